@@ -1,0 +1,20 @@
+using Tinfall.Bench;
+
+// dotnet run -c Release --project bench/Tinfall.Bench -- [engine|all]
+var which = args.Length > 0 ? args[0] : "all";
+var benches = new Dictionary<string, Action>
+{
+    ["engine"] = EngineBench.Run,
+};
+if (which == "all")
+{
+    foreach (var b in benches.Values) b();
+    return 0;
+}
+if (!benches.TryGetValue(which, out var run))
+{
+    Console.Error.WriteLine($"unknown benchmark '{which}'; one of: all, {string.Join(", ", benches.Keys)}");
+    return 2;
+}
+run();
+return 0;

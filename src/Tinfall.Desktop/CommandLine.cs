@@ -1,0 +1,91 @@
+using System.Globalization;
+
+namespace Tinfall.Desktop;
+
+/// <summary>The options of the tinfall command.</summary>
+internal sealed class CommandLine
+{
+    public bool Headless { get; private set; }
+    public bool CheckContent { get; private set; }
+    public bool Help { get; private set; }
+    public string? Scene { get; private set; }
+    public int? Frames { get; private set; }
+    public string? InputFile { get; private set; }
+    public string? DataDir { get; private set; }
+    public int? Seed { get; private set; }
+    public (int Width, int Height)? Size { get; private set; }
+    public bool Fullscreen { get; private set; }
+    public bool Mute { get; private set; }
+    public string? Screenshot { get; private set; }
+    public int? BenchFrames { get; private set; }
+    public bool NoAds { get; private set; }
+    public string? ContentDir { get; private set; }
+
+    public const string Usage = """
+        tinfall [options]
+
+          (no options)          start the game at the first scene of the build
+          --scene NAME          start at this scene
+          --data-dir DIR        keep saved progress in DIR
+          --seed N              fix the random source
+          --size WxH            open the window at this size, e.g. 1280x720
+          --fullscreen          open borderless fullscreen (F11 toggles)
+          --mute                no sound
+          --no-ads              never load or show an ad
+          --screenshot FILE     render --frames N frames, write the last one to FILE (PNG) and exit
+          --bench-frames N      render N frames and print CPU time per frame (physics, behaviours, drawing)
+          --headless            run without a window: needs --frames N; prints the log as [frame N] lines
+          --frames N            how many frames to run
+          --input FILE          scripted input for --headless: '@30 down -6 -1.5', '@40 move -8 -2.5', '@60 up', '@100 key Escape'
+          --content DIR         read content from DIR instead of the shipped folder
+          --check-content       check every file in the content folder, print all problems, exit 1 if any
+          --help                this text
+        """;
+
+    /// <summary>Reads the arguments; a mistake throws an <see cref="ArgumentException"/> that says what was expected.</summary>
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var cl = new CommandLine();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{a} needs a value");
+            int Number()
+            {
+                var v = Value();
+                return int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0
+                    ? n : throw new ArgumentException($"{a} expects a whole number, got '{v}'");
+            }
+            switch (a)
+            {
+                case "--headless": cl.Headless = true; break;
+                case "--check-content": cl.CheckContent = true; break;
+                case "--help" or "-h": cl.Help = true; break;
+                case "--scene": cl.Scene = Value(); break;
+                case "--frames": cl.Frames = Number(); break;
+                case "--input": cl.InputFile = Value(); break;
+                case "--data-dir": cl.DataDir = Value(); break;
+                case "--seed": cl.Seed = Number(); break;
+                case "--fullscreen": cl.Fullscreen = true; break;
+                case "--mute": cl.Mute = true; break;
+                case "--no-ads": cl.NoAds = true; break;
+                case "--screenshot": cl.Screenshot = Value(); break;
+                case "--bench-frames": cl.BenchFrames = Number(); break;
+                case "--content": cl.ContentDir = Value(); break;
+                case "--size":
+                {
+                    var v = Value();
+                    var parts = v.Split('x');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 320 || h < 200)
+                        throw new ArgumentException($"--size expects WIDTHxHEIGHT of at least 320x200, got '{v}'");
+                    cl.Size = (w, h);
+                    break;
+                }
+                default: throw new ArgumentException($"unknown option '{a}' (see --help)");
+            }
+        }
+        if (cl.Headless && cl.Frames == null) throw new ArgumentException("--headless needs --frames N");
+        if (cl.Screenshot != null && cl.Frames == null) cl.Frames = 10;
+        return cl;
+    }
+}

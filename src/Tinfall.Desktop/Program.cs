@@ -1,0 +1,23 @@
+using Tinfall.Desktop;
+
+CommandLine cl;
+try
+{
+    cl = CommandLine.Parse(args);
+}
+catch (ArgumentException e)
+{
+    Console.Error.WriteLine($"tinfall: {e.Message}");
+    return 2;
+}
+
+if (cl.Help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+
+if (cl.Headless) return HeadlessRun.Run(cl, Console.Out);
+
+Console.Error.WriteLine("tinfall: the window is not built yet; use --headless");
+return 1;

@@ -1,0 +1,17 @@
+namespace Tinfall.Desktop;
+
+/// <summary>Where saved progress lives: --data-dir, else $XDG_DATA_HOME/tinfall, else ~/.local/share/tinfall.</summary>
+internal static class Saves
+{
+    public static string DataDir(string? overrideDir)
+    {
+        if (!string.IsNullOrEmpty(overrideDir)) return Path.GetFullPath(overrideDir);
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "tinfall");
+    }
+
+    public static string PrefsPath(string? overrideDir) => Path.Combine(DataDir(overrideDir), "prefs.json");
+}

@@ -1,0 +1,55 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Tinfall.Engine.Core;
+
+/// <summary>The saved state of a component class: what clones copy and what content files may set.</summary>
+/// <remarks>
+/// Public fields, public read-write auto-properties (through their backing fields) and fields marked
+/// <see cref="SerializedAttribute"/>, from the class up to and including <see cref="Component"/>.
+/// </remarks>
+public static class SerializedMembers
+{
+    private static readonly ConcurrentDictionary<Type, IReadOnlyList<FieldInfo>> cache = new();
+
+    public static IReadOnlyList<FieldInfo> Of(Type type) => cache.GetOrAdd(type, Collect);
+
+    /// <summary>The field that holds the member named <paramref name="name"/>, or null.</summary>
+    public static FieldInfo? Find(Type type, string name)
+    {
+        foreach (var f in Of(type))
+            if (NameOf(f) == name) return f;
+        return null;
+    }
+
+    /// <summary>The name a member goes by in content: the field's, or the property's for a backing field.</summary>
+    public static string NameOf(FieldInfo field)
+    {
+        var n = field.Name;
+        return n.StartsWith('<') && n.EndsWith(">k__BackingField", StringComparison.Ordinal) ? n[1..n.IndexOf('>')] : n;
+    }
+
+    private static List<FieldInfo> Collect(Type type)
+    {
+        var list = new List<FieldInfo>();
+        var chain = new List<Type>();
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType) chain.Add(t);
+        chain.Reverse();
+        foreach (var t in chain)
+        {
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsDefined(typeof(NonSerializedAttribute)) || f.IsInitOnly && !IsBackingField(f, t)) continue;
+                if (f.IsPublic || f.IsDefined(typeof(SerializedAttribute)) || IsBackingField(f, t)) list.Add(f);
+            }
+        }
+        return list;
+    }
+
+    private static bool IsBackingField(FieldInfo f, Type declaring)
+    {
+        if (!f.Name.StartsWith('<')) return false;
+        var p = declaring.GetProperty(NameOf(f), BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly);
+        return p is { CanRead: true, CanWrite: true } && p.SetMethod!.IsPublic && !f.IsInitOnly;
+    }
+}

@@ -1,0 +1,62 @@
+using Tinfall.Engine.Audio;
+using Tinfall.Engine.Services;
+
+namespace Tinfall.Engine.Hosting;
+
+/// <summary>Runs the frame loop with no window, no GPU and no sound, fed by scripted input.</summary>
+/// <remarks>A frame is exactly <see cref="FrameTime"/> seconds, background loads finish deterministically,
+/// so the same script, seed and content give the same run to the bit.</remarks>
+public sealed class HeadlessHost : IDisposable
+{
+    public HeadlessHost(int seed = 1, string? prefsPath = null)
+    {
+        Audio = new SilentAudio();
+        Runtime = new Runtime(new RuntimeOptions { Seed = seed, PrefsPath = prefsPath, Audio = Audio });
+        Runtime.Scenes.Deterministic = true;
+        Runtime.Scenes.Activated += scene => Runtime.Log.Write($"scene {scene.Name}");
+        Runtime.Log.Written += (frame, line) => Lines.Add(line);
+    }
+
+    public Runtime Runtime { get; }
+
+    public SilentAudio Audio { get; }
+
+    public float FrameTime { get; set; } = 1f / 60f;
+
+    public InputScript Script { get; set; } = InputScript.Empty;
+
+    /// <summary>Every log line written so far.</summary>
+    public List<string> Lines { get; } = new();
+
+    public HeadlessPlatform? Platform => Runtime.Platform as HeadlessPlatform;
+
+    public bool Start(string scene) => Runtime.Scenes.LoadNow(scene);
+
+    /// <summary>Runs one frame, applying the script's events for it first.</summary>
+    public void Step()
+    {
+        Script.Apply(Runtime, Runtime.Time.FrameCount + 1);
+        Runtime.Frame(FrameTime);
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames or until the game asks to quit.</summary>
+    public void Run(int frames)
+    {
+        for (var i = 0; i < frames && !Runtime.Platform.QuitRequested; i++) Step();
+    }
+
+    /// <summary>Runs until <paramref name="condition"/> holds, at most <paramref name="maxFrames"/> frames; true if it held.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    public bool Logged(string line) => Lines.Contains(line);
+
+    public void Dispose() => Runtime.Dispose();
+}

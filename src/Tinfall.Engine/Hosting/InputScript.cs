@@ -1,0 +1,112 @@
+using System.Globalization;
+using System.Numerics;
+using Tinfall.Engine.Input;
+
+namespace Tinfall.Engine.Hosting;
+
+/// <summary>Scripted input: one event a line, "@FRAME verb args", positions in world units.</summary>
+/// <remarks>
+/// Verbs: <c>down X Y</c>, <c>move X Y</c>, <c>up [X Y]</c>, <c>key NAME</c> (pressed for one frame),
+/// <c>keydown NAME</c>, <c>keyup NAME</c>, <c>scroll STEPS</c>. Blank lines and lines starting with # are skipped.
+/// An event at frame N is applied just before frame N runs.
+/// </remarks>
+public sealed class InputScript
+{
+    public enum Verb { Down, Move, Up, Key, KeyDown, KeyUp, Scroll }
+
+    public readonly record struct Event(int Frame, Verb Verb, Vector2 Position, bool HasPosition, Key Key, float Amount);
+
+    private readonly List<Event> events;
+    private int next;
+    private readonly List<Key> tapped = new();
+
+    private InputScript(List<Event> events) => this.events = events;
+
+    public IReadOnlyList<Event> Events => events;
+
+    public static InputScript Empty => new(new List<Event>());
+
+    /// <summary>Reads a script; a bad line throws a <see cref="FormatException"/> naming the line and what was expected.</summary>
+    public static InputScript Parse(string text, string source = "input")
+    {
+        var list = new List<Event>();
+        var lines = text.Split('\n');
+        var last = 0;
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0 || line[0] == '#') continue;
+            var where = $"{source} line {i + 1}";
+            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (parts[0][0] != '@' || !int.TryParse(parts[0].AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
+                throw new FormatException($"{where}: expected a frame number such as '@30' first, got '{parts[0]}'");
+            if (frame < last) throw new FormatException($"{where}: frame {frame} comes before frame {last} of an earlier line");
+            last = frame;
+            if (parts.Length < 2) throw new FormatException($"{where}: expected an event after '@{frame}' (down, move, up, key, keydown, keyup or scroll)");
+            list.Add(parts[1] switch
+            {
+                "down" => Pointer(frame, Verb.Down, parts, where, required: true),
+                "move" => Pointer(frame, Verb.Move, parts, where, required: true),
+                "up" => Pointer(frame, Verb.Up, parts, where, required: false),
+                "key" => KeyEvent(frame, Verb.Key, parts, where),
+                "keydown" => KeyEvent(frame, Verb.KeyDown, parts, where),
+                "keyup" => KeyEvent(frame, Verb.KeyUp, parts, where),
+                "scroll" => parts.Length == 3 && float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var steps)
+                    ? new Event(frame, Verb.Scroll, default, false, default, steps)
+                    : throw new FormatException($"{where}: expected 'scroll STEPS' with a number"),
+                _ => throw new FormatException($"{where}: unknown event '{parts[1]}'; expected down, move, up, key, keydown, keyup or scroll"),
+            });
+        }
+        return new InputScript(list);
+    }
+
+    private static Event Pointer(int frame, Verb verb, string[] parts, string where, bool required)
+    {
+        var name = verb.ToString().ToLowerInvariant();
+        if (parts.Length == 2 && !required) return new Event(frame, verb, default, false, default, 0);
+        if (parts.Length != 4
+            || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
+            || !float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var y)
+            || !float.IsFinite(x) || !float.IsFinite(y))
+            throw new FormatException($"{where}: expected '{name} X Y' with two numbers in world units{(required ? "" : " (or no position)")}");
+        return new Event(frame, verb, new Vector2(x, y), true, default, 0);
+    }
+
+    private static Event KeyEvent(int frame, Verb verb, string[] parts, string where)
+    {
+        if (parts.Length != 3 || !Enum.TryParse<Key>(parts[2], ignoreCase: true, out var key) || !Enum.IsDefined(key) || int.TryParse(parts[2], out _))
+            throw new FormatException($"{where}: expected '{parts[1]} NAME' with one of {string.Join(", ", Enum.GetNames<Key>())}");
+        return new Event(frame, verb, default, false, key, 0);
+    }
+
+    /// <summary>Feeds the events due before frame <paramref name="frame"/> into the runtime's input.</summary>
+    public void Apply(Runtime runtime, int frame)
+    {
+        var input = runtime.Input;
+        foreach (var k in tapped) input.ReleaseKey(k);
+        tapped.Clear();
+        while (next < events.Count && events[next].Frame <= frame)
+        {
+            var e = events[next++];
+            var screen = e.HasPosition ? ToScreen(runtime, e.Position) : input.PointerPosition;
+            switch (e.Verb)
+            {
+                case Verb.Down: input.PressPointer(screen); break;
+                case Verb.Move: input.MovePointer(screen); break;
+                case Verb.Up: input.ReleasePointer(screen); break;
+                case Verb.Key: input.PressKey(e.Key); tapped.Add(e.Key); break;
+                case Verb.KeyDown: input.PressKey(e.Key); break;
+                case Verb.KeyUp: input.ReleaseKey(e.Key); break;
+                case Verb.Scroll: input.AddScroll(e.Amount); break;
+            }
+        }
+    }
+
+    private static Vector2 ToScreen(Runtime runtime, Vector2 world)
+    {
+        if (runtime.MainCamera is { } cam) return cam.WorldToScreen(new Vector3(world, 0));
+        var s = runtime.Screen;
+        var upp = 10f / s.Height;
+        return new Vector2(s.Width / 2f + world.X / upp, s.Height / 2f - world.Y / upp);
+    }
+}

@@ -1,0 +1,466 @@
+using System.Numerics;
+using Tinfall.Engine.Audio;
+using Tinfall.Engine.Core;
+using Tinfall.Engine.Input;
+using Tinfall.Engine.Physics;
+using Tinfall.Engine.Rendering;
+using Tinfall.Engine.Scenes;
+using Tinfall.Engine.Services;
+using Tinfall.Engine.Storage;
+using Tinfall.Engine.Timing;
+using Tinfall.Engine.UI;
+
+namespace Tinfall.Engine.Hosting;
+
+/// <summary>One running game: its scenes, clock, input, physics, store and log, and the frame loop over them.</summary>
+/// <remarks>Everything here runs on one thread. See <see cref="Behaviour"/> for the order of a frame.</remarks>
+public sealed class Runtime : IDisposable
+{
+    private readonly List<GameObject> pendingDestroy = new(32);
+    private readonly List<Component> pendingComponentDestroy = new(8);
+    private readonly List<(GameObject Target, double DueAt)> delayedDestroy = new(16);
+    private readonly List<GameObject> findBuffer = new(64);
+    internal readonly List<Camera> cameras = new(2);
+    private GameObject? pressTarget;
+    private float physicsBacklog;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        Time = new Clock();
+        Log = new EngineLog(() => Time.FrameCount);
+        Random = new GameRandom(options.Seed);
+        Input = new InputState();
+        Prefs = options.PrefsPath == null ? PrefsStore.InMemory() : PrefsStore.Open(options.PrefsPath, Log);
+        Scheduler = new Scheduler(Time, Log);
+        Lifecycle = new Lifecycle(this);
+        Scenes = new SceneManager(this);
+        Physics = new PhysicsWorld(this);
+        Ui = new UiSystem(this);
+        Audio = new AudioSystem(options.Audio ?? new SilentAudio(), Log);
+        Platform = options.Platform ?? new HeadlessPlatform(Log);
+        MaxPhysicsStepsPerFrame = options.MaxPhysicsStepsPerFrame;
+    }
+
+    public Clock Time { get; }
+
+    public EngineLog Log { get; }
+
+    public GameRandom Random { get; }
+
+    public InputState Input { get; }
+
+    public PrefsStore Prefs { get; }
+
+    public SceneManager Scenes { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public UiSystem Ui { get; }
+
+    public AudioSystem Audio { get; }
+
+    /// <summary>The window's services: open a link, quit.</summary>
+    public IPlatform Platform { get; set; }
+
+    /// <summary>Platform services that game code looks up by type, such as the ad services.</summary>
+    public ServiceRegistry Services { get; } = new();
+
+    /// <summary>The size of the game view in pixels.</summary>
+    public ScreenSize Screen { get; set; } = new(1280, 720);
+
+    /// <summary>A slow frame runs at most this many physics steps, so it cannot snowball.</summary>
+    public int MaxPhysicsStepsPerFrame { get; set; }
+
+    internal Scheduler Scheduler { get; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>The camera tagged "MainCamera", else the first running camera.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (var c in cameras)
+            {
+                if (c.GameObject.Tag == "MainCamera") return c;
+                first ??= c;
+            }
+            return first;
+        }
+    }
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds in the engine's fixed order.</summary>
+    public void Frame(float realDelta)
+    {
+        Time.BeginFrame(realDelta);
+
+        // 1. Physics: the fixed steps due, each with its hooks.
+        physicsBacklog += Time.DeltaTime;
+        var step = Time.FixedDeltaTime;
+        var steps = 0;
+        while (physicsBacklog >= step && steps < MaxPhysicsStepsPerFrame)
+        {
+            Physics.Step(step);
+            physicsBacklog -= step;
+            steps++;
+        }
+        if (steps == MaxPhysicsStepsPerFrame && physicsBacklog > step) physicsBacklog = step;
+
+        // 2. Input: interface first, then the collider under the pointer.
+        DispatchPointer();
+
+        // 3. First-frame hooks, then every-frame hooks.
+        Lifecycle.RunStarts();
+        Lifecycle.RunUpdates();
+
+        // 4. Routines, delayed and repeating calls.
+        RunDelayedDestroys();
+        Scheduler.RunDue();
+
+        // 5. After-every-frame hooks.
+        Lifecycle.RunLateUpdates();
+
+        // 6. Destruction.
+        FlushDestroyed();
+
+        // 7. A scene load asked for during the frame.
+        Scenes.ApplyPending();
+
+        Audio.Update(Time.UnscaledDeltaTime);
+        Prefs.SaveIfChanged();
+        Input.EndFrame();
+    }
+
+    private void DispatchPointer()
+    {
+        if (Input.PointerWentDown)
+        {
+            pressTarget = null;
+            if (!Ui.HandlePress(Input.PointerPosition) && MainCamera is { } camera)
+            {
+                var world = camera.ScreenToWorld(Input.PointerPosition);
+                var hit = Physics.PointerHitTest(world.XY());
+                if (hit != null)
+                {
+                    pressTarget = hit.GameObject;
+                    Lifecycle.SendPointer(pressTarget, press: true);
+                }
+            }
+        }
+        if (Input.PointerWentUp)
+        {
+            Ui.HandleRelease(Input.PointerPosition);
+            var target = pressTarget;
+            pressTarget = null;
+            if (target is { IsDestroyed: false }) Lifecycle.SendPointer(target, press: false);
+        }
+    }
+
+    // ---- Objects ----
+
+    /// <summary>A new, empty object in the active scene (or under <paramref name="parent"/>), alive at once.</summary>
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var obj = new GameObject(this, name);
+        if (parent != null)
+        {
+            parent.AttachChildUnchecked(obj.Transform);
+            obj.Scene = parent.GameObject.Scene;
+        }
+        else Scenes.Active.AddRoot(obj);
+        if (obj.IsLive) Lifecycle.RefreshHierarchy(obj);
+        return obj;
+    }
+
+    /// <summary>An object in no scene, for templates and for scenes being built; nothing on it runs.</summary>
+    public GameObject CreateDetached(string name) => new(this, name);
+
+    /// <summary>Places a detached object as a root of a scene being built.</summary>
+    public static void AddRoot(Scene scene, GameObject root) => scene.AddRoot(root);
+
+    /// <summary>Places a detached object under a parent while building, without waking anything.</summary>
+    public static void AttachChild(Transform parent, GameObject child)
+    {
+        parent.AttachChildUnchecked(child.Transform);
+        child.Scene = parent.GameObject.Scene;
+    }
+
+    /// <summary>A deep copy of <paramref name="original"/> in the active scene, at the original's own placement.</summary>
+    public GameObject Instantiate(GameObject original, Transform? parent = null)
+    {
+        var clone = Cloner.Clone(original);
+        Place(clone, parent);
+        return clone;
+    }
+
+    /// <summary>A deep copy placed at a world position and rotation.</summary>
+    public GameObject Instantiate(GameObject original, Vector3 position, Vector3 eulerAngles, Transform? parent = null)
+    {
+        var clone = Cloner.Clone(original);
+        if (parent != null)
+        {
+            parent.AttachChildUnchecked(clone.Transform);
+            clone.Scene = parent.GameObject.Scene;
+            clone.Transform.Position = position;
+            clone.Transform.EulerAngles = eulerAngles;
+        }
+        else
+        {
+            clone.Transform.LocalPosition = position;
+            clone.Transform.LocalEulerAngles = eulerAngles;
+            Scenes.Active.AddRoot(clone);
+        }
+        if (clone.IsLive) Lifecycle.RefreshHierarchy(clone);
+        return clone;
+    }
+
+    private void Place(GameObject clone, Transform? parent)
+    {
+        if (parent != null)
+        {
+            parent.AttachChildUnchecked(clone.Transform);
+            clone.Scene = parent.GameObject.Scene;
+        }
+        else Scenes.Active.AddRoot(clone);
+        if (clone.IsLive) Lifecycle.RefreshHierarchy(clone);
+    }
+
+    /// <summary>Destroys at the end of this frame, or after <paramref name="delay"/> seconds of game time.</summary>
+    public void Destroy(GameObject target, float delay = 0f)
+    {
+        if (target.IsDestroying) return;
+        if (delay > 0f)
+        {
+            delayedDestroy.Add((target, Time.NowExact + delay));
+            return;
+        }
+        target.destroyRequested = true;
+        pendingDestroy.Add(target);
+    }
+
+    /// <summary>Destroys one component at the end of this frame, or after a delay.</summary>
+    public void Destroy(Component target, float delay = 0f)
+    {
+        if (target is Transform) { Destroy(target.GameObject, delay); return; }
+        if (delay > 0f)
+        {
+            delayedComponents.Add((target, Time.NowExact + delay));
+            return;
+        }
+        pendingComponentDestroy.Add(target);
+    }
+
+    private readonly List<(Component Target, double DueAt)> delayedComponents = new(4);
+
+    /// <summary>Destroys now, not at the end of the frame.</summary>
+    public void DestroyImmediate(GameObject target) => DestroyImmediate(target, sceneUnloading: false);
+
+    internal void DestroyImmediate(GameObject target, bool sceneUnloading)
+    {
+        if (target.destroyed) return;
+        target.destroyRequested = true;
+        if (pressTarget == target) pressTarget = null;
+        BuryTree(target);
+        var t = target.Transform;
+        if (t.Parent != null) t.DetachFromParentUnchecked();
+        else target.Scene?.RemoveRoot(target);
+        MarkDestroyed(target);
+        if (!sceneUnloading) Lifecycle.Compact();
+    }
+
+    private void BuryTree(GameObject obj)
+    {
+        var comps = obj.components;
+        for (var i = 0; i < comps.Count; i++) Lifecycle.Bury(comps[i]);
+        var children = obj.Transform.children;
+        for (var i = 0; i < children.Count; i++) BuryTree(children[i].GameObject);
+    }
+
+    private static void MarkDestroyed(GameObject obj)
+    {
+        obj.destroyed = true;
+        foreach (var child in obj.Transform.children) MarkDestroyed(child.GameObject);
+    }
+
+    /// <summary>Moves a root object into the survivors' scene, so that scene loads leave it alive.</summary>
+    public void KeepAcrossLoads(GameObject target)
+    {
+        if (target.IsDestroyed) return;
+        var t = target.Transform;
+        if (t.Parent != null) t.SetParent(null);
+        target.Scene?.RemoveRoot(target);
+        Scenes.Survivors.AddRoot(target);
+    }
+
+    private void RunDelayedDestroys()
+    {
+        var now = Time.NowExact;
+        for (var i = 0; i < delayedDestroy.Count; i++)
+        {
+            var (target, due) = delayedDestroy[i];
+            if (target.IsDestroyed) { delayedDestroy.RemoveAt(i--); continue; }
+            if (due > now) continue;
+            delayedDestroy.RemoveAt(i--);
+            Destroy(target);
+        }
+        for (var i = 0; i < delayedComponents.Count; i++)
+        {
+            var (target, due) = delayedComponents[i];
+            if (target.IsDestroyed) { delayedComponents.RemoveAt(i--); continue; }
+            if (due > now) continue;
+            delayedComponents.RemoveAt(i--);
+            Destroy(target);
+        }
+    }
+
+    private void FlushDestroyed()
+    {
+        // Destroying can destroy more (OnDestroy hooks); take them in the same pass.
+        for (var i = 0; i < pendingComponentDestroy.Count; i++)
+        {
+            var c = pendingComponentDestroy[i];
+            if (c.IsDestroyed) continue;
+            var owner = c.GameObject;
+            Lifecycle.Bury(c);
+            owner.components.Remove(c);
+        }
+        pendingComponentDestroy.Clear();
+        for (var i = 0; i < pendingDestroy.Count; i++) DestroyImmediate(pendingDestroy[i], sceneUnloading: true);
+        pendingDestroy.Clear();
+        Lifecycle.Compact();
+    }
+
+    // ---- Look-ups: survivors first, then the active scene, each depth first; active objects only. ----
+
+    public GameObject? FindWithTag(string tag)
+    {
+        findBuffer.Clear();
+        CollectWithTag(tag, findBuffer, firstOnly: true);
+        return findBuffer.Count > 0 ? findBuffer[0] : null;
+    }
+
+    public List<GameObject> FindAllWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        CollectWithTag(tag, list, firstOnly: false);
+        return list;
+    }
+
+    public void FindAllWithTag(string tag, List<GameObject> results) => CollectWithTag(tag, results, firstOnly: false);
+
+    /// <summary>The first active object with this name, or at this slash-separated path from a root.</summary>
+    public GameObject? Find(string nameOrPath)
+    {
+        if (nameOrPath.Contains('/'))
+        {
+            var slash = nameOrPath.IndexOf('/');
+            var rootName = nameOrPath[..slash];
+            foreach (var scene in SearchOrder())
+                foreach (var root in scene.roots)
+                    if (root.Name == rootName && root.Transform.Find(nameOrPath[(slash + 1)..]) is { } t && t.GameObject.ActiveInHierarchy)
+                        return t.GameObject;
+            return null;
+        }
+        foreach (var scene in SearchOrder())
+            foreach (var root in scene.roots)
+                if (FindByName(root, nameOrPath) is { } found) return found;
+        return null;
+    }
+
+    /// <summary>The first running component of this kind, or null.</summary>
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var scene in SearchOrder())
+            foreach (var root in scene.roots)
+                if (FindComponent<T>(root) is { } found) return found;
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var scene in SearchOrder())
+            foreach (var root in scene.roots)
+                CollectComponents(root, list);
+        return list;
+    }
+
+    /// <summary>Every live object, survivors first, depth first (active or not).</summary>
+    public IEnumerable<GameObject> AllObjects()
+    {
+        foreach (var scene in SearchOrder())
+            foreach (var root in scene.roots.ToArray())
+                foreach (var o in Walk(root)) yield return o;
+    }
+
+    private static IEnumerable<GameObject> Walk(GameObject obj)
+    {
+        yield return obj;
+        foreach (var child in obj.Transform.children.ToArray())
+            foreach (var o in Walk(child.GameObject)) yield return o;
+    }
+
+    private Scene[] SearchOrder()
+    {
+        searchOrder ??= [Scenes.Survivors, Scenes.Active];
+        searchOrder[1] = Scenes.Active;
+        return searchOrder;
+    }
+
+    private Scene[]? searchOrder;
+
+    private void CollectWithTag(string tag, List<GameObject> results, bool firstOnly)
+    {
+        foreach (var scene in SearchOrder())
+            foreach (var root in scene.roots)
+                if (CollectTag(root, tag, results, firstOnly)) return;
+    }
+
+    private static bool CollectTag(GameObject obj, string tag, List<GameObject> results, bool firstOnly)
+    {
+        if (!obj.ActiveSelf || obj.destroyed) return false;
+        if (obj.Tag == tag)
+        {
+            results.Add(obj);
+            if (firstOnly) return true;
+        }
+        foreach (var child in obj.Transform.children)
+            if (CollectTag(child.GameObject, tag, results, firstOnly)) return true;
+        return false;
+    }
+
+    private static GameObject? FindByName(GameObject obj, string name)
+    {
+        if (!obj.ActiveSelf || obj.destroyed) return null;
+        if (obj.Name == name) return obj;
+        foreach (var child in obj.Transform.children)
+            if (FindByName(child.GameObject, name) is { } found) return found;
+        return null;
+    }
+
+    private static T? FindComponent<T>(GameObject obj) where T : class
+    {
+        if (!obj.ActiveSelf || obj.destroyed) return null;
+        foreach (var c in obj.components)
+            if (c is T t && c.running) return t;
+        foreach (var child in obj.Transform.children)
+            if (FindComponent<T>(child.GameObject) is { } found) return found;
+        return null;
+    }
+
+    private static void CollectComponents<T>(GameObject obj, List<T> results) where T : class
+    {
+        if (!obj.ActiveSelf || obj.destroyed) return;
+        foreach (var c in obj.components)
+            if (c is T t && c.running) results.Add(t);
+        foreach (var child in obj.Transform.children) CollectComponents(child.GameObject, results);
+    }
+
+    public void Dispose()
+    {
+        Prefs.SaveIfChanged();
+        Audio.Dispose();
+    }
+}

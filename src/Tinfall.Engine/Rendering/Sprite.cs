@@ -1,0 +1,22 @@
+using Tinfall.Engine.Core;
+
+namespace Tinfall.Engine.Rendering;
+
+/// <summary>A piece of art drawn at its object's placement, tinted by <see cref="Color"/>.</summary>
+public sealed class Sprite : Component
+{
+    public Art? Art;
+
+    /// <summary>Multiplies the art's own colours; pins turn pure red when they are down.</summary>
+    public Color Color = Color.White;
+
+    /// <summary>Higher orders draw on top.</summary>
+    public int SortingOrder;
+
+    public bool FlipX;
+
+    public bool FlipY;
+
+    /// <summary>Hidden sprites are not drawn but keep their place and colour.</summary>
+    public bool Visible = true;
+}
