@@ -1,0 +1,83 @@
+using System.Numerics;
+using Tinfall.Engine.Core;
+using Tinfall.Engine.Hosting;
+
+namespace Tinfall.Engine.Tests.Core;
+
+public class LookupTests
+{
+    private sealed class Marker : Behaviour;
+
+    [Fact]
+    public void Tag_search_order_is_survivors_then_the_scene_depth_first_and_skips_inactive_objects()
+    {
+        using var w = new TestWorld().Scene("s", (rt, scene) =>
+        {
+            var a = TestWorld.Root(rt, scene, "a");
+            a.Tag = "T";
+            var a1 = rt.CreateDetached("a1");
+            a1.Tag = "T";
+            Runtime.AttachChild(a.Transform, a1);
+            var hidden = TestWorld.Root(rt, scene, "hidden");
+            hidden.Tag = "T";
+            hidden.SetActive(false);
+            var b = TestWorld.Root(rt, scene, "b");
+            b.Tag = "T";
+            b.AddComponent<Marker>();
+        }).Start("s");
+
+        var kept = w.Runtime.CreateObject("kept");
+        kept.Tag = "T";
+        w.Runtime.KeepAcrossLoads(kept);
+
+        Assert.Equal(new[] { "kept", "a", "a1", "b" }, w.Runtime.FindAllWithTag("T").Select(o => o.Name));
+        Assert.Equal("kept", w.Runtime.FindWithTag("T")!.Name);
+        Assert.Equal("a1", w.Runtime.Find("a/a1")!.Name);
+        Assert.Null(w.Runtime.Find("hidden"));
+        Assert.Equal("b", w.Runtime.FindObjectOfType<Marker>()!.Name);
+    }
+
+    private sealed class Holder : Behaviour
+    {
+        public GameObject? child;
+        public Holder? self;
+        public Transform? outside;
+        public List<GameObject> list = new();
+        public float value;
+    }
+
+    [Fact]
+    public void A_clone_copies_children_and_values_and_points_inside_references_at_its_own_copies()
+    {
+        using var w = new TestWorld().Scene("s", (_, _) => { }).Start("s");
+        var rt = w.Runtime;
+        var outside = rt.CreateObject("outside");
+        var template = rt.CreateDetached("template");
+        template.Tag = "Player";
+        template.Layer = 2;
+        var child = rt.CreateDetached("child");
+        Runtime.AttachChild(template.Transform, child);
+        child.Transform.LocalPosition = new Vector3(1, 2, 0);
+        var h = template.AddComponent<Holder>();
+        h.child = child;
+        h.self = h;
+        h.outside = outside.Transform;
+        h.list.Add(child);
+        h.value = 4.5f;
+
+        var clone = rt.Instantiate(template, new Vector3(10, 0, 0), Vector3.Zero);
+        var ch = clone.GetComponent<Holder>()!;
+
+        Assert.NotSame(h, ch);
+        Assert.Equal(("template", "Player", 2), (clone.Name, clone.Tag, clone.Layer));
+        Assert.Same(clone.Transform.GetChild(0).GameObject, ch.child);
+        Assert.Same(ch, ch.self);
+        Assert.Same(outside.Transform, ch.outside);
+        Assert.NotSame(h.list, ch.list);
+        Assert.Same(ch.child, Assert.Single(ch.list));
+        Assert.Equal(4.5f, ch.value);
+        Assert.Equal(new Vector3(11, 2, 0), ch.child!.Transform.Position);
+        Assert.True(ch.IsActiveAndEnabled);
+        Assert.False(h.IsActiveAndEnabled); // the template itself never runs
+    }
+}
