@@ -111,12 +111,16 @@ public sealed class SceneManager
             }
         }
 
-        if (pending is { } p)
-        {
-            pending = null;
-            var source = FindSource(p.Name)!;
-            Activate(p.Name, p.Index, () => source.Prepare(p.Name));
-        }
+        if (pending != null) LoadPending();
+    }
+
+    // Kept apart so that the closure is only made on frames that load.
+    private void LoadPending()
+    {
+        var (name, index) = pending!.Value;
+        pending = null;
+        var source = FindSource(name)!;
+        Activate(name, index, () => source.Prepare(name));
     }
 
     private bool Activate(string name, int index, Func<IScenePlan> prepare)
