@@ -458,9 +458,15 @@ public sealed class Runtime : IDisposable
         foreach (var child in obj.Transform.children) CollectComponents(child.GameObject, results);
     }
 
+    /// <summary>Saves, then destroys every object, so class-wide references to them read as gone.</summary>
     public void Dispose()
     {
         Prefs.SaveIfChanged();
+        foreach (var scene in new[] { Scenes.Active, Scenes.Survivors })
+        {
+            scene.IsLive = false;
+            for (var i = scene.roots.Count - 1; i >= 0; i--) DestroyImmediate(scene.roots[i], sceneUnloading: true);
+        }
         Audio.Dispose();
     }
 }
