@@ -1,0 +1,241 @@
+using System.Collections;
+using System.Numerics;
+using Tinfall.Engine.Audio;
+using Tinfall.Engine.Core;
+using Tinfall.Engine.Physics;
+using Tinfall.Engine.Rendering;
+using Tinfall.Engine.Timing;
+using Tinfall.Game.Core;
+using Tinfall.Game.Rules;
+
+namespace Tinfall.Game.Launcher;
+
+/// <summary>The slingshot ball: drag within the stretch limit, release to shoot, and give the ball up once it is spent.</summary>
+/// <remarks>
+/// A ball is spent when it has stayed slower than <see cref="minVelocity"/> for <see cref="ballCheckDelay"/>, or at
+/// once when it leaves the play area, enters a laser or has touched a magnet for 70 physics steps. Landing back on
+/// the pad after a shot is a free ball and costs nothing. The launch impulse itself comes from
+/// <see cref="TrajectoryNew2"/>, which must come after this behaviour on the object so that the body is dynamic again.
+/// </remarks>
+public sealed class PlayerController1New : Behaviour
+{
+    private const int MagnetSteps = 70;
+
+    public GameObject? ball;
+    public float maxStretch;
+    public float minStretch = 0.7f;
+    public float releaseTime = 0.15f;
+    public float minVelocity = 0.5f;
+    public float ballCheckDelay = 2f;
+    public float startingWidth;
+    public float endingWidth;
+    public LineRenderer? lr1;
+    public LineRenderer? lr2;
+    public GameObject? patch;
+    private Vector2 midPos;
+    private SpringJoint2D? spring;
+    private bool isPressed;
+    private bool newBallCheck;
+    private bool freeBallCheck;
+    private bool outside;
+    private bool checkingVel;
+    public bool minStretchAchieved;
+    public bool inBubble;
+    private Rigidbody2D? rb;
+    private Vector2 initialPos;
+    private GameManagerNew? gm;
+    private TrailRenderer? tr;
+    private TrajectoryNew2? trajectory;
+    private ButtonCanvas? buttonCanvas;
+    private SoundPlayer? aS;
+    public AudioClip? stretch;
+    public AudioClip? release;
+    private int magnet;
+
+    protected override void Start()
+    {
+        spring = GetComponent<SpringJoint2D>();
+        rb = GetComponent<Rigidbody2D>();
+        tr = GetComponent<TrailRenderer>();
+        trajectory = GetComponent<TrajectoryNew2>();
+        aS = GetComponent<SoundPlayer>();
+        midPos = (lr1!.Transform.Position.XY() + lr2!.Transform.Position.XY()) / 2f;
+        initialPos = Transform.Position.XY();
+        gm = FindWithTag(Tags.GameManager)!.GetComponent<GameManagerNew>();
+        tr!.Emitting = false;
+        if (Runtime.Scenes.ActiveName != SceneNames.MainMenu)
+            buttonCanvas = FindWithTag(Tags.ButtonCanvas)!.GetComponent<ButtonCanvas>();
+    }
+
+    protected override void Update()
+    {
+        DrawBand(lr1!);
+        DrawBand(lr2!);
+
+        if (isPressed)
+        {
+            var p = Runtime.MainCamera!.ScreenToWorld(Input.PointerPosition).XY();
+            var d = Vector2.Distance(p, midPos);
+            var placed = d <= maxStretch ? p : midPos + (p - midPos) / d * maxStretch;
+            MoveBody(rb!, placed);
+            minStretchAchieved = d > minStretch;
+            MoveBody(patch!.GetComponent<Rigidbody2D>()!, placed);
+        }
+
+        if (!inBubble && newBallCheck)
+        {
+            var v = rb!.Velocity.Length();
+            if (v < minVelocity && checkingVel)
+            {
+                checkingVel = false;
+                StartRoutine(BallCheck());
+                return;
+            }
+            if (v > minVelocity && !outside) checkingVel = true;
+        }
+    }
+
+    private void DrawBand(LineRenderer band)
+    {
+        band.UseWorldSpace = true;
+        band.SetPosition(0, band.Transform.Position);
+        band.SetPosition(1, patch!.Transform.Position);
+        band.StartWidth = startingWidth;
+        band.EndWidth = endingWidth;
+    }
+
+    private static void MoveBody(Rigidbody2D body, Vector2 position)
+    {
+        body.Position = position;
+        body.Transform.Position = new Vector3(position, body.Transform.Position.Z);
+    }
+
+    protected override void OnPress()
+    {
+        isPressed = true;
+        rb!.Type = BodyType.Kinematic;
+        spring!.Enabled = false;
+        PatchSpring().Enabled = false;
+        Play(stretch);
+    }
+
+    protected override void OnRelease()
+    {
+        rb!.Type = BodyType.Dynamic;
+        isPressed = false;
+        PatchSpring().Enabled = true;
+        if (minStretchAchieved)
+        {
+            freeBallCheck = true;
+            tr!.Emitting = true;
+            StartRoutine(Release());
+            Play(release);
+        }
+        else
+        {
+            spring!.Enabled = true;
+            trajectory!.isBallThrown = false;
+        }
+    }
+
+    private IEnumerator Release()
+    {
+        GameObject.Layer = Layers.IgnorePointer;
+        yield return Wait.Seconds(releaseTime);
+        spring!.Enabled = false;
+        newBallCheck = true;
+        yield return Wait.Seconds(0.5f);
+        PatchTrigger().Enabled = true;
+    }
+
+    private IEnumerator BallCheck()
+    {
+        if (!outside) yield return Wait.Seconds(ballCheckDelay);
+        if (checkingVel && !outside) yield break;
+
+        newBallCheck = false;
+        outside = false;
+        if (gm!.noOfBalls >= 2)
+        {
+            GameObject.Layer = Layers.Default;
+            var clone = Instantiate(ball!, new Vector3(initialPos, 0f), Vector3.Zero);
+            var next = clone.GetComponent<PlayerController1New>()!;
+            clone.GetComponent<SpringJoint2D>()!.Enabled = true;
+            clone.Transform.SetParent(Transform.Parent);
+            next.freeBallCheck = false;
+            clone.GetComponent<TrailRenderer>()!.Emitting = false;
+            clone.Transform.LocalScale = Transform.LocalScale;
+            gm.noOfBalls -= 1;
+            buttonCanvas?.ShowPlayerInfo();
+            Log("BallsDeducting");
+            Destroy(GameObject);
+            Log("BallDestroyed");
+        }
+        else
+        {
+            gm.noOfBalls -= 1;
+            Log("BallOver");
+            Destroy(GameObject, 1f);
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider2D other)
+    {
+        var o = other.GameObject;
+        if (o.Name == ObjectNames.Patch && freeBallCheck && !inBubble)
+        {
+            GameObject.Layer = Layers.Default;
+            trajectory!.InstantiateTrajectoryPoints();
+            trajectory.isBallThrown = false;
+            newBallCheck = false;
+            spring!.Enabled = true;
+            tr!.Emitting = false;
+            Transform.Position = new Vector3(initialPos, 0f);
+            rb!.Position = initialPos;
+            PatchTrigger().Enabled = false;
+            PatchSpring().Enabled = true;
+            if (!gm!.mainMenu && buttonCanvas != null) buttonCanvas.StartRoutine(buttonCanvas.ShowFreeBall());
+            Log("FreeBall");
+        }
+        if (o.CompareTag(Tags.Laser)) Lose("Laser");
+    }
+
+    protected override void OnTriggerExit(Collider2D other)
+    {
+        if (other.GameObject.CompareTag(Tags.Outside) && !inBubble) Lose("Outside");
+    }
+
+    protected override void OnColliding(Collision collision)
+    {
+        if (!collision.GameObject.CompareTag(Tags.Magnet)) return;
+        magnet += 1;
+        if (magnet < MagnetSteps) return;
+        Lose("Magnet");
+        magnet = 0;
+    }
+
+    private void Lose(string line)
+    {
+        GameObject.Layer = Layers.Default;
+        outside = true;
+        StartRoutine(BallCheck());
+        PatchTrigger().Enabled = false;
+        Log(line);
+    }
+
+    private void Play(AudioClip? clip)
+    {
+        aS!.Clip = clip;
+        aS.Play();
+    }
+
+    private SpringJoint2D PatchSpring() => patch!.GetComponent<SpringJoint2D>()!;
+
+    // The pad carries a solid collider for the ball to rest in and a trigger box for free balls.
+    private Collider2D PatchTrigger()
+    {
+        foreach (var c in patch!.Components)
+            if (c is Collider2D { IsTrigger: true } trigger) return trigger;
+        throw new InvalidOperationException($"the pad '{patch.Name}' has no trigger box");
+    }
+}

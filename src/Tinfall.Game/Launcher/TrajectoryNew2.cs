@@ -1,0 +1,116 @@
+using System.Numerics;
+using Tinfall.Engine.Core;
+using Tinfall.Engine.Physics;
+using Tinfall.Engine.Rendering;
+
+namespace Tinfall.Game.Launcher;
+
+/// <summary>The dotted preview of the first tenth of a second of flight, and the impulse that launches the ball.</summary>
+/// <remarks>The preview and the launch use the same velocity, so the dots lie on the path the ball starts on.</remarks>
+public sealed class TrajectoryNew2 : Behaviour
+{
+    private const float DotDepth = 2f;
+    private const float DotTimeStep = 0.01f;
+
+    public float maxStretch = 3f;
+    public GameObject? TrajectoryPointPrefeb;
+    private bool isPressed;
+    public bool isBallThrown;
+    public float power = 15f;
+    public int numOfTrajectoryPoints = 10;
+    private List<GameObject> trajectoryPoints = new();
+    private Vector2 desiredPos;
+    private PlayerController1New? pc;
+    private Vector2 initialPos;
+
+    protected override void Start()
+    {
+        trajectoryPoints = new List<GameObject>();
+        isPressed = false;
+        isBallThrown = false;
+        pc = GetComponent<PlayerController1New>();
+        initialPos = Transform.Position.XY();
+        InstantiateTrajectoryPoints();
+    }
+
+    protected override void Update()
+    {
+        if (!isPressed || isBallThrown) return;
+        var p = Runtime.MainCamera!.ScreenToWorld(Input.PointerPosition).XY();
+        var d = initialPos - p;
+        var length = d.Length();
+        desiredPos = length <= maxStretch ? initialPos + d : initialPos + d / length * maxStretch;
+        var force = GetForceFrom(initialPos, desiredPos);
+        var velocity = force / GetComponent<Rigidbody2D>()!.Mass;
+        setTrajectoryPoints(Transform.Position.XY(), velocity);
+    }
+
+    protected override void OnPress() => isPressed = true;
+
+    protected override void OnRelease()
+    {
+        isPressed = false;
+        deleteTrajectoryPoints();
+        if (!isBallThrown && pc!.minStretchAchieved) throwBall();
+        else InstantiateTrajectoryPoints();
+    }
+
+    /// <summary>A fresh set of hidden dots, children of the ball, in front of any older entries.</summary>
+    public void InstantiateTrajectoryPoints()
+    {
+        for (var i = 0; i < numOfTrajectoryPoints; i++)
+        {
+            var dot = Instantiate(TrajectoryPointPrefeb!);
+            Renderer(dot).Visible = false;
+            trajectoryPoints.Insert(i, dot);
+            dot.Transform.SetParent(Transform);
+        }
+    }
+
+    public void deleteTrajectoryPoints()
+    {
+        for (var i = 0; i < numOfTrajectoryPoints && i < trajectoryPoints.Count; i++)
+        {
+            var dot = trajectoryPoints[i];
+            if (dot.IsDestroyed) continue;
+            Destroy(dot);
+            Renderer(dot).Visible = false;
+        }
+    }
+
+    public static Vector2 GetForceFrom(Vector2 fromPos, Vector2 toPos, float power) => (toPos - fromPos) * power;
+
+    public Vector2 GetForceFrom(Vector2 fromPos, Vector2 toPos) => GetForceFrom(fromPos, toPos, power);
+
+    /// <summary>Places dot k at time 0.01·k of a flight from <paramref name="start"/> with <paramref name="velocity"/>.</summary>
+    public void setTrajectoryPoints(Vector2 start, Vector2 velocity)
+    {
+        var speed = velocity.Length();
+        var angle = MathF.Atan2(velocity.Y, velocity.X);
+        if (numOfTrajectoryPoints <= 0) return;
+        var t = DotTimeStep;
+        for (var k = 1; k <= numOfTrajectoryPoints; k++)
+        {
+            var dot = trajectoryPoints[k - 1];
+            var g2 = Physics.Gravity.Length();
+            var x = start.X + speed * t * MathF.Cos(angle);
+            var y = start.Y + speed * t * MathF.Sin(angle) - 0.5f * g2 * t * t;
+            dot.Transform.Position = new Vector3(x, y, DotDepth);
+            Renderer(dot).Visible = true;
+            var g3 = Physics.Gravity3D.Length();
+            dot.Transform.EulerAngles = new Vector3(0, 0, MathF.Atan2(velocity.Y - g3 * t, velocity.X) * 57.29578f);
+            t += DotTimeStep;
+        }
+    }
+
+    public void throwBall()
+    {
+        var body = GetComponent<Rigidbody2D>()!;
+        body.GravityScale = 1f;
+        body.AddForce(GetForceFrom(initialPos, desiredPos), ForceMode2D.Impulse);
+        isBallThrown = true;
+        deleteTrajectoryPoints();
+    }
+
+    private static Sprite Renderer(GameObject dot) => dot.GetComponent<Sprite>()!;
+}

@@ -1,0 +1,137 @@
+using System.Collections;
+using System.Globalization;
+using Tinfall.Engine.Core;
+using Tinfall.Engine.Input;
+using Tinfall.Engine.Rendering;
+using Tinfall.Engine.Timing;
+using Tinfall.Engine.UI;
+using Tinfall.Game.Ads;
+using Tinfall.Game.Core;
+
+namespace Tinfall.Game.Rules;
+
+/// <summary>A level's interface: the ball and pin counts, the info panel, the free-ball sign, the result panels and navigation.</summary>
+/// <remarks>It also drives the main mode's ad schedule: the banner on the first frame and full-screen requests at each result and navigation point.</remarks>
+public sealed class ButtonCanvas : Behaviour
+{
+    private const string CountPrefix = "X   ";
+
+    public GameObject? winPanel;
+    public GameObject? losePanel;
+    public Animator? infoPanel;
+    public UiText? ballsText;
+    public UiText? pinsText;
+    public Animator[] stars = [];
+    public string[] winSlogans = [];
+    public string[] loseSlogans = [];
+    public UiText? winText;
+    public UiText? loseText;
+    public UiText? levelNumber;
+    public GameObject? freeball;
+    private GameManagerNew? gm;
+
+    // The counts are only turned into text when they change, so the HUD costs nothing per frame.
+    private int shownBalls = int.MinValue;
+    private int shownPins = int.MinValue;
+
+    protected override void Start()
+    {
+        if (GetComponent<Canvas>() is { } canvas) canvas.WorldCamera = Runtime.MainCamera;
+        Time.TimeScale = 1f;
+        gm = FindWithTag(Tags.GameManager)!.GetComponent<GameManagerNew>();
+        infoPanel!.SetTrigger("Down");
+        loseText!.Text = loseSlogans[Random.Range(0, loseSlogans.Length)];
+        winText!.Text = winSlogans[Random.Range(0, winSlogans.Length)];
+        levelNumber!.Text = "Level " + Runtime.Scenes.ActiveName;
+        Admanager.instance!.RequestBanner();
+    }
+
+    protected override void Update()
+    {
+        if (Input.KeyWentDown(Key.Escape)) LevelSelection();
+        if (infoPanel!.CurrentState == "UIInfoPanelDown" && Input.PointerWentDown) infoPanel.SetTrigger("Up");
+
+        if (gm!.noOfBalls != shownBalls)
+        {
+            shownBalls = gm.noOfBalls;
+            ballsText!.Text = CountPrefix + shownBalls.ToString(CultureInfo.InvariantCulture);
+        }
+        if (gm.noOfPins != shownPins)
+        {
+            shownPins = gm.noOfPins;
+            pinsText!.Text = CountPrefix + shownPins.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Brings the info panel down again after a replacement ball.</summary>
+    public void ShowPlayerInfo()
+    {
+        if (infoPanel!.CurrentState == "UIInfoPanelUp") infoPanel.SetTrigger("Down");
+    }
+
+    /// <summary>Shows the free-ball sign for 1.1 s; started by the ball on this canvas so it outlives the ball.</summary>
+    public IEnumerator ShowFreeBall()
+    {
+        freeball!.SetActive(true);
+        yield return Wait.Seconds(1.1f);
+        freeball.SetActive(false);
+        Admanager.instance!.ShowFullScreenAd();
+    }
+
+    public void Win()
+    {
+        if (!losePanel!.ActiveSelf)
+        {
+            winPanel!.SetActive(true);
+            var shown = Prefs.GetInt(PrefKeys.Stars) switch { 3 => 3, 2 => 2, 1 => 1, _ => 0 };
+            for (var i = 0; i < shown; i++) stars[i].Enabled = true;
+            Prefs.SetInt(Runtime.Scenes.ActiveName, 1);
+        }
+        Admanager.instance!.ShowFullScreenAd();
+    }
+
+    public void Fail()
+    {
+        if (!winPanel!.ActiveSelf)
+        {
+            losePanel!.SetActive(true);
+            Admanager.instance!.ShowFullScreenAd();
+        }
+        Admanager.instance!.ShowFullScreenAd();
+    }
+
+    public void Restart()
+    {
+        Runtime.Scenes.Load(Runtime.Scenes.ActiveBuildIndex);
+        Admanager.instance!.ShowFullScreenAd();
+        var v = Prefs.GetInt(PrefKeys.AdOnFail);
+        Prefs.SetInt(PrefKeys.AdOnFail, v == 2 ? 0 : v + 1);
+    }
+
+    public void Next()
+    {
+        Runtime.Scenes.Load(Runtime.Scenes.ActiveBuildIndex + 1);
+        Admanager.instance!.ShowFullScreenAd();
+        var v = Prefs.GetInt(PrefKeys.AdOnNext);
+        if (v == 2)
+        {
+            Admanager.instance.ShowFullScreenAd();
+            Prefs.SetInt(PrefKeys.AdOnNext, 0);
+        }
+        else Prefs.SetInt(PrefKeys.AdOnNext, v + 1);
+    }
+
+    public void LevelSelection()
+    {
+        Prefs.SetInt(PrefKeys.LevelNumber, Runtime.Scenes.ActiveBuildIndex - SceneNames.LevelOffset);
+        Runtime.Scenes.Load(SceneNames.LevelSelection);
+    }
+
+    public void Forward()
+    {
+        Runtime.Scenes.Load(Runtime.Scenes.ActiveBuildIndex + 1);
+        Admanager.instance!.ShowFullScreenAd();
+    }
+
+    public void Backward() => Runtime.Scenes.Load(Runtime.Scenes.ActiveBuildIndex - 1);
+}

@@ -1,0 +1,84 @@
+using System.Collections;
+using System.Globalization;
+using Tinfall.Engine.Core;
+using Tinfall.Engine.Timing;
+using Tinfall.Game.Ads;
+using Tinfall.Game.Core;
+
+namespace Tinfall.Game.Rules;
+
+/// <summary>The level referee: counts balls and pins, decides win or loss, and hands the result to the canvas.</summary>
+/// <remarks>
+/// Nothing is decided in the first second, so every pin has registered first. A win is taken once (it sets
+/// <see cref="stop"/>); a loss is not, so every frame of a lost level starts another lose routine and ad request.
+/// </remarks>
+public sealed class GameManagerNew : Behaviour
+{
+    public float popupDelay = 2f;
+    public int noOfBalls = 3;
+    public int noOfPins;
+    public GameObject? confetti;
+    private float timer;
+    public bool gameOver;
+    public bool stop;
+    public bool mainMenu;
+    private ButtonCanvas? buttonCanvas;
+
+    public void AddPins() => noOfPins += 1;
+
+    public void MinusPins() => noOfPins -= 1;
+
+    protected override void Start()
+    {
+        if (!mainMenu) buttonCanvas = FindWithTag(Tags.ButtonCanvas)?.GetComponent<ButtonCanvas>();
+    }
+
+    protected override void Update()
+    {
+        if (!stop)
+        {
+            timer += Time.DeltaTime;
+            if (timer >= 1f) CheckingPins();
+        }
+
+        if (noOfPins == 0 && noOfBalls >= 1 && !mainMenu && FindWithTag(Tags.Player) is { } ball)
+            ball.Layer = Layers.IgnorePointer;
+    }
+
+    private void CheckingPins()
+    {
+        if (noOfPins <= 0)
+        {
+            stop = true;
+            Prefs.SetInt(PrefKeys.Stars, noOfBalls);
+            Log("Stars- " + noOfBalls.ToString(CultureInfo.InvariantCulture));
+        }
+        CheckStatus();
+    }
+
+    /// <summary>Applies the decision rule now: a loss, a win, or nothing yet.</summary>
+    public void CheckStatus()
+    {
+        if ((noOfBalls <= 0 && noOfPins > 0) || gameOver) StartRoutine(OnLose());
+        else if (noOfPins <= 0 && noOfBalls >= 0) StartRoutine(OnWin());
+        else return;
+        Admanager.instance!.ShowFullScreenAd();
+    }
+
+    private IEnumerator OnLose()
+    {
+        yield return Wait.Seconds(popupDelay);
+        if (buttonCanvas == null) yield break;
+        buttonCanvas.Fail();
+        Log("GameOver");
+    }
+
+    private IEnumerator OnWin()
+    {
+        yield return Wait.Seconds(popupDelay);
+        if (mainMenu || gameOver || buttonCanvas == null) yield break;
+        buttonCanvas.Win();
+        if (confetti != null) Instantiate(confetti);
+        Log("YouWin!");
+    }
+}

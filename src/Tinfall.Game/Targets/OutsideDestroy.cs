@@ -1,0 +1,33 @@
+using Tinfall.Engine.Audio;
+using Tinfall.Engine.Core;
+using Tinfall.Engine.Physics;
+using Tinfall.Game.Core;
+using Tinfall.Game.Launcher;
+
+namespace Tinfall.Game.Targets;
+
+/// <summary>The sweeper around the play area: whatever leaves it is destroyed 1.5 s later, except bubbles and a ball in a bubble.</summary>
+public sealed class OutsideDestroy : Behaviour
+{
+    private const float Delay = 1.5f;
+    private SoundPlayer? aS;
+
+    protected override void Start() => aS = GetComponent<SoundPlayer>();
+
+    protected override void OnTriggerExit(Collider2D other)
+    {
+        var o = other.GameObject;
+        if (o.CompareTag(Tags.Player))
+        {
+            var ball = o.GetComponent<PlayerController1New>();
+            if (ball == null) Destroy(o, Delay);
+            else if (!ball.inBubble)
+            {
+                aS?.Play();
+                Destroy(o, Delay);
+            }
+        }
+        else if (!o.CompareTag(Tags.Bubble)) Destroy(o, Delay);
+        Log(o.Name);
+    }
+}

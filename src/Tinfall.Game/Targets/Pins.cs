@@ -1,0 +1,180 @@
+using System.Collections;
+using System.Numerics;
+using Tinfall.Engine.Audio;
+using Tinfall.Engine.Core;
+using Tinfall.Engine.Physics;
+using Tinfall.Engine.Rendering;
+using Tinfall.Engine.Timing;
+using Tinfall.Game.Core;
+using Tinfall.Game.Rules;
+
+namespace Tinfall.Game.Targets;
+
+/// <summary>A tin to knock down. Its state is its sprite colour: it is down exactly when the colour is red.</summary>
+/// <remarks>
+/// Everything that knocks a pin paints it red; the every-frame check reports it to the referee once and then fades
+/// it out. A new fade routine starts on every frame the pin is still red, and each one takes one step, so the pin
+/// stays red for <see cref="fadeAfter"/> seconds and then fades over about as many frames as it spent red.
+/// </remarks>
+public sealed class Pins : Behaviour
+{
+    public float minForce;
+    private readonly Color hitColor = Color.Red;
+    public GameObject? particles;
+    private Sprite? sr;
+    public bool hinged;
+    public bool chained;
+    public bool teleport;
+    public bool movingPlatform;
+    private HingeJoint2D? hingeJointHolder;
+    private GameManagerNew? gm;
+    private bool checkGm = true;
+    public Vector3 teleportA;
+    public Vector3 teleportB;
+    public int teleportPos;
+    public float teleportInterval = 2f;
+    public GameObject? teleportParticles;
+    private readonly float fadeSpeed = 8f;
+    public float fadeAfter = 3f;
+    public bool dead;
+    private SoundPlayer? aS;
+
+    protected override void Start()
+    {
+        sr = GetComponent<Sprite>();
+        hingeJointHolder = GetComponent<HingeJoint2D>();
+        gm = FindWithTag(Tags.GameManager)!.GetComponent<GameManagerNew>()!;
+        gm.AddPins();
+        if (teleport)
+        {
+            teleportA = Transform.LocalPosition;
+            teleportPos = 0;
+            InvokeRepeating(nameof(Teleport), teleportInterval, teleportInterval);
+        }
+        aS = GetComponent<SoundPlayer>();
+    }
+
+    protected override void Update()
+    {
+        if (sr!.Color == Color.Red && checkGm)
+        {
+            checkGm = false;
+            teleport = false;
+            CancelInvoke(nameof(Teleport));
+            gm!.MinusPins();
+        }
+        if (sr.Color == Color.Red)
+        {
+            dead = true;
+            StartRoutine(FadeAway());
+        }
+    }
+
+    protected override void OnCollisionStart(Collision collision)
+    {
+        if (collision.Collider.CompareTag(Tags.Player) && !dead) Hit(collision);
+        if (collision.RelativeVelocity.Length() >= minForce && !dead) Hit(collision);
+    }
+
+    protected override void OnTriggerEnter(Collider2D other)
+    {
+        if (other.GameObject.Name == ObjectNames.Down && !dead) ColorChange();
+    }
+
+    private void Hit(Collision collision)
+    {
+        Knock();
+        if (particles != null) Instantiate(particles, new Vector3(collision.GetContact(0), 0f), Vector3.Zero);
+        aS?.Play();
+    }
+
+    private void Knock()
+    {
+        if (hinged && hingeJointHolder is { IsDestroyed: false })
+        {
+            ColorChangeHingedParent();
+        }
+        else if (chained)
+        {
+            ColorChange();
+            RemoveOwnHinge();
+        }
+        else
+        {
+            ColorChange();
+            if (movingPlatform) Transform.SetParent(null);
+        }
+    }
+
+    public void ColorChange() => sr!.Color = hitColor;
+
+    /// <summary>Paints the pin and frees it from whatever holds it: the holder's joint, its motion, its parent, its hinge.</summary>
+    public void ColorChangeHingedParent()
+    {
+        sr!.Color = hitColor;
+        if (Transform.Parent is { } parent)
+        {
+            if (parent.ChildCount >= 2) Destroy(parent.GetChild(1).GameObject);
+            if (parent.GameObject.GetComponent<FixedJoint2D>() is { } joint) Destroy(joint);
+        }
+        ParentMoving();
+        Transform.SetParent(null);
+        RemoveOwnHinge();
+    }
+
+    /// <summary>Stops the nearest scripted motion above the pin: an animator first, else a circular motion.</summary>
+    public void ParentMoving()
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Animator>() is { } animator)
+            {
+                Destroy(animator);
+                return;
+            }
+        }
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<ICircularMotion>() is Component motion)
+            {
+                Destroy(motion);
+                return;
+            }
+        }
+    }
+
+    private void RemoveOwnHinge()
+    {
+        if (GetComponent<HingeJoint2D>() is { } hinge) Destroy(hinge);
+    }
+
+    public IEnumerator FadeAway()
+    {
+        yield return Wait.Seconds(fadeAfter);
+        var t = Math.Clamp(fadeSpeed * Time.DeltaTime, 0f, 1f);
+        var c = sr!.Color;
+        sr.Color = new Color(c.R + (0 - c.R) * t, c.G + (0 - c.G) * t, c.B + (0 - c.B) * t, c.A + (0 - c.A) * t);
+        if (sr.Color == Color.Clear) Destroy(GameObject);
+    }
+
+    public void Teleport()
+    {
+        if (teleportParticles != null)
+        {
+            Instantiate(teleportParticles, teleportA, Vector3.Zero);
+            Instantiate(teleportParticles, teleportB, Vector3.Zero);
+        }
+        if (teleportPos == 0)
+        {
+            Log("Teleporting");
+            Transform.LocalPosition = teleportB;
+            teleportPos = 1;
+        }
+        else if (teleportPos == 1)
+        {
+            Log("Teleporting");
+            Transform.LocalPosition = teleportA;
+            teleportPos = 0;
+        }
+    }
+}
