@@ -1,0 +1,12 @@
+using Tinfall.Engine.Core;
+using Tinfall.Engine.Rendering;
+
+namespace Tinfall.Game.Menus;
+
+/// <summary>Forces one backdrop.</summary>
+public sealed class BGFlip : Behaviour
+{
+    public Art? bg;
+
+    protected override void Start() => GetComponent<Sprite>()!.Art = bg;
+}

@@ -1,0 +1,26 @@
+using System.Numerics;
+using Tinfall.Engine.Core;
+
+namespace Tinfall.Game.Menus;
+
+/// <summary>The scene-transition overlay: one survives every scene change and stays glued in front of the camera.</summary>
+public sealed class DestroyAfterLoad : Behaviour
+{
+    public static DestroyAfterLoad? TranInstance;
+
+    protected override void Start()
+    {
+        if (TranInstance is { IsDestroyed: false })
+        {
+            DestroyImmediate(GameObject);
+            return;
+        }
+        KeepAcrossLoads(GameObject);
+        TranInstance = this;
+    }
+
+    protected override void Update()
+    {
+        if (Runtime.MainCamera is { } camera) Transform.Position = camera.Transform.Position + new Vector3(0, 0, 10);
+    }
+}

@@ -1,0 +1,71 @@
+using Tinfall.Engine.Core;
+using Tinfall.Engine.Hosting;
+using Tinfall.Engine.Input;
+using Tinfall.Engine.UI;
+
+namespace Tinfall.Game.Menus;
+
+/// <summary>Asks "Erase all progress? Y / N" before the whole preferences store is erased.</summary>
+/// <remarks>One stray key press must not wipe every level a player has won, so the erase waits for a Y.</remarks>
+public sealed class EraseProgressPrompt : Behaviour
+{
+    public const string Question = "Erase all progress? Y / N";
+
+    /// <summary>The panel that shows the question; optional.</summary>
+    public GameObject? panel;
+
+    public bool IsAsking { get; private set; }
+
+    private int askedFrame;
+
+    /// <summary>Puts the question up, using the scene's prompt or making one; asking twice in a frame asks once.</summary>
+    public static EraseProgressPrompt Ask(Runtime runtime)
+    {
+        var prompt = runtime.FindObjectOfType<EraseProgressPrompt>() ?? runtime.CreateObject("ErasePrompt").AddComponent<EraseProgressPrompt>();
+        prompt.Open();
+        return prompt;
+    }
+
+    protected override void Start()
+    {
+        if (!IsAsking) panel?.SetActive(false);
+    }
+
+    private void Open()
+    {
+        if (IsAsking) return;
+        IsAsking = true;
+        askedFrame = Time.FrameCount;
+        panel?.SetActive(true);
+        Log(Question);
+    }
+
+    protected override void Update()
+    {
+        if (!IsAsking || Time.FrameCount == askedFrame) return;
+        if (Input.KeyWentDown(Key.Y)) Confirm();
+        else if (Input.KeyWentDown(Key.N) || Input.KeyWentDown(Key.Escape)) Cancel();
+    }
+
+    /// <summary>Erases every key; also what the panel's yes button calls.</summary>
+    public void Confirm()
+    {
+        if (!IsAsking) return;
+        Prefs.DeleteAll();
+        Log("Progress erased");
+        Close();
+    }
+
+    public void Cancel()
+    {
+        if (!IsAsking) return;
+        Log("Erase cancelled");
+        Close();
+    }
+
+    private void Close()
+    {
+        IsAsking = false;
+        panel?.SetActive(false);
+    }
+}

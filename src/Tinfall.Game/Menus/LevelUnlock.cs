@@ -1,0 +1,64 @@
+using System.Globalization;
+using Tinfall.Engine.Core;
+using Tinfall.Engine.Input;
+using Tinfall.Engine.Physics;
+using Tinfall.Engine.Rendering;
+using Tinfall.Engine.UI;
+
+namespace Tinfall.Game.Menus;
+
+/// <summary>A level button: open when the level before it was won (or it is the first), locked otherwise.</summary>
+/// <remarks>
+/// It holds no state and is re-evaluated every frame, so unlocking or erasing shows on the next frame. A level whose
+/// scene is not in the build is shown locked whatever its key says, so no button leads nowhere.
+/// </remarks>
+public sealed class LevelUnlock : Behaviour
+{
+    public int previousLevel;
+    public Art? locked;
+    public Art? unlockedHolder;
+    public bool lvl1;
+    private UiText? text;
+    private UiImage? pinImage;
+    private UiButton? button;
+
+    // The key and label only change with previousLevel; keep them so a frame makes no strings.
+    private int cachedFor = int.MinValue;
+    private string key = "";
+    private string label = "";
+
+    protected override void Update()
+    {
+        var pin = Transform.GetChild(0).GameObject;
+        pinImage = pin.GetComponent<UiImage>()!;
+        button = GetComponent<UiButton>()!;
+        text = GameObject.GetComponentInChildren<UiText>(includeInactive: true)!;
+        text.Transform.SetParent(pin.Transform);
+
+        if (cachedFor != previousLevel)
+        {
+            cachedFor = previousLevel;
+            key = previousLevel.ToString(CultureInfo.InvariantCulture);
+            label = (previousLevel + 1).ToString(CultureInfo.InvariantCulture);
+        }
+        var body = pin.GetComponent<Rigidbody2D>()!;
+        var open = (Prefs.GetInt(key) == 1 || lvl1) && Runtime.Scenes.Exists(label);
+        if (open)
+        {
+            pinImage.Art = unlockedHolder;
+            body.Type = BodyType.Dynamic;
+            text.Enabled = true;
+            text.Text = label;
+            button.Interactable = true;
+        }
+        else
+        {
+            pinImage.Art = locked;
+            body.Type = BodyType.Static;
+            text.Enabled = false;
+            button.Interactable = false;
+        }
+
+        if (Input.KeyWentDown(Key.D)) EraseProgressPrompt.Ask(Runtime);
+    }
+}

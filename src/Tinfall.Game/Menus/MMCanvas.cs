@@ -1,0 +1,48 @@
+using Tinfall.Engine.Core;
+using Tinfall.Engine.Input;
+using Tinfall.Game.Core;
+
+namespace Tinfall.Game.Menus;
+
+/// <summary>The main menu: the first press of play on each visit shows the banner panel, the second opens the level list.</summary>
+public sealed class MMCanvas : Behaviour
+{
+    public GameObject? banner;
+
+    private ProductSettings Settings => Runtime.Services.Get<ProductSettings>() ?? new ProductSettings();
+
+    protected override void Start()
+    {
+        Prefs.SetInt(PrefKeys.Banner, 0);
+        banner!.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (Input.KeyHeld(Key.Escape)) Runtime.Platform.Quit();
+    }
+
+    public void LevelSelection()
+    {
+        var shown = Prefs.GetInt(PrefKeys.Banner);
+        if (shown == 0)
+        {
+            banner!.SetActive(true);
+            Prefs.SetInt(PrefKeys.Banner, 1);
+        }
+        else if (shown == 1)
+        {
+            Runtime.Scenes.Load(SceneNames.LevelSelection);
+        }
+    }
+
+    public void Banner()
+    {
+        Runtime.Platform.OpenLink(Settings.BannerLink);
+        banner!.SetActive(false);
+    }
+
+    public void Close() => banner!.SetActive(false);
+
+    public void PrivacyPolicy() => Runtime.Platform.OpenLink(Settings.PrivacyLink);
+}
