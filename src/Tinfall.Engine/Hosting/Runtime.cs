@@ -96,6 +96,9 @@ public sealed class Runtime : IDisposable
     {
         Time.BeginFrame(realDelta);
 
+        // 0. Platform services: real-time timers, main-thread callbacks, presses on what they draw over the game.
+        Services.Tick(this);
+
         // 1. Physics: the fixed steps due, each with its hooks.
         physicsBacklog += Time.DeltaTime;
         var step = Time.FixedDeltaTime;
