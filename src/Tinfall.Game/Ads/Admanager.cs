@@ -6,7 +6,8 @@ namespace Tinfall.Game.Ads;
 /// <summary>The level screens' way to the banner and full-screen ads: one banner at the top, one full-screen ad per scene.</summary>
 /// <remarks>
 /// Every scene that shows ads carries its own manager; nothing survives a load. The manager only requests, shows
-/// and hides: it attaches nothing to the ads' events, never waits for a load and never retries one.
+/// and hides: it attaches nothing to the ads' events, never waits for a load and never retries one. In a runtime
+/// without ad services (a host that installs none) it does nothing at all.
 /// </remarks>
 public class Admanager : Behaviour
 {

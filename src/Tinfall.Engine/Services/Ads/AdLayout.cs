@@ -2,7 +2,7 @@ using Tinfall.Engine.Hosting;
 
 namespace Tinfall.Engine.Services.Ads;
 
-/// <summary>Where the ads' parts sit in a game view of a given size; drawing and hit tests share it.</summary>
+/// <summary>Where the pieces of the ads sit in a game view of a given size; drawing and hit tests share it.</summary>
 public static class AdLayout
 {
     /// <summary>Pixels per banner unit: 2 in a 1280x720 view, never below 1, and the banner always fits the width.</summary>
