@@ -62,8 +62,6 @@ public abstract class Collider2D : Component
         return false;
     }
 
-    /// <summary>The body the fixtures live on right now.</summary>
-    internal ABody? HostBody => attached?.body ?? ownStatic;
 
     protected override void Awake() => pausedByFlag = !Enabled;
 

@@ -675,7 +675,7 @@ public sealed class PhysicsWorld
         rb.effectorStamp = StepCount;
         var force = queryEffector switch
         {
-            AreaEffector2D area => AreaForce(area, rb, b),
+            AreaEffector2D area => AreaForce(area, b),
             PointEffector2D point => PointForce(point, b),
             _ => AVec.Zero,
         };
@@ -683,13 +683,12 @@ public sealed class PhysicsWorld
         return true;
     }
 
-    private static AVec AreaForce(AreaEffector2D area, Rigidbody2D rb, ABody b)
+    private static AVec AreaForce(AreaEffector2D area, ABody b)
     {
         var angle = area.ForceAngle + (area.UseGlobalAngle ? 0 : area.Transform.Angle);
         var radians = angle * MathUtil.Deg2Rad;
         var force = new AVec(MathF.Cos(radians), MathF.Sin(radians)) * area.ForceMagnitude;
         if (area.Drag != 0) force -= b.LinearVelocity * (area.Drag * b.Mass);
-        _ = rb;
         return force;
     }
 
@@ -730,6 +729,8 @@ public sealed class PhysicsWorld
             if (!c.IsTouching) continue;
             var fa = c.FixtureA;
             var fb = c.FixtureB;
+            // Aether leaves contacts between resting bodies as they were; so do we (see EndUnseenPairs).
+            if (Resting(fa.Body) && Resting(fb.Body)) continue;
             if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb || ca == cb) continue;
             Touch(ca, cb, fa.IsSensor || fb.IsSensor, c, stamp);
         }
@@ -848,11 +849,10 @@ public sealed class PhysicsWorld
         pairs.RemoveRange(kept, pairs.Count - kept);
     }
 
-    private static bool Frozen(Collider2D c)
-    {
-        var b = c.HostBody;
-        return b != null && b.Enabled && c.fixtures.Count > 0 && (b.BodyType == ABodyType.Static || (!b.Awake && b.BodyType == ABodyType.Dynamic));
-    }
+    private static bool Frozen(Collider2D c) => c.fixtures.Count > 0 && Resting(c.fixtures[0].Body);
+
+    /// <summary>A body whose contacts Aether does not update: static, or a dynamic body asleep.</summary>
+    private static bool Resting(ABody b) => b.Enabled && (b.BodyType == ABodyType.Static || (!b.Awake && b.BodyType == ABodyType.Dynamic));
 
     private void EndPairsOf(Collider2D c)
     {
