@@ -127,6 +127,8 @@ public abstract class Behaviour : Component
 
     protected void DestroyImmediate(GameObject target) => Runtime.DestroyImmediate(target);
 
+    protected void DestroyImmediate(Component target) => Runtime.DestroyImmediate(target);
+
     protected void KeepAcrossLoads(GameObject target) => Runtime.KeepAcrossLoads(target);
 
     protected GameObject? FindWithTag(string tag) => Runtime.FindWithTag(tag);

@@ -96,6 +96,9 @@ public sealed class Runtime : IDisposable
     {
         Time.BeginFrame(realDelta);
 
+        // 0. Platform services: real-time timers, main-thread callbacks, presses on what they draw over the game.
+        Services.Tick(this);
+
         // 1. Physics: the fixed steps due, each with its hooks.
         physicsBacklog += Time.DeltaTime;
         var step = Time.FixedDeltaTime;
@@ -257,6 +260,16 @@ public sealed class Runtime : IDisposable
     /// <summary>Destroys now, not at the end of the frame.</summary>
     public void DestroyImmediate(GameObject target) => DestroyImmediate(target, sceneUnloading: false);
 
+    /// <summary>Takes one component out of play now: it runs no further hook and is no longer found.</summary>
+    /// <remarks>It leaves its object's component list at the end of the frame, so code walking that list is safe.</remarks>
+    public void DestroyImmediate(Component target)
+    {
+        if (target is Transform) { DestroyImmediate(target.GameObject); return; }
+        if (target.IsDestroyed) return;
+        Lifecycle.Bury(target);
+        pendingComponentDestroy.Add(target);
+    }
+
     internal void DestroyImmediate(GameObject target, bool sceneUnloading)
     {
         if (target.destroyed) return;
@@ -321,10 +334,9 @@ public sealed class Runtime : IDisposable
         for (var i = 0; i < pendingComponentDestroy.Count; i++)
         {
             var c = pendingComponentDestroy[i];
-            if (c.IsDestroyed) continue;
-            var owner = c.GameObject;
+            if (c.GameObject.IsDestroyed) continue;
             Lifecycle.Bury(c);
-            owner.components.Remove(c);
+            c.GameObject.components.Remove(c);
         }
         pendingComponentDestroy.Clear();
         for (var i = 0; i < pendingDestroy.Count; i++) DestroyImmediate(pendingDestroy[i], sceneUnloading: true);

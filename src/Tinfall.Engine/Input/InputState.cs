@@ -12,7 +12,11 @@ public sealed class InputState
 
     public Vector2 PointerPosition { get; private set; }
 
-    public bool PointerHeld { get; private set; }
+    private bool pointerHeld;
+    private bool captured;
+
+    /// <summary>Held down, unless something drawn over the game has taken this press.</summary>
+    public bool PointerHeld => pointerHeld && !captured;
 
     public bool PointerWentDown { get; private set; }
 
@@ -32,15 +36,31 @@ public sealed class InputState
     public void PressPointer(Vector2 position)
     {
         PointerPosition = position;
-        if (!PointerHeld) PointerWentDown = true;
-        PointerHeld = true;
+        if (!pointerHeld) PointerWentDown = true;
+        pointerHeld = true;
     }
 
     public void ReleasePointer(Vector2 position)
     {
         PointerPosition = position;
-        if (PointerHeld) PointerWentUp = true;
-        PointerHeld = false;
+        if (pointerHeld)
+        {
+            // A taken press ends unseen: the game gets no release it never had a press for.
+            if (captured) captured = false;
+            else PointerWentUp = true;
+        }
+        pointerHeld = false;
+    }
+
+    /// <summary>Takes the press that went down this frame away from the game, up to and including its release.</summary>
+    /// <remarks>For what is drawn over the game (an ad covering the window): the game sees neither the press, the hold
+    /// nor the release.</remarks>
+    public void CapturePointer()
+    {
+        if (!PointerWentDown) return;
+        PointerWentDown = false;
+        if (pointerHeld) captured = true;
+        else PointerWentUp = false;
     }
 
     public void PressKey(Key key)

@@ -1,10 +1,100 @@
+using System.Numerics;
 using Tinfall.Engine.Core;
+using ABody = nkast.Aether.Physics2D.Dynamics.Body;
+using AFixture = nkast.Aether.Physics2D.Dynamics.Fixture;
 
 namespace Tinfall.Engine.Physics;
 
 /// <summary>A shape on the nearest body at or above its object; a trigger only reports overlaps.</summary>
+/// <remarks>
+/// <para>A collider with no <see cref="Rigidbody2D"/> at or above its object gets a static body of its own. The
+/// transform's scale applies to the shape. A collider that is switched off (not enabled, or its object inactive)
+/// takes part in nothing. Shape values (size, radius, points, offset, material, the trigger flag) may change at
+/// any time; the change takes effect before the next physics step or query.</para>
+/// <para>Triggers report entry when a collider starts overlapping them and exit when it stops, and also exit when
+/// either collider is switched off, deactivated or destroyed; that exit comes with the hooks of the next step.
+/// Switching a collider's <see cref="Component.Enabled"/> flag off and on again (or switching on one that was
+/// loaded switched off) pauses it: whatever it overlaps at the moment it comes back counts as already inside, with
+/// no new entry and, for that overlap, no exit either. An object that is activated, cloned or loaded reports entry
+/// for everything it overlaps, as anything that arrives does.</para>
+/// </remarks>
 public abstract class Collider2D : Component
 {
     /// <summary>A trigger reports entry and exit and pushes nothing.</summary>
     public bool IsTrigger;
+
+    /// <summary>Where the shape's centre sits in the object's own space.</summary>
+    public Vector2 Offset { get; set; }
+
+    public float Friction { get; set; } = 0.4f;
+
+    /// <summary>0 keeps nothing of the speed into a surface, 1 bounces back at full speed.</summary>
+    public float Bounciness { get; set; }
+
+    // Owned by the physics world.
+    internal int id;
+    internal readonly List<AFixture> fixtures = new(1);
+    internal Rigidbody2D? attached;
+    internal Rigidbody2D? lastBody;
+    internal ABody? ownStatic;
+    internal int syncedVersion = -1;
+    internal Matrix3x2 shapeMatrix;
+    internal bool needsResolve;
+    internal bool built;
+    internal bool registered;
+    internal int silentStep = -1;
+    private bool pausedByFlag;
+    private bool appliedTrigger;
+    private Vector2 appliedOffset;
+    private float appliedFriction, appliedBounciness;
+
+    /// <summary>The nearest running body at or above this object, or null when the collider carries its own static body.</summary>
+    public Rigidbody2D? AttachedBody => registered && !needsResolve && built ? attached : PhysicsWorld.FindRunningBody(GameObject);
+
+    /// <summary>Whether the world point lies inside this collider; false while it is switched off.</summary>
+    public bool OverlapPoint(Vector2 worldPoint)
+    {
+        if (!registered) return false;
+        Runtime.Physics.SyncStructure();
+        var p = worldPoint.ToAether();
+        foreach (var f in fixtures)
+            if (f.TestPoint(ref p)) return true;
+        return false;
+    }
+
+
+    protected override void Awake() => pausedByFlag = !Enabled;
+
+    protected override void OnEnable()
+    {
+        if (pausedByFlag) silentStep = Runtime.Physics.StepCount + 1;
+        pausedByFlag = false;
+        Runtime.Physics.AddCollider(this);
+    }
+
+    protected override void OnDisable()
+    {
+        pausedByFlag = !Enabled && !IsDestroyed;
+        Runtime.Physics.RemoveCollider(this);
+    }
+
+    /// <summary>Adds this collider's fixtures through the builder; false (with the builder's reason) if the shape is unusable.</summary>
+    internal abstract bool BuildShapes(ShapeBuilder builder);
+
+    /// <summary>Whether a value that shapes the fixtures changed since they were built.</summary>
+    internal bool ShapeChanged() =>
+        appliedTrigger != IsTrigger || appliedOffset != Offset || appliedFriction != Friction || appliedBounciness != Bounciness || OwnShapeChanged();
+
+    internal void SnapshotShape()
+    {
+        appliedTrigger = IsTrigger;
+        appliedOffset = Offset;
+        appliedFriction = Friction;
+        appliedBounciness = Bounciness;
+        SnapshotOwnShape();
+    }
+
+    private protected abstract bool OwnShapeChanged();
+
+    private protected abstract void SnapshotOwnShape();
 }

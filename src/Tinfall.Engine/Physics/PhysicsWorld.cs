@@ -1,29 +1,955 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Hosting;
+using ABody = nkast.Aether.Physics2D.Dynamics.Body;
+using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
+using AFixture = nkast.Aether.Physics2D.Dynamics.Fixture;
+using AOverlap = nkast.Aether.Physics2D.Collision.Collision;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using AWorld = nkast.Aether.Physics2D.Dynamics.World;
+using AXf = nkast.Aether.Physics2D.Common.Transform;
+using Transform = Tinfall.Engine.Core.Transform;
+using Vector2 = System.Numerics.Vector2;
+using Vector3 = System.Numerics.Vector3;
 
 namespace Tinfall.Engine.Physics;
 
 /// <summary>The two-dimensional physics of a runtime, stepped at a fixed rate by the frame loop.</summary>
+/// <remarks>
+/// <para>Each step: settings and moved transforms go into the bodies, forces (added forces, gravity scale, force
+/// fields) are applied, Aether steps, bodies write back to their transforms, and then the hooks of the step run:
+/// collision start, while colliding, trigger entry, trigger exit (each in a stable order). Nothing of the game runs
+/// inside Aether's step, so hooks may change anything.</para>
+/// <para>Collision start comes once when two solid colliders begin touching; while colliding comes once per step
+/// and pair from the step after, except while both bodies sleep. Triggers need at least one non-static body.</para>
+/// </remarks>
 public sealed class PhysicsWorld
 {
+    private const int PointerIgnoredLayer = 2;
+    private const float MaxRayLength = 1e5f;
+
     private readonly Runtime runtime;
+    private readonly AWorld world;
+    private readonly ABody ground;
+    private readonly ABody nudge;
+    private readonly ShapeBuilder builder = new();
 
-    internal PhysicsWorld(Runtime runtime) => this.runtime = runtime;
+    private readonly List<Rigidbody2D> bodies = new(64);
+    private readonly List<Collider2D> colliders = new(64);
+    private readonly List<Joint2D> joints = new(8);
+    private readonly List<Component> effectors = new(4);
+    private readonly List<Rigidbody3D> bodies3D = new(2);
 
-    public Vector2 Gravity { get; set; } = new(0, -9.81f);
+    private readonly Dictionary<long, ContactPair> pairIndex = new(256);
+    private readonly List<ContactPair> pairs = new(256);
+    private readonly Stack<ContactPair> pairPool = new(64);
+
+    private readonly List<ContactEvent> starts = new(64);
+    private readonly List<ContactEvent> collidings = new(256);
+    private readonly List<ContactEvent> enters = new(32);
+    private readonly List<ContactEvent> exits = new(32);
+    private List<ContactEvent> queuedExits = new(16);
+    private List<ContactEvent> sendingExits = new(16);
+    private readonly List<Collision> collisionPool = new(32);
+    private int collisionsUsed;
+
+    private readonly QueryReportFixtureDelegate kinematicQuery;
+    private readonly QueryReportFixtureDelegate effectorQuery;
+    private readonly QueryReportFixtureDelegate pointQuery;
+    private readonly QueryReportFixtureDelegate wakeQuery;
+    private readonly RayCastReportFixtureDelegate rayQuery;
+
+    // State of the query under way (the delegates above are cached, so queries allocate nothing).
+    private AFixture queryFixture = null!;
+    private Collider2D queryCollider = null!;
+    private Component queryEffector = null!;
+    private AVec queryPoint;
+    private int queryMask;
+    private Collider2D? queryBest;
+    private RaycastHit2D queryHit;
+    private bool queryHasHit;
+    private float queryLength;
+
+    private bool structureDirty;
+    private bool contactsNeedRefresh;
+    private int nextColliderId;
+
+    internal PhysicsWorld(Runtime runtime)
+    {
+        this.runtime = runtime;
+        world = new AWorld(new AVec(0, -9.81f));
+        ground = world.CreateBody(AVec.Zero, 0, ABodyType.Static);
+        nudge = world.CreateBody(new AVec(-1e6f, -1e6f), 0, ABodyType.Static);
+        kinematicQuery = KinematicQuery;
+        effectorQuery = EffectorQuery;
+        pointQuery = PointQuery;
+        wakeQuery = WakeQuery;
+        rayQuery = RayQuery;
+    }
+
+    /// <summary>World gravity for two-dimensional bodies.</summary>
+    public Vector2 Gravity
+    {
+        get => world.Gravity.ToNumerics();
+        set => world.Gravity = value.ToAether();
+    }
+
+    /// <summary>Gravity for <see cref="Rigidbody3D"/>; a separate setting from <see cref="Gravity"/>.</summary>
+    public Vector3 Gravity3D { get; set; } = new(0, -9.81f, 0);
+
+    /// <summary>Whether ray casts and point queries report trigger colliders.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>Physics steps run so far.</summary>
+    public int StepCount { get; private set; }
+
+    internal int BodyCount => bodies.Count;
+
+    internal int PairCount => pairs.Count;
+
+    // ---- Queries ----
+
+    /// <summary>The collider at a world point whose object's layer is in the mask, or null.</summary>
+    /// <remarks>When several overlap, the one nearest the camera (smallest z) wins; between equals, the newest.</remarks>
+    public Collider2D? OverlapPoint(Vector2 point, int layerMask = ~0)
+    {
+        SyncStructure();
+        queryPoint = point.ToAether();
+        queryMask = layerMask;
+        queryBest = null;
+        var box = new AABB(new AVec(point.X - 0.001f, point.Y - 0.001f), new AVec(point.X + 0.001f, point.Y + 0.001f));
+        world.QueryAABB(pointQuery, ref box);
+        var best = queryBest;
+        queryBest = null;
+        return best;
+    }
+
+    /// <summary>The first collider along a ray from <paramref name="origin"/>, within <paramref name="distance"/>.</summary>
+    /// <remarks>A collider that contains the origin is not reported (the ray starts inside it).</remarks>
+    public bool Raycast(Vector2 origin, Vector2 direction, float distance, out RaycastHit2D hit, int layerMask = ~0)
+    {
+        hit = default;
+        var length = direction.Length();
+        if (!(length > 0) || !(distance > 0) || !float.IsFinite(origin.X) || !float.IsFinite(origin.Y)) return false;
+        SyncStructure();
+        distance = MathF.Min(distance, MaxRayLength);
+        var end = origin + direction / length * distance;
+        queryMask = layerMask;
+        queryHasHit = false;
+        queryLength = distance;
+        world.RayCast(rayQuery, origin.ToAether(), end.ToAether());
+        if (!queryHasHit) return false;
+        hit = queryHit;
+        queryHit = default;
+        return true;
+    }
+
+    /// <summary>The collider under a world point for the pointer, skipping layer 2; null if none.</summary>
+    internal Collider2D? PointerHitTest(Vector2 worldPoint) => OverlapPoint(worldPoint, ~(1 << PointerIgnoredLayer));
+
+    private static bool InMask(Collider2D c, int mask)
+    {
+        var layer = c.GameObject.Layer;
+        return (uint)layer < 32 && (mask & (1 << layer)) != 0;
+    }
+
+    private bool PointQuery(AFixture f)
+    {
+        if (f.Tag is not Collider2D c || !InMask(c, queryMask) || (c.IsTrigger && !QueriesHitTriggers)) return true;
+        if (!f.TestPoint(ref queryPoint)) return true;
+        if (queryBest == null) { queryBest = c; return true; }
+        var z = c.Transform.Position.Z;
+        var bestZ = queryBest.Transform.Position.Z;
+        if (z < bestZ || (z == bestZ && c.id > queryBest.id)) queryBest = c;
+        return true;
+    }
+
+    private float RayQuery(AFixture f, AVec point, AVec normal, float fraction)
+    {
+        if (f.Tag is not Collider2D c || !InMask(c, queryMask) || (c.IsTrigger && !QueriesHitTriggers)) return -1;
+        queryHasHit = true;
+        queryHit = new RaycastHit2D { Collider = c, Point = point.ToNumerics(), Normal = normal.ToNumerics(), Distance = fraction * queryLength };
+        return fraction;
+    }
+
+    // ---- Registration, from the components' own enable and disable hooks ----
+
+    internal void AddBody(Rigidbody2D rb)
+    {
+        var t = rb.Transform;
+        var p = t.Position;
+        var b = world.CreateBody(new AVec(p.X, p.Y), t.Angle * MathUtil.Deg2Rad, Rigidbody2D.ToAether(rb.Type));
+        b.Tag = rb;
+        rb.body = b;
+        rb.ForgetAppliedSettings();
+        rb.ApplySettings();
+        rb.RestoreVelocity();
+        rb.syncedVersion = t.version;
+        bodies.Add(rb);
+        structureDirty = true;
+    }
+
+    internal void RemoveBody(Rigidbody2D rb)
+    {
+        var b = rb.body;
+        if (b == null) return;
+        rb.KeepVelocityWhileAway();
+        for (var i = rb.colliders.Count - 1; i >= 0; i--)
+        {
+            var c = rb.colliders[i];
+            DestroyFixtures(c);
+            c.attached = null;
+            c.needsResolve = true;
+        }
+        rb.colliders.Clear();
+        foreach (var j in joints)
+            if (j.joint != null && (j.ownBody == rb || j.builtConnected == rb)) TakeDown(j);
+        WakeTouching(b);
+        world.Remove(b);
+        rb.body = null;
+        bodies.Remove(rb);
+        structureDirty = true;
+    }
+
+    internal void AddCollider(Collider2D c)
+    {
+        if (c.registered) return;
+        if (c.id == 0) c.id = ++nextColliderId;
+        c.registered = true;
+        c.needsResolve = true;
+        c.built = false;
+        colliders.Add(c);
+    }
+
+    internal void RemoveCollider(Collider2D c)
+    {
+        if (!c.registered) return;
+        c.registered = false;
+        DestroyFixtures(c);
+        c.attached?.colliders.Remove(c);
+        c.attached = null;
+        if (c.ownStatic != null)
+        {
+            world.Remove(c.ownStatic);
+            c.ownStatic = null;
+        }
+        c.built = false;
+        colliders.Remove(c);
+        EndPairsOf(c);
+    }
+
+    internal void AddJoint(Joint2D j)
+    {
+        j.needsBuild = true;
+        if (!joints.Contains(j)) joints.Add(j);
+    }
+
+    internal void RemoveJoint(Joint2D j)
+    {
+        TakeDown(j);
+        j.needsBuild = false;
+        joints.Remove(j);
+    }
+
+    internal void AddEffector(Component effector)
+    {
+        if (!effectors.Contains(effector)) effectors.Add(effector);
+    }
+
+    internal void RemoveEffector(Component effector) => effectors.Remove(effector);
+
+    internal void Add3D(Rigidbody3D body)
+    {
+        if (!bodies3D.Contains(body)) bodies3D.Add(body);
+    }
+
+    internal void Remove3D(Rigidbody3D body) => bodies3D.Remove(body);
+
+    /// <summary>A body type change drops the body's contacts; they must be found again before the next solve, not after it.</summary>
+    internal void BodyTypeChanged() => contactsNeedRefresh = true;
+
+    /// <summary>The nearest running body at or above an object.</summary>
+    internal static Rigidbody2D? FindRunningBody(GameObject obj)
+    {
+        for (var t = obj.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.GameObject.components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody2D { running: true, body: not null } rb) return rb;
+        }
+        return null;
+    }
+
+    // ---- Keeping Aether in step with the scene ----
+
+    /// <summary>Brings settings, shapes, hosts, placements and joints up to date; cheap when nothing changed.</summary>
+    internal void SyncStructure()
+    {
+        if (structureDirty)
+        {
+            structureDirty = false;
+            foreach (var c in colliders) c.needsResolve = true;
+        }
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            rb.ApplySettings();
+            if (rb.Transform.version != rb.syncedVersion) PushTransform(rb);
+        }
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.needsResolve || c.Transform.version != c.syncedVersion || c.ShapeChanged()) Refresh(c);
+        }
+        for (var i = 0; i < joints.Count; i++)
+        {
+            var j = joints[i];
+            if (j is DistanceJoint2D { NeedsRebuild: true }) TakeDown(j);
+            if (j.needsBuild) Build(j);
+            if (j.joint != null) j.PushSettings();
+        }
+    }
+
+    private void PushTransform(Rigidbody2D rb)
+    {
+        var b = rb.body!;
+        var t = rb.Transform;
+        var p = t.Position;
+        // Keep the body's angle continuous: a hinge would see a jump of a whole turn as a violent twist.
+        var current = b.Rotation;
+        var target = t.Angle * MathUtil.Deg2Rad;
+        var delta = MathF.IEEERemainder(target - current, 2 * MathF.PI);
+        var pos = new AVec(p.X, p.Y);
+        b.SetTransform(ref pos, current + delta);
+        if (b.BodyType == ABodyType.Static) WakeTouching(b);
+        else b.Awake = true;
+        rb.syncedVersion = t.version;
+    }
+
+    private void Refresh(Collider2D c)
+    {
+        var host = c.needsResolve || !c.built ? FindRunningBody(c.GameObject) : c.attached;
+        c.needsResolve = false;
+        var m = ShapeMatrix(c.Transform, host?.Transform);
+        var changed = !c.built || host != c.attached || m != c.shapeMatrix || c.ShapeChanged();
+        if (!changed)
+        {
+            if (host == null && c.ownStatic != null) PlaceOwnStatic(c);
+            c.syncedVersion = c.Transform.version;
+            return;
+        }
+        Rebuild(c, host, m);
+    }
+
+    private void PlaceOwnStatic(Collider2D c)
+    {
+        var t = c.Transform;
+        var p = t.Position;
+        var pos = new AVec(p.X, p.Y);
+        var angle = t.Angle * MathUtil.Deg2Rad;
+        var b = c.ownStatic!;
+        if (b.Position == pos && b.Rotation == angle) return;
+        WakeTouching(b);
+        b.SetTransform(ref pos, angle);
+        WakeAround(c);
+    }
+
+    private void Rebuild(Collider2D c, Rigidbody2D? host, Matrix3x2 m)
+    {
+        var oldHost = c.attached;
+        DestroyFixtures(c);
+        ABody hostBody;
+        if (host != null)
+        {
+            if (c.ownStatic != null)
+            {
+                world.Remove(c.ownStatic);
+                c.ownStatic = null;
+            }
+            if (oldHost != host)
+            {
+                oldHost?.colliders.Remove(c);
+                host.colliders.Add(c);
+                c.attached = host;
+            }
+            hostBody = host.body!;
+        }
+        else
+        {
+            oldHost?.colliders.Remove(c);
+            c.attached = null;
+            var t = c.Transform;
+            var p = t.Position;
+            c.ownStatic ??= world.CreateBody(new AVec(p.X, p.Y), t.Angle * MathUtil.Deg2Rad, ABodyType.Static);
+            PlaceOwnStatic(c);
+            hostBody = c.ownStatic;
+        }
+        if (oldHost != null && oldHost != host && oldHost.body != null) oldHost.ApplyMass();
+        c.lastBody = host;
+        c.shapeMatrix = m;
+        c.SnapshotShape();
+        c.built = true;
+        builder.Begin(hostBody, c, m);
+        if (!c.BuildShapes(builder))
+        {
+            DestroyFixtures(c);
+            runtime.Log.Write($"{c.GetType().Name} on '{c.GameObject.Path}': {builder.Refusal}; it takes part in nothing");
+        }
+        if (host != null)
+        {
+            host.ApplyMass();
+            if (hostBody.BodyType != ABodyType.Static) hostBody.Awake = true;
+            else WakeAround(c);
+        }
+        else WakeAround(c);
+        c.syncedVersion = c.Transform.version;
+    }
+
+    private static void DestroyFixtures(Collider2D c)
+    {
+        var list = c.fixtures;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var f = list[i];
+            f.Body?.Remove(f);
+        }
+        list.Clear();
+    }
+
+    /// <summary>The collider's local space (scale included) in the frame of the body that carries it.</summary>
+    private static Matrix3x2 ShapeMatrix(Transform collider, Transform? body)
+    {
+        if (body == null || body == collider)
+        {
+            var s = collider.LossyScale;
+            return Matrix3x2.CreateScale(s.X, s.Y);
+        }
+        var chain = Matrix3x2.Identity;
+        for (var t = collider; t != null && t != body; t = t.Parent)
+        {
+            var ls = t.LocalScale;
+            var lp = t.LocalPosition;
+            chain *= Matrix3x2.CreateScale(ls.X, ls.Y) * Matrix3x2.CreateRotation(t.RawLocalEuler.Z * MathUtil.Deg2Rad) * Matrix3x2.CreateTranslation(lp.X, lp.Y);
+        }
+        var bs = body.LossyScale;
+        return chain * Matrix3x2.CreateScale(bs.X, bs.Y);
+    }
+
+    /// <summary>Contacts of sleeping or static bodies are not updated: wake what may now overlap a changed static shape.</summary>
+    private void WakeAround(Collider2D c)
+    {
+        foreach (var f in c.fixtures)
+            for (var i = 0; i < f.ProxyCount; i++)
+            {
+                f.GetAABB(out var box, i);
+                world.QueryAABB(wakeQuery, ref box);
+            }
+    }
+
+    private static bool WakeQuery(AFixture f)
+    {
+        if (f.Body.BodyType != ABodyType.Static) f.Body.Awake = true;
+        return true;
+    }
+
+    private static void WakeTouching(ABody b)
+    {
+        for (var e = b.ContactList; e != null; e = e.Next)
+            if (e.Other.BodyType != ABodyType.Static) e.Other.Awake = true;
+    }
+
+    // ---- Joints ----
+
+    private void Build(Joint2D j)
+    {
+        var own = j.GetComponent<Rigidbody2D>();
+        if (own is not { running: true, body: not null })
+        {
+            if (!j.warned) runtime.Log.Write($"{j.GetType().Name} on '{j.GameObject.Path}' needs a Rigidbody2D on its own object; it holds nothing");
+            j.warned = true;
+            return;
+        }
+        var connected = j.ConnectedBody;
+        if (connected != null && connected.body == null) return; // waits until that body is in play
+        j.needsBuild = false;
+        var ownBody = own.body;
+        var otherBody = connected?.body ?? ground;
+        var ownAnchor = j.ScaledAnchor(own);
+        if (!j.configured)
+        {
+            var worldOwn = ownBody.GetWorldPoint(ownAnchor);
+            if (j.AutoConfigureConnectedAnchor) j.SetConnectedAnchorFromWorld(worldOwn, connected);
+            var worldOther = otherBody.GetWorldPoint(j.ScaledConnectedAnchor(connected));
+            j.Configure(worldOwn, worldOther);
+            j.configured = true;
+        }
+        var aj = j.Create(otherBody, j.ScaledConnectedAnchor(connected), ownBody, ownAnchor);
+        aj.CollideConnected = false;
+        world.Add(aj);
+        j.joint = aj;
+        j.ownBody = own;
+        j.builtConnected = connected;
+        j.PushSettings();
+        ownBody.Awake = true;
+        if (otherBody.BodyType != ABodyType.Static) otherBody.Awake = true;
+    }
+
+    private void TakeDown(Joint2D j)
+    {
+        if (j.joint != null)
+        {
+            if (j.joint.World != null) world.Remove(j.joint);
+            j.joint = null;
+        }
+        j.ownBody = null;
+        j.builtConnected = null;
+        if (j.running && !j.broken) j.needsBuild = true;
+    }
+
+    // ---- The step ----
 
     /// <summary>One fixed step: forces, the solver, then the hooks of the step.</summary>
     internal void Step(float dt)
     {
-        _ = runtime;
-        _ = dt;
+        StepCount++;
+        SyncStructure();
+        BeforeSolve(dt);
+        if (contactsNeedRefresh)
+        {
+            // Creating a fixture makes Aether look for new contacts before it solves, which picks up the
+            // contacts that a body type change dropped (it would otherwise find them only after this step).
+            contactsNeedRefresh = false;
+            var probe = nudge.CreateCircle(0.01f, 0f);
+            nudge.Remove(probe);
+        }
+        world.Step(dt);
+        AfterSolve(dt);
+        CollectContacts();
+        Dispatch();
     }
 
-    /// <summary>The collider under a world point for the pointer, skipping layer 2; null if none.</summary>
-    internal Collider2D? PointerHitTest(Vector2 worldPoint)
+    private void BeforeSolve(float dt)
     {
-        _ = worldPoint;
-        return null;
+        var gravity = world.Gravity;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var b = rb.body!;
+            rb.wasAwake = b.Awake;
+            if (!b.Enabled)
+            {
+                rb.pendingForce = Vector2.Zero;
+                rb.pendingTorque = 0;
+                continue;
+            }
+            var type = b.BodyType;
+            if (type == ABodyType.Dynamic)
+            {
+                if (rb.pendingForce != Vector2.Zero || rb.pendingTorque != 0)
+                {
+                    var f = rb.pendingForce.ToAether();
+                    b.ApplyForce(ref f);
+                    if (rb.pendingTorque != 0) b.ApplyTorque(rb.pendingTorque);
+                }
+                if (b.IgnoreGravity && b.Awake && rb.GravityScale != 0)
+                {
+                    var g = gravity * (rb.GravityScale * b.Mass);
+                    b.ApplyForce(ref g);
+                }
+                if (rb.hasMoveTarget || rb.hasMoveRotation)
+                {
+                    var pos = rb.hasMoveTarget ? rb.moveTarget.ToAether() : b.Position;
+                    b.SetTransform(ref pos, rb.hasMoveRotation ? rb.moveRotation * MathUtil.Deg2Rad : b.Rotation);
+                    b.Awake = true;
+                }
+            }
+            else if (type == ABodyType.Kinematic && (rb.hasMoveTarget || rb.hasMoveRotation))
+            {
+                rb.restoreVelocity = true;
+                rb.savedVelocity = b.LinearVelocity.ToNumerics();
+                rb.savedAngularVelocity = b.AngularVelocity;
+                var inv = 1f / dt;
+                if (rb.hasMoveTarget) b.LinearVelocity = (rb.moveTarget.ToAether() - b.Position) * inv;
+                if (rb.hasMoveRotation)
+                {
+                    var delta = MathF.IEEERemainder(rb.moveRotation * MathUtil.Deg2Rad - b.Rotation, 2 * MathF.PI);
+                    b.AngularVelocity = delta * inv;
+                }
+                b.Awake = true;
+            }
+            rb.hasMoveTarget = rb.hasMoveRotation = false;
+            rb.pendingForce = Vector2.Zero;
+            rb.pendingTorque = 0;
+            rb.preStepVelocity = b.LinearVelocity.ToNumerics();
+        }
+        ApplyEffectors();
+        var g3 = Gravity3D;
+        for (var i = 0; i < bodies3D.Count; i++) bodies3D[i].Integrate(dt, g3);
+    }
+
+    private void AfterSolve(float dt)
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var b = rb.body!;
+            if (rb.restoreVelocity)
+            {
+                rb.restoreVelocity = false;
+                b.LinearVelocity = rb.savedVelocity.ToAether();
+                b.AngularVelocity = rb.savedAngularVelocity;
+            }
+            if (b.BodyType == ABodyType.Static || !b.Enabled || !(b.Awake || rb.wasAwake)) continue;
+            WriteBack(rb, b);
+        }
+        var invDt = 1f / dt;
+        for (var i = 0; i < joints.Count; i++)
+        {
+            var j = joints[i];
+            if (j.joint == null || float.IsPositiveInfinity(j.BreakForce)) continue;
+            if (j.joint.GetReactionForce(invDt).Length() <= j.BreakForce) continue;
+            j.broken = true;
+            TakeDown(j);
+            runtime.Destroy(j);
+        }
+    }
+
+    private static void WriteBack(Rigidbody2D rb, ABody b)
+    {
+        var t = rb.Transform;
+        var p = b.Position;
+        if (t.Parent == null)
+        {
+            var lp = t.LocalPosition;
+            if (lp.X != p.X || lp.Y != p.Y) t.LocalPosition = new Vector3(p.X, p.Y, lp.Z);
+        }
+        else
+        {
+            var wp = t.Position;
+            if (wp.X != p.X || wp.Y != p.Y) t.Position = new Vector3(p.X, p.Y, wp.Z);
+        }
+        var degrees = b.Rotation * MathUtil.Rad2Deg;
+        if (MathUtil.NormalizeAngle(degrees) != t.Angle) t.Angle = degrees;
+        rb.SyncedWithTransform();
+    }
+
+    // ---- Force fields ----
+
+    private void ApplyEffectors()
+    {
+        for (var i = 0; i < effectors.Count; i++)
+        {
+            var e = effectors[i];
+            queryEffector = e;
+            var comps = e.GameObject.components;
+            for (var k = 0; k < comps.Count; k++)
+            {
+                if (comps[k] is not Collider2D { registered: true, IsTrigger: true } area) continue;
+                queryCollider = area;
+                foreach (var f in area.fixtures)
+                {
+                    queryFixture = f;
+                    for (var p = 0; p < f.ProxyCount; p++)
+                    {
+                        f.GetAABB(out var box, p);
+                        world.QueryAABB(effectorQuery, ref box);
+                    }
+                }
+            }
+        }
+        queryEffector = null!;
+        queryCollider = null!;
+        queryFixture = null!;
+    }
+
+    private bool EffectorQuery(AFixture f)
+    {
+        var b = f.Body;
+        if (b.BodyType != ABodyType.Dynamic || !b.Enabled || f.IsSensor || b.Tag is not Rigidbody2D rb || rb.effectorStamp == StepCount) return true;
+        if (f.Tag is not Collider2D other || other == queryCollider || !Overlaps(queryFixture, f)) return true;
+        // One push per body and field, however many of its shapes are inside.
+        rb.effectorStamp = StepCount;
+        var force = queryEffector switch
+        {
+            AreaEffector2D area => AreaForce(area, b),
+            PointEffector2D point => PointForce(point, b),
+            _ => AVec.Zero,
+        };
+        if (force != AVec.Zero) b.ApplyForce(ref force);
+        return true;
+    }
+
+    private static AVec AreaForce(AreaEffector2D area, ABody b)
+    {
+        var angle = area.ForceAngle + (area.UseGlobalAngle ? 0 : area.Transform.Angle);
+        var radians = angle * MathUtil.Deg2Rad;
+        var force = new AVec(MathF.Cos(radians), MathF.Sin(radians)) * area.ForceMagnitude;
+        if (area.Drag != 0) force -= b.LinearVelocity * (area.Drag * b.Mass);
+        return force;
+    }
+
+    private static AVec PointForce(PointEffector2D point, ABody b)
+    {
+        var centre = point.Transform.Position;
+        var away = b.WorldCenter - new AVec(centre.X, centre.Y);
+        var length = away.Length();
+        if (!(length > 1e-6f)) return AVec.Zero;
+        var d = length * point.DistanceScale;
+        var magnitude = point.ForceMode switch
+        {
+            EffectorForceMode.InverseLinear => point.ForceMagnitude / MathF.Max(d, 1e-3f),
+            EffectorForceMode.InverseSquared => point.ForceMagnitude / MathF.Max(d * d, 1e-6f),
+            _ => point.ForceMagnitude,
+        };
+        return away * (magnitude / length);
+    }
+
+    private static bool Overlaps(AFixture a, AFixture b)
+    {
+        a.Body.GetTransform(out AXf xfA);
+        b.Body.GetTransform(out AXf xfB);
+        for (var i = 0; i < a.Shape.ChildCount; i++)
+            for (var k = 0; k < b.Shape.ChildCount; k++)
+                if (AOverlap.TestOverlap(a.Shape, i, b.Shape, k, ref xfA, ref xfB)) return true;
+        return false;
+    }
+
+    // ---- Contacts ----
+
+    private void CollectContacts()
+    {
+        var stamp = StepCount;
+        var head = world.ContactList;
+        for (AContact c = head.Next; c != head; c = c.Next)
+        {
+            if (!c.IsTouching) continue;
+            var fa = c.FixtureA;
+            var fb = c.FixtureB;
+            // Aether leaves contacts between resting bodies as they were; so do we (see EndUnseenPairs).
+            if (Resting(fa.Body) && Resting(fb.Body)) continue;
+            if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb || ca == cb) continue;
+            Touch(ca, cb, fa.IsSensor || fb.IsSensor, c, stamp);
+        }
+        // Aether makes no contacts unless one body is dynamic; triggers with kinematic bodies are ours to find.
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.body is not { BodyType: ABodyType.Kinematic, Enabled: true }) continue;
+            for (var k = 0; k < rb.colliders.Count; k++)
+            {
+                var c = rb.colliders[k];
+                queryCollider = c;
+                foreach (var f in c.fixtures)
+                {
+                    queryFixture = f;
+                    for (var p = 0; p < f.ProxyCount; p++)
+                    {
+                        f.GetAABB(out var box, p);
+                        world.QueryAABB(kinematicQuery, ref box);
+                    }
+                }
+            }
+        }
+        queryCollider = null!;
+        queryFixture = null!;
+        EndUnseenPairs(stamp);
+    }
+
+    private bool KinematicQuery(AFixture f)
+    {
+        if (f.Tag is not Collider2D other || other == queryCollider) return true;
+        var b = f.Body;
+        if (b == queryFixture.Body || b.BodyType == ABodyType.Dynamic || !b.Enabled) return true;
+        if (!f.IsSensor && !queryFixture.IsSensor) return true;
+        if (Overlaps(queryFixture, f)) Touch(queryCollider, other, true, null, StepCount);
+        return true;
+    }
+
+    private void Touch(Collider2D a, Collider2D b, bool trigger, AContact? contact, int stamp)
+    {
+        if (a.id > b.id) (a, b) = (b, a);
+        var key = ((long)a.id << 32) | (uint)b.id;
+        if (pairIndex.TryGetValue(key, out var pair))
+        {
+            if (pair.LastSeen == stamp) return;
+            pair.LastSeen = stamp;
+            if (!pair.Trigger && pair.FirstStep < stamp && HasListeners(a, b))
+                collidings.Add(MakeEvent(a, b, contact, now: true));
+            return;
+        }
+        pair = pairPool.Count > 0 ? pairPool.Pop() : new ContactPair();
+        pair.A = a;
+        pair.B = b;
+        pair.Key = key;
+        pair.Trigger = trigger;
+        pair.FirstStep = stamp;
+        pair.LastSeen = stamp;
+        pair.Silent = trigger && (a.silentStep == stamp || b.silentStep == stamp);
+        pairIndex.Add(key, pair);
+        pairs.Add(pair);
+        if (trigger)
+        {
+            if (!pair.Silent) enters.Add(new ContactEvent { A = a, B = b });
+        }
+        else starts.Add(MakeEvent(a, b, contact, now: false));
+    }
+
+    private static bool HasListeners(Collider2D a, Collider2D b) =>
+        HasBehaviour(a.GameObject) || HasBehaviour(b.GameObject)
+        || (a.lastBody != null && HasBehaviour(a.lastBody.GameObject))
+        || (b.lastBody != null && HasBehaviour(b.lastBody.GameObject));
+
+    private static bool HasBehaviour(GameObject obj)
+    {
+        var comps = obj.components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour) return true;
+        return false;
+    }
+
+    private static ContactEvent MakeEvent(Collider2D a, Collider2D b, AContact? contact, bool now)
+    {
+        var e = new ContactEvent { A = a, B = b };
+        e.RelativeVelocity = now
+            ? VelocityNow(b) - VelocityNow(a)
+            : VelocityBefore(b) - VelocityBefore(a);
+        if (contact != null && contact.Manifold.PointCount > 0)
+        {
+            contact.GetWorldManifold(out _, out FixedArray2<AVec> points);
+            e.Count = Math.Min(contact.Manifold.PointCount, 2);
+            e.Point0 = points[0].ToNumerics();
+            if (e.Count > 1) e.Point1 = points[1].ToNumerics();
+        }
+        return e;
+    }
+
+    private static Vector2 VelocityBefore(Collider2D c) => c.attached is { body: not null } rb ? rb.preStepVelocity : Vector2.Zero;
+
+    private static Vector2 VelocityNow(Collider2D c) => c.attached?.body is { } b ? b.LinearVelocity.ToNumerics() : Vector2.Zero;
+
+    /// <summary>Pairs not seen this step have ended, unless both bodies sleep (Aether leaves their contacts as they were).</summary>
+    private void EndUnseenPairs(int stamp)
+    {
+        var kept = 0;
+        for (var i = 0; i < pairs.Count; i++)
+        {
+            var p = pairs[i];
+            if (p.LastSeen == stamp || (Frozen(p.A) && Frozen(p.B)))
+            {
+                pairs[kept++] = p;
+                continue;
+            }
+            if (p.Trigger && !p.Silent) exits.Add(new ContactEvent { A = p.A, B = p.B });
+            Release(p);
+        }
+        pairs.RemoveRange(kept, pairs.Count - kept);
+    }
+
+    private static bool Frozen(Collider2D c) => c.fixtures.Count > 0 && Resting(c.fixtures[0].Body);
+
+    /// <summary>A body whose contacts Aether does not update: static, or a dynamic body asleep.</summary>
+    private static bool Resting(ABody b) => b.Enabled && (b.BodyType == ABodyType.Static || (!b.Awake && b.BodyType == ABodyType.Dynamic));
+
+    private void EndPairsOf(Collider2D c)
+    {
+        var kept = 0;
+        for (var i = 0; i < pairs.Count; i++)
+        {
+            var p = pairs[i];
+            if (p.A != c && p.B != c)
+            {
+                pairs[kept++] = p;
+                continue;
+            }
+            if (p.Trigger && !p.Silent) queuedExits.Add(new ContactEvent { A = p.A, B = p.B });
+            Release(p);
+        }
+        pairs.RemoveRange(kept, pairs.Count - kept);
+    }
+
+    private void Release(ContactPair p)
+    {
+        pairIndex.Remove(p.Key);
+        p.A = null!;
+        p.B = null!;
+        pairPool.Push(p);
+    }
+
+    // ---- Hooks ----
+
+    private void Dispatch()
+    {
+        collisionsUsed = 0;
+        // Exits from colliders switched off since the last step go first; any that hooks cause now wait for the next step.
+        (sendingExits, queuedExits) = (queuedExits, sendingExits);
+        for (var i = 0; i < starts.Count; i++) SendBoth(Kind.Start, starts[i]);
+        for (var i = 0; i < collidings.Count; i++) SendBoth(Kind.Colliding, collidings[i]);
+        for (var i = 0; i < enters.Count; i++) SendBoth(Kind.Enter, enters[i]);
+        for (var i = 0; i < sendingExits.Count; i++) SendBoth(Kind.Exit, sendingExits[i]);
+        for (var i = 0; i < exits.Count; i++) SendBoth(Kind.Exit, exits[i]);
+        starts.Clear();
+        collidings.Clear();
+        enters.Clear();
+        exits.Clear();
+        sendingExits.Clear();
+        for (var i = 0; i < collisionsUsed; i++)
+        {
+            collisionPool[i].Collider = null!;
+            collisionPool[i].OtherCollider = null!;
+        }
+    }
+
+    private enum Kind { Start, Colliding, Enter, Exit }
+
+    private void SendBoth(Kind kind, in ContactEvent e)
+    {
+        Send(kind, e.A, e.B, e, 1f);
+        Send(kind, e.B, e.A, e, -1f);
+    }
+
+    private void Send(Kind kind, Collider2D own, Collider2D other, in ContactEvent e, float sign)
+    {
+        if (own.IsDestroyed) return;
+        var obj = own.GameObject;
+        var bodyObj = own.lastBody is { IsDestroyed: false } rb ? rb.GameObject : null;
+        Collision? record = null;
+        if (kind is Kind.Start or Kind.Colliding)
+        {
+            if (collisionsUsed == collisionPool.Count) collisionPool.Add(new Collision());
+            record = collisionPool[collisionsUsed++];
+            record.Collider = other;
+            record.OtherCollider = own;
+            record.RelativeVelocity = e.RelativeVelocity * sign;
+            record.ContactCount = e.Count;
+            record.contact0 = e.Point0;
+            record.contact1 = e.Point1;
+        }
+        SendTo(obj, kind, record, other);
+        if (bodyObj != null && bodyObj != obj) SendTo(bodyObj, kind, record, other);
+    }
+
+    private void SendTo(GameObject obj, Kind kind, Collision? record, Collider2D other)
+    {
+        var comps = obj.components;
+        var count = comps.Count;
+        for (var i = 0; i < count && i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour { running: true } b) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case Kind.Start: b.CallCollisionStart(record!); break;
+                    case Kind.Colliding: b.CallColliding(record!); break;
+                    case Kind.Enter: b.CallTriggerEnter(other); break;
+                    default: b.CallTriggerExit(other); break;
+                }
+            }
+            catch (Exception ex) { runtime.Lifecycle.Report(b, ex); }
+        }
     }
 }

@@ -1,0 +1,8 @@
+namespace Tinfall.Engine.Physics;
+
+/// <summary>The long axis of a capsule collider.</summary>
+public enum CapsuleDirection
+{
+    Vertical,
+    Horizontal,
+}

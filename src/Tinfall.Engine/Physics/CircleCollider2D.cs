@@ -1,0 +1,17 @@
+namespace Tinfall.Engine.Physics;
+
+/// <summary>A circle; the larger of the object's x and y scales applies to the radius.</summary>
+public sealed class CircleCollider2D : Collider2D
+{
+    private float appliedRadius;
+
+    /// <summary>May change at run time; the new size takes effect before the next step.</summary>
+    public float Radius { get; set; } = 0.5f;
+
+    internal override bool BuildShapes(ShapeBuilder builder) =>
+        builder.Circle(Offset, Radius, MathF.Max(builder.ScaleX, builder.ScaleY));
+
+    private protected override bool OwnShapeChanged() => appliedRadius != Radius;
+
+    private protected override void SnapshotOwnShape() => appliedRadius = Radius;
+}

@@ -1,0 +1,266 @@
+using System.Numerics;
+using Tinfall.Engine.Core;
+using ABody = nkast.Aether.Physics2D.Dynamics.Body;
+using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+
+namespace Tinfall.Engine.Physics;
+
+/// <summary>A rigid body: the colliders at and below its object (up to the next body) move with it.</summary>
+/// <remarks>
+/// <para>Placement flows both ways: moving the transform moves the body before the next step; after each step a
+/// dynamic or kinematic body writes its placement back to its transform (through any parents). Settings (type,
+/// mass, drag, gravity scale...) take effect before the next step, and at once for the calls below that need them.</para>
+/// <para><see cref="Mass"/> is the body's mass whatever the colliders' sizes; their shapes only spread it for
+/// turning. Bodies that have come to rest fall asleep (and stop reporting while-colliding) until something wakes
+/// them; moving, pushing or switching one on wakes it.</para>
+/// </remarks>
+public sealed class Rigidbody2D : Component
+{
+    public BodyType Type { get; set; } = BodyType.Dynamic;
+
+    public float Mass { get; set; } = 1f;
+
+    /// <summary>Multiplies world gravity for this body; negative values make it rise.</summary>
+    public float GravityScale { get; set; } = 1f;
+
+    public float LinearDrag { get; set; }
+
+    public float AngularDrag { get; set; } = 0.05f;
+
+    public bool FixedRotation { get; set; }
+
+    /// <summary>Continuous collision against other moving bodies, so a fast body cannot pass through a thin one.</summary>
+    public bool IsBullet { get; set; }
+
+    /// <summary>False takes the body and its colliders out of the simulation.</summary>
+    public bool Simulated { get; set; } = true;
+
+    // Owned by the physics world.
+    internal ABody? body;
+    internal readonly List<Collider2D> colliders = new(2);
+    internal int syncedVersion = -1;
+    internal Vector2 pendingForce;
+    internal float pendingTorque;
+    internal bool hasMoveTarget, hasMoveRotation, restoreVelocity;
+    internal Vector2 moveTarget, savedVelocity;
+    internal float moveRotation, savedAngularVelocity;
+    internal Vector2 preStepVelocity;
+    internal bool wasAwake;
+    internal int effectorStamp = -1;
+    internal bool massWarned;
+
+    private Vector2 storedVelocity;
+    private float storedAngularVelocity;
+    private BodyType appliedType = (BodyType)(-1);
+    private float appliedMass = float.NaN, appliedGravityScale = float.NaN, appliedLinearDrag = float.NaN, appliedAngularDrag = float.NaN;
+    private bool appliedFixedRotation, appliedBullet, appliedSimulated;
+
+    /// <summary>World units per second.</summary>
+    public Vector2 Velocity
+    {
+        get => body == null ? storedVelocity : body.LinearVelocity.ToNumerics();
+        set
+        {
+            if (body == null) { storedVelocity = value; return; }
+            ApplySettings();
+            body.LinearVelocity = value.ToAether();
+        }
+    }
+
+    /// <summary>Degrees per second, counter-clockwise.</summary>
+    public float AngularVelocity
+    {
+        get => body == null ? storedAngularVelocity : body.AngularVelocity * MathUtil.Rad2Deg;
+        set
+        {
+            if (body == null) { storedAngularVelocity = value; return; }
+            ApplySettings();
+            body.AngularVelocity = value * MathUtil.Deg2Rad;
+        }
+    }
+
+    /// <summary>The body's world position; setting it moves body and transform at once.</summary>
+    public Vector2 Position
+    {
+        get => body == null ? Transform.Position.XY() : body.Position.ToNumerics();
+        set
+        {
+            var t = Transform;
+            t.Position = new Vector3(value, t.Position.Z);
+            if (body == null) return;
+            body.SetTransform(value.ToAether(), body.Rotation);
+            body.Awake = true;
+            SyncedWithTransform();
+        }
+    }
+
+    /// <summary>The body's world angle in degrees; setting it turns body and transform at once.</summary>
+    public float Rotation
+    {
+        get => body == null ? Transform.Angle : body.Rotation * MathUtil.Rad2Deg;
+        set
+        {
+            Transform.Angle = value;
+            if (body == null) return;
+            body.SetTransform(body.Position, value * MathUtil.Deg2Rad);
+            body.Awake = true;
+            SyncedWithTransform();
+        }
+    }
+
+    public bool IsAwake => body?.Awake ?? false;
+
+    public void WakeUp()
+    {
+        if (body != null) body.Awake = true;
+    }
+
+    public void Sleep()
+    {
+        if (body != null && body.BodyType != ABodyType.Static) body.Awake = false;
+    }
+
+    /// <summary>A force through the centre of mass: summed with the others and applied in the next step. An impulse changes the velocity at once by force / mass.</summary>
+    public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
+    {
+        ApplySettings();
+        if (mode == ForceMode2D.Force)
+        {
+            pendingForce += force;
+            return;
+        }
+        if (body == null || body.BodyType != ABodyType.Dynamic) return;
+        body.ApplyLinearImpulse(force.ToAether());
+    }
+
+    /// <summary>A force applied at a world point, which also turns the body.</summary>
+    public void AddForceAtPosition(Vector2 force, Vector2 worldPoint, ForceMode2D mode = ForceMode2D.Force)
+    {
+        ApplySettings();
+        if (body == null) { if (mode == ForceMode2D.Force) pendingForce += force; return; }
+        if (mode == ForceMode2D.Force)
+        {
+            var arm = worldPoint - body.WorldCenter.ToNumerics();
+            pendingForce += force;
+            pendingTorque += arm.X * force.Y - arm.Y * force.X;
+            return;
+        }
+        if (body.BodyType != ABodyType.Dynamic) return;
+        body.ApplyLinearImpulse(force.ToAether(), worldPoint.ToAether());
+    }
+
+    /// <summary>A torque (counter-clockwise positive), applied in the next step.</summary>
+    public void AddTorque(float torque) => pendingTorque += torque;
+
+    /// <summary>Moves the body to a point during the next step; a kinematic body pushes what is in its way.</summary>
+    public void MovePosition(Vector2 position)
+    {
+        hasMoveTarget = true;
+        moveTarget = position;
+    }
+
+    /// <summary>Turns the body to an angle (degrees) during the next step.</summary>
+    public void MoveRotation(float degrees)
+    {
+        hasMoveRotation = true;
+        moveRotation = degrees;
+    }
+
+    protected override void OnEnable() => Runtime.Physics.AddBody(this);
+
+    protected override void OnDisable() => Runtime.Physics.RemoveBody(this);
+
+    internal void SyncedWithTransform()
+    {
+        syncedVersion = Transform.version;
+        foreach (var c in colliders) c.syncedVersion = c.Transform.version;
+    }
+
+    internal void KeepVelocityWhileAway()
+    {
+        if (body == null) return;
+        storedVelocity = body.LinearVelocity.ToNumerics();
+        storedAngularVelocity = body.AngularVelocity * MathUtil.Rad2Deg;
+    }
+
+    internal void RestoreVelocity()
+    {
+        if (body == null) return;
+        body.LinearVelocity = storedVelocity.ToAether();
+        body.AngularVelocity = storedAngularVelocity * MathUtil.Deg2Rad;
+    }
+
+    /// <summary>Pushes changed settings into the body; cheap when nothing changed.</summary>
+    internal void ApplySettings()
+    {
+        var b = body;
+        if (b == null) return;
+        if (appliedType != Type)
+        {
+            appliedType = Type;
+            b.BodyType = ToAether(Type);
+            appliedMass = float.NaN;
+            Runtime.Physics.BodyTypeChanged();
+        }
+        if (appliedSimulated != Simulated)
+        {
+            appliedSimulated = Simulated;
+            b.Enabled = Simulated;
+        }
+        if (appliedFixedRotation != FixedRotation)
+        {
+            appliedFixedRotation = FixedRotation;
+            b.FixedRotation = FixedRotation;
+            appliedMass = float.NaN;
+        }
+        if (appliedMass != Mass && !(float.IsNaN(appliedMass) && float.IsNaN(Mass))) ApplyMass();
+        if (appliedGravityScale != GravityScale)
+        {
+            appliedGravityScale = GravityScale;
+            // Scale 1 is left to the world; any other scale is applied by the adapter as a force each step.
+            b.IgnoreGravity = GravityScale != 1f;
+            b.Awake = true;
+        }
+        if (appliedLinearDrag != LinearDrag) { appliedLinearDrag = LinearDrag; b.LinearDamping = MathF.Max(0, LinearDrag); }
+        if (appliedAngularDrag != AngularDrag) { appliedAngularDrag = AngularDrag; b.AngularDamping = MathF.Max(0, AngularDrag); }
+        if (appliedBullet != IsBullet) { appliedBullet = IsBullet; b.IsBullet = IsBullet; }
+    }
+
+    /// <summary>Sets the mass, keeping the colliders' spread of it for turning.</summary>
+    internal void ApplyMass()
+    {
+        var b = body!;
+        appliedMass = Mass;
+        b.ResetMassData();
+        if (b.BodyType != ABodyType.Dynamic) return;
+        var mass = Mass;
+        if (!(mass > 0) || !float.IsFinite(mass))
+        {
+            if (!massWarned) Runtime.Log.Write($"Rigidbody2D on '{GameObject.Path}': Mass must be a number above 0, not {mass}; using 1");
+            massWarned = true;
+            mass = 1f;
+        }
+        var shapeMass = b.Mass;
+        var lc = b.LocalCenter;
+        var centreInertia = b.Inertia - shapeMass * (lc.X * lc.X + lc.Y * lc.Y);
+        b.Mass = mass;
+        if (shapeMass > 0 && centreInertia > 0 && !FixedRotation)
+            b.Inertia = centreInertia * (mass / shapeMass) + mass * (lc.X * lc.X + lc.Y * lc.Y);
+    }
+
+    internal void ForgetAppliedSettings()
+    {
+        appliedType = (BodyType)(-1);
+        appliedMass = appliedGravityScale = appliedLinearDrag = appliedAngularDrag = float.NaN;
+        appliedFixedRotation = !FixedRotation;
+        appliedBullet = !IsBullet;
+        appliedSimulated = !Simulated;
+    }
+
+    internal static ABodyType ToAether(BodyType type) => type switch
+    {
+        BodyType.Kinematic => ABodyType.Kinematic,
+        BodyType.Static => ABodyType.Static,
+        _ => ABodyType.Dynamic,
+    };
+}

@@ -1,0 +1,46 @@
+using nkast.Aether.Physics2D.Dynamics.Joints;
+using ABody = nkast.Aether.Physics2D.Dynamics.Body;
+using AJoint = nkast.Aether.Physics2D.Dynamics.Joints.Joint;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Tinfall.Engine.Physics;
+
+/// <summary>A soft distance: a spring of <see cref="Frequency"/> (oscillations per second) and <see cref="DampingRatio"/> towards <see cref="Distance"/>.</summary>
+public sealed class SpringJoint2D : Joint2D
+{
+    private float appliedDistance = float.NaN, appliedFrequency = float.NaN, appliedDamping = float.NaN;
+
+    /// <summary>The rest length; worked out from the anchors when the joint first comes into play if <see cref="AutoConfigureDistance"/>.</summary>
+    public float Distance { get; set; }
+
+    public bool AutoConfigureDistance { get; set; } = true;
+
+    public float Frequency { get; set; } = 1f;
+
+    public float DampingRatio { get; set; }
+
+    internal override void Configure(AVec worldA, AVec worldB)
+    {
+        if (AutoConfigureDistance) Distance = (worldA - worldB).Length();
+    }
+
+    internal override AJoint Create(ABody connected, AVec connectedAnchor, ABody own, AVec ownAnchor)
+    {
+        appliedDistance = appliedFrequency = appliedDamping = float.NaN;
+        return new DistanceJoint(connected, own, connectedAnchor, ownAnchor, false);
+    }
+
+    internal override void PushSettings()
+    {
+        var j = (DistanceJoint)joint!;
+        if (appliedDistance != Distance) { appliedDistance = Distance; j.Length = MathF.Max(0, Distance); Wake(j); }
+        if (appliedFrequency != Frequency) { appliedFrequency = Frequency; j.Frequency = MathF.Max(0, Frequency); Wake(j); }
+        if (appliedDamping != DampingRatio) { appliedDamping = DampingRatio; j.DampingRatio = MathF.Max(0, DampingRatio); Wake(j); }
+    }
+
+    internal static void Wake(AJoint j)
+    {
+        j.BodyA.Awake = true;
+        j.BodyB.Awake = true;
+    }
+}

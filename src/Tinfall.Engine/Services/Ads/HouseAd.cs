@@ -1,0 +1,15 @@
+using Tinfall.Engine.Core;
+
+namespace Tinfall.Engine.Services.Ads;
+
+/// <summary>One of the game's own promotions, drawn by the simulated ads in place of anything from a network.</summary>
+/// <param name="Headline">The big line.</param>
+/// <param name="Line">The smaller line under it.</param>
+/// <param name="Action">The word on the promotion's button.</param>
+/// <param name="Accent">The colour of the button and the card's edge.</param>
+/// <param name="Icon">An art name the renderer may draw beside the text, or empty.</param>
+public sealed record HouseAd(string Headline, string Line, string Action, Color Accent, string Icon = "")
+{
+    /// <summary>Shown when the settings hold no promotion.</summary>
+    public static HouseAd Plain { get; } = new("Thanks for playing", "", "OK", Color.Hex("#6c757d"));
+}

@@ -1,0 +1,40 @@
+namespace Tinfall.Engine.Services.Ads;
+
+/// <summary>A video placement: loads a video, and loads the next after each show or failed fill.</summary>
+internal sealed class RewardedPlacement(SimulatedAdNetwork network, string name) : AdLoad
+{
+    // A placement that got no video tries again, but never faster than this, so a zero delay cannot spin.
+    private const float RetryFloor = 1f;
+
+    private bool accepted;
+
+    public string Name { get; } = name;
+
+    public HouseAd Ad { get; private set; } = HouseAd.Plain;
+
+    public void Begin(bool gameIdAccepted)
+    {
+        accepted = gameIdAccepted;
+        State = AdState.Loading;
+        network.RequestLoad(this, accepted);
+    }
+
+    /// <summary>The video was taken for a show: load the next one.</summary>
+    public void Consume()
+    {
+        State = AdState.Loading;
+        network.RequestLoad(this, accepted);
+    }
+
+    internal override void Complete(bool filled)
+    {
+        if (State != AdState.Loading) return;
+        if (filled)
+        {
+            State = AdState.Loaded;
+            Ad = network.PickHouseAd();
+            return;
+        }
+        network.RequestLoad(this, accepted, Math.Max(network.Settings.LoadDelay, RetryFloor));
+    }
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Tinfall.Engine.Core;
+using Tinfall.Engine.Hosting;
+
+namespace Tinfall.Engine.Services.Ads;
+
+/// <summary>The desktop's stand-in for an ad network: loads on real time, draws house ads, takes presses on them.</summary>
+/// <remarks>
+/// Loads, close and skip buttons and video countdowns run on the runtime's unscaled clock, so the game's time
+/// scale neither speeds nor stops them, and nothing of the game pauses while an ad is up. Video results are
+/// queued and handed to their callbacks from <see cref="Tick"/>, at the start of a frame on the main thread.
+/// The network draws from a random source of its own, so ads being on or off never changes the game's randomness.
+/// </remarks>
+public sealed class SimulatedAdNetwork : IAdOverlay, IFrameService
+{
+    private readonly Runtime runtime;
+    private readonly GameRandom random;
+    private readonly List<AdLoad> loading = new(8);
+    private readonly List<SimulatedBannerView> banners = new(8);
+    private readonly List<ICoveringAd> covers = new(2);
+    private readonly List<(Action<ShowResult>? Callback, ShowResult Result)> results = new(4);
+    private readonly AdOverlayState state = new();
+
+    internal SimulatedAdNetwork(Runtime runtime, AdSettings settings)
+    {
+        this.runtime = runtime;
+        Settings = settings;
+        random = new GameRandom(settings.Seed);
+    }
+
+    public AdSettings Settings { get; }
+
+    public bool Visible => covers.Count > 0 || TopBanner() != null;
+
+    public AdOverlayState State
+    {
+        get
+        {
+            Layout(runtime.Screen);
+            return state;
+        }
+    }
+
+    internal double Now => runtime.Time.UnscaledNow;
+
+    internal Runtime Runtime => runtime;
+
+    public bool HandlePress(Vector2 screen, ScreenSize size)
+    {
+        if (covers.Count > 0)
+        {
+            covers[^1].Press(screen, size, Now);
+            return true;
+        }
+        var banner = TopBanner();
+        return banner != null && AdLayout.Banner(size, banner.Size, banner.Position).Contains(screen);
+    }
+
+    /// <summary>Presses the skip button of the video on top, if it shows one; true if a video was skipped.</summary>
+    public bool Skip()
+    {
+        if (covers.Count == 0 || covers[^1] is not VideoPlayback video) return false;
+        return video.TrySkip(Now);
+    }
+
+    public void Tick(Runtime rt)
+    {
+        var input = rt.Input;
+        if (input.PointerWentDown && HandlePress(input.PointerPosition, rt.Screen)) input.CapturePointer();
+
+        var now = Now;
+        for (var i = 0; i < loading.Count; i++)
+        {
+            var load = loading[i];
+            if (load.dueAt > now) continue;
+            loading.RemoveAt(i--);
+            load.queued = false;
+            load.Complete(load.fills);
+        }
+
+        for (var i = covers.Count - 1; i >= 0; i--)
+            if (i < covers.Count) covers[i].Advance(now);
+
+        // Only the results already waiting: a callback that shows again must not feed this loop for ever.
+        var due = results.Count;
+        for (var i = 0; i < due; i++)
+        {
+            var (callback, result) = results[i];
+            try { callback?.Invoke(result); }
+            catch (Exception e) { runtime.Log.Write($"{e.GetType().Name} in a rewarded video callback: {e.Message}"); }
+        }
+        results.RemoveRange(0, due);
+    }
+
+    /// <summary>Starts a load for <paramref name="target"/>; an <paramref name="accepted"/> request fills by the fill rate.</summary>
+    internal void RequestLoad(AdLoad target, bool accepted, float delay)
+    {
+        if (Settings.AdsOff || float.IsPositiveInfinity(delay)) return;
+        var filled = accepted && Fills();
+        if (delay <= 0f)
+        {
+            target.Complete(filled);
+            return;
+        }
+        target.dueAt = Now + delay;
+        target.fills = filled;
+        if (target.queued) return;
+        target.queued = true;
+        loading.Add(target);
+    }
+
+    internal void RequestLoad(AdLoad target, bool accepted) => RequestLoad(target, accepted, Settings.LoadDelay);
+
+    internal void Refuse(string what) => runtime.Log.Write($"Ad service: {what}");
+
+    internal HouseAd PickHouseAd()
+    {
+        var ads = Settings.HouseAds;
+        return ads.Count == 0 ? HouseAd.Plain : ads[random.Range(0, ads.Count)];
+    }
+
+    internal void AddBanner(SimulatedBannerView view) => banners.Add(view);
+
+    internal void RemoveBanner(SimulatedBannerView view) => banners.Remove(view);
+
+    internal void Open(ICoveringAd ad) => covers.Add(ad);
+
+    internal void Close(ICoveringAd ad) => covers.Remove(ad);
+
+    internal bool IsOpen(ICoveringAd ad) => covers.Contains(ad);
+
+    internal void Report(Action<ShowResult>? callback, ShowResult result) => results.Add((callback, result));
+
+    private bool Fills() => Settings.FillRate >= 1f || random.Value < Settings.FillRate;
+
+    private SimulatedBannerView? TopBanner()
+    {
+        for (var i = banners.Count - 1; i >= 0; i--)
+            if (banners[i] is { IsShown: true, State: AdState.Loaded } b) return b;
+        return null;
+    }
+
+    private void Layout(ScreenSize size)
+    {
+        state.Screen = size;
+        var banner = TopBanner();
+        state.BannerVisible = banner != null;
+        state.BannerRect = banner == null ? default : AdLayout.Banner(size, banner.Size, banner.Position);
+        state.BannerAd = banner?.Ad ?? HouseAd.Plain;
+
+        state.Cover = AdCover.None;
+        state.CoverRect = default;
+        state.CardRect = default;
+        state.CoverAd = HouseAd.Plain;
+        state.CloseVisible = false;
+        state.CloseRect = default;
+        state.SecondsLeft = 0;
+        state.CountdownRect = default;
+        state.Progress = 0f;
+        state.SkipVisible = false;
+        state.SkipRect = default;
+        state.TestMode = false;
+        if (covers.Count == 0) return;
+        state.CoverRect = AdLayout.Cover(size);
+        state.CardRect = AdLayout.Card(size);
+        covers[^1].Fill(state, Now, size);
+    }
+}

@@ -1,0 +1,43 @@
+using Tinfall.Engine.Core;
+using Tinfall.Engine.Services.Ads;
+
+namespace Tinfall.Game.Ads;
+
+/// <summary>The product's ad settings: its ad unit ids, its rewarded-video game id and its house ads.</summary>
+/// <remarks>
+/// The ids are placeholders for testing, made up for this game; they belong to no publisher account. A release
+/// build swaps them here, and nowhere else.
+/// </remarks>
+public static class AdProductSettings
+{
+    /// <summary>TEST id: the banner ad unit.</summary>
+    public const string BannerAdUnitId = "test-tinfall-banner-000001";
+
+    /// <summary>TEST id: the full-screen ad unit.</summary>
+    public const string FullScreenAdUnitId = "test-tinfall-fullscreen-000002";
+
+    /// <summary>TEST id: the game id for rewarded videos.</summary>
+    public const string RewardedGameId = "test-tinfall-game-000003";
+
+    /// <summary>The game's own promotions, the only thing its ads ever show.</summary>
+    public static IReadOnlyList<HouseAd> HouseAds { get; } =
+    [
+        new("Try the goal-ball mode", "Tap, turn and drag: steer the ball into the goal", "Play", Color.Hex("#52b788"), "ball"),
+        new("Three stars on every level?", "Keep a ball in hand and the third star is yours", "Go for it", Color.Hex("#ffc300"), "star"),
+        new("306 levels of tins", "A new shelf opens with every win", "Next level", Color.Hex("#4895ef"), "tin"),
+        new("Magnets, lasers, bombs", "Every band of levels brings a new gadget", "See them", Color.Hex("#e63946"), "tin"),
+        new("Stuck on a level?", "Try the bounce pads: angles are everything", "Retry", Color.Hex("#2a9d8f"), "ball"),
+        new("Power balls from the sky", "Watch a video in the goal-ball mode for a power-up", "Get one", Color.Hex("#f4a261"), "star"),
+    ];
+
+    /// <summary>The settings the game ships with; <paramref name="adsOff"/> is <c>--no-ads</c>.</summary>
+    public static AdSettings Create(bool adsOff = false, int seed = 1) => new()
+    {
+        BannerAdUnitId = BannerAdUnitId,
+        FullScreenAdUnitId = FullScreenAdUnitId,
+        RewardedGameId = RewardedGameId,
+        HouseAds = HouseAds,
+        AdsOff = adsOff,
+        Seed = seed,
+    };
+}

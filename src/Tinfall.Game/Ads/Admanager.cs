@@ -1,0 +1,55 @@
+using Tinfall.Engine.Core;
+using Tinfall.Engine.Services.Ads;
+
+namespace Tinfall.Game.Ads;
+
+/// <summary>The level screens' way to the banner and full-screen ads: one banner at the top, one full-screen ad per scene.</summary>
+/// <remarks>
+/// Every scene that shows ads carries its own manager; nothing survives a load. The manager only requests, shows
+/// and hides: it attaches nothing to the ads' events, never waits for a load and never retries one. In a runtime
+/// without ad services (a host that installs none) it does nothing at all.
+/// </remarks>
+public class Admanager : Behaviour
+{
+    public static Admanager? instance;
+
+    [NonSerialized] public IBannerView? bannerView;
+    public string bannerID = AdProductSettings.BannerAdUnitId;
+    [NonSerialized] public IFullScreenAd? fullScreenAd;
+    public string fullScreenAdID = AdProductSettings.FullScreenAdUnitId;
+
+    protected override void Awake()
+    {
+        if (instance == null || instance.IsDestroyed) instance = this;
+        // At once, not at the end of the frame: a second manager must not run its first frame and load an ad.
+        else if (instance != this) DestroyImmediate(this);
+    }
+
+    protected override void Start() => RequestFullScreenAd();
+
+    public void RequestFullScreenAd()
+    {
+        var service = Runtime.Services.Get<IFullScreenAdService>();
+        if (service == null) return;
+        fullScreenAd = service.Create(fullScreenAdID);
+        fullScreenAd.LoadAd(new AdRequest());
+    }
+
+    public void RequestBanner()
+    {
+        var service = Runtime.Services.Get<IBannerService>();
+        if (service == null) return;
+        bannerView = service.CreateBanner(bannerID, AdSize.Banner, AdPosition.Top);
+        bannerView.LoadAd(new AdRequest());
+        bannerView.Show();
+    }
+
+    public void HideBanner() => bannerView?.Hide();
+
+    public void ShowFullScreenAd()
+    {
+        if (fullScreenAd == null) return;
+        if (fullScreenAd.IsLoaded()) fullScreenAd.Show();
+        else Log("Full screen ad not loaded");
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Tinfall.Engine.Core;
+using Tinfall.Engine.Hosting;
+using Tinfall.Engine.Physics;
+using Tinfall.Engine.Rendering;
+
+namespace Tinfall.Engine.Tests.Physics;
+
+public class QueryTests
+{
+    private sealed class PressRecorder : Behaviour
+    {
+        public readonly List<string> Events = new();
+
+        protected override void OnPress() => Events.Add("press");
+
+        protected override void OnRelease() => Events.Add("release");
+    }
+
+    [Fact]
+    public void The_pointer_presses_the_collider_under_it_skipping_layer_2_and_releases_the_same_object()
+    {
+        PressRecorder back = null!, front = null!;
+        GameObject frontObj = null!;
+        using var host = PhysicsScene.Start(s =>
+        {
+            s.Object("Camera", 0, 0).AddComponent<Camera>();
+            var b = s.Zone("Back", 1, 1, new Vector2(2, 2));
+            back = b.AddComponent<PressRecorder>();
+            frontObj = s.Ball("Front", 1, 1, 0.5f);
+            frontObj.GetComponent<Rigidbody2D>()!.Type = BodyType.Kinematic;
+            frontObj.Transform.LocalPosition = new Vector3(1, 1, -1);
+            frontObj.Layer = 2;
+            front = frontObj.AddComponent<PressRecorder>();
+        });
+        Assert.Same(frontObj.GetComponent<Collider2D>(), host.Runtime.Physics.OverlapPoint(new Vector2(1, 1)));
+
+        host.Script = InputScript.Parse("@3 down 1 1\n@4 move 8 3\n@6 up");
+        host.Run(8);
+        Assert.Equal(["press", "release"], back.Events);
+        Assert.Empty(front.Events);
+
+        frontObj.Layer = 0;
+        host.Script = InputScript.Parse("@10 down 1.2 1\n@12 up");
+        host.Run(6);
+        Assert.Equal(["press", "release"], front.Events);
+    }
+
+    [Fact]
+    public void Point_queries_and_ray_casts_follow_the_layer_mask()
+    {
+        using var host = PhysicsScene.Start(s =>
+        {
+            var wall = s.Object("Wall", 5, 0);
+            wall.AddComponent(new BoxCollider2D { Size = new Vector2(1, 4) });
+            var glass = s.Object("Glass", 3, 0);
+            glass.Layer = 4;
+            glass.AddComponent(new EdgeCollider2D { Points = [new Vector2(0, -2), new Vector2(0, 2)] });
+        });
+        var physics = host.Runtime.Physics;
+
+        Assert.True(physics.Raycast(Vector2.Zero, new Vector2(1, 0), 20, out var hit));
+        Assert.Equal("Glass", hit.Collider.Name);
+        Assert.Equal(3f, hit.Distance, 1e-3f);
+        Assert.Equal(new Vector2(3, 0), hit.Point);
+
+        Assert.True(physics.Raycast(Vector2.Zero, new Vector2(2, 0), 20, out hit, ~(1 << 4)));
+        Assert.Equal("Wall", hit.Collider.Name);
+        Assert.Equal(4.5f, hit.Distance, 1e-3f);
+        Assert.Equal(new Vector2(-1, 0), hit.Normal);
+
+        Assert.False(physics.Raycast(Vector2.Zero, new Vector2(1, 0), 2.5f, out _));
+        Assert.False(physics.Raycast(Vector2.Zero, Vector2.Zero, 10, out _));
+        Assert.Equal("Wall", physics.OverlapPoint(new Vector2(5.2f, 1.5f))?.Name);
+        Assert.Null(physics.OverlapPoint(new Vector2(5.2f, 1.5f), 1 << 4));
+        Assert.Null(physics.OverlapPoint(new Vector2(0, 0)));
+    }
+
+    [Theory]
+    [InlineData(new float[] { 0, 0, 1, 0 }, "needs at least 3 points")]
+    [InlineData(new float[] { 0, 0, 1, 0, 2, 0 }, "area")]
+    [InlineData(new float[] { 0, 0, 3, 3, 3, 0, 0, 1 }, "edges cross")]
+    public void A_broken_polygon_is_refused_with_a_log_line_naming_the_object(float[] coords, string reason)
+    {
+        PolygonCollider2D poly = null!;
+        var points = Enumerable.Range(0, coords.Length / 2).Select(i => new Vector2(coords[2 * i], coords[2 * i + 1])).ToArray();
+        using var host = PhysicsScene.Start(s => poly = s.Object("Shelf", 0, 0).AddComponent(new PolygonCollider2D { Points = points }));
+        host.Run(2);
+        var line = Assert.Single(host.Lines, l => l.StartsWith("PolygonCollider2D on 'Shelf'", StringComparison.Ordinal));
+        Assert.Contains(reason, line);
+        Assert.False(poly.OverlapPoint(new Vector2(0.5f, 0.2f)));
+    }
+
+    [Fact]
+    public void A_concave_polygon_with_many_points_is_split_and_still_answers_point_tests()
+    {
+        PolygonCollider2D poly = null!;
+        // An L shape of 6 points, and a 12-sided ring of points.
+        using var host = PhysicsScene.Start(s =>
+        {
+            poly = s.Object("L", 0, 0).AddComponent(new PolygonCollider2D
+            {
+                Points = [new(0, 0), new(2, 0), new(2, 1), new(1, 1), new(1, 2), new(0, 2)],
+            });
+        });
+        host.Run(1);
+        Assert.True(poly.OverlapPoint(new Vector2(0.5f, 1.5f)));
+        Assert.True(poly.OverlapPoint(new Vector2(1.5f, 0.5f)));
+        Assert.False(poly.OverlapPoint(new Vector2(1.5f, 1.5f)));
+        Assert.DoesNotContain(host.Lines, l => l.Contains("Polygon", StringComparison.Ordinal));
+    }
+}

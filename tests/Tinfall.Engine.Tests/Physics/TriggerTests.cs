@@ -1,0 +1,148 @@
+using System.Numerics;
+using Tinfall.Engine.Core;
+using Tinfall.Engine.Hosting;
+using Tinfall.Engine.Physics;
+
+namespace Tinfall.Engine.Tests.Physics;
+
+public class TriggerTests
+{
+    private sealed class Setup
+    {
+        public GameObject Ball = null!, Zone = null!;
+        public HookRecorder BallRec = null!, ZoneRec = null!;
+        public Rigidbody2D Body => Ball.GetComponent<Rigidbody2D>()!;
+        public Collider2D ZoneCollider => Zone.GetComponent<Collider2D>()!;
+    }
+
+    private static HeadlessHost Start(Setup x, float ballX = 0f, bool zoneStartsOff = false)
+    {
+        var host = PhysicsScene.Start(s =>
+        {
+            x.Zone = s.Zone("Zone", 0, 0, new Vector2(2, 2));
+            x.Zone.GetComponent<Collider2D>()!.Enabled = !zoneStartsOff;
+            x.ZoneRec = x.Zone.AddComponent<HookRecorder>();
+            x.Ball = s.Ball("Ball", ballX, 0);
+            x.Ball.GetComponent<Rigidbody2D>()!.GravityScale = 0;
+            x.BallRec = x.Ball.AddComponent<HookRecorder>();
+        });
+        host.Run(2);
+        return host;
+    }
+
+    public static TheoryData<string, bool, bool> Endings => new()
+    {
+        // how the overlap ends, whether the ball's and the zone's hooks still run afterwards
+        { "ball leaves", true, true },
+        { "zone collider off", true, true },
+        { "ball collider off", true, true },
+        { "ball deactivated", false, true },
+        { "ball destroyed", false, true },
+        { "zone destroyed", true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Endings))]
+    public void Entry_then_exactly_one_exit_on_both_sides_however_the_overlap_ends(string ending, bool ballHears, bool zoneHears)
+    {
+        var x = new Setup();
+        using var host = Start(x);
+        Assert.Equal(["enter Zone"], x.BallRec.Events);
+        Assert.Equal(["enter Ball"], x.ZoneRec.Events);
+
+        switch (ending)
+        {
+            case "ball leaves": x.Body.Velocity = new Vector2(12, 0); break;
+            case "zone collider off": x.ZoneCollider.Enabled = false; break;
+            case "ball collider off": x.Ball.GetComponent<Collider2D>()!.Enabled = false; break;
+            case "ball deactivated": x.Ball.SetActive(false); break;
+            case "ball destroyed": host.Runtime.Destroy(x.Ball); break;
+            case "zone destroyed": host.Runtime.Destroy(x.Zone); break;
+        }
+        host.Run(30);
+
+        Assert.Equal(ballHears ? ["enter Zone", "exit Zone"] : ["enter Zone"], x.BallRec.Events);
+        Assert.Equal(zoneHears ? ["enter Ball", "exit Ball"] : ["enter Ball"], x.ZoneRec.Events);
+    }
+
+    [Fact]
+    public void Switching_a_trigger_off_and_on_while_something_stays_inside_sends_exit_then_no_new_entry()
+    {
+        var x = new Setup();
+        using var host = Start(x);
+        x.ZoneCollider.Enabled = false;
+        host.Run(3);
+        x.ZoneCollider.Enabled = true;
+        host.Run(5);
+        Assert.Equal(["enter Zone", "exit Zone"], x.BallRec.Events);
+
+        // The overlap found on switching back on was already there: leaving it sends nothing...
+        x.Body.Velocity = new Vector2(12, 0);
+        host.Run(30);
+        Assert.Equal(["enter Zone", "exit Zone"], x.BallRec.Events);
+
+        // ...and coming back is a normal entry.
+        x.Body.Velocity = new Vector2(-12, 0);
+        host.RunUntil(() => x.BallRec.Events.Count > 2, 60);
+        Assert.Equal(["enter Zone", "exit Zone", "enter Zone"], x.BallRec.Events);
+        Assert.Equal(["enter Ball", "exit Ball", "enter Ball"], x.ZoneRec.Events);
+    }
+
+    [Fact]
+    public void A_trigger_loaded_switched_off_and_switched_on_around_a_ball_reports_no_entry()
+    {
+        var x = new Setup();
+        using var host = Start(x, zoneStartsOff: true);
+        host.Run(5);
+        x.ZoneCollider.Enabled = true;
+        host.Run(5);
+        Assert.Empty(x.BallRec.Events);
+    }
+
+    [Fact]
+    public void A_trigger_object_activated_around_a_ball_reports_a_new_entry()
+    {
+        var x = new Setup();
+        using var host = Start(x);
+        x.Zone.SetActive(false);
+        host.Run(3);
+        x.Zone.SetActive(true);
+        host.Run(3);
+        Assert.Equal(["enter Zone", "exit Zone", "enter Zone"], x.BallRec.Events);
+    }
+
+    [Fact]
+    public void A_ball_made_kinematic_inside_a_static_trigger_stays_inside_and_is_seen_leaving_and_coming_back()
+    {
+        var x = new Setup();
+        using var host = Start(x);
+        x.Body.Type = BodyType.Kinematic;
+        host.Run(5);
+        Assert.Equal(["enter Zone"], x.BallRec.Events);
+
+        x.Body.Position = new Vector2(5, 0);
+        host.Run(2);
+        Assert.Equal(["enter Zone", "exit Zone"], x.BallRec.Events);
+
+        x.Body.Position = new Vector2(0.5f, 0);
+        host.Run(2);
+        x.Body.Type = BodyType.Dynamic;
+        host.Run(5);
+        Assert.Equal(["enter Zone", "exit Zone", "enter Zone"], x.BallRec.Events);
+    }
+
+    [Fact]
+    public void A_shrinking_radius_ends_the_overlap_and_a_growing_one_starts_it_without_any_move()
+    {
+        var x = new Setup();
+        using var host = Start(x, ballX: 1.6f);
+        Assert.Empty(x.BallRec.Events);
+        var circle = x.Ball.GetComponent<CircleCollider2D>()!;
+        circle.Radius = 0.8f;
+        host.Run(2);
+        Assert.Equal(["enter Zone"], x.BallRec.Events);
+        circle.Radius = 0.25f;
+        host.Run(2);
+        Assert.Equal(["enter Zone", "exit Zone"], x.BallRec.Events);
+    }
+}
