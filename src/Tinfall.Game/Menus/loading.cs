@@ -7,9 +7,9 @@ namespace Tinfall.Game.Menus;
 
 /// <summary>The start-up loader: reads "GamePlay" in the background and lets it take over after 5 seconds at the earliest.</summary>
 // The class keeps its lower-case name: scenes name it as "loading".
-#pragma warning disable IDE1006
+#pragma warning disable CS8981
 public sealed class loading : Behaviour
-#pragma warning restore IDE1006
+#pragma warning restore CS8981
 {
     public const float HoldSeconds = 5f;
 
