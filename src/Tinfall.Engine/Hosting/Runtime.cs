@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Tinfall.Engine.Audio;
 using Tinfall.Engine.Core;
@@ -94,6 +95,7 @@ public sealed class Runtime : IDisposable
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds in the engine's fixed order.</summary>
     public void Frame(float realDelta)
     {
+        var t0 = Stopwatch.GetTimestamp();
         Time.BeginFrame(realDelta);
 
         // 1. Physics: the fixed steps due, each with its hooks.
@@ -107,6 +109,7 @@ public sealed class Runtime : IDisposable
             steps++;
         }
         if (steps == MaxPhysicsStepsPerFrame && physicsBacklog > step) physicsBacklog = step;
+        var t1 = Stopwatch.GetTimestamp();
 
         // 2. Input: interface first, then the collider under the pointer.
         DispatchPointer();
@@ -124,6 +127,7 @@ public sealed class Runtime : IDisposable
 
         // 6. Destruction.
         FlushDestroyed();
+        var t2 = Stopwatch.GetTimestamp();
 
         // 7. A scene load asked for during the frame.
         Scenes.ApplyPending();
@@ -131,7 +135,11 @@ public sealed class Runtime : IDisposable
         Audio.Update(Time.UnscaledDeltaTime);
         Prefs.SaveIfChanged();
         Input.EndFrame();
+        LastFrameTimings = new FrameTimings(t1 - t0, t2 - t1, Stopwatch.GetTimestamp() - t2);
     }
+
+    /// <summary>Where the time of the last <see cref="Frame"/> went.</summary>
+    public FrameTimings LastFrameTimings { get; private set; }
 
     private void DispatchPointer()
     {
