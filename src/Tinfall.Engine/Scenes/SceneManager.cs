@@ -104,9 +104,7 @@ public sealed class SceneManager
             {
                 background.RemoveAt(i);
                 pending = null;
-                var plan = op.plan;
-                Activate(op.SceneName, op.BuildIndex, () => plan);
-                op.IsDone = true;
+                ActivatePrepared(op);
                 return;
             }
         }
@@ -114,9 +112,22 @@ public sealed class SceneManager
         if (pending is { } p)
         {
             pending = null;
-            var source = FindSource(p.Name)!;
-            Activate(p.Name, p.Index, () => source.Prepare(p.Name));
+            LoadPending(p.Name, p.Index);
         }
+    }
+
+    // Kept apart so that the closure's captures are not allocated on every frame that loads nothing.
+    private void LoadPending(string name, int index)
+    {
+        var source = FindSource(name)!;
+        Activate(name, index, () => source.Prepare(name));
+    }
+
+    private void ActivatePrepared(SceneLoad op)
+    {
+        var plan = op.plan!;
+        Activate(op.SceneName, op.BuildIndex, () => plan);
+        op.IsDone = true;
     }
 
     private bool Activate(string name, int index, Func<IScenePlan> prepare)
