@@ -40,13 +40,13 @@ internal static class RenderTestScene
         camera.AddComponent(new Camera { OrthographicSize = 5f, Background = Color.Hex("#8ecae6") });
 
         Root(rt, scene, "Ground", 0, -4.25f).AddComponent(new Sprite { Art = grass, SortingOrder = -10 });
-        Root(rt, scene, "Shelf", 4f, -0.6f).AddComponent(new Sprite { Art = plank });
-        Root(rt, scene, "Tin", 3f, -0.1f).AddComponent(new Sprite { Art = tin, SortingOrder = 1 });
-        Root(rt, scene, "Tin (down)", 4f, -0.1f).AddComponent(new Sprite { Art = tin, Color = Color.Red, SortingOrder = 1 });
-        var turned = Root(rt, scene, "Tin (turned)", 5f, 0f);
+        Root(rt, scene, "Shelf", -1.5f, -1.6f).AddComponent(new Sprite { Art = plank });
+        Root(rt, scene, "Tin", -2.5f, -1.1f).AddComponent(new Sprite { Art = tin, SortingOrder = 1 });
+        Root(rt, scene, "Tin (down)", -1.5f, -1.1f).AddComponent(new Sprite { Art = tin, Color = Color.Red, SortingOrder = 1 });
+        var turned = Root(rt, scene, "Tin (turned)", -0.5f, -1.05f);
         turned.Transform.Angle = 25f;
         turned.AddComponent(new Sprite { Art = tin, FlipX = true, SortingOrder = 1 });
-        var big = Root(rt, scene, "Star", 6.8f, 2.8f);
+        var big = Root(rt, scene, "Star", 1.2f, -2.6f);
         big.Transform.LocalScale = new Vector3(1.4f, 1.4f, 1f);
         big.AddComponent(new Sprite { Art = star, SortingOrder = 2 });
         var hidden = Root(rt, scene, "Hidden", 0, 0);
@@ -78,7 +78,7 @@ internal static class RenderTestScene
         comet.Transform.LocalScale = new Vector3(0.4f, 0.4f, 1f);
 
         Root(rt, scene, "Title", 0, 3.9f).AddComponent(new TextMesh { Text = "render test", Size = 0.7f, Color = Ink });
-        var leaning = Root(rt, scene, "Leaning", 4f, 1.4f);
+        var leaning = Root(rt, scene, "Leaning", -1.5f, -0.5f);
         leaning.Transform.Angle = 10f;
         leaning.AddComponent(new TextMesh { Text = "tins: 3", Size = 0.45f, Color = Color.Hex("#e63946"), Alignment = TextAlignment.LowerCenter });
 
