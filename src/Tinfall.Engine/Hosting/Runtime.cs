@@ -143,6 +143,8 @@ public sealed class Runtime : IDisposable
 
     private void DispatchPointer()
     {
+        // Rects follow what the last frame's behaviours did, so presses and scroll views see them as drawn.
+        Ui.Layout();
         if (Input.PointerWentDown)
         {
             pressTarget = null;
