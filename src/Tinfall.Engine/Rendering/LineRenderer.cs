@@ -46,13 +46,13 @@ public sealed class LineRenderer : Component
 
     public void SetPosition(int index, Vector3 position)
     {
-        if ((uint)index >= (uint)PositionCount) throw new ArgumentOutOfRangeException(nameof(index), $"{Name}: point {index} of {PositionCount}");
+        if ((uint)index >= (uint)PositionCount) throw new ArgumentOutOfRangeException(nameof(index), $"point {index} of {PositionCount}");
         Points[index] = position;
     }
 
     public Vector3 GetPosition(int index)
     {
-        if ((uint)index >= (uint)PositionCount) throw new ArgumentOutOfRangeException(nameof(index), $"{Name}: point {index} of {PositionCount}");
+        if ((uint)index >= (uint)PositionCount) throw new ArgumentOutOfRangeException(nameof(index), $"point {index} of {PositionCount}");
         return Points[index];
     }
 

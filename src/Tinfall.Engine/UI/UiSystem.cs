@@ -138,7 +138,7 @@ public sealed class UiSystem
     /// <summary>True when the press landed on an interactable button and must not reach the world.</summary>
     internal bool HandlePress(Vector2 screen)
     {
-        _ = screen; // the input state holds the same position, which the layout reads
+        _ = screen; // the layout reads the same position from the input state
         Layout();
         PressedButton = hitButton;
         return PressedButton != null;
