@@ -96,10 +96,17 @@ internal sealed class DesktopApp
         var frames = cl.BenchFrames ?? (cl.Screenshot != null ? Math.Max(1, cl.Frames ?? 10) : int.MaxValue);
         var stats = cl.BenchFrames is { } n ? new FrameStats(n) : null;
         var minimisedMute = false;
+        // Ctrl+C in the terminal ends the game like closing the window: saved data and placement are written.
+        var interrupted = false;
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            interrupted = true;
+        };
 
         for (var frame = 1; frame <= frames; frame++)
         {
-            if (Raylib.WindowShouldClose() || runtime.Platform.QuitRequested) break;
+            if (Raylib.WindowShouldClose() || runtime.Platform.QuitRequested || Volatile.Read(ref interrupted)) break;
             if (Raylib.IsWindowMinimized() && !scripted)
             {
                 // Paused and silent until the window comes back.
