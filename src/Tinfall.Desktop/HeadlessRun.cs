@@ -1,3 +1,4 @@
+using Tinfall.Desktop.RenderTest;
 using Tinfall.Engine.Hosting;
 using Tinfall.Game;
 
@@ -24,6 +25,7 @@ internal static class HeadlessRun
         host.Runtime.Log.Written += (frame, line) => output.WriteLine($"[frame {frame}] {line}");
         host.Script = script;
         GameSetup.Configure(host.Runtime, cl.ContentDir ?? GameSetup.DefaultContentRoot());
+        if (cl.Scene == RenderTestScene.Name) RenderTestScene.Register(host.Runtime);
         var scenes = host.Runtime.Scenes;
         var first = cl.Scene ?? (scenes.BuildList.Count > 0 ? scenes.BuildList[0] : null);
         if (first == null || !host.Start(first))

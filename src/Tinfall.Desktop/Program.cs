@@ -17,7 +17,7 @@ if (cl.Help)
     return 0;
 }
 
+// The headless path must never touch raylib, so that its native library is not even loaded.
 if (cl.Headless) return HeadlessRun.Run(cl, Console.Out);
 
-Console.Error.WriteLine("tinfall: the window is not built yet; use --headless");
-return 1;
+return new DesktopApp(cl, Console.Out).Run();

@@ -14,4 +14,7 @@ internal static class Saves
     }
 
     public static string PrefsPath(string? overrideDir) => Path.Combine(DataDir(overrideDir), "prefs.json");
+
+    /// <summary>The window's remembered size and position.</summary>
+    public static string WindowPath(string? overrideDir) => Path.Combine(DataDir(overrideDir), "window.json");
 }

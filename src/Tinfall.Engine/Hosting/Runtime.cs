@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Tinfall.Engine.Audio;
 using Tinfall.Engine.Core;
@@ -94,6 +95,7 @@ public sealed class Runtime : IDisposable
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds in the engine's fixed order.</summary>
     public void Frame(float realDelta)
     {
+        var t0 = Stopwatch.GetTimestamp();
         Time.BeginFrame(realDelta);
 
         // 0. Platform services: real-time timers, main-thread callbacks, presses on what they draw over the game.
@@ -110,6 +112,7 @@ public sealed class Runtime : IDisposable
             steps++;
         }
         if (steps == MaxPhysicsStepsPerFrame && physicsBacklog > step) physicsBacklog = step;
+        var t1 = Stopwatch.GetTimestamp();
 
         // 2. Input: interface first, then the collider under the pointer.
         DispatchPointer();
@@ -127,6 +130,7 @@ public sealed class Runtime : IDisposable
 
         // 6. Destruction.
         FlushDestroyed();
+        var t2 = Stopwatch.GetTimestamp();
 
         // 7. A scene load asked for during the frame.
         Scenes.ApplyPending();
@@ -134,10 +138,16 @@ public sealed class Runtime : IDisposable
         Audio.Update(Time.UnscaledDeltaTime);
         Prefs.SaveIfChanged();
         Input.EndFrame();
+        LastFrameTimings = new FrameTimings(t1 - t0, t2 - t1, Stopwatch.GetTimestamp() - t2);
     }
+
+    /// <summary>Where the time of the last <see cref="Frame"/> went.</summary>
+    public FrameTimings LastFrameTimings { get; private set; }
 
     private void DispatchPointer()
     {
+        // Rects follow what the last frame's behaviours did, so presses and scroll views see them as drawn.
+        Ui.Layout();
         if (Input.PointerWentDown)
         {
             pressTarget = null;

@@ -104,23 +104,30 @@ public sealed class SceneManager
             {
                 background.RemoveAt(i);
                 pending = null;
-                var plan = op.plan;
-                Activate(op.SceneName, op.BuildIndex, () => plan);
-                op.IsDone = true;
+                ActivatePrepared(op);
                 return;
             }
         }
 
-        if (pending != null) LoadPending();
+        if (pending is { } p)
+        {
+            pending = null;
+            LoadPending(p.Name, p.Index);
+        }
     }
 
-    // Kept apart so that the closure is only made on frames that load.
-    private void LoadPending()
+    // Kept apart so that the closure's captures are not allocated on every frame that loads nothing.
+    private void LoadPending(string name, int index)
     {
-        var (name, index) = pending!.Value;
-        pending = null;
         var source = FindSource(name)!;
         Activate(name, index, () => source.Prepare(name));
+    }
+
+    private void ActivatePrepared(SceneLoad op)
+    {
+        var plan = op.plan!;
+        Activate(op.SceneName, op.BuildIndex, () => plan);
+        op.IsDone = true;
     }
 
     private bool Activate(string name, int index, Func<IScenePlan> prepare)

@@ -1,22 +1,157 @@
 using System.Numerics;
+using Tinfall.Engine.Core;
 using Tinfall.Engine.Hosting;
 
 namespace Tinfall.Engine.UI;
 
-/// <summary>The interface canvases' share of the pointer: a press on an interactable button is the button's.</summary>
+/// <summary>The interface canvases: their layout, and their share of the pointer.</summary>
+/// <remarks>
+/// A press on an interactable button belongs to the button and does not reach the world under it; the release
+/// over the same button calls its operations. The topmost button wins: the canvas of the highest sorting order,
+/// and within a canvas the one drawn last.
+/// </remarks>
 public sealed class UiSystem
 {
     private readonly Runtime runtime;
+    private readonly List<Canvas> canvases = new(4);
+    private UiButton? hitButton;
 
     internal UiSystem(Runtime runtime) => this.runtime = runtime;
+
+    /// <summary>The running canvases in drawing order (lowest sorting order first) as of the last layout.</summary>
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    /// <summary>The interactable button under the pointer as of the last layout, if any.</summary>
+    public UiButton? HoveredButton { get; private set; }
+
+    /// <summary>The button that took the press now held, if any.</summary>
+    public UiButton? PressedButton { get; private set; }
+
+    internal void Register(Canvas canvas)
+    {
+        if (!canvases.Contains(canvas)) canvases.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
+
+    /// <summary>Places every rect of every running canvas for the current game view, and finds the button under the pointer.</summary>
+    public void Layout()
+    {
+        SortCanvases();
+        var screen = runtime.Screen;
+        var frame = Math.Max(1, runtime.Time.FrameCount);
+        var pointer = runtime.Input.PointerPosition;
+        hitButton = null;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            float w = Math.Max(1, screen.Width), h = Math.Max(1, screen.Height);
+            var m = Math.Clamp(canvas.MatchWidthOrHeight, 0f, 1f);
+            var scale = MathF.Exp((1 - m) * MathF.Log(w / Math.Max(1f, canvas.ReferenceWidth)) + m * MathF.Log(h / Math.Max(1f, canvas.ReferenceHeight)));
+            canvas.Scale = scale;
+            var full = new Rect(0, 0, w / scale, h / scale);
+            canvas.Rect = full;
+            var ctx = new Context(canvas, scale, h, frame, pointer, new Rect(0, 0, w, h));
+            LayoutTree(canvas.GameObject, full, 1f, Vector2.Zero, ref ctx, root: true);
+        }
+        HoveredButton = hitButton;
+    }
+
+    private struct Context(Canvas canvas, float scale, float screenHeight, int frame, Vector2 pointer, Rect clip)
+    {
+        public readonly Canvas Canvas = canvas;
+        public readonly float Scale = scale;
+        public readonly float ScreenHeight = screenHeight;
+        public readonly int Frame = frame;
+        public readonly Vector2 Pointer = pointer;
+        public Rect Clip = clip;
+    }
+
+    private void LayoutTree(GameObject obj, Rect parent, float mapScale, Vector2 mapOffset, ref Context ctx, bool root)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        if (!root && obj.GetComponent<Canvas>() is { IsActiveAndEnabled: true }) return; // drawn as a canvas of its own
+        var rect = obj.GetComponent<UiRect>();
+        var outerClip = ctx.Clip;
+        if (rect != null)
+        {
+            Rect local;
+            float s = mapScale;
+            var o = mapOffset;
+            if (root) local = parent;
+            else
+            {
+                var minX = parent.X + rect.AnchorMin.X * parent.Width;
+                var maxX = parent.X + rect.AnchorMax.X * parent.Width;
+                var minY = parent.Y + rect.AnchorMin.Y * parent.Height;
+                var maxY = parent.Y + rect.AnchorMax.Y * parent.Height;
+                var width = maxX - minX + rect.Size.X;
+                var height = maxY - minY + rect.Size.Y;
+                var px = minX + (maxX - minX) * rect.Pivot.X + rect.AnchoredPosition.X;
+                var py = minY + (maxY - minY) * rect.Pivot.Y + rect.AnchoredPosition.Y;
+                local = new Rect(px - rect.Pivot.X * width, py - rect.Pivot.Y * height, width, height);
+                // Scale about the pivot, then through the parents' map.
+                var ls = obj.Transform.LocalScale;
+                var k = (ls.X + ls.Y) / 2f;
+                o = new Vector2(px, py) * (1 - k) * mapScale + mapOffset;
+                s = k * mapScale;
+            }
+            rect.localRect = local;
+            rect.mapScale = s;
+            rect.mapOffset = o;
+            var canvasRect = new Rect(local.X * s + o.X, local.Y * s + o.Y, local.Width * s, local.Height * s);
+            rect.Rect = canvasRect;
+            rect.ScreenScale = ctx.Scale * s;
+            rect.ScreenRect = new Rect(canvasRect.X * ctx.Scale, ctx.ScreenHeight - canvasRect.YMax * ctx.Scale, canvasRect.Width * ctx.Scale, canvasRect.Height * ctx.Scale);
+            rect.ScreenClip = ctx.Clip;
+            rect.LayoutFrame = ctx.Frame;
+            parent = local;
+            mapScale = s;
+            mapOffset = o;
+
+            if (obj.GetComponent<UiButton>() is { IsActiveAndEnabled: true, Interactable: true } button && rect.ContainsScreenPoint(ctx.Pointer))
+                hitButton = button; // later in drawing order wins
+            if (obj.GetComponent<UiScrollView>() is { IsActiveAndEnabled: true })
+                ctx.Clip = ctx.Clip.Intersect(rect.ScreenRect);
+        }
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++) LayoutTree(children[i].GameObject, parent, mapScale, mapOffset, ref ctx, root: false);
+        ctx.Clip = outerClip;
+    }
+
+    private void SortCanvases()
+    {
+        // Insertion sort: stable, so canvases of one order keep the order they started in.
+        for (var i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            var j = i - 1;
+            while (j >= 0 && canvases[j].SortingOrder > c.SortingOrder)
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+            canvases[j + 1] = c;
+        }
+    }
 
     /// <summary>True when the press landed on an interactable button and must not reach the world.</summary>
     internal bool HandlePress(Vector2 screen)
     {
-        _ = runtime;
-        _ = screen;
-        return false;
+        _ = screen; // the layout reads the same position from the input state
+        Layout();
+        PressedButton = hitButton;
+        return PressedButton != null;
     }
 
-    internal void HandleRelease(Vector2 screen) => _ = screen;
+    internal void HandleRelease(Vector2 screen)
+    {
+        var button = PressedButton;
+        PressedButton = null;
+        if (button == null || button.IsDestroyed || !button.IsActiveAndEnabled || !button.Interactable) return;
+        Layout();
+        if (button.GetComponent<UiRect>() is not { } rect || !rect.ContainsScreenPoint(screen)) return;
+        if (button.GameObject.GetComponentInParent<UiScrollView>() is { Scrolled: true }) return;
+        button.Click();
+    }
 }

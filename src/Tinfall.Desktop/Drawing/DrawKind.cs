@@ -1,0 +1,10 @@
+namespace Tinfall.Desktop.Drawing;
+
+internal enum DrawKind : byte
+{
+    Sprite,
+    Line,
+    Trail,
+    Text,
+    Particles,
+}

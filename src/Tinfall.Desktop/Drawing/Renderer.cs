@@ -1,0 +1,217 @@
+using System.Numerics;
+using Raylib_cs;
+using Tinfall.Engine.Core;
+using Tinfall.Engine.Hosting;
+using Tinfall.Engine.Rendering;
+using Tinfall.Engine.Scenes;
+using Tinfall.Engine.UI;
+using Color = Tinfall.Engine.Core.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace Tinfall.Desktop.Drawing;
+
+/// <summary>Draws a frame: the world by sorting order, then the interface canvases, then the overlays.</summary>
+/// <remarks>
+/// Walks the survivors' scene and the active scene every frame, active objects only. Nothing here allocates in a
+/// steady frame: the item and point buffers grow to the largest frame seen and are reused.
+/// </remarks>
+internal sealed class Renderer : IDisposable
+{
+    public static readonly RlColor Bars = new(18, 19, 28, 255);
+
+    private readonly Runtime runtime;
+    private DrawItem[] items = new DrawItem[256];
+    private int itemCount;
+    private int sequence;
+    private Vector2[] points = new Vector2[TrailRenderer.Capacity + 1];
+    private float[] widths = new float[TrailRenderer.Capacity + 1];
+    private RlColor[] colors = new RlColor[TrailRenderer.Capacity + 1];
+
+    public Renderer(Runtime runtime, ArtCache art, TextDrawer text)
+    {
+        this.runtime = runtime;
+        Art = art;
+        Text = text;
+        Ui = new UiDrawer(runtime, art, text);
+    }
+
+    public ArtCache Art { get; }
+
+    public TextDrawer Text { get; }
+
+    public UiDrawer Ui { get; }
+
+    /// <summary>Objects met by the last walk, active or not.</summary>
+    public int ObjectCount { get; private set; }
+
+    /// <summary>Draws everything into the game view of the current framebuffer.</summary>
+    public void Draw(GameView view)
+    {
+        Text.Prepare(view.Height);
+        var camera = runtime.MainCamera;
+        Raylib.ClearBackground(Bars);
+        Raylib.BeginScissorMode(view.X, view.Y, view.Width, view.Height);
+        Raylib.DrawRectangle(view.X, view.Y, view.Width, view.Height, Shapes.ToRl(camera?.Background ?? Color.Hex("#8ecae6")));
+
+        var world = new WorldView(camera, view);
+        Collect();
+        items.AsSpan(0, itemCount).Sort();
+        for (var i = 0; i < itemCount; i++)
+        {
+            var item = items[i];
+            switch (item.Kind)
+            {
+                case DrawKind.Sprite: DrawSprite((Sprite)item.Component, world); break;
+                case DrawKind.Line: DrawLine((LineRenderer)item.Component, world); break;
+                case DrawKind.Trail: DrawTrail((TrailRenderer)item.Component, world); break;
+                case DrawKind.Text: DrawTextMesh((TextMesh)item.Component, world); break;
+                case DrawKind.Particles:
+                    // Particle effects: drawn here once ParticleEffect (Engine/Rendering) is in the engine.
+                    break;
+            }
+        }
+        Array.Clear(items, 0, itemCount); // let destroyed components go
+
+        Ui.Draw(view);
+        Raylib.EndScissorMode();
+    }
+
+    private void Collect()
+    {
+        itemCount = 0;
+        sequence = 0;
+        ObjectCount = 0;
+        CollectScene(runtime.Scenes.Survivors);
+        CollectScene(runtime.Scenes.Active);
+    }
+
+    private void CollectScene(Scene scene)
+    {
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++) CollectTree(roots[i]);
+    }
+
+    private void CollectTree(GameObject obj)
+    {
+        ObjectCount++;
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        var comps = obj.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.IsActiveAndEnabled) continue;
+            switch (c)
+            {
+                case Sprite { Visible: true, Art: not null } s: Add(s.SortingOrder, DrawKind.Sprite, s); break;
+                case LineRenderer l when l.PositionCount >= 2: Add(l.SortingOrder, DrawKind.Line, l); break;
+                case TrailRenderer t when t.PointCount > 0: Add(t.SortingOrder, DrawKind.Trail, t); break;
+                case TextMesh m when !string.IsNullOrEmpty(m.Text): Add(m.SortingOrder, DrawKind.Text, m); break;
+                // Particle effects: add `case ParticleEffect p: Add(p.SortingOrder, DrawKind.Particles, p);` here.
+            }
+        }
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++) CollectTree(children[i].GameObject);
+    }
+
+    private void Add(int order, DrawKind kind, Component c)
+    {
+        if (itemCount == items.Length) Array.Resize(ref items, items.Length * 2);
+        items[itemCount++] = new DrawItem(DrawItem.MakeKey(order, sequence++), kind, c);
+    }
+
+    private void DrawSprite(Sprite s, WorldView world)
+    {
+        var art = s.Art!;
+        var t = s.Transform;
+        var scale = t.LossyScale;
+        var w = art.Size.X * MathF.Abs(scale.X) * world.PixelsPerUnit;
+        var h = art.Size.Y * MathF.Abs(scale.Y) * world.PixelsPerUnit;
+        if (w < 0.5f || h < 0.5f) return;
+        var ppu = world.PixelsPerUnit * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        if (!Art.TryGet(art, ppu, out var texture)) return;
+        var flipX = s.FlipX ^ (scale.X < 0);
+        var flipY = s.FlipY ^ (scale.Y < 0);
+        var src = new Rectangle(0, 0, flipX ? -texture.Width : texture.Width, flipY ? -texture.Height : texture.Height);
+        var centre = world.ToPixels(t.Position);
+        var dest = new Rectangle(centre.X, centre.Y, w, h);
+        // World angles turn anticlockwise with y up; the screen's y runs down.
+        Raylib.DrawTexturePro(texture, src, dest, new Vector2(w / 2f, h / 2f), -t.Angle, Shapes.ToRl(s.Color));
+    }
+
+    private void EnsurePoints(int n)
+    {
+        if (points.Length >= n) return;
+        var size = Math.Max(n, points.Length * 2);
+        points = new Vector2[size];
+        widths = new float[size];
+        colors = new RlColor[size];
+    }
+
+    private void DrawLine(LineRenderer l, WorldView world)
+    {
+        var n = l.PositionCount;
+        EnsurePoints(n);
+        // Widths and colours run along the line's length, as a designer expects of a curved band.
+        float total = 0;
+        var prev = Vector3.Zero;
+        for (var i = 0; i < n; i++)
+        {
+            var p = l.WorldPoint(i);
+            if (i > 0) total += Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(prev.X, prev.Y));
+            widths[i] = total; // distance so far, turned into a width below
+            points[i] = world.ToPixels(p);
+            prev = p;
+        }
+        var scale = l.UseWorldSpace ? 1f : MathF.Abs(l.Transform.LossyScale.X);
+        RlColor c0 = Shapes.ToRl(l.StartColor), c1 = Shapes.ToRl(l.EndColor);
+        for (var i = 0; i < n; i++)
+        {
+            var f = total > 0 ? widths[i] / total : (float)i / (n - 1);
+            widths[i] = (l.StartWidth + (l.EndWidth - l.StartWidth) * f) * scale * world.PixelsPerUnit;
+            colors[i] = Shapes.Lerp(c0, c1, f);
+        }
+        Shapes.Strip(points.AsSpan(0, n), widths.AsSpan(0, n), colors.AsSpan(0, n), l.CapVertices, l.CornerVertices);
+    }
+
+    private void DrawTrail(TrailRenderer t, WorldView world)
+    {
+        var count = t.PointCount;
+        var n = count + 1;
+        EnsurePoints(n);
+        var now = runtime.Time.Now;
+        var life = MathF.Max(t.Lifetime, 1e-4f);
+        RlColor start = Shapes.ToRl(t.StartColor), end = Shapes.ToRl(t.EndColor);
+        for (var i = 0; i < count; i++)
+        {
+            var p = t.GetPoint(i);
+            var age = Math.Clamp((now - p.Time) / life, 0f, 1f);
+            points[i] = world.ToPixels(p.Position);
+            widths[i] = (t.StartWidth + (t.EndWidth - t.StartWidth) * age) * world.PixelsPerUnit;
+            colors[i] = Shapes.Lerp(start, end, age);
+        }
+        // The newest stretch runs to where the object is now.
+        points[count] = world.ToPixels(t.Transform.Position);
+        widths[count] = t.StartWidth * world.PixelsPerUnit;
+        colors[count] = start;
+        Shapes.Strip(points.AsSpan(0, n), widths.AsSpan(0, n), colors.AsSpan(0, n), 0, 0);
+    }
+
+    private void DrawTextMesh(TextMesh m, WorldView world)
+    {
+        var t = m.Transform;
+        var size = m.Size * MathF.Abs(t.LossyScale.Y) * world.PixelsPerUnit;
+        if (size < 1f) return;
+        var at = world.ToPixels(t.Position);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(at.X, at.Y, 0);
+        Rlgl.Rotatef(-t.Angle, 0, 0, 1);
+        Text.Draw(m.Text, 0, 0, 0, 0, size, m.Alignment, Shapes.ToRl(m.Color), wrap: false);
+        Rlgl.PopMatrix();
+    }
+
+    public void Dispose()
+    {
+        Art.Dispose();
+        Text.Dispose();
+    }
+}

@@ -1,0 +1,205 @@
+using System.Numerics;
+using Raylib_cs;
+using Tinfall.Engine.Core;
+using Tinfall.Engine.Hosting;
+using Tinfall.Engine.Services;
+using Tinfall.Engine.UI;
+using Color = Tinfall.Engine.Core.Color;
+using RlColor = Raylib_cs.Color;
+using UiCanvas = Tinfall.Engine.UI.Canvas;
+
+namespace Tinfall.Desktop.Drawing;
+
+/// <summary>Draws the interface canvases over the world, then the overlays; the layout comes from the engine's UI system.</summary>
+internal sealed class UiDrawer
+{
+    private static readonly Color ShadowColor = new(0.17f, 0.18f, 0.26f, 0.22f);
+
+    private readonly Runtime runtime;
+    private readonly ArtCache art;
+    private readonly TextDrawer text;
+    private readonly OverlayShapes overlayShapes = new();
+    private GameView view;
+
+    public UiDrawer(Runtime runtime, ArtCache art, TextDrawer text)
+    {
+        this.runtime = runtime;
+        this.art = art;
+        this.text = text;
+    }
+
+    private struct Look
+    {
+        public float SinkPixels;
+        public bool Grey;
+        public Color Tint;
+        public Rect Clip;
+    }
+
+    public void Draw(GameView gameView)
+    {
+        view = gameView;
+        var ui = runtime.Ui;
+        ui.Layout();
+        var canvases = ui.Canvases;
+        var full = new Rect(0, 0, view.Width, view.Height);
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var look = new Look { Tint = Color.White, Clip = full };
+            DrawTree(canvases[i].GameObject, full, canvases[i].Scale, look, root: true);
+        }
+        DrawOverlays();
+    }
+
+    private void DrawTree(GameObject obj, Rect rect, float scale, Look look, bool root)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        if (!root && obj.GetComponent<UiCanvas>() is { IsActiveAndEnabled: true }) return;
+        var r = obj.GetComponent<UiRect>();
+        if (r != null && r.LayoutFrame != 0)
+        {
+            rect = r.ScreenRect;
+            scale = r.ScreenScale;
+        }
+        var own = look;
+        if (obj.GetComponent<UiButton>() is { IsActiveAndEnabled: true } button)
+        {
+            if (!button.Interactable)
+            {
+                look.Grey = true;
+                own.Grey = true;
+                own.Tint = Mul(look.Tint, button.DisabledColor);
+            }
+            else if (button.IsPressed)
+            {
+                look.SinkPixels += button.PressDepth * scale;
+                own.SinkPixels = look.SinkPixels;
+                own.Tint = Mul(look.Tint, button.PressedColor);
+            }
+            else own.Tint = Mul(look.Tint, button.IsHovered ? button.HoverColor : button.NormalColor);
+        }
+        var shown = rect with { Y = rect.Y + own.SinkPixels };
+        var comps = obj.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case UiPanel { IsActiveAndEnabled: true } p: DrawPanel(p, shown, own, button: obj.GetComponent<UiButton>() != null); break;
+                case UiImage { IsActiveAndEnabled: true } im: DrawImage(im, shown, scale, own); break;
+                case UiText { IsActiveAndEnabled: true } t: DrawText(t, shown, scale, own); break;
+            }
+        }
+        var clipped = false;
+        if (r != null && obj.GetComponent<UiScrollView>() is { IsActiveAndEnabled: true })
+        {
+            look.Clip = look.Clip.Intersect(rect);
+            SetClip(look.Clip);
+            clipped = true;
+        }
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++) DrawTree(children[i].GameObject, rect, scale, look, root: false);
+        if (clipped) SetClip(own.Clip);
+    }
+
+    private void SetClip(Rect clip)
+    {
+        Raylib.EndScissorMode();
+        Raylib.BeginScissorMode(view.X + (int)clip.X, view.Y + (int)clip.Y, Math.Max(0, (int)clip.Width), Math.Max(0, (int)clip.Height));
+    }
+
+    private static Color Mul(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
+    private static RlColor Final(Color c, Look look)
+    {
+        var rl = Shapes.Multiply(Shapes.ToRl(c), look.Tint);
+        return look.Grey ? Shapes.Grey(rl) : rl;
+    }
+
+    private void DrawPanel(UiPanel p, Rect rect, Look look, bool button)
+    {
+        var rec = new Rectangle(view.X + rect.X, view.Y + rect.Y, rect.Width, rect.Height);
+        if (rec.Width < 1 || rec.Height < 1) return;
+        var radius = Math.Clamp(p.CornerRadius, 0f, 0.5f) * rec.Height;
+        var roundness = Math.Min(1f, 2f * radius / Math.Max(1f, Math.Min(rec.Width, rec.Height)));
+        if (p.Shadow)
+        {
+            // A pressed button sinks onto its shadow.
+            var drop = Math.Max(2f, rec.Height * 0.05f) - (button ? look.SinkPixels : 0f);
+            if (drop > 0.5f)
+            {
+                var shadow = Final(ShadowColor, look with { Tint = Color.White });
+                Raylib.DrawRectangleRounded(new Rectangle(rec.X - 1, rec.Y + drop, rec.Width + 2, rec.Height + 1), roundness, 12, shadow);
+            }
+        }
+        Raylib.DrawRectangleRounded(rec, roundness, 12, Final(p.Color, look));
+    }
+
+    private void DrawImage(UiImage im, Rect rect, float scale, Look look)
+    {
+        _ = scale;
+        var color = Final(im.Color, look);
+        if (im.Art == null)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(view.X + rect.X, view.Y + rect.Y, rect.Width, rect.Height), color);
+            return;
+        }
+        var a = im.Art;
+        if (a.Size.X <= 0 || a.Size.Y <= 0) return;
+        float w = rect.Width, h = rect.Height, x = rect.X, y = rect.Y;
+        if (im.PreserveAspect)
+        {
+            var k = Math.Min(rect.Width / a.Size.X, rect.Height / a.Size.Y);
+            w = a.Size.X * k;
+            h = a.Size.Y * k;
+            x += (rect.Width - w) / 2f;
+            y += (rect.Height - h) / 2f;
+        }
+        if (w < 0.5f || h < 0.5f) return;
+        if (!art.TryGet(a, Math.Max(w / a.Size.X, h / a.Size.Y), out var texture)) return;
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(view.X + x, view.Y + y, w, h), Vector2.Zero, 0, color);
+    }
+
+    private void DrawText(UiText t, Rect rect, float scale, Look look)
+    {
+        if (string.IsNullOrEmpty(t.Text)) return;
+        text.Draw(t.Text, view.X + rect.X, view.Y + rect.Y, rect.Width, rect.Height, t.FontSize * scale, t.Alignment,
+            Final(t.Color, look), t.Wrap, t.OutlineWidth * scale, Final(t.OutlineColor, look));
+    }
+
+    private void DrawOverlays()
+    {
+        if (runtime.Services.Get<OverlayList>() is not { Items.Count: > 0 } list) return;
+        var scale = view.Height / OverlayShapes.Height;
+        for (var i = 0; i < list.Items.Count; i++)
+        {
+            overlayShapes.Clear();
+            try { list.Items[i].Describe(overlayShapes); }
+            catch (Exception e) { runtime.Log.Write($"{e.GetType().Name} in overlay {list.Items[i].GetType().Name}: {e.Message}"); continue; }
+            var shapes = overlayShapes.Items;
+            for (var k = 0; k < shapes.Count; k++)
+            {
+                var s = shapes[k];
+                // Overlay rects are in canvas units, y up.
+                var r = new Rect(s.Rect.X * scale, view.Height - s.Rect.YMax * scale, s.Rect.Width * scale, s.Rect.Height * scale);
+                var look = new Look { Tint = Color.White, Clip = new Rect(0, 0, view.Width, view.Height) };
+                switch (s.Kind)
+                {
+                    case OverlayShapes.Kind.Box:
+                    {
+                        var rec = new Rectangle(view.X + r.X, view.Y + r.Y, r.Width, r.Height);
+                        var roundness = Math.Min(1f, 2f * s.CornerRadius * rec.Height / Math.Max(1f, Math.Min(rec.Width, rec.Height)));
+                        Raylib.DrawRectangleRounded(rec, roundness, 12, Shapes.ToRl(s.Color));
+                        break;
+                    }
+                    case OverlayShapes.Kind.Text:
+                        text.Draw(s.Text, view.X + r.X, view.Y + r.Y, r.Width, r.Height, s.FontSize * scale, s.Alignment, Shapes.ToRl(s.Color), true);
+                        break;
+                    case OverlayShapes.Kind.Image when s.Art != null:
+                        if (art.TryGet(s.Art, r.Height / Math.Max(0.01f, s.Art.Size.Y), out var tex))
+                            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(view.X + r.X, view.Y + r.Y, r.Width, r.Height), Vector2.Zero, 0, Final(s.Color, look));
+                        break;
+                }
+            }
+        }
+    }
+}

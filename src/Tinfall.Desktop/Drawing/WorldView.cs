@@ -1,0 +1,29 @@
+using System.Numerics;
+using Tinfall.Engine.Rendering;
+
+namespace Tinfall.Desktop.Drawing;
+
+/// <summary>The camera's map from world units to framebuffer pixels for one frame.</summary>
+internal readonly struct WorldView
+{
+    public readonly Vector2 Centre;
+    public readonly float PixelsPerUnit;
+    public readonly Vector2 ViewOrigin;
+    public readonly Vector2 ViewHalf;
+
+    public WorldView(Camera? camera, GameView view)
+    {
+        var size = camera?.OrthographicSize ?? 5f;
+        if (!(size > 0)) size = 5f;
+        var c = camera?.Transform.Position ?? Vector3.Zero;
+        Centre = new Vector2(c.X, c.Y);
+        PixelsPerUnit = view.Height / (2f * size);
+        ViewOrigin = new Vector2(view.X, view.Y);
+        ViewHalf = new Vector2(view.Width / 2f, view.Height / 2f);
+    }
+
+    public Vector2 ToPixels(Vector2 world) =>
+        new(ViewOrigin.X + ViewHalf.X + (world.X - Centre.X) * PixelsPerUnit, ViewOrigin.Y + ViewHalf.Y - (world.Y - Centre.Y) * PixelsPerUnit);
+
+    public Vector2 ToPixels(Vector3 world) => ToPixels(new Vector2(world.X, world.Y));
+}

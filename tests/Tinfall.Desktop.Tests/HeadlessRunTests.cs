@@ -1,0 +1,25 @@
+namespace Tinfall.Desktop.Tests;
+
+public class HeadlessRunTests
+{
+    [Fact]
+    public void Headless_runs_never_load_the_native_graphics_library()
+    {
+        // The dynamic loader lists every library it opens.
+        var r = ProgramRun.Run(["--headless", "--scene", "render-test", "--frames", "5"], window: false,
+            new Dictionary<string, string> { ["LD_DEBUG"] = "files", ["DISPLAY"] = "" });
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}");
+        Assert.Contains("[frame 0] scene render-test", r.Output);
+        Assert.Contains("calling init", r.Errors); // the loader really reported
+        Assert.DoesNotContain("libraylib", r.Errors);
+    }
+
+    [Fact]
+    public void The_test_scene_runs_headless_like_any_scene()
+    {
+        using var output = new StringWriter();
+        var code = HeadlessRun.Run(CommandLine.Parse(["--headless", "--scene", "render-test", "--frames", "30"]), output);
+        Assert.Equal(0, code);
+        Assert.Contains("[frame 0] scene render-test", output.ToString());
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Tinfall.Engine.Core;
+using Tinfall.Engine.Hosting;
+using Tinfall.Engine.Scenes;
+using Tinfall.Engine.UI;
+
+namespace Tinfall.Engine.Tests.UI;
+
+/// <summary>A headless runtime with a 1280 x 720 game view and a scene built by the test.</summary>
+internal sealed class UiScene : IDisposable
+{
+    public UiScene(Action<Runtime, Scene> build)
+    {
+        Host = new HeadlessHost();
+        Runtime.Screen = new ScreenSize(1280, 720);
+        Runtime.Scenes.SetBuildList(["ui"]);
+        Runtime.Scenes.AddSource(new CodeScenes().Add("ui", build));
+        Assert.True(Host.Start("ui"));
+        Host.Step();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public Runtime Runtime => Host.Runtime;
+
+    public GameObject Find(string name) => Runtime.Find(name) ?? throw new InvalidOperationException($"no object '{name}'");
+
+    /// <summary>Presses at a pixel of the game view for one frame.</summary>
+    public void Press(float x, float y)
+    {
+        Runtime.Input.PressPointer(new Vector2(x, y));
+        Host.Step();
+    }
+
+    /// <summary>Moves the pointer (held or not) for one frame.</summary>
+    public void Move(float x, float y)
+    {
+        Runtime.Input.MovePointer(new Vector2(x, y));
+        Host.Step();
+    }
+
+    public void Release(float x, float y)
+    {
+        Runtime.Input.ReleasePointer(new Vector2(x, y));
+        Host.Step();
+    }
+
+    public void Click(float x, float y)
+    {
+        Press(x, y);
+        Release(x, y);
+    }
+
+    public static GameObject Canvas(Runtime rt, Scene scene, string name = "Canvas", int order = 0)
+    {
+        var o = rt.CreateDetached(name);
+        o.AddComponent(new Canvas { SortingOrder = order });
+        Runtime.AddRoot(scene, o);
+        return o;
+    }
+
+    public static GameObject Rect(Runtime rt, GameObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        var o = rt.CreateDetached(name);
+        Runtime.AttachChild(parent.Transform, o);
+        o.AddComponent(new UiRect { AnchorMin = anchorMin, AnchorMax = anchorMax, Pivot = pivot, AnchoredPosition = position, Size = size });
+        return o;
+    }
+
+    /// <summary>A centred button of 200 x 100 canvas units at a position, calling Target.Operation.</summary>
+    public static UiButton Button(Runtime rt, GameObject parent, string name, Vector2 position, Component? target, string? operation, string? argument = null)
+    {
+        var o = Rect(rt, parent, name, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), position, new Vector2(200, 100));
+        o.AddComponent(new UiPanel());
+        return o.AddComponent(new UiButton { Target = target, Operation = operation, Argument = argument });
+    }
+
+    public void Dispose() => Host.Dispose();
+}
