@@ -17,6 +17,8 @@ if (cl.Help)
     return 0;
 }
 
+if (cl.CheckContent) return ContentCheck.Run(cl, Console.Out);
+
 if (cl.Headless) return HeadlessRun.Run(cl, Console.Out);
 
 Console.Error.WriteLine("tinfall: the window is not built yet; use --headless");

@@ -1,4 +1,5 @@
 using Tinfall.Engine.Hosting;
+using Tinfall.Engine.Scenes;
 
 namespace Tinfall.Engine.Content;
 
@@ -25,7 +26,15 @@ public static class ContentChecker
         }
         var scenes = BuildFile.Read(library, problems);
         _ = scenes;
-        foreach (var name in files.List("scenes", ".json")) problems.AddRange(library.CheckScene(name));
+        using (var runtime = new Runtime(new RuntimeOptions { Seed = 1 }))
+        {
+            foreach (var name in files.List("scenes", ".json"))
+            {
+                var found = library.CheckScene(name);
+                problems.AddRange(found);
+                if (found.Count == 0) TryBuild(library, runtime, name, problems);
+            }
+        }
         foreach (var name in files.List("templates", ".json")) problems.AddRange(library.CheckTemplate(name));
         CheckAssets(files.List("art", ".svg"), "art", ".svg", library.GetArt, problems);
         CheckAssets(files.List("sounds", ".json"), "sounds", ".json", library.GetSound, problems);
@@ -34,6 +43,16 @@ public static class ContentChecker
         foreach (var name in files.List("solutions", ".txt")) CheckSolution(library, name, problems);
         CheckStrayFiles(library, problems, notes);
         return Distinct(problems.List);
+    }
+
+    // Building makes every object and sets every field, as a load would, without waking anything.
+    private static void TryBuild(ContentLibrary library, Runtime runtime, string name, ContentProblems problems)
+    {
+        try { library.PrepareScene(name).Build(runtime, new Scene(name, -1)); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            problems.Add(ContentFiles.Relative("scenes", name, ".json"), null, null, $"reads but cannot be built: {e.GetType().Name}: {e.Message}");
+        }
     }
 
     private static void CheckAssets<T>(List<string> names, string folder, string extension, Func<string, AssetResult<T>> get, ContentProblems problems) where T : class

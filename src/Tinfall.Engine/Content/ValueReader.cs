@@ -132,7 +132,7 @@ internal sealed class ValueReader
             where.Fail($"{Show(e)} is out of range for a number");
             return null;
         }
-        return ValuePlan.Of(type, type == typeof(float) ? (float)v : v);
+        return ValuePlan.Of(type, type == typeof(float) ? (object)(float)v : v);
     }
 
     /// <summary>A finite number that fits a float, or null.</summary>
