@@ -11,7 +11,7 @@ namespace Tinfall.Engine.Content;
 public sealed class ContentFiles
 {
     public const long MaxFileBytes = 4 * 1024 * 1024;
-    public const int MaxJsonDepth = 64;
+    public const int MaxJsonDepth = 100;
 
     private static readonly JsonDocumentOptions jsonOptions = new()
     {

@@ -37,7 +37,9 @@ internal sealed class ObjectReader
     /// <summary>Reads one object (and its children) written in <paramref name="file"/>; null after reporting why not.</summary>
     public NodePlan? ReadObject(JsonElement e, string file, string parentPath, int index, int depth, ReferenceScope scope)
     {
-        var provisional = Join(parentPath, $"[{index}]");
+        // Until the name is read, messages call the object by the name it gives, else by its place.
+        var provisional = Join(parentPath, e.ValueKind == JsonValueKind.Object && e.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String && n.GetString()!.Length > 0
+            ? n.GetString()! : $"[{index}]");
         if (depth > MaxNesting)
         {
             Problems.Add(file, provisional, null, $"objects are nested more than {MaxNesting} deep");
