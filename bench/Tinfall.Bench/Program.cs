@@ -1,10 +1,12 @@
 using Tinfall.Bench;
 
-// dotnet run -c Release --project bench/Tinfall.Bench -- [engine|all]
+// dotnet run -c Release --project bench/Tinfall.Bench -- [engine|content|startup|all]
 var which = args.Length > 0 ? args[0] : "all";
 var benches = new Dictionary<string, Action>
 {
     ["engine"] = EngineBench.Run,
+    ["content"] = ContentBench.Run,
+    ["startup"] = ContentBench.RunStartUp,
 };
 if (which == "all")
 {
