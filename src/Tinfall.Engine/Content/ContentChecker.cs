@@ -99,6 +99,8 @@ public static class ContentChecker
                 continue;
             }
             var folder = relative[..slash];
+            // Notes for the people who make content sit beside it.
+            if (relative.EndsWith(".md", StringComparison.Ordinal)) continue;
             var known = Folders.FirstOrDefault(f => f.Folder == folder);
             if (known.Folder == null) notes?.Invoke($"skipped {relative}: {folder}/ is not a content folder");
             else if (!relative.EndsWith(known.Extension, StringComparison.Ordinal))
