@@ -7,6 +7,8 @@ var benches = new Dictionary<string, Action>
     ["engine"] = EngineBench.Run,
     ["physics"] = PhysicsBench.Run,
     ["ads"] = AdsBench.Run,
+    ["content"] = ContentBench.Run,
+    ["startup"] = ContentBench.RunStartUp,
 };
 if (which == "all")
 {

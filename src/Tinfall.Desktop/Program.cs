@@ -17,6 +17,8 @@ if (cl.Help)
     return 0;
 }
 
+if (cl.CheckContent) return ContentCheck.Run(cl, Console.Out);
+
 // The headless path must never touch raylib, so that its native library is not even loaded.
 if (cl.Headless) return HeadlessRun.Run(cl, Console.Out);
 

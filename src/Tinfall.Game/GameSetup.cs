@@ -1,3 +1,4 @@
+using Tinfall.Engine.Content;
 using Tinfall.Engine.Hosting;
 
 namespace Tinfall.Game;
@@ -19,9 +20,19 @@ public static class GameSetup
         return Path.Combine(AppContext.BaseDirectory, "content");
     }
 
+    /// <summary>The content library over the game's component classes, for hosts and tools that read content.</summary>
+    public static ContentLibrary OpenContent(string contentRoot) => new(contentRoot, typeof(GameSetup).Assembly);
+
+    /// <summary>Reads the build list and adds the content scenes; scenes themselves are read when first loaded.</summary>
     public static void Configure(Runtime runtime, string contentRoot)
     {
-        _ = runtime;
-        _ = contentRoot;
+        var library = OpenContent(contentRoot);
+        var problems = new ContentProblems();
+        var build = BuildFile.Read(library, problems);
+        // A broken build list is logged and the game goes on with what it could read.
+        if (problems.Any) runtime.Log.Write($"Build list has problems: {new ContentException(problems.List, problems.Count).Message}");
+        runtime.Scenes.SetBuildList(build);
+        runtime.Scenes.AddSource(new ContentSceneSource(library));
+        runtime.Services.Add(library);
     }
 }

@@ -1,0 +1,71 @@
+using System.Reflection;
+using Tinfall.Engine.Core;
+
+namespace Tinfall.Engine.Content;
+
+/// <summary>The component classes content may name: those of the engine and of the game, by simple class name.</summary>
+/// <remarks>No other assembly is looked at, so content can never make an object of a type the game did not write.</remarks>
+public sealed class ComponentTypes
+{
+    private readonly Dictionary<string, Type> byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<Type>> clashes = new(StringComparer.Ordinal);
+
+    public ComponentTypes(IEnumerable<Assembly> gameAssemblies)
+    {
+        var assemblies = new List<Assembly> { typeof(Component).Assembly };
+        foreach (var a in gameAssemblies)
+            if (!assemblies.Contains(a)) assemblies.Add(a);
+        foreach (var assembly in assemblies)
+            foreach (var type in TypesOf(assembly))
+                AddType(type);
+    }
+
+    /// <summary>Every class name that can be named, sorted.</summary>
+    public IEnumerable<string> Names => byName.Keys.Concat(clashes.Keys).Order(StringComparer.Ordinal);
+
+    /// <summary>The class called <paramref name="name"/>, or null with the reason.</summary>
+    public Type? Find(string name, out string? error)
+    {
+        error = null;
+        if (byName.TryGetValue(name, out var type)) return type;
+        if (clashes.TryGetValue(name, out var many))
+        {
+            error = $"the component name '{name}' is ambiguous: {string.Join(" and ", many.Select(static t => t.FullName))} share it; rename one of the classes";
+            return null;
+        }
+        error = name == nameof(Transform)
+            ? "Transform is set through position, rotation and scale, not as a component"
+            : $"unknown component '{name}'; expected a component class of the engine or the game{Suggest(name)}";
+        return null;
+    }
+
+    private void AddType(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type.IsGenericTypeDefinition || type == typeof(Transform)) return;
+        if (type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) == null) return;
+        var name = type.Name;
+        if (clashes.TryGetValue(name, out var list))
+        {
+            list.Add(type);
+            return;
+        }
+        if (byName.Remove(name, out var earlier))
+        {
+            clashes[name] = [earlier, type];
+            return;
+        }
+        byName[name] = type;
+    }
+
+    private string Suggest(string name)
+    {
+        var near = byName.Keys.FirstOrDefault(k => string.Equals(k, name, StringComparison.OrdinalIgnoreCase));
+        return near == null ? "" : $" (did you mean '{near}'?)";
+    }
+
+    private static IEnumerable<Type> TypesOf(Assembly assembly)
+    {
+        try { return assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { return e.Types.Where(static t => t != null)!; }
+    }
+}

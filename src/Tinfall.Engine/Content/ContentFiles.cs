@@ -1,0 +1,160 @@
+using System.Text.Json;
+
+namespace Tinfall.Engine.Content;
+
+/// <summary>The content folder on disk: names to files that never leave it, and JSON read the content way.</summary>
+/// <remarks>
+/// Names come from content files, so they are outside input: a name is one or more '/'-separated segments, none
+/// of them empty, "." or "..", with no backslash, colon or control character, and no symlink on the way may
+/// lead out of the folder.
+/// </remarks>
+public sealed class ContentFiles
+{
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+    public const int MaxJsonDepth = 100;
+
+    private static readonly JsonDocumentOptions jsonOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        MaxDepth = MaxJsonDepth,
+    };
+
+    public ContentFiles(string root)
+    {
+        var full = Path.GetFullPath(root);
+        // Compare against the real folder, so a content root that is itself a link still works.
+        Root = Directory.Exists(full) ? RealPath(full) : full;
+    }
+
+    /// <summary>The content folder's full path, symlinks resolved.</summary>
+    public string Root { get; }
+
+    public bool RootExists => Directory.Exists(Root);
+
+    /// <summary>"scenes/NAME.json" for folder "scenes", extension ".json"; null with a reason when the name is not allowed.</summary>
+    public static string? CheckName(string name)
+    {
+        if (string.IsNullOrWhiteSpace(name)) return "a name must not be empty";
+        if (name.Length > 200) return "a name must be at most 200 characters long";
+        foreach (var ch in name)
+            if (ch < ' ' || ch is '\\' or ':' or '*' or '?' or '"' or '<' or '>' or '|')
+                return $"'{name}' may not contain '{(ch < ' ' ? "control character" : ch)}'";
+        if (name[0] == '/' || Path.IsPathRooted(name)) return $"'{name}' must be a name inside content/, not an absolute path";
+        foreach (var seg in name.Split('/'))
+            if (seg.Length == 0 || seg == "." || seg == "..") return $"'{name}' leaves content/ or has an empty part; use plain names";
+        return null;
+    }
+
+    /// <summary>The relative file name for a content name: ("scenes", "1", ".json") → "scenes/1.json".</summary>
+    public static string Relative(string folder, string name, string extension) => $"{folder}/{name}{extension}";
+
+    /// <summary>The full path of a file inside the content folder, or null with the reason it is refused.</summary>
+    public string? Resolve(string relative, out string? error)
+    {
+        error = CheckName(relative);
+        if (error != null) return null;
+        var full = Path.GetFullPath(Path.Combine(Root, relative));
+        if (!IsInside(full))
+        {
+            error = $"'{relative}' leaves content/";
+            return null;
+        }
+        // Follow every link on the way: each must stay inside.
+        var current = Root;
+        foreach (var seg in relative.Split('/'))
+        {
+            current = Path.Combine(current, seg);
+            FileSystemInfo info = Directory.Exists(current) ? new DirectoryInfo(current) : new FileInfo(current);
+            if (!info.Exists || info.LinkTarget == null) continue;
+            var target = info.ResolveLinkTarget(returnFinalTarget: true);
+            if (target == null || !IsInside(Path.GetFullPath(target.FullName)))
+            {
+                error = $"'{relative}' is a link that leads out of content/";
+                return null;
+            }
+        }
+        return full;
+    }
+
+    public bool Exists(string relative) => Resolve(relative, out _) is { } full && File.Exists(full);
+
+    /// <summary>The names (without extension) of the files with this extension in a folder and its subfolders.</summary>
+    public List<string> List(string folder, string extension)
+    {
+        var names = new List<string>();
+        var dir = Path.Combine(Root, folder);
+        if (!Directory.Exists(dir)) return names;
+        foreach (var file in Directory.EnumerateFiles(dir, "*" + extension, SearchOption.AllDirectories))
+        {
+            var rel = Path.GetRelativePath(dir, file).Replace('\\', '/');
+            names.Add(rel[..^extension.Length]);
+        }
+        names.Sort(StringComparer.Ordinal);
+        return names;
+    }
+
+    /// <summary>Reads a content file as text; null with the reason when it is refused, missing or unreadable.</summary>
+    /// <param name="missing">True when the file is simply not there (the referrer's problem, not the file's).</param>
+    public string? ReadText(string relative, out string? error, out bool missing)
+    {
+        missing = false;
+        var full = Resolve(relative, out error);
+        if (full == null) return null;
+        try
+        {
+            var info = new FileInfo(full);
+            if (!info.Exists)
+            {
+                missing = true;
+                error = $"{relative} does not exist";
+                return null;
+            }
+            if (info.Length > MaxFileBytes)
+            {
+                error = $"the file is {info.Length} bytes; at most {MaxFileBytes} are allowed";
+                return null;
+            }
+            return File.ReadAllText(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"cannot be read: {e.Message}";
+            return null;
+        }
+    }
+
+    /// <summary>Parses JSON with comments and trailing commas; the root is cloned so the document can go.</summary>
+    public static JsonElement? ParseJson(string text, string relative, ContentProblems problems)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(text, jsonOptions);
+            return doc.RootElement.Clone();
+        }
+        catch (JsonException e)
+        {
+            var at = e.LineNumber is { } line ? $" at line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}" : "";
+            problems.Add(relative, null, null, $"is not valid JSON{at}: {FirstSentence(e.Message)}");
+            return null;
+        }
+    }
+
+    private bool IsInside(string full) =>
+        full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal) || full == Root;
+
+    private static string FirstSentence(string message)
+    {
+        var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        return cut > 0 ? message[..cut].TrimEnd() : message;
+    }
+
+    private static string RealPath(string path)
+    {
+        // Resolve the deepest link along the path; good enough for a root that is or sits under a link.
+        var info = new DirectoryInfo(path);
+        if (info.LinkTarget != null && info.ResolveLinkTarget(true) is { } target) return Path.GetFullPath(target.FullName);
+        var parent = info.Parent;
+        return parent == null ? path : Path.Combine(RealPath(parent.FullName), info.Name);
+    }
+}

@@ -1,0 +1,114 @@
+using System.Collections;
+using Tinfall.Engine.Core;
+using Tinfall.Engine.Hosting;
+
+namespace Tinfall.Engine.Content;
+
+/// <summary>Makes detached objects from plans on the main thread: first every object and component, then the fields.</summary>
+/// <remarks>Template objects named by fields are made once per build, so a scene's fields share one template object.</remarks>
+internal sealed class PlanBuilder
+{
+    private readonly Runtime runtime;
+    private readonly IReadOnlyDictionary<string, TemplatePlan> templates;
+    private readonly Dictionary<NodePlan, GameObject> objects = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<ComponentPlan, Component> components = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, GameObject> templateObjects = new(StringComparer.Ordinal);
+    private readonly List<NodePlan> toFill = new();
+
+    public PlanBuilder(Runtime runtime, IReadOnlyDictionary<string, TemplatePlan> templates)
+    {
+        this.runtime = runtime;
+        this.templates = templates;
+    }
+
+    /// <summary>The objects of a tree, fields not yet set; call <see cref="FillFields"/> when every tree is made.</summary>
+    public GameObject Create(NodePlan node)
+    {
+        var go = runtime.CreateDetached(node.Name);
+        go.Tag = node.Tag;
+        go.Layer = node.Layer;
+        if (!node.Active) go.SetActive(false);
+        var t = go.Transform;
+        t.LocalPosition = node.Position;
+        t.LocalEulerAngles = node.Rotation;
+        t.LocalScale = node.Scale;
+        foreach (var plan in node.Components)
+        {
+            var component = (Component)Activator.CreateInstance(plan.Type, nonPublic: true)!;
+            go.AddComponent(component);
+            components[plan] = component;
+        }
+        objects[node] = go;
+        toFill.Add(node);
+        foreach (var child in node.Children) Runtime.AttachChild(t, Create(child));
+        return go;
+    }
+
+    /// <summary>Sets every field of everything made, template objects named on the way included.</summary>
+    public void FillFields()
+    {
+        // Filling can make template objects, which add to the list.
+        for (var i = 0; i < toFill.Count; i++)
+            foreach (var plan in toFill[i].Components)
+            {
+                var component = components[plan];
+                foreach (var field in plan.Fields) field.Field.SetValue(component, Make(field.Value));
+            }
+        toFill.Clear();
+    }
+
+    /// <summary>The detached object of a template, made on first use in this build.</summary>
+    public GameObject TemplateObject(string name)
+    {
+        if (templateObjects.TryGetValue(name, out var existing)) return existing;
+        var go = Create(templates[name].Root);
+        templateObjects[name] = go;
+        return go;
+    }
+
+    private object? Make(ValuePlan v)
+    {
+        switch (v.Kind)
+        {
+            case ValueKind.Constant:
+                return v.Constant is Array a ? a.Clone() : v.Constant;
+            case ValueKind.Array:
+            {
+                var array = Array.CreateInstance(v.Type.GetElementType()!, v.Items.Length);
+                for (var i = 0; i < v.Items.Length; i++) array.SetValue(Make(v.Items[i]), i);
+                return array;
+            }
+            case ValueKind.List:
+            {
+                var list = (IList)Activator.CreateInstance(v.Type, v.Items.Length)!;
+                foreach (var item in v.Items) list.Add(Make(item));
+                return list;
+            }
+            case ValueKind.Record:
+            {
+                var record = Activator.CreateInstance(v.Type)!;
+                for (var i = 0; i < v.Items.Length; i++) v.RecordFields[i].SetValue(record, Make(v.Items[i]));
+                return record;
+            }
+            case ValueKind.Template:
+                return Pick(TemplateObject(v.Text), v.Type);
+            case ValueKind.Resolved:
+            {
+                var go = objects[v.Target!];
+                if (v.Type == typeof(GameObject)) return go;
+                if (v.Type == typeof(Transform)) return go.Transform;
+                return components[v.TargetComponent!];
+            }
+            default:
+                throw new InvalidOperationException($"unresolved reference '{v.Text}'");
+        }
+    }
+
+    private static object? Pick(GameObject go, Type type)
+    {
+        if (type == typeof(GameObject)) return go;
+        foreach (var c in go.Components)
+            if (type.IsInstanceOfType(c)) return c;
+        return null;
+    }
+}
