@@ -11,7 +11,7 @@ namespace Tinfall.Engine.Core;
 public abstract class Component
 {
     private GameObject? gameObject;
-    [Serialized] private bool enabled = true;
+    [Serialized("Enabled")] private bool enabled = true;
 
     // Lifecycle bookkeeping, owned by the runtime.
     internal bool awoken;

@@ -5,6 +5,8 @@ namespace Tinfall.Engine.Core;
 /// files may set it. Public fields and public read-write properties are saved state already.
 /// </summary>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
-public sealed class SerializedAttribute : Attribute
+public sealed class SerializedAttribute(string? name = null) : Attribute
 {
+    /// <summary>The name content files use, when it differs from the field's own.</summary>
+    public string? Name { get; } = name;
 }

@@ -25,6 +25,7 @@ public static class SerializedMembers
     /// <summary>The name a member goes by in content: the field's, or the property's for a backing field.</summary>
     public static string NameOf(FieldInfo field)
     {
+        if (field.GetCustomAttribute<SerializedAttribute>()?.Name is { } given) return given;
         var n = field.Name;
         return n.StartsWith('<') && n.EndsWith(">k__BackingField", StringComparison.Ordinal) ? n[1..n.IndexOf('>')] : n;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tinfall.Engine.Core;
+using Tinfall.Engine.UI;
 
 namespace Tinfall.Engine.Rendering;
 
@@ -9,6 +10,8 @@ namespace Tinfall.Engine.Rendering;
 /// leaves everything where it is. Poses are written after the every-frame hooks and the routines, so game code
 /// that reads them in <c>Update</c> sees last frame's pose. A fired trigger waits until a transition from the
 /// current state takes it. A once state that has ended writes nothing more, so other code may move its objects.
+/// On interface objects a position track moves the anchored position (canvas units) and a colour track tints the
+/// image or text when there is no sprite.
 /// </remarks>
 public sealed class Animator : Behaviour
 {
@@ -24,6 +27,9 @@ public sealed class Animator : Behaviour
     private AnimationSet? bound;
     private Transform?[] targets = [];
     private Sprite?[] sprites = [];
+    private UiRect?[] rects = [];
+    private UiImage?[] images = [];
+    private UiText?[] texts = [];
     private Vector3[] basePosition = [];
     private Vector3[] baseRotation = [];
     private Vector3[] baseScale = [];
@@ -148,6 +154,9 @@ public sealed class Animator : Behaviour
         var n = bound.TrackCount;
         targets = new Transform?[n];
         sprites = new Sprite?[n];
+        rects = new UiRect?[n];
+        images = new UiImage?[n];
+        texts = new UiText?[n];
         basePosition = new Vector3[n];
         baseRotation = new Vector3[n];
         baseScale = new Vector3[n];
@@ -160,7 +169,10 @@ public sealed class Animator : Behaviour
                 targets[i] = target;
                 if (target == null) continue;
                 sprites[i] = target.GameObject.GetComponent<Sprite>();
-                basePosition[i] = target.LocalPosition;
+                rects[i] = target.GameObject.GetComponent<UiRect>();
+                images[i] = target.GameObject.GetComponent<UiImage>();
+                texts[i] = target.GameObject.GetComponent<UiText>();
+                basePosition[i] = rects[i] is { } rect ? new Vector3(rect.AnchoredPosition, 0f) : target.LocalPosition;
                 baseRotation[i] = target.LocalEulerAngles;
                 baseScale[i] = target.LocalScale;
             }
@@ -181,6 +193,12 @@ public sealed class Animator : Behaviour
             {
                 case AnimationProperty.Position:
                 {
+                    // Interface objects move by their anchored position, in canvas units.
+                    if (rects[i] is { } rect)
+                    {
+                        rect.AnchoredPosition = track.Offset ? new Vector2(basePosition[i].X + v.X, basePosition[i].Y + v.Y) : new Vector2(v.X, v.Y);
+                        break;
+                    }
                     var p = track.Offset ? basePosition[i] + new Vector3(v.X, v.Y, v.Z) : new Vector3(v.X, v.Y, track.Components >= 3 ? v.Z : target.LocalPosition.Z);
                     target.LocalPosition = p;
                     break;
@@ -204,8 +222,13 @@ public sealed class Animator : Behaviour
                     break;
                 }
                 case AnimationProperty.Color:
-                    if (sprites[i] is { } sprite) sprite.Color = new Color(v.X, v.Y, v.Z, v.W);
+                {
+                    var c = new Color(v.X, v.Y, v.Z, v.W);
+                    if (sprites[i] is { } sprite) sprite.Color = c;
+                    else if (images[i] is { } image) image.Color = c;
+                    else if (texts[i] is { } text) text.Color = c;
                     break;
+                }
                 case AnimationProperty.Active:
                     target.GameObject.SetActive(v.X > 0.5f);
                     break;

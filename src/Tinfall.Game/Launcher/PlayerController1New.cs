@@ -77,9 +77,9 @@ public sealed class PlayerController1New : Behaviour
             var p = Runtime.MainCamera!.ScreenToWorld(Input.PointerPosition).XY();
             var d = Vector2.Distance(p, midPos);
             var placed = d <= maxStretch ? p : midPos + (p - midPos) / d * maxStretch;
-            MoveBody(rb!, placed);
+            rb!.Position = placed;
             minStretchAchieved = d > minStretch;
-            MoveBody(patch!.GetComponent<Rigidbody2D>()!, placed);
+            patch!.GetComponent<Rigidbody2D>()!.Position = rb.Position;
         }
 
         if (!inBubble && newBallCheck)
@@ -102,12 +102,6 @@ public sealed class PlayerController1New : Behaviour
         band.SetPosition(1, patch!.Transform.Position);
         band.StartWidth = startingWidth;
         band.EndWidth = endingWidth;
-    }
-
-    private static void MoveBody(Rigidbody2D body, Vector2 position)
-    {
-        body.Position = position;
-        body.Transform.Position = new Vector3(position, body.Transform.Position.Z);
     }
 
     protected override void OnPress()
@@ -160,6 +154,7 @@ public sealed class PlayerController1New : Behaviour
             GameObject.Layer = Layers.Default;
             var clone = Instantiate(ball!, new Vector3(initialPos, 0f), Vector3.Zero);
             var next = clone.GetComponent<PlayerController1New>()!;
+            next.TakeLinksFrom(this);
             clone.GetComponent<SpringJoint2D>()!.Enabled = true;
             clone.Transform.SetParent(Transform.Parent);
             next.freeBallCheck = false;
@@ -179,6 +174,18 @@ public sealed class PlayerController1New : Behaviour
         }
     }
 
+    // A template file cannot point at the objects of a scene, so a replacement takes the slingshot's pieces
+    // (and the template for the ball after it) from the ball it replaces.
+    private void TakeLinksFrom(PlayerController1New old)
+    {
+        ball = old.ball;
+        lr1 = old.lr1;
+        lr2 = old.lr2;
+        patch = old.patch;
+        stretch ??= old.stretch;
+        release ??= old.release;
+    }
+
     protected override void OnTriggerEnter(Collider2D other)
     {
         var o = other.GameObject;
@@ -191,7 +198,6 @@ public sealed class PlayerController1New : Behaviour
             spring!.Enabled = true;
             tr!.Emitting = false;
             Transform.Position = new Vector3(initialPos, 0f);
-            rb!.Position = initialPos;
             PatchTrigger().Enabled = false;
             PatchSpring().Enabled = true;
             if (!gm!.mainMenu && buttonCanvas != null) buttonCanvas.StartRoutine(buttonCanvas.ShowFreeBall());

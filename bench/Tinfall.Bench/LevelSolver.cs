@@ -1,0 +1,133 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Tinfall.Engine.Core;
+using Tinfall.Engine.Hosting;
+using Tinfall.Game;
+using Tinfall.Game.Core;
+using Tinfall.Game.Rules;
+
+namespace Tinfall.Bench;
+
+/// <summary>Finds a winning input for a level by trying shots, one ball at a time, and keeps the one that knocks most.</summary>
+/// <remarks>
+/// dotnet run -c Release --project bench/Tinfall.Bench -- solve 1 2 3
+/// writes content/solutions/NAME.txt for each level it can win. Each shot presses the ball where it rests, drags to a
+/// point on a grid around it and lets go; shots are tried in parallel, each in a fresh headless run of the level.
+/// </remarks>
+internal static class LevelSolver
+{
+    private const int FirstShotFrame = 30;
+    private const int DragFrames = 12;
+    private const int MaxFramesPerShot = 900;
+
+    private sealed record Outcome(bool Won, int PinsLeft, int NextShotFrame, int EndFrame, Vector2 BallRest);
+
+    public static void Run(string[] levels)
+    {
+        var content = GameSetup.DefaultContentRoot();
+        foreach (var level in levels)
+        {
+            var script = Solve(content, level);
+            if (script == null)
+            {
+                Console.WriteLine($"solve {level}: no win found");
+                continue;
+            }
+            var path = Path.Combine(content, "solutions", level + ".txt");
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, script);
+            Console.WriteLine($"solve {level}: won, wrote {path}");
+        }
+    }
+
+    private static string? Solve(string content, string level)
+    {
+        var lines = new StringBuilder();
+        lines.Append(CultureInfo.InvariantCulture, $"# A winning run of level {level}, found by the level solver.\n");
+        var start = Probe(content, level, lines.ToString(), FirstShotFrame);
+        var shotFrame = FirstShotFrame;
+        var rest = start.BallRest;
+        for (var ball = 1; ball <= 8; ball++)
+        {
+            var best = BestShot(content, level, lines.ToString(), shotFrame, rest);
+            if (best == null) return null;
+            lines.Append(best.Value.Lines);
+            Console.WriteLine($"  ball {ball}: {best.Value.Outcome.PinsLeft} pins left{(best.Value.Outcome.Won ? ", won" : "")}");
+            if (best.Value.Outcome.Won) return lines.ToString();
+            shotFrame = best.Value.Outcome.NextShotFrame;
+            rest = best.Value.Outcome.BallRest;
+        }
+        return null;
+    }
+
+    private static (string Lines, Outcome Outcome)? BestShot(string content, string level, string prefix, int frame, Vector2 rest)
+    {
+        var candidates = new List<Vector2>();
+        for (var angle = 150; angle <= 290; angle += 4)
+            foreach (var r in new[] { 0.9f, 1.3f, 1.7f, 2.1f, 2.5f, 2.9f })
+            {
+                var a = angle * MathF.PI / 180f;
+                candidates.Add(rest + r * new Vector2(MathF.Cos(a), MathF.Sin(a)));
+            }
+        var results = new ConcurrentBag<(int Index, string Lines, Outcome Outcome)>();
+        Parallel.For(0, candidates.Count, i =>
+        {
+            var shot = Shot(frame, rest, candidates[i]);
+            var outcome = Probe(content, level, prefix + shot, frame);
+            results.Add((i, shot, outcome));
+        });
+        var ordered = results
+            .OrderByDescending(r => r.Outcome.Won)
+            .ThenBy(r => r.Outcome.PinsLeft)
+            .ThenBy(r => r.Outcome.EndFrame)
+            .ThenBy(r => r.Index)
+            .ToList();
+        if (ordered.Count == 0) return null;
+        var best = ordered[0];
+        return (best.Lines, best.Outcome);
+    }
+
+    private static string Shot(int frame, Vector2 rest, Vector2 finger)
+    {
+        var sb = new StringBuilder();
+        sb.Append(CultureInfo.InvariantCulture, $"@{frame} down {rest.X:0.###} {rest.Y:0.###}\n");
+        for (var k = 1; k <= DragFrames; k++)
+        {
+            var p = Vector2.Lerp(rest, finger, k / (float)DragFrames);
+            sb.Append(CultureInfo.InvariantCulture, $"@{frame + k} move {p.X:0.###} {p.Y:0.###}\n");
+        }
+        sb.Append(CultureInfo.InvariantCulture, $"@{frame + DragFrames + 4} up\n");
+        return sb.ToString();
+    }
+
+    /// <summary>Runs the level with the script until the shot starting at <paramref name="shotFrame"/> is decided.</summary>
+    private static Outcome Probe(string content, string level, string script, int shotFrame)
+    {
+        using var host = new HeadlessHost(seed: 1);
+        GameSetup.Configure(host.Runtime, content);
+        host.Script = InputScript.Parse(script);
+        host.Start(level);
+        var givenUp = 0;
+        var won = false;
+        host.Runtime.Log.Written += (_, line) =>
+        {
+            if (line is "BallsDeducting" or "BallOver" && host.Runtime.Time.FrameCount > shotFrame) givenUp = host.Runtime.Time.FrameCount;
+            if (line == "YouWin!") won = true;
+        };
+        var limit = shotFrame + MaxFramesPerShot;
+        var gm = host.Runtime.FindObjectOfType<GameManagerNew>();
+        while (host.Runtime.Time.FrameCount < limit && !won)
+        {
+            host.Step();
+            gm ??= host.Runtime.FindObjectOfType<GameManagerNew>();
+            if (givenUp != 0 && host.Runtime.Time.FrameCount >= givenUp + 20) break;
+            if (gm is { stop: true } && host.Runtime.Time.FrameCount > shotFrame + DragFrames) break;
+        }
+        if (gm is { stop: true, gameOver: false } && gm.noOfPins <= 0) won = true;
+        var ball = host.Runtime.FindWithTag(Tags.Player);
+        var rest = ball?.Transform.Position.XY() ?? Vector2.Zero;
+        return new Outcome(won, gm?.noOfPins ?? int.MaxValue, host.Runtime.Time.FrameCount + 20, host.Runtime.Time.FrameCount, rest);
+    }
+}
