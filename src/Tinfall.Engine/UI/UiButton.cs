@@ -1,4 +1,5 @@
 using System.Reflection;
+using Tinfall.Engine.Audio;
 using Tinfall.Engine.Core;
 
 namespace Tinfall.Engine.UI;
@@ -46,6 +47,8 @@ public sealed class UiButton : Component
     /// <summary>Calls every wired operation, as a release over the button does.</summary>
     public void Click()
     {
+        // A sound player on the button is its click.
+        GetComponent<SoundPlayer>()?.Play();
         if (Operation != null) Call(Target, Operation, Argument);
         for (var i = 0; i < Calls.Count; i++)
         {

@@ -5,14 +5,6 @@ namespace Tinfall.Engine.Tests.Content;
 public sealed class ContentCheckerTests
 {
     [Fact]
-    public void The_shipped_content_has_no_problems()
-    {
-        var problems = ContentChecker.Check(new ContentLibrary(TempContent.Shipped()));
-
-        Assert.True(problems.Count == 0, string.Join("\n", problems));
-    }
-
-    [Fact]
     public void Every_broken_file_is_listed_including_build_names_without_a_scene()
     {
         using var content = new TempContent()

@@ -34,7 +34,7 @@ public sealed class SceneReadingTests
                 "components": [ { "type": "Everything", "count": 7, "speed": 2.5, "precise": 0.125, "flag": true, "label": "hi",
                   "offset": [1, -1], "place": [4, 5], "tint": [0, 0.5, 1, 0.25], "mood": "Angry", "numbers": [1, 2.5],
                   "words": ["a", "b"], "palette": ["#ff0000", "#00ff0080"], "route": [ { "at": [1, 2], "wait": 0.5 } ],
-                  "picture": "art:box", "hidden": 9, "Auto": 4, "enabled": false, }, ] } ] }
+                  "picture": "art:box", "hidden": 9, "Auto": 4, "Enabled": false, }, ] } ] }
             """);
         var (host, _) = Load(content, "s");
         using var _h = host;
