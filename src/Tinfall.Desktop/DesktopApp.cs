@@ -92,7 +92,7 @@ internal sealed class DesktopApp
         if (!renderer.Text.HasSystemFont) renderer.Text.Prepare(720);
         if (renderer.Text.LoadedSize > 0 && !renderer.Text.HasSystemFont) runtime.Log.Write("No system font found: using raylib's own");
         var input = new InputMapper();
-        var debug = new DebugOverlay();
+        var debug = new DebugOverlay { ShowColliders = cl.ShowColliders };
         var frames = cl.BenchFrames ?? (cl.Screenshot != null ? Math.Max(1, cl.Frames ?? 10) : int.MaxValue);
         var stats = cl.BenchFrames is { } n ? new FrameStats(n) : null;
         var minimisedMute = false;
@@ -136,7 +136,7 @@ internal sealed class DesktopApp
             var drawStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             renderer.Draw(view);
-            debug.Draw(view, renderer.Text, renderer.ObjectCount);
+            debug.Draw(runtime, view, renderer.Text, renderer.ObjectCount);
             var drawTicks = Stopwatch.GetTimestamp() - drawStart;
             var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             var timings = runtime.LastFrameTimings;
