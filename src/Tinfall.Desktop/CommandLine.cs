@@ -20,6 +20,9 @@ internal sealed class CommandLine
     public int? BenchFrames { get; private set; }
     public bool NoAds { get; private set; }
     public bool ShowColliders { get; private set; }
+
+    /// <summary>A testing aid, left out of the usage text: <c>--ad-preview banner|fullscreen|video</c> (see the README).</summary>
+    public AdPreview AdPreview { get; private set; }
     public string? ContentDir { get; private set; }
 
     public const string Usage = """
@@ -72,6 +75,18 @@ internal sealed class CommandLine
                 case "--mute": cl.Mute = true; break;
                 case "--no-ads": cl.NoAds = true; break;
                 case "--show-colliders": cl.ShowColliders = true; break;
+                case "--ad-preview":
+                {
+                    var v = Value();
+                    cl.AdPreview = v switch
+                    {
+                        "banner" => AdPreview.Banner,
+                        "fullscreen" => AdPreview.FullScreen,
+                        "video" => AdPreview.Video,
+                        _ => throw new ArgumentException($"--ad-preview expects banner, fullscreen or video, got '{v}'"),
+                    };
+                    break;
+                }
                 case "--screenshot": cl.Screenshot = Value(); break;
                 case "--bench-frames": cl.BenchFrames = Number(); break;
                 case "--content": cl.ContentDir = Value(); break;
