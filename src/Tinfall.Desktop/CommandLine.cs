@@ -19,6 +19,10 @@ internal sealed class CommandLine
     public string? Screenshot { get; private set; }
     public int? BenchFrames { get; private set; }
     public bool NoAds { get; private set; }
+    public bool ShowColliders { get; private set; }
+
+    /// <summary>A testing aid, left out of the usage text: <c>--ad-preview banner|fullscreen|video</c> (see the README).</summary>
+    public AdPreview AdPreview { get; private set; }
     public string? ContentDir { get; private set; }
 
     public const string Usage = """
@@ -33,6 +37,7 @@ internal sealed class CommandLine
           --mute                no sound
           --no-ads              never load or show an ad
           --screenshot FILE     render --frames N frames, write the last one to FILE (PNG) and exit
+          --show-colliders      start with the collider view on (F4 toggles it; F3 shows frame times)
           --bench-frames N      render N frames and print CPU time per frame (physics, behaviours, drawing)
           --headless            run without a window: needs --frames N; prints the log as [frame N] lines
           --frames N            how many frames to run
@@ -69,6 +74,19 @@ internal sealed class CommandLine
                 case "--fullscreen": cl.Fullscreen = true; break;
                 case "--mute": cl.Mute = true; break;
                 case "--no-ads": cl.NoAds = true; break;
+                case "--show-colliders": cl.ShowColliders = true; break;
+                case "--ad-preview":
+                {
+                    var v = Value();
+                    cl.AdPreview = v switch
+                    {
+                        "banner" => AdPreview.Banner,
+                        "fullscreen" => AdPreview.FullScreen,
+                        "video" => AdPreview.Video,
+                        _ => throw new ArgumentException($"--ad-preview expects banner, fullscreen or video, got '{v}'"),
+                    };
+                    break;
+                }
                 case "--screenshot": cl.Screenshot = Value(); break;
                 case "--bench-frames": cl.BenchFrames = Number(); break;
                 case "--content": cl.ContentDir = Value(); break;

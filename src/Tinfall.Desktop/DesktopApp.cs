@@ -75,10 +75,11 @@ internal sealed class DesktopApp
         runtime.Scenes.Activated += scene => runtime.Log.Write($"scene {scene.Name}");
         if (silent) runtime.Log.Write("No audio device: the game runs silent");
         audio.Muted = cl.Mute;
-        runtime.Services.Add(new OverlayList());
         runtime.Services.Add<IPlatform>(new DesktopPlatform(runtime.Log));
+        AdSetup.Install(runtime, cl);
 
-        GameSetup.Configure(runtime, cl.ContentDir ?? GameSetup.DefaultContentRoot());
+        var contentRoot = cl.ContentDir ?? GameSetup.DefaultContentRoot();
+        GameSetup.Configure(runtime, contentRoot);
         if (cl.Scene == RenderTestScene.Name) RenderTestScene.Register(runtime);
         var scenes = runtime.Scenes;
         var first = cl.Scene ?? (scenes.BuildList.Count > 0 ? scenes.BuildList[0] : null);
@@ -87,12 +88,14 @@ internal sealed class DesktopApp
             output.WriteLine($"tinfall: no scene to start{(first == null ? " (the build list is empty)" : $" ('{first}')")}");
             return 1;
         }
+        AdSetup.ShowPreview(runtime, cl.AdPreview);
 
-        using var renderer = new Renderer(runtime, new ArtCache(runtime.Log), new TextDrawer(FontLocator.Find()));
+        using var renderer = new Renderer(runtime, new ArtCache(runtime.Log), new TextDrawer(FontLocator.Find()),
+            new ContentArt(Path.Combine(contentRoot, "art"), runtime.Log));
         if (!renderer.Text.HasSystemFont) renderer.Text.Prepare(720);
         if (renderer.Text.LoadedSize > 0 && !renderer.Text.HasSystemFont) runtime.Log.Write("No system font found: using raylib's own");
         var input = new InputMapper();
-        var debug = new DebugOverlay();
+        var debug = new DebugOverlay { ShowColliders = cl.ShowColliders };
         var frames = cl.BenchFrames ?? (cl.Screenshot != null ? Math.Max(1, cl.Frames ?? 10) : int.MaxValue);
         var stats = cl.BenchFrames is { } n ? new FrameStats(n) : null;
         var minimisedMute = false;
@@ -136,7 +139,7 @@ internal sealed class DesktopApp
             var drawStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             renderer.Draw(view);
-            debug.Draw(view, renderer.Text, renderer.ObjectCount);
+            debug.Draw(runtime, view, renderer.Text, renderer.ObjectCount);
             var drawTicks = Stopwatch.GetTimestamp() - drawStart;
             var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             var timings = runtime.LastFrameTimings;

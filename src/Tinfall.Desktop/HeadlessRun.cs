@@ -24,6 +24,7 @@ internal static class HeadlessRun
         using var host = new HeadlessHost(cl.Seed ?? 1, Saves.PrefsPath(cl.DataDir));
         host.Runtime.Log.Written += (frame, line) => output.WriteLine($"[frame {frame}] {line}");
         host.Script = script;
+        AdSetup.Install(host.Runtime, cl);
         GameSetup.Configure(host.Runtime, cl.ContentDir ?? GameSetup.DefaultContentRoot());
         if (cl.Scene == RenderTestScene.Name) RenderTestScene.Register(host.Runtime);
         var scenes = host.Runtime.Scenes;
@@ -33,6 +34,7 @@ internal static class HeadlessRun
             output.WriteLine($"tinfall: no scene to start{(first == null ? " (the build list is empty)" : $" ('{first}')")}");
             return 1;
         }
+        AdSetup.ShowPreview(host.Runtime, cl.AdPreview);
         host.Run(cl.Frames ?? 0);
         return 0;
     }

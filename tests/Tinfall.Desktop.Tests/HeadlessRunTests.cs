@@ -22,4 +22,16 @@ public class HeadlessRunTests
         Assert.Equal(0, code);
         Assert.Contains("[frame 0] scene render-test", output.ToString());
     }
+
+    [Theory]
+    [InlineData(false, "Ad preview: the video ended: Finished")]
+    [InlineData(true, "Ad preview: the video ended: Failed")]
+    public void The_headless_host_has_the_ad_services_and_no_ads_turns_them_off(bool noAds, string expected)
+    {
+        using var output = new StringWriter();
+        string[] args = ["--headless", "--scene", "render-test", "--frames", "520", "--ad-preview", "video", .. noAds ? new[] { "--no-ads" } : []];
+        var code = HeadlessRun.Run(CommandLine.Parse(args), output);
+        Assert.Equal(0, code);
+        Assert.Contains(expected, output.ToString());
+    }
 }

@@ -6,11 +6,23 @@ namespace Tinfall.Desktop.Tests;
 /// <remarks>One class, so its windows open one after another.</remarks>
 public class SmokeTests
 {
-    private static (ProgramRun.Result Result, SKBitmap? Picture) Screenshot(TempDir dir, string size, IDictionary<string, string>? env = null)
+    private static (ProgramRun.Result Result, SKBitmap? Picture) Screenshot(TempDir dir, string size, IDictionary<string, string>? env = null,
+        string[]? extra = null, int frames = 30)
     {
         var png = dir.File("shot.png");
-        var r = ProgramRun.Run(["--scene", "render-test", "--screenshot", png, "--frames", "30", "--size", size, "--data-dir", dir.File("data")], window: true, env);
+        string[] args = ["--scene", "render-test", "--screenshot", png, "--frames", frames.ToString(), "--size", size, "--data-dir", dir.File("data"), .. extra ?? []];
+        var r = ProgramRun.Run(args, window: true, env);
         return (r, File.Exists(png) ? SKBitmap.Decode(png) : null);
+    }
+
+    /// <summary>The share of the pixels in a box that are the test scene's sky.</summary>
+    private static float SkyShare(SKBitmap b, int x0, int y0, int x1, int y1)
+    {
+        int sky = 0, all = 0;
+        for (var y = y0; y < y1; y += 2)
+            for (var x = x0; x < x1; x += 2, all++)
+                if (Near(b.GetPixel(x, y), "#8ecae6")) sky++;
+        return sky / (float)all;
     }
 
     private static SKColor At(SKBitmap b, int x, int y) => b.GetPixel(x, y);
@@ -87,5 +99,46 @@ public class SmokeTests
         foreach (var part in new[] { "physics", "behaviours", "drawing", "total" })
             Assert.Matches($@"(?m)^\s+{part}\s+median \d+\.\d+\s+p99 \d+\.\d+", r.Output);
         Assert.Contains("bytes per steady frame", r.Output);
+    }
+
+    // A 1280 x 720 view: the banner is 640 x 100 at the top centre (x 320 to 960).
+    [WindowFact]
+    public void The_banner_is_drawn_over_the_top_of_the_game_and_no_ads_leaves_the_sky()
+    {
+        using var dir = new TempDir();
+        var (r, picture) = Screenshot(dir, "1280x720", extra: ["--ad-preview", "banner"]);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        using (picture)
+        {
+            Assert.NotNull(picture);
+            Assert.True(SkyShare(picture, 330, 6, 950, 94) < 0.02f, $"sky shows through the banner: {SkyShare(picture, 330, 6, 950, 94):P0}");
+            Assert.True(Near(At(picture, 600, 90), "#fffaf0", 6), $"banner paper: {At(picture, 600, 90)}");
+            Assert.True(SkyShare(picture, 980, 6, 1270, 94) > 0.9f, "the sky beside the banner is covered");
+            Assert.True(Near(At(picture, 640, 250), "#8ecae6"), $"sky under the banner: {At(picture, 640, 250)}");
+        }
+
+        var (off, plain) = Screenshot(dir, "1280x720", extra: ["--ad-preview", "banner", "--no-ads"]);
+        Assert.True(off.ExitCode == 0, $"exit {off.ExitCode}\n{off.Output}\n{off.Errors}");
+        using (plain)
+            Assert.True(SkyShare(plain!, 330, 6, 500, 60) > 0.95f, "with --no-ads something covers the top");
+    }
+
+    [WindowFact]
+    public void A_full_screen_ad_dims_the_game_under_its_card_and_shows_the_close_button_after_its_delay()
+    {
+        using var dir = new TempDir();
+        // Two and a half seconds: the close button comes after two.
+        var (r, picture) = Screenshot(dir, "1280x720", extra: ["--ad-preview", "fullscreen"], frames: 150);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        using var _ = picture;
+        Assert.NotNull(picture);
+        var dimmed = At(picture, 640, 110); // sky above the card
+        Assert.True(dimmed.Blue < 140 && dimmed.Red < 100, $"the sky is not dimmed: {dimmed}");
+        Assert.True(Near(At(picture, 640, 470), "#fffaf0", 6), $"card paper: {At(picture, 640, 470)}");
+        // The close button's corner: 58 px, 17 px from the top right; an ink disc with a white cross.
+        var disc = At(picture, 1211, 46);
+        Assert.True(Near(disc, "#2d3046", 14), $"close button disc: {disc}");
+        var cross = At(picture, 1233, 46);
+        Assert.True(cross.Red > 200 && cross.Green > 200 && cross.Blue > 200, $"close button cross: {cross}");
     }
 }

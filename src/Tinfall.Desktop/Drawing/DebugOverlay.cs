@@ -9,6 +9,7 @@ namespace Tinfall.Desktop.Drawing;
 internal sealed class DebugOverlay
 {
     private readonly char[] buffer = new char[160];
+    private readonly ColliderView colliders = new();
     private double physics, behaviours, drawing;
 
     public bool ShowStats { get; set; }
@@ -24,9 +25,9 @@ internal sealed class DebugOverlay
         drawing += (drawingMs - drawing) * k;
     }
 
-    public void Draw(GameView view, TextDrawer text, int objects)
+    public void Draw(Runtime runtime, GameView view, TextDrawer text, int objects)
     {
-        if (ShowColliders) DrawColliders();
+        if (ShowColliders) colliders.Draw(runtime, view);
         if (!ShowStats) return;
         var span = buffer.AsSpan();
         var n = 0;
@@ -45,12 +46,6 @@ internal sealed class DebugOverlay
         var w = text.MeasureLine(line, size);
         Raylib.DrawRectangle(view.X + 6, view.Y + 6, (int)(w + size), (int)(size * 1.6f), new RlColor(0, 0, 0, 170));
         text.Draw(line, view.X + 6 + size / 2f, view.Y + 6 + size * 0.3f, w, size, size, TextAlignment.UpperLeft, new RlColor(255, 255, 255, 255), wrap: false);
-    }
-
-    private static void DrawColliders()
-    {
-        // Collider outlines and contact points: drawn here once the physics adapter's colliders
-        // (circle, box, capsule) and its contact records are in the engine.
     }
 
     private static void Append(Span<char> span, ref int n, string s)

@@ -10,7 +10,7 @@ using RlColor = Raylib_cs.Color;
 
 namespace Tinfall.Desktop.Drawing;
 
-/// <summary>Draws a frame: the world by sorting order, then the interface canvases, then the overlays.</summary>
+/// <summary>Draws a frame: the world by sorting order, then the interface canvases, then the ads.</summary>
 /// <remarks>
 /// Walks the survivors' scene and the active scene every frame, active objects only. Nothing here allocates in a
 /// steady frame: the item and point buffers grow to the largest frame seen and are reused.
@@ -27,12 +27,13 @@ internal sealed class Renderer : IDisposable
     private float[] widths = new float[TrailRenderer.Capacity + 1];
     private RlColor[] colors = new RlColor[TrailRenderer.Capacity + 1];
 
-    public Renderer(Runtime runtime, ArtCache art, TextDrawer text)
+    public Renderer(Runtime runtime, ArtCache art, TextDrawer text, ContentArt content)
     {
         this.runtime = runtime;
         Art = art;
         Text = text;
         Ui = new UiDrawer(runtime, art, text);
+        Ads = new AdDrawer(runtime, art, text, content);
     }
 
     public ArtCache Art { get; }
@@ -40,6 +41,8 @@ internal sealed class Renderer : IDisposable
     public TextDrawer Text { get; }
 
     public UiDrawer Ui { get; }
+
+    public AdDrawer Ads { get; }
 
     /// <summary>Objects met by the last walk, active or not.</summary>
     public int ObjectCount { get; private set; }
@@ -73,6 +76,7 @@ internal sealed class Renderer : IDisposable
         Array.Clear(items, 0, itemCount); // let destroyed components go
 
         Ui.Draw(view);
+        Ads.Draw(view);
         Raylib.EndScissorMode();
     }
 

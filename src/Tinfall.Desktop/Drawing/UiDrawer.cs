@@ -2,7 +2,6 @@ using System.Numerics;
 using Raylib_cs;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Hosting;
-using Tinfall.Engine.Services;
 using Tinfall.Engine.UI;
 using Color = Tinfall.Engine.Core.Color;
 using RlColor = Raylib_cs.Color;
@@ -10,7 +9,7 @@ using UiCanvas = Tinfall.Engine.UI.Canvas;
 
 namespace Tinfall.Desktop.Drawing;
 
-/// <summary>Draws the interface canvases over the world, then the overlays; the layout comes from the engine's UI system.</summary>
+/// <summary>Draws the interface canvases over the world; the layout comes from the engine's UI system.</summary>
 internal sealed class UiDrawer
 {
     private static readonly Color ShadowColor = new(0.17f, 0.18f, 0.26f, 0.22f);
@@ -18,7 +17,6 @@ internal sealed class UiDrawer
     private readonly Runtime runtime;
     private readonly ArtCache art;
     private readonly TextDrawer text;
-    private readonly OverlayShapes overlayShapes = new();
     private GameView view;
 
     public UiDrawer(Runtime runtime, ArtCache art, TextDrawer text)
@@ -48,7 +46,6 @@ internal sealed class UiDrawer
             var look = new Look { Tint = Color.White, Clip = full };
             DrawTree(canvases[i].GameObject, full, canvases[i].Scale, look, root: true);
         }
-        DrawOverlays();
     }
 
     private void DrawTree(GameObject obj, Rect rect, float scale, Look look, bool root)
@@ -164,42 +161,5 @@ internal sealed class UiDrawer
         if (string.IsNullOrEmpty(t.Text)) return;
         text.Draw(t.Text, view.X + rect.X, view.Y + rect.Y, rect.Width, rect.Height, t.FontSize * scale, t.Alignment,
             Final(t.Color, look), t.Wrap, t.OutlineWidth * scale, Final(t.OutlineColor, look));
-    }
-
-    private void DrawOverlays()
-    {
-        if (runtime.Services.Get<OverlayList>() is not { Items.Count: > 0 } list) return;
-        var scale = view.Height / OverlayShapes.Height;
-        for (var i = 0; i < list.Items.Count; i++)
-        {
-            overlayShapes.Clear();
-            try { list.Items[i].Describe(overlayShapes); }
-            catch (Exception e) { runtime.Log.Write($"{e.GetType().Name} in overlay {list.Items[i].GetType().Name}: {e.Message}"); continue; }
-            var shapes = overlayShapes.Items;
-            for (var k = 0; k < shapes.Count; k++)
-            {
-                var s = shapes[k];
-                // Overlay rects are in canvas units, y up.
-                var r = new Rect(s.Rect.X * scale, view.Height - s.Rect.YMax * scale, s.Rect.Width * scale, s.Rect.Height * scale);
-                var look = new Look { Tint = Color.White, Clip = new Rect(0, 0, view.Width, view.Height) };
-                switch (s.Kind)
-                {
-                    case OverlayShapes.Kind.Box:
-                    {
-                        var rec = new Rectangle(view.X + r.X, view.Y + r.Y, r.Width, r.Height);
-                        var roundness = Math.Min(1f, 2f * s.CornerRadius * rec.Height / Math.Max(1f, Math.Min(rec.Width, rec.Height)));
-                        Raylib.DrawRectangleRounded(rec, roundness, 12, Shapes.ToRl(s.Color));
-                        break;
-                    }
-                    case OverlayShapes.Kind.Text:
-                        text.Draw(s.Text, view.X + r.X, view.Y + r.Y, r.Width, r.Height, s.FontSize * scale, s.Alignment, Shapes.ToRl(s.Color), true);
-                        break;
-                    case OverlayShapes.Kind.Image when s.Art != null:
-                        if (art.TryGet(s.Art, r.Height / Math.Max(0.01f, s.Art.Size.Y), out var tex))
-                            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(view.X + r.X, view.Y + r.Y, r.Width, r.Height), Vector2.Zero, 0, Final(s.Color, look));
-                        break;
-                }
-            }
-        }
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tinfall.Engine.Audio;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Hosting;
+using Tinfall.Engine.Physics;
 using Tinfall.Engine.Rendering;
 using Tinfall.Engine.Scenes;
 using Tinfall.Engine.UI;
@@ -39,20 +40,25 @@ internal static class RenderTestScene
         camera.Tag = "MainCamera";
         camera.AddComponent(new Camera { OrthographicSize = 5f, Background = Color.Hex("#8ecae6") });
 
-        Root(rt, scene, "Ground", 0, -4.25f).AddComponent(new Sprite { Art = grass, SortingOrder = -10 });
-        Root(rt, scene, "Shelf", -1.5f, -1.6f).AddComponent(new Sprite { Art = plank });
-        Root(rt, scene, "Tin", -2.5f, -1.1f).AddComponent(new Sprite { Art = tin, SortingOrder = 1 });
-        Root(rt, scene, "Tin (down)", -1.5f, -1.1f).AddComponent(new Sprite { Art = tin, Color = Color.Red, SortingOrder = 1 });
+        // Colliders of every kind, for the F4 view: the tin on the left is the one body that moves, resting on the shelf.
+        var ground = Root(rt, scene, "Ground", 0, -4.25f);
+        ground.AddComponent(new Sprite { Art = grass, SortingOrder = -10 });
+        ground.AddComponent(new EdgeCollider2D { Points = [new(-9f, 0.7f), new(-3f, 0.8f), new(3f, 0.72f), new(9f, 0.78f)] });
+        Add(Root(rt, scene, "Shelf", -1.5f, -1.6f), new Sprite { Art = plank }, new BoxCollider2D { Size = new Vector2(3f, 0.3f) });
+        var standing = Root(rt, scene, "Tin", -2.5f, -1.1f);
+        Add(standing, new Sprite { Art = tin, SortingOrder = 1 }, new BoxCollider2D { Size = new Vector2(0.5f, 0.7f) });
+        standing.AddComponent(new Rigidbody2D());
+        Add(Root(rt, scene, "Tin (down)", -1.5f, -1.1f), new Sprite { Art = tin, Color = Color.Red, SortingOrder = 1 }, new BoxCollider2D { Size = new Vector2(0.5f, 0.7f) });
         var turned = Root(rt, scene, "Tin (turned)", -0.5f, -1.05f);
         turned.Transform.Angle = 25f;
-        turned.AddComponent(new Sprite { Art = tin, FlipX = true, SortingOrder = 1 });
+        Add(turned, new Sprite { Art = tin, FlipX = true, SortingOrder = 1 }, new BoxCollider2D { Size = new Vector2(0.7f, 0.9f), IsTrigger = true });
         var big = Root(rt, scene, "Star", 1.2f, -2.6f);
         big.Transform.LocalScale = new Vector3(1.4f, 1.4f, 1f);
-        big.AddComponent(new Sprite { Art = star, SortingOrder = 2 });
+        Add(big, new Sprite { Art = star, SortingOrder = 2 }, new PolygonCollider2D { Points = StarPoints(0.46f, 0.2f) });
         var hidden = Root(rt, scene, "Hidden", 0, 0);
         hidden.AddComponent(new Sprite { Art = star, Visible = false, SortingOrder = 50 });
 
-        Root(rt, scene, "Ball", -6f, -1.5f).AddComponent(new Sprite { Art = ball, SortingOrder = 5 });
+        Add(Root(rt, scene, "Ball", -6f, -1.5f), new Sprite { Art = ball, SortingOrder = 5 }, new CircleCollider2D { Radius = 0.3f });
         var band = Root(rt, scene, "Band", 0, 0).AddComponent(new LineRenderer
         {
             StartWidth = 0.14f, EndWidth = 0.06f, StartColor = Color.Hex("#7f5539"), EndColor = Color.Hex("#b5835a"),
@@ -70,6 +76,7 @@ internal static class RenderTestScene
             Points = [new Vector3(-6f, -4f, 0), new Vector3(-6f, -1.6f, 0)], StartWidth = 0.25f, EndWidth = 0.2f,
             StartColor = Color.Hex("#7f5539"), EndColor = Color.Hex("#7f5539"), SortingOrder = 3,
         });
+        Root(rt, scene, "Post (collider)", -6f, -2.8f).AddComponent(new CapsuleCollider2D { Size = new Vector2(0.25f, 2.4f) });
 
         var comet = Root(rt, scene, "Comet", 0, 0);
         comet.AddComponent(new Orbit { Centre = new Vector2(0.5f, 0.5f), Radius = 1.6f, Speed = 0.4f });
@@ -131,6 +138,23 @@ internal static class RenderTestScene
         b.AddComponent(new UiButton { Interactable = interactable, Target = target, Operation = nameof(Announcer.Pressed), Argument = argument });
         var text = Child(rt, b, "Label", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         text.AddComponent(new UiText { Text = label, FontSize = 60, Color = Color.White, OutlineWidth = 3, OutlineColor = Ink.WithAlpha(0.8f) });
+    }
+
+    private static void Add(GameObject obj, params Component[] components)
+    {
+        foreach (var c in components) obj.AddComponent(c);
+    }
+
+    private static Vector2[] StarPoints(float outer, float inner)
+    {
+        var points = new Vector2[10];
+        for (var i = 0; i < points.Length; i++)
+        {
+            var a = MathF.PI / 2f + i * MathF.PI / 5f;
+            var r = i % 2 == 0 ? outer : inner;
+            points[i] = new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
+        }
+        return points;
     }
 
     private static GameObject Root(Runtime rt, Scene scene, string name, float x, float y)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using Tinfall.Engine.Core;
@@ -74,6 +75,8 @@ public sealed class PhysicsWorld
     private bool queryHasHit;
     private float queryLength;
 
+    private Vector2[] debugPoints = new Vector2[16];
+
     private bool structureDirty;
     private bool contactsNeedRefresh;
     private int nextColliderId;
@@ -110,6 +113,65 @@ public sealed class PhysicsWorld
     internal int BodyCount => bodies.Count;
 
     internal int PairCount => pairs.Count;
+
+    // ---- The debug view ----
+
+    /// <summary>Reports every collider's shapes where they stand, then every touching contact point, to <paramref name="sink"/>.</summary>
+    /// <remarks>
+    /// Reads the state of the last step (with shape changes since then brought in); allocates nothing. A concave
+    /// polygon comes as its convex pieces, a capsule as a box and two circles.
+    /// </remarks>
+    public void Describe(IPhysicsDebugSink sink)
+    {
+        ArgumentNullException.ThrowIfNull(sink);
+        SyncStructure();
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            var list = c.fixtures;
+            for (var k = 0; k < list.Count; k++) DescribeFixture(sink, c, list[k]);
+        }
+        var head = world.ContactList;
+        for (AContact contact = head.Next; contact != head; contact = contact.Next)
+        {
+            if (!contact.IsTouching || contact.FixtureA.IsSensor || contact.FixtureB.IsSensor) continue;
+            var count = Math.Min(contact.Manifold.PointCount, 2);
+            if (count == 0) continue;
+            contact.GetWorldManifold(out _, out FixedArray2<AVec> points);
+            for (var p = 0; p < count; p++) sink.Contact(points[p].ToNumerics());
+        }
+    }
+
+    private void DescribeFixture(IPhysicsDebugSink sink, Collider2D c, AFixture f)
+    {
+        var body = f.Body;
+        if (body == null) return;
+        switch (f.Shape)
+        {
+            case CircleShape circle:
+                sink.Circle(c, body.GetWorldPoint(circle.Position).ToNumerics(), circle.Radius, body.Rotation);
+                break;
+            case PolygonShape polygon:
+            {
+                var n = WorldPoints(body, polygon.Vertices);
+                sink.Polygon(c, debugPoints.AsSpan(0, n));
+                break;
+            }
+            case ChainShape chain:
+            {
+                var n = WorldPoints(body, chain.Vertices);
+                sink.Chain(c, debugPoints.AsSpan(0, n));
+                break;
+            }
+        }
+    }
+
+    private int WorldPoints(ABody body, Vertices local)
+    {
+        if (debugPoints.Length < local.Count) Array.Resize(ref debugPoints, Math.Max(local.Count, debugPoints.Length * 2));
+        for (var i = 0; i < local.Count; i++) debugPoints[i] = body.GetWorldPoint(local[i]).ToNumerics();
+        return local.Count;
+    }
 
     // ---- Queries ----
 

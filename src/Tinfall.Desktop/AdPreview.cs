@@ -1,0 +1,10 @@
+namespace Tinfall.Desktop;
+
+/// <summary>The ad that <c>--ad-preview</c> puts up as soon as the first scene is in, for screenshots of the ads.</summary>
+internal enum AdPreview
+{
+    None,
+    Banner,
+    FullScreen,
+    Video,
+}

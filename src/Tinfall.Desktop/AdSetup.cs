@@ -1,0 +1,44 @@
+using Tinfall.Engine.Hosting;
+using Tinfall.Engine.Services.Ads;
+using Tinfall.Game.Ads;
+
+namespace Tinfall.Desktop;
+
+/// <summary>The ad services of both hosts, with the product's settings; <c>--no-ads</c> turns them off.</summary>
+internal static class AdSetup
+{
+    /// <summary>Installs the services; call before the first scene loads. A preview makes every ad load at once.</summary>
+    public static SimulatedAdNetwork Install(Runtime runtime, CommandLine cl)
+    {
+        var settings = AdProductSettings.Create(adsOff: cl.NoAds, seed: cl.Seed ?? 1);
+        if (cl.AdPreview != AdPreview.None) settings = settings with { LoadDelay = 0f };
+        return AdServices.Install(runtime, settings);
+    }
+
+    /// <summary>Puts up the ad of <c>--ad-preview</c> through the services, as the game would; nothing shows with ads off.</summary>
+    public static void ShowPreview(Runtime runtime, AdPreview preview)
+    {
+        var services = runtime.Services;
+        switch (preview)
+        {
+            case AdPreview.Banner when services.Get<IBannerService>() is { } banners:
+            {
+                var banner = banners.CreateBanner(AdProductSettings.BannerAdUnitId, AdSize.Banner, AdPosition.Top);
+                banner.LoadAd(new AdRequest());
+                banner.Show();
+                break;
+            }
+            case AdPreview.FullScreen when services.Get<IFullScreenAdService>() is { } fullScreen:
+            {
+                var ad = fullScreen.Create(AdProductSettings.FullScreenAdUnitId);
+                ad.LoadAd(new AdRequest());
+                ad.Show();
+                break;
+            }
+            case AdPreview.Video when services.Get<IRewardedVideoService>() is { } videos:
+                videos.Initialize(AdProductSettings.RewardedGameId, testMode: true);
+                videos.Show(videos.DefaultPlacement, new ShowOptions { ResultCallback = r => runtime.Log.Write($"Ad preview: the video ended: {r}") });
+                break;
+        }
+    }
+}
