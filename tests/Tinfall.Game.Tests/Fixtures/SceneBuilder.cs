@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tinfall.Engine.Audio;
 using Tinfall.Engine.Content;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Hosting;
@@ -43,6 +44,10 @@ internal sealed class SceneBuilder(Runtime runtime, Scene scene, ContentLibrary 
         if (parent == null) Runtime.AddRoot(scene, o);
         else Runtime.AttachChild(parent.Transform, o);
     }
+
+    public Art Art(string name) => library.GetArt(name).Value ?? throw new InvalidOperationException($"no art '{name}'");
+
+    public AudioClip Sound(string name) => library.GetSound(name).Value ?? throw new InvalidOperationException($"no sound '{name}'");
 
     public GameObject Camera()
     {

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Tinfall.Engine.Core;
+using Tinfall.Engine.Audio;
 using Tinfall.Engine.Physics;
 using Tinfall.Game.Core;
 using Tinfall.Game.Launcher;
 using Tinfall.Game.Rules;
+using Tinfall.Game.Targets;
 
 namespace Tinfall.Game.Tests.Fixtures;
 
@@ -22,13 +24,18 @@ internal sealed class SlingshotRange : IDisposable
     public static readonly Vector2 MagnetAt = new(5f, -2f);
     public const float MaxStretch = 1.6f;
 
-    public SlingshotRange(int balls = 3, Action<SceneBuilder>? extra = null, Action<GameObject>? ball = null)
+    public SlingshotRange(int balls = 3, Action<SceneBuilder>? extra = null, Action<GameObject>? ball = null, bool sweeper = false)
     {
         World = new GameWorld().Scene("range", s =>
         {
             s.Camera();
             // First, as in the levels: the pointer takes the newest collider under it, which must be the ball.
-            s.Trigger("Outside", 0, 1, 24, 14, tag: Tags.Outside);
+            var outside = s.Trigger("Outside", 0, 1, 24, 14, tag: Tags.Outside);
+            if (sweeper)
+            {
+                outside.AddComponent(new SoundPlayer { Clip = s.Sound("wood_thud") });
+                outside.AddComponent<OutsideDestroy>();
+            }
             s.Referee(balls, pins: 1);
             s.Canvas();
             var sling = s.Template("Slingshot", SlingshotAt.X, SlingshotAt.Y);
