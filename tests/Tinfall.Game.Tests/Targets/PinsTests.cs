@@ -235,4 +235,43 @@ public sealed class PinsTests
         Assert.Equal(2, w.Count("Teleporting"));
         Assert.False(tin.GetComponent<Pins>()!.teleport);
     }
+    [Theory]
+    // hinged, chained, moving platform → detached, own hinge gone, holder's second child gone, holder's joint gone, carrier's animator gone
+    [InlineData(true, false, false, true, true, true, true, true)]
+    [InlineData(false, true, false, false, true, false, false, false)]
+    [InlineData(false, false, true, true, false, false, false, false)]
+    [InlineData(false, false, false, false, false, false, false, false)]
+    public void A_knock_frees_the_pin_as_its_kind_says(bool hinged, bool chained, bool moving,
+        bool detached, bool hingeGone, bool extraGone, bool jointGone, bool animatorGone)
+    {
+        using var w = World(s =>
+        {
+            var carrier = s.Object("Carrier", 0, 0);
+            carrier.AddComponent<Animator>();
+            carrier.AddComponent<Circling>();
+            var holder = s.Body("Holder", 0, 1, 2, 0.3f, gravityScale: 0f, parent: carrier);
+            holder.AddComponent<FixedJoint2D>();
+            var tin = FloatingTin(s, 0, -0.8f, parent: holder);
+            tin.AddComponent(new HingeJoint2D { ConnectedBody = holder.GetComponent<Rigidbody2D>(), Anchor = new Vector2(0, 0.34f) });
+            var pin = tin.GetComponent<Pins>()!;
+            (pin.hinged, pin.chained, pin.movingPlatform) = (hinged, chained, moving);
+            s.Object("Extra", 0.8f, 0, holder);
+            Thrown(s, "Ball", -1.5f, 0.2f, new Vector2(9, 0), "Player");
+        });
+        var tin = w.Object("Tin");
+        var holder = w.Object("Holder");
+        var extra = w.Object("Extra");
+        var carrier = w.Object("Carrier");
+        Assert.True(w.Host.RunUntil(() => w.Get<Pins>("Tin").dead, 90));
+        w.Frames(1);
+
+        Assert.Equal(detached, tin.Transform.Parent == null);
+        Assert.Equal(hingeGone, tin.GetComponent<HingeJoint2D>() == null);
+        Assert.Equal(extraGone, extra.IsDestroyed);
+        Assert.Equal(jointGone, holder.GetComponent<FixedJoint2D>() == null);
+        Assert.Equal(animatorGone, carrier.GetComponent<Animator>() == null);
+        // Only the nearest motion is stopped, the animator before the circular one.
+        Assert.NotNull(carrier.GetComponent<Circling>());
+        Assert.Equal(0, w.The<GameManagerNew>().noOfPins);
+    }
 }
