@@ -24,7 +24,7 @@ internal sealed class SlingshotRange : IDisposable
     public static readonly Vector2 MagnetAt = new(5f, -2f);
     public const float MaxStretch = 1.6f;
 
-    public SlingshotRange(int balls = 3, Action<SceneBuilder>? extra = null, Action<GameObject>? ball = null, bool sweeper = false)
+    public SlingshotRange(int balls = 3, Action<SceneBuilder>? extra = null, Action<GameObject>? ball = null, bool sweeper = false, bool canvas = true)
     {
         World = new GameWorld().Scene("range", s =>
         {
@@ -37,7 +37,7 @@ internal sealed class SlingshotRange : IDisposable
                 outside.AddComponent<OutsideDestroy>();
             }
             s.Referee(balls, pins: 1);
-            s.Canvas();
+            if (canvas) s.Canvas();
             var sling = s.Template("Slingshot", SlingshotAt.X, SlingshotAt.Y);
             ball?.Invoke(sling.Transform.Find("Ball")!.GameObject);
             s.Trigger("Laser", LaserAt.X, LaserAt.Y, 1, 1, tag: Tags.Laser);

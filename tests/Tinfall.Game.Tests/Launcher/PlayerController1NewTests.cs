@@ -257,4 +257,23 @@ public sealed class PlayerController1NewTests
         r.Shoot(SlingshotRange.Rest + new Vector2(-1.5f, -0.5f));
         Assert.True(r.Body.Velocity.X > 5f);
     }
+
+    [Fact]
+    public void Without_a_result_canvas_the_ball_still_plays_free_balls_and_replacements()
+    {
+        using var r = new SlingshotRange(canvas: false);
+        r.Shoot(SlingshotRange.Rest + new Vector2(-1.5f, -0.5f));
+        r.World.Seconds(0.8f);
+        r.Body.Position = r.Patch.Transform.Position.XY();
+        r.World.Frames(2);
+        Assert.Equal(1, r.World.Count("FreeBall"));
+
+        r.World.Seconds(2f);
+        r.ShootAndPark();
+        r.Body.Velocity = Vector2.Zero;
+        r.World.Seconds(2.1f);
+        Assert.Equal(1, r.World.Count("BallDestroyed"));
+        Assert.Equal(2, r.Referee.noOfBalls);
+        Assert.DoesNotContain(r.World.Lines, l => l.Contains("Exception", StringComparison.Ordinal));
+    }
 }
