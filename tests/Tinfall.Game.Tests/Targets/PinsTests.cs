@@ -235,6 +235,7 @@ public sealed class PinsTests
         Assert.Equal(2, w.Count("Teleporting"));
         Assert.False(tin.GetComponent<Pins>()!.teleport);
     }
+
     [Theory]
     // hinged, chained, moving platform → detached, own hinge gone, holder's second child gone, holder's joint gone, carrier's animator gone
     [InlineData(true, false, false, true, true, true, true, true)]
