@@ -63,8 +63,9 @@ public sealed class PlayerController1New : Behaviour
         initialPos = Transform.Position.XY();
         gm = FindWithTag(Tags.GameManager)!.GetComponent<GameManagerNew>();
         tr!.Emitting = false;
+        // A level without a result canvas plays as the main menu does: no free-ball sign, no info panel.
         if (Runtime.Scenes.ActiveName != SceneNames.MainMenu)
-            buttonCanvas = FindWithTag(Tags.ButtonCanvas)!.GetComponent<ButtonCanvas>();
+            buttonCanvas = FindWithTag(Tags.ButtonCanvas)?.GetComponent<ButtonCanvas>();
     }
 
     protected override void Update()
