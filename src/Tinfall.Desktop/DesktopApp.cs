@@ -76,7 +76,10 @@ internal sealed class DesktopApp
         if (silent) runtime.Log.Write("No audio device: the game runs silent");
         audio.Muted = cl.Mute;
         runtime.Services.Add(new OverlayList());
-        runtime.Services.Add<IPlatform>(new DesktopPlatform(runtime.Log));
+        // Behaviours reach the platform through Runtime.Platform: links and quitting must go to the desktop's.
+        var platform = new DesktopPlatform(runtime.Log);
+        runtime.Platform = platform;
+        runtime.Services.Add<IPlatform>(platform);
 
         GameSetup.Configure(runtime, cl.ContentDir ?? GameSetup.DefaultContentRoot());
         if (cl.Scene == RenderTestScene.Name) RenderTestScene.Register(runtime);
