@@ -24,6 +24,16 @@ public static class GameSetup
     /// <summary>The content library over the game's component classes, for hosts and tools that read content.</summary>
     public static ContentLibrary OpenContent(string contentRoot) => new(contentRoot, typeof(GameSetup).Assembly);
 
+    /// <summary>Every problem in the content folder, the game's own settings file included.</summary>
+    public static List<ContentProblem> CheckContent(ContentLibrary library, Action<string>? notes = null)
+    {
+        var problems = ContentChecker.Check(library, notes, ProductSettings.FileName);
+        var settings = new ContentProblems();
+        ProductSettings.Read(library.Files, settings);
+        problems.AddRange(settings.List);
+        return problems;
+    }
+
     /// <summary>Reads the build list and the product settings and adds the content scenes; scenes themselves are read when first loaded.</summary>
     public static void Configure(Runtime runtime, string contentRoot)
     {
