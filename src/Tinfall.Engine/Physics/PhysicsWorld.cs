@@ -378,6 +378,8 @@ public sealed class PhysicsWorld
 
     internal void SimulatedChanged(Rigidbody2D rb)
     {
+        // Back in, its overlaps are found before the next solve, as on a type change.
+        if (rb.Simulated) contactsNeedRefresh = true;
         MarkActive(rb);
         QueueChecks(rb);
     }
