@@ -24,6 +24,9 @@ namespace Tinfall.Engine.Physics;
 /// fields) are applied, Aether steps, bodies write back to their transforms, and then the hooks of the step run:
 /// collision start, while colliding, trigger entry, trigger exit (each in a stable order). Nothing of the game runs
 /// inside Aether's step, so hooks may change anything.</para>
+/// <para>The step costs what changed and what is awake, not what exists: settings, shapes and transforms report
+/// their changes, and only awake and kinematic bodies are written back and have their contacts looked at. A
+/// settled level of sleeping bodies costs next to nothing beyond Aether's own step.</para>
 /// <para>Collision start comes once when two solid colliders begin touching; while colliding comes once per step
 /// and pair from the step after, except while both bodies sleep. Triggers need at least one non-static body.</para>
 /// </remarks>
