@@ -228,7 +228,18 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>The collider under a world point for the pointer, skipping layer 2; null if none.</summary>
-    internal Collider2D? PointerHitTest(Vector2 worldPoint) => OverlapPoint(worldPoint, ~(1 << PointerIgnoredLayer));
+    /// <remarks>
+    /// A solid collider wins over a trigger under the same point: trigger areas such as the play area cover whole
+    /// levels, and must not keep the pointer from what stands in them.
+    /// </remarks>
+    internal Collider2D? PointerHitTest(Vector2 worldPoint)
+    {
+        queryPreferSolid = true;
+        try { return OverlapPoint(worldPoint, ~(1 << PointerIgnoredLayer)); }
+        finally { queryPreferSolid = false; }
+    }
+
+    private bool queryPreferSolid;
 
     private static bool InMask(Collider2D c, int mask)
     {
@@ -241,6 +252,11 @@ public sealed class PhysicsWorld
         if (f.Tag is not Collider2D c || !InMask(c, queryMask) || (c.IsTrigger && !QueriesHitTriggers)) return true;
         if (!f.TestPoint(ref queryPoint)) return true;
         if (queryBest == null) { queryBest = c; return true; }
+        if (queryPreferSolid && c.IsTrigger != queryBest.IsTrigger)
+        {
+            if (!c.IsTrigger) queryBest = c;
+            return true;
+        }
         var z = c.Transform.Position.Z;
         var bestZ = queryBest.Transform.Position.Z;
         if (z < bestZ || (z == bestZ && c.id > queryBest.id)) queryBest = c;
