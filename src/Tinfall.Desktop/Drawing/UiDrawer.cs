@@ -142,6 +142,7 @@ internal sealed class UiDrawer
         _ = scale;
         if (ReferenceEquals(im, look.Target)) look.Tint = Mul(look.Tint, look.TargetTint);
         var color = Final(im.Color, look);
+        if (color.A == 0) return; // a cleared veil costs nothing
         if (im.Art == null)
         {
             Raylib.DrawRectangleRec(new Rectangle(view.X + rect.X, view.Y + rect.Y, rect.Width, rect.Height), color);
