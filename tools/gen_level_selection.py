@@ -83,7 +83,9 @@ def level_button(n):
         "name": str(n),
         "components": [
             rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(num(x), num(y)), size=TIN),
-            {"type": "UiButton", "Interactable": first, "Target": "ListCanvas#LevelSelctionCanvas", "Operation": "GoToLevel", "Argument": str(n)},
+            # The picture is on the child, so the hover and press tints are sent there.
+            {"type": "UiButton", "Interactable": first, "Target": "ListCanvas#LevelSelctionCanvas", "Operation": "GoToLevel", "Argument": str(n),
+             "TargetImage": f"ListCanvas/Viewport/Levels/{n}/Pin#UiImage"},
             unlock,
             {"type": "SoundPlayer", "Clip": "sound:button_click", "Volume": 0.6},
         ],

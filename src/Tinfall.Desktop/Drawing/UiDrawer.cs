@@ -32,6 +32,8 @@ internal sealed class UiDrawer
         public bool Grey;
         public Color Tint;
         public Rect Clip;
+        public UiImage? Target;
+        public Color TargetTint;
     }
 
     public void Draw(GameView gameView)
@@ -65,15 +67,19 @@ internal sealed class UiDrawer
             {
                 look.Grey = true;
                 own.Grey = true;
-                own.Tint = Mul(look.Tint, button.DisabledColor);
             }
             else if (button.IsPressed)
             {
                 look.SinkPixels += button.PressDepth * scale;
                 own.SinkPixels = look.SinkPixels;
-                own.Tint = Mul(look.Tint, button.PressedColor);
             }
-            else own.Tint = Mul(look.Tint, button.IsHovered ? button.HoverColor : button.NormalColor);
+            // A picture under the button takes the state's tint in place of the button's own face.
+            if (button.TargetImage is { IsDestroyed: false } target && target.GameObject != obj)
+            {
+                look.Target = target;
+                look.TargetTint = button.StateColor;
+            }
+            else own.Tint = Mul(look.Tint, button.StateColor);
         }
         var shown = rect with { Y = rect.Y + own.SinkPixels };
         var comps = obj.Components;
@@ -134,7 +140,9 @@ internal sealed class UiDrawer
     private void DrawImage(UiImage im, Rect rect, float scale, Look look)
     {
         _ = scale;
+        if (ReferenceEquals(im, look.Target)) look.Tint = Mul(look.Tint, look.TargetTint);
         var color = Final(im.Color, look);
+        if (color.A == 0) return; // a cleared veil costs nothing
         if (im.Art == null)
         {
             Raylib.DrawRectangleRec(new Rectangle(view.X + rect.X, view.Y + rect.Y, rect.Width, rect.Height), color);

@@ -6,8 +6,9 @@ namespace Tinfall.Engine.UI;
 
 /// <summary>A button: a press on it is the button's alone, and a release over it calls the operations it is wired to.</summary>
 /// <remarks>
-/// The button's look tints the panel or image on its own object: darker on hover, darker and sunk while pressed,
-/// greyed out when not interactable. A press that starts a drag of an enclosing scroll view calls nothing.
+/// The button's look tints the panel or image on its own object, or <see cref="TargetImage"/> when that is set:
+/// darker on hover, darker while pressed, greyed out when not interactable. The button and its contents sink while
+/// pressed. A press that starts a drag of an enclosing scroll view calls nothing.
 /// </remarks>
 public sealed class UiButton : Component
 {
@@ -26,6 +27,9 @@ public sealed class UiButton : Component
     /// <summary>How far the button and its contents sink while pressed, in canvas units.</summary>
     public float PressDepth = 6f;
 
+    /// <summary>The image that shows the button's state, such as a picture on a child; empty for its own object.</summary>
+    public UiImage? TargetImage;
+
     /// <summary>The component whose operation is called.</summary>
     public Component? Target;
 
@@ -43,6 +47,12 @@ public sealed class UiButton : Component
 
     /// <summary>True between a press on the button and the release.</summary>
     public bool IsPressed => Runtime.Ui.PressedButton == this;
+
+    /// <summary>The tint of the button's current state: disabled, pressed, hovered or normal.</summary>
+    public Color StateColor => !Interactable ? DisabledColor : IsPressed ? PressedColor : IsHovered ? HoverColor : NormalColor;
+
+    /// <summary>The image that takes <see cref="StateColor"/>: <see cref="TargetImage"/>, else the one on the button's own object.</summary>
+    public UiImage? TintedImage => TargetImage is { IsDestroyed: false } target ? target : GetComponent<UiImage>();
 
     /// <summary>Calls every wired operation, as a release over the button does.</summary>
     public void Click()

@@ -28,7 +28,16 @@ public sealed class LevelUnlock : Behaviour
     private string label = "";
     private bool inBuild;
 
+    // Dressed once on waking too: the list is drawn before any first frame, and a won level must not show locked.
+    protected override void Awake() => Dress();
+
     protected override void Update()
+    {
+        Dress();
+        if (Input.KeyWentDown(Key.D)) EraseProgressPrompt.Ask(Runtime);
+    }
+
+    private void Dress()
     {
         var pin = Transform.GetChild(0).GameObject;
         pinImage = pin.GetComponent<UiImage>()!;
@@ -61,7 +70,5 @@ public sealed class LevelUnlock : Behaviour
             text.Enabled = false;
             button.Interactable = false;
         }
-
-        if (Input.KeyWentDown(Key.D)) EraseProgressPrompt.Ask(Runtime);
     }
 }

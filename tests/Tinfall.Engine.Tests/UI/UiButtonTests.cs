@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tinfall.Engine.Core;
 using Tinfall.Engine.UI;
 
 namespace Tinfall.Engine.Tests.UI;
@@ -106,6 +107,56 @@ public class UiButtonTests
         s.Move(10, 10);
         s.Runtime.Ui.Layout();
         Assert.False(button.IsHovered);
+    }
+
+    public enum Pointer { Away, Over, Held, OverDisabled }
+
+    [Theory]
+    [InlineData(Pointer.Away)]
+    [InlineData(Pointer.Over)]
+    [InlineData(Pointer.Held)]
+    [InlineData(Pointer.OverDisabled)]
+    public void The_state_colour_follows_the_pointer_and_the_interactable_flag(Pointer pointer)
+    {
+        using var s = Scene(b =>
+        {
+            b.NormalColor = new Color(1, 0, 0);
+            b.HoverColor = new Color(0, 1, 0);
+            b.PressedColor = new Color(0, 0, 1);
+            b.DisabledColor = new Color(0.5f, 0.5f, 0.5f);
+            b.Interactable = pointer != Pointer.OverDisabled;
+        });
+        var button = s.Find("Button").GetComponent<UiButton>()!;
+        if (pointer == Pointer.Held) s.Press(X, Y);
+        else s.Move(pointer == Pointer.Away ? 10 : X, pointer == Pointer.Away ? 10 : Y);
+        s.Runtime.Ui.Layout();
+        var expected = pointer switch
+        {
+            Pointer.Away => button.NormalColor,
+            Pointer.Over => button.HoverColor,
+            Pointer.Held => button.PressedColor,
+            _ => button.DisabledColor,
+        };
+        Assert.Equal(expected, button.StateColor);
+    }
+
+    [Fact]
+    public void The_tinted_image_is_the_target_image_while_it_lives_else_the_buttons_own()
+    {
+        using var s = Scene(b =>
+        {
+            b.GameObject.AddComponent(new UiImage());
+            var picture = UiScene.Rect(b.Runtime, b.GameObject, "Picture", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+            b.TargetImage = picture.AddComponent(new UiImage());
+        });
+        var button = s.Find("Button").GetComponent<UiButton>()!;
+        var picture = s.Find("Picture").GetComponent<UiImage>()!;
+        Assert.Same(picture, button.TintedImage);
+
+        s.Runtime.DestroyImmediate(picture.GameObject);
+        Assert.Same(button.GetComponent<UiImage>(), button.TintedImage);
+        button.TargetImage = null;
+        Assert.Same(button.GetComponent<UiImage>(), button.TintedImage);
     }
 
     [Fact]

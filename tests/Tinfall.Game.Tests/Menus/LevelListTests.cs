@@ -77,16 +77,44 @@ public class LevelListTests
         using var w = new MenuWorld(levelsUpTo: 12);
         foreach (var (key, value) in keys) w.Runtime.Prefs.SetInt(key, value);
         w.Start(SceneNames.LevelSelection);
+        // As first drawn, before any frame has run, and then frame by frame.
+        Check();
         w.Frames(1);
+        Check();
 
-        var button = w.LevelButton(level);
-        var pin = button.Transform.GetChild(0).GameObject;
-        var label = pin.GetComponentInChildren<UiText>(includeInactive: true)!;
-        Assert.Equal(open, button.Interactable);
-        Assert.Equal(open, label.Enabled);
-        Assert.Equal(open ? "level-tin-open" : "level-tin-locked", pin.GetComponent<UiImage>()!.Art!.Name);
-        Assert.Equal(open ? BodyType.Dynamic : BodyType.Static, pin.GetComponent<Rigidbody2D>()!.Type);
-        if (open) Assert.Equal(level.ToString(), label.Text);
+        void Check()
+        {
+            var button = w.LevelButton(level);
+            var pin = button.Transform.GetChild(0).GameObject;
+            var label = pin.GetComponentInChildren<UiText>(includeInactive: true)!;
+            Assert.Equal(open, button.Interactable);
+            Assert.Equal(open, label.Enabled);
+            Assert.Equal(open ? "level-tin-open" : "level-tin-locked", pin.GetComponent<UiImage>()!.Art!.Name);
+            Assert.Equal(open ? BodyType.Dynamic : BodyType.Static, pin.GetComponent<Rigidbody2D>()!.Type);
+            if (open) Assert.Equal(level.ToString(), label.Text);
+        }
+    }
+
+    [Fact]
+    public void Hovering_a_level_tin_tints_its_picture()
+    {
+        using var w = new MenuWorld(levelsUpTo: 12);
+        w.Start(SceneNames.LevelSelection);
+        w.Frames(1);
+        for (var n = 1; n <= 306; n++)
+        {
+            var b = w.LevelButton(n);
+            Assert.Same(b.Transform.GetChild(0).GameObject.GetComponent<UiImage>(), b.TintedImage);
+        }
+
+        var button = w.LevelButton(1);
+        var over = button.GetComponent<UiRect>()!.ScreenRect.Center;
+        w.Runtime.Input.MovePointer(over);
+        w.Frames(1);
+        w.Runtime.Ui.Layout();
+        Assert.True(button.IsHovered);
+        Assert.Equal(button.HoverColor, button.StateColor);
+        Assert.NotEqual(button.NormalColor, button.HoverColor);
     }
 
     [Fact]
