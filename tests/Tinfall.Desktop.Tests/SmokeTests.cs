@@ -62,6 +62,11 @@ public class SmokeTests
         var ink = false; // the title's letters, a text mesh at (0, 3.9)
         for (var x = 510; x < 770 && !ink; x++) ink = Near(At(picture, x, 80), "#2b2d42", 30);
         Assert.True(ink, "no ink in the title row");
+        var sparks = 0; // the fountain's particles, thrown up from (-7, 0.3)
+        for (var y = 120; y < 400; y += 2)
+            for (var x = 30; x < 280; x += 2)
+                if (Near(At(picture, x, y), "#ff006e", 30)) sparks++;
+        Assert.True(sparks > 40, $"only {sparks} particle pixels above the fountain");
     }
 
     [WindowFact]
