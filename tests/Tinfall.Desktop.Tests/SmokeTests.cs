@@ -146,4 +146,16 @@ public class SmokeTests
         var cross = At(picture, 1233, 46);
         Assert.True(cross.Red > 200 && cross.Green > 200 && cross.Blue > 200, $"close button cross: {cross}");
     }
+
+    [WindowFact]
+    public void An_input_script_drives_the_window_as_it_drives_the_headless_run()
+    {
+        using var dir = new TempDir();
+        // The retry button's middle, (640, 650) of a 1280 x 720 view, is (0, -4.03) in world units.
+        var script = dir.File("press.txt");
+        File.WriteAllText(script, "@5 down 0 -4.03\n@7 up\n");
+        var r = ProgramRun.Run(["--scene", "render-test", "--bench-frames", "12", "--size", "1280x720", "--input", script, "--data-dir", dir.File("data")], window: true);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        Assert.Contains("Pressed retry", r.Output);
+    }
 }
