@@ -54,7 +54,7 @@ internal static class LevelSolver
             var best = BestShot(content, level, lines.ToString(), shotFrame, rest);
             if (best == null) return null;
             lines.Append(best.Value.Lines);
-            Console.WriteLine($"  ball {ball}: {best.Value.Outcome.PinsLeft} pins left{(best.Value.Outcome.Won ? ", won" : "")}");
+            Console.WriteLine($"  ball {ball}: {best.Value.Outcome.PinsLeft} pins left{(best.Value.Outcome.Won ? ", won" : "")}; {best.Value.Wins} of {best.Value.Tried} shots win here");
             if (best.Value.Outcome.Won) return lines.ToString();
             shotFrame = best.Value.Outcome.NextShotFrame;
             rest = best.Value.Outcome.BallRest;
@@ -62,7 +62,7 @@ internal static class LevelSolver
         return null;
     }
 
-    private static (string Lines, Outcome Outcome)? BestShot(string content, string level, string prefix, int frame, Vector2 rest)
+    private static (string Lines, Outcome Outcome, int Wins, int Tried)? BestShot(string content, string level, string prefix, int frame, Vector2 rest)
     {
         var candidates = new List<Vector2>();
         for (var angle = 150; angle <= 290; angle += 4)
@@ -86,7 +86,9 @@ internal static class LevelSolver
             .ToList();
         if (ordered.Count == 0) return null;
         var best = ordered[0];
-        return (best.Lines, best.Outcome);
+        var wins = 0;
+        foreach (var r in ordered) if (r.Outcome.Won) wins++;
+        return (best.Lines, best.Outcome, wins, ordered.Count);
     }
 
     private static string Shot(int frame, Vector2 rest, Vector2 finger)

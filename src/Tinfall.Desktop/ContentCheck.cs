@@ -11,7 +11,7 @@ internal static class ContentCheck
     {
         var root = cl.ContentDir ?? GameSetup.DefaultContentRoot();
         var library = GameSetup.OpenContent(root);
-        var problems = ContentChecker.Check(library, note => output.WriteLine($"note: {note}"));
+        var problems = GameSetup.CheckContent(library, note => output.WriteLine($"note: {note}"));
         foreach (var p in problems) output.WriteLine(p);
         output.WriteLine(problems.Count == 0
             ? $"content in {library.Files.Root}: no problems"

@@ -78,7 +78,10 @@ internal sealed class DesktopApp
         runtime.Scenes.Activated += scene => runtime.Log.Write($"scene {scene.Name}");
         if (silent) runtime.Log.Write("No audio device: the game runs silent");
         audio.Muted = cl.Mute;
-        runtime.Services.Add<IPlatform>(new DesktopPlatform(runtime.Log));
+        // Behaviours reach the platform through Runtime.Platform: links and quitting must go to the desktop's.
+        var platform = new DesktopPlatform(runtime.Log);
+        runtime.Platform = platform;
+        runtime.Services.Add<IPlatform>(platform);
         AdSetup.Install(runtime, cl);
 
         var contentRoot = cl.ContentDir ?? GameSetup.DefaultContentRoot();

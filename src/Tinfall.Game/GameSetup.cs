@@ -1,5 +1,6 @@
 using Tinfall.Engine.Content;
 using Tinfall.Engine.Hosting;
+using Tinfall.Game.Core;
 
 namespace Tinfall.Game;
 
@@ -23,7 +24,17 @@ public static class GameSetup
     /// <summary>The content library over the game's component classes, for hosts and tools that read content.</summary>
     public static ContentLibrary OpenContent(string contentRoot) => new(contentRoot, typeof(GameSetup).Assembly);
 
-    /// <summary>Reads the build list and adds the content scenes; scenes themselves are read when first loaded.</summary>
+    /// <summary>Every problem in the content folder, the game's own settings file included.</summary>
+    public static List<ContentProblem> CheckContent(ContentLibrary library, Action<string>? notes = null)
+    {
+        var problems = ContentChecker.Check(library, notes, ProductSettings.FileName);
+        var settings = new ContentProblems();
+        ProductSettings.Read(library.Files, settings);
+        problems.AddRange(settings.List);
+        return problems;
+    }
+
+    /// <summary>Reads the build list and the product settings and adds the content scenes; scenes themselves are read when first loaded.</summary>
     public static void Configure(Runtime runtime, string contentRoot)
     {
         var library = OpenContent(contentRoot);
@@ -34,5 +45,9 @@ public static class GameSetup
         runtime.Scenes.SetBuildList(build);
         runtime.Scenes.AddSource(new ContentSceneSource(library));
         runtime.Services.Add(library);
+
+        var settingsProblems = new ContentProblems();
+        runtime.Services.Add(ProductSettings.Read(library.Files, settingsProblems));
+        if (settingsProblems.Any) runtime.Log.Write($"Product settings have problems: {new ContentException(settingsProblems.List, settingsProblems.Count).Message}");
     }
 }

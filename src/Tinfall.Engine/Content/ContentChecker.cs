@@ -15,7 +15,8 @@ public static class ContentChecker
 
     /// <summary>Every problem found, in file order; an empty list means the content is fine.</summary>
     /// <param name="notes">Receives lines about files that were skipped.</param>
-    public static List<ContentProblem> Check(ContentLibrary library, Action<string>? notes = null)
+    /// <param name="gameFiles">Files at the top of the folder that the game reads itself (it checks them too).</param>
+    public static List<ContentProblem> Check(ContentLibrary library, Action<string>? notes = null, params string[] gameFiles)
     {
         var problems = new ContentProblems();
         var files = library.Files;
@@ -41,7 +42,7 @@ public static class ContentChecker
         CheckAssets(files.List("animations", ".json"), "animations", ".json", library.GetAnimation, problems);
         CheckAssets(files.List("effects", ".json"), "effects", ".json", library.GetEffect, problems);
         foreach (var name in files.List("solutions", ".txt")) CheckSolution(library, name, problems);
-        CheckStrayFiles(library, problems, notes);
+        CheckStrayFiles(library, problems, notes, gameFiles);
         return Distinct(problems.List);
     }
 
@@ -80,7 +81,7 @@ public static class ContentChecker
     }
 
     // Files in a known folder with the wrong extension, and links leading out, are mistakes; other folders are not ours.
-    private static void CheckStrayFiles(ContentLibrary library, ContentProblems problems, Action<string>? notes)
+    private static void CheckStrayFiles(ContentLibrary library, ContentProblems problems, Action<string>? notes, string[] gameFiles)
     {
         var root = library.Files.Root;
         foreach (var entry in Directory.EnumerateFileSystemEntries(root, "*", SearchOption.AllDirectories))
@@ -95,7 +96,7 @@ public static class ContentChecker
             var slash = relative.IndexOf('/');
             if (slash < 0)
             {
-                if (relative != BuildFile.FileName) notes?.Invoke($"skipped {relative}: not a content file");
+                if (relative != BuildFile.FileName && Array.IndexOf(gameFiles, relative) < 0) notes?.Invoke($"skipped {relative}: not a content file");
                 continue;
             }
             var folder = relative[..slash];

@@ -21,6 +21,12 @@ public sealed class Transform : Component
     /// <summary>Bumped on every change of this transform or an ancestor; the physics adapter watches it.</summary>
     internal int version;
 
+    /// <summary>Physics components on this object; while any are, changes are reported to the physics world.</summary>
+    internal int physicsUsers;
+
+    /// <summary>Reported since the physics world last looked; each change needs telling only once.</summary>
+    internal bool physicsQueued;
+
     public Transform? Parent => parent;
 
     public Transform Root => parent == null ? this : parent.Root;
@@ -240,6 +246,7 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         version++;
+        if (physicsUsers != 0 && !physicsQueued) TellPhysics();
         if (worldDirty) { foreach (var c in children) c.MarkDirtyDeep(); return; }
         worldDirty = true;
         foreach (var c in children) c.MarkDirtyDeep();
@@ -248,8 +255,15 @@ public sealed class Transform : Component
     private void MarkDirtyDeep()
     {
         version++;
+        if (physicsUsers != 0 && !physicsQueued) TellPhysics();
         worldDirty = true;
         foreach (var c in children) c.MarkDirtyDeep();
+    }
+
+    private void TellPhysics()
+    {
+        physicsQueued = true;
+        Runtime.Physics.TransformMoved(this);
     }
 
     /// <summary>Euler degrees (applied z, then x, then y) to a quaternion.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tinfall.Engine.Core;
 
 namespace Tinfall.Engine.Physics;
 
@@ -7,7 +8,9 @@ public sealed class BoxCollider2D : Collider2D
 {
     private Vector2 appliedSize;
 
-    public Vector2 Size { get; set; } = new(1, 1);
+    [Serialized("Size")] private Vector2 size = new(1, 1);
+
+    public Vector2 Size { get => size; set { size = value; ShapeSettingChanged(); } }
 
     internal override bool BuildShapes(ShapeBuilder builder) => builder.Box(Offset, Size);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tinfall.Engine.Core;
 
 namespace Tinfall.Engine.Physics;
 
@@ -9,9 +10,13 @@ public sealed class CapsuleCollider2D : Collider2D
     private Vector2 appliedSize;
     private CapsuleDirection appliedDirection;
 
-    public Vector2 Size { get; set; } = new(0.5f, 1f);
+    [Serialized("Size")] private Vector2 size = new(0.5f, 1f);
 
-    public CapsuleDirection Direction { get; set; } = CapsuleDirection.Vertical;
+    public Vector2 Size { get => size; set { size = value; ShapeSettingChanged(); } }
+
+    [Serialized("Direction")] private CapsuleDirection direction = CapsuleDirection.Vertical;
+
+    public CapsuleDirection Direction { get => direction; set { direction = value; ShapeSettingChanged(); } }
 
     internal override bool BuildShapes(ShapeBuilder builder)
     {

@@ -1,3 +1,5 @@
+using Tinfall.Engine.Core;
+
 namespace Tinfall.Engine.Physics;
 
 /// <summary>A circle; the larger of the object's x and y scales applies to the radius.</summary>
@@ -5,8 +7,10 @@ public sealed class CircleCollider2D : Collider2D
 {
     private float appliedRadius;
 
+    [Serialized("Radius")] private float radius = 0.5f;
+
     /// <summary>May change at run time; the new size takes effect before the next step.</summary>
-    public float Radius { get; set; } = 0.5f;
+    public float Radius { get => radius; set { radius = value; ShapeSettingChanged(); } }
 
     internal override bool BuildShapes(ShapeBuilder builder) =>
         builder.Circle(Offset, Radius, MathF.Max(builder.ScaleX, builder.ScaleY));

@@ -20,16 +20,22 @@ namespace Tinfall.Engine.Physics;
 /// </remarks>
 public abstract class Collider2D : Component
 {
+    // Shape values live in fields so that a change can tell the world; content and clones set the fields before the collider is in play.
+    [Serialized("IsTrigger")] private bool isTrigger;
+    [Serialized("Offset")] private Vector2 offset;
+    [Serialized("Friction")] private float friction = 0.4f;
+    [Serialized("Bounciness")] private float bounciness;
+
     /// <summary>A trigger reports entry and exit and pushes nothing.</summary>
-    public bool IsTrigger;
+    public bool IsTrigger { get => isTrigger; set { isTrigger = value; ShapeSettingChanged(); } }
 
     /// <summary>Where the shape's centre sits in the object's own space.</summary>
-    public Vector2 Offset { get; set; }
+    public Vector2 Offset { get => offset; set { offset = value; ShapeSettingChanged(); } }
 
-    public float Friction { get; set; } = 0.4f;
+    public float Friction { get => friction; set { friction = value; ShapeSettingChanged(); } }
 
     /// <summary>0 keeps nothing of the speed into a surface, 1 bounces back at full speed.</summary>
-    public float Bounciness { get; set; }
+    public float Bounciness { get => bounciness; set { bounciness = value; ShapeSettingChanged(); } }
 
     // Owned by the physics world.
     internal int id;
@@ -43,6 +49,10 @@ public abstract class Collider2D : Component
     internal bool built;
     internal bool registered;
     internal int silentStep = -1;
+    internal readonly List<ContactPair> pairs = new(4);
+    internal bool refreshQueued, checkQueued;
+    internal int listenStep = -1;
+    internal bool listens;
     private bool pausedByFlag;
     private bool appliedTrigger;
     private Vector2 appliedOffset;
@@ -77,6 +87,15 @@ public abstract class Collider2D : Component
         pausedByFlag = !Enabled && !IsDestroyed;
         Runtime.Physics.RemoveCollider(this);
     }
+
+    /// <summary>Tells the world that a shape value changed, so the fixtures are rebuilt before the next step or query.</summary>
+    private protected void ShapeSettingChanged()
+    {
+        if (registered) Runtime.Physics.QueueRefresh(this);
+    }
+
+    /// <summary>Whether the shape is held in an array that code may change in place, which no setter sees.</summary>
+    internal virtual bool ShapeInArray => false;
 
     /// <summary>Adds this collider's fixtures through the builder; false (with the builder's reason) if the shape is unusable.</summary>
     internal abstract bool BuildShapes(ShapeBuilder builder);

@@ -5,7 +5,6 @@ internal sealed class ContactPair
 {
     public Collider2D A = null!;
     public Collider2D B = null!;
-    public long Key;
     public bool Trigger;
 
     /// <summary>A trigger overlap that was already there when a collider was switched back on: no entry, no exit.</summary>

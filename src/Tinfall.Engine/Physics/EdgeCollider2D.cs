@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tinfall.Engine.Core;
 
 namespace Tinfall.Engine.Physics;
 
@@ -7,7 +8,11 @@ public sealed class EdgeCollider2D : Collider2D
 {
     private Vector2[]? appliedPoints;
 
-    public Vector2[] Points { get; set; } = [new(-0.5f, 0), new(0.5f, 0)];
+    [Serialized("Points")] private Vector2[] points = [new(-0.5f, 0), new(0.5f, 0)];
+
+    public Vector2[] Points { get => points; set { points = value; ShapeSettingChanged(); } }
+
+    internal override bool ShapeInArray => true;
 
     internal override bool BuildShapes(ShapeBuilder builder) => builder.Chain(Points, Offset);
 

@@ -25,6 +25,9 @@ namespace Tinfall.Engine.Physics;
 /// fields) are applied, Aether steps, bodies write back to their transforms, and then the hooks of the step run:
 /// collision start, while colliding, trigger entry, trigger exit (each in a stable order). Nothing of the game runs
 /// inside Aether's step, so hooks may change anything.</para>
+/// <para>The step costs what changed and what is awake, not what exists: settings, shapes and transforms report
+/// their changes, and only awake and kinematic bodies are written back and have their contacts looked at. A
+/// settled level of sleeping bodies costs next to nothing beyond Aether's own step.</para>
 /// <para>Collision start comes once when two solid colliders begin touching; while colliding comes once per step
 /// and pair from the step after, except while both bodies sleep. Triggers need at least one non-static body.</para>
 /// </remarks>
@@ -40,14 +43,24 @@ public sealed class PhysicsWorld
     private readonly ShapeBuilder builder = new();
 
     private readonly List<Rigidbody2D> bodies = new(64);
-    private readonly List<Collider2D> colliders = new(64);
     private readonly List<Joint2D> joints = new(8);
     private readonly List<Component> effectors = new(4);
     private readonly List<Rigidbody3D> bodies3D = new(2);
 
-    private readonly Dictionary<long, ContactPair> pairIndex = new(256);
-    private readonly List<ContactPair> pairs = new(256);
+    // The step works through what changed and what is awake, never through every body: components and transforms
+    // report changes into these lists, and the bodies that can move are kept in activeBodies.
+    private readonly List<Rigidbody2D> settingsQueue = new(16);
+    private readonly List<Transform> movedQueue = new(64);
+    private readonly List<Collider2D> refreshQueue = new(64);
+    private readonly List<Collider2D> arrayShaped = new(4);
+    private readonly List<Rigidbody2D> pendingQueue = new(16);
+    private readonly List<Rigidbody2D> scaledGravityBodies = new(8);
+    private readonly List<Rigidbody2D> kinematicBodies = new(8);
+    private readonly List<Rigidbody2D> activeBodies = new(64);
+    private readonly List<Collider2D> checkQueue = new(16);
+
     private readonly Stack<ContactPair> pairPool = new(64);
+    private int pairCount;
 
     private readonly List<ContactEvent> starts = new(64);
     private readonly List<ContactEvent> collidings = new(256);
@@ -77,7 +90,6 @@ public sealed class PhysicsWorld
 
     private Vector2[] debugPoints = new Vector2[16];
 
-    private bool structureDirty;
     private bool contactsNeedRefresh;
     private int nextColliderId;
 
@@ -112,7 +124,15 @@ public sealed class PhysicsWorld
 
     internal int BodyCount => bodies.Count;
 
-    internal int PairCount => pairs.Count;
+    internal int PairCount => pairCount;
+
+    /// <summary>Whether every awake body is among those the step looks at (one left out would not write back).</summary>
+    internal bool AwakeBodiesTracked()
+    {
+        foreach (var rb in bodies)
+            if (rb.body is { Enabled: true, Awake: true } b && b.BodyType != ABodyType.Static && !rb.active) return false;
+        return true;
+    }
 
     // ---- The debug view ----
 
@@ -125,12 +145,9 @@ public sealed class PhysicsWorld
     {
         ArgumentNullException.ThrowIfNull(sink);
         SyncStructure();
-        for (var i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            var list = c.fixtures;
-            for (var k = 0; k < list.Count; k++) DescribeFixture(sink, c, list[k]);
-        }
+        foreach (var body in world.BodyList)
+            foreach (var f in body.FixtureList)
+                if (f.Tag is Collider2D c) DescribeFixture(sink, c, f);
         var head = world.ContactList;
         for (AContact contact = head.Next; contact != head; contact = contact.Next)
         {
@@ -211,7 +228,18 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>The collider under a world point for the pointer, skipping layer 2; null if none.</summary>
-    internal Collider2D? PointerHitTest(Vector2 worldPoint) => OverlapPoint(worldPoint, ~(1 << PointerIgnoredLayer));
+    /// <remarks>
+    /// A solid collider wins over a trigger under the same point: trigger areas such as the play area cover whole
+    /// levels, and must not keep the pointer from what stands in them.
+    /// </remarks>
+    internal Collider2D? PointerHitTest(Vector2 worldPoint)
+    {
+        queryPreferSolid = true;
+        try { return OverlapPoint(worldPoint, ~(1 << PointerIgnoredLayer)); }
+        finally { queryPreferSolid = false; }
+    }
+
+    private bool queryPreferSolid;
 
     private static bool InMask(Collider2D c, int mask)
     {
@@ -224,6 +252,11 @@ public sealed class PhysicsWorld
         if (f.Tag is not Collider2D c || !InMask(c, queryMask) || (c.IsTrigger && !QueriesHitTriggers)) return true;
         if (!f.TestPoint(ref queryPoint)) return true;
         if (queryBest == null) { queryBest = c; return true; }
+        if (queryPreferSolid && c.IsTrigger != queryBest.IsTrigger)
+        {
+            if (!c.IsTrigger) queryBest = c;
+            return true;
+        }
         var z = c.Transform.Position.Z;
         var bestZ = queryBest.Transform.Position.Z;
         if (z < bestZ || (z == bestZ && c.id > queryBest.id)) queryBest = c;
@@ -247,12 +280,28 @@ public sealed class PhysicsWorld
         var b = world.CreateBody(new AVec(p.X, p.Y), t.Angle * MathUtil.Deg2Rad, Rigidbody2D.ToAether(rb.Type));
         b.Tag = rb;
         rb.body = b;
+        bodies.Add(rb);
+        t.physicsUsers++;
+        MarkActive(rb);
         rb.ForgetAppliedSettings();
         rb.ApplySettings();
         rb.RestoreVelocity();
         rb.syncedVersion = t.version;
-        bodies.Add(rb);
-        structureDirty = true;
+        if (rb.HasPending && !rb.pendingQueued) QueuePending(rb);
+        // The colliders at and below now may belong to this body.
+        ResolveBelow(t);
+    }
+
+    private void ResolveBelow(Transform t)
+    {
+        var comps = t.GameObject.components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider2D { registered: true } c)
+            {
+                c.needsResolve = true;
+                QueueRefresh(c);
+            }
+        for (var i = 0; i < t.children.Count; i++) ResolveBelow(t.children[i]);
     }
 
     internal void RemoveBody(Rigidbody2D rb)
@@ -266,6 +315,8 @@ public sealed class PhysicsWorld
             DestroyFixtures(c);
             c.attached = null;
             c.needsResolve = true;
+            QueueRefresh(c);
+            QueueCheck(c);
         }
         rb.colliders.Clear();
         foreach (var j in joints)
@@ -274,7 +325,10 @@ public sealed class PhysicsWorld
         world.Remove(b);
         rb.body = null;
         bodies.Remove(rb);
-        structureDirty = true;
+        rb.Transform.physicsUsers--;
+        if (rb.active) { rb.active = false; activeBodies.Remove(rb); }
+        if (rb.kinematic) { rb.kinematic = false; kinematicBodies.Remove(rb); }
+        if (rb.scaledGravity) { rb.scaledGravity = false; scaledGravityBodies.Remove(rb); }
     }
 
     internal void AddCollider(Collider2D c)
@@ -284,7 +338,9 @@ public sealed class PhysicsWorld
         c.registered = true;
         c.needsResolve = true;
         c.built = false;
-        colliders.Add(c);
+        c.Transform.physicsUsers++;
+        if (c.ShapeInArray) arrayShaped.Add(c);
+        QueueRefresh(c);
     }
 
     internal void RemoveCollider(Collider2D c)
@@ -300,7 +356,8 @@ public sealed class PhysicsWorld
             c.ownStatic = null;
         }
         c.built = false;
-        colliders.Remove(c);
+        c.Transform.physicsUsers--;
+        if (c.ShapeInArray) arrayShaped.Remove(c);
         EndPairsOf(c);
     }
 
@@ -331,8 +388,88 @@ public sealed class PhysicsWorld
 
     internal void Remove3D(Rigidbody3D body) => bodies3D.Remove(body);
 
+    // ---- Reports from the components and transforms ----
+
+    internal void QueueSettings(Rigidbody2D rb)
+    {
+        rb.settingsQueued = true;
+        settingsQueue.Add(rb);
+    }
+
+    internal void QueuePending(Rigidbody2D rb)
+    {
+        rb.pendingQueued = true;
+        pendingQueue.Add(rb);
+    }
+
+    internal void QueueRefresh(Collider2D c)
+    {
+        if (c.refreshQueued) return;
+        c.refreshQueued = true;
+        refreshQueue.Add(c);
+    }
+
+    /// <summary>The collider's pairs are looked over after the next step, whatever its body does.</summary>
+    private void QueueCheck(Collider2D c)
+    {
+        if (c.checkQueued) return;
+        c.checkQueued = true;
+        checkQueue.Add(c);
+    }
+
+    private void QueueChecks(Rigidbody2D rb)
+    {
+        for (var i = 0; i < rb.colliders.Count; i++) QueueCheck(rb.colliders[i]);
+    }
+
+    internal void TransformMoved(Transform t) => movedQueue.Add(t);
+
+    /// <summary>The body may be awake from now on: the step writes it back and looks at its contacts until it sleeps.</summary>
+    internal void MarkActive(Rigidbody2D rb)
+    {
+        if (rb.active || rb.body == null) return;
+        rb.active = true;
+        rb.wasAwake = false;
+        activeBodies.Add(rb);
+    }
+
+    internal void Wake(ABody b)
+    {
+        b.Awake = true;
+        if (b.Tag is Rigidbody2D rb) MarkActive(rb);
+    }
+
     /// <summary>A body type change drops the body's contacts; they must be found again before the next solve, not after it.</summary>
-    internal void BodyTypeChanged() => contactsNeedRefresh = true;
+    internal void BodyTypeChanged(Rigidbody2D rb)
+    {
+        contactsNeedRefresh = true;
+        var kinematic = rb.body!.BodyType == ABodyType.Kinematic;
+        if (kinematic != rb.kinematic)
+        {
+            rb.kinematic = kinematic;
+            if (kinematic) kinematicBodies.Add(rb);
+            else kinematicBodies.Remove(rb);
+        }
+        MarkActive(rb);
+        QueueChecks(rb);
+    }
+
+    internal void SimulatedChanged(Rigidbody2D rb)
+    {
+        // Back in, its overlaps are found before the next solve, as on a type change.
+        if (rb.Simulated) contactsNeedRefresh = true;
+        MarkActive(rb);
+        QueueChecks(rb);
+    }
+
+    internal void GravityScaleChanged(Rigidbody2D rb)
+    {
+        var scaled = rb.body!.IgnoreGravity;
+        if (scaled == rb.scaledGravity) return;
+        rb.scaledGravity = scaled;
+        if (scaled) scaledGravityBodies.Add(rb);
+        else scaledGravityBodies.Remove(rb);
+    }
 
     /// <summary>The nearest running body at or above an object.</summary>
     internal static Rigidbody2D? FindRunningBody(GameObject obj)
@@ -348,25 +485,38 @@ public sealed class PhysicsWorld
 
     // ---- Keeping Aether in step with the scene ----
 
-    /// <summary>Brings settings, shapes, hosts, placements and joints up to date; cheap when nothing changed.</summary>
+    /// <summary>Brings settings, shapes, hosts, placements and joints up to date; costs only what changed.</summary>
     internal void SyncStructure()
     {
-        if (structureDirty)
+        for (var i = 0; i < settingsQueue.Count; i++)
         {
-            structureDirty = false;
-            foreach (var c in colliders) c.needsResolve = true;
-        }
-        for (var i = 0; i < bodies.Count; i++)
-        {
-            var rb = bodies[i];
+            var rb = settingsQueue[i];
+            rb.settingsQueued = false;
             rb.ApplySettings();
-            if (rb.Transform.version != rb.syncedVersion) PushTransform(rb);
         }
-        for (var i = 0; i < colliders.Count; i++)
+        settingsQueue.Clear();
+        for (var i = 0; i < movedQueue.Count; i++)
         {
-            var c = colliders[i];
-            if (c.needsResolve || c.Transform.version != c.syncedVersion || c.ShapeChanged()) Refresh(c);
+            var t = movedQueue[i];
+            t.physicsQueued = false;
+            var comps = t.GameObject.components;
+            for (var k = 0; k < comps.Count; k++)
+            {
+                if (comps[k] is Rigidbody2D { body: not null } rb && t.version != rb.syncedVersion) PushTransform(rb);
+                else if (comps[k] is Collider2D { registered: true } c && t.version != c.syncedVersion) QueueRefresh(c);
+            }
         }
+        movedQueue.Clear();
+        // Points may be changed inside their array, which no setter sees.
+        for (var i = 0; i < arrayShaped.Count; i++)
+            if (arrayShaped[i].ShapeChanged()) QueueRefresh(arrayShaped[i]);
+        for (var i = 0; i < refreshQueue.Count; i++)
+        {
+            var c = refreshQueue[i];
+            c.refreshQueued = false;
+            if (c.registered) Refresh(c);
+        }
+        refreshQueue.Clear();
         for (var i = 0; i < joints.Count; i++)
         {
             var j = joints[i];
@@ -388,7 +538,7 @@ public sealed class PhysicsWorld
         var pos = new AVec(p.X, p.Y);
         b.SetTransform(ref pos, current + delta);
         if (b.BodyType == ABodyType.Static) WakeTouching(b);
-        else b.Awake = true;
+        else Wake(b);
         rb.syncedVersion = t.version;
     }
 
@@ -455,6 +605,8 @@ public sealed class PhysicsWorld
         c.shapeMatrix = m;
         c.SnapshotShape();
         c.built = true;
+        // Its pairs end after the next step unless the new fixtures touch again.
+        QueueCheck(c);
         builder.Begin(hostBody, c, m);
         if (!c.BuildShapes(builder))
         {
@@ -464,7 +616,7 @@ public sealed class PhysicsWorld
         if (host != null)
         {
             host.ApplyMass();
-            if (hostBody.BodyType != ABodyType.Static) hostBody.Awake = true;
+            if (hostBody.BodyType != ABodyType.Static) Wake(hostBody);
             else WakeAround(c);
         }
         else WakeAround(c);
@@ -512,16 +664,16 @@ public sealed class PhysicsWorld
             }
     }
 
-    private static bool WakeQuery(AFixture f)
+    private bool WakeQuery(AFixture f)
     {
-        if (f.Body.BodyType != ABodyType.Static) f.Body.Awake = true;
+        if (f.Body.BodyType != ABodyType.Static) Wake(f.Body);
         return true;
     }
 
-    private static void WakeTouching(ABody b)
+    private void WakeTouching(ABody b)
     {
         for (var e = b.ContactList; e != null; e = e.Next)
-            if (e.Other.BodyType != ABodyType.Static) e.Other.Awake = true;
+            if (e.Other.BodyType != ABodyType.Static) Wake(e.Other);
     }
 
     // ---- Joints ----
@@ -556,8 +708,8 @@ public sealed class PhysicsWorld
         j.ownBody = own;
         j.builtConnected = connected;
         j.PushSettings();
-        ownBody.Awake = true;
-        if (otherBody.BodyType != ABodyType.Static) otherBody.Awake = true;
+        Wake(ownBody);
+        if (otherBody.BodyType != ABodyType.Static) Wake(otherBody);
     }
 
     private void TakeDown(Joint2D j)
@@ -596,77 +748,86 @@ public sealed class PhysicsWorld
 
     private void BeforeSolve(float dt)
     {
-        var gravity = world.Gravity;
-        for (var i = 0; i < bodies.Count; i++)
+        for (var i = 0; i < pendingQueue.Count; i++)
         {
-            var rb = bodies[i];
-            var b = rb.body!;
-            rb.wasAwake = b.Awake;
-            if (!b.Enabled)
-            {
-                rb.pendingForce = Vector2.Zero;
-                rb.pendingTorque = 0;
-                continue;
-            }
-            var type = b.BodyType;
-            if (type == ABodyType.Dynamic)
-            {
-                if (rb.pendingForce != Vector2.Zero || rb.pendingTorque != 0)
-                {
-                    var f = rb.pendingForce.ToAether();
-                    b.ApplyForce(ref f);
-                    if (rb.pendingTorque != 0) b.ApplyTorque(rb.pendingTorque);
-                }
-                if (b.IgnoreGravity && b.Awake && rb.GravityScale != 0)
-                {
-                    var g = gravity * (rb.GravityScale * b.Mass);
-                    b.ApplyForce(ref g);
-                }
-                if (rb.hasMoveTarget || rb.hasMoveRotation)
-                {
-                    var pos = rb.hasMoveTarget ? rb.moveTarget.ToAether() : b.Position;
-                    b.SetTransform(ref pos, rb.hasMoveRotation ? rb.moveRotation * MathUtil.Deg2Rad : b.Rotation);
-                    b.Awake = true;
-                }
-            }
-            else if (type == ABodyType.Kinematic && (rb.hasMoveTarget || rb.hasMoveRotation))
-            {
-                rb.restoreVelocity = true;
-                rb.savedVelocity = b.LinearVelocity.ToNumerics();
-                rb.savedAngularVelocity = b.AngularVelocity;
-                var inv = 1f / dt;
-                if (rb.hasMoveTarget) b.LinearVelocity = (rb.moveTarget.ToAether() - b.Position) * inv;
-                if (rb.hasMoveRotation)
-                {
-                    var delta = MathF.IEEERemainder(rb.moveRotation * MathUtil.Deg2Rad - b.Rotation, 2 * MathF.PI);
-                    b.AngularVelocity = delta * inv;
-                }
-                b.Awake = true;
-            }
+            var rb = pendingQueue[i];
+            rb.pendingQueued = false;
+            var b = rb.body;
+            if (b == null) continue; // kept until the body comes into play
+            if (b.Enabled) ApplyPending(rb, b, dt);
             rb.hasMoveTarget = rb.hasMoveRotation = false;
             rb.pendingForce = Vector2.Zero;
             rb.pendingTorque = 0;
-            rb.preStepVelocity = b.LinearVelocity.ToNumerics();
+        }
+        pendingQueue.Clear();
+        var gravity = world.Gravity;
+        for (var i = 0; i < scaledGravityBodies.Count; i++)
+        {
+            var rb = scaledGravityBodies[i];
+            var b = rb.body!;
+            if (b.BodyType != ABodyType.Dynamic || !b.Enabled || !b.Awake || rb.GravityScale == 0) continue;
+            var g = gravity * (rb.GravityScale * b.Mass);
+            b.ApplyForce(ref g);
         }
         ApplyEffectors();
+        var stamp = StepCount;
+        for (var i = 0; i < activeBodies.Count; i++)
+        {
+            var rb = activeBodies[i];
+            var b = rb.body!;
+            rb.wasAwake = b.Awake;
+            rb.preStepVelocity = b.LinearVelocity.ToNumerics();
+            rb.preStepStamp = stamp;
+        }
         var g3 = Gravity3D;
         for (var i = 0; i < bodies3D.Count; i++) bodies3D[i].Integrate(dt, g3);
     }
 
+    private void ApplyPending(Rigidbody2D rb, ABody b, float dt)
+    {
+        var type = b.BodyType;
+        if (type == ABodyType.Dynamic)
+        {
+            if (rb.pendingForce != Vector2.Zero || rb.pendingTorque != 0)
+            {
+                var f = rb.pendingForce.ToAether();
+                b.ApplyForce(ref f);
+                if (rb.pendingTorque != 0) b.ApplyTorque(rb.pendingTorque);
+                MarkActive(rb);
+            }
+            if (rb.hasMoveTarget || rb.hasMoveRotation)
+            {
+                var pos = rb.hasMoveTarget ? rb.moveTarget.ToAether() : b.Position;
+                b.SetTransform(ref pos, rb.hasMoveRotation ? rb.moveRotation * MathUtil.Deg2Rad : b.Rotation);
+                Wake(b);
+            }
+        }
+        else if (type == ABodyType.Kinematic && (rb.hasMoveTarget || rb.hasMoveRotation))
+        {
+            rb.restoreVelocity = true;
+            rb.savedVelocity = b.LinearVelocity.ToNumerics();
+            rb.savedAngularVelocity = b.AngularVelocity;
+            var inv = 1f / dt;
+            if (rb.hasMoveTarget) b.LinearVelocity = (rb.moveTarget.ToAether() - b.Position) * inv;
+            if (rb.hasMoveRotation)
+            {
+                var delta = MathF.IEEERemainder(rb.moveRotation * MathUtil.Deg2Rad - b.Rotation, 2 * MathF.PI);
+                b.AngularVelocity = delta * inv;
+            }
+            Wake(b);
+        }
+    }
+
     private void AfterSolve(float dt)
     {
-        for (var i = 0; i < bodies.Count; i++)
+        for (var i = 0; i < activeBodies.Count; i++)
         {
-            var rb = bodies[i];
+            var rb = activeBodies[i];
+            if (!rb.restoreVelocity) continue;
+            rb.restoreVelocity = false;
             var b = rb.body!;
-            if (rb.restoreVelocity)
-            {
-                rb.restoreVelocity = false;
-                b.LinearVelocity = rb.savedVelocity.ToAether();
-                b.AngularVelocity = rb.savedAngularVelocity;
-            }
-            if (b.BodyType == ABodyType.Static || !b.Enabled || !(b.Awake || rb.wasAwake)) continue;
-            WriteBack(rb, b);
+            b.LinearVelocity = rb.savedVelocity.ToAether();
+            b.AngularVelocity = rb.savedAngularVelocity;
         }
         var invDt = 1f / dt;
         for (var i = 0; i < joints.Count; i++)
@@ -680,10 +841,25 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>Bodies awake after the step, or before it, write their placement back; the others have not moved.</summary>
+    private void WriteBackActive()
+    {
+        for (var i = 0; i < activeBodies.Count; i++)
+        {
+            var rb = activeBodies[i];
+            var b = rb.body!;
+            if (b.BodyType == ABodyType.Static || !b.Enabled || !(b.Awake || rb.wasAwake)) continue;
+            WriteBack(rb, b);
+        }
+    }
+
     private static void WriteBack(Rigidbody2D rb, ABody b)
     {
         var t = rb.Transform;
         var p = b.Position;
+        // The world knows of this move already; only transforms below (and their colliders) report theirs.
+        var queued = t.physicsQueued;
+        t.physicsQueued = true;
         if (t.Parent == null)
         {
             var lp = t.LocalPosition;
@@ -696,6 +872,7 @@ public sealed class PhysicsWorld
         }
         var degrees = b.Rotation * MathUtil.Rad2Deg;
         if (MathUtil.NormalizeAngle(degrees) != t.Angle) t.Angle = degrees;
+        t.physicsQueued = queued;
         rb.SyncedWithTransform();
     }
 
@@ -735,6 +912,7 @@ public sealed class PhysicsWorld
         if (f.Tag is not Collider2D other || other == queryCollider || !Overlaps(queryFixture, f)) return true;
         // One push per body and field, however many of its shapes are inside.
         rb.effectorStamp = StepCount;
+        MarkActive(rb);
         var force = queryEffector switch
         {
             AreaEffector2D area => AreaForce(area, b),
@@ -785,22 +963,24 @@ public sealed class PhysicsWorld
     private void CollectContacts()
     {
         var stamp = StepCount;
-        var head = world.ContactList;
-        for (AContact c = head.Next; c != head; c = c.Next)
+        // Aether leaves contacts between resting bodies as they were; so do we (see EndUnseenPairs). Every other
+        // touching contact has an awake or kinematic body on one side. The list grows while we go: bodies that
+        // Aether woke in the step (touched, or held by a joint, by awake ones) are found on the way.
+        for (var i = 0; i < activeBodies.Count; i++)
         {
-            if (!c.IsTouching) continue;
-            var fa = c.FixtureA;
-            var fb = c.FixtureB;
-            // Aether leaves contacts between resting bodies as they were; so do we (see EndUnseenPairs).
-            if (Resting(fa.Body) && Resting(fb.Body)) continue;
-            if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb || ca == cb) continue;
-            Touch(ca, cb, fa.IsSensor || fb.IsSensor, c, stamp);
+            var b = activeBodies[i].body!;
+            if (!b.Enabled || Resting(b)) continue;
+            for (var e = b.JointList; e != null; e = e.Next)
+                if (e.Other is { Awake: true, Tag: Rigidbody2D { active: false } other }) MarkActive(other);
+            CollectContactsOf(b, stamp);
         }
+        for (var i = 0; i < kinematicBodies.Count; i++)
+            if (kinematicBodies[i] is { active: false, body: { Enabled: true } b }) CollectContactsOf(b, stamp);
         // Aether makes no contacts unless one body is dynamic; triggers with kinematic bodies are ours to find.
-        for (var i = 0; i < bodies.Count; i++)
+        for (var i = 0; i < kinematicBodies.Count; i++)
         {
-            var rb = bodies[i];
-            if (rb.body is not { BodyType: ABodyType.Kinematic, Enabled: true }) continue;
+            var rb = kinematicBodies[i];
+            if (rb.body is not { Enabled: true }) continue;
             for (var k = 0; k < rb.colliders.Count; k++)
             {
                 var c = rb.colliders[k];
@@ -819,6 +999,33 @@ public sealed class PhysicsWorld
         queryCollider = null!;
         queryFixture = null!;
         EndUnseenPairs(stamp);
+        WriteBackActive();
+        // Bodies that went to sleep in this step leave the list; they were written back above.
+        var kept = 0;
+        for (var i = 0; i < activeBodies.Count; i++)
+        {
+            var rb = activeBodies[i];
+            if (rb.body is { Enabled: true, Awake: true } b && b.BodyType != ABodyType.Static) activeBodies[kept++] = rb;
+            else rb.active = false;
+        }
+        activeBodies.RemoveRange(kept, activeBodies.Count - kept);
+    }
+
+    private void CollectContactsOf(ABody body, int stamp)
+    {
+        for (var e = body.ContactList; e != null; e = e.Next)
+        {
+            var other = e.Other;
+            if (other.Awake && other.Tag is Rigidbody2D { active: false } woken) MarkActive(woken);
+            var c = e.Contact;
+            if (!c.IsTouching) continue;
+            var fa = c.FixtureA;
+            // A contact between two bodies that are both looked at is taken from the side of its first fixture.
+            if (fa.Body != body && !Resting(other)) continue;
+            var fb = c.FixtureB;
+            if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb || ca == cb) continue;
+            Touch(ca, cb, fa.IsSensor || fb.IsSensor, c, stamp);
+        }
     }
 
     private bool KinematicQuery(AFixture f)
@@ -834,8 +1041,8 @@ public sealed class PhysicsWorld
     private void Touch(Collider2D a, Collider2D b, bool trigger, AContact? contact, int stamp)
     {
         if (a.id > b.id) (a, b) = (b, a);
-        var key = ((long)a.id << 32) | (uint)b.id;
-        if (pairIndex.TryGetValue(key, out var pair))
+        var pair = FindPair(a, b);
+        if (pair != null)
         {
             if (pair.LastSeen == stamp) return;
             pair.LastSeen = stamp;
@@ -846,13 +1053,13 @@ public sealed class PhysicsWorld
         pair = pairPool.Count > 0 ? pairPool.Pop() : new ContactPair();
         pair.A = a;
         pair.B = b;
-        pair.Key = key;
         pair.Trigger = trigger;
         pair.FirstStep = stamp;
         pair.LastSeen = stamp;
         pair.Silent = trigger && (a.silentStep == stamp || b.silentStep == stamp);
-        pairIndex.Add(key, pair);
-        pairs.Add(pair);
+        a.pairs.Add(pair);
+        b.pairs.Add(pair);
+        pairCount++;
         if (trigger)
         {
             if (!pair.Silent) enters.Add(new ContactEvent { A = a, B = b });
@@ -860,10 +1067,25 @@ public sealed class PhysicsWorld
         else starts.Add(MakeEvent(a, b, contact, now: false));
     }
 
-    private static bool HasListeners(Collider2D a, Collider2D b) =>
-        HasBehaviour(a.GameObject) || HasBehaviour(b.GameObject)
-        || (a.lastBody != null && HasBehaviour(a.lastBody.GameObject))
-        || (b.lastBody != null && HasBehaviour(b.lastBody.GameObject));
+    /// <summary>The pair of two colliders (<paramref name="a"/> the one with the lower id), looked up in the shorter of their lists.</summary>
+    private static ContactPair? FindPair(Collider2D a, Collider2D b)
+    {
+        var list = a.pairs.Count <= b.pairs.Count ? a.pairs : b.pairs;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i].A == a && list[i].B == b) return list[i];
+        return null;
+    }
+
+    private bool HasListeners(Collider2D a, Collider2D b) => Listens(a) || Listens(b);
+
+    /// <summary>Whether a behaviour on the collider's object or its body's would hear of it; worked out once per step.</summary>
+    private bool Listens(Collider2D c)
+    {
+        if (c.listenStep == StepCount) return c.listens;
+        c.listenStep = StepCount;
+        var body = c.lastBody?.GameObject;
+        return c.listens = HasBehaviour(c.GameObject) || (body != null && body != c.GameObject && HasBehaviour(body));
+    }
 
     private static bool HasBehaviour(GameObject obj)
     {
@@ -873,7 +1095,7 @@ public sealed class PhysicsWorld
         return false;
     }
 
-    private static ContactEvent MakeEvent(Collider2D a, Collider2D b, AContact? contact, bool now)
+    private ContactEvent MakeEvent(Collider2D a, Collider2D b, AContact? contact, bool now)
     {
         var e = new ContactEvent { A = a, B = b };
         e.RelativeVelocity = now
@@ -889,26 +1111,47 @@ public sealed class PhysicsWorld
         return e;
     }
 
-    private static Vector2 VelocityBefore(Collider2D c) => c.attached is { body: not null } rb ? rb.preStepVelocity : Vector2.Zero;
+    /// <summary>A body that slept before the step had no velocity.</summary>
+    private Vector2 VelocityBefore(Collider2D c) =>
+        c.attached is { body: not null } rb && rb.preStepStamp == StepCount ? rb.preStepVelocity : Vector2.Zero;
 
     private static Vector2 VelocityNow(Collider2D c) => c.attached?.body is { } b ? b.LinearVelocity.ToNumerics() : Vector2.Zero;
 
     /// <summary>Pairs not seen this step have ended, unless both bodies sleep (Aether leaves their contacts as they were).</summary>
+    /// <remarks>Only pairs with an awake or kinematic body, or with a collider that changed, can end; the rest are left alone.</remarks>
     private void EndUnseenPairs(int stamp)
     {
-        var kept = 0;
-        for (var i = 0; i < pairs.Count; i++)
+        for (var i = 0; i < activeBodies.Count; i++) EndUnseenPairsOf(activeBodies[i], stamp);
+        for (var i = 0; i < kinematicBodies.Count; i++)
+            if (!kinematicBodies[i].active) EndUnseenPairsOf(kinematicBodies[i], stamp);
+        for (var i = 0; i < checkQueue.Count; i++)
         {
-            var p = pairs[i];
+            var c = checkQueue[i];
+            c.checkQueued = false;
+            EndUnseenPairsOf(c, stamp);
+        }
+        checkQueue.Clear();
+    }
+
+    private void EndUnseenPairsOf(Rigidbody2D rb, int stamp)
+    {
+        for (var k = 0; k < rb.colliders.Count; k++) EndUnseenPairsOf(rb.colliders[k], stamp);
+    }
+
+    private void EndUnseenPairsOf(Collider2D c, int stamp)
+    {
+        var list = c.pairs;
+        for (var i = 0; i < list.Count;)
+        {
+            var p = list[i];
             if (p.LastSeen == stamp || (Frozen(p.A) && Frozen(p.B)))
             {
-                pairs[kept++] = p;
+                i++;
                 continue;
             }
             if (p.Trigger && !p.Silent) exits.Add(new ContactEvent { A = p.A, B = p.B });
             Release(p);
         }
-        pairs.RemoveRange(kept, pairs.Count - kept);
     }
 
     private static bool Frozen(Collider2D c) => c.fixtures.Count > 0 && Resting(c.fixtures[0].Body);
@@ -918,24 +1161,20 @@ public sealed class PhysicsWorld
 
     private void EndPairsOf(Collider2D c)
     {
-        var kept = 0;
-        for (var i = 0; i < pairs.Count; i++)
+        var list = c.pairs;
+        while (list.Count > 0)
         {
-            var p = pairs[i];
-            if (p.A != c && p.B != c)
-            {
-                pairs[kept++] = p;
-                continue;
-            }
+            var p = list[0];
             if (p.Trigger && !p.Silent) queuedExits.Add(new ContactEvent { A = p.A, B = p.B });
             Release(p);
         }
-        pairs.RemoveRange(kept, pairs.Count - kept);
     }
 
     private void Release(ContactPair p)
     {
-        pairIndex.Remove(p.Key);
+        p.A.pairs.Remove(p);
+        p.B.pairs.Remove(p);
+        pairCount--;
         p.A = null!;
         p.B = null!;
         pairPool.Push(p);

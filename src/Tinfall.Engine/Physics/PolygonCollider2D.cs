@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tinfall.Engine.Core;
 
 namespace Tinfall.Engine.Physics;
 
@@ -12,7 +13,11 @@ public sealed class PolygonCollider2D : Collider2D
 {
     private Vector2[]? appliedPoints;
 
-    public Vector2[] Points { get; set; } = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0, 0.5f)];
+    [Serialized("Points")] private Vector2[] points = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0, 0.5f)];
+
+    public Vector2[] Points { get => points; set { points = value; ShapeSettingChanged(); } }
+
+    internal override bool ShapeInArray => true;
 
     internal override bool BuildShapes(ShapeBuilder builder) => builder.Polygon(Points, Offset);
 

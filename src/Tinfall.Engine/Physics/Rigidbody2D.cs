@@ -16,24 +16,34 @@ namespace Tinfall.Engine.Physics;
 /// </remarks>
 public sealed class Rigidbody2D : Component
 {
-    public BodyType Type { get; set; } = BodyType.Dynamic;
+    // Settings live in fields so that a change can tell the world; content and clones set the fields before the body is in play.
+    [Serialized("Type")] private BodyType type = BodyType.Dynamic;
+    [Serialized("Mass")] private float mass = 1f;
+    [Serialized("GravityScale")] private float gravityScale = 1f;
+    [Serialized("LinearDrag")] private float linearDrag;
+    [Serialized("AngularDrag")] private float angularDrag = 0.05f;
+    [Serialized("FixedRotation")] private bool fixedRotation;
+    [Serialized("IsBullet")] private bool isBullet;
+    [Serialized("Simulated")] private bool simulated = true;
 
-    public float Mass { get; set; } = 1f;
+    public BodyType Type { get => type; set { type = value; SettingChanged(); } }
+
+    public float Mass { get => mass; set { mass = value; SettingChanged(); } }
 
     /// <summary>Multiplies world gravity for this body; negative values make it rise.</summary>
-    public float GravityScale { get; set; } = 1f;
+    public float GravityScale { get => gravityScale; set { gravityScale = value; SettingChanged(); } }
 
-    public float LinearDrag { get; set; }
+    public float LinearDrag { get => linearDrag; set { linearDrag = value; SettingChanged(); } }
 
-    public float AngularDrag { get; set; } = 0.05f;
+    public float AngularDrag { get => angularDrag; set { angularDrag = value; SettingChanged(); } }
 
-    public bool FixedRotation { get; set; }
+    public bool FixedRotation { get => fixedRotation; set { fixedRotation = value; SettingChanged(); } }
 
     /// <summary>Continuous collision against other moving bodies, so a fast body cannot pass through a thin one.</summary>
-    public bool IsBullet { get; set; }
+    public bool IsBullet { get => isBullet; set { isBullet = value; SettingChanged(); } }
 
     /// <summary>False takes the body and its colliders out of the simulation.</summary>
-    public bool Simulated { get; set; } = true;
+    public bool Simulated { get => simulated; set { simulated = value; SettingChanged(); } }
 
     // Owned by the physics world.
     internal ABody? body;
@@ -48,6 +58,8 @@ public sealed class Rigidbody2D : Component
     internal bool wasAwake;
     internal int effectorStamp = -1;
     internal bool massWarned;
+    internal bool settingsQueued, pendingQueued, active, scaledGravity, kinematic;
+    internal int preStepStamp = -1;
 
     private Vector2 storedVelocity;
     private float storedAngularVelocity;
@@ -64,6 +76,7 @@ public sealed class Rigidbody2D : Component
             if (body == null) { storedVelocity = value; return; }
             ApplySettings();
             body.LinearVelocity = value.ToAether();
+            Runtime.Physics.MarkActive(this);
         }
     }
 
@@ -76,6 +89,7 @@ public sealed class Rigidbody2D : Component
             if (body == null) { storedAngularVelocity = value; return; }
             ApplySettings();
             body.AngularVelocity = value * MathUtil.Deg2Rad;
+            Runtime.Physics.MarkActive(this);
         }
     }
 
@@ -89,7 +103,7 @@ public sealed class Rigidbody2D : Component
             t.Position = new Vector3(value, t.Position.Z);
             if (body == null) return;
             body.SetTransform(value.ToAether(), body.Rotation);
-            body.Awake = true;
+            Runtime.Physics.Wake(body);
             SyncedWithTransform();
         }
     }
@@ -103,7 +117,7 @@ public sealed class Rigidbody2D : Component
             Transform.Angle = value;
             if (body == null) return;
             body.SetTransform(body.Position, value * MathUtil.Deg2Rad);
-            body.Awake = true;
+            Runtime.Physics.Wake(body);
             SyncedWithTransform();
         }
     }
@@ -112,7 +126,7 @@ public sealed class Rigidbody2D : Component
 
     public void WakeUp()
     {
-        if (body != null) body.Awake = true;
+        if (body != null) Runtime.Physics.Wake(body);
     }
 
     public void Sleep()
@@ -127,10 +141,12 @@ public sealed class Rigidbody2D : Component
         if (mode == ForceMode2D.Force)
         {
             pendingForce += force;
+            QueuePending();
             return;
         }
         if (body == null || body.BodyType != ABodyType.Dynamic) return;
         body.ApplyLinearImpulse(force.ToAether());
+        Runtime.Physics.MarkActive(this);
     }
 
     /// <summary>A force applied at a world point, which also turns the body.</summary>
@@ -143,20 +159,27 @@ public sealed class Rigidbody2D : Component
             var arm = worldPoint - body.WorldCenter.ToNumerics();
             pendingForce += force;
             pendingTorque += arm.X * force.Y - arm.Y * force.X;
+            QueuePending();
             return;
         }
         if (body.BodyType != ABodyType.Dynamic) return;
         body.ApplyLinearImpulse(force.ToAether(), worldPoint.ToAether());
+        Runtime.Physics.MarkActive(this);
     }
 
     /// <summary>A torque (counter-clockwise positive), applied in the next step.</summary>
-    public void AddTorque(float torque) => pendingTorque += torque;
+    public void AddTorque(float torque)
+    {
+        pendingTorque += torque;
+        QueuePending();
+    }
 
     /// <summary>Moves the body to a point during the next step; a kinematic body pushes what is in its way.</summary>
     public void MovePosition(Vector2 position)
     {
         hasMoveTarget = true;
         moveTarget = position;
+        QueuePending();
     }
 
     /// <summary>Turns the body to an angle (degrees) during the next step.</summary>
@@ -164,11 +187,24 @@ public sealed class Rigidbody2D : Component
     {
         hasMoveRotation = true;
         moveRotation = degrees;
+        QueuePending();
     }
 
     protected override void OnEnable() => Runtime.Physics.AddBody(this);
 
     protected override void OnDisable() => Runtime.Physics.RemoveBody(this);
+
+    private void SettingChanged()
+    {
+        if (body != null && !settingsQueued) Runtime.Physics.QueueSettings(this);
+    }
+
+    private void QueuePending()
+    {
+        if (body != null && !pendingQueued) Runtime.Physics.QueuePending(this);
+    }
+
+    internal bool HasPending => hasMoveTarget || hasMoveRotation || pendingForce != Vector2.Zero || pendingTorque != 0;
 
     internal void SyncedWithTransform()
     {
@@ -195,17 +231,19 @@ public sealed class Rigidbody2D : Component
     {
         var b = body;
         if (b == null) return;
+        var physics = Runtime.Physics;
         if (appliedType != Type)
         {
             appliedType = Type;
             b.BodyType = ToAether(Type);
             appliedMass = float.NaN;
-            Runtime.Physics.BodyTypeChanged();
+            physics.BodyTypeChanged(this);
         }
         if (appliedSimulated != Simulated)
         {
             appliedSimulated = Simulated;
             b.Enabled = Simulated;
+            physics.SimulatedChanged(this);
         }
         if (appliedFixedRotation != FixedRotation)
         {
@@ -219,7 +257,8 @@ public sealed class Rigidbody2D : Component
             appliedGravityScale = GravityScale;
             // Scale 1 is left to the world; any other scale is applied by the adapter as a force each step.
             b.IgnoreGravity = GravityScale != 1f;
-            b.Awake = true;
+            physics.GravityScaleChanged(this);
+            physics.Wake(b);
         }
         if (appliedLinearDrag != LinearDrag) { appliedLinearDrag = LinearDrag; b.LinearDamping = MathF.Max(0, LinearDrag); }
         if (appliedAngularDrag != AngularDrag) { appliedAngularDrag = AngularDrag; b.AngularDamping = MathF.Max(0, AngularDrag); }

@@ -40,7 +40,13 @@ public sealed class SpringJoint2D : Joint2D
 
     internal static void Wake(AJoint j)
     {
-        j.BodyA.Awake = true;
-        j.BodyB.Awake = true;
+        Wake(j.BodyA);
+        Wake(j.BodyB);
+    }
+
+    private static void Wake(ABody b)
+    {
+        if (b.Tag is Rigidbody2D rb) rb.Runtime.Physics.Wake(b);
+        else b.Awake = true;
     }
 }

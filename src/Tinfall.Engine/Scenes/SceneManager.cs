@@ -156,7 +156,10 @@ public sealed class SceneManager
         Active = next;
         runtime.Time.MarkLevelStart();
         next.IsLive = true;
-        for (var i = 0; i < next.roots.Count; i++) runtime.Lifecycle.RefreshHierarchy(next.roots[i]);
+        // A root may leave the scene as it wakes (a survivor, a copy removing itself): wake from a snapshot.
+        var roots = next.roots.ToArray();
+        for (var i = 0; i < roots.Length; i++)
+            if (!roots[i].IsDestroyed) runtime.Lifecycle.RefreshHierarchy(roots[i]);
         Activated?.Invoke(next);
         return true;
     }

@@ -63,8 +63,9 @@ public sealed class PlayerController1New : Behaviour
         initialPos = Transform.Position.XY();
         gm = FindWithTag(Tags.GameManager)!.GetComponent<GameManagerNew>();
         tr!.Emitting = false;
+        // A level without a result canvas plays as the main menu does: no free-ball sign, no info panel.
         if (Runtime.Scenes.ActiveName != SceneNames.MainMenu)
-            buttonCanvas = FindWithTag(Tags.ButtonCanvas)!.GetComponent<ButtonCanvas>();
+            buttonCanvas = FindWithTag(Tags.ButtonCanvas)?.GetComponent<ButtonCanvas>();
     }
 
     protected override void Update()
@@ -237,7 +238,7 @@ public sealed class PlayerController1New : Behaviour
 
     private SpringJoint2D PatchSpring() => patch!.GetComponent<SpringJoint2D>()!;
 
-    // The pad carries a solid collider for the ball to rest in and a trigger box for free balls.
+    // The pad's trigger box, switched on after a shot so that a ball landing back on it is a free ball.
     private Collider2D PatchTrigger()
     {
         foreach (var c in patch!.Components)

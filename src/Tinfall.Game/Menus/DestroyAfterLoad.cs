@@ -8,7 +8,9 @@ public sealed class DestroyAfterLoad : Behaviour
 {
     public static DestroyAfterLoad? TranInstance;
 
-    protected override void Start()
+    // On waking rather than on the first frame: a scene is drawn, and its sound players start, before first-frame
+    // hooks run, and a copy must never be seen or heard beside the survivor.
+    protected override void Awake()
     {
         if (TranInstance is { IsDestroyed: false })
         {

@@ -7,7 +7,9 @@ public sealed class DntDestroyOnLoad : Behaviour
 {
     public static DntDestroyOnLoad? bgMusicInstance;
 
-    protected override void Start()
+    // On waking rather than on the first frame: a scene is drawn, and its sound players start, before first-frame
+    // hooks run, and a copy must never be seen or heard beside the survivor.
+    protected override void Awake()
     {
         if (bgMusicInstance is { IsDestroyed: false })
         {

@@ -22,10 +22,11 @@ public sealed class LevelUnlock : Behaviour
     private UiImage? pinImage;
     private UiButton? button;
 
-    // The key and label only change with previousLevel; keep them so a frame makes no strings.
+    // The key, label and build check only change with previousLevel; keep them so a frame makes no strings.
     private int cachedFor = int.MinValue;
     private string key = "";
     private string label = "";
+    private bool inBuild;
 
     protected override void Update()
     {
@@ -40,9 +41,11 @@ public sealed class LevelUnlock : Behaviour
             cachedFor = previousLevel;
             key = previousLevel.ToString(CultureInfo.InvariantCulture);
             label = (previousLevel + 1).ToString(CultureInfo.InvariantCulture);
+            // The build does not change while the list is up; asking it every frame would touch the disk.
+            inBuild = Runtime.Scenes.Exists(label);
         }
         var body = pin.GetComponent<Rigidbody2D>()!;
-        var open = (Prefs.GetInt(key) == 1 || lvl1) && Runtime.Scenes.Exists(label);
+        var open = (Prefs.GetInt(key) == 1 || lvl1) && inBuild;
         if (open)
         {
             pinImage.Art = unlockedHolder;

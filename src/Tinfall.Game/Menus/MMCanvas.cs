@@ -11,15 +11,20 @@ public sealed class MMCanvas : Behaviour
 
     private ProductSettings Settings => Runtime.Services.Get<ProductSettings>() ?? new ProductSettings();
 
+    // Escape on the level list leads here; that same press, still held as the menu opens, must not quit the game.
+    private bool escapeArmed;
+
     protected override void Start()
     {
+        escapeArmed = !Input.KeyHeld(Key.Escape);
         Prefs.SetInt(PrefKeys.Banner, 0);
         banner!.SetActive(false);
     }
 
     protected override void Update()
     {
-        if (Input.KeyHeld(Key.Escape)) Runtime.Platform.Quit();
+        if (!Input.KeyHeld(Key.Escape)) escapeArmed = true;
+        else if (escapeArmed) Runtime.Platform.Quit();
     }
 
     public void LevelSelection()

@@ -96,6 +96,63 @@ public class JointTests
         Assert.True(rope.Position.Y > -1f, $"rope end at {rope.Position}");
     }
 
+    [Fact]
+    public void A_spring_between_two_bodies_pulls_both_to_its_length_and_its_anchor_follows_the_other_body()
+    {
+        Rigidbody2D a = null!, b = null!;
+        SpringJoint2D spring = null!;
+        using var host = PhysicsScene.Start(s =>
+        {
+            a = s.Ball("A", 0, 0).GetComponent<Rigidbody2D>()!;
+            var bo = s.Ball("B", 1, 0);
+            b = bo.GetComponent<Rigidbody2D>()!;
+            spring = bo.AddComponent(new SpringJoint2D { ConnectedBody = a, AutoConfigureConnectedAnchor = false, Frequency = 3, DampingRatio = 0.8f });
+        });
+        host.Runtime.Physics.Gravity = Vector2.Zero;
+        host.Run(1);
+        Assert.Equal(1f, spring.Distance, 1e-4f); // worked out from where the two were, to the other body's centre
+
+        b.Position = new Vector2(4, 0);
+        host.Run(240);
+        Assert.Equal(1f, Vector2.Distance(a.Position, b.Position), 0.02f);
+        Assert.Equal(2f, (a.Position.X + b.Position.X) / 2, 0.02f); // equal masses meet about their middle
+        Assert.True(a.Position.X > 1f, $"A at {a.Position}: the spring pulls it too");
+        Assert.Equal(a.Position, spring.WorldConnectedAnchor, new ToleranceComparer(1e-4f));
+    }
+
+    public static TheoryData<bool, float, float, float> Limits => new()
+    {
+        // limits on, lower, upper, the angle the bar hangs at (it starts level and falls clockwise)
+        { true, -30, 30, -30 },
+        { true, -60, 0, -60 },
+        { true, 30, -30, -30 }, // given the wrong way round, the smaller is the lower
+        { false, -30, 30, -90 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Limits))]
+    public void A_hinge_with_limits_stops_a_falling_bar_at_its_lower_angle(bool useLimits, float lower, float upper, float expected)
+    {
+        Rigidbody2D bar = null!;
+        HingeJoint2D hinge = null!;
+        using var host = PhysicsScene.Start(s =>
+        {
+            var o = s.Object("Bar", 1, 0);
+            bar = o.AddComponent<Rigidbody2D>();
+            o.AddComponent(new BoxCollider2D { Size = new Vector2(2, 0.2f) });
+            hinge = o.AddComponent(new HingeJoint2D { Anchor = new Vector2(-1, 0), UseLimits = useLimits, LowerAngle = lower, UpperAngle = upper });
+            bar.AngularDrag = 5;
+        });
+        host.Run(600);
+        Assert.Equal(expected, hinge.JointAngle, 2.5f); // the solver lets a limit give by up to about 2 degrees
+        Assert.Equal(0f, Vector2.Distance(hinge.WorldAnchor, new Vector2(0, 0)), 0.02f);
+
+        if (!useLimits) return;
+        hinge.UseLimits = false;
+        host.Run(600);
+        Assert.Equal(-90f, hinge.JointAngle, 2.5f);
+    }
+
     private sealed class ToleranceComparer(float tolerance) : IEqualityComparer<Vector2>
     {
         public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;

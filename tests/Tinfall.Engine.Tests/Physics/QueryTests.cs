@@ -47,6 +47,25 @@ public class QueryTests
     }
 
     [Fact]
+    public void The_pointer_presses_a_solid_collider_standing_inside_a_trigger_area_made_after_it()
+    {
+        PressRecorder ball = null!, area = null!;
+        using var host = PhysicsScene.Start(s =>
+        {
+            s.Object("Camera", 0, 0).AddComponent<Camera>();
+            var b = s.Ball("Ball", 1, 1, 0.5f);
+            b.GetComponent<Rigidbody2D>()!.Type = BodyType.Kinematic;
+            ball = b.AddComponent<PressRecorder>();
+            area = s.Zone("PlayArea", 0, 0, new Vector2(20, 20)).AddComponent<PressRecorder>();
+        });
+
+        host.Script = InputScript.Parse("@3 down 1 1\n@5 up\n@7 down -5 -5\n@9 up");
+        host.Run(10);
+        Assert.Equal(["press", "release"], ball.Events);
+        Assert.Equal(["press", "release"], area.Events);
+    }
+
+    [Fact]
     public void Point_queries_and_ray_casts_follow_the_layer_mask()
     {
         using var host = PhysicsScene.Start(s =>

@@ -92,6 +92,36 @@ public class SceneTests
         Survivor.Instances.Remove(w.Runtime);
     }
 
+    // Leaves its scene as it wakes, as a survivor that checks for its living copy on creation does.
+    private sealed class LeavesOnWake : Behaviour
+    {
+        public bool destroy;
+
+        protected override void Awake()
+        {
+            if (destroy) DestroyImmediate(GameObject);
+            else KeepAcrossLoads(GameObject);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_root_that_leaves_the_scene_as_it_wakes_does_not_keep_the_next_root_asleep(bool destroy)
+    {
+        Journal? next = null;
+        using var w = TwoScenes(b: (rt, s) =>
+        {
+            TestWorld.Root(rt, s, "leaver").AddComponent(new LeavesOnWake { destroy = destroy });
+            next = TestWorld.Root(rt, s, "next").AddComponent<Journal>();
+        }).Start("a");
+        w.Runtime.Scenes.Load("b");
+        w.Frames(1);
+        Assert.Contains("next.Awake", next!.entries);
+        w.Frames(1);
+        Assert.Contains("next.Start", next.entries);
+    }
+
     private sealed class BackgroundLoader : Behaviour
     {
         public SceneLoad? op;

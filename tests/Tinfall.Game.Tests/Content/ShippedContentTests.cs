@@ -1,4 +1,3 @@
-using Tinfall.Engine.Content;
 using Tinfall.Game;
 
 namespace Tinfall.Game.Tests.Content;
@@ -8,7 +7,7 @@ public sealed class ShippedContentTests
     [Fact]
     public void The_shipped_content_has_no_problems()
     {
-        var problems = ContentChecker.Check(GameSetup.OpenContent(GameSetup.DefaultContentRoot()));
+        var problems = GameSetup.CheckContent(GameSetup.OpenContent(GameSetup.DefaultContentRoot()));
 
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Tinfall.Engine.Core;
+using Tinfall.Engine.Hosting;
+using Tinfall.Engine.Rendering;
+using Tinfall.Engine.Scenes;
+using Tinfall.Game.Core;
+using Tinfall.Game.Menus;
+
+namespace Tinfall.Game.Tests.Menus;
+
+public class SurvivorTests
+{
+    [Fact]
+    public void Coming_back_to_the_menu_leaves_one_music_object_and_the_copy_never_plays()
+    {
+        using var w = new MenuWorld().Start(SceneNames.MainMenu);
+        w.Frames(2);
+        var music = w.Runtime.FindWithTag(Tags.BGMusic)!;
+
+        w.Runtime.Scenes.Load(SceneNames.LevelSelection);
+        w.Frames(1);
+        Assert.Same(music, w.Runtime.FindWithTag(Tags.BGMusic)); // it plays on through the list
+        w.Runtime.Scenes.Load(SceneNames.MainMenu);
+        w.Frames(1);
+        // Straight after the load, before the menu's first frame is drawn: already one.
+        Assert.Same(music, Assert.Single(w.Runtime.FindAllWithTag(Tags.BGMusic)));
+        w.Frames(2);
+        Assert.Same(music, Assert.Single(w.Runtime.FindAllWithTag(Tags.BGMusic)));
+        Assert.Same(music.GetComponent<DntDestroyOnLoad>(), DntDestroyOnLoad.bgMusicInstance);
+        Assert.Single(w.Host.Audio.Played, "music_loop");
+    }
+
+    [Fact]
+    public void A_new_music_keeper_takes_over_once_the_survivor_is_gone()
+    {
+        using var w = new MenuWorld().Start(SceneNames.MainMenu);
+        w.Frames(1);
+        w.Runtime.DestroyImmediate(w.Runtime.FindWithTag(Tags.BGMusic)!);
+        w.Runtime.Scenes.Load(SceneNames.MainMenu);
+        w.Frames(1);
+        var music = Assert.Single(w.Runtime.FindAllWithTag(Tags.BGMusic));
+        Assert.Same(music.GetComponent<DntDestroyOnLoad>(), DntDestroyOnLoad.bgMusicInstance);
+        Assert.Equal(2, w.Host.Audio.Played.Count(c => c == "music_loop"));
+    }
+
+    private static HeadlessHost Overlays(out CodeScenes scenes)
+    {
+        var host = new HeadlessHost();
+        scenes = new CodeScenes();
+        foreach (var (name, cameraAt) in new[] { ("a", new Vector3(0, 0, -10)), ("b", new Vector3(3, 2, -10)) })
+        {
+            scenes.Add(name, (rt, scene) =>
+            {
+                var camera = rt.CreateDetached("Main Camera");
+                camera.Tag = Tags.MainCamera;
+                camera.Transform.Position = cameraAt;
+                camera.AddComponent<Camera>();
+                Runtime.AddRoot(scene, camera);
+                var overlay = rt.CreateDetached("Overlay");
+                overlay.Tag = Tags.Smoky;
+                overlay.AddComponent<DestroyAfterLoad>();
+                overlay.AddComponent<Sprite>();
+                Runtime.AddRoot(scene, overlay);
+            });
+        }
+        host.Runtime.Scenes.SetBuildList(["a", "b"]);
+        host.Runtime.Scenes.AddSource(scenes);
+        return host;
+    }
+
+    [Fact]
+    public void Two_transition_overlays_never_meet_and_the_one_left_stays_in_front_of_the_camera()
+    {
+        using var host = Overlays(out _);
+        try
+        {
+            host.Start("a");
+            host.Run(2);
+            var first = host.Runtime.FindWithTag(Tags.Smoky)!;
+            host.Runtime.Scenes.Load("b");
+            host.Run(1);
+            Assert.Same(first, Assert.Single(host.Runtime.FindAllWithTag(Tags.Smoky)));
+            host.Run(1);
+            Assert.Equal(new Vector3(3, 2, 0), first.Transform.Position);
+            Assert.Same(first.GetComponent<DestroyAfterLoad>(), DestroyAfterLoad.TranInstance);
+        }
+        finally { DestroyAfterLoad.TranInstance = null; }
+    }
+
+    [Theory]
+    [InlineData(2, new[] { "m0" })]
+    [InlineData(3, new[] { "m0", "m2" })]
+    [InlineData(4, new[] { "m0", "m2", "m3" })]
+    public void BGMusic_removes_only_the_second_music_object_found(int count, string[] left)
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Scenes.SetBuildList(["a"]);
+        host.Runtime.Scenes.AddSource(new CodeScenes().Add("a", (rt, scene) =>
+        {
+            // Only the first carries the keeper, as when a survivor meets a scene's own music objects.
+            for (var i = 0; i < count; i++)
+            {
+                var o = rt.CreateDetached($"m{i}");
+                o.Tag = Tags.BGMusic;
+                if (i == 0) o.AddComponent<BGMusic>();
+                Runtime.AddRoot(scene, o);
+            }
+        }));
+        host.Start("a");
+        host.Run(1);
+        Assert.Equal(left, host.Runtime.FindAllWithTag(Tags.BGMusic).Select(o => o.Name));
+        Assert.Equal("DontDestroyOnLoad", host.Runtime.Find("m0")!.Scene!.Name);
+    }
+}

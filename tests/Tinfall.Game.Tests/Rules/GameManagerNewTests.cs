@@ -1,0 +1,194 @@
+using Tinfall.Game.Core;
+using Tinfall.Game.Rules;
+using Tinfall.Game.Tests.Fixtures;
+
+namespace Tinfall.Game.Tests.Rules;
+
+public sealed class GameManagerNewTests
+{
+    private const string Level = "referee";
+
+    public enum Outcome { Nothing, Win, Lose }
+
+    private static GameWorld Level_(int balls, int pins, bool gameOver = false, bool mainMenu = false, bool canvas = true)
+    {
+        var w = new GameWorld().Scene(Level, s =>
+        {
+            s.Camera();
+            var gm = s.Referee(balls, pins);
+            gm.gameOver = gameOver;
+            gm.mainMenu = mainMenu;
+            if (canvas) s.Canvas();
+            s.Ball("Ball", -6, -2, gravityScale: 0f);
+        });
+        return w.Start(Level);
+    }
+
+    public static TheoryData<int, int, bool, Outcome> Decisions => new()
+    {
+        // balls, pins, gameOver
+        { 0, 1, false, Outcome.Lose },
+        { -1, 2, false, Outcome.Lose },
+        { 1, 1, false, Outcome.Nothing },
+        { 3, 0, false, Outcome.Win },
+        { 0, 0, false, Outcome.Win },
+        { 2, -1, false, Outcome.Win },
+        { -1, 0, false, Outcome.Nothing },
+        { 3, 1, true, Outcome.Lose },
+        { 3, 0, true, Outcome.Lose },
+    };
+
+    [Theory]
+    [MemberData(nameof(Decisions))]
+    public void The_first_check_after_one_second_decides_by_balls_pins_and_game_over(int balls, int pins, bool gameOver, Outcome expected)
+    {
+        using var w = Level_(balls, pins, gameOver);
+        var gm = w.The<GameManagerNew>();
+        var canvas = w.The<ButtonCanvas>();
+
+        w.Frames(59);
+        Assert.Equal(0, w.AdRequests);
+        Assert.DoesNotContain(w.Lines, l => l.StartsWith("Stars- ", StringComparison.Ordinal));
+
+        w.Frames(2);
+        var pinsOut = pins <= 0;
+        Assert.Equal(pinsOut, gm.stop);
+        Assert.Equal(expected == Outcome.Nothing ? 0 : 1, w.AdRequests);
+
+        w.Seconds(3f);
+        Assert.Equal(pinsOut ? 1 : 0, w.Count($"Stars- {balls}"));
+        if (pinsOut) Assert.Equal(balls, w.Runtime.Prefs.GetInt(PrefKeys.Stars));
+        Assert.Equal(expected == Outcome.Win ? 1 : 0, w.Count("YouWin!"));
+        Assert.Equal(expected == Outcome.Lose, w.Count("GameOver") > 0);
+        Assert.Equal(expected == Outcome.Win, canvas.winPanel!.ActiveSelf);
+        Assert.Equal(expected == Outcome.Lose, canvas.losePanel!.ActiveSelf);
+        if (expected == Outcome.Nothing) Assert.Equal(0, w.AdRequests);
+        // A win asks twice in all: once as it is decided, once as the panel shows.
+        if (expected == Outcome.Win) Assert.Equal(2, w.AdRequests);
+    }
+
+    [Fact]
+    public void A_lost_level_starts_a_lose_routine_and_an_ad_request_every_frame_while_it_lasts()
+    {
+        using var w = Level_(balls: 0, pins: 2);
+        w.Frames(61);
+        var first = w.AdRequests;
+        Assert.Equal(1, first);
+
+        for (var i = 1; i <= 30; i++)
+        {
+            w.Frames(1);
+            Assert.Equal(first + i, w.AdRequests);
+        }
+        Assert.Equal(0, w.Count("GameOver"));
+
+        // Each routine ends popupDelay after it began: one "GameOver" a frame from then on.
+        w.Seconds(2f);
+        var over = w.Count("GameOver");
+        Assert.InRange(over, 29, 32);
+        w.Frames(10);
+        Assert.Equal(over + 10, w.Count("GameOver"));
+        Assert.False(w.The<GameManagerNew>().stop);
+    }
+
+    [Fact]
+    public void A_win_is_taken_once_and_shows_its_panel_after_the_popup_delay()
+    {
+        using var w = Level_(balls: 3, pins: 0);
+        var canvas = w.The<ButtonCanvas>();
+        w.Frames(61);
+        Assert.Equal(1, w.Count("Stars- 3"));
+
+        w.Seconds(1.9f);
+        Assert.False(canvas.winPanel!.ActiveSelf);
+        w.Seconds(0.2f);
+        Assert.True(canvas.winPanel.ActiveSelf);
+
+        w.Seconds(5f);
+        Assert.Equal(1, w.Count("Stars- 3"));
+        Assert.Equal(1, w.Count("YouWin!"));
+        Assert.Equal(3, w.Runtime.Prefs.GetInt(PrefKeys.Stars));
+    }
+
+    [Fact]
+    public void A_pin_that_falls_after_the_loss_began_logs_a_win_but_the_lose_panel_stays()
+    {
+        using var w = Level_(balls: 0, pins: 1);
+        var gm = w.The<GameManagerNew>();
+        var canvas = w.The<ButtonCanvas>();
+        w.Seconds(1.5f);
+        gm.MinusPins();
+
+        w.Seconds(3f);
+        Assert.Equal(1, w.Count("Stars- 0"));
+        Assert.Equal(1, w.Count("YouWin!"));
+        Assert.True(canvas.losePanel!.ActiveSelf);
+        Assert.False(canvas.winPanel!.ActiveSelf);
+        Assert.Equal(0, w.Runtime.Prefs.GetInt(Level));
+    }
+
+    [Fact]
+    public void Game_over_set_during_the_wait_of_a_win_turns_it_into_a_loss()
+    {
+        using var w = Level_(balls: 2, pins: 0);
+        var gm = w.The<GameManagerNew>();
+        var canvas = w.The<ButtonCanvas>();
+        w.Seconds(1.5f);
+        Assert.True(gm.stop);
+
+        gm.gameOver = true;
+        gm.CheckStatus();
+        w.Seconds(3f);
+
+        Assert.Equal(0, w.Count("YouWin!"));
+        Assert.Equal(1, w.Count("GameOver"));
+        Assert.True(canvas.losePanel!.ActiveSelf);
+        Assert.False(canvas.winPanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Each_call_of_check_status_in_the_first_second_starts_one_more_loss_and_ad_request()
+    {
+        using var w = Level_(balls: 3, pins: 2);
+        w.Frames(1);
+        var gm = w.The<GameManagerNew>();
+        gm.gameOver = true;
+        gm.CheckStatus();
+        gm.CheckStatus();
+        Assert.Equal(2, w.AdRequests);
+    }
+
+    public static TheoryData<int, int, bool, int> Layers => new()
+    {
+        // pins, balls, mainMenu, the ball's layer in the first frame
+        { 0, 1, false, 2 },
+        { 0, 3, false, 2 },
+        { 0, 0, false, 0 },
+        { -1, 3, false, 0 },
+        { 1, 3, false, 0 },
+        { 0, 3, true, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Layers))]
+    public void The_ball_is_put_out_of_reach_from_the_first_frame_with_no_pins_standing(int pins, int balls, bool mainMenu, int layer)
+    {
+        using var w = Level_(balls, pins, mainMenu: mainMenu, canvas: !mainMenu);
+        w.Frames(1);
+        Assert.Equal(layer, w.Object("Ball").Layer);
+
+        // It is kept there every frame, after the decision too.
+        w.Object("Ball").Layer = 0;
+        w.Seconds(1.5f);
+        Assert.Equal(layer, w.Object("Ball").Layer);
+    }
+
+    [Fact]
+    public void Without_a_result_canvas_the_routines_end_without_effect()
+    {
+        using var w = Level_(balls: 0, pins: 1, canvas: false);
+        w.Seconds(4f);
+        Assert.Equal(0, w.Count("GameOver"));
+        Assert.True(w.AdRequests > 100);
+    }
+}

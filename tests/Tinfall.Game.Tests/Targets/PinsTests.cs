@@ -1,0 +1,278 @@
+using System.Numerics;
+using Tinfall.Engine.Core;
+using Tinfall.Engine.Physics;
+using Tinfall.Engine.Rendering;
+using Tinfall.Game.Rules;
+using Tinfall.Game.Targets;
+using Tinfall.Game.Tests.Fixtures;
+
+namespace Tinfall.Game.Tests.Targets;
+
+public sealed class PinsTests
+{
+    private const string Scene = "pins";
+
+    private static GameWorld World(Action<SceneBuilder> build)
+    {
+        var w = new GameWorld().Scene(Scene, s =>
+        {
+            s.Camera();
+            s.Referee(balls: 3, pins: 0);
+            build(s);
+        }).Start(Scene);
+        return w;
+    }
+
+    private static int Objects(GameWorld w, string name)
+    {
+        var n = 0;
+        foreach (var o in w.Runtime.AllObjects()) if (o.Name == name && !o.IsDestroying) n++;
+        return n;
+    }
+
+    /// <summary>A tin floating with gravity off, so that only what the test sends touches it.</summary>
+    private static GameObject FloatingTin(SceneBuilder s, float x, float y, string name = "Tin", GameObject? parent = null)
+    {
+        var tin = s.Template("Tin", x, y, name, parent);
+        tin.GetComponent<Rigidbody2D>()!.GravityScale = 0f;
+        return tin;
+    }
+
+    private static GameObject Thrown(SceneBuilder s, string name, float x, float y, Vector2 velocity, string tag = "Untagged")
+    {
+        var o = s.Ball(name, x, y, radius: 0.2f, gravityScale: 0f, tag: tag);
+        o.GetComponent<Rigidbody2D>()!.Velocity = velocity;
+        return o;
+    }
+
+    [Fact]
+    public void A_pin_is_counted_down_once_however_often_it_is_knocked()
+    {
+        using var w = World(s =>
+        {
+            FloatingTin(s, 0, 0);
+            Thrown(s, "Ball1", -2, 0, new Vector2(6, 0), "Player");
+            Thrown(s, "Ball2", 0, 3, new Vector2(0, -8), "Player");
+            Thrown(s, "Crate", 2.5f, 0, new Vector2(-9, 0));
+            s.Trigger("Down", 0, -3, 6, 0.5f);
+        });
+        w.Frames(1);
+        var gm = w.The<GameManagerNew>();
+        Assert.Equal(1, gm.noOfPins);
+
+        w.Seconds(1f);
+        var pin = w.Get<Pins>("Tin");
+        Assert.Equal(Color.Red, w.Get<Sprite>("Tin").Color);
+        Assert.True(pin.dead);
+        Assert.Equal(0, gm.noOfPins);
+
+        // Into the floor trigger, and its holder knocking it again.
+        w.Get<Rigidbody2D>("Tin").Position = new Vector2(0, -3);
+        w.Frames(2);
+        pin.ColorChangeHingedParent();
+        w.Seconds(1f);
+        Assert.Equal(0, gm.noOfPins);
+    }
+
+    [Fact]
+    public void A_pin_tinted_red_in_the_level_counts_down_on_its_first_frame()
+    {
+        using var w = World(s =>
+        {
+            FloatingTin(s, 0, 0, "Red").GetComponent<Sprite>()!.Color = Color.Red;
+            FloatingTin(s, 3, 0, "Almost").GetComponent<Sprite>()!.Color = new Color(1f, 0.001f, 0f);
+        });
+        w.Frames(1);
+        Assert.Equal(1, w.The<GameManagerNew>().noOfPins);
+        Assert.True(w.Get<Pins>("Red").dead);
+        Assert.False(w.Get<Pins>("Almost").dead);
+    }
+
+    /// <summary>The contact speed of a crate sent at a floating tin, as the tin sees it.</summary>
+    private static float ContactSpeed(Action<GameObject> tin)
+    {
+        using var w = World(s =>
+        {
+            var t = FloatingTin(s, 0, 0);
+            t.AddComponent<ContactProbe>();
+            tin(t);
+            Thrown(s, "Crate", -2, 0.1f, new Vector2(4.3f, 0.2f));
+        });
+        w.Seconds(1f);
+        var probe = w.Get<ContactProbe>("Tin");
+        Assert.NotEmpty(probe.speeds);
+        return probe.speeds[0];
+    }
+
+    [Fact]
+    public void A_contact_at_exactly_min_force_knocks_the_pin()
+    {
+        var speed = ContactSpeed(_ => { });
+        Assert.True(speed > 1f);
+
+        bool Knocked(float minForce)
+        {
+            using var w = World(s =>
+            {
+                FloatingTin(s, 0, 0).GetComponent<Pins>()!.minForce = minForce;
+                Thrown(s, "Crate", -2, 0.1f, new Vector2(4.3f, 0.2f));
+            });
+            w.Seconds(1f);
+            return w.Get<Pins>("Tin").dead;
+        }
+        Assert.True(Knocked(speed));
+        Assert.False(Knocked(MathF.BitIncrement(speed)));
+    }
+
+    [Fact]
+    public void With_min_force_zero_the_first_contact_of_any_kind_knocks_the_pin()
+    {
+        using var w = World(s =>
+        {
+            s.StaticBox("Shelf", 0, -0.5f, 3, 0.3f);
+            s.Template("Tin", 0, 0.2f).GetComponent<Pins>()!.minForce = 0f;
+        });
+        w.Seconds(0.5f);
+        Assert.True(w.Get<Pins>("Tin").dead);
+    }
+
+    [Theory]
+    [InlineData(9f, 2)]   // at or above min force: the ball's own check and the force check both react
+    [InlineData(1.5f, 1)] // below: only the ball's check
+    public void A_ball_hit_runs_the_reaction_once_per_check_that_holds(float speed, int reactions)
+    {
+        using var w = World(s =>
+        {
+            FloatingTin(s, 0, 0);
+            Thrown(s, "Ball", -1.2f, 0, new Vector2(speed, 0), "Player");
+        });
+        Assert.True(w.Host.RunUntil(() => w.Get<Pins>("Tin").dead, 120));
+
+        Assert.Equal(reactions, Objects(w, "HitSparks"));
+        var sparks = new List<Vector3>();
+        foreach (var o in w.Runtime.AllObjects()) if (o.Name == "HitSparks") sparks.Add(o.Transform.Position);
+        Assert.All(sparks, p => Assert.Equal(sparks[0], p));
+        Assert.Equal(0f, sparks[0].Z);
+        Assert.Equal(reactions, w.Host.Audio.Played.Count(c => c == "tin_clink"));
+
+        // A knocked pin shows nothing more when hit again.
+        w.Get<Rigidbody2D>("Ball").Velocity = new Vector2(-5, 0);
+        w.Seconds(0.2f);
+        w.Get<Rigidbody2D>("Ball").Velocity = new Vector2(12, 0);
+        w.Seconds(0.5f);
+        Assert.Equal(reactions, w.Host.Audio.Played.Count(c => c == "tin_clink"));
+    }
+
+    [Fact]
+    public void Falling_into_the_floor_trigger_paints_the_pin_without_an_effect_or_a_sound()
+    {
+        using var w = World(s =>
+        {
+            s.Template("Tin", 0, 0);
+            s.Trigger("Down", 0, -2, 4, 0.4f);
+        });
+        Assert.True(w.Host.RunUntil(() => w.Get<Pins>("Tin").dead, 120));
+        Assert.Equal(0, w.The<GameManagerNew>().noOfPins);
+        Assert.Equal(0, Objects(w, "HitSparks"));
+        Assert.DoesNotContain("tin_clink", w.Host.Audio.Played);
+    }
+
+    [Theory]
+    [InlineData(3f, true)]
+    [InlineData(0.5f, false)]
+    public void A_knocked_pin_stays_red_for_fade_after_then_fades_and_goes(float fadeAfter, bool gone)
+    {
+        using var w = World(s => FloatingTin(s, 0, 0).GetComponent<Pins>()!.fadeAfter = fadeAfter);
+        w.Frames(1);
+        var tin = w.Object("Tin");
+        var sprite = tin.GetComponent<Sprite>()!;
+        tin.GetComponent<Pins>()!.ColorChange();
+
+        w.Seconds(fadeAfter - 0.05f);
+        Assert.Equal(Color.Red, sprite.Color);
+        w.Seconds(0.1f);
+        Assert.NotEqual(Color.Red, sprite.Color);
+        Assert.True(sprite.Color.A < 1f);
+
+        w.Seconds(fadeAfter + 3f);
+        Assert.Equal(gone, tin.IsDestroyed);
+        if (gone) return;
+        // Out of fade steps: faint, but still there, counted and inert.
+        Assert.InRange(sprite.Color.A, 1e-4f, 0.05f);
+        Assert.Equal(0, w.The<GameManagerNew>().noOfPins);
+    }
+
+    [Fact]
+    public void A_teleporting_pin_jumps_with_particles_at_both_points_as_world_positions_until_knocked()
+    {
+        using var w = World(s =>
+        {
+            var carrier = s.Object("Carrier", 10, 0);
+            var tin = FloatingTin(s, 1, 0, parent: carrier);
+            var pin = tin.GetComponent<Pins>()!;
+            pin.teleport = true;
+            pin.teleportB = new Vector3(2, 1, 0);
+            pin.teleportInterval = 0.5f;
+            pin.teleportParticles = s.TemplateObject("TeleportPuff");
+        });
+        w.Frames(1);
+        var tin = w.Object("Tin");
+        Assert.Equal(new Vector3(1, 0, 0), tin.GetComponent<Pins>()!.teleportA);
+
+        w.Seconds(0.5f);
+        Assert.Equal(1, w.Count("Teleporting"));
+        Assert.Equal(new Vector3(2, 1, 0), tin.Transform.LocalPosition);
+        var puffs = new List<Vector3>();
+        foreach (var o in w.Runtime.AllObjects()) if (o.Name == "TeleportPuff") puffs.Add(o.Transform.Position);
+        Assert.Equal([new Vector3(1, 0, 0), new Vector3(2, 1, 0)], puffs);
+
+        w.Seconds(0.5f);
+        Assert.Equal(2, w.Count("Teleporting"));
+        Assert.Equal(new Vector3(1, 0, 0), tin.Transform.LocalPosition);
+
+        tin.GetComponent<Pins>()!.ColorChange();
+        w.Seconds(2f);
+        Assert.Equal(2, w.Count("Teleporting"));
+        Assert.False(tin.GetComponent<Pins>()!.teleport);
+    }
+
+    [Theory]
+    // hinged, chained, moving platform → detached, own hinge gone, holder's second child gone, holder's joint gone, carrier's animator gone
+    [InlineData(true, false, false, true, true, true, true, true)]
+    [InlineData(false, true, false, false, true, false, false, false)]
+    [InlineData(false, false, true, true, false, false, false, false)]
+    [InlineData(false, false, false, false, false, false, false, false)]
+    public void A_knock_frees_the_pin_as_its_kind_says(bool hinged, bool chained, bool moving,
+        bool detached, bool hingeGone, bool extraGone, bool jointGone, bool animatorGone)
+    {
+        using var w = World(s =>
+        {
+            var carrier = s.Object("Carrier", 0, 0);
+            carrier.AddComponent<Animator>();
+            carrier.AddComponent<Circling>();
+            var holder = s.Body("Holder", 0, 1, 2, 0.3f, gravityScale: 0f, parent: carrier);
+            holder.AddComponent<FixedJoint2D>();
+            var tin = FloatingTin(s, 0, -0.8f, parent: holder);
+            tin.AddComponent(new HingeJoint2D { ConnectedBody = holder.GetComponent<Rigidbody2D>(), Anchor = new Vector2(0, 0.34f) });
+            var pin = tin.GetComponent<Pins>()!;
+            (pin.hinged, pin.chained, pin.movingPlatform) = (hinged, chained, moving);
+            s.Object("Extra", 0.8f, 0, holder);
+            Thrown(s, "Ball", -1.5f, 0.2f, new Vector2(9, 0), "Player");
+        });
+        var tin = w.Object("Tin");
+        var holder = w.Object("Holder");
+        var extra = w.Object("Extra");
+        var carrier = w.Object("Carrier");
+        Assert.True(w.Host.RunUntil(() => w.Get<Pins>("Tin").dead, 90));
+        w.Frames(1);
+
+        Assert.Equal(detached, tin.Transform.Parent == null);
+        Assert.Equal(hingeGone, tin.GetComponent<HingeJoint2D>() == null);
+        Assert.Equal(extraGone, extra.IsDestroyed);
+        Assert.Equal(jointGone, holder.GetComponent<FixedJoint2D>() == null);
+        Assert.Equal(animatorGone, carrier.GetComponent<Animator>() == null);
+        // Only the nearest motion is stopped, the animator before the circular one.
+        Assert.NotNull(carrier.GetComponent<Circling>());
+        Assert.Equal(0, w.The<GameManagerNew>().noOfPins);
+    }
+}

@@ -1,0 +1,226 @@
+#!/usr/bin/env python3
+"""Writes content/scenes/LevelSelection.json, the level list: 306 numbered tins on shelves, twelve to a page.
+
+Run from anywhere:  python3 tools/gen_level_selection.py
+Edit this script, not the scene: the scene file is generated and says so in its first line.
+
+Layout, in canvas units (the canvas is 1518 tall whatever the window, so one page of 1518 is one screen):
+- The container holds 26 pages stacked upwards, page 0 (levels 1-12) at the bottom. Page k is in view when the
+  container's anchored y is INITIAL - k * PAGE, and 15 higher for pages 21 to 25; so those five pages sit 15 lower
+  in the container than the others. Its pivot is the point that makes page 0 exactly fill the view at INITIAL.
+- On a page, three shelves of four tins, filled from the bottom shelf up, so numbers keep rising as the list
+  scrolls up; the top of each page is left free for the header that stays on screen.
+"""
+import json
+import os
+
+LEVELS = 306
+PER_PAGE = 12
+PER_SHELF = 4
+PAGE = 1518.0          # LevelSelctionCanvas.difference
+INITIAL = 13922.0      # LevelSelctionCanvas.initialValue
+LATE_PAGE = 21         # from this page on, pages sit 15 higher in view
+LATE_SHIFT = 15.0
+
+CANVAS_WIDTH = 2699    # 16:9 at 1518 high
+TIN = (240, 300)       # level-tin art is 1.2 x 1.5
+TIN_PITCH = 380
+SHELF = (1700, 85)     # level-shelf art is 20:1
+SHELF_FIRST = 100      # bottom shelf's top above the page's bottom
+SHELF_PITCH = 400
+TIN_SINK = 16          # the tin art has a little air under its base
+
+INK = "#2b2d42"
+WHITE = "#ffffff"
+
+
+def pages():
+    return (LEVELS + PER_PAGE - 1) // PER_PAGE
+
+
+def page_bottom(k):
+    """Page k's bottom above the container's bottom."""
+    return k * PAGE - (LATE_SHIFT if k >= LATE_PAGE else 0.0)
+
+
+def container_height():
+    return page_bottom(pages() - 1) + PAGE
+
+
+
+def rect(anchor=(0.5, 0.5), pivot=(0.5, 0.5), pos=(0, 0), size=(100, 100), stretch=False):
+    if stretch:
+        return {"type": "UiRect", "AnchorMin": [0, 0], "AnchorMax": [1, 1], "AnchoredPosition": list(pos), "Size": list(size)}
+    return {"type": "UiRect", "AnchorMin": list(anchor), "AnchorMax": list(anchor), "Pivot": list(pivot),
+            "AnchoredPosition": list(pos), "Size": list(size)}
+
+
+def text(value, size, color=INK, outline=0, align="MiddleCenter", wrap=False):
+    t = {"type": "UiText", "Text": value, "FontSize": size, "Color": color, "Alignment": align, "Wrap": wrap}
+    if outline:
+        t["OutlineWidth"] = outline
+        t["OutlineColor"] = INK
+    return t
+
+
+def num(v):
+    return int(v) if float(v).is_integer() else round(v, 3)
+
+
+def level_button(n):
+    k, i = divmod(n - 1, PER_PAGE)
+    row, col = divmod(i, PER_SHELF)
+    x = (col - (PER_SHELF - 1) / 2) * TIN_PITCH
+    y = page_bottom(k) + SHELF_FIRST + row * SHELF_PITCH - TIN_SINK
+    first = n == 1
+    unlock = {"type": "LevelUnlock", "previousLevel": n - 1, "locked": "art:level-tin-locked", "unlockedHolder": "art:level-tin-open"}
+    if first:
+        unlock["lvl1"] = True
+    label = text(str(n), 96)
+    if not first:
+        label["Enabled"] = False  # locked until the button's first frame says otherwise
+    return {
+        "name": str(n),
+        "components": [
+            rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(num(x), num(y)), size=TIN),
+            {"type": "UiButton", "Interactable": first, "Target": "ListCanvas#LevelSelctionCanvas", "Operation": "GoToLevel", "Argument": str(n)},
+            unlock,
+            {"type": "SoundPlayer", "Clip": "sound:button_click", "Volume": 0.6},
+        ],
+        "children": [
+            {"name": "Pin", "components": [
+                rect(stretch=True, size=(0, 0)),
+                {"type": "UiImage", "Art": "art:level-tin-open" if first else "art:level-tin-locked"},
+                {"type": "Rigidbody2D", "GravityScale": 0},
+            ], "children": [
+                {"name": "Label", "components": [rect(stretch=True, pos=(0, -4), size=(0, 0)), label]},
+            ]},
+        ],
+    }
+
+
+def shelves():
+    out = []
+    for k in range(pages()):
+        on_page = min(PER_PAGE, LEVELS - k * PER_PAGE)
+        rows = (on_page + PER_SHELF - 1) // PER_SHELF
+        for row in range(rows):
+            top = page_bottom(k) + SHELF_FIRST + row * SHELF_PITCH
+            out.append({"name": f"Shelf {k + 1}.{row + 1}", "components": [
+                rect(anchor=(0.5, 0), pivot=(0.5, 1), pos=(0, num(top)), size=SHELF),
+                {"type": "UiImage", "Art": "art:level-shelf"},
+            ]})
+    return out
+
+
+def result_button(name, pos, art, icon, word, target, operation, argument=None, scale=1.4):
+    button = {"Target": target, "Operation": operation}
+    if argument is not None:
+        button["Argument"] = argument
+    return {"template": "ResultButton", "name": name, "scale": scale, "overrides": {
+        ".": {"UiRect": {"AnchorMin": pos[0], "AnchorMax": pos[0], "Pivot": pos[1], "AnchoredPosition": pos[2]},
+              "UiImage": {"Art": art}, "UiButton": button},
+        "Icon": {"UiImage": {"Art": icon}},
+        "Label": {"UiText": {"Text": word}},
+    }}
+
+
+def header():
+    return [
+        {"name": "TopBar", "components": [
+            {"type": "UiRect", "AnchorMin": [0, 1], "AnchorMax": [1, 1], "Pivot": [0.5, 1], "Size": [0, 236]},
+            {"type": "UiImage", "Color": "#2b2d4299"},
+        ]},
+        result_button("Back", ([0, 1], [0, 1], [48, -38]), "art:button-grey", "art:icon-home", "Menu",
+                      "ListCanvas#LevelSelctionCanvas", "GoToLevel", "MainMenu"),
+        {"name": "Title", "components": [
+            rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -44), size=(1200, 150)),
+            text("Choose a level", 112, WHITE, outline=6),
+        ]},
+        {"name": "Hints", "components": [
+            rect(anchor=(1, 1), pivot=(1, 1), pos=(-56, -40), size=(760, 156)),
+            text("Wheel or drag: scroll\nEsc: menu    D: erase progress", 46, WHITE, outline=3, align="MiddleRight"),
+        ]},
+    ]
+
+
+def erase_prompt():
+    target = "ErasePrompt#EraseProgressPrompt"
+    return {"name": "ErasePrompt", "components": [
+        rect(stretch=True, size=(0, 0)),
+        {"type": "EraseProgressPrompt", "panel": "ListCanvas/ErasePrompt/Dim"},
+    ], "children": [
+        # The dim layer is a button that does nothing, so presses cannot reach the level list behind it.
+        {"name": "Dim", "active": False, "components": [
+            rect(stretch=True, size=(0, 0)),
+            {"type": "UiImage", "Color": "#2b2d42b3"},
+            {"type": "UiButton", "HoverColor": "#ffffff", "PressedColor": "#ffffff", "PressDepth": 0},
+        ], "children": [
+            {"name": "Panel", "components": [rect(size=(1500, 700)), {"type": "UiPanel"}], "children": [
+                {"name": "Question", "components": [rect(pos=(0, 200), size=(1400, 150)), text("Erase all progress? Y / N", 96)]},
+                {"name": "Detail", "components": [rect(pos=(0, 60), size=(1300, 100)),
+                                                 text("Every level you have won locks again.", 56, "#457b9d")]},
+                result_button("Yes", ([0.5, 0.5], [0.5, 0.5], [-270, -170]), "art:button-blue", "art:icon-retry", "Erase",
+                              target, "Confirm", scale=1.5),
+                result_button("No", ([0.5, 0.5], [0.5, 0.5], [270, -170]), "art:button-green", "art:icon-close", "Keep",
+                              target, "Cancel", scale=1.5),
+            ]},
+        ]},
+    ]}
+
+
+def scene():
+    height = container_height()
+    pivot = (INITIAL + PAGE) / height
+    container = {"name": "Levels", "components": [
+        {"type": "UiRect", "AnchorMin": [0.5, 1], "AnchorMax": [0.5, 1], "Pivot": [0.5, round(pivot, 9)],
+         "AnchoredPosition": [0, num(INITIAL)], "Size": [SHELF[0] + 100, num(height)]},
+    ], "children": shelves() + [level_button(n) for n in range(1, LEVELS + 1)]}
+    canvas = {"name": "ListCanvas", "components": [
+        {"type": "Canvas", "ReferenceWidth": CANVAS_WIDTH, "ReferenceHeight": num(PAGE), "MatchWidthOrHeight": 1},
+        {"type": "LevelSelctionCanvas", "levelContainer": "ListCanvas/Viewport/Levels", "difference": num(PAGE), "initialValue": num(INITIAL)},
+    ], "children": [
+        {"name": "Viewport", "components": [
+            rect(stretch=True, size=(0, 0)),
+            {"type": "UiScrollView", "Content": "ListCanvas/Viewport/Levels", "WheelStep": SHELF_PITCH},
+        ], "children": [container]},
+    ] + header() + [erase_prompt()]}
+    return {
+        "name": "LevelSelection",
+        "camera": {"size": 5, "background": "#7f5539"},
+        "objects": [
+            {"name": "Backdrop", "components": [{"type": "Sprite", "Art": "art:bg-shed", "SortingOrder": -100}]},
+            canvas,
+        ],
+    }
+
+
+def dump(value, depth):
+    """Objects one a line with their components inline, children indented under them: readable and diffable."""
+    pad = "  " * depth
+    if isinstance(value, dict) and ("components" in value or "children" in value or "objects" in value):
+        parts = []
+        for key, v in value.items():
+            if key in ("children", "objects"):
+                items = ",\n".join(pad + "    " + dump(c, depth + 2) for c in v)
+                parts.append(f'"{key}": [\n{items},\n{pad}  ]')
+            else:
+                parts.append(f"{json.dumps(key)}: {json.dumps(v, ensure_ascii=False, separators=(', ', ': '))}")
+        return "{ " + (",\n" + pad + "  ").join(parts) + " }"
+    return json.dumps(value, ensure_ascii=False, separators=(", ", ": "))
+
+
+def main():
+    root = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
+    path = os.path.join(root, "content", "scenes", "LevelSelection.json")
+    body = dump(scene(), 0)
+    with open(path, "w", encoding="utf-8", newline="\n") as f:
+        f.write("// Generated by tools/gen_level_selection.py: edit that script and run it again, not this file.\n")
+        f.write("// The level list: 306 level tins on shelves, twelve to a page, one page per screen.\n")
+        f.write(body)
+        f.write("\n")
+    print(f"wrote {os.path.relpath(path, root)}")
+
+
+if __name__ == "__main__":
+    main()
