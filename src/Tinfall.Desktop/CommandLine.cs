@@ -41,7 +41,7 @@ internal sealed class CommandLine
           --bench-frames N      render N frames and print CPU time per frame (physics, behaviours, drawing)
           --headless            run without a window: needs --frames N; prints the log as [frame N] lines
           --frames N            how many frames to run
-          --input FILE          scripted input for --headless: '@30 down -6 -1.5', '@40 move -8 -2.5', '@60 up', '@100 key Escape'
+          --input FILE          scripted input in place of mouse and keys: '@30 down -6 -1.5', '@40 move -8 -2.5', '@60 up', '@100 key Escape'
           --content DIR         read content from DIR instead of the shipped folder
           --check-content       check every file in the content folder, print all problems, exit 1 if any
           --help                this text

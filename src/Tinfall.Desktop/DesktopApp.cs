@@ -31,6 +31,9 @@ internal sealed class DesktopApp
     public int Run()
     {
         var scripted = cl.Screenshot != null || cl.BenchFrames != null;
+        // Read before the window opens, so that a bad script fails fast and says why.
+        var script = cl.InputFile == null ? null : ScriptFile.Load(cl.InputFile, output);
+        if (cl.InputFile != null && script == null) return 2;
         var windowPath = Saves.WindowPath(cl.DataDir);
         if (!scripted && WindowPlacement.Load(windowPath) is { } stored) placement = stored;
         if (cl.Size is { } size) placement = placement with { Width = size.Width, Height = size.Height };
@@ -60,7 +63,7 @@ internal sealed class DesktopApp
         });
         try
         {
-            return RunGame(runtime, audio, raylibAudio == null, windowPath, scripted);
+            return RunGame(runtime, audio, raylibAudio == null, windowPath, scripted, script);
         }
         finally
         {
@@ -69,7 +72,7 @@ internal sealed class DesktopApp
         }
     }
 
-    private int RunGame(Runtime runtime, IAudioBackend audio, bool silent, string windowPath, bool scripted)
+    private int RunGame(Runtime runtime, IAudioBackend audio, bool silent, string windowPath, bool scripted, InputScript? script)
     {
         runtime.Log.Written += (frame, line) => output.WriteLine($"[frame {frame}] {line}");
         runtime.Scenes.Activated += scene => runtime.Log.Write($"scene {scene.Name}");
@@ -133,10 +136,12 @@ internal sealed class DesktopApp
             var view = GameView.Fit(fbw, fbh);
             runtime.Screen = new ScreenSize(view.Width, view.Height);
             var ppp = new Vector2(fbw / (float)Math.Max(1, Raylib.GetScreenWidth()), fbh / (float)Math.Max(1, Raylib.GetScreenHeight()));
-            input.Feed(runtime.Input, view, ppp);
+            // A script stands in for the mouse and keys, frame by frame as in the headless run.
+            if (script != null) script.Apply(runtime, runtime.Time.FrameCount + 1);
+            else input.Feed(runtime.Input, view, ppp);
 
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-            var dt = scripted ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+            var dt = scripted || script != null ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             runtime.Frame(dt);
 
             var drawStart = Stopwatch.GetTimestamp();

@@ -10,16 +10,8 @@ internal static class HeadlessRun
 {
     public static int Run(CommandLine cl, TextWriter output)
     {
-        InputScript script;
-        try
-        {
-            script = cl.InputFile == null ? InputScript.Empty : InputScript.Parse(File.ReadAllText(cl.InputFile), cl.InputFile);
-        }
-        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
-        {
-            output.WriteLine($"tinfall: {e.Message}");
-            return 2;
-        }
+        var script = cl.InputFile == null ? InputScript.Empty : ScriptFile.Load(cl.InputFile, output);
+        if (script == null) return 2;
 
         using var host = new HeadlessHost(cl.Seed ?? 1, Saves.PrefsPath(cl.DataDir));
         host.Runtime.Log.Written += (frame, line) => output.WriteLine($"[frame {frame}] {line}");

@@ -34,4 +34,21 @@ public class HeadlessRunTests
         Assert.Equal(0, code);
         Assert.Contains(expected, output.ToString());
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_broken_input_script_stops_either_host_before_it_starts_and_names_the_line(bool headless)
+    {
+        using var dir = new TempDir();
+        var script = dir.File("bad.txt");
+        File.WriteAllText(script, "@5 down 0 0\n@7 jump\n");
+        using var output = new StringWriter();
+        string[] args = ["--scene", "render-test", "--input", script, "--data-dir", dir.File("data"), .. headless ? new[] { "--headless", "--frames", "10" } : ["--screenshot", dir.File("x.png")]];
+        var cl = CommandLine.Parse(args);
+        var code = headless ? HeadlessRun.Run(cl, output) : new DesktopApp(cl, output).Run();
+        Assert.Equal(2, code);
+        Assert.Contains("bad.txt line 2: unknown event 'jump'", output.ToString());
+        Assert.False(File.Exists(dir.File("x.png")));
+    }
 }

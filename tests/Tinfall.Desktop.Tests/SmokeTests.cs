@@ -62,6 +62,11 @@ public class SmokeTests
         var ink = false; // the title's letters, a text mesh at (0, 3.9)
         for (var x = 510; x < 770 && !ink; x++) ink = Near(At(picture, x, 80), "#2b2d42", 30);
         Assert.True(ink, "no ink in the title row");
+        var sparks = 0; // the fountain's particles, thrown up from (-7, 0.3)
+        for (var y = 120; y < 400; y += 2)
+            for (var x = 30; x < 280; x += 2)
+                if (Near(At(picture, x, y), "#ff006e", 30)) sparks++;
+        Assert.True(sparks > 40, $"only {sparks} particle pixels above the fountain");
     }
 
     [WindowFact]
@@ -140,5 +145,17 @@ public class SmokeTests
         Assert.True(Near(disc, "#2d3046", 14), $"close button disc: {disc}");
         var cross = At(picture, 1233, 46);
         Assert.True(cross.Red > 200 && cross.Green > 200 && cross.Blue > 200, $"close button cross: {cross}");
+    }
+
+    [WindowFact]
+    public void An_input_script_drives_the_window_as_it_drives_the_headless_run()
+    {
+        using var dir = new TempDir();
+        // The retry button's middle, (640, 650) of a 1280 x 720 view, is (0, -4.03) in world units.
+        var script = dir.File("press.txt");
+        File.WriteAllText(script, "@5 down 0 -4.03\n@7 up\n");
+        var r = ProgramRun.Run(["--scene", "render-test", "--bench-frames", "12", "--size", "1280x720", "--input", script, "--data-dir", dir.File("data")], window: true);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        Assert.Contains("Pressed retry", r.Output);
     }
 }

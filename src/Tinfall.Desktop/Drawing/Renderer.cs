@@ -68,9 +68,7 @@ internal sealed class Renderer : IDisposable
                 case DrawKind.Line: DrawLine((LineRenderer)item.Component, world); break;
                 case DrawKind.Trail: DrawTrail((TrailRenderer)item.Component, world); break;
                 case DrawKind.Text: DrawTextMesh((TextMesh)item.Component, world); break;
-                case DrawKind.Particles:
-                    // Particle effects: drawn here once ParticleEffect (Engine/Rendering) is in the engine.
-                    break;
+                case DrawKind.Particles: DrawParticles((ParticleEffect)item.Component, world); break;
             }
         }
         Array.Clear(items, 0, itemCount); // let destroyed components go
@@ -110,7 +108,7 @@ internal sealed class Renderer : IDisposable
                 case LineRenderer l when l.PositionCount >= 2: Add(l.SortingOrder, DrawKind.Line, l); break;
                 case TrailRenderer t when t.PointCount > 0: Add(t.SortingOrder, DrawKind.Trail, t); break;
                 case TextMesh m when !string.IsNullOrEmpty(m.Text): Add(m.SortingOrder, DrawKind.Text, m); break;
-                // Particle effects: add `case ParticleEffect p: Add(p.SortingOrder, DrawKind.Particles, p);` here.
+                case ParticleEffect p when p.ParticleCount > 0: Add(p.SortingOrder, DrawKind.Particles, p); break;
             }
         }
         var children = obj.Transform.Children;
@@ -198,6 +196,20 @@ internal sealed class Renderer : IDisposable
         widths[count] = t.StartWidth * world.PixelsPerUnit;
         colors[count] = start;
         Shapes.Strip(points.AsSpan(0, n), widths.AsSpan(0, n), colors.AsSpan(0, n), 0, 0);
+    }
+
+    private static void DrawParticles(ParticleEffect effect, WorldView world)
+    {
+        // Particles live in world space: the effect's own transform no longer moves or scales them.
+        var particles = effect.Particles;
+        for (var i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            var size = p.Size * world.PixelsPerUnit;
+            if (size < 0.5f || p.Color.A <= 0f) continue;
+            var at = world.ToPixels(p.Position);
+            Raylib.DrawRectanglePro(new Rectangle(at.X, at.Y, size, size), new Vector2(size / 2f, size / 2f), -p.Rotation, Shapes.ToRl(p.Color));
+        }
     }
 
     private void DrawTextMesh(TextMesh m, WorldView world)

@@ -49,14 +49,14 @@ internal static class Shapes
         Rlgl.End();
     }
 
-    /// <summary>Half a disc at <paramref name="centre"/>, bulging along <paramref name="direction"/>.</summary>
+    /// <summary>Half a disc at <paramref name="centre"/>, bulging along <paramref name="direction"/>, its rim feathered.</summary>
     public static void Cap(Vector2 centre, Vector2 direction, float radius, RlColor color, int segments)
     {
         var n = new Vector2(-direction.Y, direction.X);
         Fan(centre, n, -n, direction, radius, color, segments);
     }
 
-    // A wedge from 'from' to 'to' (unit vectors) turning through 'through', in segments.
+    // A wedge from 'from' to 'to' (unit vectors) turning through 'through', in segments, with a feathered rim.
     private static void Fan(Vector2 centre, Vector2 from, Vector2 to, Vector2 through, float radius, RlColor color, int segments)
     {
         var a0 = MathF.Atan2(from.Y, from.X);
@@ -71,22 +71,29 @@ internal static class Shapes
         while (m > MathF.PI) m -= 2 * MathF.PI;
         if (MathF.Sign(m) != MathF.Sign(sweep) || MathF.Abs(m) > MathF.Abs(sweep)) sweep = sweep > 0 ? sweep - 2 * MathF.PI : sweep + 2 * MathF.PI;
         segments = Math.Max(1, segments);
-        Rlgl.CheckRenderBatchLimit(3 * segments);
+        var inner = MathF.Max(radius - Feather / 2f, 0f);
+        var outer = radius + Feather / 2f;
+        var clear = Clear(color);
+        Rlgl.CheckRenderBatchLimit(9 * segments);
         Rlgl.Begin(Triangles);
-        var prev = centre + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * radius;
+        var prev = new Vector2(MathF.Cos(a0), MathF.Sin(a0));
         for (var i = 1; i <= segments; i++)
         {
             var a = a0 + sweep * i / segments;
-            var p = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
             Vertex(centre, color);
-            Vertex(prev, color);
-            Vertex(p, color);
-            prev = p;
+            Vertex(centre + prev * inner, color);
+            Vertex(centre + d * inner, color);
+            FringeQuad(centre + prev * inner, centre + d * inner, centre + d * outer, centre + prev * outer, color, color, clear, clear);
+            prev = d;
         }
         Rlgl.End();
     }
 
-    /// <summary>A thick strip through points in pixels, with a width and colour at each point.</summary>
+    /// <summary>Pixels over which an edge fades out: the strips have no jagged steps, with or without multisampling.</summary>
+    public const float Feather = 1.2f;
+
+    /// <summary>A thick strip through points in pixels, with a width and colour at each point; its sides are feathered.</summary>
     /// <param name="capSegments">0 ends square, more rounds the ends.</param>
     /// <param name="cornerSegments">0 mitres the corners, more rounds them.</param>
     public static void Strip(ReadOnlySpan<Vector2> p, ReadOnlySpan<float> w, ReadOnlySpan<RlColor> c, int capSegments, int cornerSegments)
@@ -103,9 +110,7 @@ internal static class Shapes
             else Mitre(Direction(p, i - 1), d, out n0, out m0);
             if (cornerSegments > 0 || i == n - 2) n1 = normal;
             else Mitre(d, Direction(p, i + 1), out n1, out m1);
-            var h0 = w[i] / 2f * m0;
-            var h1 = w[i + 1] / 2f * m1;
-            Quad(p[i] + n0 * h0, p[i + 1] + n1 * h1, p[i + 1] - n1 * h1, p[i] - n0 * h0, c[i], c[i + 1], c[i + 1], c[i]);
+            Band(p[i], p[i + 1], n0 * m0, n1 * m1, w[i] / 2f, w[i + 1] / 2f, c[i], c[i + 1]);
             if (cornerSegments > 0 && i < n - 2)
             {
                 var dn = Direction(p, i + 1);
@@ -126,6 +131,38 @@ internal static class Shapes
             Cap(p[n - 1], Direction(p, n - 2), w[n - 1] / 2f, c[n - 1], capSegments);
         }
     }
+
+    // One stretch of a strip: a solid core and a fringe on either side that fades to nothing.
+    private static void Band(Vector2 a, Vector2 b, Vector2 na, Vector2 nb, float ha, float hb, RlColor ca, RlColor cb)
+    {
+        // Narrower than the feather: fade the whole stretch instead of drawing it wider than it is.
+        if (ha < Feather / 2f) ca = Fade(ca, ha * 2f / Feather);
+        if (hb < Feather / 2f) cb = Fade(cb, hb * 2f / Feather);
+        float ia = MathF.Max(ha - Feather / 2f, 0f), ib = MathF.Max(hb - Feather / 2f, 0f);
+        float oa = MathF.Max(ha, Feather / 2f) + Feather / 2f, ob = MathF.Max(hb, Feather / 2f) + Feather / 2f;
+        RlColor za = Clear(ca), zb = Clear(cb);
+        Rlgl.CheckRenderBatchLimit(18);
+        Rlgl.Begin(Triangles);
+        if (ia > 0f || ib > 0f) FringeQuad(a + na * ia, b + nb * ib, b - nb * ib, a - na * ia, ca, cb, cb, ca);
+        FringeQuad(a + na * ia, b + nb * ib, b + nb * ob, a + na * oa, ca, cb, zb, za);
+        FringeQuad(a - na * ia, b - nb * ib, b - nb * ob, a - na * oa, ca, cb, zb, za);
+        Rlgl.End();
+    }
+
+    // Two triangles inside an open Begin/End.
+    private static void FringeQuad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, RlColor ca, RlColor cb, RlColor cc, RlColor cd)
+    {
+        Vertex(a, ca);
+        Vertex(b, cb);
+        Vertex(c, cc);
+        Vertex(a, ca);
+        Vertex(c, cc);
+        Vertex(d, cd);
+    }
+
+    private static RlColor Clear(RlColor c) => new(c.R, c.G, c.B, (byte)0);
+
+    private static RlColor Fade(RlColor c, float f) => new(c.R, c.G, c.B, (byte)(c.A * Math.Clamp(f, 0f, 1f)));
 
     private static Vector2 Direction(ReadOnlySpan<Vector2> p, int i)
     {

@@ -160,7 +160,13 @@ internal sealed class UiDrawer
             y += (rect.Height - h) / 2f;
         }
         if (w < 0.5f || h < 0.5f) return;
-        if (!art.TryGet(a, Math.Max(w / a.Size.X, h / a.Size.Y), out var texture)) return;
+        var ppu = Math.Max(w / a.Size.X, h / a.Size.Y);
+        // An image shrunk by its own scale is on its way in or out (a star popping in): rasterise it for its full
+        // size at once, not again at every size it passes through.
+        var own = im.Transform.LossyScale;
+        var shrink = MathF.Max(MathF.Abs(own.X), MathF.Abs(own.Y));
+        if (shrink > 0.01f && shrink < 1f) ppu /= shrink;
+        if (!art.TryGet(a, ppu, out var texture)) return;
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(view.X + x, view.Y + y, w, h), Vector2.Zero, 0, color);
     }
 

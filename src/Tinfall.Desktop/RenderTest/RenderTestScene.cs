@@ -89,7 +89,13 @@ internal static class RenderTestScene
         leaning.Transform.Angle = 10f;
         leaning.AddComponent(new TextMesh { Text = "tins: 3", Size = 0.45f, Color = Color.Hex("#e63946"), Alignment = TextAlignment.LowerCenter });
 
-        // Particle effects: add one here once ParticleEffect is in the engine.
+        // A fountain that never stops, so that every screenshot has particles in the air; one colour, no fade, for the test.
+        var fountain = Root(rt, scene, "Fountain", -7f, 0.3f);
+        fountain.AddComponent(new ParticleEffect
+        {
+            Loop = true, Duration = 1f, Burst = 0, Rate = 40, Lifetime = 1.2f, Speed = 4f, Direction = 90f, Spread = 40f, Gravity = 6f,
+            StartColor = Color.Hex("#ff006e"), FadeOut = false, StartSize = 0.2f, EndSize = 0.08f, Spin = 180f, SortingOrder = 8, MaxParticles = 80,
+        });
 
         var music = Root(rt, scene, "Music", 0, 0);
         music.AddComponent(new SoundPlayer { Clip = Tone(), Loop = true, PlayOnAwake = true, Volume = 0.2f });

@@ -18,7 +18,8 @@ public sealed class Clock
     /// <summary>Game seconds since the program started.</summary>
     public float Now => (float)gameTime;
 
-    internal double NowExact => gameTime;
+    /// <summary><see cref="Now"/> in double precision: what timed routines compare their waits against.</summary>
+    public double NowExact => gameTime;
 
     public float UnscaledNow => (float)unscaledTime;
 

@@ -13,8 +13,10 @@ namespace Tinfall.Game.Targets;
 /// <summary>A tin to knock down. Its state is its sprite colour: it is down exactly when the colour is red.</summary>
 /// <remarks>
 /// Everything that knocks a pin paints it red; the every-frame check reports it to the referee once and then fades
-/// it out. A new fade routine starts on every frame the pin is still red, and each one takes one step, so the pin
-/// stays red for <see cref="fadeAfter"/> seconds and then fades over about as many frames as it spent red.
+/// it out. Every frame the pin is still red adds one fade step, taken <see cref="fadeAfter"/> seconds later as a
+/// <see cref="FadeAway"/> routine started then would take it, so the pin stays red for <see cref="fadeAfter"/>
+/// seconds and then fades over about as many frames as it spent red. One routine takes all the steps, from a
+/// queue of due times, so that a knocked pin allocates nothing per frame.
 /// </remarks>
 public sealed class Pins : Behaviour
 {
@@ -38,6 +40,13 @@ public sealed class Pins : Behaviour
     public float fadeAfter = 3f;
     public bool dead;
     private SoundPlayer? aS;
+
+    // The fade steps waiting, oldest first, each with the game time and frame from which it is due.
+    private double[] fadeDue = [];
+    private int[] fadeFrame = [];
+    private int fadeHead;
+    private int fadeCount;
+    private Routine? fades;
 
     protected override void Start()
     {
@@ -66,7 +75,48 @@ public sealed class Pins : Behaviour
         if (sr.Color == Color.Red)
         {
             dead = true;
-            StartRoutine(FadeAway());
+            QueueFadeStep();
+        }
+    }
+
+    private void QueueFadeStep()
+    {
+        if (fades == null || fades.IsDone)
+        {
+            // Stopped routines take their waiting steps with them.
+            fadeCount = 0;
+            fades = StartRoutine(RunFadeSteps());
+        }
+        if (fadeCount == fadeDue.Length)
+        {
+            var size = Math.Max(256, fadeDue.Length * 2);
+            var due = new double[size];
+            var frames = new int[size];
+            for (var i = 0; i < fadeCount; i++)
+            {
+                due[i] = fadeDue[(fadeHead + i) % fadeDue.Length];
+                frames[i] = fadeFrame[(fadeHead + i) % fadeDue.Length];
+            }
+            fadeDue = due;
+            fadeFrame = frames;
+            fadeHead = 0;
+        }
+        var at = (fadeHead + fadeCount++) % fadeDue.Length;
+        fadeDue[at] = Time.NowExact + Math.Max(0f, fadeAfter);
+        fadeFrame[at] = Time.FrameCount + 1;
+    }
+
+    private IEnumerator RunFadeSteps()
+    {
+        while (true)
+        {
+            yield return null;
+            while (fadeCount > 0 && Time.FrameCount >= fadeFrame[fadeHead] && Time.NowExact >= fadeDue[fadeHead])
+            {
+                fadeHead = (fadeHead + 1) % fadeDue.Length;
+                fadeCount--;
+                FadeStep();
+            }
         }
     }
 
@@ -151,6 +201,12 @@ public sealed class Pins : Behaviour
     public IEnumerator FadeAway()
     {
         yield return Wait.Seconds(fadeAfter);
+        FadeStep();
+    }
+
+    /// <summary>One step of the fade towards transparent; the pin goes once it is there.</summary>
+    private void FadeStep()
+    {
         var t = Math.Clamp(fadeSpeed * Time.DeltaTime, 0f, 1f);
         var c = sr!.Color;
         sr.Color = new Color(c.R + (0 - c.R) * t, c.G + (0 - c.G) * t, c.B + (0 - c.B) * t, c.A + (0 - c.A) * t);
