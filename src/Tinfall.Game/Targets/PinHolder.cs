@@ -17,7 +17,8 @@ public sealed class PinHolder : Behaviour
     public bool moving;
     public bool circular;
 
-    protected override void Start() => aS = GetComponent<SoundPlayer>() ?? GameObject.GetComponentInChildren<SoundPlayer>();
+    // Its own sound player, else the first among its active descendants.
+    protected override void Start() => aS = GameObject.GetComponentInChildren<SoundPlayer>();
 
     protected override void OnCollisionStart(Collision collision)
     {
