@@ -198,17 +198,34 @@ internal sealed class Renderer : IDisposable
         Shapes.Strip(points.AsSpan(0, n), widths.AsSpan(0, n), colors.AsSpan(0, n), 0, 0);
     }
 
-    private static void DrawParticles(ParticleEffect effect, WorldView world)
+    private void DrawParticles(ParticleEffect effect, WorldView world)
     {
         // Particles live in world space: the effect's own transform no longer moves or scales them.
         var particles = effect.Particles;
+        var art = effect.Art;
+        var texture = default(Texture2D);
+        var aspect = 1f;
+        if (art != null)
+        {
+            var side = MathF.Max(art.Size.X, art.Size.Y);
+            var ppu = world.PixelsPerUnit * MathF.Max(effect.StartSize, effect.EndSize) / side;
+            if (!Art.TryGet(art, ppu, out texture)) art = null;
+            else aspect = art.Size.Y / art.Size.X;
+        }
         for (var i = 0; i < particles.Length; i++)
         {
             ref readonly var p = ref particles[i];
             var size = p.Size * world.PixelsPerUnit;
             if (size < 0.5f || p.Color.A <= 0f) continue;
             var at = world.ToPixels(p.Position);
-            Raylib.DrawRectanglePro(new Rectangle(at.X, at.Y, size, size), new Vector2(size / 2f, size / 2f), -p.Rotation, Shapes.ToRl(p.Color));
+            if (art == null)
+            {
+                Raylib.DrawRectanglePro(new Rectangle(at.X, at.Y, size, size), new Vector2(size / 2f, size / 2f), -p.Rotation, Shapes.ToRl(p.Color));
+                continue;
+            }
+            float w = aspect <= 1f ? size : size / aspect, h = aspect <= 1f ? size * aspect : size;
+            var src = new Rectangle(0, 0, texture.Width, texture.Height);
+            Raylib.DrawTexturePro(texture, src, new Rectangle(at.X, at.Y, w, h), new Vector2(w / 2f, h / 2f), -p.Rotation, Shapes.ToRl(p.Color));
         }
     }
 

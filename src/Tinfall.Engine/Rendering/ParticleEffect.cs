@@ -64,6 +64,9 @@ public sealed class ParticleEffect : Behaviour
 
     public int SortingOrder;
 
+    /// <summary>The picture each particle shows, its larger side at the particle's size; none draws squares.</summary>
+    public Art? Art;
+
     public int MaxParticles = 64;
 
     private Particle[] pool = [];
