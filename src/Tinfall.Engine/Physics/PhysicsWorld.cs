@@ -40,6 +40,7 @@ public sealed class PhysicsWorld
     private readonly AWorld world;
     private readonly ABody ground;
     private readonly ABody nudge;
+    private readonly AFixture probe;
     private readonly ShapeBuilder builder = new();
 
     private readonly List<Rigidbody2D> bodies = new(64);
@@ -100,6 +101,8 @@ public sealed class PhysicsWorld
         world.ContactManager.PreSolve = PreSolve;
         ground = world.CreateBody(AVec.Zero, 0, ABodyType.Static);
         nudge = world.CreateBody(new AVec(-1e6f, -1e6f), 0, ABodyType.Static);
+        probe = nudge.CreateCircle(0.01f, 0f);
+        nudge.Remove(probe);
         kinematicQuery = KinematicQuery;
         effectorQuery = EffectorQuery;
         pointQuery = PointQuery;
@@ -736,10 +739,10 @@ public sealed class PhysicsWorld
         BeforeSolve(dt);
         if (contactsNeedRefresh)
         {
-            // Creating a fixture makes Aether look for new contacts before it solves, which picks up the
+            // Adding a fixture makes Aether look for new contacts before it solves, which picks up the
             // contacts that a body type change dropped (it would otherwise find them only after this step).
             contactsNeedRefresh = false;
-            var probe = nudge.CreateCircle(0.01f, 0f);
+            nudge.Add(probe);
             nudge.Remove(probe);
         }
         world.Step(dt);
