@@ -53,7 +53,7 @@ public abstract class Collider2D : Component
     internal bool registered;
     internal int silentStep = -1;
     internal readonly List<ContactPair> pairs = new(4);
-    internal bool refreshQueued, checkQueued;
+    internal bool refreshQueued, checkQueued, triggerCounted;
     internal int listenStep = -1;
     internal bool listens;
     private bool pausedByFlag;

@@ -72,6 +72,8 @@ public sealed class PhysicsWorld
     private readonly List<Collision> collisionPool = new(32);
     private int collisionsUsed;
 
+    private readonly PreSolveDelegate preSolve;
+    private int triggerColliders;
     private readonly QueryReportFixtureDelegate kinematicQuery;
     private readonly QueryReportFixtureDelegate effectorQuery;
     private readonly QueryReportFixtureDelegate pointQuery;
@@ -98,7 +100,7 @@ public sealed class PhysicsWorld
     {
         this.runtime = runtime;
         world = new AWorld(new AVec(0, -9.81f));
-        world.ContactManager.PreSolve = PreSolve;
+        preSolve = PreSolve;
         ground = world.CreateBody(AVec.Zero, 0, ABodyType.Static);
         nudge = world.CreateBody(new AVec(-1e6f, -1e6f), 0, ABodyType.Static);
         probe = nudge.CreateCircle(0.01f, 0f);
@@ -617,6 +619,7 @@ public sealed class PhysicsWorld
             DestroyFixtures(c);
             runtime.Log.Write($"{c.GetType().Name} on '{c.GameObject.Path}': {builder.Refusal}; it takes part in nothing");
         }
+        CountTrigger(c, c.TriggerBuilt && c.fixtures.Count > 0);
         if (host != null)
         {
             host.ApplyMass();
@@ -627,8 +630,9 @@ public sealed class PhysicsWorld
         c.syncedVersion = c.Transform.version;
     }
 
-    private static void DestroyFixtures(Collider2D c)
+    private void DestroyFixtures(Collider2D c)
     {
+        CountTrigger(c, false);
         var list = c.fixtures;
         for (var i = 0; i < list.Count; i++)
         {
@@ -637,6 +641,15 @@ public sealed class PhysicsWorld
         }
         list.Clear();
         c.proxies.Clear();
+    }
+
+    /// <summary>Aether calls the pre-solve hook for every contact on every step; it is set only while there are triggers to switch off.</summary>
+    private void CountTrigger(Collider2D c, bool counted)
+    {
+        if (c.triggerCounted == counted) return;
+        c.triggerCounted = counted;
+        triggerColliders += counted ? 1 : -1;
+        world.ContactManager.PreSolve = triggerColliders > 0 ? preSolve : null;
     }
 
     /// <summary>The collider's local space (scale included) in the frame of the body that carries it.</summary>

@@ -172,4 +172,28 @@ public class TriggerTests
         Assert.Equal(new Vector2(30, 0), ball.Velocity);
         Assert.Equal(new Vector2(3, 0), gateBody.Position);
     }
+
+    [Fact]
+    public void A_wall_made_a_trigger_at_run_time_in_a_world_without_triggers_lets_the_ball_through_and_stops_it_again_once_solid()
+    {
+        Rigidbody2D ball = null!;
+        BoxCollider2D wall = null!;
+        using var host = PhysicsScene.Start(s =>
+        {
+            wall = s.Object("Wall", 2, 0).AddComponent(new BoxCollider2D { Size = new Vector2(0.4f, 4f) });
+            var b = s.Ball("Ball", 0, 0, 0.2f);
+            ball = b.GetComponent<Rigidbody2D>()!;
+            ball.GravityScale = 0;
+        });
+        wall.IsTrigger = true;
+        ball.Velocity = new Vector2(6, 0);
+        host.Run(60);
+        Assert.True(ball.Position.X > 4f, $"ball at {ball.Position}");
+        Assert.Equal(new Vector2(6, 0), ball.Velocity);
+
+        wall.IsTrigger = false;
+        ball.Velocity = new Vector2(-6, 0);
+        host.Run(60);
+        Assert.True(ball.Position.X > 2.2f, $"ball at {ball.Position}");
+    }
 }
