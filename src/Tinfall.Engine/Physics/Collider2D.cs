@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using Tinfall.Engine.Core;
 using ABody = nkast.Aether.Physics2D.Dynamics.Body;
 using AFixture = nkast.Aether.Physics2D.Dynamics.Fixture;
@@ -40,6 +41,8 @@ public abstract class Collider2D : Component
     // Owned by the physics world.
     internal int id;
     internal readonly List<AFixture> fixtures = new(1);
+    // One per fixture (one per child of a chain), made with the fixture: Aether's own overlap test makes them anew on every call.
+    internal readonly List<DistanceProxy[]> proxies = new(1);
     internal Rigidbody2D? attached;
     internal Rigidbody2D? lastBody;
     internal ABody? ownStatic;
@@ -50,7 +53,7 @@ public abstract class Collider2D : Component
     internal bool registered;
     internal int silentStep = -1;
     internal readonly List<ContactPair> pairs = new(4);
-    internal bool refreshQueued, checkQueued;
+    internal bool refreshQueued, checkQueued, triggerCounted;
     internal int listenStep = -1;
     internal bool listens;
     private bool pausedByFlag;
@@ -99,6 +102,9 @@ public abstract class Collider2D : Component
 
     /// <summary>Adds this collider's fixtures through the builder; false (with the builder's reason) if the shape is unusable.</summary>
     internal abstract bool BuildShapes(ShapeBuilder builder);
+
+    /// <summary>Whether the fixtures were built as a trigger's.</summary>
+    internal bool TriggerBuilt => appliedTrigger;
 
     /// <summary>Whether a value that shapes the fixtures changed since they were built.</summary>
     internal bool ShapeChanged() =>

@@ -9,10 +9,8 @@ using ABody = nkast.Aether.Physics2D.Dynamics.Body;
 using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
 using AFixture = nkast.Aether.Physics2D.Dynamics.Fixture;
-using AOverlap = nkast.Aether.Physics2D.Collision.Collision;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using AWorld = nkast.Aether.Physics2D.Dynamics.World;
-using AXf = nkast.Aether.Physics2D.Common.Transform;
 using Transform = Tinfall.Engine.Core.Transform;
 using Vector2 = System.Numerics.Vector2;
 using Vector3 = System.Numerics.Vector3;
@@ -35,11 +33,14 @@ public sealed class PhysicsWorld
 {
     private const int PointerIgnoredLayer = 2;
     private const float MaxRayLength = 1e5f;
+    // What Aether's own overlap test counts as touching.
+    private const float OverlapDistance = 10 * 1.1920929E-07f;
 
     private readonly Runtime runtime;
     private readonly AWorld world;
     private readonly ABody ground;
     private readonly ABody nudge;
+    private readonly AFixture probe;
     private readonly ShapeBuilder builder = new();
 
     private readonly List<Rigidbody2D> bodies = new(64);
@@ -71,6 +72,8 @@ public sealed class PhysicsWorld
     private readonly List<Collision> collisionPool = new(32);
     private int collisionsUsed;
 
+    private readonly PreSolveDelegate preSolve;
+    private int triggerColliders;
     private readonly QueryReportFixtureDelegate kinematicQuery;
     private readonly QueryReportFixtureDelegate effectorQuery;
     private readonly QueryReportFixtureDelegate pointQuery;
@@ -97,8 +100,11 @@ public sealed class PhysicsWorld
     {
         this.runtime = runtime;
         world = new AWorld(new AVec(0, -9.81f));
+        preSolve = PreSolve;
         ground = world.CreateBody(AVec.Zero, 0, ABodyType.Static);
         nudge = world.CreateBody(new AVec(-1e6f, -1e6f), 0, ABodyType.Static);
+        probe = nudge.CreateCircle(0.01f, 0f);
+        nudge.Remove(probe);
         kinematicQuery = KinematicQuery;
         effectorQuery = EffectorQuery;
         pointQuery = PointQuery;
@@ -151,7 +157,7 @@ public sealed class PhysicsWorld
         var head = world.ContactList;
         for (AContact contact = head.Next; contact != head; contact = contact.Next)
         {
-            if (!contact.IsTouching || contact.FixtureA.IsSensor || contact.FixtureB.IsSensor) continue;
+            if (!contact.IsTouching || IsTrigger(contact.FixtureA) || IsTrigger(contact.FixtureB)) continue;
             var count = Math.Min(contact.Manifold.PointCount, 2);
             if (count == 0) continue;
             contact.GetWorldManifold(out _, out FixedArray2<AVec> points);
@@ -613,6 +619,7 @@ public sealed class PhysicsWorld
             DestroyFixtures(c);
             runtime.Log.Write($"{c.GetType().Name} on '{c.GameObject.Path}': {builder.Refusal}; it takes part in nothing");
         }
+        CountTrigger(c, c.TriggerBuilt && c.fixtures.Count > 0);
         if (host != null)
         {
             host.ApplyMass();
@@ -623,8 +630,9 @@ public sealed class PhysicsWorld
         c.syncedVersion = c.Transform.version;
     }
 
-    private static void DestroyFixtures(Collider2D c)
+    private void DestroyFixtures(Collider2D c)
     {
+        CountTrigger(c, false);
         var list = c.fixtures;
         for (var i = 0; i < list.Count; i++)
         {
@@ -632,6 +640,16 @@ public sealed class PhysicsWorld
             f.Body?.Remove(f);
         }
         list.Clear();
+        c.proxies.Clear();
+    }
+
+    /// <summary>Aether calls the pre-solve hook for every contact on every step; it is set only while there are triggers to switch off.</summary>
+    private void CountTrigger(Collider2D c, bool counted)
+    {
+        if (c.triggerCounted == counted) return;
+        c.triggerCounted = counted;
+        triggerColliders += counted ? 1 : -1;
+        world.ContactManager.PreSolve = triggerColliders > 0 ? preSolve : null;
     }
 
     /// <summary>The collider's local space (scale included) in the frame of the body that carries it.</summary>
@@ -734,10 +752,10 @@ public sealed class PhysicsWorld
         BeforeSolve(dt);
         if (contactsNeedRefresh)
         {
-            // Creating a fixture makes Aether look for new contacts before it solves, which picks up the
+            // Adding a fixture makes Aether look for new contacts before it solves, which picks up the
             // contacts that a body type change dropped (it would otherwise find them only after this step).
             contactsNeedRefresh = false;
-            var probe = nudge.CreateCircle(0.01f, 0f);
+            nudge.Add(probe);
             nudge.Remove(probe);
         }
         world.Step(dt);
@@ -908,7 +926,7 @@ public sealed class PhysicsWorld
     private bool EffectorQuery(AFixture f)
     {
         var b = f.Body;
-        if (b.BodyType != ABodyType.Dynamic || !b.Enabled || f.IsSensor || b.Tag is not Rigidbody2D rb || rb.effectorStamp == StepCount) return true;
+        if (b.BodyType != ABodyType.Dynamic || !b.Enabled || IsTrigger(f) || b.Tag is not Rigidbody2D rb || rb.effectorStamp == StepCount) return true;
         if (f.Tag is not Collider2D other || other == queryCollider || !Overlaps(queryFixture, f)) return true;
         // One push per body and field, however many of its shapes are inside.
         rb.effectorStamp = StepCount;
@@ -948,14 +966,37 @@ public sealed class PhysicsWorld
         return away * (magnitude / length);
     }
 
+    /// <summary>Whether two of our fixtures overlap; Aether's own test, but with the distance proxies made once with the fixtures.</summary>
     private static bool Overlaps(AFixture a, AFixture b)
     {
-        a.Body.GetTransform(out AXf xfA);
-        b.Body.GetTransform(out AXf xfB);
-        for (var i = 0; i < a.Shape.ChildCount; i++)
-            for (var k = 0; k < b.Shape.ChildCount; k++)
-                if (AOverlap.TestOverlap(a.Shape, i, b.Shape, k, ref xfA, ref xfB)) return true;
+        var input = new DistanceInput { UseRadii = true };
+        a.Body.GetTransform(out input.TransformA);
+        b.Body.GetTransform(out input.TransformB);
+        var proxiesA = ProxiesOf(a);
+        var proxiesB = ProxiesOf(b);
+        for (var i = 0; i < proxiesA.Length; i++)
+            for (var k = 0; k < proxiesB.Length; k++)
+            {
+                input.ProxyA = proxiesA[i];
+                input.ProxyB = proxiesB[k];
+                Distance.ComputeDistance(out var output, out _, input);
+                if (output.Distance < OverlapDistance) return true;
+            }
         return false;
+    }
+
+    private static DistanceProxy[] ProxiesOf(AFixture f)
+    {
+        var c = (Collider2D)f.Tag;
+        return c.proxies[c.fixtures.IndexOf(f)];
+    }
+
+    private static bool IsTrigger(AFixture f) => f.Tag is Collider2D { TriggerBuilt: true };
+
+    /// <summary>Contacts with a trigger push nothing: off before the solver and the time of impact see them (Aether turns them on again each step).</summary>
+    private static void PreSolve(AContact contact, ref Manifold oldManifold)
+    {
+        if (IsTrigger(contact.FixtureA) || IsTrigger(contact.FixtureB)) contact.Enabled = false;
     }
 
     // ---- Contacts ----
@@ -1024,7 +1065,7 @@ public sealed class PhysicsWorld
             if (fa.Body != body && !Resting(other)) continue;
             var fb = c.FixtureB;
             if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb || ca == cb) continue;
-            Touch(ca, cb, fa.IsSensor || fb.IsSensor, c, stamp);
+            Touch(ca, cb, ca.TriggerBuilt || cb.TriggerBuilt, c, stamp);
         }
     }
 
@@ -1033,7 +1074,7 @@ public sealed class PhysicsWorld
         if (f.Tag is not Collider2D other || other == queryCollider) return true;
         var b = f.Body;
         if (b == queryFixture.Body || b.BodyType == ABodyType.Dynamic || !b.Enabled) return true;
-        if (!f.IsSensor && !queryFixture.IsSensor) return true;
+        if (!IsTrigger(f) && !IsTrigger(queryFixture)) return true;
         if (Overlaps(queryFixture, f)) Touch(queryCollider, other, true, null, StepCount);
         return true;
     }

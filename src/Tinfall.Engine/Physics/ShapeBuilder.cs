@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Common.Decomposition;
@@ -122,9 +123,13 @@ internal sealed class ShapeBuilder
     {
         var f = body.CreateFixture(shape);
         f.Tag = collider;
-        f.IsSensor = collider.IsTrigger;
+        // A trigger is not an Aether sensor: Aether tests a sensor's overlap anew, allocating, on every step. The
+        // world switches a trigger's contacts off before the solver instead (see PhysicsWorld.PreSolve).
         f.Friction = collider.Friction;
         f.Restitution = collider.Bounciness;
         collider.fixtures.Add(f);
+        var proxies = new DistanceProxy[f.Shape.ChildCount];
+        for (var i = 0; i < proxies.Length; i++) proxies[i] = new DistanceProxy(f.Shape, i);
+        collider.proxies.Add(proxies);
     }
 }

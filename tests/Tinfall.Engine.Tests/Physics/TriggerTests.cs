@@ -145,4 +145,55 @@ public class TriggerTests
         host.Run(2);
         Assert.Equal(["enter Zone", "exit Zone"], x.BallRec.Events);
     }
+
+    [Theory]
+    [InlineData(BodyType.Static)]
+    [InlineData(BodyType.Dynamic)]
+    [InlineData(BodyType.Kinematic)]
+    public void A_trigger_pushes_nothing_a_fast_bullet_crosses_it_at_full_speed_and_is_seen_in_and_out(BodyType holder)
+    {
+        HookRecorder rec = null!;
+        Rigidbody2D ball = null!, gateBody = null!;
+        using var host = PhysicsScene.Start(s =>
+        {
+            var gate = s.Object("Gate", 3, 0);
+            gateBody = gate.AddComponent(new Rigidbody2D { Type = holder, GravityScale = 0 });
+            gate.AddComponent(new BoxCollider2D { Size = new Vector2(0.6f, 2f), IsTrigger = true });
+            var b = s.Ball("Ball", 0, 0, 0.1f);
+            ball = b.GetComponent<Rigidbody2D>()!;
+            ball.IsBullet = true;
+            ball.GravityScale = 0;
+            rec = b.AddComponent<HookRecorder>();
+        });
+        ball.Velocity = new Vector2(30, 0);
+        host.Run(20);
+
+        Assert.Equal(["enter Gate", "exit Gate"], rec.Events);
+        Assert.Equal(new Vector2(30, 0), ball.Velocity);
+        Assert.Equal(new Vector2(3, 0), gateBody.Position);
+    }
+
+    [Fact]
+    public void A_wall_made_a_trigger_at_run_time_in_a_world_without_triggers_lets_the_ball_through_and_stops_it_again_once_solid()
+    {
+        Rigidbody2D ball = null!;
+        BoxCollider2D wall = null!;
+        using var host = PhysicsScene.Start(s =>
+        {
+            wall = s.Object("Wall", 2, 0).AddComponent(new BoxCollider2D { Size = new Vector2(0.4f, 4f) });
+            var b = s.Ball("Ball", 0, 0, 0.2f);
+            ball = b.GetComponent<Rigidbody2D>()!;
+            ball.GravityScale = 0;
+        });
+        wall.IsTrigger = true;
+        ball.Velocity = new Vector2(6, 0);
+        host.Run(60);
+        Assert.True(ball.Position.X > 4f, $"ball at {ball.Position}");
+        Assert.Equal(new Vector2(6, 0), ball.Velocity);
+
+        wall.IsTrigger = false;
+        ball.Velocity = new Vector2(-6, 0);
+        host.Run(60);
+        Assert.True(ball.Position.X > 2.2f, $"ball at {ball.Position}");
+    }
 }

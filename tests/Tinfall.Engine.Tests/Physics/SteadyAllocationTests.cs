@@ -1,0 +1,78 @@
+using System.Numerics;
+using Tinfall.Engine.Physics;
+
+namespace Tinfall.Engine.Tests.Physics;
+
+/// <summary>Once warm, a physics step allocates nothing: garbage made every frame ends in collection pauses.</summary>
+public class SteadyAllocationTests
+{
+    public enum Motion { RestingOnSpring, Flying, Dragged, PushedByField }
+
+    /// <summary>
+    /// The slingshot's case: a bullet ball held by a spring to a point in the world, next to a pad with a spring of
+    /// its own, all inside a trigger as large as the level, with a table of tins asleep off to the side.
+    /// </summary>
+    [Theory]
+    [InlineData(Motion.RestingOnSpring)]
+    [InlineData(Motion.Flying)]
+    [InlineData(Motion.Dragged)]
+    [InlineData(Motion.PushedByField)]
+    public void A_ball_allocates_nothing_per_step_once_warm(Motion motion)
+    {
+        Rigidbody2D ball = null!;
+        using var host = PhysicsScene.Start(s =>
+        {
+            s.Zone("PlayArea", 0, 0, new Vector2(400, 400));
+            s.Ground(-3);
+            for (var i = 0; i < 3; i++) s.Crate("Tin" + i, 8, -2.5f + i);
+            var pad = s.Object("Pad", 0, 0.4f);
+            pad.AddComponent(new Rigidbody2D { Mass = 0.2f, GravityScale = 0, LinearDrag = 1 });
+            pad.AddComponent(new SpringJoint2D { AutoConfigureDistance = false, Distance = 0.01f, Frequency = 6, DampingRatio = 0.45f });
+            pad.AddComponent(new BoxCollider2D { IsTrigger = true, Enabled = false, Size = new Vector2(0.6f, 0.4f) });
+            var b = s.Object("Ball", 0, 0.4f);
+            ball = b.AddComponent(new Rigidbody2D { Mass = 2.5f, GravityScale = 0, IsBullet = true, LinearDrag = 0.05f, AngularDrag = 0.6f });
+            b.AddComponent(new CircleCollider2D { Radius = 0.3f, Friction = 0.5f, Bounciness = 0.25f });
+            var spring = b.AddComponent(new SpringJoint2D { AutoConfigureDistance = false, Distance = 0.01f, Frequency = 3.5f, DampingRatio = 0.7f });
+            if (motion is Motion.Flying or Motion.PushedByField) spring.Enabled = false;
+            if (motion == Motion.PushedByField)
+            {
+                var wind = s.Object("Wind", 0, 22);
+                wind.AddComponent(new BoxCollider2D { IsTrigger = true, Size = new Vector2(100, 40) });
+                wind.AddComponent(new AreaEffector2D { ForceAngle = 90, ForceMagnitude = 5 });
+            }
+        });
+        host.Runtime.Physics.Gravity = new Vector2(0, -9.81f);
+        host.Run(60); // the tins fall asleep
+        switch (motion)
+        {
+            case Motion.RestingOnSpring:
+                ball.Position = new Vector2(0.8f, 0.4f); // still swinging back while measured, so awake
+                break;
+            case Motion.Flying:
+            case Motion.PushedByField:
+                ball.Position = new Vector2(0, 5);
+                ball.GravityScale = 1;
+                ball.Velocity = new Vector2(0.5f, 12);
+                break;
+            case Motion.Dragged:
+                ball.Type = BodyType.Kinematic;
+                break;
+        }
+        var x = 0f;
+        void Frame()
+        {
+            if (motion == Motion.Dragged) ball.MovePosition(new Vector2(x -= 0.02f, 0.4f));
+            host.Step();
+        }
+        for (var i = 0; i < 10; i++) Frame();
+
+        const int steps = 30;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < steps; i++) Frame();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(ball.IsAwake, "the ball must still be moving for the measure to mean anything");
+        Assert.True(ball.Position.Length() > 0.05f, $"ball at {ball.Position}");
+        Assert.Equal(0, bytes);
+    }
+}
