@@ -896,6 +896,21 @@ public sealed class PhysicsWorld
 
     // ---- Force fields ----
 
+
+    /// <summary>Runs a broad-phase query over the boxes of every fixture of <paramref name="c"/>, with it as the query's collider.</summary>
+    private void QueryAround(Collider2D c, QueryReportFixtureDelegate query)
+    {
+        queryCollider = c;
+        foreach (var f in c.fixtures)
+        {
+            queryFixture = f;
+            for (var p = 0; p < f.ProxyCount; p++)
+            {
+                f.GetAABB(out var box, p);
+                world.QueryAABB(query, ref box);
+            }
+        }
+    }
     private void ApplyEffectors()
     {
         for (var i = 0; i < effectors.Count; i++)
@@ -905,17 +920,7 @@ public sealed class PhysicsWorld
             var comps = e.GameObject.components;
             for (var k = 0; k < comps.Count; k++)
             {
-                if (comps[k] is not Collider2D { registered: true, IsTrigger: true } area) continue;
-                queryCollider = area;
-                foreach (var f in area.fixtures)
-                {
-                    queryFixture = f;
-                    for (var p = 0; p < f.ProxyCount; p++)
-                    {
-                        f.GetAABB(out var box, p);
-                        world.QueryAABB(effectorQuery, ref box);
-                    }
-                }
+                if (comps[k] is Collider2D { registered: true, IsTrigger: true } area) QueryAround(area, effectorQuery);
             }
         }
         queryEffector = null!;
@@ -1022,20 +1027,7 @@ public sealed class PhysicsWorld
         {
             var rb = kinematicBodies[i];
             if (rb.body is not { Enabled: true }) continue;
-            for (var k = 0; k < rb.colliders.Count; k++)
-            {
-                var c = rb.colliders[k];
-                queryCollider = c;
-                foreach (var f in c.fixtures)
-                {
-                    queryFixture = f;
-                    for (var p = 0; p < f.ProxyCount; p++)
-                    {
-                        f.GetAABB(out var box, p);
-                        world.QueryAABB(kinematicQuery, ref box);
-                    }
-                }
-            }
+            for (var k = 0; k < rb.colliders.Count; k++) QueryAround(rb.colliders[k], kinematicQuery);
         }
         queryCollider = null!;
         queryFixture = null!;
