@@ -5,6 +5,9 @@ using Tinfall.Game;
 namespace Tinfall.Desktop.Tests;
 
 /// <summary>The window's game runs frame for frame like the headless one, whatever the display's rate.</summary>
+/// <remarks>Apart from the other tests: the game's class-wide references (the ad manager's) are one per process.</remarks>
+[Collection(nameof(WindowTimingTests))]
+[CollectionDefinition(nameof(WindowTimingTests), DisableParallelization = true)]
 public sealed class WindowTimingTests
 {
     public static TheoryData<string, int, string> Displays()
