@@ -149,6 +149,7 @@ internal sealed class DesktopApp
 
             var drawStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
+            renderer.Motion.Begin(runtime.Time.FrameCount, loop.Blend);
             renderer.Draw(view);
             debug.Draw(runtime, view, renderer.Text, renderer.ObjectCount);
             var drawTicks = Stopwatch.GetTimestamp() - drawStart;

@@ -24,6 +24,7 @@ public sealed class FixedFrameLoop
 
     private readonly Runtime runtime;
     private double backlog;
+    private double displayAverage;
 
     public FixedFrameLoop(Runtime runtime, float frameTime = DefaultFrameTime, int maxCatchUp = 4)
     {
@@ -46,6 +47,13 @@ public sealed class FixedFrameLoop
     /// <summary>How far the display is into the next game frame, 0 to 1: where to draw what moves between the last two frames.</summary>
     public float Interpolation => (float)Math.Clamp(backlog / FrameTime, 0, 1);
 
+    /// <summary>Whether the display refreshes faster than the game runs frames, going by its recent frame times.</summary>
+    public bool DisplayFaster => displayAverage > 0 && displayAverage < FrameTime * 0.9;
+
+    /// <summary>Where to draw what moves, between its placements after the last two game frames: 1 draws the latest.</summary>
+    /// <remarks>Only a faster display blends: one as fast as the game, or slower, draws each frame as it is.</remarks>
+    public float Blend => DisplayFaster ? Interpolation : 1f;
+
     /// <summary>Real seconds let go after stalls so far.</summary>
     public double DroppedSeconds { get; private set; }
 
@@ -56,6 +64,8 @@ public sealed class FixedFrameLoop
         if (!(realSeconds > 0) || !double.IsFinite(realSeconds)) realSeconds = 0;
         var whole = Math.Round(realSeconds / FrameTime);
         if (whole >= 1 && Math.Abs(realSeconds - whole * FrameTime) < SnapTolerance) realSeconds = whole * FrameTime;
+        // Averaged, so that one short frame of a 60 Hz display does not switch blending on for a frame.
+        if (realSeconds > 0 && realSeconds < 1) displayAverage = displayAverage == 0 ? realSeconds : displayAverage * 0.9 + realSeconds * 0.1;
         backlog += realSeconds;
         var ran = 0;
         while (backlog + Slack >= FrameTime && ran < MaxCatchUp && !runtime.Platform.QuitRequested)
