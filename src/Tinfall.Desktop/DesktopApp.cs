@@ -130,7 +130,7 @@ internal sealed class DesktopApp
                 frame--;
                 continue;
             }
-            if (minimisedMute) { audio.Muted = cl.Mute; minimisedMute = false; loop.Reset(); }
+            if (minimisedMute) { audio.Muted = cl.Mute; minimisedMute = false; loop.Resume(); }
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) debug.ShowStats = !debug.ShowStats;
             if (Raylib.IsKeyPressed(KeyboardKey.F4)) debug.ShowColliders = !debug.ShowColliders;

@@ -47,6 +47,21 @@ public sealed class WindowTimingTests
         Assert.InRange(loop.DroppedSeconds, 2.0 - 5 / 60.0, 2.0);
     }
 
+    [Fact]
+    public void After_a_pause_the_time_it_took_is_let_go_without_catching_up()
+    {
+        using var runtime = new Runtime(new RuntimeOptions { Seed = 1 });
+        var loop = new FixedFrameLoop(runtime);
+        loop.Advance(1 / 120.0);
+
+        loop.Resume();
+        var first = loop.Advance(30.0); // the whole time the window was minimised
+
+        Assert.Equal(1, first);
+        Assert.Equal(0f, loop.Interpolation);
+        Assert.Equal(1, loop.Advance(1 / 60.0));
+    }
+
     [Theory]
     [InlineData(30, new[] { 2, 2, 2, 2 })]
     [InlineData(60, new[] { 1, 1, 1, 1 })]

@@ -25,6 +25,7 @@ public sealed class FixedFrameLoop
     private readonly Runtime runtime;
     private double backlog;
     private double displayAverage;
+    private bool resuming;
 
     public FixedFrameLoop(Runtime runtime, float frameTime = DefaultFrameTime, int maxCatchUp = 4)
     {
@@ -62,6 +63,11 @@ public sealed class FixedFrameLoop
     public int Advance(double realSeconds)
     {
         if (!(realSeconds > 0) || !double.IsFinite(realSeconds)) realSeconds = 0;
+        if (resuming)
+        {
+            resuming = false;
+            realSeconds = Math.Min(realSeconds, FrameTime);
+        }
         var whole = Math.Round(realSeconds / FrameTime);
         if (whole >= 1 && Math.Abs(realSeconds - whole * FrameTime) < SnapTolerance) realSeconds = whole * FrameTime;
         // Averaged, so that one short frame of a 60 Hz display does not switch blending on for a frame.
@@ -83,8 +89,12 @@ public sealed class FixedFrameLoop
         return ran;
     }
 
-    /// <summary>Forgets the time not yet run, as after a pause: the next display frame starts a fresh game frame.</summary>
-    public void Reset() => backlog = 0;
+    /// <summary>Goes on after a pause (a minimised window): the time the pause took is not game time, and the next display frame runs one game frame at most.</summary>
+    public void Resume()
+    {
+        backlog = 0;
+        resuming = true;
+    }
 
     private void RunFrame()
     {

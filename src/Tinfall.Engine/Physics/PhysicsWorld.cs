@@ -1,4 +1,3 @@
-using nkast.Aether.Physics2D.Common;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Hosting;
 using ABody = nkast.Aether.Physics2D.Dynamics.Body;
