@@ -8,7 +8,8 @@ namespace Tinfall.Engine.Physics;
 /// <para>The world finds the bodies; a field only says how hard it pushes one of them (<see cref="ForceOn"/>), once
 /// per body and step however many of the body's shapes are inside. Triggers do not push bodies. Switched off, a
 /// field pushes nothing; its trigger colliders still report entry and exit as any trigger does.</para>
-/// <para>A new kind of field is a class of its own that derives from this one.</para>
+/// <para>A new kind of field is a class of its own that derives from this one. A field that throws is reported in
+/// the log, as a behaviour's hook is, and the step goes on without its push.</para>
 /// </remarks>
 public abstract class Effector2D : Component
 {

@@ -1,4 +1,5 @@
 using nkast.Aether.Physics2D.Dynamics;
+using Tinfall.Engine.Hosting;
 using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AFixture = nkast.Aether.Physics2D.Dynamics.Fixture;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
@@ -11,6 +12,7 @@ namespace Tinfall.Engine.Physics;
 internal sealed class ForceFields
 {
     private readonly PhysicsWorld physics;
+    private readonly Runtime runtime;
     private readonly ColliderSweep sweep;
     private readonly QueryReportFixtureDelegate report;
     private readonly List<Effector2D> fields = new(4);
@@ -18,9 +20,10 @@ internal sealed class ForceFields
     // Counts the fields' passes, so that a body is pushed once per field, however many of its shapes are inside.
     private int pass;
 
-    public ForceFields(PhysicsWorld physics, AWorld world)
+    public ForceFields(PhysicsWorld physics, AWorld world, Runtime runtime)
     {
         this.physics = physics;
+        this.runtime = runtime;
         sweep = new ColliderSweep(world);
         report = Report;
     }
@@ -54,7 +57,14 @@ internal sealed class ForceFields
         if (f.Tag is not Collider2D other || other == sweep.Collider || !Fixtures.Overlap(sweep.Fixture, f)) return true;
         rb.effectorStamp = pass;
         physics.MarkActive(rb);
-        var force = field.ForceOn(new BodyInField(rb, b.WorldCenter.ToNumerics(), b.LinearVelocity.ToNumerics(), b.Mass)).ToAether();
+        AVec force;
+        // A field is game code like a behaviour's hook: one that throws is reported and the step goes on.
+        try { force = field.ForceOn(new BodyInField(rb, b.WorldCenter.ToNumerics(), b.LinearVelocity.ToNumerics(), b.Mass)).ToAether(); }
+        catch (Exception ex)
+        {
+            runtime.Lifecycle.Report(field, ex);
+            return true;
+        }
         if (force != AVec.Zero) b.ApplyForce(ref force);
         return true;
     }

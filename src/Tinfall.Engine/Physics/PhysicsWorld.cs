@@ -67,7 +67,7 @@ public sealed class PhysicsWorld
         Contacts = new ContactTracker(this, world);
         sync = new SceneSync(this, world, runtime.Log);
         motion = new BodyMotion(this, world);
-        fields = new ForceFields(this, world);
+        fields = new ForceFields(this, world, runtime);
         hooks = new HookDispatch(runtime, Contacts);
         queries = new PhysicsQueries(world);
         debugView = new PhysicsDebugView(world);

@@ -97,6 +97,29 @@ public class ForceFieldTests
         Assert.True(field.Seen[0].CentreOfMass.X > 1f, $"centre of mass {field.Seen[0].CentreOfMass}: the second shape pulls it right");
     }
 
+    [Fact]
+    public void A_field_that_throws_is_reported_and_the_other_fields_still_push()
+    {
+        Rigidbody2D ball = null!;
+        using var host = PhysicsScene.Start(s =>
+        {
+            s.Zone("Broken", 0, 0, new Vector2(4, 4)).AddComponent(new Broken());
+            s.Zone("Fan", 0, 0, new Vector2(4, 4)).AddComponent(new AreaEffector2D { ForceAngle = 0, ForceMagnitude = 6 });
+            ball = s.Ball("Ball", 0, 0).GetComponent<Rigidbody2D>()!;
+            ball.GravityScale = 0;
+        });
+
+        host.Run(2);
+
+        Assert.Equal(2 * 6f / 60f, ball.Velocity.X, 1e-4f);
+        Assert.Equal(2, host.Lines.Count(l => l.StartsWith("InvalidOperationException in Broken on 'Broken': no push today", StringComparison.Ordinal)));
+    }
+
+    private sealed class Broken : Effector2D
+    {
+        protected internal override Vector2 ForceOn(in BodyInField body) => throw new InvalidOperationException("no push today");
+    }
+
     /// <summary>A field that pushes 1 down and notes what it was shown.</summary>
     private sealed class Tally : Effector2D
     {
