@@ -87,6 +87,7 @@ public sealed class MotionBlendTests
     [Theory]
     [InlineData(144, true)]
     [InlineData(75, true)]
+    [InlineData(65, true)]
     [InlineData(60, false)]
     [InlineData(30, false)]
     public void Only_a_display_faster_than_the_game_blends(int hz, bool blends)

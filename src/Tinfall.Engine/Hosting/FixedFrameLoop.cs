@@ -49,7 +49,7 @@ public sealed class FixedFrameLoop
     public float Interpolation => (float)Math.Clamp(backlog / FrameTime, 0, 1);
 
     /// <summary>Whether the display refreshes faster than the game runs frames, going by its recent frame times.</summary>
-    public bool DisplayFaster => displayAverage > 0 && displayAverage < FrameTime * 0.9;
+    public bool DisplayFaster => displayAverage > 0 && displayAverage < FrameTime * 0.95;
 
     /// <summary>Where to draw what moves, between its placements after the last two game frames: 1 draws the latest.</summary>
     /// <remarks>Only a faster display blends: one as fast as the game, or slower, draws each frame as it is.</remarks>
