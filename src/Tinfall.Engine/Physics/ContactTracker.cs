@@ -27,13 +27,6 @@ internal sealed class ContactTracker
     private readonly List<Collider2D> checkQueue = new(16);
     private int stamp;
 
-    public ContactTracker(PhysicsWorld physics, AWorld world)
-    {
-        this.physics = physics;
-        sweep = new ColliderSweep(world);
-        kinematicReport = KinematicReport;
-    }
-
     // The hook calls of the step, in the order they are sent.
     internal readonly List<ContactEvent> starts = new(64);
     internal readonly List<ContactEvent> collidings = new(256);
@@ -42,6 +35,13 @@ internal sealed class ContactTracker
 
     /// <summary>Exits of colliders switched off since the last step; they go out first with the next step's hooks.</summary>
     internal List<ContactEvent> queuedExits = new(16);
+
+    public ContactTracker(PhysicsWorld physics, AWorld world)
+    {
+        this.physics = physics;
+        sweep = new ColliderSweep(world);
+        kinematicReport = KinematicReport;
+    }
 
     public int PairCount { get; private set; }
 
