@@ -59,7 +59,8 @@ internal sealed class Renderer : IDisposable
         Raylib.BeginScissorMode(view.X, view.Y, view.Width, view.Height);
         Raylib.DrawRectangle(view.X, view.Y, view.Width, view.Height, Shapes.ToRl(camera?.Background ?? Color.Hex("#8ecae6")));
 
-        var world = new WorldView(camera, view);
+        // A camera that follows what moves is blended with it, or the followed would shake on a fast display.
+        var world = new WorldView(camera, view, camera == null ? null : Motion.Place(camera.Transform).Position);
         Collect();
         items.AsSpan(0, itemCount).Sort();
         for (var i = 0; i < itemCount; i++)
