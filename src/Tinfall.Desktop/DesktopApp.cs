@@ -15,7 +15,6 @@ namespace Tinfall.Desktop;
 internal sealed class DesktopApp
 {
     private const string Title = "Tinfall";
-    private const float MaxFrameTime = 0.1f;
 
     private readonly CommandLine cl;
     private readonly TextWriter output;
@@ -54,9 +53,12 @@ internal sealed class DesktopApp
 
         var raylibAudio = RaylibAudio.TryOpen();
         IAudioBackend audio = raylibAudio ?? (IAudioBackend)new SilentAudio();
+        // A run can be repeated: scripted runs take the headless host's seed, live ones a fresh one that is printed.
+        var seed = cl.Seed ?? (scripted || script != null ? HeadlessHost.DefaultSeed : Environment.TickCount & int.MaxValue);
+        if (cl.Seed == null) output.WriteLine($"tinfall: seed {seed} (--seed {seed} repeats it)");
         var runtime = new Runtime(new RuntimeOptions
         {
-            Seed = cl.Seed ?? Environment.TickCount,
+            Seed = seed,
             PrefsPath = Saves.PrefsPath(cl.DataDir),
             Audio = audio,
             Platform = null,
@@ -105,6 +107,8 @@ internal sealed class DesktopApp
         var frames = cl.BenchFrames ?? (cl.Screenshot != null ? Math.Max(1, cl.Frames ?? 10) : int.MaxValue);
         var stats = cl.BenchFrames is { } n ? new FrameStats(n) : null;
         var minimisedMute = false;
+        // The game runs in fixed frames of 1/60 s like the headless host; the display draws at its own rate.
+        var loop = new FixedFrameLoop(runtime) { Script = script };
         // Ctrl+C in the terminal ends the game like closing the window: saved data and placement are written.
         var interrupted = false;
         Console.CancelKeyPress += (_, e) =>
@@ -126,7 +130,7 @@ internal sealed class DesktopApp
                 frame--;
                 continue;
             }
-            if (minimisedMute) { audio.Muted = cl.Mute; minimisedMute = false; }
+            if (minimisedMute) { audio.Muted = cl.Mute; minimisedMute = false; loop.Resume(); }
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) debug.ShowStats = !debug.ShowStats;
             if (Raylib.IsKeyPressed(KeyboardKey.F4)) debug.ShowColliders = !debug.ShowColliders;
@@ -136,16 +140,16 @@ internal sealed class DesktopApp
             var view = GameView.Fit(fbw, fbh);
             runtime.Screen = new ScreenSize(view.Width, view.Height);
             var ppp = new Vector2(fbw / (float)Math.Max(1, Raylib.GetScreenWidth()), fbh / (float)Math.Max(1, Raylib.GetScreenHeight()));
-            // A script stands in for the mouse and keys, frame by frame as in the headless run.
-            if (script != null) script.Apply(runtime, runtime.Time.FrameCount + 1);
-            else input.Feed(runtime.Input, view, ppp);
+            // A script stands in for the mouse and keys, applied by the loop game frame by game frame.
+            if (script == null) input.Feed(runtime.Input, view, ppp);
 
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-            var dt = scripted || script != null ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
-            runtime.Frame(dt);
+            // Screenshots and the benchmark count game frames: one per display frame, whatever the display does.
+            loop.Advance(scripted ? loop.FrameTime : Raylib.GetFrameTime());
 
             var drawStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
+            renderer.Motion.Begin(runtime.Time.FrameCount, loop.Blend);
             renderer.Draw(view);
             debug.Draw(runtime, view, renderer.Text, renderer.ObjectCount);
             var drawTicks = Stopwatch.GetTimestamp() - drawStart;

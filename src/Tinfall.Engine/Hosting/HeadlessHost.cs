@@ -8,7 +8,10 @@ namespace Tinfall.Engine.Hosting;
 /// so the same script, seed and content give the same run to the bit.</remarks>
 public sealed class HeadlessHost : IDisposable
 {
-    public HeadlessHost(int seed = 1, string? prefsPath = null)
+    /// <summary>The seed of a run that names none.</summary>
+    public const int DefaultSeed = 1;
+
+    public HeadlessHost(int seed = DefaultSeed, string? prefsPath = null)
     {
         Audio = new SilentAudio();
         Runtime = new Runtime(new RuntimeOptions { Seed = seed, PrefsPath = prefsPath, Audio = Audio });
