@@ -51,9 +51,13 @@ internal sealed class BodyMotion(PhysicsWorld physics, AWorld world)
         }
         else if (type == ABodyType.Kinematic && (rb.hasMoveTarget || rb.hasMoveRotation))
         {
-            rb.restoreVelocity = true;
-            rb.savedVelocity = b.LinearVelocity.ToNumerics();
-            rb.savedAngularVelocity = b.AngularVelocity;
+            // A move through the transform may have given it a velocity for this step already; keep its own.
+            if (!rb.restoreVelocity)
+            {
+                rb.restoreVelocity = true;
+                rb.savedVelocity = b.LinearVelocity.ToNumerics();
+                rb.savedAngularVelocity = b.AngularVelocity;
+            }
             var inv = 1f / dt;
             if (rb.hasMoveTarget) b.LinearVelocity = (rb.moveTarget.ToAether() - b.Position) * inv;
             if (rb.hasMoveRotation)
