@@ -37,8 +37,10 @@ internal sealed class BodyMotion(PhysicsWorld physics, AWorld world)
         {
             if (rb.pendingForce != Vector2.Zero || rb.pendingTorque != 0)
             {
+                // Aether's one-argument ApplyForce pushes at the body's origin, which turns a body whose shapes sit off it.
                 var f = rb.pendingForce.ToAether();
-                b.ApplyForce(ref f);
+                var centre = b.WorldCenter;
+                b.ApplyForce(ref f, ref centre);
                 if (rb.pendingTorque != 0) b.ApplyTorque(rb.pendingTorque);
                 physics.MarkActive(rb);
             }
@@ -80,7 +82,8 @@ internal sealed class BodyMotion(PhysicsWorld physics, AWorld world)
             var b = rb.body!;
             if (b.BodyType != ABodyType.Dynamic || !b.Enabled || !b.Awake || rb.GravityScale == 0) continue;
             var g = gravity * (rb.GravityScale * b.Mass);
-            b.ApplyForce(ref g);
+            var centre = b.WorldCenter;
+            b.ApplyForce(ref g, ref centre);
         }
     }
 
