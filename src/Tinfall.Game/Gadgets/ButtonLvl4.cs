@@ -63,7 +63,7 @@ public sealed class ButtonLvl4 : Behaviour
         else if (objAppear) target!.SetActive(true);
     }
 
-    /// <summary>Switches the fan's draught, blades and air on or off: the first of each on the target or below it.</summary>
+    /// <summary>Switches the fan's draught, blades and air on or off: the first of each on the target or below it; its whirr goes with them.</summary>
     private void Fan(bool on)
     {
         var air = target!.GetComponentInChildren<ParticleEffect>(includeInactive: true);
@@ -71,5 +71,10 @@ public sealed class ButtonLvl4 : Behaviour
         else air?.Stop();
         if (target.GetComponentInChildren<Animator>(includeInactive: true) is { } blades) blades.Enabled = on;
         if (target.GetComponentInChildren<AreaEffector2D>(includeInactive: true) is { } draught) draught.Enabled = on;
+        if (target.GetComponentInChildren<SoundPlayer>(includeInactive: true) is { Loop: true } whirr)
+        {
+            if (on) whirr.Play();
+            else whirr.Stop();
+        }
     }
 }
