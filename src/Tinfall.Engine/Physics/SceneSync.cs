@@ -100,13 +100,15 @@ internal sealed class SceneSync
     /// <remarks>
     /// So a platform or rotor that a script moves every frame pushes and carries what it meets instead of jumping
     /// through it. A move longer than one step may travel (Aether's limits on translation and rotation per step) is a
-    /// jump, as it is for every other body.
+    /// jump, as it is for every other body. So is the move of a body that carries bodies among its children: they jump
+    /// with it and keep their place on it, where travelling would drag them along a second time by friction.
     /// </remarks>
     private bool Sweep(Rigidbody2D rb, ABody b, AVec target, float turn)
     {
         var dt = physics.stepLength;
         var move = target - b.Position;
         if (!(dt > 0) || move.LengthSquared() > MaxSweep * MaxSweep || MathF.Abs(turn) > MaxSweepTurn) return false;
+        if (CarriesBodies(rb.Transform)) return false;
         if (!rb.restoreVelocity)
         {
             rb.restoreVelocity = true;
@@ -116,6 +118,19 @@ internal sealed class SceneSync
         b.LinearVelocity = move * (1f / dt);
         b.AngularVelocity = turn / dt;
         return true;
+    }
+
+    private static bool CarriesBodies(Transform t)
+    {
+        var children = t.children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var comps = children[i].GameObject.components;
+            for (var k = 0; k < comps.Count; k++)
+                if (comps[k] is Rigidbody2D { body: not null }) return true;
+            if (CarriesBodies(children[i])) return true;
+        }
+        return false;
     }
 
     private static void StopSweep(Rigidbody2D rb, ABody b)

@@ -35,6 +35,32 @@ public class MovedBodyTests
     }
 
     [Fact]
+    public void A_kinematic_body_that_carries_a_body_as_its_child_takes_it_along_once_not_twice()
+    {
+        Rigidbody2D platform = null!;
+        GameObject crate = null!;
+        using var host = PhysicsScene.Start(s =>
+        {
+            var p = s.Object("Platform", 0, 0);
+            platform = p.AddComponent(new Rigidbody2D { Type = BodyType.Kinematic });
+            p.AddComponent(new BoxCollider2D { Size = new Vector2(6, 0.5f), Friction = 1 });
+            crate = s.Crate("Crate", 0, 0.75f, 1f);
+            crate.Transform.SetParent(p.Transform);
+            crate.GetComponent<BoxCollider2D>()!.Friction = 1;
+        });
+        host.Run(60);
+        var onPlatform = crate.Transform.LocalPosition;
+
+        for (var i = 1; i <= 60; i++)
+        {
+            platform.Transform.LocalPosition = new Vector3(i * 0.05f, 0, 0);
+            host.Run(1);
+        }
+
+        Assert.Equal(onPlatform.X, crate.Transform.LocalPosition.X, 0.02f);
+    }
+
+    [Fact]
     public void A_kinematic_body_moved_farther_than_a_step_can_carry_it_jumps_there()
     {
         Rigidbody2D platform = null!;
