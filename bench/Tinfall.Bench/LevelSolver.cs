@@ -16,7 +16,7 @@ namespace Tinfall.Bench;
 /// writes content/solutions/NAME.txt for each level it can win. Each shot presses the ball where it rests, drags to a
 /// point on a grid around it and lets go; shots are tried in parallel, each in a fresh headless run of the level.
 /// </remarks>
-internal static class LevelSolver
+internal static partial class LevelSolver
 {
     private const int FirstShotFrame = 30;
     private const int DragFrames = 12;
@@ -47,11 +47,12 @@ internal static class LevelSolver
         var lines = new StringBuilder();
         lines.Append(CultureInfo.InvariantCulture, $"# A winning run of level {level}, found by the level solver.\n");
         var start = Probe(content, level, lines.ToString(), FirstShotFrame);
+        var movers = InspectMovers(content, level);
         var shotFrame = FirstShotFrame;
         var rest = start.BallRest;
         for (var ball = 1; ball <= 8; ball++)
         {
-            var best = BestShot(content, level, lines.ToString(), shotFrame, rest);
+            var best = BestShot(content, level, lines.ToString(), shotFrame, rest, movers);
             if (best == null) return null;
             lines.Append(best.Value.Lines);
             Console.WriteLine($"  ball {ball}: {best.Value.Outcome.PinsLeft} pins left{(best.Value.Outcome.Won ? ", won" : "")}; {best.Value.Wins} of {best.Value.Tried} shots win here");
@@ -62,22 +63,24 @@ internal static class LevelSolver
         return null;
     }
 
-    private static (string Lines, Outcome Outcome, int Wins, int Tried)? BestShot(string content, string level, string prefix, int frame, Vector2 rest)
+    private static (string Lines, Outcome Outcome, int Wins, int Tried)? BestShot(string content, string level, string prefix, int frame, Vector2 rest, MoverFeatures movers)
     {
-        var candidates = new List<Vector2>();
-        for (var angle = 150; angle <= 290; angle += 4)
-            foreach (var r in new[] { 0.9f, 1.3f, 1.7f, 2.1f, 2.5f, 2.9f })
-            {
-                var a = angle * MathF.PI / 180f;
-                candidates.Add(rest + r * new Vector2(MathF.Cos(a), MathF.Sin(a)));
-            }
+        var candidates = new List<(Vector2 Finger, int Wait)>();
+        foreach (var wait in movers.Waits)
+            for (var angle = 150; angle <= 290; angle += movers.AngleStep)
+                foreach (var r in new[] { 0.9f, 1.3f, 1.7f, 2.1f, 2.5f, 2.9f })
+                {
+                    var a = angle * MathF.PI / 180f;
+                    candidates.Add((rest + r * new Vector2(MathF.Cos(a), MathF.Sin(a)), wait));
+                }
         var results = new ConcurrentBag<(int Index, string Lines, Outcome Outcome)>();
         Parallel.For(0, candidates.Count, i =>
         {
-            var shot = Shot(frame, rest, candidates[i]);
-            var outcome = Probe(content, level, prefix + shot, frame);
+            var shot = Shot(frame + candidates[i].Wait, rest, candidates[i].Finger);
+            var outcome = Probe(content, level, prefix + shot, frame + candidates[i].Wait);
             results.Add((i, shot, outcome));
         });
+        AddFlipperTaps(content, level, prefix, frame, movers, results);
         var ordered = results
             .OrderByDescending(r => r.Outcome.Won)
             .ThenBy(r => r.Outcome.PinsLeft)

@@ -7,6 +7,11 @@ if (which == "solve")
     LevelSolver.Run(args[1..]);
     return 0;
 }
+if (which == "levels")
+{
+    LevelFrameBench.Run(args[1..]);
+    return 0;
+}
 var benches = new Dictionary<string, Action>
 {
     ["engine"] = EngineBench.Run,

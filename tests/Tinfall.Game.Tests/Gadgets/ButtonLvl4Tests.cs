@@ -187,4 +187,27 @@ public sealed class ButtonLvl4Tests
         w.Frames(1);
         Assert.Null(w.Runtime.Find("Target"));
     }
+
+    [Fact]
+    public void Inside_the_play_area_a_pressed_switch_and_a_target_waiting_to_appear_are_not_swept_away()
+    {
+        using var w = new GameWorld().Scene(Scene, s =>
+        {
+            s.Camera();
+            var outside = s.Trigger("Outside", 0, 0, 30, 20, tag: Tags.Outside);
+            outside.AddComponent<Tinfall.Game.Targets.OutsideDestroy>();
+            var button = s.Template("Switch", 0, 0, "Switch").GetComponent<ButtonLvl4>()!;
+            button.target = s.Template("Flipper", 4, 0, "Target");
+            button.objAppear = true;
+            s.Ball("Ball", 0, 0.7f, gravityScale: 0f).GetComponent<Rigidbody2D>()!.Velocity = new Vector2(0, -3);
+        }).Start(Scene);
+
+        Press(w);
+        w.Seconds(3f);
+
+        Assert.False(w.Object("Switch").IsDestroying);
+        Assert.True(w.Object("Target").ActiveInHierarchy);
+        Assert.NotNull(w.Runtime.Find("Target/Paddle"));
+        Assert.DoesNotContain("Switch", w.Lines);
+    }
 }
