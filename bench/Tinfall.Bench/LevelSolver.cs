@@ -22,7 +22,7 @@ internal static partial class LevelSolver
     private const int DragFrames = 12;
     private const int MaxFramesPerShot = 900;
 
-    private sealed record Outcome(bool Won, int PinsLeft, int NextShotFrame, int EndFrame, Vector2 BallRest);
+    private sealed record Outcome(bool Won, int PinsLeft, int NextShotFrame, int EndFrame, Vector2 BallRest, int Pressed = 0);
 
     public static void Run(string[] levels)
     {
@@ -84,6 +84,7 @@ internal static partial class LevelSolver
         var ordered = results
             .OrderByDescending(r => r.Outcome.Won)
             .ThenBy(r => r.Outcome.PinsLeft)
+            .ThenByDescending(r => r.Outcome.Pressed)
             .ThenBy(r => r.Outcome.EndFrame)
             .ThenBy(r => r.Index)
             .ToList();
@@ -113,7 +114,7 @@ internal static partial class LevelSolver
         using var host = new HeadlessHost(seed: 1);
         GameSetup.Configure(host.Runtime, content);
         host.Script = InputScript.Parse(script);
-        host.Start(level);
+        Open(host, level);
         var givenUp = 0;
         var won = false;
         host.Runtime.Log.Written += (_, line) =>
@@ -133,6 +134,6 @@ internal static partial class LevelSolver
         if (gm is { stop: true, gameOver: false } && gm.noOfPins <= 0) won = true;
         var ball = host.Runtime.FindWithTag(Tags.Player);
         var rest = ball?.Transform.Position.XY() ?? Vector2.Zero;
-        return new Outcome(won, gm?.noOfPins ?? int.MaxValue, host.Runtime.Time.FrameCount + 20, host.Runtime.Time.FrameCount, rest);
+        return new Outcome(won, gm?.noOfPins ?? int.MaxValue, host.Runtime.Time.FrameCount + 20, host.Runtime.Time.FrameCount, rest, PressedSwitches(host.Runtime));
     }
 }
