@@ -97,4 +97,25 @@ public class MovedBodyTests
         Assert.Equal(1f, paddle.Velocity.Y, 1e-4f); // 120 for 1/60 s on a mass of 2
         Assert.Equal(0f, paddle.AngularVelocity, 1e-3f);
     }
+
+    [Fact]
+    public void A_bullet_still_stops_at_a_thin_kinematic_wall_at_the_speed_limit()
+    {
+        GameObject ball = null!;
+        using var host = PhysicsScene.Start(s =>
+        {
+            var wall = s.Object("Wall", 3, 0);
+            wall.AddComponent(new Rigidbody2D { Type = BodyType.Kinematic });
+            wall.AddComponent(new BoxCollider2D { Size = new Vector2(0.1f, 3f) });
+            ball = s.Ball("Ball", 0, 0);
+            var body = ball.GetComponent<Rigidbody2D>()!;
+            body.GravityScale = 0;
+            body.IsBullet = true;
+            body.Velocity = new Vector2(110, 0); // 1.8 units a step, far more than the wall is thick
+        });
+
+        host.Run(10);
+
+        Assert.True(ball.Transform.Position.X < 3f, $"the ball passed through, to {ball.Transform.Position.X}");
+    }
 }
