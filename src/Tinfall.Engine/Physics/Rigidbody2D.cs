@@ -236,9 +236,9 @@ public sealed class Rigidbody2D : Component
         {
             appliedType = Type;
             b.BodyType = ToAether(Type);
-            // Continuous collision against a kinematic mover is left to bullets: a tin riding a platform is never fast
-            // enough to pass through it, and Aether allocates for every such pair on every step.
-            b.IgnoreCCD = Type == BodyType.Kinematic;
+            // Continuous collision is left to bullets (the balls): tins, crates and cannonballs are never fast enough to
+            // pass through a shelf or a platform, and Aether allocates for every pair it sweeps, on every step.
+            b.IgnoreCCD = Type != BodyType.Dynamic;
             appliedMass = float.NaN;
             physics.BodyTypeChanged(this);
         }

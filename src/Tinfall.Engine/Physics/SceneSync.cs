@@ -194,7 +194,11 @@ internal sealed class SceneSync
             c.attached = null;
             var t = c.Transform;
             var p = t.Position;
-            c.ownStatic ??= world.CreateBody(new AVec(p.X, p.Y), t.Angle * MathUtil.Deg2Rad, ABodyType.Static);
+            if (c.ownStatic == null)
+            {
+                c.ownStatic = world.CreateBody(new AVec(p.X, p.Y), t.Angle * MathUtil.Deg2Rad, ABodyType.Static);
+                c.ownStatic.IgnoreCCD = true; // swept against bullets only, as bodies of that type are (Rigidbody2D)
+            }
             PlaceOwnStatic(c);
             hostBody = c.ownStatic;
         }

@@ -118,4 +118,20 @@ public class MovedBodyTests
 
         Assert.True(ball.Transform.Position.X < 3f, $"the ball passed through, to {ball.Transform.Position.X}");
     }
+
+    [Fact]
+    public void A_tin_dropped_from_the_top_of_the_view_lands_on_a_thin_shelf_without_continuous_collision()
+    {
+        GameObject crate = null!;
+        using var host = PhysicsScene.Start(s =>
+        {
+            s.Object("Shelf", 0, -3).AddComponent(new BoxCollider2D { Size = new Vector2(2.4f, 0.15f) });
+            crate = s.Crate("Tin", 0, 5f, 0.46f);
+            crate.GetComponent<Rigidbody2D>()!.Velocity = new Vector2(0, -6);
+        });
+
+        host.Run(120);
+
+        Assert.InRange(crate.Transform.Position.Y, -3f, -2.5f); // about 13 units a second when it meets the shelf
+    }
 }
