@@ -8,8 +8,9 @@ namespace Tinfall.Game.Gadgets;
 
 /// <summary>Fires a cannonball from its muzzle every <see cref="interval"/> seconds, to the left or the right, with a puff and a boom.</summary>
 /// <remarks>
-/// The rhythm starts on the cannon's first frame. Switched off, the cannon keeps its rhythm but holds its fire (its
-/// repeating call still comes), so a pressure switch can start a cannon whichever of the two ran first.
+/// The rhythm starts on the cannon's first frame. Switched off, or on an object switched off, the cannon keeps its
+/// rhythm but holds its fire (its repeating call still comes), so a pressure switch can start a cannon whichever of
+/// the two ran first.
 /// </remarks>
 public sealed class Cannon : Behaviour
 {
@@ -39,7 +40,7 @@ public sealed class Cannon : Behaviour
     /// <summary>One shot; run by the repeating call.</summary>
     public void Shoot()
     {
-        if (!Enabled) return;
+        if (!IsActiveAndEnabled) return;
         var muzzle = spawnPoint!;
         var shot = Instantiate(ball!, muzzle.Position with { Z = 0f }, Vector3.Zero);
         var body = shot.GetComponent<Rigidbody2D>()!;
