@@ -75,6 +75,7 @@ public sealed class SceneManager
     /// <summary>Loads at once, outside the frame loop: how a host starts its first scene.</summary>
     public bool LoadNow(string name)
     {
+        runtime.MakeCurrent();
         var index = IndexOf(name);
         var source = index < 0 ? null : FindSource(name);
         if (source == null) { Refuse($"'{name}'"); return false; }
