@@ -65,4 +65,17 @@ public sealed partial class BuildOrderTests
 
         Assert.True(left.Count == 0, $"level scenes outside the build (widen the range in build.json): {string.Join(", ", left)}");
     }
+
+    [Fact]
+    public void A_scene_file_outside_the_build_opens_in_a_test_as_a_gym_scene_does()
+    {
+        Assert.DoesNotContain("sandbox", ShippedBuild());
+
+        using var w = new GameWorld().Start("sandbox");
+        w.Frames(2);
+
+        Assert.Equal("sandbox", w.Runtime.Scenes.ActiveName);
+        Assert.Equal(-1, w.Runtime.Scenes.ActiveBuildIndex);
+        Assert.NotNull(w.Object("Stack"));
+    }
 }
