@@ -46,7 +46,7 @@ public sealed class ExampleScriptTests
 
         var line = output.Split('\n').Single(l => l.EndsWith("] FreeBall", StringComparison.Ordinal));
         var frame = int.Parse(line["[frame ".Length..line.IndexOf(']')]);
-        Assert.True(frame - release >= 0.65 * 60, $"free ball at frame {frame}, release at {release}");
+        Assert.True(frame - release >= GameFrames.For(0.65f), $"free ball at frame {frame}, release at {release}");
     }
 
     private static string RepoRoot
