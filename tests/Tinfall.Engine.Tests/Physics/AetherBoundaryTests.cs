@@ -140,7 +140,9 @@ public class AetherBoundaryTests
             WorkingDirectory = dir,
         };
         // Build only the probe: the game and the engine are built already, and their outputs are what is probed.
-        foreach (var a in new[] { "build", "Probe.csproj", "-p:BuildProjectReferences=false", "-nodeReuse:false", "-v:q", "-clp:NoSummary" })
+        // In the configuration these tests were built in (bin/CONFIGURATION/net10.0), whose outputs exist.
+        var configuration = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Parent!.Name;
+        foreach (var a in new[] { "build", "Probe.csproj", "-c", configuration, "-p:BuildProjectReferences=false", "-nodeReuse:false", "-v:q", "-clp:NoSummary" })
             start.ArgumentList.Add(a);
         start.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
         start.Environment["DOTNET_NOLOGO"] = "1";
