@@ -1,4 +1,5 @@
 using Tinfall.Engine.Core;
+using Tinfall.Engine.Scenes;
 using Tinfall.Engine.Services.Ads;
 
 namespace Tinfall.Game.Ads;
@@ -11,7 +12,14 @@ namespace Tinfall.Game.Ads;
 /// </remarks>
 public class Admanager : Behaviour
 {
-    public static Admanager? instance;
+    private static readonly ClassWide<Admanager> current = new();
+
+    /// <summary>The manager that callers use, in the runtime that is running.</summary>
+    public static Admanager? instance
+    {
+        get => current.Value;
+        set => current.Value = value;
+    }
 
     [NonSerialized] public IBannerView? bannerView;
     public string bannerID = AdProductSettings.BannerAdUnitId;
@@ -20,9 +28,8 @@ public class Admanager : Behaviour
 
     protected override void Awake()
     {
-        if (instance == null || instance.IsDestroyed) instance = this;
         // At once, not at the end of the frame: a second manager must not run its first frame and load an ad.
-        else if (instance != this) DestroyImmediate(this);
+        if (!current.Claim(this)) DestroyImmediate(this);
     }
 
     protected override void Start() => RequestFullScreenAd();
