@@ -52,8 +52,7 @@ internal sealed class DesktopApp
         if (!scripted) RestorePosition();
         if (cl.Fullscreen || (!scripted && placement.Fullscreen)) Raylib.ToggleBorderlessWindowed();
 
-        var raylibAudio = RaylibAudio.TryOpen();
-        IAudioBackend audio = raylibAudio ?? (IAudioBackend)new SilentAudio();
+        var audio = new RaylibAudio();
         var runtime = new Runtime(new RuntimeOptions
         {
             Seed = cl.Seed ?? Environment.TickCount,
@@ -63,7 +62,7 @@ internal sealed class DesktopApp
         });
         try
         {
-            return RunGame(runtime, audio, raylibAudio == null, windowPath, scripted, script);
+            return RunGame(runtime, audio, windowPath, scripted, script);
         }
         finally
         {
@@ -72,11 +71,11 @@ internal sealed class DesktopApp
         }
     }
 
-    private int RunGame(Runtime runtime, IAudioBackend audio, bool silent, string windowPath, bool scripted, InputScript? script)
+    private int RunGame(Runtime runtime, RaylibAudio audio, string windowPath, bool scripted, InputScript? script)
     {
         runtime.Log.Written += (frame, line) => output.WriteLine($"[frame {frame}] {line}");
         runtime.Scenes.Activated += scene => runtime.Log.Write($"scene {scene.Name}");
-        if (silent) runtime.Log.Write("No audio device: the game runs silent");
+        audio.Log = runtime.Log.Write;
         audio.Muted = cl.Mute;
         // Behaviours reach the platform through Runtime.Platform: links and quitting must go to the desktop's.
         var platform = new DesktopPlatform(runtime.Log);
