@@ -10,7 +10,7 @@ public sealed class Limiter
     /// <summary>Below this the mix passes untouched (−1.9 dBFS).</summary>
     public const float Threshold = 0.8f;
 
-    /// <summary>The output never reaches this (−0.18 dBFS).</summary>
+    /// <summary>The output never goes above this (−0.18 dBFS).</summary>
     public const float Ceiling = 0.98f;
 
     private const float ReleaseSeconds = 0.08f;

@@ -18,14 +18,14 @@ public sealed class OfflineAudio : IAudioBackend
     /// <summary>Everything rendered so far, when asked to keep it.</summary>
     public List<float>? Samples { get; }
 
-    /// <summary>Clip starts asked for so far, dropped ones included.</summary>
-    public int Starts { get; private set; }
+    /// <summary>Every start asked for, dropped ones included, as asked.</summary>
+    public List<(AudioClip Clip, float Volume, float Pitch)> Starts { get; } = new();
 
     public bool Muted { get; set; }
 
     public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
-        Starts++;
+        Starts.Add((clip, volume, pitch));
         return Mixer.Play(clip, volume, pitch, loop);
     }
 
