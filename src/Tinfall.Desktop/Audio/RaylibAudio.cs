@@ -15,7 +15,8 @@ namespace Tinfall.Desktop.Audio;
 /// </remarks>
 internal sealed unsafe class RaylibAudio : IAudioBackend
 {
-    private const float IdleSeconds = 3f;
+    // Long enough that the pauses of play (aiming, reading a panel) keep it open: opening takes a frame or two.
+    private const float IdleSeconds = 10f;
 
     // raylib has one audio device per process, and its thread calls back into a static function: this is the mixer
     // that function fills the stream from, set only while the stream exists.
