@@ -11,7 +11,8 @@ namespace Tinfall.Bench;
 /// Loudness is K-weighted, as broadcast meters weigh it, over the loudest 400 ms of a sound (momentary loudness, in dB
 /// relative to full scale); peaks are in dBFS. The "plain sum" of a shot adds every start up as asked, with no
 /// headroom rule and no limiter, as the game mixed before it had a mixer of its own, so the two figures show what the headroom rules and the
-/// limiter change. `audio --content DIR` measures another copy of the content, such as an older one.
+/// limiter change. `audio --content DIR` measures another copy of the content, such as an older one; `--wav DIR`
+/// also writes each level's render there, to listen to.
 /// </remarks>
 internal static class AudioBench
 {
@@ -22,12 +23,16 @@ internal static class AudioBench
     public static void Run(string[] args)
     {
         var content = GameSetup.DefaultContentRoot();
+        string? wavs = null;
         for (var i = 0; i + 1 < args.Length; i++)
+        {
             if (args[i] == "--content") content = args[i + 1];
+            if (args[i] == "--wav") wavs = args[i + 1];
+        }
         Console.WriteLine($"audio: content {content}");
         Levels(content);
         EightTins(content);
-        foreach (var level in new[] { "4", "12" }) Shots(content, level);
+        foreach (var level in new[] { "4", "12" }) Shots(content, level, wavs);
     }
 
     // Every sound player found in the scenes that matter, at its own volume.
@@ -84,12 +89,12 @@ internal static class AudioBench
     }
 
     // A level's stored run, rendered; each shot from its release to the next press, or to the end.
-    private static void Shots(string content, string level)
+    private static void Shots(string content, string level, string? wavs)
     {
         var path = Path.Combine(content, "solutions", level + ".txt");
         if (!File.Exists(path)) return;
         var script = InputScript.Parse(File.ReadAllText(path), path);
-        var offline = new OfflineAudio();
+        var offline = new OfflineAudio(keepSamples: wavs != null);
         using var host = new HeadlessHost(seed: 1, audio: offline);
         GameSetup.Configure(host.Runtime, content);
         host.Script = script;
@@ -108,6 +113,13 @@ internal static class AudioBench
             peakOut[f] = offline.Mixer.PeakOut;
             startsAt[f] = offline.Starts.Count - before;
             for (var i = before; i < offline.Starts.Count; i++) plays.Add((f, offline.Starts[i].Clip, offline.Starts[i].Volume, offline.Starts[i].Pitch));
+        }
+        if (wavs != null && offline.Samples != null)
+        {
+            Directory.CreateDirectory(wavs);
+            var file = Path.Combine(wavs, $"level-{level}.wav");
+            WriteWav(file, offline.Samples);
+            Console.WriteLine($"audio: wrote {file}");
         }
         var releases = script.Events.Where(e => e.Verb == InputScript.Verb.Up).Select(e => e.Frame).ToList();
         var presses = script.Events.Where(e => e.Verb == InputScript.Verb.Down).Select(e => e.Frame).ToList();
@@ -133,6 +145,25 @@ internal static class AudioBench
             Console.WriteLine($"  shot {s + 1}: {total,3} starts, {most} in one frame   {Db(plain),6:0.0} / {Db(pin),6:0.0} / {Db(pout),6:0.0}" +
                               $"   loudest at frame {loudest}, started in the half second before: {string.Join(", ", sounding)}");
         }
+    }
+
+    /// <summary>Writes mono samples as a 16-bit WAV file, to listen to.</summary>
+    private static void WriteWav(string path, List<float> samples)
+    {
+        using var w = new BinaryWriter(File.Create(path));
+        w.Write("RIFF"u8);
+        w.Write(36 + samples.Count * 2);
+        w.Write("WAVEfmt "u8);
+        w.Write(16);
+        w.Write((short)1);
+        w.Write((short)1);
+        w.Write(Rate);
+        w.Write(Rate * 2);
+        w.Write((short)2);
+        w.Write((short)16);
+        w.Write("data"u8);
+        w.Write(samples.Count * 2);
+        foreach (var s in samples) w.Write((short)Math.Clamp(MathF.Round(s * 32767f), -32768f, 32767f));
     }
 
     // Every start added up as asked, with no headroom rule and no limiter: how the game mixed before its own mixer.

@@ -4,7 +4,6 @@ using Raylib_cs;
 using Tinfall.Desktop.Audio;
 using Tinfall.Desktop.Drawing;
 using Tinfall.Desktop.RenderTest;
-using Tinfall.Engine.Audio;
 using Tinfall.Engine.Hosting;
 using Tinfall.Engine.Services;
 using Tinfall.Game;
