@@ -28,6 +28,20 @@ public sealed class ImpactSoundTests
         else Assert.Equal(volume, Assert.Single(knocks).Volume, 2);
     }
 
+    [Theory]
+    [InlineData("1")]
+    [InlineData("4")]
+    [InlineData("8")]
+    [InlineData("12")]
+    public void A_level_left_alone_is_silent_as_it_settles(string level)
+    {
+        using var host = LevelRuns.Start(level, Engine.Hosting.InputScript.Empty);
+
+        host.Run(300);
+
+        Assert.Empty(host.Audio.Played);
+    }
+
     [Fact]
     public void Every_piece_of_furniture_in_the_shipped_templates_answers_a_hit()
     {
