@@ -63,12 +63,6 @@ public sealed class Mixer
     /// <summary>The loudest sample that left the mixer since <see cref="ResetMeters"/>.</summary>
     public float PeakOut { get; private set; }
 
-    /// <summary>Seconds rendered or skipped so far.</summary>
-    public double Time
-    {
-        get { lock (sync) return clock / (double)SampleRate; }
-    }
-
     /// <summary>Voices that are sounding and not on their way out.</summary>
     public int ActiveVoices
     {
