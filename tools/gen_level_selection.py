@@ -105,9 +105,8 @@ def level_button(n):
             rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(num(x), num(y)), size=TIN),
             # The picture is on the child, so the hover and press tints are sent there.
             {"type": "UiButton", "Interactable": first, "Target": "ListCanvas#LevelSelctionCanvas", "Operation": "GoToLevel", "Argument": str(n),
-             "TargetImage": f"ListCanvas/Viewport/Levels/{n}/Pin#UiImage"},
+             "TargetImage": f"ListCanvas/Viewport/Levels/{n}/Pin#UiImage", "ClickSound": "template:ButtonClick"},
             unlock,
-            {"type": "SoundPlayer", "Clip": "sound:button_click", "Volume": 0.6},
         ],
         "children": [
             {"name": "Pin", "components": [

@@ -4,7 +4,6 @@ using Raylib_cs;
 using Tinfall.Desktop.Audio;
 using Tinfall.Desktop.Drawing;
 using Tinfall.Desktop.RenderTest;
-using Tinfall.Engine.Audio;
 using Tinfall.Engine.Hosting;
 using Tinfall.Engine.Services;
 using Tinfall.Game;
@@ -51,8 +50,7 @@ internal sealed class DesktopApp
         if (!scripted) RestorePosition();
         if (cl.Fullscreen || (!scripted && placement.Fullscreen)) Raylib.ToggleBorderlessWindowed();
 
-        var raylibAudio = RaylibAudio.TryOpen();
-        IAudioBackend audio = raylibAudio ?? (IAudioBackend)new SilentAudio();
+        var audio = new RaylibAudio();
         // A run can be repeated: scripted runs take the headless host's seed, live ones a fresh one that is printed.
         var seed = cl.Seed ?? (scripted || script != null ? HeadlessHost.DefaultSeed : Environment.TickCount & int.MaxValue);
         if (cl.Seed == null) output.WriteLine($"tinfall: seed {seed} (--seed {seed} repeats it)");
@@ -65,7 +63,7 @@ internal sealed class DesktopApp
         });
         try
         {
-            return RunGame(runtime, audio, raylibAudio == null, windowPath, scripted, script);
+            return RunGame(runtime, audio, windowPath, scripted, script);
         }
         finally
         {
@@ -74,11 +72,11 @@ internal sealed class DesktopApp
         }
     }
 
-    private int RunGame(Runtime runtime, IAudioBackend audio, bool silent, string windowPath, bool scripted, InputScript? script)
+    private int RunGame(Runtime runtime, RaylibAudio audio, string windowPath, bool scripted, InputScript? script)
     {
         runtime.Log.Written += (frame, line) => output.WriteLine($"[frame {frame}] {line}");
         runtime.Scenes.Activated += scene => runtime.Log.Write($"scene {scene.Name}");
-        if (silent) runtime.Log.Write("No audio device: the game runs silent");
+        audio.Log = runtime.Log.Write;
         audio.Muted = cl.Mute;
         // Behaviours reach the platform through Runtime.Platform: links and quitting must go to the desktop's.
         var platform = new DesktopPlatform(runtime.Log);

@@ -42,7 +42,7 @@ public sealed class Runtime : IDisposable
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
-        Audio = new AudioSystem(options.Audio ?? new SilentAudio(), Log);
+        Audio = new AudioSystem(options.Audio ?? new SilentAudio(), Log, options.Seed);
         Platform = options.Platform ?? new HeadlessPlatform(Log);
         MaxPhysicsStepsPerFrame = options.MaxPhysicsStepsPerFrame;
         MakeCurrent();

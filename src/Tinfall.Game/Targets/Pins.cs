@@ -135,7 +135,7 @@ public sealed class Pins : Behaviour
     {
         Knock();
         if (particles != null) Instantiate(particles, new Vector3(collision.GetContact(0), 0f), Vector3.Zero);
-        aS?.Play();
+        aS?.PlayHit(collision.RelativeVelocity.Length());
     }
 
     private void Knock()
