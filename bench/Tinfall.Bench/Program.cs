@@ -7,6 +7,11 @@ if (which == "audio")
     AudioBench.Run(args[1..]);
     return 0;
 }
+if (which == "solve-goal")
+{
+    GoalSolver.Run(args[1..]);
+    return 0;
+}
 if (which == "solve")
 {
     LevelSolver.Run(args[1..]);

@@ -190,6 +190,10 @@ public sealed class PlayerScript : Behaviour
     {
         var scenes = Runtime.Scenes;
         Prefs.SetInt(scenes.ActiveName, 1);
+        // A goal level's key opens its own ball on the level menu; a win opens the next level's too, so the level
+        // the player goes on to is open there even if they leave it before winning it.
+        if (SceneNumbering.GoalLevelNumber(scenes.ActiveName) is { } number)
+            Prefs.SetInt(SceneNumbering.GoalLevelName(number + 1), 1);
         yield return Wait.Seconds(3f);
         if (lastLevel)
         {
