@@ -308,8 +308,8 @@ def goal_menu():
     # A ramp from under the ball down to the cup.
     objs.append(wall("Ramp", -2.3, -1.2, 5.4, -20))
     objs.append({"template": "Goal", "name": "MenuGoal", "position": [1.5, -3.4], "children": [
-        {"name": "Inside", "tag": "Goal", "position": [0, -0.15],
-         "components": [{"type": "BoxCollider2D", "IsTrigger": True, "Size": [0.8, 0.3]}]}]})
+        {"name": "Inside", "tag": "Goal", "position": [0, 0.05],
+         "components": [{"type": "BoxCollider2D", "IsTrigger": True, "Size": [1.0, 0.8]}]}]})
     objs.append(wall("Floor", 0, -4.7, 18, 0))
     objs.append({"name": "btnPlay", "position": [5.6, -2.2], "components": [
         {"type": "Sprite", "Art": "art:button-green", "SortingOrder": 10},

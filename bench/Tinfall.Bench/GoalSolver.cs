@@ -146,15 +146,13 @@ internal static class GoalSolver
     /// <summary>Prints where the ball is every half second of a run: the level left alone but for a tap, or a script.</summary>
     private static void Trace(ContentLibrary library, string level, string? script)
     {
-        var (pieces, ball) = Survey(library, level);
-        var input = InputScript.Parse(script ?? Script(level, [], pieces, ball));
+        var input = script != null ? InputScript.Parse(script) : InputScript.Parse(Script(level, [], Survey(library, level).Pieces, Survey(library, level).Ball));
+        var traced = Environment.GetEnvironmentVariable("TRACE_OBJECT") ?? GoalNames.GoalBall;
         using var host = Host(library, level, input);
         for (var f = 0; f < input.Events[^1].Frame + FramesAfterTap; f += 10)
         {
             host.Run(10);
-            var b = host.Runtime.Find(GoalNames.GoalBall);
-            var plank = host.Runtime.FindObjectOfType<ObstacleScript>();
-            Console.WriteLine($"  plank {plank?.Transform.Position} scale {host.Runtime.Time.TimeScale}");
+            var b = host.Runtime.Find(traced);
             Console.WriteLine($"  frame {host.Runtime.Time.FrameCount}: ball {(b == null ? "none" : b.Transform.Position.XY().ToString("0.00", CultureInfo.InvariantCulture))} key {host.Runtime.Prefs.GetInt(level)}");
         }
         foreach (var line in host.Lines) Console.WriteLine("  log: " + line);
