@@ -79,13 +79,14 @@ def hat_pair(suffix, entry, exit_, art):
     """An entry hat (its parent named with a nine-character prefix and the suffix) and its exit "Red hat" + suffix."""
     ex, ey = entry
     return [
-        {"name": "Entry hat" + suffix, "position": [r(ex), r(ey)],
+        # The entry hat stands upside down, its opening up to catch the ball; the exit hat lets it drop out.
+        {"name": "Entry hat" + suffix, "position": [r(ex), r(ey)], "rotation": 180,
          "components": [{"type": "Sprite", "Art": art, "SortingOrder": 7}],
-         "children": [{"name": "Mouth", "tag": "Hat", "position": [0, 0.3],
+         "children": [{"name": "Mouth", "tag": "Hat", "position": [0, -0.3],
                        "components": [{"type": "BoxCollider2D", "IsTrigger": True, "Size": [0.5, 0.16]}]},
                       {"name": "Brim", "position": [0, -0.05],
                        "components": [{"type": "BoxCollider2D", "Size": [0.44, 0.5]}]}]},
-        {"name": "Red hat" + suffix, "position": [r(exit_[0]), r(exit_[1])], "rotation": 180,
+        {"name": "Red hat" + suffix, "position": [r(exit_[0]), r(exit_[1])],
          "components": [{"type": "Sprite", "Art": art, "SortingOrder": 7}]},
     ]
 
@@ -273,7 +274,7 @@ def page_button(name, side, op):
                          "AnchoredPosition": [-28 * side, 0], "Size": [150, 150]},
               "UiImage": {"Art": "art:button-blue"}, "UiButton": {"Target": "MenuCanvas#ButtonManager", "Operation": op}},
         "Icon": {"UiImage": {"Art": "art:icon-next"}, "UiRect": {"AnchorMin": [0.5, 0.5], "AnchorMax": [0.5, 0.5], "Pivot": [0.5, 0.5],
-                 "AnchoredPosition": [0, 6]}, "rotation": 180 if side < 0 else 0},
+                 "AnchoredPosition": [0, 6]}, "scale": [-side, 1]},
         "Label": {"active": False}}}
 
 

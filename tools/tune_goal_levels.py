@@ -33,6 +33,8 @@ def main():
         home = spec["goal"][0]
         candidates = [home] + [home + d * s for d in [x * 0.5 for x in range(1, 28)] for s in (1, -1)]
         candidates = [c for c in candidates if -7.2 <= c <= 7.2]
+        if str(n) in tuning:  # where the cup stands now comes first, so a level that still works keeps its place
+            candidates.insert(0, tuning[str(n)][0])
         found = None
         for gx in candidates:
             tuning[str(n)] = [gx, spec["goal"][1]]

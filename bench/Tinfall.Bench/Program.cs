@@ -25,6 +25,7 @@ var benches = new Dictionary<string, Action>
     ["content"] = ContentBench.Run,
     ["startup"] = ContentBench.RunStartUp,
     ["audio"] = AudioBench.Run,
+    ["goal"] = GoalBench.Run,
 };
 if (which == "all")
 {

@@ -33,7 +33,9 @@ public sealed class ButtonManager : Behaviour
     protected override void Start()
     {
         Power = true;
-        if (levelNumber != null) levelNumber.Text = "Level " + Runtime.Scenes.ActiveName;
+        // A goal level's scene is named "Level N" already; only a numbered scene takes the word in front.
+        var scene = Runtime.Scenes.ActiveName;
+        if (levelNumber != null) levelNumber.Text = scene.StartsWith(SceneNumbering.GoalLevelPrefix, StringComparison.Ordinal) ? scene : "Level " + scene;
     }
 
     /// <summary>Spends one power-up on a plane of power balls, once per scene load.</summary>
