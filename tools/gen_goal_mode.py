@@ -240,8 +240,9 @@ def level_menu():
             col, row = i % 5, i // 5
             x, y = bx - 2.2 + col * 1.1, 1.3 - row * 2.3
             objs.append({"name": str(n), "position": [r(x), r(y)], "children": [
+                # The number is drawn at order 2 (its SortingScript says so): the ball below it, the padlock above.
                 {"name": "LevelBall", "components": [
-                    {"type": "Sprite", "Art": "art:goal-level-ball", "SortingOrder": 5},
+                    {"type": "Sprite", "Art": "art:goal-level-ball", "SortingOrder": 1},
                     {"type": "Rigidbody2D", "Type": "Kinematic"},
                     {"type": "CircleCollider2D", "Radius": 0.42},
                     {"type": "LevelSelection"}, {"type": "LockedLevels"}],
@@ -249,13 +250,13 @@ def level_menu():
                      {"name": "Label", "position": [0, 0.02], "components": [
                          {"type": "TextMesh", "Text": str(n), "Size": 0.38, "Color": "#2b2d42"}, {"type": "SortingScript"}]},
                      {"name": "Lock", "position": [0.26, -0.22], "components": [
-                         {"type": "Sprite", "Art": "art:padlock", "SortingOrder": 7}]}]},
+                         {"type": "Sprite", "Art": "art:padlock", "SortingOrder": 3}]}]},
                 {"name": "HandLeft", "position": [-0.3, -0.5], "rotation": -25, "scale": 0.7, "components": [
-                    {"type": "Sprite", "Art": "art:goal-hand", "SortingOrder": 6},
+                    {"type": "Sprite", "Art": "art:goal-hand", "SortingOrder": 0},
                     {"type": "Rigidbody2D", "Type": "Kinematic", "GravityScale": 2.5},
                     {"type": "BoxCollider2D", "Size": [0.7, 0.2]}]},
                 {"name": "HandRight", "position": [0.3, -0.5], "rotation": 25, "scale": 0.7, "components": [
-                    {"type": "Sprite", "Art": "art:goal-hand", "SortingOrder": 6, "FlipX": True},
+                    {"type": "Sprite", "Art": "art:goal-hand", "SortingOrder": 0, "FlipX": True},
                     {"type": "Rigidbody2D", "Type": "Kinematic", "GravityScale": 2.5},
                     {"type": "BoxCollider2D", "Size": [0.7, 0.2]}]}]})
     objs.append({"name": "MenuCanvas", "components": [{"type": "Canvas"}, {"type": "ButtonManager"}], "children": [
@@ -273,8 +274,8 @@ def page_button(name, side, op):
         ".": {"UiRect": {"AnchorMin": [anchor, 0.5], "AnchorMax": [anchor, 0.5], "Pivot": [anchor, 0.5],
                          "AnchoredPosition": [-28 * side, 0], "Size": [150, 150]},
               "UiImage": {"Art": "art:button-blue"}, "UiButton": {"Target": "MenuCanvas#ButtonManager", "Operation": op}},
-        "Icon": {"UiImage": {"Art": "art:icon-next"}, "UiRect": {"AnchorMin": [0.5, 0.5], "AnchorMax": [0.5, 0.5], "Pivot": [0.5, 0.5],
-                 "AnchoredPosition": [0, 6]}, "scale": [-side, 1]},
+        "Icon": {"UiImage": {"Art": "art:icon-next" if side > 0 else "art:icon-back"}, "UiRect": {"AnchorMin": [0.5, 0.5], "AnchorMax": [0.5, 0.5], "Pivot": [0.5, 0.5],
+                 "AnchoredPosition": [0, 6]}},
         "Label": {"active": False}}}
 
 
