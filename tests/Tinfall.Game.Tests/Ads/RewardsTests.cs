@@ -132,6 +132,7 @@ public sealed class RewardsTests
         w.Frames(2);
         Assert.Equal(4, w.Runtime.Prefs.GetInt(PrefKeys.PowerUps));
         Assert.Equal(1, w.Count(Tinfall.Game.Menus.EraseProgressPrompt.Question));
+        Assert.True(w.Object("GameManager/ErasePrompt/Dim").ActiveSelf);
 
         w.Runtime.Input.PressKey(Engine.Input.Key.Y);
         w.Frames(2);
