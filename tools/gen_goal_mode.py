@@ -164,10 +164,10 @@ def tuned_goals():
         return json.load(f)
 
 
-def level_scene(n, spec):
+def level_scene(n, design):
     tuned = tuned_goals().get(str(n))
     if tuned is not None:
-        spec = dict(spec, goal=(tuned[0], spec["goal"][1]) + tuple(spec["goal"][2:]))
+        design = dict(design, goal=(tuned[0], design["goal"][1]) + tuple(design["goal"][2:]))
     objs = [camera((-0.6, 0.6, -1.0, 0.4))]
     objs += survivors()
     objs.append({"template": "GoalLevelBase",
@@ -177,12 +177,12 @@ def level_scene(n, spec):
         ball_overrides = {"Circle512X512": {"PlayerScript": {"lastLevel": True}}}
     else:
         ball_overrides = None
-    ball = {"template": "GoalBall", "position": [spec["ball"], 3.3]}
+    ball = {"template": "GoalBall", "position": [design["ball"], 3.3]}
     if ball_overrides:
         ball["overrides"] = ball_overrides
     objs.append(ball)
-    gx, gy = spec["goal"][0], spec["goal"][1]
-    upside = len(spec["goal"]) > 2 and spec["goal"][2]
+    gx, gy = design["goal"][0], design["goal"][1]
+    upside = len(design["goal"]) > 2 and design["goal"][2]
     objs.append({"template": "Goal", "position": [gx, gy], "rotation": 180 if upside else 0})
     # A funnel of two short walls over the cup's mouth, so a ball need only arrive near it.
     side = -1 if upside else 1
@@ -194,7 +194,7 @@ def level_scene(n, spec):
     objs.append(dead("Floor", 0, -4.9, 19))
     objs.append(dead("Ceiling", 0, 5.35, 19))
     walls = 0
-    for item in spec["items"]:
+    for item in design["items"]:
         kind = item[0]
         if kind in ("plank", "beam", "flipper"):
             _, name, x, y, angle, box = item
@@ -214,9 +214,9 @@ def level_scene(n, spec):
             _, x, y, length, angle = item
             walls += 1
             objs.append(wall("Wall%d" % walls, x, y, length, angle))
-    if "hint" in spec:
+    if "hint" in design:
         objs.append({"name": "Hint", "position": [0, -0.2 if n != 1 else 2.3],
-                     "components": [{"type": "TextMesh", "Text": spec["hint"], "Size": 0.36, "Color": "#ffffffcc",
+                     "components": [{"type": "TextMesh", "Text": design["hint"], "Size": 0.36, "Color": "#ffffffcc",
                                      "SortingOrder": -18}]})
     write("Level %d" % n, "Goal-ball level %d." % n, objs)
 
@@ -327,8 +327,8 @@ def goal_menu():
 def main():
     goal_menu()
     level_menu()
-    for n, spec in enumerate(LEVELS, start=1):
-        level_scene(n, spec)
+    for n, design in enumerate(LEVELS, start=1):
+        level_scene(n, design)
     print("wrote GoalMenu, LevelMenu and %d levels" % len(LEVELS))
 
 

@@ -29,18 +29,18 @@ def main():
         if not os.path.exists(os.path.join(ROOT, "content", "solutions", "Level %d.txt" % n))]
     tuning = gen.tuned_goals()
     for n in levels:
-        spec = gen.LEVELS[n - 1]
-        home = spec["goal"][0]
+        design = gen.LEVELS[n - 1]
+        home = design["goal"][0]
         candidates = [home] + [home + d * s for d in [x * 0.5 for x in range(1, 28)] for s in (1, -1)]
         candidates = [c for c in candidates if -7.2 <= c <= 7.2]
         if str(n) in tuning:  # where the cup stands now comes first, so a level that still works keeps its place
             candidates.insert(0, tuning[str(n)][0])
         found = None
         for gx in candidates:
-            tuning[str(n)] = [gx, spec["goal"][1]]
+            tuning[str(n)] = [gx, design["goal"][1]]
             with open(gen.TUNING, "w", encoding="utf-8") as f:
                 json.dump(tuning, f, indent=1, sort_keys=True)
-            gen.level_scene(n, spec)
+            gen.level_scene(n, design)
             ok, _ = solve(n)
             if ok:
                 found = gx
@@ -55,7 +55,7 @@ def main():
             print("Level %d: cup at x %.1f" % (n, found))
         with open(gen.TUNING, "w", encoding="utf-8") as f:
             json.dump(tuning, f, indent=1, sort_keys=True)
-        gen.level_scene(n, spec)
+        gen.level_scene(n, design)
 
 
 if __name__ == "__main__":

@@ -183,6 +183,9 @@ public sealed class PlayerScript : Behaviour
         {
             particles.SortingOrder = -15;
             particles.StartColor = myCol[Random.Range(0, myCol.Count)];
+            // The clone threw its burst the moment it came alive, in the template's colour: throw it again in its own.
+            particles.Clear();
+            particles.Play();
         }
     }
 
