@@ -6,8 +6,8 @@ using Tinfall.Game.Core;
 
 namespace Tinfall.Game.GoalMode;
 
-/// <summary>Shows a level ball open (tappable, bright, numbered) when its level's key holds 1, else locked (grey,
-/// padlocked, untappable). Decided once, when the menu opens.</summary>
+/// <summary>Shows a level ball open (tappable, bright, numbered) when its level's key holds 1 and the level is in the
+/// build, else locked (grey, padlocked, untappable). Decided once, when the menu opens.</summary>
 public sealed class LockedLevels : Behaviour
 {
     private static readonly Color Unknown = new(0.7f, 0.7f, 0.7f, 0.7f);
@@ -30,7 +30,8 @@ public sealed class LockedLevels : Behaviour
 
     public void UnLockLevels()
     {
-        IsOpen = Prefs.GetInt(levelName) == 1;
+        // A level not shipped yet stays locked whatever its key says, so no ball leads nowhere.
+        IsOpen = Prefs.GetInt(levelName) == 1 && Runtime.Scenes.Exists(levelName);
         if (IsOpen)
         {
             Show(open: true, Color.White);
