@@ -92,6 +92,44 @@ public sealed class ObstacleTests
     }
 
     [Fact]
+    public void A_drag_runs_the_tap_window_at_half_speed_so_a_second_press_32_frames_after_the_first_still_turns()
+    {
+        using var w = Gym();
+
+        // Without a drag, 32 frames between the presses is too slow (see above); here the first press is held
+        // into a drag, and the window's timer counts half of each frame while it lasts.
+        w.Press(OnPlank);
+        w.Frames(29);
+        Assert.Equal(0.5f, w.Runtime.Time.TimeScale);
+        w.Release(OnPlank);
+        w.Frames(2);
+        w.Press(OnPlank);
+        w.Frames(1);
+
+        Assert.Equal(180f, Math.Abs(MathUtil.NormalizeAngle(w.Object("Plank").Transform.Angle)), 2);
+    }
+
+    [Fact]
+    public void Time_held_over_the_obstacle_after_a_press_elsewhere_counts_and_the_next_press_drags_at_once()
+    {
+        using var w = Gym();
+        w.Press(new Vector2(0f, -3f));
+        w.Frames(1);
+        w.MovePointer(OnPlank);
+        w.Frames(30);
+        w.Release(OnPlank);
+        w.Frames(1);
+        Assert.Equal(Vector2.Zero, Pivot(w));
+
+        w.Press(OnPlank);
+        w.Frames(1);
+        w.MovePointer(OnPlank + new Vector2(0.5f, 0f));
+        w.Frames(1);
+
+        Assert.Equal(0.5f, Pivot(w).X, 4);
+    }
+
+    [Fact]
     public void A_turn_only_plank_turns_on_a_double_tap_and_never_moves()
     {
         using var w = Gym("Flipper");
