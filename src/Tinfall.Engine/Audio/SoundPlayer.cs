@@ -7,7 +7,7 @@ public sealed class SoundPlayer : Component
 {
     public AudioClip? Clip;
 
-    public float Volume = 1f;
+    [Range(0, 4)] public float Volume = 1f;
 
     public bool Loop;
 

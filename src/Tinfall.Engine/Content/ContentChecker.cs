@@ -33,10 +33,17 @@ public static class ContentChecker
             {
                 var found = library.CheckScene(name);
                 problems.AddRange(found);
-                if (found.Count == 0) TryBuild(library, runtime, name, problems);
+                if (found.Count > 0) continue;
+                problems.AddRange(library.CheckSceneContracts(name));
+                TryBuild(library, runtime, name, problems);
             }
         }
-        foreach (var name in files.List("templates", ".json")) problems.AddRange(library.CheckTemplate(name));
+        foreach (var name in files.List("templates", ".json"))
+        {
+            var found = library.CheckTemplate(name);
+            problems.AddRange(found);
+            if (found.Count == 0) problems.AddRange(library.CheckTemplateContracts(name));
+        }
         CheckAssets(files.List("art", ".svg"), "art", ".svg", library.GetArt, problems);
         CheckAssets(files.List("sounds", ".json"), "sounds", ".json", library.GetSound, problems);
         CheckAssets(files.List("animations", ".json"), "animations", ".json", library.GetAnimation, problems);
@@ -84,7 +91,7 @@ public static class ContentChecker
     private static void CheckStrayFiles(ContentLibrary library, ContentProblems problems, Action<string>? notes, string[] gameFiles)
     {
         var root = library.Files.Root;
-        foreach (var entry in Directory.EnumerateFileSystemEntries(root, "*", SearchOption.AllDirectories))
+        foreach (var entry in ContentFiles.Walk(root))
         {
             var relative = Path.GetRelativePath(root, entry).Replace('\\', '/');
             if (library.Files.Resolve(relative, out var error) == null)

@@ -21,17 +21,17 @@ public sealed class PlayerController1New : Behaviour
 {
     private const int MagnetSteps = 70;
 
-    public GameObject? ball;
-    public float maxStretch;
-    public float minStretch = 0.7f;
-    public float releaseTime = 0.15f;
-    public float minVelocity = 0.5f;
-    public float ballCheckDelay = 2f;
-    public float startingWidth;
-    public float endingWidth;
-    public LineRenderer? lr1;
-    public LineRenderer? lr2;
-    public GameObject? patch;
+    [Required] public GameObject? ball;
+    [Range(0, 100)] public float maxStretch;
+    [Range(0, 100)] public float minStretch = 0.7f;
+    [Range(0, 60)] public float releaseTime = 0.15f;
+    [Range(0, 1000)] public float minVelocity = 0.5f;
+    [Range(0, 600)] public float ballCheckDelay = 2f;
+    [Range(0, 10)] public float startingWidth;
+    [Range(0, 10)] public float endingWidth;
+    [Required] public LineRenderer? lr1;
+    [Required] public LineRenderer? lr2;
+    [Required] public GameObject? patch;
     private Vector2 midPos;
     private SpringJoint2D? spring;
     private bool isPressed;

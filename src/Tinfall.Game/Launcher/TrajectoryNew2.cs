@@ -12,12 +12,12 @@ public sealed class TrajectoryNew2 : Behaviour
     private const float DotDepth = 2f;
     private const float DotTimeStep = 0.01f;
 
-    public float maxStretch = 3f;
-    public GameObject? TrajectoryPointPrefeb;
+    [Range(0, 100)] public float maxStretch = 3f;
+    [Required] public GameObject? TrajectoryPointPrefeb;
     private bool isPressed;
     public bool isBallThrown;
-    public float power = 15f;
-    public int numOfTrajectoryPoints = 10;
+    [Range(0, 1000)] public float power = 15f;
+    [Range(0, 200)] public int numOfTrajectoryPoints = 10;
     private List<GameObject> trajectoryPoints = new();
     private Vector2 desiredPos;
     private PlayerController1New? pc;

@@ -6,7 +6,7 @@ namespace Tinfall.Game.Menus;
 /// <summary>Forces one backdrop.</summary>
 public sealed class BGFlip : Behaviour
 {
-    public Art? bg;
+    [Required] public Art? bg;
 
     protected override void Start() => GetComponent<Sprite>()!.Art = bg;
 }

@@ -6,7 +6,7 @@ namespace Tinfall.Game.Menus;
 /// <summary>Gives a ball one of several looks.</summary>
 public sealed class BallSpriteRandom : Behaviour
 {
-    public List<Art> balls = new();
+    [Required] public List<Art> balls = new();
 
     protected override void Start() => GetComponent<Sprite>()!.Art = balls[Random.Range(0, balls.Count)];
 }

@@ -14,7 +14,7 @@ public sealed class LevelSelctionCanvas : Behaviour
     public const int LevelCount = 306;
     private const int LevelsPerPage = 12;
 
-    public UiRect? levelContainer;
+    [Required] public UiRect? levelContainer;
     public float difference = 1518f;
     public float initialValue = 13922f;
 

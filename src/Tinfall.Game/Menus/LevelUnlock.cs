@@ -14,9 +14,9 @@ namespace Tinfall.Game.Menus;
 /// </remarks>
 public sealed class LevelUnlock : Behaviour
 {
-    public int previousLevel;
-    public Art? locked;
-    public Art? unlockedHolder;
+    [Range(0, 1000)] public int previousLevel;
+    [Required] public Art? locked;
+    [Required] public Art? unlockedHolder;
     public bool lvl1;
     private UiText? text;
     private UiImage? pinImage;

@@ -14,8 +14,8 @@ namespace Tinfall.Game.Rules;
 /// </remarks>
 public sealed class GameManagerNew : Behaviour
 {
-    public float popupDelay = 2f;
-    public int noOfBalls = 3;
+    [Range(0, 60)] public float popupDelay = 2f;
+    [Range(1, 100)] public int noOfBalls = 3;
     public int noOfPins;
     public GameObject? confetti;
     private float timer;
