@@ -45,6 +45,7 @@ public static class ContentChecker
             if (found.Count == 0) problems.AddRange(library.CheckTemplateContracts(name));
         }
         CheckAssets(files.List("art", ".svg"), "art", ".svg", library.GetArt, problems);
+        foreach (var name in files.List("art", ".svg")) CheckArtReferences(library, name, problems);
         CheckAssets(files.List("sounds", ".json"), "sounds", ".json", library.GetSound, problems);
         CheckAssets(files.List("animations", ".json"), "animations", ".json", library.GetAnimation, problems);
         CheckAssets(files.List("effects", ".json"), "effects", ".json", library.GetEffect, problems);
@@ -71,6 +72,15 @@ public static class ContentChecker
             if (result.Missing) problems.Add(ContentFiles.Relative(folder, name, extension), null, null, result.Error!);
             problems.AddRange(result.Problems);
         }
+    }
+
+    // The renderer drops such references, so the picture would not look as its maker saw it in an editor.
+    private static void CheckArtReferences(ContentLibrary library, string name, ContentProblems problems)
+    {
+        var relative = ContentFiles.Relative("art", name, ".svg");
+        if (library.Files.ReadText(relative, out _, out _) is not { } text) return;
+        foreach (var outside in SvgReferences.FindOutside(text))
+            problems.Add(relative, null, null, $"refers to something outside itself: {outside}; art may refer only to its own parts (\"#id\") and hold images inline as data");
     }
 
     private static void CheckSolution(ContentLibrary library, string name, ContentProblems problems)
