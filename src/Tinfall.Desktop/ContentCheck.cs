@@ -7,9 +7,9 @@ namespace Tinfall.Desktop;
 internal static class ContentCheck
 {
     /// <returns>0 when the content is fine, 1 when anything is wrong.</returns>
-    public static int Run(CommandLine cl, TextWriter output)
+    public static int Run(CommandLine cl, TextWriter output, string? currentFolder = null)
     {
-        var (root, why) = Folder(cl.ContentDir, Directory.GetCurrentDirectory());
+        var (root, why) = Folder(cl.ContentDir, currentFolder ?? Directory.GetCurrentDirectory());
         var library = GameSetup.OpenContent(root);
         output.WriteLine($"checking {library.Files.Root} ({why})");
         var problems = GameSetup.CheckContent(library, note => output.WriteLine($"note: {note}"));

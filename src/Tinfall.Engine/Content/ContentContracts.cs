@@ -58,7 +58,7 @@ internal static class ContentContracts
         string? fault = null;
         if (count == null) fault = "is not set";
         else if (isCollection && count < required.MinItems)
-            fault = required.MinItems == 1 ? "is empty" : $"has {count} entries";
+            fault = count == 0 ? "is empty" : count == 1 ? "has only 1 entry" : $"has only {count} entries";
         else if (anyEmpty) fault = "has an empty entry";
         if (fault == null) return;
         var wanted = isCollection

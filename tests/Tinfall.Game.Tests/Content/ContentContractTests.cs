@@ -22,7 +22,7 @@ public sealed class ContentContractTests
         new("templates/LevelCanvas.json", "\"winPanel\": \"WinPanel\", ", "",
             "scenes/1.json", "ButtonCanvas", "ButtonCanvas.winPanel", "a required reference is not set: ButtonCanvas cannot run without it"),
         new("templates/LevelCanvas.json", "\"stars\": [\"WinPanel/Stars/Star1/Gold#Animator\", ", "\"stars\": [",
-            "scenes/1.json", "ButtonCanvas", "ButtonCanvas.stars", "has 2 entries"),
+            "scenes/1.json", "ButtonCanvas", "ButtonCanvas.stars", "has only 2 entries"),
         new("templates/Slingshot.json", "\"lr1\": \"BandBack\", ", "",
             "scenes/1.json", "Slingshot/Ball", "PlayerController1New.lr1", "a required reference is not set"),
         new("templates/SlingshotBall.json", "\"TrajectoryPointPrefeb\": \"template:TrajectoryDot\"", "\"TrajectoryPointPrefeb\": null",
