@@ -35,12 +35,19 @@ internal static class ContentContracts
             foreach (var field in SerializedMembers.Of(component.Type))
             {
                 var set = component.Fields.FirstOrDefault(f => f.Field == field);
-                if (requireSet && field.GetCustomAttribute<RequiredAttribute>() is { } required)
+                var required = field.GetCustomAttribute<RequiredAttribute>();
+                if (requireSet && required != null)
                     CheckRequired(node, sceneFile!, component, field, set, required, problems);
+                if (set != null && required?.Carrying is { } carried)
+                    CheckCarried(set, set.Value, carried, templates, problems);
                 if (set != null && (field.IsDefined(typeof(PlaysStatesAttribute)) || field.IsDefined(typeof(FiresTriggersAttribute))))
                     CheckAnimators(set, set.Value, templates, problems);
             }
             if (component.Type == typeof(UiButton)) CheckButton(component, templates, problems);
+            if (requireSet && component.Type.GetCustomAttribute<RequiresComponentAttribute>() is { } needs)
+                foreach (var type in needs.Types)
+                    if (node.FirstComponent(type) == null)
+                        problems.Add(sceneFile!, PathInScene(node), component.Type.Name, $"{component.Type.Name} needs a {type.Name} on its own object, and this one has none");
         }
         foreach (var child in node.Children) Walk(child, sceneFile, templates, requireSet, problems);
     }
@@ -106,6 +113,23 @@ internal static class ContentContracts
         var path = node.Name;
         for (var p = node.Parent; p != null; p = p.Parent) path = $"{p.Name}/{path}";
         return path;
+    }
+
+    private static void CheckCarried(FieldPlan set, ValuePlan value, Type carried, IReadOnlyDictionary<string, TemplatePlan> templates, ContentProblems problems)
+    {
+        if (value.Kind is ValueKind.Array or ValueKind.List)
+        {
+            foreach (var item in value.Items) CheckCarried(set, item, carried, templates, problems);
+            return;
+        }
+        var node = value.Kind switch
+        {
+            ValueKind.Resolved => value.Target,
+            ValueKind.Template => templates.TryGetValue(value.Text, out var t) ? t.Root : null,
+            _ => null,
+        };
+        if (node != null && node.FirstComponent(carried) == null)
+            problems.Add(set.File, set.ObjectPath, set.Label, $"'{(value.Kind == ValueKind.Template ? "template:" + value.Text : node.WhereText)}' has no {carried.Name}, which code takes from it");
     }
 
     // ---- Animators ----

@@ -13,4 +13,7 @@ public sealed class RequiredAttribute : Attribute
 {
     /// <summary>The fewest entries an array or list may have.</summary>
     public int MinItems { get; init; } = 1;
+
+    /// <summary>A component the named object (or template) must carry, such as the sprite of a dot to clone.</summary>
+    public Type? Carrying { get; init; }
 }

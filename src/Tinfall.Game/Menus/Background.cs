@@ -4,6 +4,7 @@ using Tinfall.Engine.Rendering;
 namespace Tinfall.Game.Menus;
 
 /// <summary>Picks the backdrop of a level by its band of thirty levels.</summary>
+[RequiresComponent(typeof(Sprite))]
 public sealed class Background : Behaviour
 {
     [Required(MinItems = 5)] public List<Art> bgs = new();

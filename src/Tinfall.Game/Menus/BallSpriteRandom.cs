@@ -4,6 +4,7 @@ using Tinfall.Engine.Rendering;
 namespace Tinfall.Game.Menus;
 
 /// <summary>Gives a ball one of several looks.</summary>
+[RequiresComponent(typeof(Sprite))]
 public sealed class BallSpriteRandom : Behaviour
 {
     [Required] public List<Art> balls = new();

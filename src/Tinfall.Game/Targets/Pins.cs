@@ -18,6 +18,7 @@ namespace Tinfall.Game.Targets;
 /// seconds and then fades over about as many frames as it spent red. One routine takes all the steps, from a
 /// queue of due times, so that a knocked pin allocates nothing per frame.
 /// </remarks>
+[RequiresComponent(typeof(Sprite))]
 public sealed class Pins : Behaviour
 {
     [Range(0, 10000)] public float minForce;

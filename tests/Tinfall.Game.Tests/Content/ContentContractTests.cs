@@ -27,6 +27,11 @@ public sealed class ContentContractTests
             "scenes/1.json", "Slingshot/Ball", "PlayerController1New.lr1", "a required reference is not set"),
         new("templates/SlingshotBall.json", "\"TrajectoryPointPrefeb\": \"template:TrajectoryDot\"", "\"TrajectoryPointPrefeb\": null",
             "scenes/1.json", "Slingshot/Ball", "TrajectoryNew2.TrajectoryPointPrefeb", "a required reference is not set"),
+        // Tin1 of level 1: the pin takes its sprite from its own object.
+        new("templates/Tin.json", "{ \"type\": \"Sprite\", \"Art\": \"art:tin-red\", \"SortingOrder\": 10 },", "",
+            "scenes/1.json", "Tin1", "Pins", "Pins needs a Sprite on its own object"),
+        new("templates/TrajectoryDot.json", "{ \"type\": \"Sprite\", \"Art\": \"art:dot\", \"SortingOrder\": 8, \"Color\": \"#ffffffdd\" }", "",
+            "templates/SlingshotBall.json", "Ball", "TrajectoryNew2.TrajectoryPointPrefeb", "'template:TrajectoryDot' has no Sprite"),
         new("animations/info_panel.json", "UIInfoPanelUp", "UIInfoPanelRaised",
             "templates/LevelCanvas.json", "ButtonCanvas", "ButtonCanvas.infoPanel", "code plays the state \"UIInfoPanelUp\""),
         new("animations/info_panel.json", "\"trigger\": \"Up\"", "\"trigger\": \"Raise\"",
