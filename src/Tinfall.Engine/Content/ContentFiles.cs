@@ -174,7 +174,7 @@ public sealed class ContentFiles
             }
             if (info.Length > maxBytes)
             {
-                error = $"the file is {info.Length} bytes; at most {maxBytes} are allowed";
+                error = $"is {info.Length} bytes long; at most {maxBytes} are allowed";
                 return null;
             }
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
@@ -184,7 +184,7 @@ public sealed class ContentFiles
             while (total < buffer.Length && (n = stream.Read(buffer, total, buffer.Length - total)) > 0) total += n;
             if (total == buffer.Length)
             {
-                error = "the file changed while it was read";
+                error = "changed while it was read";
                 return null;
             }
             return new System.Text.UTF8Encoding(false).GetString(buffer, 0, total).TrimStart('\uFEFF');

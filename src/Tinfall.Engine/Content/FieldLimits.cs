@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
@@ -9,14 +10,13 @@ namespace Tinfall.Engine.Content;
 internal static class FieldLimits
 {
     /// <summary>True when every number in the value is within the field's range; reports the first one that is not.</summary>
-    public static bool Check(FieldInfo field, ValuePlan value, in ValueReader.Where where)
-    {
-        var range = field.GetCustomAttribute<RangeAttribute>();
-        var limits = range == null
-            ? new Limits(-RangeAttribute.DefaultLimit, RangeAttribute.DefaultLimit, false)
-            : new Limits(range.Min, range.Max, true);
-        return Walk(value, limits, where);
-    }
+    public static bool Check(FieldInfo field, ValuePlan value, in ValueReader.Where where) =>
+        Walk(value, declared.GetOrAdd(field, static f => f.GetCustomAttribute<RangeAttribute>() is { } range
+            ? new Limits(range.Min, range.Max, true)
+            : new Limits(-RangeAttribute.DefaultLimit, RangeAttribute.DefaultLimit, false)), where);
+
+    // Reading an attribute costs more than the rest of a field's check; the level list alone sets thousands.
+    private static readonly ConcurrentDictionary<FieldInfo, Limits> declared = new();
 
     private readonly record struct Limits(double Min, double Max, bool Declared)
     {
