@@ -22,6 +22,31 @@ internal static class ContentContracts
     public static void CheckScene(ContentScenePlan plan, string file, ContentProblems problems)
     {
         foreach (var root in plan.Roots) Walk(root, file, plan.Templates, requireSet: true, problems);
+        CheckSceneNeeds(plan, file, problems);
+    }
+
+    // Each behaviour's need is reported once, at the first object that has the behaviour.
+    private static void CheckSceneNeeds(ContentScenePlan plan, string file, ContentProblems problems)
+    {
+        var all = new List<NodePlan>();
+        foreach (var root in plan.Roots) Flatten(root, all);
+        var reported = new HashSet<(Type, Type, string?)>();
+        foreach (var node in all)
+            foreach (var component in node.Components)
+                foreach (var need in component.Type.GetCustomAttributes<RequiresInSceneAttribute>())
+                {
+                    if (reported.Contains((component.Type, need.Type, need.Tag))) continue;
+                    if (all.Any(n => (need.Tag == null || n.Tag == need.Tag) && n.FirstComponent(need.Type) != null)) continue;
+                    reported.Add((component.Type, need.Type, need.Tag));
+                    var where = need.Tag == null ? "" : $" on an object tagged \"{need.Tag}\"";
+                    problems.Add(file, PathInScene(node), component.Type.Name, $"{component.Type.Name} cannot run without {need.Type.Name}{where} in its scene, and this scene has none");
+                }
+    }
+
+    private static void Flatten(NodePlan node, List<NodePlan> into)
+    {
+        into.Add(node);
+        foreach (var child in node.Children) Flatten(child, into);
     }
 
     /// <summary>A template on its own: everything but required references, which a scene or code may fill in.</summary>

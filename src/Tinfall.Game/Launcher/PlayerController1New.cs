@@ -17,6 +17,7 @@ namespace Tinfall.Game.Launcher;
 /// the pad after a shot is a free ball and costs nothing. The launch impulse itself comes from
 /// <see cref="TrajectoryNew2"/>, which must come after this behaviour on the object so that the body is dynamic again.
 /// </remarks>
+[RequiresInScene(typeof(GameManagerNew), Tag = Tags.GameManager)]
 [RequiresComponent(typeof(Rigidbody2D), typeof(SpringJoint2D), typeof(TrailRenderer), typeof(TrajectoryNew2), typeof(SoundPlayer))]
 public sealed class PlayerController1New : Behaviour
 {

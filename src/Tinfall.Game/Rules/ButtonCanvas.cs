@@ -12,6 +12,7 @@ namespace Tinfall.Game.Rules;
 
 /// <summary>A level's interface: the ball and pin counts, the info panel, the free-ball sign, the result panels and navigation.</summary>
 /// <remarks>It also drives the main mode's ad schedule: the banner on the first frame and full-screen requests at each result and navigation point.</remarks>
+[RequiresInScene(typeof(GameManagerNew), Tag = Tags.GameManager), RequiresInScene(typeof(Admanager))]
 public sealed class ButtonCanvas : Behaviour
 {
     private const string CountPrefix = "X   ";

@@ -12,6 +12,7 @@ namespace Tinfall.Game.Rules;
 /// Nothing is decided in the first second, so every pin has registered first. A win is taken once (it sets
 /// <see cref="stop"/>); a loss is not, so every frame of a lost level starts another lose routine and ad request.
 /// </remarks>
+[RequiresInScene(typeof(Admanager))]
 public sealed class GameManagerNew : Behaviour
 {
     [Range(0, 60)] public float popupDelay = 2f;

@@ -19,6 +19,7 @@ namespace Tinfall.Game.Targets;
 /// queue of due times, so that a knocked pin allocates nothing per frame.
 /// </remarks>
 [RequiresComponent(typeof(Sprite))]
+[RequiresInScene(typeof(GameManagerNew), Tag = Tags.GameManager)]
 public sealed class Pins : Behaviour
 {
     [Range(0, 10000)] public float minForce;
