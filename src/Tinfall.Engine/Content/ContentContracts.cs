@@ -8,10 +8,11 @@ using Tinfall.Engine.UI;
 namespace Tinfall.Engine.Content;
 
 /// <summary>
-/// What code expects of content beyond types: required references set, animator states and triggers that code
-/// plays present in the animation, button operations that exist. Read from the attributes on the behaviours'
-/// fields (<see cref="RequiredAttribute"/>, <see cref="PlaysStatesAttribute"/>, <see cref="FiresTriggersAttribute"/>)
-/// and from the buttons' wiring.
+/// What code expects of content beyond types, as the attributes on its classes and fields declare it: required
+/// references set (<see cref="RequiredAttribute"/>), the components a behaviour takes from its object and its scene
+/// (<see cref="RequiresComponentAttribute"/>, <see cref="RequiresInSceneAttribute"/>), the animator states and
+/// triggers code plays (<see cref="PlaysStatesAttribute"/>, <see cref="FiresTriggersAttribute"/>), and buttons'
+/// operations that exist.
 /// </summary>
 /// <remarks>Checked over read plans, so nothing is built or woken; a problem names the file, the object and the field.</remarks>
 internal static class ContentContracts

@@ -87,7 +87,7 @@ public sealed class ContentLibrary
         return problems.List;
     }
 
-    /// <summary>What code expects of a scene that reads well: required references, animator names, button operations.</summary>
+    /// <summary>What the code expects of a scene that reads well, as its attributes declare it (see <see cref="ContentContracts"/>).</summary>
     public IReadOnlyList<ContentProblem> CheckSceneContracts(string name)
     {
         var problems = new ContentProblems();
@@ -95,7 +95,7 @@ public sealed class ContentLibrary
         return problems.List;
     }
 
-    /// <summary>The same for a template on its own, but for required references, which a scene or code may set.</summary>
+    /// <summary>The same for a template on its own, but for what a scene or code may still add (required references, needed components).</summary>
     public IReadOnlyList<ContentProblem> CheckTemplateContracts(string name)
     {
         var problems = new ContentProblems();
