@@ -7,17 +7,18 @@ namespace Tinfall.Game.Launcher;
 
 /// <summary>The dotted preview of the first tenth of a second of flight, and the impulse that launches the ball.</summary>
 /// <remarks>The preview and the launch use the same velocity, so the dots lie on the path the ball starts on.</remarks>
+[RequiresComponent(typeof(Rigidbody2D), typeof(PlayerController1New))]
 public sealed class TrajectoryNew2 : Behaviour
 {
     private const float DotDepth = 2f;
     private const float DotTimeStep = 0.01f;
 
-    public float maxStretch = 3f;
-    public GameObject? TrajectoryPointPrefeb;
+    [Range(0, 100)] public float maxStretch = 3f;
+    [Required(Carrying = typeof(Sprite))] public GameObject? TrajectoryPointPrefeb;
     private bool isPressed;
     public bool isBallThrown;
-    public float power = 15f;
-    public int numOfTrajectoryPoints = 10;
+    [Range(0, 1000)] public float power = 15f;
+    [Range(0, 200)] public int numOfTrajectoryPoints = 10;
     private List<GameObject> trajectoryPoints = new();
     private Vector2 desiredPos;
     private PlayerController1New? pc;

@@ -12,10 +12,11 @@ namespace Tinfall.Game.Rules;
 /// Nothing is decided in the first second, so every pin has registered first. A win is taken once (it sets
 /// <see cref="stop"/>); a loss is not, so every frame of a lost level starts another lose routine and ad request.
 /// </remarks>
+[RequiresInScene(typeof(Admanager))]
 public sealed class GameManagerNew : Behaviour
 {
-    public float popupDelay = 2f;
-    public int noOfBalls = 3;
+    [Range(0, 60)] public float popupDelay = 2f;
+    [Range(1, 100)] public int noOfBalls = 3;
     public int noOfPins;
     public GameObject? confetti;
     private float timer;
