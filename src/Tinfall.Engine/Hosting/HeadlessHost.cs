@@ -8,13 +8,20 @@ namespace Tinfall.Engine.Hosting;
 /// so the same script, seed and content give the same run to the bit.</remarks>
 public sealed class HeadlessHost : IDisposable
 {
-    public HeadlessHost(int seed = 1, string? prefsPath = null)
+    /// <param name="logOutput">Gets each log line as it is written, and then the host keeps none: a run left going for a
+    /// million frames holds no more than one that stops at once. Without it the lines are kept in <see cref="Lines"/>.</param>
+    public HeadlessHost(int seed = 1, string? prefsPath = null, Action<int, string>? logOutput = null)
     {
         Audio = new SilentAudio();
-        Runtime = new Runtime(new RuntimeOptions { Seed = seed, PrefsPath = prefsPath, Audio = Audio });
+        Runtime = new Runtime(new RuntimeOptions
+        {
+            Seed = seed,
+            PrefsPath = prefsPath,
+            Audio = Audio,
+            LogOutput = logOutput ?? ((_, line) => Lines.Add(line)),
+        });
         Runtime.Scenes.Deterministic = true;
         Runtime.Scenes.Activated += scene => Runtime.Log.Write($"scene {scene.Name}");
-        Runtime.Log.Written += (frame, line) => Lines.Add(line);
     }
 
     public Runtime Runtime { get; }
@@ -25,7 +32,7 @@ public sealed class HeadlessHost : IDisposable
 
     public InputScript Script { get; set; } = InputScript.Empty;
 
-    /// <summary>Every log line written so far.</summary>
+    /// <summary>Every log line written so far, unless the lines go to a log output instead.</summary>
     public List<string> Lines { get; } = new();
 
     public HeadlessPlatform? Platform => Runtime.Platform as HeadlessPlatform;

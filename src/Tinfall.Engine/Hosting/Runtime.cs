@@ -30,9 +30,10 @@ public sealed class Runtime : IDisposable
         options ??= new RuntimeOptions();
         Time = new Clock();
         Log = new EngineLog(() => Time.FrameCount);
+        if (options.LogOutput != null) Log.Written += options.LogOutput;
         Random = new GameRandom(options.Seed);
         Input = new InputState();
-        Prefs = options.PrefsPath == null ? PrefsStore.InMemory() : PrefsStore.Open(options.PrefsPath, Log);
+        Prefs = options.PrefsPath == null ? PrefsStore.InMemory() : PrefsStore.Open(options.PrefsPath, Log, Notices);
         Scheduler = new Scheduler(Time, Log);
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
@@ -46,6 +47,9 @@ public sealed class Runtime : IDisposable
     public Clock Time { get; }
 
     public EngineLog Log { get; }
+
+    /// <summary>Messages for the player, shown over the game by the window.</summary>
+    public Notices Notices { get; } = new();
 
     public GameRandom Random { get; }
 
@@ -136,6 +140,7 @@ public sealed class Runtime : IDisposable
         Scenes.ApplyPending();
 
         Audio.Update(Time.UnscaledDeltaTime);
+        Notices.Update(Time.UnscaledDeltaTime);
         Prefs.SaveIfChanged();
         Input.EndFrame();
         LastFrameTimings = new FrameTimings(t1 - t0, t2 - t1, Stopwatch.GetTimestamp() - t2);
@@ -483,7 +488,7 @@ public sealed class Runtime : IDisposable
     /// <summary>Saves, then destroys every object, so class-wide references to them read as gone.</summary>
     public void Dispose()
     {
-        Prefs.SaveIfChanged();
+        Prefs.Flush();
         foreach (var scene in new[] { Scenes.Active, Scenes.Survivors })
         {
             scene.IsLive = false;

@@ -11,7 +11,7 @@ public class InputScriptTests
     [InlineData("@0 down 1 2", "line 1: expected a frame number")]
     [InlineData("@10 down 1", "line 1: expected 'down X Y' with two numbers in world units")]
     [InlineData("@10 move a b", "line 1: expected 'move X Y'")]
-    [InlineData("@10 up 1", "line 1: expected 'up X Y' with two numbers in world units (or no position)")]
+    [InlineData("@10 up 1", "line 1: expected 'up X Y' with two numbers in world units from -1000 to 1000 (or no position)")]
     [InlineData("@10 jump", "line 1: unknown event 'jump'")]
     [InlineData("@10", "line 1: expected an event after '@10'")]
     [InlineData("@10 key Banana", "line 1: expected 'key NAME' with one of Escape, Delete")]
