@@ -27,9 +27,11 @@ internal sealed class NoticeDrawer
         var size = Math.Max(14f, view.Height / 32f);
         var width = Math.Min(text.MeasureLine(line, size), view.Width * 0.9f);
         var pad = size * 0.7f;
-        var box = new Rectangle(view.X + (view.Width - width) / 2f - pad, view.Y + view.Height * 0.86f - pad, width + 2 * pad, size + 2 * pad);
+        var bar = Math.Max(3f, size / 6f);
+        var left = pad + bar + pad * 0.6f; // a gold bar, then the text
+        var box = new Rectangle(view.X + (view.Width - width - left - pad) / 2f, view.Y + view.Height * 0.86f - pad, width + left + pad, size + 2 * pad);
         Raylib.DrawRectangleRounded(box, 0.4f, 8, Ink);
-        Raylib.DrawRectangle((int)box.X + (int)(pad / 2), (int)(box.Y + pad / 2), (int)Math.Max(3, size / 6), (int)(box.Height - pad), Gold);
-        text.Draw(line, box.X + pad, box.Y + pad, width, size, size, TextAlignment.MiddleCenter, Paper, wrap: false);
+        Raylib.DrawRectangleRec(new Rectangle(box.X + pad, box.Y + pad * 0.6f, bar, box.Height - pad * 1.2f), Gold);
+        text.Draw(line, box.X + left, box.Y + pad, width, size, size, TextAlignment.MiddleCenter, Paper, wrap: false);
     }
 }
