@@ -72,7 +72,7 @@ internal sealed class DesktopApp
         {
             Seed = cl.Seed ?? Environment.TickCount,
             PrefsPath = Saves.PrefsPath(dataDir),
-            LogOutput = (frame, line) => output.WriteLine($"[frame {frame}] {line}"),
+            LogOutput = (frame, line) => LogPrinter.Print(output, frame, line),
             Audio = audio,
             Platform = null,
         });

@@ -19,7 +19,7 @@ internal static class HeadlessRun
         var script = cl.InputFile == null ? InputScript.Empty : ScriptFile.Load(cl.InputFile, errors);
         if (script == null) return 2;
 
-        using var host = new HeadlessHost(cl.Seed ?? 1, Saves.PrefsPath(dataDir), (frame, line) => output.WriteLine($"[frame {frame}] {line}"));
+        using var host = new HeadlessHost(cl.Seed ?? 1, Saves.PrefsPath(dataDir), (frame, line) => LogPrinter.Print(output, frame, line));
         host.Script = script;
         AdSetup.Install(host.Runtime, cl);
         GameSetup.Configure(host.Runtime, cl.ContentDir ?? GameSetup.DefaultContentRoot());

@@ -136,4 +136,23 @@ public class HardeningTests
         Assert.StartsWith($"[frame 0] Saved data in {Path.Combine(dir.File("data"), "prefs.json")} was damaged (", r.Output, StringComparison.Ordinal);
         Assert.Contains($"kept it as {aside} and started fresh", r.Output, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("YouWin!", "[frame 7] YouWin!")]
+    [InlineData("Scene 'x\u001b[2J' couldn't be loaded", "[frame 7] Scene 'x\\u001B[2J' couldn't be loaded")]
+    [InlineData("a tin 🥫 and a bell\u0007", "[frame 7] a tin 🥫 and a bell\\u0007")]
+    public void Printed_log_lines_reach_the_terminal_with_control_characters_escaped(string line, string printed)
+    {
+        using var output = new StringWriter();
+        LogPrinter.Print(output, 7, line);
+        Assert.Equal(printed, output.ToString().TrimEnd());
+    }
+
+    [Fact]
+    public void A_log_line_longer_than_any_real_one_is_cut()
+    {
+        using var output = new StringWriter();
+        LogPrinter.Print(output, 1, "Scene '" + new string('x', 10_000_000) + "' couldn't be loaded");
+        Assert.True(output.ToString().Length < LogPrinter.MaxLine + 20);
+    }
 }

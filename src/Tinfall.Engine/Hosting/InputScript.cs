@@ -90,21 +90,31 @@ public sealed class InputScript
         return new Event(frame, verb, default, false, Enum.Parse<Key>(name), 0);
     }
 
-    /// <summary>Text from a script as an error message may show it: cut short, control characters written as \uXXXX.</summary>
+    /// <summary>Text from a script as an error message may show it: cut short, control characters written as \\uXXXX.</summary>
+    /// <remarks>Also escaped: lone surrogates, line separators and the marks that reorder text on screen.</remarks>
     public static string Echo(string text, int max = MaxEchoed)
     {
         var cut = text.Length > max;
         var span = cut ? text.AsSpan(0, max) : text.AsSpan();
         var sb = new System.Text.StringBuilder(span.Length + 8);
-        foreach (var c in span)
+        for (var i = 0; i < span.Length; i++)
         {
-            if (char.IsControl(c) || char.IsSurrogate(c) || c is '\u2028' or '\u2029' || (c >= '\u202A' && c <= '\u202E') || (c >= '\u2066' && c <= '\u2069'))
-                sb.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}");
+            var c = span[i];
+            if (char.IsHighSurrogate(c) && i + 1 < span.Length && char.IsLowSurrogate(span[i + 1]))
+            {
+                sb.Append(c).Append(span[++i]);
+                continue;
+            }
+            if (NeedsEscape(c)) sb.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}");
             else sb.Append(c);
         }
         if (cut) sb.Append('…');
         return sb.ToString();
     }
+
+    /// <summary>True for a character that <see cref="Echo"/> writes as \\uXXXX (a surrogate is escaped only when alone).</summary>
+    public static bool NeedsEscape(char c) =>
+        char.IsControl(c) || char.IsSurrogate(c) || c is >= '\u2028' and <= '\u202E' || c is >= '\u2066' and <= '\u2069';
 
     /// <summary>Feeds the events due before frame <paramref name="frame"/> into the runtime's input.</summary>
     public void Apply(Runtime runtime, int frame)

@@ -17,10 +17,10 @@ public static class SafeFile
     /// <exception cref="UnauthorizedAccessException">It may not be read.</exception>
     public static byte[] ReadAllBytes(string path, int maxBytes)
     {
-        using var handle = OpenForReading(path);
+        using var handle = OpenForReading(path, out var typeChecked);
         using var stream = new FileStream(handle, FileAccess.Read, bufferSize: 0);
-        // Off Linux the type is not asked for; what cannot seek is a pipe, a socket or a terminal.
-        if (!OperatingSystem.IsLinux() && !stream.CanSeek) throw new IOException("it is not a regular file");
+        // Where the type could not be asked for, what cannot seek is a pipe, a socket or a terminal.
+        if (!typeChecked && !stream.CanSeek) throw new IOException("it is not a regular file");
         var buffer = new byte[Math.Min(maxBytes + 1, 64 * 1024)];
         var length = 0;
         while (true)
@@ -62,24 +62,25 @@ public static class SafeFile
 
     private static string Size(int bytes) => bytes >= 1024 * 1024 ? $"{bytes / (1024 * 1024)} MiB" : $"{bytes / 1024} KiB";
 
-    private static SafeFileHandle OpenForReading(string path)
+    private static SafeFileHandle OpenForReading(string path, out bool typeChecked)
     {
-        if (OperatingSystem.IsWindows()) return File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        typeChecked = false;
         var linux = OperatingSystem.IsLinux();
+        // The flag values below are those of Linux and macOS; elsewhere (Windows has no such pipes) the plain open.
+        if (!linux && !OperatingSystem.IsMacOS()) return File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         // Non-blocking, so that opening a pipe with no writer returns at once; reads of a regular file ignore it.
         var flags = linux ? LinuxNonBlock | LinuxCloseOnExec : MacNonBlock | MacCloseOnExec;
         var fd = Unix.open(path, flags, 0);
         if (fd < 0) throw Failure(path, Marshal.GetLastPInvokeError());
         var handle = new SafeFileHandle(fd, ownsHandle: true);
-        if (linux)
+        if (linux && TryStatx(fd, out var stat, out var errno))
         {
-            var stat = new byte[256];
-            if (Unix.statx(fd, "", AtEmptyPath, StatxType, stat) != 0)
+            if (errno != 0)
             {
-                var errno = Marshal.GetLastPInvokeError();
                 handle.Dispose();
                 throw Failure(path, errno);
             }
+            typeChecked = true;
             // struct statx has one layout on every architecture: stx_mode is the 16 bits at byte 28.
             var type = BitConverter.ToUInt16(stat, 28) & FileTypeMask;
             if (type != RegularFile)
@@ -89,6 +90,22 @@ public static class SafeFile
             }
         }
         return handle;
+    }
+
+    /// <returns>False where the C library has no statx (glibc before 2.28, older musl).</returns>
+    private static bool TryStatx(int fd, out byte[] stat, out int errno)
+    {
+        stat = new byte[256];
+        errno = 0;
+        try
+        {
+            if (Unix.statx(fd, "", AtEmptyPath, StatxType, stat) != 0) errno = Marshal.GetLastPInvokeError();
+            return true;
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return false;
+        }
     }
 
     private static Exception Failure(string path, int errno)
@@ -104,7 +121,7 @@ public static class SafeFile
 
     private static void SyncFolder(string folder)
     {
-        if (OperatingSystem.IsWindows()) return;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
         var flags = OperatingSystem.IsLinux() ? LinuxDirectory | LinuxCloseOnExec : MacDirectory | MacCloseOnExec;
         var fd = Unix.open(folder, flags, 0);
         if (fd < 0) return;
