@@ -114,6 +114,7 @@ public static class SafeFile
         return errno switch
         {
             2 => new FileNotFoundException(message, path),
+            20 => new DirectoryNotFoundException($"{message}: {path}"), // a file where a folder of the path should be
             1 or 13 => new UnauthorizedAccessException(message),
             _ => new IOException(message),
         };

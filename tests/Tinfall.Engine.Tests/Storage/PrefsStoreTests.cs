@@ -201,17 +201,23 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.Empty(log);
     }
 
-    public static TheoryData<string> Unwritable() => ["prefs.json is a folder", "the data folder is a file"];
+    public static TheoryData<string> Unwritable() => ["prefs.json is a folder", "the data folder is a file", "a folder above is a file"];
 
     [Theory]
     [MemberData(nameof(Unwritable))]
     public void A_save_that_cannot_be_written_is_logged_once_retried_at_a_slowing_pace_and_the_game_goes_on(string kind)
     {
-        var file = kind == "prefs.json is a folder" ? File1 : Path.Combine(dir, "data", "prefs.json");
+        var (file, obstacle) = kind switch
+        {
+            "prefs.json is a folder" => (File1, File1),
+            "the data folder is a file" => (Path.Combine(dir, "data", "prefs.json"), Path.Combine(dir, "data")),
+            _ => (Path.Combine(dir, "above", "data", "prefs.json"), Path.Combine(dir, "above")),
+        };
+        if (kind == "a folder above is a file") File.WriteAllText(obstacle, ""); // there before the game starts: a first start
         var store = PrefsStore.Open(file, engineLog, notices);
-        var obstacle = kind == "prefs.json is a folder" ? File1 : Path.Combine(dir, "data");
+        Assert.Empty(log);
         if (kind == "prefs.json is a folder") Directory.CreateDirectory(obstacle);
-        else File.WriteAllText(obstacle, "");
+        else if (kind == "the data folder is a file") File.WriteAllText(obstacle, "");
 
         // 400 frames, each changing a value, as a level list being scrolled would.
         for (var frame = 0; frame < 400; frame++)
