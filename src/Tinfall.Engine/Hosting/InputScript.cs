@@ -42,11 +42,12 @@ public sealed class InputScript
         var list = new List<Event>();
         var lines = text.Split('\n');
         var last = 0;
+        var shownSource = Echo(source, 200);
         for (var i = 0; i < lines.Length; i++)
         {
             var line = lines[i].Trim();
             if (line.Length == 0 || line[0] == '#') continue;
-            var where = $"{Echo(source, 200)} line {i + 1}";
+            var where = $"{shownSource} line {i + 1}";
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (parts[0][0] != '@' || !int.TryParse(parts[0].AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
                 throw new FormatException($"{where}: expected a frame number such as '@30' first, got '{Echo(parts[0])}'");
