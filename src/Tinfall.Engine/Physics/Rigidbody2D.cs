@@ -28,14 +28,14 @@ public sealed class Rigidbody2D : Component
 
     public BodyType Type { get => type; set { type = value; SettingChanged(); } }
 
-    public float Mass { get => mass; set { mass = value; SettingChanged(); } }
+    public float Mass { get => mass; set { if (!Finite(value, "mass")) return; mass = value; SettingChanged(); } }
 
     /// <summary>Multiplies world gravity for this body; negative values make it rise.</summary>
-    public float GravityScale { get => gravityScale; set { gravityScale = value; SettingChanged(); } }
+    public float GravityScale { get => gravityScale; set { if (!Finite(value, "gravity scale")) return; gravityScale = value; SettingChanged(); } }
 
-    public float LinearDrag { get => linearDrag; set { linearDrag = value; SettingChanged(); } }
+    public float LinearDrag { get => linearDrag; set { if (!Finite(value, "linear drag")) return; linearDrag = value; SettingChanged(); } }
 
-    public float AngularDrag { get => angularDrag; set { angularDrag = value; SettingChanged(); } }
+    public float AngularDrag { get => angularDrag; set { if (!Finite(value, "angular drag")) return; angularDrag = value; SettingChanged(); } }
 
     public bool FixedRotation { get => fixedRotation; set { fixedRotation = value; SettingChanged(); } }
 
@@ -200,25 +200,12 @@ public sealed class Rigidbody2D : Component
         QueuePending();
     }
 
-    /// <summary>No position, velocity or force of a level comes near it; beyond it a step can overflow to infinity.</summary>
-    public const float MaxMagnitude = 1e9f;
+    /// <summary>See <see cref="FiniteValues"/>: every number set here is refused unless finite and within this.</summary>
+    public const float MaxMagnitude = FiniteValues.MaxMagnitude;
 
-    private bool Finite(Vector2 v, string what) => Usable(v.X) && Usable(v.Y) || Refuse($"({v.X}, {v.Y})", what);
+    private bool Finite(Vector2 v, string what) => FiniteValues.Accept(this, v, what, ref refusalLogged);
 
-    private bool Finite(float v, string what) => Usable(v) || Refuse(v.ToString(System.Globalization.CultureInfo.InvariantCulture), what);
-
-    private static bool Usable(float v) => float.IsFinite(v) && MathF.Abs(v) <= MaxMagnitude;
-
-    /// <summary>The body goes on as it was: one NaN body spreads NaN to every body it touches, and every tin would count as down.</summary>
-    private bool Refuse(string value, string what)
-    {
-        if (!refusalLogged)
-        {
-            refusalLogged = true;
-            Runtime.Log.Write($"Rigidbody2D on '{Name}' refused the {what} {value}: only finite numbers within ±{MaxMagnitude:0e0} are taken");
-        }
-        return false;
-    }
+    private bool Finite(float v, string what) => FiniteValues.Accept(this, v, what, ref refusalLogged);
 
     protected override void OnEnable() => Runtime.Physics.AddBody(this);
 

@@ -20,6 +20,10 @@ public class FiniteValueTests
         ["torque"] = b => b.AddTorque(float.NaN),
         ["move to"] = b => b.MovePosition(new Vector2(1e38f, -1e38f)),
         ["turn to"] = b => b.MoveRotation(float.NaN),
+        ["mass"] = b => b.Mass = float.NaN,
+        ["gravity scale"] = b => b.GravityScale = float.PositiveInfinity,
+        ["drag"] = b => b.LinearDrag = float.NaN,
+        ["angular drag"] = b => b.AngularDrag = float.NegativeInfinity,
         ["transform position"] = b => b.Transform.Position = new Vector3(float.NaN, 0, 0),
         ["transform angle"] = b => b.Transform.Angle = float.PositiveInfinity,
         ["transform scale"] = b => b.Transform.LocalScale = new Vector3(float.NaN, 1, 1),
@@ -72,5 +76,45 @@ public class FiniteValueTests
         ball.Velocity = new Vector2(Rigidbody2D.MaxMagnitude / 1e7f, 0);
         Assert.Equal(Rigidbody2D.MaxMagnitude / 1e7f, ball.Velocity.X);
         Assert.DoesNotContain(host.Lines, l => l.Contains("refused", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string> FieldAndJointCases() => ["fan force", "fan angle", "fan drag", "magnet force", "magnet distance scale", "hinge anchor"];
+
+    [Theory]
+    [MemberData(nameof(FieldAndJointCases))]
+    public void Force_fields_and_joints_refuse_non_finite_settings_too(string name)
+    {
+        AreaEffector2D fan = null!;
+        PointEffector2D magnet = null!;
+        HingeJoint2D hinge = null!;
+        Rigidbody2D ball = null!, pendulum = null!;
+        using var host = PhysicsScene.Start(s =>
+        {
+            fan = s.Zone("Fan", 0, 0, new Vector2(4, 4)).AddComponent(new AreaEffector2D { ForceAngle = 90, ForceMagnitude = 5 });
+            var m = s.Object("Magnet", 0, 0);
+            m.AddComponent(new CircleCollider2D { Radius = 3, IsTrigger = true });
+            magnet = m.AddComponent(new PointEffector2D { ForceMagnitude = -3 });
+            ball = s.Ball("Ball", 1, 0).GetComponent<Rigidbody2D>()!;
+            var p = s.Crate("Pendulum", 6, 0, 0.5f);
+            pendulum = p.GetComponent<Rigidbody2D>()!;
+            hinge = p.AddComponent(new HingeJoint2D { Anchor = new Vector2(0, 1) });
+        });
+        host.Run(5);
+        Action set = name switch
+        {
+            "fan force" => () => fan.ForceMagnitude = float.NaN,
+            "fan angle" => () => fan.ForceAngle = float.PositiveInfinity,
+            "fan drag" => () => fan.Drag = float.NaN,
+            "magnet force" => () => magnet.ForceMagnitude = float.NegativeInfinity,
+            "magnet distance scale" => () => magnet.DistanceScale = float.NaN,
+            _ => () => hinge.Anchor = new Vector2(float.NaN, 0),
+        };
+        set();
+        set();
+        host.Run(60);
+
+        foreach (var b in new[] { ball, pendulum })
+            Assert.True(float.IsFinite(b.Position.X) && float.IsFinite(b.Position.Y) && float.IsFinite(b.Velocity.X), $"{b.Name} at {b.Position}");
+        Assert.Single(host.Lines, l => l.Contains("refused", StringComparison.Ordinal));
     }
 }
