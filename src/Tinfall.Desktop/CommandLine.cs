@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tinfall.Engine.Hosting;
 
 namespace Tinfall.Desktop;
 
@@ -54,12 +55,15 @@ internal sealed class CommandLine
         for (var i = 0; i < args.Count; i++)
         {
             var a = args[i];
-            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{a} needs a value");
+            // An empty value is a mistake, never "the default": --data-dir "" must not quietly save elsewhere.
+            string Value() => i + 1 < args.Count
+                ? args[++i] is { Length: > 0 } v ? v : throw new ArgumentException($"{a} needs a value, and an empty one names nothing")
+                : throw new ArgumentException($"{a} needs a value");
             int Number()
             {
                 var v = Value();
                 return int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0
-                    ? n : throw new ArgumentException($"{a} expects a whole number, got '{v}'");
+                    ? n : throw new ArgumentException($"{a} expects a whole number, got '{InputScript.Echo(v)}'");
             }
             switch (a)
             {
@@ -83,7 +87,7 @@ internal sealed class CommandLine
                         "banner" => AdPreview.Banner,
                         "fullscreen" => AdPreview.FullScreen,
                         "video" => AdPreview.Video,
-                        _ => throw new ArgumentException($"--ad-preview expects banner, fullscreen or video, got '{v}'"),
+                        _ => throw new ArgumentException($"--ad-preview expects banner, fullscreen or video, got '{InputScript.Echo(v)}'"),
                     };
                     break;
                 }
@@ -94,12 +98,12 @@ internal sealed class CommandLine
                 {
                     var v = Value();
                     var parts = v.Split('x');
-                    if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 320 || h < 200)
-                        throw new ArgumentException($"--size expects WIDTHxHEIGHT of at least 320x200, got '{v}'");
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 320 || h < 200 || w > 16384 || h > 16384)
+                        throw new ArgumentException($"--size expects WIDTHxHEIGHT from 320x200 to 16384x16384, got '{InputScript.Echo(v)}'");
                     cl.Size = (w, h);
                     break;
                 }
-                default: throw new ArgumentException($"unknown option '{a}' (see --help)");
+                default: throw new ArgumentException($"unknown option '{InputScript.Echo(a)}' (see --help)");
             }
         }
         if (cl.Headless && cl.Frames == null) throw new ArgumentException("--headless needs --frames N");

@@ -17,22 +17,34 @@ internal sealed class DesktopApp
 
     private readonly CommandLine cl;
     private readonly TextWriter output;
+    private readonly TextWriter errors;
     private WindowPlacement placement = WindowPlacement.Default;
 
-    public DesktopApp(CommandLine cl, TextWriter output)
+    public DesktopApp(CommandLine cl, TextWriter output, TextWriter errors)
     {
         this.cl = cl;
         this.output = output;
+        this.errors = errors;
     }
 
     /// <summary>Runs until the window closes, the game quits, or the screenshot or benchmark is done; returns the exit code.</summary>
     public int Run()
     {
         var scripted = cl.Screenshot != null || cl.BenchFrames != null;
-        // Read before the window opens, so that a bad script fails fast and says why.
-        var script = cl.InputFile == null ? null : ScriptFile.Load(cl.InputFile, output);
+        // Read before the window opens, so that a bad script or data folder fails fast and says why.
+        if (!Saves.TryDataDir(cl.DataDir, out var dataDir, out var problem))
+        {
+            errors.WriteLine($"tinfall: {problem}");
+            return 2;
+        }
+        var script = cl.InputFile == null ? null : ScriptFile.Load(cl.InputFile, errors);
         if (cl.InputFile != null && script == null) return 2;
-        var windowPath = Saves.WindowPath(cl.DataDir);
+        if (Display.Missing() is { } noDisplay)
+        {
+            errors.WriteLine($"tinfall: {noDisplay}; {Display.Advice}");
+            return 1;
+        }
+        var windowPath = Saves.WindowPath(dataDir);
         if (!scripted && WindowPlacement.Load(windowPath) is { } stored) placement = stored;
         if (cl.Size is { } size) placement = placement with { Width = size.Width, Height = size.Height };
 
@@ -41,7 +53,7 @@ internal sealed class DesktopApp
         Raylib.InitWindow(placement.Width, placement.Height, Title);
         if (!Raylib.IsWindowReady())
         {
-            output.WriteLine("tinfall: could not open a window (no display? try --headless)");
+            errors.WriteLine($"tinfall: could not open a window; {Display.Advice}");
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
@@ -49,6 +61,8 @@ internal sealed class DesktopApp
         Rlgl.DisableBackfaceCulling();
         if (!scripted) RestorePosition();
         if (cl.Fullscreen || (!scripted && placement.Fullscreen)) Raylib.ToggleBorderlessWindowed();
+        // Where vsync is not honoured (a virtual screen, some drivers) the loop would otherwise spin a core flat out.
+        if (!scripted) Raylib.SetTargetFPS(FrameCap());
 
         var audio = new RaylibAudio();
         // A run can be repeated: scripted runs take the headless host's seed, live ones a fresh one that is printed.
@@ -57,7 +71,8 @@ internal sealed class DesktopApp
         var runtime = new Runtime(new RuntimeOptions
         {
             Seed = seed,
-            PrefsPath = Saves.PrefsPath(cl.DataDir),
+            PrefsPath = Saves.PrefsPath(dataDir),
+            LogOutput = (frame, line) => LogPrinter.Print(output, frame, line),
             Audio = audio,
             Platform = null,
         });
@@ -74,7 +89,6 @@ internal sealed class DesktopApp
 
     private int RunGame(Runtime runtime, RaylibAudio audio, string windowPath, bool scripted, InputScript? script)
     {
-        runtime.Log.Written += (frame, line) => output.WriteLine($"[frame {frame}] {line}");
         runtime.Scenes.Activated += scene => runtime.Log.Write($"scene {scene.Name}");
         audio.Log = runtime.Log.Write;
         audio.Muted = cl.Mute;
@@ -176,6 +190,13 @@ internal sealed class DesktopApp
         if (stats != null) output.Write(stats.Report(runtime.Scenes.ActiveName, Math.Min(120, stats.Count / 5)));
         if (!scripted) SavePlacement(windowPath, runtime);
         return 0;
+    }
+
+    /// <summary>The display's refresh rate, or 60 when it reports none that makes sense.</summary>
+    private static int FrameCap()
+    {
+        var hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return hz is >= 30 and <= 500 ? hz : 60;
     }
 
     private void ToggleFullscreen()

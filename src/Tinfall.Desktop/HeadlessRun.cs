@@ -8,13 +8,18 @@ namespace Tinfall.Desktop;
 /// <remarks>Touches nothing of raylib, so the native graphics library is never loaded.</remarks>
 internal static class HeadlessRun
 {
-    public static int Run(CommandLine cl, TextWriter output)
+    /// <summary>Runs; the log goes to <paramref name="output"/> line by line as written, refusals to <paramref name="errors"/>.</summary>
+    public static int Run(CommandLine cl, TextWriter output, TextWriter errors)
     {
-        var script = cl.InputFile == null ? InputScript.Empty : ScriptFile.Load(cl.InputFile, output);
+        if (!Saves.TryDataDir(cl.DataDir, out var dataDir, out var problem))
+        {
+            errors.WriteLine($"tinfall: {problem}");
+            return 2;
+        }
+        var script = cl.InputFile == null ? InputScript.Empty : ScriptFile.Load(cl.InputFile, errors);
         if (script == null) return 2;
 
-        using var host = new HeadlessHost(cl.Seed ?? HeadlessHost.DefaultSeed, Saves.PrefsPath(cl.DataDir));
-        host.Runtime.Log.Written += (frame, line) => output.WriteLine($"[frame {frame}] {line}");
+        using var host = new HeadlessHost(cl.Seed ?? HeadlessHost.DefaultSeed, Saves.PrefsPath(dataDir), (frame, line) => LogPrinter.Print(output, frame, line));
         host.Script = script;
         AdSetup.Install(host.Runtime, cl);
         GameSetup.Configure(host.Runtime, cl.ContentDir ?? GameSetup.DefaultContentRoot());
@@ -23,7 +28,7 @@ internal static class HeadlessRun
         var first = cl.Scene ?? (scenes.BuildList.Count > 0 ? scenes.BuildList[0] : null);
         if (first == null || !host.Start(first))
         {
-            output.WriteLine($"tinfall: no scene to start{(first == null ? " (the build list is empty)" : $" ('{first}')")}");
+            errors.WriteLine($"tinfall: no scene to start{(first == null ? " (the build list is empty)" : $" ('{InputScript.Echo(first)}')")}");
             return 1;
         }
         AdSetup.ShowPreview(host.Runtime, cl.AdPreview);

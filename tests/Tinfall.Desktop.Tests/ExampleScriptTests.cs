@@ -74,7 +74,7 @@ public sealed class ExampleScriptTests
     {
         using var output = new StringWriter();
         var args = new[] { "--headless", "--scene", "1", "--frames", frames.ToString(), "--input", Path.Combine(RepoRoot, script), "--data-dir", dataDir };
-        var code = HeadlessRun.Run(CommandLine.Parse(args), output);
+        var code = HeadlessRun.Run(CommandLine.Parse(args), output, output);
         Assert.True(code == 0, $"exit {code}\n{output}");
         return output.ToString();
     }

@@ -158,4 +158,29 @@ public class SmokeTests
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
         Assert.Contains("Pressed retry", r.Output);
     }
+
+    [WindowFact]
+    public void A_player_whose_save_was_damaged_is_told_on_screen()
+    {
+        int InkInStrip(SKBitmap b)
+        {
+            var n = 0;
+            for (var y = 608; y < 652; y += 2)
+                for (var x = 320; x < 960; x += 2)
+                    if (Near(b.GetPixel(x, y), "#2b2d42", 24)) n++;
+            return n;
+        }
+        using var clean = new TempDir();
+        var (r0, plain) = Screenshot(clean, "1280x720");
+        using var damaged = new TempDir();
+        Directory.CreateDirectory(damaged.File("data"));
+        File.WriteAllText(Path.Combine(damaged.File("data"), "prefs.json"), "{ \"1\": ");
+        var (r1, told) = Screenshot(damaged, "1280x720");
+        Assert.True(r0.ExitCode == 0 && r1.ExitCode == 0, $"{r0.Errors}\n{r1.Errors}");
+        using var _ = plain;
+        using var __ = told;
+
+        Assert.True(InkInStrip(told!) > InkInStrip(plain!) + 2000, $"{InkInStrip(told!)} ink pixels with the notice, {InkInStrip(plain!)} without");
+        Assert.Contains("was damaged", r1.Output, StringComparison.Ordinal);
+    }
 }

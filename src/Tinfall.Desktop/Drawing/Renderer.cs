@@ -10,7 +10,7 @@ using RlColor = Raylib_cs.Color;
 
 namespace Tinfall.Desktop.Drawing;
 
-/// <summary>Draws a frame: the world by sorting order, then the interface canvases, then the ads.</summary>
+/// <summary>Draws a frame: the world by sorting order, then the interface canvases, then the ads, then a notice for the player.</summary>
 /// <remarks>
 /// Walks the survivors' scene and the active scene every frame, active objects only. Nothing here allocates in a
 /// steady frame: the item and point buffers grow to the largest frame seen and are reused.
@@ -34,6 +34,7 @@ internal sealed class Renderer : IDisposable
         Text = text;
         Ui = new UiDrawer(runtime, art, text);
         Ads = new AdDrawer(runtime, art, text, content);
+        Notices = new NoticeDrawer(runtime.Notices, text);
     }
 
     public ArtCache Art { get; }
@@ -46,6 +47,8 @@ internal sealed class Renderer : IDisposable
 
     /// <summary>Where sprites are drawn between game frames; the window sets it before each drawing.</summary>
     public MotionBlend Motion { get; } = new();
+
+    public NoticeDrawer Notices { get; }
 
     /// <summary>Objects met by the last walk, active or not.</summary>
     public int ObjectCount { get; private set; }
@@ -79,6 +82,7 @@ internal sealed class Renderer : IDisposable
 
         Ui.Draw(view);
         Ads.Draw(view);
+        Notices.Draw(view);
         Raylib.EndScissorMode();
     }
 

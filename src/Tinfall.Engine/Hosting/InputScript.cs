@@ -8,11 +8,21 @@ namespace Tinfall.Engine.Hosting;
 /// <remarks>
 /// Verbs: <c>down X Y</c>, <c>move X Y</c>, <c>up [X Y]</c>, <c>key NAME</c> (pressed for one frame),
 /// <c>keydown NAME</c>, <c>keyup NAME</c>, <c>scroll STEPS</c>. Blank lines and lines starting with # are skipped.
-/// An event at frame N is applied just before frame N runs.
+/// An event at frame N is applied just before frame N runs. Numbers are finite and bounded (<see cref="MaxCoordinate"/>,
+/// <see cref="MaxScroll"/>); a position beyond the view presses or moves the pointer at the view's edge.
 /// </remarks>
 public sealed class InputScript
 {
     public enum Verb { Down, Move, Up, Key, KeyDown, KeyUp, Scroll }
+
+    /// <summary>Far beyond any level, near enough that a position never overflows on its way to the screen.</summary>
+    public const float MaxCoordinate = 1000f;
+
+    /// <summary>Wheel steps in one event.</summary>
+    public const float MaxScroll = 100f;
+
+    /// <summary>How much of a bad token an error message shows.</summary>
+    public const int MaxEchoed = 40;
 
     public readonly record struct Event(int Frame, Verb Verb, Vector2 Position, bool HasPosition, Key Key, float Amount);
 
@@ -32,14 +42,15 @@ public sealed class InputScript
         var list = new List<Event>();
         var lines = text.Split('\n');
         var last = 0;
+        var shownSource = Echo(source, 200);
         for (var i = 0; i < lines.Length; i++)
         {
             var line = lines[i].Trim();
             if (line.Length == 0 || line[0] == '#') continue;
-            var where = $"{source} line {i + 1}";
+            var where = $"{shownSource} line {i + 1}";
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (parts[0][0] != '@' || !int.TryParse(parts[0].AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
-                throw new FormatException($"{where}: expected a frame number such as '@30' first, got '{parts[0]}'");
+                throw new FormatException($"{where}: expected a frame number such as '@30' first, got '{Echo(parts[0])}'");
             if (frame < last) throw new FormatException($"{where}: frame {frame} comes before frame {last} of an earlier line");
             last = frame;
             if (parts.Length < 2) throw new FormatException($"{where}: expected an event after '@{frame}' (down, move, up, key, keydown, keyup or scroll)");
@@ -51,10 +62,10 @@ public sealed class InputScript
                 "key" => KeyEvent(frame, Verb.Key, parts, where),
                 "keydown" => KeyEvent(frame, Verb.KeyDown, parts, where),
                 "keyup" => KeyEvent(frame, Verb.KeyUp, parts, where),
-                "scroll" => parts.Length == 3 && float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var steps)
+                "scroll" => parts.Length == 3 && Number(parts[2], MaxScroll, out var steps)
                     ? new Event(frame, Verb.Scroll, default, false, default, steps)
-                    : throw new FormatException($"{where}: expected 'scroll STEPS' with a number"),
-                _ => throw new FormatException($"{where}: unknown event '{parts[1]}'; expected down, move, up, key, keydown, keyup or scroll"),
+                    : throw new FormatException($"{where}: expected 'scroll STEPS' with a number from -{MaxScroll} to {MaxScroll}"),
+                _ => throw new FormatException($"{where}: unknown event '{Echo(parts[1])}'; expected down, move, up, key, keydown, keyup or scroll"),
             });
         }
         return new InputScript(list);
@@ -64,20 +75,47 @@ public sealed class InputScript
     {
         var name = verb.ToString().ToLowerInvariant();
         if (parts.Length == 2 && !required) return new Event(frame, verb, default, false, default, 0);
-        if (parts.Length != 4
-            || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
-            || !float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var y)
-            || !float.IsFinite(x) || !float.IsFinite(y))
-            throw new FormatException($"{where}: expected '{name} X Y' with two numbers in world units{(required ? "" : " (or no position)")}");
+        if (parts.Length != 4 || !Number(parts[2], MaxCoordinate, out var x) || !Number(parts[3], MaxCoordinate, out var y))
+            throw new FormatException($"{where}: expected '{name} X Y' with two numbers in world units from -{MaxCoordinate} to {MaxCoordinate}{(required ? "" : " (or no position)")}");
         return new Event(frame, verb, new Vector2(x, y), true, default, 0);
     }
 
+    private static bool Number(string text, float limit, out float value) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value) && MathF.Abs(value) <= limit;
+
     private static Event KeyEvent(int frame, Verb verb, string[] parts, string where)
     {
-        if (parts.Length != 3 || !Enum.TryParse<Key>(parts[2], ignoreCase: true, out var key) || !Enum.IsDefined(key) || int.TryParse(parts[2], out _))
+        // One name as the enum spells it: Enum.TryParse would also take "Delete,D" (flags) and numbers.
+        if (parts.Length != 3 || Array.Find(Enum.GetNames<Key>(), n => string.Equals(n, parts[2], StringComparison.OrdinalIgnoreCase)) is not { } name)
             throw new FormatException($"{where}: expected '{parts[1]} NAME' with one of {string.Join(", ", Enum.GetNames<Key>())}");
-        return new Event(frame, verb, default, false, key, 0);
+        return new Event(frame, verb, default, false, Enum.Parse<Key>(name), 0);
     }
+
+    /// <summary>Text from a script as an error message may show it: cut short, control characters written as \\uXXXX.</summary>
+    /// <remarks>Also escaped: lone surrogates, line separators and the marks that reorder text on screen.</remarks>
+    public static string Echo(string text, int max = MaxEchoed)
+    {
+        var cut = text.Length > max;
+        var span = cut ? text.AsSpan(0, max) : text.AsSpan();
+        var sb = new System.Text.StringBuilder(span.Length + 8);
+        for (var i = 0; i < span.Length; i++)
+        {
+            var c = span[i];
+            if (char.IsHighSurrogate(c) && i + 1 < span.Length && char.IsLowSurrogate(span[i + 1]))
+            {
+                sb.Append(c).Append(span[++i]);
+                continue;
+            }
+            if (NeedsEscape(c)) sb.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}");
+            else sb.Append(c);
+        }
+        if (cut) sb.Append('…');
+        return sb.ToString();
+    }
+
+    /// <summary>True for a character that <see cref="Echo"/> writes as \\uXXXX (a surrogate is escaped only when alone).</summary>
+    public static bool NeedsEscape(char c) =>
+        char.IsControl(c) || char.IsSurrogate(c) || c is >= '\u2028' and <= '\u202E' || c is >= '\u2066' and <= '\u2069';
 
     /// <summary>Feeds the events due before frame <paramref name="frame"/> into the runtime's input.</summary>
     public void Apply(Runtime runtime, int frame)
@@ -102,11 +140,18 @@ public sealed class InputScript
         }
     }
 
+    /// <summary>Where a world point is on the screen, kept within the view as a real pointer is.</summary>
     private static Vector2 ToScreen(Runtime runtime, Vector2 world)
     {
-        if (runtime.MainCamera is { } cam) return cam.WorldToScreen(new Vector3(world, 0));
         var s = runtime.Screen;
-        var upp = 10f / s.Height;
-        return new Vector2(s.Width / 2f + world.X / upp, s.Height / 2f - world.Y / upp);
+        Vector2 p;
+        if (runtime.MainCamera is { } cam) p = cam.WorldToScreen(new Vector3(world, 0));
+        else
+        {
+            var upp = 10f / s.Height;
+            p = new Vector2(s.Width / 2f + world.X / upp, s.Height / 2f - world.Y / upp);
+        }
+        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y)) return new Vector2(s.Width / 2f, s.Height / 2f);
+        return Vector2.Clamp(p, Vector2.Zero, new Vector2(s.Width, s.Height));
     }
 }
