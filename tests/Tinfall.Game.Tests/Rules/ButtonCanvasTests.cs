@@ -70,6 +70,25 @@ public sealed class ButtonCanvasTests
         Assert.Equal(before + 1, w.AdRequests);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_win_panel_with_fewer_than_three_stars_still_records_the_level_and_shows_what_it_has(int starCount)
+    {
+        using var w = Level1();
+        var canvas = w.The<ButtonCanvas>();
+        canvas.stars = canvas.stars[..starCount];
+        w.Runtime.Prefs.SetInt(PrefKeys.Stars, 3);
+        var before = w.AdRequests;
+
+        canvas.Win();
+
+        Assert.Equal(1, w.Runtime.Prefs.GetInt("1"));
+        Assert.True(canvas.winPanel!.ActiveSelf);
+        Assert.Equal(starCount, StarsShown(canvas));
+        Assert.Equal(before + 1, w.AdRequests);
+    }
+
     [Fact]
     public void The_first_panel_shown_stays_and_the_other_call_only_asks_for_ads()
     {
