@@ -79,6 +79,15 @@ public sealed class Pins : Behaviour
         }
     }
 
+    // A pin that leaves the game still standing (swept away, blown up) can never be knocked: it counts as down, so
+    // the level stays winnable.
+    protected override void OnDestroy()
+    {
+        if (gm == null || !checkGm) return;
+        checkGm = false;
+        gm.MinusPins();
+    }
+
     private void QueueFadeStep()
     {
         if (fades == null || fades.IsDone)

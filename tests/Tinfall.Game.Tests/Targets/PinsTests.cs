@@ -74,6 +74,48 @@ public sealed class PinsTests
         Assert.Equal(0, gm.noOfPins);
     }
 
+    public static TheoryData<string> Leavings => new() { "destroyed standing", "knocked then destroyed", "knocked and destroyed in one frame", "faded away" };
+
+    [Theory]
+    [MemberData(nameof(Leavings))]
+    public void A_pin_that_leaves_the_game_counts_as_down_once(string how)
+    {
+        using var w = World(s =>
+        {
+            FloatingTin(s, 0, 0, "Tin");
+            FloatingTin(s, 3, 0, "Other");
+        });
+        w.Frames(1);
+        var gm = w.The<GameManagerNew>();
+        var tin = w.Object("Tin");
+        var pin = tin.GetComponent<Pins>()!;
+        Assert.Equal(2, gm.noOfPins);
+
+        switch (how)
+        {
+            case "destroyed standing":
+                w.Runtime.Destroy(tin);
+                break;
+            case "knocked then destroyed":
+                pin.ColorChange();
+                w.Frames(2);
+                w.Runtime.Destroy(tin);
+                break;
+            case "knocked and destroyed in one frame":
+                pin.ColorChange();
+                w.Runtime.Destroy(tin);
+                break;
+            case "faded away":
+                pin.ColorChange();
+                w.Seconds(6f);
+                break;
+        }
+        w.Frames(2);
+
+        Assert.True(tin.IsDestroyed);
+        Assert.Equal(1, gm.noOfPins);
+    }
+
     [Fact]
     public void A_pin_tinted_red_in_the_level_counts_down_on_its_first_frame()
     {
