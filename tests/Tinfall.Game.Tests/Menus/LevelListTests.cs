@@ -174,10 +174,15 @@ public class LevelListTests
         w.Frames(1);
         Assert.Equal(1, w.Pref("1"));
         Assert.Equal(2, w.Pref("Stars"));
+        Assert.Equal(1, w.Host.Lines.Count(l => l == "Erase cancelled"));
+        // The answer only closes the question: the list stays up, and its prompt is hidden.
+        Assert.Equal(SceneNames.LevelSelection, w.Scene);
         Assert.Null(w.Runtime.Find("ListCanvas/ErasePrompt/Dim"));
-        // A later Y, with no question up, erases nothing.
+        // A later Y, with no question up, erases nothing; a later Escape leaves the list.
         w.Key(Key.Y);
         Assert.Equal(1, w.Pref("1"));
+        w.Key(Key.Escape);
+        Assert.Equal(SceneNames.MainMenu, w.Scene);
     }
 
     [Fact]
