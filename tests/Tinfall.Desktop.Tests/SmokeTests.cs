@@ -96,6 +96,21 @@ public class SmokeTests
     }
 
     [WindowFact]
+    public void A_game_that_quits_before_the_last_frame_writes_no_screenshot_and_exits_with_the_reason()
+    {
+        using var dir = new TempDir();
+        var png = dir.File("shot.png");
+        var script = dir.File("quit.txt");
+        File.WriteAllText(script, "@5 keydown Escape\n"); // held on the main menu: quit
+        var r = ProgramRun.Run(["--scene", "MainMenu", "--screenshot", png, "--frames", "60", "--input", script,
+            "--size", "640x360", "--data-dir", dir.File("data"), "--mute"], window: true);
+
+        Assert.True(r.ExitCode == 1, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        Assert.False(File.Exists(png));
+        Assert.Matches(@"no screenshot written to '.*shot\.png': the game quit after \d+ of 60 frames", r.Output);
+    }
+
+    [WindowFact]
     public void The_benchmark_prints_median_and_99th_percentile_per_part()
     {
         using var dir = new TempDir();
