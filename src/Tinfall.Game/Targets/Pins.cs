@@ -23,6 +23,9 @@ public sealed class Pins : Behaviour
     public float minForce;
     private readonly Color hitColor = Color.Red;
     public GameObject? particles;
+
+    /// <summary>The colour of the hit sparks, the tin's label colour; clear keeps the effect's own.</summary>
+    public Color sparkColor = Color.Clear;
     private Sprite? sr;
     public bool hinged;
     public bool chained;
@@ -143,7 +146,11 @@ public sealed class Pins : Behaviour
     private void Hit(Collision collision)
     {
         Knock();
-        if (particles != null) Instantiate(particles, new Vector3(collision.GetContact(0), 0f), Vector3.Zero);
+        if (particles != null)
+        {
+            var sparks = Instantiate(particles, new Vector3(collision.GetContact(0), 0f), Vector3.Zero);
+            if (sparkColor.A > 0f) sparks.GetComponent<ParticleEffect>()?.Recolor(sparkColor);
+        }
         aS?.Play();
     }
 

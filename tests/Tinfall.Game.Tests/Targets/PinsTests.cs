@@ -179,6 +179,41 @@ public sealed class PinsTests
     }
 
     [Theory]
+    [InlineData("Tin")]
+    [InlineData("TinTeleport")]
+    [InlineData("TinHinged")]
+    [InlineData("TinChained")]
+    public void Every_tin_is_tinted_over_its_own_shading_and_sparks_in_a_label_colour(string template)
+    {
+        GameObject? tin = null;
+        using var w = World(s => tin = s.TemplateObject(template));
+
+        Assert.True(tin!.GetComponent<Sprite>()!.ShadedTint);
+        Assert.NotEqual(Color.Clear, tin.GetComponent<Pins>()!.sparkColor);
+    }
+
+    [Fact]
+    public void A_hit_throws_sparks_in_the_label_colour_of_the_tin_it_drew()
+    {
+        using var w = World(s =>
+        {
+            FloatingTin(s, 0, 0);
+            Thrown(s, "Ball", -1.2f, 0, new Vector2(1.5f, 0), "Player");
+        });
+        w.Frames(1);
+        var tin = w.Get<RandomPin>("Tin");
+        var look = tin.tins.IndexOf(w.Get<Sprite>("Tin").Art!);
+        Assert.True(look >= 0 && look < tin.labels.Count, "the look drawn has a label colour");
+        Assert.True(w.Host.RunUntil(() => w.Get<Pins>("Tin").dead, 120));
+
+        GameObject? sparks = null;
+        foreach (var o in w.Runtime.AllObjects()) if (o.Name == "HitSparks") sparks = o;
+        var effect = sparks!.GetComponent<ParticleEffect>()!;
+        Assert.True(effect.ParticleCount > 0);
+        foreach (var p in effect.Particles) Assert.Equal(tin.labels[look].WithAlpha(p.Color.A), p.Color);
+    }
+
+    [Theory]
     [InlineData(9f, 2)]   // at or above min force: the ball's own check and the force check both react
     [InlineData(1.5f, 1)] // below: only the ball's check
     public void A_ball_hit_runs_the_reaction_once_per_check_that_holds(float speed, int reactions)
