@@ -39,6 +39,23 @@ public class LevelListTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(13)]
+    [InlineData(253)]
+    public void The_bottom_shelf_of_a_page_stands_clear_of_the_screen_edge_with_its_brackets_in_view(int level)
+    {
+        using var w = new MenuWorld();
+        w.Runtime.Prefs.SetInt(PrefKeys.LevelNumber, level);
+        w.Start(SceneNames.LevelSelection);
+        w.Frames(2);
+
+        var page = (level - 1) / 12 + 1;
+        var shelf = w.Object($"ListCanvas/Viewport/Levels/Shelf {page}.1").GetComponent<UiRect>()!.ScreenRect;
+        // The brackets hang to the bottom of the shelf's picture; a strip of wall shows under them.
+        Assert.InRange(shelf.YMax, 0, 720f * 0.975f);
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(-3)]
     [InlineData(307)]
