@@ -2,6 +2,11 @@ using Tinfall.Bench;
 
 // dotnet run -c Release --project bench/Tinfall.Bench -- [name|all]; the names are the keys below.
 var which = args.Length > 0 ? args[0] : "all";
+if (which == "audio")
+{
+    AudioBench.Run(args[1..]);
+    return 0;
+}
 if (which == "solve")
 {
     LevelSolver.Run(args[1..]);
@@ -14,6 +19,7 @@ var benches = new Dictionary<string, Action>
     ["ads"] = AdsBench.Run,
     ["content"] = ContentBench.Run,
     ["startup"] = ContentBench.RunStartUp,
+    ["audio"] = AudioBench.Run,
 };
 if (which == "all")
 {

@@ -31,7 +31,7 @@ internal sealed class CommandLine
           (no options)          start the game at the first scene of the build
           --scene NAME          start at this scene
           --data-dir DIR        keep saved progress in DIR
-          --seed N              fix the random source
+          --seed N              fix the random source (without it a window run prints the seed it took)
           --size WxH            open the window at this size, e.g. 1280x720
           --fullscreen          open borderless fullscreen (F11 toggles)
           --mute                no sound

@@ -4,7 +4,6 @@ using Raylib_cs;
 using Tinfall.Desktop.Audio;
 using Tinfall.Desktop.Drawing;
 using Tinfall.Desktop.RenderTest;
-using Tinfall.Engine.Audio;
 using Tinfall.Engine.Hosting;
 using Tinfall.Engine.Services;
 using Tinfall.Game;
@@ -15,7 +14,6 @@ namespace Tinfall.Desktop;
 internal sealed class DesktopApp
 {
     private const string Title = "Tinfall";
-    private const float MaxFrameTime = 0.1f;
 
     private readonly CommandLine cl;
     private readonly TextWriter output;
@@ -52,18 +50,20 @@ internal sealed class DesktopApp
         if (!scripted) RestorePosition();
         if (cl.Fullscreen || (!scripted && placement.Fullscreen)) Raylib.ToggleBorderlessWindowed();
 
-        var raylibAudio = RaylibAudio.TryOpen();
-        IAudioBackend audio = raylibAudio ?? (IAudioBackend)new SilentAudio();
+        var audio = new RaylibAudio();
+        // A run can be repeated: scripted runs take the headless host's seed, live ones a fresh one that is printed.
+        var seed = cl.Seed ?? (scripted || script != null ? HeadlessHost.DefaultSeed : Environment.TickCount & int.MaxValue);
+        if (cl.Seed == null) output.WriteLine($"tinfall: seed {seed} (--seed {seed} repeats it)");
         var runtime = new Runtime(new RuntimeOptions
         {
-            Seed = cl.Seed ?? Environment.TickCount,
+            Seed = seed,
             PrefsPath = Saves.PrefsPath(cl.DataDir),
             Audio = audio,
             Platform = null,
         });
         try
         {
-            return RunGame(runtime, audio, raylibAudio == null, windowPath, scripted, script);
+            return RunGame(runtime, audio, windowPath, scripted, script);
         }
         finally
         {
@@ -72,11 +72,11 @@ internal sealed class DesktopApp
         }
     }
 
-    private int RunGame(Runtime runtime, IAudioBackend audio, bool silent, string windowPath, bool scripted, InputScript? script)
+    private int RunGame(Runtime runtime, RaylibAudio audio, string windowPath, bool scripted, InputScript? script)
     {
         runtime.Log.Written += (frame, line) => output.WriteLine($"[frame {frame}] {line}");
         runtime.Scenes.Activated += scene => runtime.Log.Write($"scene {scene.Name}");
-        if (silent) runtime.Log.Write("No audio device: the game runs silent");
+        audio.Log = runtime.Log.Write;
         audio.Muted = cl.Mute;
         // Behaviours reach the platform through Runtime.Platform: links and quitting must go to the desktop's.
         var platform = new DesktopPlatform(runtime.Log);
@@ -105,6 +105,8 @@ internal sealed class DesktopApp
         var frames = cl.BenchFrames ?? (cl.Screenshot != null ? Math.Max(1, cl.Frames ?? 10) : int.MaxValue);
         var stats = cl.BenchFrames is { } n ? new FrameStats(n) : null;
         var minimisedMute = false;
+        // The game runs in fixed frames of 1/60 s like the headless host; the display draws at its own rate.
+        var loop = new FixedFrameLoop(runtime) { Script = script };
         // Ctrl+C in the terminal ends the game like closing the window: saved data and placement are written.
         var interrupted = false;
         Console.CancelKeyPress += (_, e) =>
@@ -133,7 +135,7 @@ internal sealed class DesktopApp
                 frame--;
                 continue;
             }
-            if (minimisedMute) { audio.Muted = cl.Mute; minimisedMute = false; }
+            if (minimisedMute) { audio.Muted = cl.Mute; minimisedMute = false; loop.Resume(); }
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) debug.ShowStats = !debug.ShowStats;
             if (Raylib.IsKeyPressed(KeyboardKey.F4)) debug.ShowColliders = !debug.ShowColliders;
@@ -143,17 +145,17 @@ internal sealed class DesktopApp
             var view = GameView.Fit(fbw, fbh);
             runtime.Screen = new ScreenSize(view.Width, view.Height);
             var ppp = new Vector2(fbw / (float)Math.Max(1, Raylib.GetScreenWidth()), fbh / (float)Math.Max(1, Raylib.GetScreenHeight()));
-            // A script stands in for the mouse and keys, frame by frame as in the headless run.
-            if (script != null) script.Apply(runtime, runtime.Time.FrameCount + 1);
-            else input.Feed(runtime.Input, view, ppp);
+            // A script stands in for the mouse and keys, applied by the loop game frame by game frame.
+            if (script == null) input.Feed(runtime.Input, view, ppp);
 
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-            var dt = scripted || script != null ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
-            runtime.Frame(dt);
+            // Screenshots and the benchmark count game frames: one per display frame, whatever the display does.
+            loop.Advance(scripted ? loop.FrameTime : Raylib.GetFrameTime());
             played = frame;
 
             var drawStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
+            renderer.Motion.Begin(runtime.Time.FrameCount, loop.Blend);
             renderer.Draw(view);
             debug.Draw(runtime, view, renderer.Text, renderer.ObjectCount);
             var drawTicks = Stopwatch.GetTimestamp() - drawStart;

@@ -13,7 +13,7 @@ internal static class HeadlessRun
         var script = cl.InputFile == null ? InputScript.Empty : ScriptFile.Load(cl.InputFile, output);
         if (script == null) return 2;
 
-        using var host = new HeadlessHost(cl.Seed ?? 1, Saves.PrefsPath(cl.DataDir));
+        using var host = new HeadlessHost(cl.Seed ?? HeadlessHost.DefaultSeed, Saves.PrefsPath(cl.DataDir));
         host.Runtime.Log.Written += (frame, line) => output.WriteLine($"[frame {frame}] {line}");
         host.Script = script;
         AdSetup.Install(host.Runtime, cl);

@@ -35,9 +35,12 @@ public static class GameSetup
     }
 
     /// <summary>Reads the build list and the product settings and adds the content scenes; scenes themselves are read when first loaded.</summary>
-    public static void Configure(Runtime runtime, string contentRoot)
+    public static void Configure(Runtime runtime, string contentRoot) => Configure(runtime, OpenContent(contentRoot));
+
+    /// <summary>The same over a library already open: runtimes in one process (tests, solver probes) can share one
+    /// read of the content, since the library reads each file once and is safe to use from several threads.</summary>
+    public static void Configure(Runtime runtime, ContentLibrary library)
     {
-        var library = OpenContent(contentRoot);
         var problems = new ContentProblems();
         var build = BuildFile.Read(library, problems);
         // A broken build list is logged and the game goes on with what it could read.

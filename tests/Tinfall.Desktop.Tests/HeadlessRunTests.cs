@@ -23,6 +23,15 @@ public class HeadlessRunTests
         Assert.Contains("[frame 0] scene render-test", output.ToString());
     }
 
+    [Fact]
+    public void A_scene_file_outside_the_build_list_opens_with_scene()
+    {
+        using var output = new StringWriter();
+        var code = HeadlessRun.Run(CommandLine.Parse(["--headless", "--scene", "sandbox", "--frames", "10"]), output);
+        Assert.True(code == 0, output.ToString());
+        Assert.Contains("[frame 0] scene sandbox", output.ToString());
+    }
+
     [Theory]
     [InlineData(false, "Ad preview: the video ended: Finished")]
     [InlineData(true, "Ad preview: the video ended: Failed")]

@@ -44,6 +44,9 @@ internal sealed class Renderer : IDisposable
 
     public AdDrawer Ads { get; }
 
+    /// <summary>Where sprites are drawn between game frames; the window sets it before each drawing.</summary>
+    public MotionBlend Motion { get; } = new();
+
     /// <summary>Objects met by the last walk, active or not.</summary>
     public int ObjectCount { get; private set; }
 
@@ -56,7 +59,8 @@ internal sealed class Renderer : IDisposable
         Raylib.BeginScissorMode(view.X, view.Y, view.Width, view.Height);
         Raylib.DrawRectangle(view.X, view.Y, view.Width, view.Height, Shapes.ToRl(camera?.Background ?? Color.Hex("#8ecae6")));
 
-        var world = new WorldView(camera, view);
+        // A camera that follows what moves is blended with it, or the followed would shake on a fast display.
+        var world = new WorldView(camera, view, camera == null ? null : Motion.Place(camera.Transform).Position);
         Collect();
         items.AsSpan(0, itemCount).Sort();
         for (var i = 0; i < itemCount; i++)
@@ -134,11 +138,12 @@ internal sealed class Renderer : IDisposable
         var flipX = s.FlipX ^ (scale.X < 0);
         var flipY = s.FlipY ^ (scale.Y < 0);
         var src = new Rectangle(0, 0, flipX ? -texture.Width : texture.Width, flipY ? -texture.Height : texture.Height);
-        var centre = world.ToPixels(t.Position);
+        var (at, angle) = Motion.Place(t);
+        var centre = world.ToPixels(at);
         var dest = new Rectangle(centre.X, centre.Y, w, h);
         // World angles turn anticlockwise with y up; the screen's y runs down.
         var tint = s.ShadedTint ? Tints.Shaded(s.Color) : s.Color;
-        Raylib.DrawTexturePro(texture, src, dest, new Vector2(w / 2f, h / 2f), -t.Angle, Shapes.ToRl(tint));
+        Raylib.DrawTexturePro(texture, src, dest, new Vector2(w / 2f, h / 2f), -angle, Shapes.ToRl(tint));
     }
 
     private void EnsurePoints(int n)
@@ -192,8 +197,8 @@ internal sealed class Renderer : IDisposable
             widths[i] = (t.StartWidth + (t.EndWidth - t.StartWidth) * age) * world.PixelsPerUnit;
             colors[i] = Shapes.Lerp(start, end, age);
         }
-        // The newest stretch runs to where the object is now.
-        points[count] = world.ToPixels(t.Transform.Position);
+        // The newest stretch runs to where the object is drawn now.
+        points[count] = world.ToPixels(Motion.Place(t.Transform).Position);
         widths[count] = t.StartWidth * world.PixelsPerUnit;
         colors[count] = start;
         Shapes.Strip(points.AsSpan(0, n), widths.AsSpan(0, n), colors.AsSpan(0, n), 0, 0);

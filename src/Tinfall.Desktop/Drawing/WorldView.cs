@@ -11,12 +11,13 @@ internal readonly struct WorldView
     public readonly Vector2 ViewOrigin;
     public readonly Vector2 ViewHalf;
 
-    public WorldView(Camera? camera, GameView view)
+    /// <param name="centre">Where the camera is drawn from, when not where it stands (between game frames).</param>
+    public WorldView(Camera? camera, GameView view, Vector2? centre = null)
     {
         var size = camera?.OrthographicSize ?? 5f;
         if (!(size > 0)) size = 5f;
         var c = camera?.Transform.Position ?? Vector3.Zero;
-        Centre = new Vector2(c.X, c.Y);
+        Centre = centre ?? new Vector2(c.X, c.Y);
         PixelsPerUnit = view.Height / (2f * size);
         ViewOrigin = new Vector2(view.X, view.Y);
         ViewHalf = new Vector2(view.Width / 2f, view.Height / 2f);

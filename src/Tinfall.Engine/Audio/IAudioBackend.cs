@@ -3,9 +3,11 @@ namespace Tinfall.Engine.Audio;
 /// <summary>What plays sound: raylib's audio on the desktop, a silent recorder elsewhere.</summary>
 public interface IAudioBackend : IDisposable
 {
-    /// <summary>Starts a clip and returns a voice number for it.</summary>
-    int Play(AudioClip clip, float volume, bool loop);
+    /// <summary>Starts a clip and returns a voice number for it, or 0 when the start is dropped (see <see cref="Headroom"/>).</summary>
+    /// <param name="pitch">1 plays the clip as made; above 1 higher and shorter, below 1 lower and longer.</param>
+    int Play(AudioClip clip, float volume, float pitch, bool loop);
 
+    /// <summary>Fades the voice out over a few milliseconds.</summary>
     void Stop(int voice);
 
     bool IsPlaying(int voice);

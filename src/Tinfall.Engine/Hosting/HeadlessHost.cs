@@ -8,10 +8,15 @@ namespace Tinfall.Engine.Hosting;
 /// so the same script, seed and content give the same run to the bit.</remarks>
 public sealed class HeadlessHost : IDisposable
 {
-    public HeadlessHost(int seed = 1, string? prefsPath = null)
+    /// <summary>The seed of a run that names none.</summary>
+    public const int DefaultSeed = 1;
+
+    /// <param name="audio">What plays the sound: by default a <see cref="SilentAudio"/> that records every start.</param>
+    public HeadlessHost(int seed = DefaultSeed, string? prefsPath = null, IAudioBackend? audio = null)
     {
-        Audio = new SilentAudio();
-        Runtime = new Runtime(new RuntimeOptions { Seed = seed, PrefsPath = prefsPath, Audio = Audio });
+        Backend = audio ?? new SilentAudio();
+        Runtime = new Runtime(new RuntimeOptions { Seed = seed, PrefsPath = prefsPath, Audio = Backend });
+        if (Backend is SilentAudio silent) silent.FrameSource = () => Runtime.Time.FrameCount;
         Runtime.Scenes.Deterministic = true;
         Runtime.Scenes.Activated += scene => Runtime.Log.Write($"scene {scene.Name}");
         Runtime.Log.Written += (frame, line) => Lines.Add(line);
@@ -19,7 +24,10 @@ public sealed class HeadlessHost : IDisposable
 
     public Runtime Runtime { get; }
 
-    public SilentAudio Audio { get; }
+    public IAudioBackend Backend { get; }
+
+    /// <summary>The recording of every sound started, for a host made without a backend of its own.</summary>
+    public SilentAudio Audio => Backend as SilentAudio ?? throw new InvalidOperationException("this host plays its sound through " + Backend.GetType().Name);
 
     public float FrameTime { get; set; } = 1f / 60f;
 

@@ -22,6 +22,8 @@ internal sealed class Lifecycle
         {
             if (!c.GameObject.ActiveInHierarchy) return;
             c.awoken = true;
+            // Objects can wake between frames (a test or tool creating them): their class-wide references are this runtime's.
+            runtime.MakeCurrent();
             if (c is Behaviour b) behaviours.Add(b);
             Call(c, static x => x.CallAwake());
             if (c.destroyed) return;

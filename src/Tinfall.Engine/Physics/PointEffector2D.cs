@@ -1,14 +1,15 @@
+using System.Numerics;
 using Tinfall.Engine.Core;
 
 namespace Tinfall.Engine.Physics;
 
-/// <summary>A force field that pushes the dynamic bodies inside the trigger colliders of its object away from its centre (the object's position), or pulls them in.</summary>
+/// <summary>A force field that pushes the dynamic bodies inside the trigger colliders of its object away from its centre (the object's position), or pulls them in: a magnet's pull, a blast.</summary>
 /// <remarks>
 /// Positive <see cref="ForceMagnitude"/> pushes away, negative pulls towards the centre. With distance d (world units
 /// × <see cref="DistanceScale"/>) from the centre to the body's centre of mass, the force is the magnitude, the
 /// magnitude / d, or the magnitude / d², by <see cref="ForceMode"/>. A body exactly on the centre is not pushed.
 /// </remarks>
-public sealed class PointEffector2D : Component
+public sealed class PointEffector2D : Effector2D
 {
     public float ForceMagnitude { get; set; }
 
@@ -16,7 +17,19 @@ public sealed class PointEffector2D : Component
 
     public float DistanceScale { get; set; } = 1f;
 
-    protected override void OnEnable() => Runtime.Physics.AddEffector(this);
-
-    protected override void OnDisable() => Runtime.Physics.RemoveEffector(this);
+    protected internal override Vector2 ForceOn(in BodyInField body)
+    {
+        var centre = Transform.Position;
+        var away = body.CentreOfMass - new Vector2(centre.X, centre.Y);
+        var length = MathF.Sqrt(away.X * away.X + away.Y * away.Y);
+        if (!(length > 1e-6f)) return Vector2.Zero;
+        var d = length * DistanceScale;
+        var magnitude = ForceMode switch
+        {
+            EffectorForceMode.InverseLinear => ForceMagnitude / MathF.Max(d, 1e-3f),
+            EffectorForceMode.InverseSquared => ForceMagnitude / MathF.Max(d * d, 1e-6f),
+            _ => ForceMagnitude,
+        };
+        return away * (magnitude / length);
+    }
 }

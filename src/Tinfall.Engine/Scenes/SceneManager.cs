@@ -73,11 +73,19 @@ public sealed class SceneManager
     }
 
     /// <summary>Loads at once, outside the frame loop: how a host starts its first scene.</summary>
+    /// <remarks>A host may start a scene that is not in the build list, such as a gadget's gym scene; it then
+    /// has build index −1. Loads asked for during play only reach scenes in the build.</remarks>
     public bool LoadNow(string name)
     {
+        runtime.MakeCurrent();
         var index = IndexOf(name);
-        var source = index < 0 ? null : FindSource(name);
-        if (source == null) { Refuse($"'{name}'"); return false; }
+        var source = FindSource(name);
+        if (source == null)
+        {
+            if (index >= 0) Refuse($"'{name}'");
+            else runtime.Log.Write($"Scene '{name}' couldn't be loaded because no scene file or source has it");
+            return false;
+        }
         return Activate(name, index, () => source.Prepare(name));
     }
 

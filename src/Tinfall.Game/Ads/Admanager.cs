@@ -1,4 +1,5 @@
 using Tinfall.Engine.Core;
+using Tinfall.Engine.Scenes;
 using Tinfall.Engine.Services.Ads;
 
 namespace Tinfall.Game.Ads;
@@ -12,7 +13,14 @@ namespace Tinfall.Game.Ads;
 /// </remarks>
 public class Admanager : Behaviour
 {
-    public static Admanager? instance;
+    private static readonly ClassWide<Admanager> current = new();
+
+    /// <summary>The manager that callers use, in the runtime that is running.</summary>
+    public static Admanager? instance
+    {
+        get => current.Value;
+        set => current.Value = value;
+    }
 
     [NonSerialized] public IBannerView? bannerView;
     public string bannerID = AdProductSettings.BannerAdUnitId;
@@ -24,18 +32,19 @@ public class Admanager : Behaviour
 
     protected override void Awake()
     {
-        if (instance == null || instance.IsDestroyed)
-        {
-            // The banner outlives its scene's manager; the next manager's first request replaces it.
-            if (instance != null)
-            {
-                bannerView = instance.bannerView;
-                replacedBanner = instance.replacedBanner;
-            }
-            instance = this;
-        }
+        var before = instance;
         // At once, not at the end of the frame: a second manager must not run its first frame and load an ad.
-        else if (instance != this) DestroyImmediate(this);
+        if (!current.Claim(this))
+        {
+            DestroyImmediate(this);
+            return;
+        }
+        // The banner outlives its scene's manager; this manager's first request replaces it.
+        if (before != null && before != this)
+        {
+            bannerView = before.bannerView;
+            replacedBanner = before.replacedBanner;
+        }
     }
 
     protected override void Start() => RequestFullScreenAd();

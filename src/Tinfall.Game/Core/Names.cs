@@ -38,8 +38,8 @@ public static class SceneNames
     public const string GamePlay = "GamePlay";
     public const string LevelMenu = "LevelMenu";
 
-    /// <summary>The build index of level 1; a level's number is its build index minus 2.</summary>
-    public const int LevelOffset = 2;
+    /// <summary>A level's number is its build index minus this; see <see cref="SceneNumbering"/>.</summary>
+    public const int LevelOffset = SceneNumbering.LevelOffset;
 }
 
 /// <summary>Keys of the preferences store.</summary>

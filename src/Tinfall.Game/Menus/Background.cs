@@ -1,5 +1,6 @@
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Rendering;
+using Tinfall.Game.Core;
 
 namespace Tinfall.Game.Menus;
 
@@ -10,7 +11,7 @@ public sealed class Background : Behaviour
     private Sprite? sr;
 
     /// <summary>The backdrop entry for a build index, or null where the editor picture stays.</summary>
-    public static int? Band(int buildIndex) => buildIndex is >= 2 and <= 151 ? (buildIndex - 2) / 30 : null;
+    public static int? Band(int buildIndex) => SceneNumbering.BackdropBand(buildIndex);
 
     protected override void Start()
     {

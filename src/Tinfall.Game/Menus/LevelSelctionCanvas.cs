@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Input;
@@ -11,12 +10,11 @@ namespace Tinfall.Game.Menus;
 /// <remarks>Twelve levels make a page; page k sits at <see cref="initialValue"/> − k × <see cref="difference"/>, the last five 15 units higher.</remarks>
 public sealed class LevelSelctionCanvas : Behaviour
 {
-    public const int LevelCount = 306;
-    private const int LevelsPerPage = 12;
+    public const int LevelCount = LevelListLayout.Levels;
 
     public UiRect? levelContainer;
-    public float difference = 1518f;
-    public float initialValue = 13922f;
+    public float difference = LevelListLayout.Page;
+    public float initialValue = LevelListLayout.Initial;
 
     protected override void Start() => ParticularLevel();
 
@@ -29,9 +27,9 @@ public sealed class LevelSelctionCanvas : Behaviour
     public static float? PageHeight(int level, float initialValue, float difference)
     {
         if (level < 1 || level > LevelCount) return null;
-        var k = (level - 1) / LevelsPerPage;
+        var k = (level - 1) / LevelListLayout.LevelsPerPage;
         var y = initialValue - k * difference;
-        return k >= 21 ? y + 15.0f : y;
+        return k >= LevelListLayout.LatePage ? y + LevelListLayout.LateShift : y;
     }
 
     private void ParticularLevel()
@@ -46,9 +44,9 @@ public sealed class LevelSelctionCanvas : Behaviour
 
     public void UnlockAll()
     {
-        for (var i = 0; i <= LevelCount - 1; i++) Prefs.SetInt(i.ToString(CultureInfo.InvariantCulture), 1);
+        for (var i = 0; i <= LevelCount - 1; i++) Prefs.SetInt(SceneNumbering.LevelName(i), 1);
         Log("AllUnlocked");
     }
 
-    public void Top() => levelContainer!.AnchoredPosition = new Vector2(levelContainer.AnchoredPosition.X, -17208f);
+    public void Top() => levelContainer!.AnchoredPosition = new Vector2(levelContainer.AnchoredPosition.X, LevelListLayout.Top);
 }

@@ -111,7 +111,7 @@ public sealed class ButtonCanvas : Behaviour
 
     public void Next()
     {
-        Runtime.Scenes.Load(Runtime.Scenes.ActiveBuildIndex + 1);
+        Runtime.Scenes.Load(SceneNumbering.Next(Runtime.Scenes.ActiveBuildIndex));
         Admanager.instance!.ShowFullScreenAd();
         var v = Prefs.GetInt(PrefKeys.AdOnNext);
         if (v == 2)
@@ -124,15 +124,15 @@ public sealed class ButtonCanvas : Behaviour
 
     public void LevelSelection()
     {
-        Prefs.SetInt(PrefKeys.LevelNumber, Runtime.Scenes.ActiveBuildIndex - SceneNames.LevelOffset);
+        Prefs.SetInt(PrefKeys.LevelNumber, SceneNumbering.LevelNumberOf(Runtime.Scenes.ActiveBuildIndex));
         Runtime.Scenes.Load(SceneNames.LevelSelection);
     }
 
     public void Forward()
     {
-        Runtime.Scenes.Load(Runtime.Scenes.ActiveBuildIndex + 1);
+        Runtime.Scenes.Load(SceneNumbering.Next(Runtime.Scenes.ActiveBuildIndex));
         Admanager.instance!.ShowFullScreenAd();
     }
 
-    public void Backward() => Runtime.Scenes.Load(Runtime.Scenes.ActiveBuildIndex - 1);
+    public void Backward() => Runtime.Scenes.Load(SceneNumbering.Previous(Runtime.Scenes.ActiveBuildIndex));
 }

@@ -32,7 +32,7 @@ public sealed class PinHolder : Behaviour
         {
             Destroy(joint);
             if (particles != null) Instantiate(particles, new Vector3(collision.GetContact(0), 0f), Vector3.Zero);
-            aS?.Play();
+            aS?.PlayHit(collision.RelativeVelocity.Length());
         }
         if (Transform.ChildCount >= 2)
         {

@@ -151,7 +151,7 @@ public sealed class Pins : Behaviour
             var sparks = Instantiate(particles, new Vector3(collision.GetContact(0), 0f), Vector3.Zero);
             if (sparkColor.A > 0f) sparks.GetComponent<ParticleEffect>()?.Recolor(sparkColor);
         }
-        aS?.Play();
+        aS?.PlayHit(collision.RelativeVelocity.Length());
     }
 
     private void Knock()

@@ -4,6 +4,7 @@ using Tinfall.Engine.Hosting;
 using Tinfall.Game.Core;
 using Tinfall.Game.Rules;
 using Tinfall.Game.Targets;
+using Tinfall.Game.Tests.Fixtures;
 
 namespace Tinfall.Game.Tests.Levels;
 
@@ -93,7 +94,7 @@ public sealed class LevelSolutionTests
     private static HeadlessHost Start(string level, InputScript script)
     {
         var host = new HeadlessHost(seed: 1);
-        GameSetup.Configure(host.Runtime, Content);
+        ShippedContent.Configure(host.Runtime);
         host.Script = script;
         Assert.True(host.Start(level), $"level {level} did not load; log:\n{string.Join("\n", host.Lines)}");
         return host;
@@ -102,7 +103,7 @@ public sealed class LevelSolutionTests
     private static IReadOnlyList<string> BuildList()
     {
         using var host = new HeadlessHost();
-        GameSetup.Configure(host.Runtime, Content);
+        ShippedContent.Configure(host.Runtime);
         return host.Runtime.Scenes.BuildList.ToList();
     }
 

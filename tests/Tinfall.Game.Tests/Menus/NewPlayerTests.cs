@@ -1,5 +1,6 @@
 using Tinfall.Engine.UI;
 using Tinfall.Game.Core;
+using Tinfall.Game.Tests.Fixtures;
 
 namespace Tinfall.Game.Tests.Menus;
 
@@ -27,7 +28,7 @@ public class NewPlayerTests
         w.Press("ListCanvas/Viewport/Levels/1");
         Assert.Equal("1", w.Scene);
         // The stored winning shot, its frames counted from the level's first frame.
-        w.PlayFromNow(File.ReadAllText(Path.Combine(GameSetup.DefaultContentRoot(), "solutions", "1.txt")));
+        w.PlayFromNow(ShippedContent.Read("solutions/1.txt"));
         Assert.True(w.RunUntil(() => w.Host.Logged("YouWin!"), 20 * 60), string.Join("\n", w.Host.Lines));
         Assert.Equal(1, w.Pref("1"));
         w.Frames(30); // the panel's stars pop in

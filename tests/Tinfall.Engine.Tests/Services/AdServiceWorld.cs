@@ -5,9 +5,9 @@ using Tinfall.Engine.Services.Ads;
 namespace Tinfall.Engine.Tests.Services;
 
 /// <summary>An empty scene with the simulated ad services, and a behaviour that notes what of the pointer the game sees.</summary>
-internal sealed class AdWorld : IDisposable
+internal sealed class AdServiceWorld : IDisposable
 {
-    public AdWorld(AdSettings settings)
+    public AdServiceWorld(AdSettings settings)
     {
         World = new TestWorld().Scene("s", (rt, scene) => Watcher = TestWorld.Root(rt, scene, "game").AddComponent<PointerWatcher>()).Start("s");
         Network = AdServices.Install(World.Runtime, settings);
@@ -29,8 +29,8 @@ internal sealed class AdWorld : IDisposable
 
     public void Frames(int n) => World.Frames(n);
 
-    /// <summary>Runs frames of 1/60 s of real time for about <paramref name="seconds"/>.</summary>
-    public void Seconds(float seconds) => World.Frames((int)MathF.Round(seconds * 60f));
+    /// <summary>Runs the frames of 1/60 s of real time that cover <paramref name="seconds"/>.</summary>
+    public void Seconds(float seconds) => World.Frames(GameFrames.For(seconds));
 
     /// <summary>A click (press, then release a frame later) at the middle of <paramref name="rect"/>.</summary>
     public void Click(AdRect rect)

@@ -1,0 +1,153 @@
+using Tinfall.Engine.Core;
+using ABody = nkast.Aether.Physics2D.Dynamics.Body;
+using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AWorld = nkast.Aether.Physics2D.Dynamics.World;
+using Vector2 = System.Numerics.Vector2;
+using Vector3 = System.Numerics.Vector3;
+
+namespace Tinfall.Engine.Physics;
+
+/// <summary>What a step does to the bodies around Aether's solve: forces and moves in before it, placements out after it.</summary>
+internal sealed class BodyMotion(PhysicsWorld physics, AWorld world)
+{
+    /// <summary>Added forces and torques, and the moves asked for with MovePosition and MoveRotation.</summary>
+    /// <remarks>A dynamic body is pushed or put in place; a kinematic one is given the velocity that takes it there in
+    /// this step (and its own velocity back after it), so that it pushes what is in its way.</remarks>
+    public void ApplyPending(float dt)
+    {
+        var pendingQueue = physics.pendingQueue;
+        for (var i = 0; i < pendingQueue.Count; i++)
+        {
+            var rb = pendingQueue[i];
+            rb.pendingQueued = false;
+            var b = rb.body;
+            if (b == null) continue; // kept until the body comes into play
+            if (b.Enabled) ApplyPending(rb, b, dt);
+            rb.hasMoveTarget = rb.hasMoveRotation = false;
+            rb.pendingForce = Vector2.Zero;
+            rb.pendingTorque = 0;
+        }
+        pendingQueue.Clear();
+    }
+
+    private void ApplyPending(Rigidbody2D rb, ABody b, float dt)
+    {
+        var type = b.BodyType;
+        if (type == ABodyType.Dynamic)
+        {
+            if (rb.pendingForce != Vector2.Zero || rb.pendingTorque != 0)
+            {
+                var f = rb.pendingForce.ToAether();
+                b.ApplyForce(ref f);
+                if (rb.pendingTorque != 0) b.ApplyTorque(rb.pendingTorque);
+                physics.MarkActive(rb);
+            }
+            if (rb.hasMoveTarget || rb.hasMoveRotation)
+            {
+                var pos = rb.hasMoveTarget ? rb.moveTarget.ToAether() : b.Position;
+                b.SetTransform(ref pos, rb.hasMoveRotation ? rb.moveRotation * MathUtil.Deg2Rad : b.Rotation);
+                physics.Wake(b);
+            }
+        }
+        else if (type == ABodyType.Kinematic && (rb.hasMoveTarget || rb.hasMoveRotation))
+        {
+            rb.restoreVelocity = true;
+            rb.savedVelocity = b.LinearVelocity.ToNumerics();
+            rb.savedAngularVelocity = b.AngularVelocity;
+            var inv = 1f / dt;
+            if (rb.hasMoveTarget) b.LinearVelocity = (rb.moveTarget.ToAether() - b.Position) * inv;
+            if (rb.hasMoveRotation)
+            {
+                var delta = MathF.IEEERemainder(rb.moveRotation * MathUtil.Deg2Rad - b.Rotation, 2 * MathF.PI);
+                b.AngularVelocity = delta * inv;
+            }
+            physics.Wake(b);
+        }
+    }
+
+    /// <summary>Gravity for the bodies whose scale is not 1: Aether leaves them out, and they get it as a force.</summary>
+    public void ApplyScaledGravity()
+    {
+        var gravity = world.Gravity;
+        var scaledGravityBodies = physics.scaledGravityBodies;
+        for (var i = 0; i < scaledGravityBodies.Count; i++)
+        {
+            var rb = scaledGravityBodies[i];
+            var b = rb.body!;
+            if (b.BodyType != ABodyType.Dynamic || !b.Enabled || !b.Awake || rb.GravityScale == 0) continue;
+            var g = gravity * (rb.GravityScale * b.Mass);
+            b.ApplyForce(ref g);
+        }
+    }
+
+    /// <summary>Whether each body the step looks at was awake, and its velocity, before the solve: collision starts report the speed of impact.</summary>
+    public void RememberBeforeSolve(int stamp)
+    {
+        var activeBodies = physics.activeBodies;
+        for (var i = 0; i < activeBodies.Count; i++)
+        {
+            var rb = activeBodies[i];
+            var b = rb.body!;
+            rb.wasAwake = b.Awake;
+            rb.preStepVelocity = b.LinearVelocity.ToNumerics();
+            rb.preStepStamp = stamp;
+        }
+    }
+
+    public void Integrate3D(float dt, Vector3 gravity)
+    {
+        var bodies3D = physics.bodies3D;
+        for (var i = 0; i < bodies3D.Count; i++) bodies3D[i].Integrate(dt, gravity);
+    }
+
+    /// <summary>Kinematic bodies moved to a point get their own velocity back.</summary>
+    public void RestoreMoverVelocities()
+    {
+        var activeBodies = physics.activeBodies;
+        for (var i = 0; i < activeBodies.Count; i++)
+        {
+            var rb = activeBodies[i];
+            if (!rb.restoreVelocity) continue;
+            rb.restoreVelocity = false;
+            var b = rb.body!;
+            b.LinearVelocity = rb.savedVelocity.ToAether();
+            b.AngularVelocity = rb.savedAngularVelocity;
+        }
+    }
+
+    /// <summary>Bodies awake after the step, or before it, write their placement back; the others have not moved.</summary>
+    public void WriteBack()
+    {
+        var activeBodies = physics.activeBodies;
+        for (var i = 0; i < activeBodies.Count; i++)
+        {
+            var rb = activeBodies[i];
+            var b = rb.body!;
+            if (b.BodyType == ABodyType.Static || !b.Enabled || !(b.Awake || rb.wasAwake)) continue;
+            WriteBack(rb, b);
+        }
+    }
+
+    private static void WriteBack(Rigidbody2D rb, ABody b)
+    {
+        var t = rb.Transform;
+        var p = b.Position;
+        // The world knows of this move already; only transforms below (and their colliders) report theirs.
+        var queued = t.physicsQueued;
+        t.physicsQueued = true;
+        if (t.Parent == null)
+        {
+            var lp = t.LocalPosition;
+            if (lp.X != p.X || lp.Y != p.Y) t.LocalPosition = new Vector3(p.X, p.Y, lp.Z);
+        }
+        else
+        {
+            var wp = t.Position;
+            if (wp.X != p.X || wp.Y != p.Y) t.Position = new Vector3(p.X, p.Y, wp.Z);
+        }
+        var degrees = b.Rotation * MathUtil.Rad2Deg;
+        if (MathUtil.NormalizeAngle(degrees) != t.Angle) t.Angle = degrees;
+        t.physicsQueued = queued;
+        rb.SyncedWithTransform();
+    }
+}
