@@ -57,7 +57,7 @@ internal sealed class ArtCache : IDisposable
     {
         try
         {
-            using var svg = SKSvg.CreateFromFile(art.SvgPath);
+            using var svg = SvgInput.Open(art.SvgPath, out _);
             var picture = svg.Picture ?? throw new InvalidDataException("the SVG holds no picture");
             var bounds = picture.CullRect;
             if (bounds.Width <= 0 || bounds.Height <= 0) throw new InvalidDataException("the SVG has no size");

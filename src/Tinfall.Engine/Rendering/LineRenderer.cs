@@ -9,19 +9,19 @@ public sealed class LineRenderer : Component
     /// <summary>The points in order; only the first <see cref="PositionCount"/> are drawn.</summary>
     public Vector3[] Points = [];
 
-    public float StartWidth = 0.1f;
+    [Range(0, 100)] public float StartWidth = 0.1f;
 
-    public float EndWidth = 0.1f;
+    [Range(0, 100)] public float EndWidth = 0.1f;
 
     public Color StartColor = Color.White;
 
     public Color EndColor = Color.White;
 
     /// <summary>Segments in each rounded end; 0 ends square at the end points.</summary>
-    public int CapVertices;
+    [Range(0, 90)] public int CapVertices;
 
     /// <summary>Segments in each rounded corner; 0 joins segments with a mitre.</summary>
-    public int CornerVertices;
+    [Range(0, 90)] public int CornerVertices;
 
     /// <summary>True: the points are world positions. False: they are local to the object and follow its placement.</summary>
     public bool UseWorldSpace = true;

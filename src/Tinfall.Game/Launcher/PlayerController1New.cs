@@ -17,21 +17,23 @@ namespace Tinfall.Game.Launcher;
 /// the pad after a shot is a free ball and costs nothing. The launch impulse itself comes from
 /// <see cref="TrajectoryNew2"/>, which must come after this behaviour on the object so that the body is dynamic again.
 /// </remarks>
+[RequiresInScene(typeof(GameManagerNew), Tag = Tags.GameManager)]
+[RequiresComponent(typeof(Rigidbody2D), typeof(SpringJoint2D), typeof(TrailRenderer), typeof(TrajectoryNew2), typeof(SoundPlayer))]
 public sealed class PlayerController1New : Behaviour
 {
     private const int MagnetSteps = 70;
 
-    public GameObject? ball;
-    public float maxStretch;
-    public float minStretch = 0.7f;
-    public float releaseTime = 0.15f;
-    public float minVelocity = 0.5f;
-    public float ballCheckDelay = 2f;
-    public float startingWidth;
-    public float endingWidth;
-    public LineRenderer? lr1;
-    public LineRenderer? lr2;
-    public GameObject? patch;
+    [Required] public GameObject? ball;
+    [Range(0, 100)] public float maxStretch;
+    [Range(0, 100)] public float minStretch = 0.7f;
+    [Range(0, 60)] public float releaseTime = 0.15f;
+    [Range(0, 1000)] public float minVelocity = 0.5f;
+    [Range(0, 600)] public float ballCheckDelay = 2f;
+    [Range(0, 10)] public float startingWidth;
+    [Range(0, 10)] public float endingWidth;
+    [Required] public LineRenderer? lr1;
+    [Required] public LineRenderer? lr2;
+    [Required] public GameObject? patch;
     private Vector2 midPos;
     private SpringJoint2D? spring;
     private bool isPressed;

@@ -7,6 +7,7 @@ namespace Tinfall.Game.Launcher;
 
 /// <summary>The dotted preview of the first tenth of a second of flight, and the impulse that launches the ball.</summary>
 /// <remarks>The preview and the launch use the same velocity, so the dots lie on the path the ball starts on.</remarks>
+[RequiresComponent(typeof(Rigidbody2D), typeof(PlayerController1New))]
 public sealed class TrajectoryNew2 : Behaviour
 {
     private const float DotDepth = 2f;
@@ -14,12 +15,12 @@ public sealed class TrajectoryNew2 : Behaviour
     private const float FadeAlongArc = 0.65f;
     private const float ShrinkAlongArc = 0.45f;
 
-    public float maxStretch = 3f;
-    public GameObject? TrajectoryPointPrefeb;
+    [Range(0, 100)] public float maxStretch = 3f;
+    [Required(Carrying = typeof(Sprite))] public GameObject? TrajectoryPointPrefeb;
     private bool isPressed;
     public bool isBallThrown;
-    public float power = 15f;
-    public int numOfTrajectoryPoints = 10;
+    [Range(0, 1000)] public float power = 15f;
+    [Range(0, 200)] public int numOfTrajectoryPoints = 10;
     private List<GameObject> trajectoryPoints = new();
     private Vector2 desiredPos;
     private PlayerController1New? pc;

@@ -4,9 +4,10 @@ using Tinfall.Engine.Rendering;
 namespace Tinfall.Game.Menus;
 
 /// <summary>Gives a ball one of several looks.</summary>
+[RequiresComponent(typeof(Sprite))]
 public sealed class BallSpriteRandom : Behaviour
 {
-    public List<Art> balls = new();
+    [Required] public List<Art> balls = new();
 
     protected override void Start() => GetComponent<Sprite>()!.Art = balls[Random.Range(0, balls.Count)];
 }

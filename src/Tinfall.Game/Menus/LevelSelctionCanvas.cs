@@ -12,7 +12,7 @@ public sealed class LevelSelctionCanvas : Behaviour
 {
     public const int LevelCount = LevelListLayout.Levels;
 
-    public UiRect? levelContainer;
+    [Required] public UiRect? levelContainer;
     public float difference = LevelListLayout.Page;
     public float initialValue = LevelListLayout.Initial;
 

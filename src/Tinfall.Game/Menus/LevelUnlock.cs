@@ -12,11 +12,12 @@ namespace Tinfall.Game.Menus;
 /// It holds no state and is re-evaluated every frame, so unlocking or erasing shows on the next frame. A level whose
 /// scene is not in the build is shown locked whatever its key says, so no button leads nowhere.
 /// </remarks>
+[RequiresComponent(typeof(UiButton))]
 public sealed class LevelUnlock : Behaviour
 {
-    public int previousLevel;
-    public Art? locked;
-    public Art? unlockedHolder;
+    [Range(0, 1000)] public int previousLevel;
+    [Required] public Art? locked;
+    [Required] public Art? unlockedHolder;
     public bool lvl1;
     private UiText? text;
     private UiImage? pinImage;

@@ -13,10 +13,11 @@ namespace Tinfall.Game.Rules;
 /// win or loss stands, with one result routine and one ad request, and nothing that happens later (a pin falling
 /// after the last ball, a bomb during the win's wait) changes what is shown or saved.
 /// </remarks>
+[RequiresInScene(typeof(Admanager))]
 public sealed class GameManagerNew : Behaviour
 {
-    public float popupDelay = 2f;
-    public int noOfBalls = 3;
+    [Range(0, 60)] public float popupDelay = 2f;
+    [Range(1, 100)] public int noOfBalls = 3;
     public int noOfPins;
     public GameObject? confetti;
     private float timer;

@@ -18,9 +18,11 @@ namespace Tinfall.Game.Targets;
 /// seconds and then fades over about as many frames as it spent red. One routine takes all the steps, from a
 /// queue of due times, so that a knocked pin allocates nothing per frame.
 /// </remarks>
+[RequiresComponent(typeof(Sprite))]
+[RequiresInScene(typeof(GameManagerNew), Tag = Tags.GameManager)]
 public sealed class Pins : Behaviour
 {
-    public float minForce;
+    [Range(0, 10000)] public float minForce;
     private readonly Color hitColor = Color.Red;
     public GameObject? particles;
 
@@ -36,11 +38,11 @@ public sealed class Pins : Behaviour
     private bool checkGm = true;
     public Vector3 teleportA;
     public Vector3 teleportB;
-    public int teleportPos;
-    public float teleportInterval = 2f;
+    [Range(0, 1)] public int teleportPos;
+    [Range(0.05, 3600)] public float teleportInterval = 2f;
     public GameObject? teleportParticles;
     private readonly float fadeSpeed = 8f;
-    public float fadeAfter = 3f;
+    [Range(0, 600)] public float fadeAfter = 3f;
     public bool dead;
     private SoundPlayer? aS;
 

@@ -4,6 +4,7 @@ using Tinfall.Engine.Rendering;
 namespace Tinfall.Game.Targets;
 
 /// <summary>Gives a tin one of several looks when the level starts.</summary>
+[RequiresComponent(typeof(Sprite))]
 public sealed class RandomPin : Behaviour
 {
     public List<Art> tins = new();
