@@ -46,7 +46,7 @@ CANVAS_WIDTH = 2699    # 16:9 at 1518 high
 TIN = (240, 300)       # level-tin art is 1.2 x 1.5
 TIN_PITCH = 380
 SHELF = (1700, 85)     # level-shelf art is 20:1
-SHELF_FIRST = 100      # bottom shelf's top above the page's bottom
+SHELF_FIRST = 140      # bottom shelf's top above the page's bottom: its brackets and some wall show under it
 SHELF_PITCH = 400
 TIN_SINK = 16          # the tin art has a little air under its base
 

@@ -129,9 +129,16 @@ internal sealed class DesktopApp
             interrupted = true;
         };
 
+        string? ended = null;
+        var shot = false;
+        var played = 0;
         for (var frame = 1; frame <= frames; frame++)
         {
-            if (Raylib.WindowShouldClose() || runtime.Platform.QuitRequested || Volatile.Read(ref interrupted)) break;
+            ended = Raylib.WindowShouldClose() ? "the window was closed"
+                : runtime.Platform.QuitRequested ? "the game quit"
+                : Volatile.Read(ref interrupted) ? "it was interrupted"
+                : null;
+            if (ended != null) break;
             if (Raylib.IsWindowMinimized() && !scripted)
             {
                 // Paused and silent until the window comes back.
@@ -158,6 +165,7 @@ internal sealed class DesktopApp
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             // Screenshots and the benchmark count game frames: one per display frame, whatever the display does.
             loop.Advance(scripted ? loop.FrameTime : Raylib.GetFrameTime());
+            played = frame;
 
             var drawStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
@@ -182,6 +190,7 @@ internal sealed class DesktopApp
                 }
                 Raylib.EndDrawing();
                 output.WriteLine($"tinfall: wrote {cl.Screenshot} ({view.Width}x{view.Height} view in a {fbw}x{fbh} window) after {frame} frames");
+                shot = true;
                 break;
             }
             Raylib.EndDrawing();
@@ -189,6 +198,12 @@ internal sealed class DesktopApp
 
         if (stats != null) output.Write(stats.Report(runtime.Scenes.ActiveName, Math.Min(120, stats.Count / 5)));
         if (!scripted) SavePlacement(windowPath, runtime);
+        if (cl.Screenshot != null && !shot)
+        {
+            // A script that quits the game early must not pass for a screenshot taken.
+            output.WriteLine($"tinfall: no screenshot written to '{cl.Screenshot}': {ended ?? "the run ended"} after {played} of {frames} frames");
+            return 1;
+        }
         return 0;
     }
 

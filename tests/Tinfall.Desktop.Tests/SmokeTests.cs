@@ -96,6 +96,45 @@ public class SmokeTests
     }
 
     [WindowFact]
+    public void A_game_that_quits_before_the_last_frame_writes_no_screenshot_and_exits_with_the_reason()
+    {
+        using var dir = new TempDir();
+        var png = dir.File("shot.png");
+        var script = dir.File("quit.txt");
+        File.WriteAllText(script, "@5 keydown Escape\n"); // held on the main menu: quit
+        var r = ProgramRun.Run(["--scene", "MainMenu", "--screenshot", png, "--frames", "60", "--input", script,
+            "--size", "640x360", "--data-dir", dir.File("data"), "--mute"], window: true);
+
+        Assert.True(r.ExitCode == 1, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        Assert.False(File.Exists(png));
+        Assert.Matches(@"no screenshot written to '.*shot\.png': the game quit after \d+ of 60 frames", r.Output);
+    }
+
+    [WindowFact]
+    public void The_level_list_draws_no_hairline_along_the_bottom_edge_of_its_shelves()
+    {
+        using var dir = new TempDir();
+        var png = dir.File("list.png");
+        var r = ProgramRun.Run(["--scene", "LevelSelection", "--screenshot", png, "--frames", "10", "--size", "1280x720",
+            "--data-dir", dir.File("data"), "--mute", "--no-ads"], window: true);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        using var picture = SKBitmap.Decode(png);
+
+        static float Light(SKColor c) => 0.3f * c.Red + 0.59f * c.Green + 0.11f * c.Blue;
+        // The three shelves of the first page end 55, 455 and 855 canvas units above the bottom (1518 to the view).
+        foreach (var units in new[] { 55, 455, 855 })
+        {
+            var edge = (int)MathF.Round(720 - units * 720f / 1518f);
+            foreach (var x in new[] { 560, 800 })
+                for (var y = edge - 2; y <= edge + 2; y++)
+                {
+                    var below = Light(At(picture, x, y + 8));
+                    Assert.True(Light(At(picture, x, y)) > below - 25, $"a dark line at ({x}, {y}) under the shelf ending at {edge}");
+                }
+        }
+    }
+
+    [WindowFact]
     public void The_benchmark_prints_median_and_99th_percentile_per_part()
     {
         using var dir = new TempDir();

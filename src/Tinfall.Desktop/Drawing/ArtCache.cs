@@ -88,6 +88,9 @@ internal sealed class ArtCache : IDisposable
                     if (texture.Id == 0) throw new InvalidOperationException("the texture upload failed");
                     Raylib.GenTextureMipmaps(ref texture);
                     Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                    // Filtering must not wrap round to the far edge: a wide picture with an outlined top edge (a
+                    // shelf) would grow a hairline along its bottom.
+                    Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
                     if (entry.Texture.Id != 0) Raylib.UnloadTexture(entry.Texture);
                     entry.Texture = texture;
                     entry.PixelsPerUnit = ppu;

@@ -146,7 +146,8 @@ internal sealed class Renderer : IDisposable
         var centre = world.ToPixels(at);
         var dest = new Rectangle(centre.X, centre.Y, w, h);
         // World angles turn anticlockwise with y up; the screen's y runs down.
-        Raylib.DrawTexturePro(texture, src, dest, new Vector2(w / 2f, h / 2f), -angle, Shapes.ToRl(s.Color));
+        var tint = s.ShadedTint ? Tints.Shaded(s.Color) : s.Color;
+        Raylib.DrawTexturePro(texture, src, dest, new Vector2(w / 2f, h / 2f), -angle, Shapes.ToRl(tint));
     }
 
     private void EnsurePoints(int n)

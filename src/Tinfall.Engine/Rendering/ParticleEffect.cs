@@ -103,6 +103,19 @@ public sealed class ParticleEffect : Behaviour
     /// <summary>Stops emitting; the particles alive live out their lives.</summary>
     public void Stop() => emitting = false;
 
+    /// <summary>Gives the particles alive and every later one <paramref name="color"/>, in place of the effect's own colours.</summary>
+    public void Recolor(Color color)
+    {
+        StartColor = color;
+        Colors = [];
+        for (var i = 0; i < count; i++)
+        {
+            ref var p = ref pool[i];
+            p.Color = color.WithAlpha(color.A * (p.BaseColor.A > 0f ? p.Color.A / p.BaseColor.A : 1f));
+            p.BaseColor = color;
+        }
+    }
+
     /// <summary>Removes every particle at once.</summary>
     public void Clear() => count = 0;
 

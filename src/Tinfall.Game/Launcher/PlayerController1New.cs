@@ -54,6 +54,10 @@ public sealed class PlayerController1New : Behaviour
     public AudioClip? release;
     private int magnet;
 
+    // A ball is given up once, whatever checks are still waiting; a free ball voids the checks begun before it.
+    private bool givenUp;
+    private int restWatch;
+
     protected override void Start()
     {
         spring = GetComponent<SpringJoint2D>();
@@ -141,15 +145,20 @@ public sealed class PlayerController1New : Behaviour
         yield return Wait.Seconds(releaseTime);
         spring!.Enabled = false;
         newBallCheck = true;
+        // Counted as moving when the watch begins, so that a ball already slow by then still gets its rest check.
+        checkingVel = true;
         yield return Wait.Seconds(0.5f);
         PatchTrigger().Enabled = true;
     }
 
     private IEnumerator BallCheck()
     {
+        var watch = restWatch;
         if (!outside) yield return Wait.Seconds(ballCheckDelay);
+        if (givenUp || watch != restWatch) yield break;
         if (checkingVel && !outside) yield break;
 
+        givenUp = true;
         newBallCheck = false;
         outside = false;
         if (gm!.noOfBalls >= 2)
@@ -192,8 +201,9 @@ public sealed class PlayerController1New : Behaviour
     protected override void OnTriggerEnter(Collider2D other)
     {
         var o = other.GameObject;
-        if (o.Name == ObjectNames.Patch && freeBallCheck && !inBubble)
+        if (o.Name == ObjectNames.Patch && freeBallCheck && !inBubble && !givenUp)
         {
+            restWatch++;
             GameObject.Layer = Layers.Default;
             trajectory!.InstantiateTrajectoryPoints();
             trajectory.isBallThrown = false;
@@ -225,6 +235,7 @@ public sealed class PlayerController1New : Behaviour
 
     private void Lose(string line)
     {
+        if (givenUp) return;
         GameObject.Layer = Layers.Default;
         outside = true;
         StartRoutine(BallCheck());

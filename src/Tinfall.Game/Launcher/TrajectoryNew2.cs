@@ -12,6 +12,8 @@ public sealed class TrajectoryNew2 : Behaviour
 {
     private const float DotDepth = 2f;
     private const float DotTimeStep = 0.01f;
+    private const float FadeAlongArc = 0.65f;
+    private const float ShrinkAlongArc = 0.45f;
 
     [Range(0, 100)] public float maxStretch = 3f;
     [Required(Carrying = typeof(Sprite))] public GameObject? TrajectoryPointPrefeb;
@@ -97,7 +99,13 @@ public sealed class TrajectoryNew2 : Behaviour
             var x = start.X + speed * t * MathF.Cos(angle);
             var y = start.Y + speed * t * MathF.Sin(angle) - 0.5f * g2 * t * t;
             dot.Transform.Position = new Vector3(x, y, DotDepth);
-            Renderer(dot).Visible = true;
+            var sprite = Renderer(dot);
+            sprite.Visible = true;
+            // Fainter and smaller along the arc, so the preview reads as a direction and not as a rope.
+            var along = numOfTrajectoryPoints > 1 ? (k - 1f) / (numOfTrajectoryPoints - 1f) : 0f;
+            sprite.Color = sprite.Color.WithAlpha(1f - FadeAlongArc * along);
+            var size = 1f - ShrinkAlongArc * along;
+            dot.Transform.LocalScale = new Vector3(size, size, 1f);
             var g3 = Physics.Gravity3D.Length();
             dot.Transform.EulerAngles = new Vector3(0, 0, MathF.Atan2(velocity.Y - g3 * t, velocity.X) * 57.29578f);
             t += DotTimeStep;

@@ -20,7 +20,7 @@ public sealed class LevelSelctionCanvas : Behaviour
 
     protected override void Update()
     {
-        if (Input.KeyWentDown(Key.Escape)) Runtime.Scenes.Load(SceneNames.MainMenu);
+        if (Input.KeyWentDown(Key.Escape) && !EraseProgressPrompt.HoldsKeys(Runtime)) Runtime.Scenes.Load(SceneNames.MainMenu);
     }
 
     /// <summary>The container height that shows the page of level <paramref name="level"/>, or null when it moves nothing.</summary>

@@ -83,10 +83,11 @@ public sealed class ButtonCanvas : Behaviour
     {
         if (!losePanel!.ActiveSelf)
         {
+            // The win is recorded first, so nothing that goes wrong with the panel's dressing can lose it.
+            Prefs.SetInt(Runtime.Scenes.ActiveName, 1);
             winPanel!.SetActive(true);
             var shown = Prefs.GetInt(PrefKeys.Stars) switch { 3 => 3, 2 => 2, 1 => 1, _ => 0 };
-            for (var i = 0; i < shown; i++) stars[i].Enabled = true;
-            Prefs.SetInt(Runtime.Scenes.ActiveName, 1);
+            for (var i = 0; i < Math.Min(shown, stars.Length); i++) stars[i].Enabled = true;
         }
         Admanager.instance!.ShowFullScreenAd();
     }

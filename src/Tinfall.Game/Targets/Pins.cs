@@ -25,6 +25,9 @@ public sealed class Pins : Behaviour
     [Range(0, 10000)] public float minForce;
     private readonly Color hitColor = Color.Red;
     public GameObject? particles;
+
+    /// <summary>The colour of the hit sparks, the tin's label colour; clear keeps the effect's own.</summary>
+    public Color sparkColor = Color.Clear;
     private Sprite? sr;
     public bool hinged;
     public bool chained;
@@ -79,6 +82,15 @@ public sealed class Pins : Behaviour
             dead = true;
             QueueFadeStep();
         }
+    }
+
+    // A pin that leaves the game still standing (swept away, blown up) can never be knocked: it counts as down, so
+    // the level stays winnable.
+    protected override void OnDestroy()
+    {
+        if (gm == null || !checkGm) return;
+        checkGm = false;
+        gm.MinusPins();
     }
 
     private void QueueFadeStep()
@@ -136,7 +148,11 @@ public sealed class Pins : Behaviour
     private void Hit(Collision collision)
     {
         Knock();
-        if (particles != null) Instantiate(particles, new Vector3(collision.GetContact(0), 0f), Vector3.Zero);
+        if (particles != null)
+        {
+            var sparks = Instantiate(particles, new Vector3(collision.GetContact(0), 0f), Vector3.Zero);
+            if (sparkColor.A > 0f) sparks.GetComponent<ParticleEffect>()?.Recolor(sparkColor);
+        }
         aS?.PlayHit(collision.RelativeVelocity.Length());
     }
 

@@ -28,9 +28,9 @@ public sealed class ContentContractTests
         new("templates/SlingshotBall.json", "\"TrajectoryPointPrefeb\": \"template:TrajectoryDot\"", "\"TrajectoryPointPrefeb\": null",
             "scenes/1.json", "Slingshot/Ball", "TrajectoryNew2.TrajectoryPointPrefeb", "a required reference is not set"),
         // Tin1 of level 1: the pin takes its sprite from its own object.
-        new("templates/Tin.json", "{ \"type\": \"Sprite\", \"Art\": \"art:tin-red\", \"SortingOrder\": 10 },", "",
+        new("templates/Tin.json", "{ \"type\": \"Sprite\", \"Art\": \"art:tin-red\", \"SortingOrder\": 10, \"ShadedTint\": true },", "",
             "scenes/1.json", "Tin1", "Pins", "Pins needs a Sprite on its own object"),
-        new("templates/TrajectoryDot.json", "{ \"type\": \"Sprite\", \"Art\": \"art:dot\", \"SortingOrder\": 8, \"Color\": \"#ffffffdd\" }", "",
+        new("templates/TrajectoryDot.json", "{ \"type\": \"Sprite\", \"Art\": \"art:dot\", \"SortingOrder\": 4 }", "",
             "templates/SlingshotBall.json", "Ball", "TrajectoryNew2.TrajectoryPointPrefeb", "'template:TrajectoryDot' has no Sprite"),
         new("templates/LevelBase.json", "{ \"name\": \"Admanager\", \"components\": [ { \"type\": \"Admanager\" } ] },", "",
             "scenes/1.json", "", "ButtonCanvas", "ButtonCanvas cannot run without Admanager in its scene, and this scene has none"),

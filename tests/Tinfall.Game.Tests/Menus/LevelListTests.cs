@@ -39,6 +39,23 @@ public class LevelListTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(13)]
+    [InlineData(253)]
+    public void The_bottom_shelf_of_a_page_stands_clear_of_the_screen_edge_with_its_brackets_in_view(int level)
+    {
+        using var w = new MenuWorld();
+        w.Runtime.Prefs.SetInt(PrefKeys.LevelNumber, level);
+        w.Start(SceneNames.LevelSelection);
+        w.Frames(2);
+
+        var page = (level - 1) / 12 + 1;
+        var shelf = w.Object($"ListCanvas/Viewport/Levels/Shelf {page}.1").GetComponent<UiRect>()!.ScreenRect;
+        // The brackets hang to the bottom of the shelf's picture; a strip of wall shows under them.
+        Assert.InRange(shelf.YMax, 0, 720f * 0.975f);
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(-3)]
     [InlineData(307)]
@@ -174,10 +191,15 @@ public class LevelListTests
         w.Frames(1);
         Assert.Equal(1, w.Pref("1"));
         Assert.Equal(2, w.Pref("Stars"));
+        Assert.Equal(1, w.Host.Lines.Count(l => l == "Erase cancelled"));
+        // The answer only closes the question: the list stays up, and its prompt is hidden.
+        Assert.Equal(SceneNames.LevelSelection, w.Scene);
         Assert.Null(w.Runtime.Find("ListCanvas/ErasePrompt/Dim"));
-        // A later Y, with no question up, erases nothing.
+        // A later Y, with no question up, erases nothing; a later Escape leaves the list.
         w.Key(Key.Y);
         Assert.Equal(1, w.Pref("1"));
+        w.Key(Key.Escape);
+        Assert.Equal(SceneNames.MainMenu, w.Scene);
     }
 
     [Fact]
