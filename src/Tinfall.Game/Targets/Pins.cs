@@ -53,10 +53,17 @@ public sealed class Pins : Behaviour
     private int fadeCount;
     private Routine? fades;
 
-    protected override void Start()
+    // A tin that overlaps something as the level loads is touched in the first physics step, before its Start:
+    // what a knock needs of its own object is at hand from the start.
+    protected override void Awake()
     {
         sr = GetComponent<Sprite>();
         hingeJointHolder = GetComponent<HingeJoint2D>();
+        aS = GetComponent<SoundPlayer>();
+    }
+
+    protected override void Start()
+    {
         gm = FindWithTag(Tags.GameManager)!.GetComponent<GameManagerNew>()!;
         gm.AddPins();
         if (teleport)
@@ -65,7 +72,6 @@ public sealed class Pins : Behaviour
             teleportPos = 0;
             InvokeRepeating(nameof(Teleport), teleportInterval, teleportInterval);
         }
-        aS = GetComponent<SoundPlayer>();
     }
 
     protected override void Update()

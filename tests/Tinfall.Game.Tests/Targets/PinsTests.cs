@@ -46,6 +46,20 @@ public sealed class PinsTests
     }
 
     [Fact]
+    public void A_tin_that_loads_inside_the_floor_trigger_counts_down_without_an_error()
+    {
+        using var w = World(s =>
+        {
+            FloatingTin(s, 0, 0);
+            s.Trigger("Down", 0, 0, 6, 0.5f);
+        });
+        w.Frames(3);
+
+        Assert.Equal(0, w.The<GameManagerNew>().noOfPins);
+        Assert.DoesNotContain(w.Lines, l => l.Contains("Exception", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_pin_is_counted_down_once_however_often_it_is_knocked()
     {
         using var w = World(s =>
