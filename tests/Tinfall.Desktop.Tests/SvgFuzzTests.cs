@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using System.Text;
 using SkiaSharp;
 using Tinfall.Desktop.Drawing;
@@ -121,37 +119,5 @@ public sealed class SvgFuzzTests
         using var canvas = new SKCanvas(bitmap);
         if (svg.Picture != null) canvas.DrawPicture(svg.Picture);
         canvas.Flush();
-    }
-
-    /// <summary>A local web server that counts the connections made to it.</summary>
-    private sealed class CountingServer : IDisposable
-    {
-        private readonly TcpListener listener = new(IPAddress.Loopback, 0);
-        private int requests;
-
-        public CountingServer()
-        {
-            listener.Start();
-            _ = Task.Run(Serve);
-        }
-
-        public string Address => $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}";
-
-        public int Requests => Volatile.Read(ref requests);
-
-        private async Task Serve()
-        {
-            try
-            {
-                while (true)
-                {
-                    using var client = await listener.AcceptTcpClientAsync();
-                    Interlocked.Increment(ref requests);
-                }
-            }
-            catch (Exception e) when (e is SocketException or ObjectDisposedException) { }
-        }
-
-        public void Dispose() => listener.Stop();
     }
 }

@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using SkiaSharp;
 using Tinfall.Desktop.Drawing;
 
@@ -80,37 +78,5 @@ public sealed class SvgInputTests
         bitmap.Erase(SKColors.Red);
         using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
         File.WriteAllBytes(path, data.ToArray());
-    }
-
-    /// <summary>A local web server that answers every request with a red picture and counts them.</summary>
-    private sealed class CountingServer : IDisposable
-    {
-        private readonly TcpListener listener = new(IPAddress.Loopback, 0);
-        private int requests;
-
-        public CountingServer()
-        {
-            listener.Start();
-            _ = Task.Run(Serve);
-        }
-
-        public string Address => $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}";
-
-        public int Requests => Volatile.Read(ref requests);
-
-        private async Task Serve()
-        {
-            try
-            {
-                while (true)
-                {
-                    using var client = await listener.AcceptTcpClientAsync();
-                    Interlocked.Increment(ref requests);
-                }
-            }
-            catch (Exception e) when (e is SocketException or ObjectDisposedException) { }
-        }
-
-        public void Dispose() => listener.Stop();
     }
 }
