@@ -38,6 +38,8 @@ internal sealed class DesktopApp
         if (!scripted && WindowPlacement.Load(windowPath) is { } stored) placement = stored;
         if (cl.Size is { } size) placement = placement with { Width = size.Width, Height = size.Height };
 
+        var contentRoot = cl.ContentDir ?? GameSetup.DefaultContentRoot();
+        var early = StartUpWork.Begin(contentRoot, cl.Scene, GameView.Fit(placement.Width, placement.Height).Height);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(placement.Width, placement.Height, Title);
@@ -63,7 +65,7 @@ internal sealed class DesktopApp
         });
         try
         {
-            return RunGame(runtime, audio, raylibAudio == null, windowPath, scripted, script);
+            return RunGame(runtime, audio, raylibAudio == null, windowPath, scripted, script, early, contentRoot);
         }
         finally
         {
@@ -72,7 +74,8 @@ internal sealed class DesktopApp
         }
     }
 
-    private int RunGame(Runtime runtime, IAudioBackend audio, bool silent, string windowPath, bool scripted, InputScript? script)
+    private int RunGame(Runtime runtime, IAudioBackend audio, bool silent, string windowPath, bool scripted, InputScript? script,
+        StartUpWork early, string contentRoot)
     {
         runtime.Log.Written += (frame, line) => output.WriteLine($"[frame {frame}] {line}");
         runtime.Scenes.Activated += scene => runtime.Log.Write($"scene {scene.Name}");
@@ -84,8 +87,7 @@ internal sealed class DesktopApp
         runtime.Services.Add<IPlatform>(platform);
         AdSetup.Install(runtime, cl);
 
-        var contentRoot = cl.ContentDir ?? GameSetup.DefaultContentRoot();
-        GameSetup.Configure(runtime, contentRoot);
+        GameSetup.Configure(runtime, early.Content);
         if (cl.Scene == RenderTestScene.Name) RenderTestScene.Register(runtime);
         var scenes = runtime.Scenes;
         var first = cl.Scene ?? (scenes.BuildList.Count > 0 ? scenes.BuildList[0] : null);
@@ -96,9 +98,12 @@ internal sealed class DesktopApp
         }
         AdSetup.ShowPreview(runtime, cl.AdPreview);
 
-        using var renderer = new Renderer(runtime, new ArtCache(runtime.Log), new TextDrawer(FontLocator.Find()),
-            new ContentArt(Path.Combine(contentRoot, "art"), runtime.Log));
-        if (!renderer.Text.HasSystemFont) renderer.Text.Prepare(720);
+        var artFiles = new ArtDiskCache(ArtDiskCache.DefaultFolder(), m => runtime.Log.Write($"Art cache not used: {m}"));
+        _ = Task.Run(() => artFiles.Trim());
+        var artCache = new ArtCache(runtime.Log, artFiles);
+        using var renderer = new Renderer(runtime, artCache, new TextDrawer(early.FontPath), new ContentArt(Path.Combine(contentRoot, "art"), runtime.Log));
+        renderer.Text.Offer(early.TakeAtlas());
+        renderer.Text.Prepare(GameView.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()).Height);
         if (renderer.Text.LoadedSize > 0 && !renderer.Text.HasSystemFont) runtime.Log.Write("No system font found: using raylib's own");
         var input = new InputMapper();
         var debug = new DebugOverlay { ShowColliders = cl.ShowColliders };
