@@ -98,7 +98,7 @@ internal sealed class DesktopApp
         }
         AdSetup.ShowPreview(runtime, cl.AdPreview);
 
-        var artFiles = new ArtDiskCache(ArtDiskCache.DefaultFolder(), m => runtime.Log.Write($"Art cache not used: {m}"));
+        var artFiles = new ArtDiskCache(ArtDiskCache.DefaultFolder());
         _ = Task.Run(() => artFiles.Trim());
         var artCache = new ArtCache(runtime.Log, artFiles);
         using var renderer = new Renderer(runtime, artCache, new TextDrawer(early.FontPath), new ContentArt(Path.Combine(contentRoot, "art"), runtime.Log));

@@ -49,15 +49,15 @@ public class ArtDiskCacheTests
     {
         using var dir = new TempDir();
         File.WriteAllText(dir.File("blocker"), "a file where the folder should be");
-        var reports = new List<string>();
-        var cache = new ArtDiskCache(Path.Combine(dir.File("blocker"), "art"), reports.Add);
+        var cache = new ArtDiskCache(Path.Combine(dir.File("blocker"), "art"));
         var key = ArtDiskCache.Key("y"u8);
-        cache.Write(key, 2, 2, Pixels(2, 2, 0));
+        Assert.Null(cache.TakeProblem());
         cache.Write(key, 2, 2, Pixels(2, 2, 0));
 
         Assert.Null(cache.TryRead(key, 2, 2));
-        Assert.Single(reports);
-        Assert.Contains("couldn't write", reports[0]);
+        Assert.Contains("couldn't write", cache.TakeProblem());
+        cache.Write(key, 2, 2, Pixels(2, 2, 0));
+        Assert.Null(cache.TakeProblem());
     }
 
     [Fact]

@@ -97,6 +97,8 @@ internal sealed class ArtCache : IDisposable
         if (jobs.Length == 1) made[0] = Make(jobs[0]);
         else Parallel.For(0, jobs.Length, i => made[i] = Make(jobs[i]));
 
+        // The disk cache is used from the workers; its trouble is logged here, on the main thread.
+        if (disk.TakeProblem() is { } problem) log.Write($"Art cache not used: {problem}");
         var anyNew = false;
         for (var i = 0; i < jobs.Length; i++)
         {

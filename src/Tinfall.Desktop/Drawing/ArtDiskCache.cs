@@ -8,7 +8,8 @@ namespace Tinfall.Desktop.Drawing;
 /// A file is named by a hash of the SVG's bytes and the size, so editing the art or drawing it at another size
 /// simply misses. Files are written whole under a temporary name and renamed; one that is short, long or has a
 /// wrong header is ignored and written again. The cache is a speed-up only: when the folder cannot be used the
-/// art is rasterised every run, and the first failure is reported once.
+/// art is rasterised every run, and the first failure is kept for <see cref="TakeProblem"/>. Safe to use from
+/// several threads at once.
 /// </remarks>
 internal sealed class ArtDiskCache
 {
@@ -20,16 +21,11 @@ internal sealed class ArtDiskCache
     /// <summary>Over this many bytes in all, the least recently written files are deleted.</summary>
     public const long MaxTotalBytes = 256L * 1024 * 1024;
 
-    private readonly Action<string>? report;
-    private int reported;
+    private string? problem;
+    private int problems;
 
     /// <param name="folder">The folder to keep files in, or null for no disk cache.</param>
-    /// <param name="report">Told once, the first time the folder cannot be read or written.</param>
-    public ArtDiskCache(string? folder, Action<string>? report = null)
-    {
-        Folder = folder;
-        this.report = report;
-    }
+    public ArtDiskCache(string? folder) => Folder = folder;
 
     public string? Folder { get; }
 
@@ -86,7 +82,7 @@ internal sealed class ArtDiskCache
         }
     }
 
-    /// <summary>Stores the pixels; a failure is reported once and otherwise ignored.</summary>
+    /// <summary>Stores the pixels; a failure is kept (the first) and otherwise ignored.</summary>
     public void Write(string key, int width, int height, byte[] pixels)
     {
         var path = PathFor(key, width, height);
@@ -136,8 +132,11 @@ internal sealed class ArtDiskCache
         }
     }
 
+    /// <summary>The first time the folder could not be read or written, what went wrong; null after that, and before.</summary>
+    public string? TakeProblem() => Interlocked.Exchange(ref problem, null);
+
     private void Report(string message)
     {
-        if (Interlocked.Exchange(ref reported, 1) == 0) report?.Invoke(message);
+        if (Interlocked.Increment(ref problems) == 1) Volatile.Write(ref problem, message);
     }
 }
