@@ -2,6 +2,11 @@ using Tinfall.Bench;
 
 // dotnet run -c Release --project bench/Tinfall.Bench -- [name|all]; the names are the keys below.
 var which = args.Length > 0 ? args[0] : "all";
+if (which == "warmup-child")
+{
+    WarmUpBench.RunChild();
+    return 0;
+}
 if (which == "solve")
 {
     LevelSolver.Run(args[1..]);
@@ -13,7 +18,9 @@ var benches = new Dictionary<string, Action>
     ["physics"] = PhysicsBench.Run,
     ["ads"] = AdsBench.Run,
     ["content"] = ContentBench.Run,
+    ["menus"] = MenusBench.Run,
     ["startup"] = ContentBench.RunStartUp,
+    ["warmup"] = WarmUpBench.Run,
 };
 if (which == "all")
 {

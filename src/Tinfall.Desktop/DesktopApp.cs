@@ -8,6 +8,7 @@ using Tinfall.Engine.Audio;
 using Tinfall.Engine.Hosting;
 using Tinfall.Engine.Services;
 using Tinfall.Game;
+using Tinfall.Game.Core;
 
 namespace Tinfall.Desktop;
 
@@ -174,6 +175,8 @@ internal sealed class DesktopApp
                 break;
             }
             Raylib.EndDrawing();
+            // Once the first frame is up: the level list is big to read, so it is read before anyone opens it.
+            if (frame == 1) _ = early.Content.ReadAhead(SceneNames.LevelSelection);
         }
 
         if (stats != null) output.Write(stats.Report(runtime.Scenes.ActiveName, Math.Min(120, stats.Count / 5)));

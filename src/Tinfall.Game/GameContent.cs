@@ -42,6 +42,18 @@ public sealed class GameContent
         return new GameContent(library, build, Message(problems), settings, Message(settingsProblems));
     }
 
+    /// <summary>
+    /// Reads and checks a scene's file on a worker thread, so that loading it later only builds it: the level list's
+    /// file is hundreds of kilobytes, and reading it when the player opens it would be a visible hitch.
+    /// </summary>
+    /// <remarks>A fault is left for the load to report; the game plays on meanwhile, as the library is thread-safe.</remarks>
+    public Task ReadAhead(string scene) => Task.Run(() =>
+    {
+        if (!Library.HasScene(scene)) return;
+        try { Library.PrepareScene(scene); }
+        catch (ContentException) { }
+    });
+
     private static string? Message(ContentProblems problems) =>
         problems.Any ? new ContentException(problems.List, problems.Count).Message : null;
 }
