@@ -31,7 +31,7 @@ internal sealed class DesktopApp
     /// <summary>Runs until the window closes, the game quits, or the screenshot or benchmark is done; returns the exit code.</summary>
     public int Run()
     {
-        var scripted = cl.Screenshot != null || cl.BenchFrames != null;
+        var scripted = cl.Screenshot != null || cl.BenchFrames != null || cl.TimeFirstFrame;
         // Read before the window opens, so that a bad script fails fast and says why.
         var script = cl.InputFile == null ? null : ScriptFile.Load(cl.InputFile, output);
         if (cl.InputFile != null && script == null) return 2;
@@ -137,6 +137,8 @@ internal sealed class DesktopApp
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) debug.ShowStats = !debug.ShowStats;
             if (Raylib.IsKeyPressed(KeyboardKey.F4)) debug.ShowColliders = !debug.ShowColliders;
             if (!scripted) RememberPlacement();
+            var frameStart = Stopwatch.GetTimestamp();
+            var frameCpuStart = stats != null ? ThreadClock.Milliseconds() : 0;
 
             int fbw = Raylib.GetRenderWidth(), fbh = Raylib.GetRenderHeight();
             var view = GameView.Fit(fbw, fbh);
@@ -151,6 +153,7 @@ internal sealed class DesktopApp
             runtime.Frame(dt);
 
             var drawStart = Stopwatch.GetTimestamp();
+            var drawCpuStart = stats != null ? ThreadClock.Milliseconds() : 0;
             Raylib.BeginDrawing();
             renderer.Draw(view);
             debug.Draw(runtime, view, renderer.Text, renderer.ObjectCount);
@@ -158,8 +161,6 @@ internal sealed class DesktopApp
             var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             var timings = runtime.LastFrameTimings;
             debug.Record(timings, FrameTimings.Milliseconds(drawTicks));
-            stats?.Add(FrameTimings.Milliseconds(timings.Physics), FrameTimings.Milliseconds(timings.Behaviours),
-                FrameTimings.Milliseconds(drawTicks), FrameTimings.Milliseconds(timings.Other), allocated);
 
             if (cl.Screenshot != null && frame == frames)
             {
@@ -175,6 +176,19 @@ internal sealed class DesktopApp
                 break;
             }
             Raylib.EndDrawing();
+            if (stats != null)
+            {
+                var end = Stopwatch.GetTimestamp();
+                var cpu = ThreadClock.Milliseconds();
+                stats.Add(FrameTimings.Milliseconds(timings.Physics), FrameTimings.Milliseconds(timings.Behaviours),
+                    FrameTimings.Milliseconds(end - drawStart), cpu - drawCpuStart, FrameTimings.Milliseconds(end - frameStart), cpu - frameCpuStart, allocated);
+            }
+            if (frame == 1 && cl.TimeFirstFrame)
+            {
+                var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                output.WriteLine($"tinfall: first frame of '{runtime.Scenes.ActiveName}' drawn {since.TotalMilliseconds:0} ms after the process started");
+                break;
+            }
             // Once the first frame is up: the level list is big to read, so it is read before anyone opens it.
             if (frame == 1) _ = early.Content.ReadAhead(SceneNames.LevelSelection);
         }
