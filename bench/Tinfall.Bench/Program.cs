@@ -2,9 +2,15 @@ using Tinfall.Bench;
 
 // dotnet run -c Release --project bench/Tinfall.Bench -- [name|all]; the names are the keys below.
 var which = args.Length > 0 ? args[0] : "all";
-if (which == "warmup-child")
+// Children the benchmarks start for figures that need a fresh process.
+if (which == WarmUpBench.ChildCommand)
 {
     WarmUpBench.RunChild();
+    return 0;
+}
+if (which == ContentBench.ColdChildCommand)
+{
+    ContentBench.RunCold();
     return 0;
 }
 if (which == "solve")
@@ -19,7 +25,7 @@ var benches = new Dictionary<string, Action>
     ["ads"] = AdsBench.Run,
     ["content"] = ContentBench.Run,
     ["menus"] = MenusBench.Run,
-    ["startup"] = ContentBench.RunStartUp,
+    ["startup"] = StartupBench.Run,
     ["warmup"] = WarmUpBench.Run,
 };
 if (which == "all")

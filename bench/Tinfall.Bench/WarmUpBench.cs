@@ -1,47 +1,57 @@
 using System.Diagnostics;
+using System.Globalization;
 using Tinfall.Engine.Hosting;
 using Tinfall.Game;
 
 namespace Tinfall.Bench;
 
-/// <summary>How soon a run on one processor reaches full speed: level 1's frames, timed in blocks, from the first frame on.</summary>
+/// <summary>How soon a run on one processor reaches full speed: the sandbox's frames, timed in blocks from the first on.</summary>
 /// <remarks>
-/// With one processor the runtime's background compiler competes with the game loop for it, so hot code can stay
-/// unoptimised long after start-up. The frames run in a child process pinned to one processor.
+/// On one processor the runtime's background compiler competes with the game loop, so code compiled quickly at
+/// first can stay slow long after start-up. The frames run in a child pinned to one processor, with this program's
+/// own settings; full speed is what the same frames take with every method compiled optimised at once, block by
+/// block (the sandbox's animators, particles and sounds keep every frame busy).
 /// </remarks>
 internal static class WarmUpBench
 {
+    public const string ChildCommand = "warmup-child";
     private const int Block = 250;
-    private const int Blocks = 80;
+    private const int Blocks = 40;
+    private const string Scene = "sandbox";
 
     public static void Run()
     {
-        var self = Environment.ProcessPath!;
-        // taskset pins it before the runtime starts, so the runtime too sees one processor, as on a one-core machine.
-        var taskset = File.Exists("/usr/bin/taskset") ? "/usr/bin/taskset" : null;
-        var start = new ProcessStartInfo(taskset ?? self) { RedirectStandardOutput = true, UseShellExecute = false };
-        if (taskset != null)
+        var ours = Medians(BenchProcess.Run([ChildCommand], oneCore: true));
+        var full = Medians(BenchProcess.Run([ChildCommand], new Dictionary<string, string> { ["DOTNET_TieredCompilation"] = "0" }, oneCore: true));
+        if (ours.Length < 4 || full.Length < 4)
         {
-            start.ArgumentList.Add("-c");
-            start.ArgumentList.Add("0");
-            start.ArgumentList.Add(self);
+            Console.WriteLine("warm-up: the child run printed nothing usable");
+            return;
         }
-        // Under `dotnet run` or `dotnet Tinfall.Bench.dll` the process is the dotnet host, which needs the assembly.
-        if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase)) start.ArgumentList.Add(typeof(WarmUpBench).Assembly.Location);
-        start.ArgumentList.Add("warmup-child");
-        using var child = Process.Start(start)!;
-        if (taskset == null && (OperatingSystem.IsLinux() || OperatingSystem.IsWindows())) child.ProcessorAffinity = 1;
-        Console.Write(child.StandardOutput.ReadToEnd());
-        child.WaitForExit();
+        // The first block from which on every block is within 20% of the same block fully compiled.
+        var n = Math.Min(ours.Length, full.Length);
+        var reached = n;
+        while (reached > 0 && ours[reached - 1] <= full[reached - 1] * 1.2) reached--;
+        var inv = CultureInfo.InvariantCulture;
+        string Show(double[] m) => $"{string.Join(" ", m.Take(4).Select(v => v.ToString("0.0", inv)))} ... {m[n - 1].ToString("0.0", inv)}";
+        Console.WriteLine($"warm-up on one processor, scene '{Scene}', µs per frame (medians of blocks of {Block}): {Show(ours)}; fully compiled {Show(full)}");
+        Console.WriteLine(reached == n
+            ? $"warm-up: not within 20% of full speed in {(n * Block).ToString(inv)} frames (goal: by frame 1000)"
+            : $"warm-up: within 20% of full speed from frame {(reached * Block + 1).ToString(inv)} on (goal: by frame 1000)");
     }
 
-    /// <summary>The child: prints each block's median frame time and when the frames came within 20% of the last blocks'.</summary>
+    private static double[] Medians(string output) =>
+        output.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => double.TryParse(l, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : double.NaN)
+            .Where(v => !double.IsNaN(v)).ToArray();
+
+    /// <summary>The child: prints each block's median frame time in microseconds, one a line.</summary>
     public static void RunChild()
     {
         using var host = new HeadlessHost();
         GameSetup.Configure(host.Runtime, GameSetup.DefaultContentRoot());
-        host.Start("1");
-        var medians = new double[Blocks];
+        host.Runtime.Scenes.SetBuildList([.. host.Runtime.Scenes.BuildList, Scene]);
+        if (!host.Start(Scene)) throw new InvalidOperationException(string.Join(" | ", host.Lines));
         var times = new double[Block];
         for (var b = 0; b < Blocks; b++)
         {
@@ -52,13 +62,7 @@ internal static class WarmUpBench
                 times[i] = Stopwatch.GetElapsedTime(t).TotalMicroseconds;
             }
             Array.Sort(times);
-            medians[b] = times[Block / 2];
+            Console.WriteLine(times[Block / 2].ToString("0.000", CultureInfo.InvariantCulture));
         }
-        var full = medians[^10..].Order().ElementAt(5);
-        var reached = Array.FindIndex(medians, m => m <= full * 1.2);
-        var cores = Environment.ProcessorCount;
-        Console.WriteLine($"warm-up on {cores} processor{(cores == 1 ? "" : "s")}: level 1 frames, median per block of {Block}: first {medians[0]:0.0} µs, " +
-            $"then {string.Join(" ", medians.Take(8).Skip(1).Select(m => m.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)))} ... full speed {full:0.0} µs");
-        Console.WriteLine($"warm-up: full speed (within 20%) from frame {(reached < 0 ? "never" : ((reached + 1) * Block).ToString(System.Globalization.CultureInfo.InvariantCulture))} of {Blocks * Block} (goal: by frame 1000)");
     }
 }
