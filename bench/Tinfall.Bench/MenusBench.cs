@@ -28,7 +28,7 @@ internal static class MenusBench
 
         var level = FrameCost(content, "2");
         var list = FrameCost(content, List);
-        Console.WriteLine($"menus: level list frames median {list.Median:0.0} µs, {list.Bytes:0.0} bytes/frame; level 2 {level.Median:0.0} µs, {level.Bytes:0.0} bytes/frame; ratio {list.Median / level.Median:0.00} (goal: at most 2)");
+        Console.WriteLine($"menus: level list frames median {list.Median:0.00} µs, {list.Bytes:0.0} bytes/frame; level 2 {level.Median:0.00} µs, {level.Bytes:0.0} bytes/frame; ratio {list.Median / level.Median:0.00} (goal: at most 2)");
     }
 
     private static (double Ms, long Bytes) FirstOpening(GameContent content, string scene)

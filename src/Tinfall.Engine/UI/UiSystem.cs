@@ -114,8 +114,13 @@ public sealed class UiSystem
             if (scroll is { IsActiveAndEnabled: true })
                 ctx.Clip = ctx.Clip.Intersect(rect.ScreenRect);
         }
-        var children = obj.Transform.Children;
-        for (var i = 0; i < children.Count; i++) LayoutTree(children[i].GameObject, parent, mapScale, mapOffset, ref ctx, root: false);
+        // The list itself, not its read-only face: no interface calls for the many children of a long list.
+        var children = obj.Transform.children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (child.ActiveSelf) LayoutTree(child, parent, mapScale, mapOffset, ref ctx, root: false);
+        }
         ctx.Clip = outerClip;
     }
 
