@@ -10,32 +10,42 @@ namespace Tinfall.Bench;
 /// <summary>Loading content: a level of 200 objects read from disk, first and warm; the sandbox's steady frames.</summary>
 internal static class ContentBench
 {
-    public const string ColdChildCommand = "content-cold";
-
     public static void Run()
-    {
-        // The first load in a process of its own, with the game's runtime settings (usual tiering, workstation GC).
-        Console.Write(BenchProcess.Run([ColdChildCommand], new Dictionary<string, string> { ["DOTNET_TC_QuickJit"] = "1", ["DOTNET_gcServer"] = "0" }));
-        var root = MakeContent();
-        try { WarmLevel(root); }
-        finally { Directory.Delete(root, recursive: true); }
-        Sandbox();
-    }
-
-    /// <summary>The child: the first level this process ever reads, with the loader's code not yet compiled.</summary>
-    public static void RunCold()
     {
         var root = MakeContent();
         try
         {
-            var library = new ContentLibrary(root, typeof(GameSetup).Assembly);
-            var sw = Stopwatch.StartNew();
-            library.PrepareScene("bench200");
-            var read = sw.Elapsed.TotalMilliseconds;
-            var total = read + Load(library);
-            Console.WriteLine($"content: level of 200 objects from disk, first load in a fresh process: {total:0.00} ms (reading and checking {read:0.00} ms; goal < 50 ms)");
+            FirstLoad(root);
+            WarmLevel(root);
         }
         finally { Directory.Delete(root, recursive: true); }
+        Sandbox();
+    }
+
+    /// <summary>The first load in the game itself, each build, as the first thing its process loads.</summary>
+    private static void FirstLoad(string root)
+    {
+        var games = StartupBench.Games();
+        if (games.Count == 0)
+        {
+            Console.WriteLine("content: first load: no game build found; run `dotnet publish -c Release src/Tinfall.Desktop -o dist` or `dotnet build -c Release`");
+            return;
+        }
+        foreach (var game in games)
+        {
+            var start = new ProcessStartInfo(game) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { "--headless", "--content", root, "--scene", "bench200", "--bench-frames", "1" }) start.ArgumentList.Add(a);
+            using var p = Process.Start(start) ?? throw new InvalidOperationException($"could not start {game}");
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            var output = p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+            var m = System.Text.RegularExpressions.Regex.Match(output, @"woken in (\d+\.\d+) ms");
+            var name = Path.GetRelativePath(Directory.GetCurrentDirectory(), game);
+            Console.WriteLine(m.Success
+                ? $"content: level of 200 objects from disk, first load in a fresh game process ({name}): {m.Groups[1].Value} ms (goal < 50 ms)"
+                : $"content: first load: {name} printed no load time: {output.Trim()}");
+        }
     }
 
     private static void WarmLevel(string root)
@@ -120,6 +130,8 @@ internal static class ContentBench
         sb.Append("  { \"name\": \"Sparks\", \"components\": [ { \"type\": \"ParticleEffect\", \"preset\": \"fx:hit_sparks\", \"PlayOnAwake\": false } ] },\n");
         sb.Append("] }\n");
         File.WriteAllText(Path.Combine(root, "scenes", "bench200.json"), sb.ToString());
+        // The game started on this folder may open only what its build lists.
+        File.WriteAllText(Path.Combine(root, "build.json"), "{ \"scenes\": [\"bench200\"] }\n");
         return root;
     }
 }

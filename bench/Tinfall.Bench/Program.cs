@@ -2,17 +2,6 @@ using Tinfall.Bench;
 
 // dotnet run -c Release --project bench/Tinfall.Bench -- [name|all]; the names are the keys below.
 var which = args.Length > 0 ? args[0] : "all";
-// Children the benchmarks start for figures that need a fresh process.
-if (which == WarmUpBench.ChildCommand)
-{
-    WarmUpBench.RunChild();
-    return 0;
-}
-if (which == ContentBench.ColdChildCommand)
-{
-    ContentBench.RunCold();
-    return 0;
-}
 if (which == "solve")
 {
     LevelSolver.Run(args[1..]);

@@ -57,13 +57,15 @@ internal static class StartupBench
     }
 
     /// <summary>dist/tinfall if published, else the Release build's output.</summary>
-    private static string? FindGame()
+    private static string? FindGame() => Games().FirstOrDefault();
+
+    /// <summary>The game builds there are: the published one (dist/) first, then the Release build's output.</summary>
+    public static List<string> Games()
     {
         var repo = Path.GetDirectoryName(GameSetup.DefaultContentRoot())!;
         var exe = OperatingSystem.IsWindows() ? "tinfall.exe" : "tinfall";
-        foreach (var candidate in new[] { Path.Combine(repo, "dist", exe), Path.Combine(repo, "src", "Tinfall.Desktop", "bin", "Release", "net10.0", exe) })
-            if (File.Exists(candidate)) return candidate;
-        return null;
+        return new[] { Path.Combine(repo, "dist", exe), Path.Combine(repo, "src", "Tinfall.Desktop", "bin", "Release", "net10.0", exe) }
+            .Where(File.Exists).ToList();
     }
 
     /// <summary>Milliseconds from starting the game to the line containing <paramref name="until"/>, or to its exit.</summary>

@@ -1,68 +1,73 @@
 using System.Diagnostics;
 using System.Globalization;
-using Tinfall.Engine.Hosting;
-using Tinfall.Game;
+using System.Text.RegularExpressions;
 
 namespace Tinfall.Bench;
 
-/// <summary>How soon a run on one processor reaches full speed: the sandbox's frames, timed in blocks from the first on.</summary>
+/// <summary>Whether a run on one processor is at full speed within its first thousand frames, timed in the game itself.</summary>
 /// <remarks>
 /// On one processor the runtime's background compiler competes with the game loop, so code compiled quickly at
-/// first can stay slow long after start-up. The frames run in a child pinned to one processor, with this program's
-/// own settings; full speed is what the same frames take with every method compiled optimised at once, block by
-/// block (the sandbox's animators, particles and sounds keep every frame busy).
+/// first can stay slow long after start-up. The game runs level 1 with its first-ball shot for 1,000 frames,
+/// pinned to one processor, once as built and once with every method compiled optimised at once; the medians of
+/// frames 121 to 1,000 are compared. Both the published build (dist/) and the Release build are timed when present.
 /// </remarks>
-internal static class WarmUpBench
+internal static partial class WarmUpBench
 {
-    public const string ChildCommand = "warmup-child";
-    private const int Block = 250;
-    private const int Blocks = 40;
-    private const string Scene = "sandbox";
-
     public static void Run()
     {
-        var ours = Medians(BenchProcess.Run([ChildCommand], oneCore: true));
-        var full = Medians(BenchProcess.Run([ChildCommand], new Dictionary<string, string> { ["DOTNET_TieredCompilation"] = "0" }, oneCore: true));
-        if (ours.Length < 4 || full.Length < 4)
+        var games = StartupBench.Games();
+        if (games.Count == 0)
         {
-            Console.WriteLine("warm-up: the child run printed nothing usable");
+            Console.WriteLine("warm-up: no game build found; run `dotnet publish -c Release src/Tinfall.Desktop -o dist` or `dotnet build -c Release`");
             return;
         }
-        // The first block from which on every block is within 20% of the same block fully compiled.
-        var n = Math.Min(ours.Length, full.Length);
-        var reached = n;
-        while (reached > 0 && ours[reached - 1] <= full[reached - 1] * 1.2) reached--;
-        var inv = CultureInfo.InvariantCulture;
-        string Show(double[] m) => $"{string.Join(" ", m.Take(4).Select(v => v.ToString("0.0", inv)))} ... {m[n - 1].ToString("0.0", inv)}";
-        Console.WriteLine($"warm-up on one processor, scene '{Scene}', µs per frame (medians of blocks of {Block}): {Show(ours)}; fully compiled {Show(full)}");
-        Console.WriteLine(reached == n
-            ? $"warm-up: not within 20% of full speed in {(n * Block).ToString(inv)} frames (goal: by frame 1000)"
-            : $"warm-up: within 20% of full speed from frame {(reached * Block + 1).ToString(inv)} on (goal: by frame 1000)");
-    }
-
-    private static double[] Medians(string output) =>
-        output.Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .Select(l => double.TryParse(l, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : double.NaN)
-            .Where(v => !double.IsNaN(v)).ToArray();
-
-    /// <summary>The child: prints each block's median frame time in microseconds, one a line.</summary>
-    public static void RunChild()
-    {
-        using var host = new HeadlessHost();
-        GameSetup.Configure(host.Runtime, GameSetup.DefaultContentRoot());
-        host.Runtime.Scenes.SetBuildList([.. host.Runtime.Scenes.BuildList, Scene]);
-        if (!host.Start(Scene)) throw new InvalidOperationException(string.Join(" | ", host.Lines));
-        var times = new double[Block];
-        for (var b = 0; b < Blocks; b++)
+        foreach (var game in games)
         {
-            for (var i = 0; i < Block; i++)
+            var ours = TotalMedian(game, fullyCompiled: false);
+            var full = TotalMedian(game, fullyCompiled: true);
+            var name = Path.GetRelativePath(Directory.GetCurrentDirectory(), game);
+            if (ours is not { } a || full is not { } b)
             {
-                var t = Stopwatch.GetTimestamp();
-                host.Step();
-                times[i] = Stopwatch.GetElapsedTime(t).TotalMicroseconds;
+                Console.WriteLine($"warm-up: {name} printed no frame times");
+                continue;
             }
-            Array.Sort(times);
-            Console.WriteLine(times[Block / 2].ToString("0.000", CultureInfo.InvariantCulture));
+            Console.WriteLine($"warm-up on one processor, {name}: level 1's frames 121-1000 median {a * 1000:0.0} µs, fully compiled {b * 1000:0.0} µs, ratio {a / b:0.00} (goal: at most 1.2)");
         }
     }
+
+    private static double? TotalMedian(string game, bool fullyCompiled)
+    {
+        var taskset = File.Exists("/usr/bin/taskset") ? "/usr/bin/taskset" : null;
+        var start = new ProcessStartInfo(taskset ?? game) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (taskset != null)
+        {
+            start.ArgumentList.Add("-c");
+            start.ArgumentList.Add("0");
+            start.ArgumentList.Add(game);
+        }
+        var repo = Path.GetDirectoryName(Tinfall.Game.GameSetup.DefaultContentRoot())!;
+        var data = Path.Combine(Path.GetTempPath(), "tinfall-warmup-" + Environment.ProcessId);
+        foreach (var a in new[] { "--headless", "--scene", "1", "--input", Path.Combine(repo, "examples", "level1-first-ball.txt"), "--bench-frames", "1000", "--data-dir", data })
+            start.ArgumentList.Add(a);
+        if (fullyCompiled) start.Environment["DOTNET_TieredCompilation"] = "0";
+        try
+        {
+            using var p = Process.Start(start) ?? throw new InvalidOperationException($"could not start {game}");
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            var output = p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+            var m = TotalLine().Match(output);
+            return m.Success ? double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : null;
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    [GeneratedRegex(@"(?m)^\s+total\s+median (\d+\.\d+)")]
+    private static partial Regex TotalLine();
 }

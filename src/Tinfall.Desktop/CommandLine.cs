@@ -41,7 +41,8 @@ internal sealed class CommandLine
           --no-ads              never load or show an ad
           --screenshot FILE     render --frames N frames, write the last one to FILE (PNG) and exit
           --show-colliders      start with the collider view on (F4 toggles it; F3 shows frame times)
-          --bench-frames N      render N frames and print wall and CPU time per frame (physics, behaviours, drawing)
+          --bench-frames N      run N frames and print wall and CPU time per frame (physics, behaviours, drawing);
+                                with --headless, without drawing
           --headless            run without a window: needs --frames N; prints the log as [frame N] lines
           --frames N            how many frames to run
           --input FILE          scripted input in place of mouse and keys: '@30 down -6 -1.5', '@40 move -8 -2.5', '@60 up', '@100 key Escape'
@@ -106,7 +107,7 @@ internal sealed class CommandLine
                 default: throw new ArgumentException($"unknown option '{a}' (see --help)");
             }
         }
-        if (cl.Headless && cl.Frames == null) throw new ArgumentException("--headless needs --frames N");
+        if (cl.Headless && cl.Frames == null && cl.BenchFrames == null) throw new ArgumentException("--headless needs --frames N");
         if (cl.Screenshot != null && cl.Frames == null) cl.Frames = 10;
         return cl;
     }

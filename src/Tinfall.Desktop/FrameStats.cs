@@ -30,6 +30,9 @@ internal sealed class FrameStats
     /// <summary>Whether the CPU figures were measured (they read 0 where the system cannot tell).</summary>
     public bool HasCpu { get; init; } = ThreadClock.Supported;
 
+    /// <summary>False for a run without a window: nothing is drawn, and the report leaves drawing out.</summary>
+    public bool HasDrawing { get; init; } = true;
+
     public void Add(double physicsMs, double behavioursMs, double drawingMs, double drawingCpuMs, double totalMs, double totalCpuMs, long bytes)
     {
         if (Count == physics.Length) return;
@@ -61,8 +64,11 @@ internal sealed class FrameStats
         w.WriteLine($"bench {scene}: {Count} frames, the first {warmup} left out as warm-up; milliseconds per frame");
         Line(w, "physics", physics, "wall");
         Line(w, "behaviours", behaviours, "wall");
-        Line(w, "drawing", drawing, "wall, the buffer swap included");
-        if (HasCpu) Line(w, "drawing CPU", drawingCpu, "the main thread's processor time");
+        if (HasDrawing)
+        {
+            Line(w, "drawing", drawing, "wall, the buffer swap included");
+            if (HasCpu) Line(w, "drawing CPU", drawingCpu, "the main thread's processor time");
+        }
         Line(w, "total", total, $"wall; goal: p99 under {FrameBudgetMs:0.0} ms, one frame at 60 Hz");
         if (HasCpu) Line(w, "total CPU", totalCpu, "the main thread's processor time");
         else w.WriteLine("  (processor time per frame cannot be read on this system)");
@@ -80,7 +86,7 @@ internal sealed class FrameStats
             var span = values.AsSpan(warmup, n);
             var max = 0.0;
             foreach (var v in span) max = Math.Max(max, v);
-            o.WriteLine($"  {name,-12}  median {Percentile(span, 0.5):0.000}  p99 {Percentile(span, 0.99):0.000}  max {max:0.000}  ({note})");
+            o.WriteLine($"  {name,-12}  median {Percentile(span, 0.5):0.0000}  p99 {Percentile(span, 0.99):0.0000}  max {max:0.0000}  ({note})");
         }
     }
 }
