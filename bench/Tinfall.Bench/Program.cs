@@ -18,7 +18,9 @@ var benches = new Dictionary<string, Action>
     ["physics"] = PhysicsBench.Run,
     ["ads"] = AdsBench.Run,
     ["content"] = ContentBench.Run,
-    ["startup"] = ContentBench.RunStartUp,
+    ["menus"] = MenusBench.Run,
+    ["startup"] = StartupBench.Run,
+    ["warmup"] = WarmUpBench.Run,
     ["audio"] = AudioBench.Run,
 };
 if (which == "all")

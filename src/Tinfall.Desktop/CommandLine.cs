@@ -26,6 +26,9 @@ internal sealed class CommandLine
     public AdPreview AdPreview { get; private set; }
     public string? ContentDir { get; private set; }
 
+    /// <summary>A benchmark aid, left out of the usage text: <c>--time-first-frame</c> prints when the first frame was drawn and exits.</summary>
+    public bool TimeFirstFrame { get; private set; }
+
     public const string Usage = """
         tinfall [options]
 
@@ -39,7 +42,8 @@ internal sealed class CommandLine
           --no-ads              never load or show an ad
           --screenshot FILE     render --frames N frames, write the last one to FILE (PNG) and exit
           --show-colliders      start with the collider view on (F4 toggles it; F3 shows frame times)
-          --bench-frames N      render N frames and print CPU time per frame (physics, behaviours, drawing)
+          --bench-frames N      run N frames and print wall and CPU time per frame (physics, behaviours, drawing);
+                                with --headless, without drawing
           --headless            run without a window: needs --frames N; prints the log as [frame N] lines
           --frames N            how many frames to run
           --input FILE          scripted input in place of mouse and keys: '@30 down -6 -1.5', '@40 move -8 -2.5', '@60 up', '@100 key Escape'
@@ -94,6 +98,7 @@ internal sealed class CommandLine
                 case "--screenshot": cl.Screenshot = Value(); break;
                 case "--bench-frames": cl.BenchFrames = Number(); break;
                 case "--content": cl.ContentDir = Value(); break;
+                case "--time-first-frame": cl.TimeFirstFrame = true; break;
                 case "--size":
                 {
                     var v = Value();
@@ -106,7 +111,7 @@ internal sealed class CommandLine
                 default: throw new ArgumentException($"unknown option '{InputScript.Echo(a)}' (see --help)");
             }
         }
-        if (cl.Headless && cl.Frames == null) throw new ArgumentException("--headless needs --frames N");
+        if (cl.Headless && cl.Frames == null && cl.BenchFrames == null) throw new ArgumentException("--headless needs --frames N");
         if (cl.Screenshot != null && cl.Frames == null) cl.Frames = 10;
         return cl;
     }

@@ -7,6 +7,7 @@ using Tinfall.Desktop.RenderTest;
 using Tinfall.Engine.Hosting;
 using Tinfall.Engine.Services;
 using Tinfall.Game;
+using Tinfall.Game.Core;
 
 namespace Tinfall.Desktop;
 
@@ -30,7 +31,7 @@ internal sealed class DesktopApp
     /// <summary>Runs until the window closes, the game quits, or the screenshot or benchmark is done; returns the exit code.</summary>
     public int Run()
     {
-        var scripted = cl.Screenshot != null || cl.BenchFrames != null;
+        var scripted = cl.Screenshot != null || cl.BenchFrames != null || cl.TimeFirstFrame;
         // Read before the window opens, so that a bad script or data folder fails fast and says why.
         if (!Saves.TryDataDir(cl.DataDir, out var dataDir, out var problem))
         {
@@ -48,6 +49,8 @@ internal sealed class DesktopApp
         if (!scripted && WindowPlacement.Load(windowPath) is { } stored) placement = stored;
         if (cl.Size is { } size) placement = placement with { Width = size.Width, Height = size.Height };
 
+        var contentRoot = cl.ContentDir ?? GameSetup.DefaultContentRoot();
+        var early = StartUpWork.Begin(contentRoot, cl.Scene, GameView.Fit(placement.Width, placement.Height).Height);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(placement.Width, placement.Height, Title);
@@ -78,7 +81,7 @@ internal sealed class DesktopApp
         });
         try
         {
-            return RunGame(runtime, audio, windowPath, scripted, script);
+            return RunGame(runtime, audio, windowPath, scripted, script, early, contentRoot);
         }
         finally
         {
@@ -87,7 +90,8 @@ internal sealed class DesktopApp
         }
     }
 
-    private int RunGame(Runtime runtime, RaylibAudio audio, string windowPath, bool scripted, InputScript? script)
+    private int RunGame(Runtime runtime, RaylibAudio audio, string windowPath, bool scripted, InputScript? script,
+        StartUpWork early, string contentRoot)
     {
         runtime.Scenes.Activated += scene => runtime.Log.Write($"scene {scene.Name}");
         audio.Log = runtime.Log.Write;
@@ -98,8 +102,7 @@ internal sealed class DesktopApp
         runtime.Services.Add<IPlatform>(platform);
         AdSetup.Install(runtime, cl);
 
-        var contentRoot = cl.ContentDir ?? GameSetup.DefaultContentRoot();
-        GameSetup.Configure(runtime, contentRoot);
+        GameSetup.Configure(runtime, early.Content);
         if (cl.Scene == RenderTestScene.Name) RenderTestScene.Register(runtime);
         var scenes = runtime.Scenes;
         var first = cl.Scene ?? (scenes.BuildList.Count > 0 ? scenes.BuildList[0] : null);
@@ -110,9 +113,12 @@ internal sealed class DesktopApp
         }
         AdSetup.ShowPreview(runtime, cl.AdPreview);
 
-        using var renderer = new Renderer(runtime, new ArtCache(runtime.Log), new TextDrawer(FontLocator.Find()),
-            new ContentArt(Path.Combine(contentRoot, "art"), runtime.Log));
-        if (!renderer.Text.HasSystemFont) renderer.Text.Prepare(720);
+        var artFiles = new ArtDiskCache(ArtDiskCache.DefaultFolder());
+        _ = Task.Run(() => artFiles.Trim());
+        var artCache = new ArtCache(runtime.Log, artFiles);
+        using var renderer = new Renderer(runtime, artCache, new TextDrawer(early.FontPath), new ContentArt(Path.Combine(contentRoot, "art"), runtime.Log));
+        renderer.Text.Offer(early.TakeAtlas());
+        renderer.Text.Prepare(GameView.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()).Height);
         if (renderer.Text.LoadedSize > 0 && !renderer.Text.HasSystemFont) runtime.Log.Write("No system font found: using raylib's own");
         var input = new InputMapper();
         var debug = new DebugOverlay { ShowColliders = cl.ShowColliders };
@@ -154,6 +160,8 @@ internal sealed class DesktopApp
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) debug.ShowStats = !debug.ShowStats;
             if (Raylib.IsKeyPressed(KeyboardKey.F4)) debug.ShowColliders = !debug.ShowColliders;
             if (!scripted) RememberPlacement();
+            var frameStart = Stopwatch.GetTimestamp();
+            var frameCpuStart = stats != null ? ThreadClock.Milliseconds() : 0;
 
             int fbw = Raylib.GetRenderWidth(), fbh = Raylib.GetRenderHeight();
             var view = GameView.Fit(fbw, fbh);
@@ -168,6 +176,7 @@ internal sealed class DesktopApp
             played = frame;
 
             var drawStart = Stopwatch.GetTimestamp();
+            var drawCpuStart = stats != null ? ThreadClock.Milliseconds() : 0;
             Raylib.BeginDrawing();
             renderer.Motion.Begin(runtime.Time.FrameCount, loop.Blend);
             renderer.Draw(view);
@@ -176,8 +185,6 @@ internal sealed class DesktopApp
             var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             var timings = runtime.LastFrameTimings;
             debug.Record(timings, FrameTimings.Milliseconds(drawTicks));
-            stats?.Add(FrameTimings.Milliseconds(timings.Physics), FrameTimings.Milliseconds(timings.Behaviours),
-                FrameTimings.Milliseconds(drawTicks), FrameTimings.Milliseconds(timings.Other), allocated);
 
             if (cl.Screenshot != null && frame == frames)
             {
@@ -194,6 +201,21 @@ internal sealed class DesktopApp
                 break;
             }
             Raylib.EndDrawing();
+            if (stats != null)
+            {
+                var end = Stopwatch.GetTimestamp();
+                var cpu = ThreadClock.Milliseconds();
+                stats.Add(FrameTimings.Milliseconds(timings.Physics), FrameTimings.Milliseconds(timings.Behaviours),
+                    FrameTimings.Milliseconds(end - drawStart), cpu - drawCpuStart, FrameTimings.Milliseconds(end - frameStart), cpu - frameCpuStart, allocated);
+            }
+            if (frame == 1 && cl.TimeFirstFrame)
+            {
+                var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                output.WriteLine($"tinfall: first frame of '{runtime.Scenes.ActiveName}' drawn {since.TotalMilliseconds:0} ms after the process started");
+                break;
+            }
+            // Once the first frame is up: the level list is big to read, so it is read before anyone opens it.
+            if (frame == 1) _ = early.Content.ReadAhead(SceneNames.LevelSelection);
         }
 
         if (stats != null) output.Write(stats.Report(runtime.Scenes.ActiveName, Math.Min(120, stats.Count / 5)));

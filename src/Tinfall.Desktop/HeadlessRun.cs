@@ -26,13 +26,38 @@ internal static class HeadlessRun
         if (cl.Scene == RenderTestScene.Name) RenderTestScene.Register(host.Runtime);
         var scenes = host.Runtime.Scenes;
         var first = cl.Scene ?? (scenes.BuildList.Count > 0 ? scenes.BuildList[0] : null);
+        var loadStart = System.Diagnostics.Stopwatch.GetTimestamp();
         if (first == null || !host.Start(first))
         {
             errors.WriteLine($"tinfall: no scene to start{(first == null ? " (the build list is empty)" : $" ('{InputScript.Echo(first)}')")}");
             return 1;
         }
         AdSetup.ShowPreview(host.Runtime, cl.AdPreview);
+        if (cl.BenchFrames is { } n)
+        {
+            var load = System.Diagnostics.Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
+            output.WriteLine($"bench {first}: read, built and woken in {load:0.00} ms, the first thing this process loaded");
+            output.Write(Bench(host, n).Report(host.Runtime.Scenes.ActiveName, Math.Min(120, n / 5)));
+            return 0;
+        }
         host.Run(cl.Frames ?? 0);
         return 0;
+    }
+
+    private static FrameStats Bench(HeadlessHost host, int frames)
+    {
+        var stats = new FrameStats(frames) { HasDrawing = false };
+        for (var i = 0; i < frames && !host.Runtime.Platform.QuitRequested; i++)
+        {
+            var start = System.Diagnostics.Stopwatch.GetTimestamp();
+            var cpu = ThreadClock.Milliseconds();
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            var t = host.Runtime.LastFrameTimings;
+            stats.Add(FrameTimings.Milliseconds(t.Physics), FrameTimings.Milliseconds(t.Behaviours), 0, 0,
+                FrameTimings.Milliseconds(System.Diagnostics.Stopwatch.GetTimestamp() - start), ThreadClock.Milliseconds() - cpu,
+                GC.GetAllocatedBytesForCurrentThread() - bytes);
+        }
+        return stats;
     }
 }

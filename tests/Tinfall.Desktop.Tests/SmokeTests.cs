@@ -222,4 +222,13 @@ public class SmokeTests
         Assert.True(InkInStrip(told!) > InkInStrip(plain!) + 2000, $"{InkInStrip(told!)} ink pixels with the notice, {InkInStrip(plain!)} without");
         Assert.Contains("was damaged", r1.Output, StringComparison.Ordinal);
     }
+
+    [WindowFact]
+    public void Time_first_frame_prints_when_level_1_was_first_drawn_and_exits()
+    {
+        using var dir = new TempDir();
+        var r = ProgramRun.Run(["--time-first-frame", "--scene", "1", "--size", "640x360", "--data-dir", dir.File("data")], window: true);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        Assert.Matches(@"(?m)^tinfall: first frame of '1' drawn \d+ ms after the process started$", r.Output);
+    }
 }

@@ -54,7 +54,17 @@ internal sealed class Renderer : IDisposable
     public int ObjectCount { get; private set; }
 
     /// <summary>Draws everything into the game view of the current framebuffer.</summary>
+    /// <remarks>
+    /// Art the frame shows for the first time is made after a first pass, all of it at once, and the frame is drawn
+    /// again: a new scene's first frame is whole, and its art is rasterised in parallel instead of one by one.
+    /// </remarks>
     public void Draw(GameView view)
+    {
+        DrawOnce(view);
+        if (Art.RasterisePending()) DrawOnce(view);
+    }
+
+    private void DrawOnce(GameView view)
     {
         Text.Prepare(view.Height);
         var camera = runtime.MainCamera;
@@ -138,7 +148,7 @@ internal sealed class Renderer : IDisposable
         var h = art.Size.Y * MathF.Abs(scale.Y) * world.PixelsPerUnit;
         if (w < 0.5f || h < 0.5f) return;
         var ppu = world.PixelsPerUnit * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-        if (!Art.TryGet(art, ppu, out var texture)) return;
+        if (!Art.TryGet(art, ppu, out var texture, mipmaps: true)) return;
         var flipX = s.FlipX ^ (scale.X < 0);
         var flipY = s.FlipY ^ (scale.Y < 0);
         var src = new Rectangle(0, 0, flipX ? -texture.Width : texture.Width, flipY ? -texture.Height : texture.Height);
@@ -219,7 +229,7 @@ internal sealed class Renderer : IDisposable
         {
             var side = MathF.Max(art.Size.X, art.Size.Y);
             var ppu = world.PixelsPerUnit * MathF.Max(effect.StartSize, effect.EndSize) / side;
-            if (!Art.TryGet(art, ppu, out texture)) art = null;
+            if (!Art.TryGet(art, ppu, out texture, mipmaps: true)) art = null;
             else aspect = art.Size.Y / art.Size.X;
         }
         for (var i = 0; i < particles.Length; i++)

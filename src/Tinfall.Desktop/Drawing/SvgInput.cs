@@ -13,12 +13,15 @@ internal static class SvgInput
 {
     /// <summary>The parsed picture; throws <see cref="InvalidDataException"/> with the reason when the file cannot be drawn.</summary>
     /// <param name="removed">How many outside references were dropped.</param>
-    public static SKSvg Open(string path, out int removed)
+    public static SKSvg Open(string path, out int removed) => SKSvg.CreateFromSvg(ReadClean(path, out removed));
+
+    /// <summary>The file's text with every outside reference removed; throws <see cref="InvalidDataException"/> with
+    /// the reason when it cannot be read.</summary>
+    public static string ReadClean(string path, out int removed)
     {
         var text = ContentFiles.ReadRegularFile(path, ContentFiles.MaxFileBytes, out var error)
             ?? throw new InvalidDataException($"the file {error}");
-        var clean = SvgReferences.Sanitise(text, out removed)
+        return SvgReferences.Sanitise(text, out removed)
             ?? throw new InvalidDataException("the file is not well-formed XML");
-        return SKSvg.CreateFromSvg(clean);
     }
 }
