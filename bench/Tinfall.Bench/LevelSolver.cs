@@ -47,11 +47,12 @@ internal static class LevelSolver
         var lines = new StringBuilder();
         lines.Append(CultureInfo.InvariantCulture, $"# A winning run of level {level}, found by the level solver.\n");
         var start = Probe(content, level, lines.ToString(), FirstShotFrame);
+        var features = GadgetShots.Inspect(content, level);
         var shotFrame = FirstShotFrame;
         var rest = start.BallRest;
         for (var ball = 1; ball <= 8; ball++)
         {
-            var best = BestShot(content, level, lines.ToString(), shotFrame, rest);
+            var best = BestShot(content, level, lines.ToString(), shotFrame, rest, features);
             if (best == null) return null;
             lines.Append(best.Value.Lines);
             Console.WriteLine($"  ball {ball}: {best.Value.Outcome.PinsLeft} pins left{(best.Value.Outcome.Won ? ", won" : "")}; {best.Value.Wins} of {best.Value.Tried} shots win here");
@@ -62,22 +63,24 @@ internal static class LevelSolver
         return null;
     }
 
-    private static (string Lines, Outcome Outcome, int Wins, int Tried)? BestShot(string content, string level, string prefix, int frame, Vector2 rest)
+    private static (string Lines, Outcome Outcome, int Wins, int Tried)? BestShot(string content, string level, string prefix, int frame, Vector2 rest, GadgetShots.Features features)
     {
-        var candidates = new List<Vector2>();
-        for (var angle = 150; angle <= 290; angle += 4)
-            foreach (var r in new[] { 0.9f, 1.3f, 1.7f, 2.1f, 2.5f, 2.9f })
-            {
-                var a = angle * MathF.PI / 180f;
-                candidates.Add(rest + r * new Vector2(MathF.Cos(a), MathF.Sin(a)));
-            }
+        var candidates = new List<(Vector2 Finger, int Wait)>();
+        foreach (var wait in GadgetShots.Waits(features))
+            for (var angle = 150; angle <= 290; angle += 4)
+                foreach (var r in new[] { 0.9f, 1.3f, 1.7f, 2.1f, 2.5f, 2.9f })
+                {
+                    var a = angle * MathF.PI / 180f;
+                    candidates.Add((rest + r * new Vector2(MathF.Cos(a), MathF.Sin(a)), wait));
+                }
         var results = new ConcurrentBag<(int Index, string Lines, Outcome Outcome)>();
         Parallel.For(0, candidates.Count, i =>
         {
-            var shot = Shot(frame, rest, candidates[i]);
-            var outcome = Probe(content, level, prefix + shot, frame);
+            var shot = Shot(frame + candidates[i].Wait, rest, candidates[i].Finger);
+            var outcome = Probe(content, level, prefix + shot, frame + candidates[i].Wait);
             results.Add((i, shot, outcome));
         });
+        if (features.Bubbles) AddBubbleTaps(content, level, prefix, frame, results);
         var ordered = results
             .OrderByDescending(r => r.Outcome.Won)
             .ThenBy(r => r.Outcome.PinsLeft)
@@ -89,6 +92,20 @@ internal static class LevelSolver
         var wins = 0;
         foreach (var r in ordered) if (r.Outcome.Won) wins++;
         return (best.Lines, best.Outcome, wins, ordered.Count);
+    }
+
+    // The best shots so far again, each with a tap on the bubble that took the ball at one of several moments.
+    private static void AddBubbleTaps(string content, string level, string prefix, int frame, ConcurrentBag<(int Index, string Lines, Outcome Outcome)> results)
+    {
+        var top = results.OrderBy(r => r.Outcome.PinsLeft).ThenBy(r => r.Index).Take(24).ToList();
+        var next = results.Count;
+        var tapped = new ConcurrentBag<(int Index, string Lines, Outcome Outcome)>();
+        Parallel.ForEach(top, shot =>
+        {
+            foreach (var tap in GadgetShots.Taps(content, level, prefix + shot.Lines, frame))
+                tapped.Add((Interlocked.Increment(ref next), shot.Lines + tap, Probe(content, level, prefix + shot.Lines + tap, frame)));
+        });
+        foreach (var t in tapped) results.Add(t);
     }
 
     private static string Shot(int frame, Vector2 rest, Vector2 finger)
