@@ -41,6 +41,8 @@ internal static class GadgetShots
         using var host = new HeadlessHost(seed: 1);
         GameSetup.Configure(host.Runtime, content);
         host.Script = InputScript.Parse(script);
+        // A tap comes after the shot is let go, and after anything the script already does.
+        var after = Math.Max(shotFrame, host.Script.Events.Count == 0 ? 0 : host.Script.Events[^1].Frame);
         var taps = new List<string>();
         if (!host.Start(level)) return taps;
         var captured = -1;
@@ -50,7 +52,7 @@ internal static class GadgetShots
         {
             host.Step();
             var frame = host.Runtime.Time.FrameCount;
-            if (frame <= shotFrame) continue;
+            if (frame <= after) continue;
             var ball = host.Runtime.FindObjectOfType<PlayerController1New>();
             if (ball is not { inBubble: true })
             {
@@ -64,5 +66,41 @@ internal static class GadgetShots
             taps.Add(string.Create(CultureInfo.InvariantCulture, $"@{frame + 1} down {at.X:0.###} {at.Y:0.###}\n@{frame + 3} up\n"));
         }
         return taps;
+    }
+
+    private static readonly string[] GadgetSounds = ["warp", "bubble_in", "bubble_pop", "magnet_hum", "laser_zap", "explosion", "boing"];
+
+    /// <summary>Replays each level's stored run and says how it ended and which gadgets it met (by the sounds they made).</summary>
+    /// <remarks>dotnet run -c Release --project bench/Tinfall.Bench -- replay 13 14: a check that a level's run uses the gadget it teaches.</remarks>
+    public static void Replay(string[] levels)
+    {
+        var content = GameSetup.DefaultContentRoot();
+        foreach (var level in levels)
+        {
+            var path = Path.Combine(content, "solutions", level + ".txt");
+            if (!File.Exists(path))
+            {
+                Console.WriteLine($"replay {level}: no stored run");
+                continue;
+            }
+            using var host = new HeadlessHost(seed: 1);
+            GameSetup.Configure(host.Runtime, content);
+            var script = InputScript.Parse(File.ReadAllText(path));
+            host.Script = script;
+            host.Start(level);
+            var last = script.Events.Count == 0 ? 0 : script.Events[^1].Frame;
+            var trace = Environment.GetEnvironmentVariable("TINFALL_REPLAY_TRACE") != null;
+            host.RunUntil(() =>
+            {
+                if (trace && host.Runtime.Time.FrameCount % 10 == 0 && host.Runtime.FindObjectOfType<PlayerController1New>() is { } b)
+                    Console.Write($"{host.Runtime.Time.FrameCount}:{b.Transform.Position.X:0.0},{b.Transform.Position.Y:0.0} ");
+                return host.Logged("YouWin!") || host.Logged("GameOver");
+            }, last + 600);
+            if (Environment.GetEnvironmentVariable("TINFALL_REPLAY_ALL") != null) Console.WriteLine(string.Join(" ", host.Audio.Played));
+            var met = GadgetSounds.Where(s => host.Audio.Played.Contains(s)).Select(s => $"{s} x{host.Audio.Played.Count(p => p == s)}");
+            var balls = host.Lines.Count(static l => l is "BallsDeducting" or "BallOver");
+            Console.WriteLine($"replay {level}: {(host.Logged("YouWin!") ? "won" : "not won")} at frame {host.Runtime.Time.FrameCount}, {balls} ball(s) given up, " +
+                $"{script.Events.Count(static e => e.Verb == InputScript.Verb.Down)} press(es); met: {string.Join(", ", met)}");
+        }
     }
 }

@@ -94,10 +94,10 @@ internal static class LevelSolver
         return (best.Lines, best.Outcome, wins, ordered.Count);
     }
 
-    // The best shots so far again, each with a tap on the bubble that took the ball at one of several moments.
+    // Every shot again, with a tap on the bubble that took the ball at one of several moments.
     private static void AddBubbleTaps(string content, string level, string prefix, int frame, ConcurrentBag<(int Index, string Lines, Outcome Outcome)> results)
     {
-        var top = results.OrderBy(r => r.Outcome.PinsLeft).ThenBy(r => r.Index).Take(24).ToList();
+        var top = results.OrderBy(r => r.Index).ToList();
         var next = results.Count;
         var tapped = new ConcurrentBag<(int Index, string Lines, Outcome Outcome)>();
         Parallel.ForEach(top, shot =>
@@ -130,21 +130,26 @@ internal static class LevelSolver
         host.Start(level);
         var givenUp = 0;
         var won = false;
+        var lost = false;
         host.Runtime.Log.Written += (_, line) =>
         {
             if (line is "BallsDeducting" or "BallOver" && host.Runtime.Time.FrameCount > shotFrame) givenUp = host.Runtime.Time.FrameCount;
             if (line == "YouWin!") won = true;
+            if (line == "GameOver") lost = true;
         };
         var limit = shotFrame + MaxFramesPerShot;
         var gm = host.Runtime.FindObjectOfType<GameManagerNew>();
-        while (host.Runtime.Time.FrameCount < limit && !won)
+        while (host.Runtime.Time.FrameCount < limit && !won && !lost)
         {
             host.Step();
             gm ??= host.Runtime.FindObjectOfType<GameManagerNew>();
             if (givenUp != 0 && host.Runtime.Time.FrameCount >= givenUp + 20) break;
             if (gm is { stop: true } && host.Runtime.Time.FrameCount > shotFrame + DragFrames) break;
         }
-        if (gm is { stop: true, gameOver: false } && gm.noOfPins <= 0) won = true;
+        // The last pin must fall while a ball is still counted: with none left a loss was already under way.
+        if (gm is { stop: true, gameOver: false, noOfBalls: >= 1 } && gm.noOfPins <= 0) won = true;
+        // A win shown after the lose panel is no win: the level was lost first.
+        if (lost) won = false;
         var ball = host.Runtime.FindWithTag(Tags.Player);
         var rest = ball?.Transform.Position.XY() ?? Vector2.Zero;
         return new Outcome(won, gm?.noOfPins ?? int.MaxValue, host.Runtime.Time.FrameCount + 20, host.Runtime.Time.FrameCount, rest);

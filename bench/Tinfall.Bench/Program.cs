@@ -7,6 +7,16 @@ if (which == "solve")
     LevelSolver.Run(args[1..]);
     return 0;
 }
+if (which == "gadgets" && args.Length > 1)
+{
+    GadgetBench.Run(args[1..]);
+    return 0;
+}
+if (which == "replay")
+{
+    GadgetShots.Replay(args[1..]);
+    return 0;
+}
 var benches = new Dictionary<string, Action>
 {
     ["engine"] = EngineBench.Run,
@@ -14,6 +24,7 @@ var benches = new Dictionary<string, Action>
     ["ads"] = AdsBench.Run,
     ["content"] = ContentBench.Run,
     ["startup"] = ContentBench.RunStartUp,
+    ["gadgets"] = GadgetBench.Run,
 };
 if (which == "all")
 {

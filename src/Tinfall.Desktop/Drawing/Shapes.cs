@@ -168,7 +168,10 @@ internal static class Shapes
                 var width = w[i] + (w[i + 1] - w[i]) * f0;
                 var tile = MathF.Max(width * aspect, 2f);
                 var u0 = (along % tile) / tile;
-                var step = MathF.Min(length - done, (1f - u0) * tile);
+                var left = (1f - u0) * tile;
+                // Within half a pixel of a repeat's end: start the next one, so every piece moves on.
+                if (left < 0.5f) { u0 = 0f; left = tile; }
+                var step = MathF.Min(length - done, left);
                 var f1 = (done + step) / length;
                 var u1 = u0 + step / tile;
                 Vector2 a = p[i] + d * f0, b = p[i] + d * f1;
