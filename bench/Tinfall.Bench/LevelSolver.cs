@@ -57,7 +57,9 @@ internal static class LevelSolver
             lines.Append(best.Value.Lines);
             Console.WriteLine($"  ball {ball}: {best.Value.Outcome.PinsLeft} pins left{(best.Value.Outcome.Won ? ", won" : "")}; {best.Value.Wins} of {best.Value.Tried} shots win here");
             if (best.Value.Outcome.Won) return lines.ToString();
-            shotFrame = best.Value.Outcome.NextShotFrame;
+            // A tap on a bubble may come after the probe saw the ball given up: the next shot waits for it.
+            var script = InputScript.Parse(lines.ToString());
+            shotFrame = Math.Max(best.Value.Outcome.NextShotFrame, script.Events.Count == 0 ? 0 : script.Events[^1].Frame + 20);
             rest = best.Value.Outcome.BallRest;
         }
         return null;
@@ -144,7 +146,8 @@ internal static class LevelSolver
             host.Step();
             gm ??= host.Runtime.FindObjectOfType<GameManagerNew>();
             if (givenUp != 0 && host.Runtime.Time.FrameCount >= givenUp + 20) break;
-            if (gm is { stop: true } && host.Runtime.Time.FrameCount > shotFrame + DragFrames) break;
+            // Once the pins are out, wait for the win panel: a bomb going off meanwhile still loses the level.
+            if (gm is { stop: true } && host.Runtime.Time.FrameCount > shotFrame + DragFrames && (gm.gameOver || gm.noOfBalls < 1)) break;
         }
         // The last pin must fall while a ball is still counted: with none left a loss was already under way.
         if (gm is { stop: true, gameOver: false, noOfBalls: >= 1 } && gm.noOfPins <= 0) won = true;

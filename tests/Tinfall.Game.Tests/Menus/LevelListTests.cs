@@ -226,8 +226,9 @@ public class LevelListTests
         for (var i = 0; i <= 305; i++) Assert.Equal(1, w.Pref(i.ToString()));
         Assert.Equal(7, w.Pref("306"));
         w.Frames(1);
-        for (var n = 1; n <= 12; n++) Assert.True(w.LevelButton(n).Interactable, $"level {n}");
-        Assert.False(w.LevelButton(13).Interactable); // not built yet
+        var last = w.Runtime.Scenes.BuildList.Count(static name => name.Length > 0 && name.All(char.IsAsciiDigit));
+        for (var n = 1; n <= last; n++) Assert.True(w.LevelButton(n).Interactable, $"level {n}");
+        Assert.False(w.LevelButton(last + 1).Interactable); // not built yet
     }
 
     [Fact]
