@@ -103,4 +103,21 @@ public sealed class TeleportTests
         Assert.Contains(r.World.Lines, l => l.Contains("Teleport 'Teleporter': end B is not set", StringComparison.Ordinal) && l.StartsWith("InvalidOperationException", StringComparison.Ordinal));
         Assert.False(ball.IsDestroyed);
     }
+
+    // An end with both flags acts as A; one with neither sends nothing anywhere.
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(false, false, false)]
+    public void An_ends_flags_say_which_way_it_sends(bool a, bool b, bool jumps)
+    {
+        using var r = Range(0f);
+        var end = r.World.Get<TeleportCollision>("Teleporter/EndA");
+        end.A = a;
+        end.B = b;
+        var ball = r.Fire(EndAAt, new Vector2(2f, 0f));
+        r.World.Frames(5);
+
+        Assert.Equal(jumps, Vector2.Distance(ball.Transform.Position.XY(), EndBAt) < 0.2f);
+        Assert.Equal(!jumps, Capsule(r, "EndA").Enabled);
+    }
 }
