@@ -71,10 +71,14 @@ internal static class GadgetShots
     private static readonly string[] GadgetSounds = ["warp", "bubble_in", "bubble_pop", "magnet_hum", "laser_zap", "explosion", "boing"];
 
     /// <summary>Replays each level's stored run and says how it ended and which gadgets it met (by the sounds they made).</summary>
-    /// <remarks>dotnet run -c Release --project bench/Tinfall.Bench -- replay 13 14: a check that a level's run uses the gadget it teaches.</remarks>
+    /// <remarks>
+    /// dotnet run -c Release --project bench/Tinfall.Bench -- replay 13 14: a check that a level's run uses the gadget it
+    /// teaches. With TINFALL_REPLAY_TRACE set it also prints where the ball is every ten frames.
+    /// </remarks>
     public static void Replay(string[] levels)
     {
         var content = GameSetup.DefaultContentRoot();
+        var trace = Environment.GetEnvironmentVariable("TINFALL_REPLAY_TRACE") != null;
         foreach (var level in levels)
         {
             var path = Path.Combine(content, "solutions", level + ".txt");
@@ -89,14 +93,13 @@ internal static class GadgetShots
             host.Script = script;
             host.Start(level);
             var last = script.Events.Count == 0 ? 0 : script.Events[^1].Frame;
-            var trace = Environment.GetEnvironmentVariable("TINFALL_REPLAY_TRACE") != null;
             host.RunUntil(() =>
             {
                 if (trace && host.Runtime.Time.FrameCount % 10 == 0 && host.Runtime.FindObjectOfType<PlayerController1New>() is { } b)
                     Console.Write($"{host.Runtime.Time.FrameCount}:{b.Transform.Position.X:0.0},{b.Transform.Position.Y:0.0} ");
                 return host.Logged("YouWin!") || host.Logged("GameOver");
             }, last + 600);
-            if (Environment.GetEnvironmentVariable("TINFALL_REPLAY_ALL") != null) Console.WriteLine(string.Join(" ", host.Audio.Played));
+            if (trace) Console.WriteLine();
             var met = GadgetSounds.Where(s => host.Audio.Played.Contains(s)).Select(s => $"{s} x{host.Audio.Played.Count(p => p == s)}");
             var balls = host.Lines.Count(static l => l is "BallsDeducting" or "BallOver");
             Console.WriteLine($"replay {level}: {(host.Logged("YouWin!") ? "won" : "not won")} at frame {host.Runtime.Time.FrameCount}, {balls} ball(s) given up, " +
