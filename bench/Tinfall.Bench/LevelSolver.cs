@@ -67,24 +67,33 @@ internal static class LevelSolver
         var lines = new StringBuilder();
         lines.Append(CultureInfo.InvariantCulture, $"# A winning run of level {level}, found by the level solver.\n");
         var start = Probe(content, level, lines.ToString(), FirstShotFrame);
+        var features = GadgetShots.Inspect(content, level);
         var shotFrame = FirstShotFrame;
         var rest = start.BallRest;
         for (var ball = 1; ball <= MaxBalls; ball++)
         {
-            var best = await BestShot(content, level, lines.ToString(), Shot.Around(shotFrame, rest));
+            var best = await BestShot(content, level, lines.ToString(), Shot.Around(shotFrame, rest, GadgetShots.Waits(features)), features);
             if (best == null) return null;
             best.Shot.AppendTo(lines);
             var o = best.Outcome;
             Console.WriteLine($"  {level} ball {ball}: {o.PinsLeft} pins left{(o.Won ? ", won" : "")}; {best.Wins} of {best.Tried} shots win here ({clock.Elapsed.TotalSeconds:0.0} s)");
             if (o.Won) return lines.ToString();
-            shotFrame = o.NextShotFrame;
+            // A tap on a bubble may come after the probe saw the ball given up: the next shot waits for it.
+            shotFrame = Math.Max(o.NextShotFrame, best.Shot.LastFrame + 20);
             rest = o.BallRest;
         }
         return null;
     }
 
-    private static async Task<Best?> BestShot(GameContent content, string level, string prefix, List<Shot> shots)
+    private static async Task<Best?> BestShot(GameContent content, string level, string prefix, List<Shot> shots, GadgetShots.Features features)
     {
+        // Where there are bubbles, every shot again with a tap on the bubble that took the ball, at several moments.
+        if (features.Bubbles)
+        {
+            var tapped = await Task.WhenAll(shots.Select(shot => Task.Run(() =>
+                GadgetShots.Taps(content, level, prefix + shot.ToScript(), shot.Frame).Select(tap => shot with { After = tap }).ToList())));
+            shots = [.. shots, .. tapped.SelectMany(static t => t)];
+        }
         var probes = new Task<Outcome>[shots.Count];
         for (var i = 0; i < shots.Count; i++)
         {
@@ -117,21 +126,27 @@ internal static class LevelSolver
         host.Start(level);
         var givenUp = 0;
         var won = false;
+        var lost = false;
         host.Runtime.Log.Written += (_, line) =>
         {
             if (line is "BallsDeducting" or "BallOver" && host.Runtime.Time.FrameCount > shotFrame) givenUp = host.Runtime.Time.FrameCount;
             if (line == "YouWin!") won = true;
+            if (line == "GameOver") lost = true;
         };
         var limit = shotFrame + MaxFramesPerShot;
         var gm = host.Runtime.FindObjectOfType<GameManagerNew>();
-        while (host.Runtime.Time.FrameCount < limit && !won)
+        while (host.Runtime.Time.FrameCount < limit && !won && !lost)
         {
             host.Step();
             gm ??= host.Runtime.FindObjectOfType<GameManagerNew>();
             if (givenUp != 0 && host.Runtime.Time.FrameCount >= givenUp + 20) break;
-            if (gm is { stop: true } && host.Runtime.Time.FrameCount > shotFrame + Shot.DragFrames) break;
+            // Once the pins are out, wait for the win panel: a bomb going off meanwhile still loses the level.
+            if (gm is { stop: true } && host.Runtime.Time.FrameCount > shotFrame + Shot.DragFrames && (gm.gameOver || gm.noOfBalls < 1)) break;
         }
-        if (gm is { stop: true, gameOver: false } && gm.noOfPins <= 0) won = true;
+        // The last pin must fall while a ball is still counted: with none left a loss was already under way.
+        if (gm is { stop: true, gameOver: false, noOfBalls: >= 1 } && gm.noOfPins <= 0) won = true;
+        // A win shown after the lose panel is no win: the level was lost first.
+        if (lost) won = false;
         var ball = host.Runtime.FindWithTag(Tags.Player);
         var rest = ball?.Transform.Position.XY() ?? Vector2.Zero;
         return new Outcome(won, gm?.noOfPins ?? int.MaxValue, host.Runtime.Time.FrameCount + 20, host.Runtime.Time.FrameCount, rest);

@@ -12,6 +12,16 @@ if (which == "solve")
     LevelSolver.Run(args[1..]);
     return 0;
 }
+if (which == "gadgets" && args.Length > 1)
+{
+    GadgetBench.Run(args[1..]);
+    return 0;
+}
+if (which == "replay")
+{
+    GadgetShots.Replay(args[1..]);
+    return 0;
+}
 var benches = new Dictionary<string, Action>
 {
     ["engine"] = EngineBench.Run,
@@ -22,6 +32,7 @@ var benches = new Dictionary<string, Action>
     ["startup"] = StartupBench.Run,
     ["warmup"] = WarmUpBench.Run,
     ["audio"] = AudioBench.Run,
+    ["gadgets"] = GadgetBench.Run,
 };
 if (which == "all")
 {

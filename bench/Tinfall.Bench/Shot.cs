@@ -1,12 +1,14 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Tinfall.Engine.Hosting;
 
 namespace Tinfall.Bench;
 
-/// <summary>One ball's shot as the solver tries it: press the ball where it rests, drag to a point, let go.</summary>
+/// <summary>One ball's shot as the solver tries it: press the ball where it rests, drag to a point, let go, then
+/// whatever <see cref="After"/> adds (a tap on a bubble).</summary>
 /// <remarks>A new kind of shot is a new field here, written out by <see cref="AppendTo"/>; the probe plays any shot.</remarks>
-internal sealed record Shot(int Frame, Vector2 Rest, Vector2 Finger)
+internal sealed record Shot(int Frame, Vector2 Rest, Vector2 Finger, string After = "")
 {
     public const int DragFrames = 12;
 
@@ -15,18 +17,23 @@ internal sealed record Shot(int Frame, Vector2 Rest, Vector2 Finger)
 
     private static readonly float[] reaches = [0.9f, 1.3f, 1.7f, 2.1f, 2.5f, 2.9f];
 
-    /// <summary>The shots tried for a ball resting at <paramref name="rest"/>: a grid of angles and pulls around it.</summary>
-    public static List<Shot> Around(int frame, Vector2 rest)
+    /// <summary>The shots tried for a ball resting at <paramref name="rest"/>: a grid of angles and pulls around it,
+    /// pressed <paramref name="frame"/> plus each of <paramref name="waits"/> (a blinking laser's gap comes later).</summary>
+    public static List<Shot> Around(int frame, Vector2 rest, IReadOnlyList<int> waits)
     {
         var shots = new List<Shot>();
-        for (var angle = 150; angle <= 290; angle += 4)
-            foreach (var r in reaches)
-            {
-                var a = angle * MathF.PI / 180f;
-                shots.Add(new Shot(frame, rest, rest + r * new Vector2(MathF.Cos(a), MathF.Sin(a))));
-            }
+        foreach (var wait in waits)
+            for (var angle = 150; angle <= 290; angle += 4)
+                foreach (var r in reaches)
+                {
+                    var a = angle * MathF.PI / 180f;
+                    shots.Add(new Shot(frame + wait, rest, rest + r * new Vector2(MathF.Cos(a), MathF.Sin(a))));
+                }
         return shots;
     }
+
+    /// <summary>The frame of the shot's last input.</summary>
+    public int LastFrame => After.Length == 0 ? Frame + HoldFrames : InputScript.Parse(After).Events[^1].Frame;
 
     /// <summary>Writes the shot as input-script lines.</summary>
     public void AppendTo(StringBuilder sb)
@@ -38,6 +45,7 @@ internal sealed record Shot(int Frame, Vector2 Rest, Vector2 Finger)
             sb.Append(CultureInfo.InvariantCulture, $"@{Frame + k} move {p.X:0.###} {p.Y:0.###}\n");
         }
         sb.Append(CultureInfo.InvariantCulture, $"@{Frame + HoldFrames} up\n");
+        sb.Append(After);
     }
 
     public string ToScript()

@@ -104,6 +104,7 @@ internal sealed class DesktopApp
 
         GameSetup.Configure(runtime, early.Content);
         if (cl.Scene == RenderTestScene.Name) RenderTestScene.Register(runtime);
+        Tinfall.Game.Gadgets.GymScenes.Admit(runtime, cl.Scene);
         var scenes = runtime.Scenes;
         var first = cl.Scene ?? (scenes.BuildList.Count > 0 ? scenes.BuildList[0] : null);
         if (first == null || !scenes.LoadNow(first))

@@ -24,6 +24,7 @@ internal static class HeadlessRun
         AdSetup.Install(host.Runtime, cl);
         GameSetup.Configure(host.Runtime, cl.ContentDir ?? GameSetup.DefaultContentRoot());
         if (cl.Scene == RenderTestScene.Name) RenderTestScene.Register(host.Runtime);
+        Tinfall.Game.Gadgets.GymScenes.Admit(host.Runtime, cl.Scene);
         var scenes = host.Runtime.Scenes;
         var first = cl.Scene ?? (scenes.BuildList.Count > 0 ? scenes.BuildList[0] : null);
         var loadStart = System.Diagnostics.Stopwatch.GetTimestamp();

@@ -192,7 +192,21 @@ internal sealed class Renderer : IDisposable
             widths[i] = (l.StartWidth + (l.EndWidth - l.StartWidth) * f) * scale * world.PixelsPerUnit;
             colors[i] = Shapes.Lerp(c0, c1, f);
         }
+        if (l.Texture is { } art && TryTexture(art, widths.AsSpan(0, n), out var texture))
+        {
+            Shapes.TexturedStrip(points.AsSpan(0, n), widths.AsSpan(0, n), colors.AsSpan(0, n), texture, art.Size.X / art.Size.Y, l.CapVertices, l.CornerVertices);
+            return;
+        }
         Shapes.Strip(points.AsSpan(0, n), widths.AsSpan(0, n), colors.AsSpan(0, n), l.CapVertices, l.CornerVertices);
+    }
+
+    // A line's picture is rasterised so that its height spans the widest point of the line.
+    private bool TryTexture(Engine.Rendering.Art art, ReadOnlySpan<float> widths, out Texture2D texture)
+    {
+        var widest = 0f;
+        foreach (var w in widths) widest = MathF.Max(widest, w);
+        texture = default;
+        return art.Size.X > 0 && art.Size.Y > 0 && widest >= 1f && Art.TryGet(art, widest / art.Size.Y, out texture);
     }
 
     private void DrawTrail(TrailRenderer t, WorldView world)

@@ -29,6 +29,10 @@ public sealed class LineRenderer : Component
     /// <summary>Higher orders draw on top.</summary>
     public int SortingOrder;
 
+    /// <summary>A picture laid along the line instead of plain colour (a rope's twist), tinted by the line's colours.</summary>
+    /// <remarks>Its height spans the line's width and it repeats along the line at its own aspect ratio.</remarks>
+    public Art? Texture;
+
     /// <summary>How many points are drawn (all of <see cref="Points"/> until set); setting it keeps the points that fit.</summary>
     public int PositionCount
     {

@@ -36,6 +36,9 @@ public sealed class ContentContractTests
             "scenes/1.json", "", "ButtonCanvas", "ButtonCanvas cannot run without Admanager in its scene, and this scene has none"),
         new("templates/LevelBase.json", "\"name\": \"GameManager\", \"tag\": \"GameManager\",", "\"name\": \"GameManager\",",
             "scenes/1.json", "", "Pins", "Pins cannot run without GameManagerNew on an object tagged \"GameManager\" in its scene"),
+        // A teleporter with one end used to be found only when the ball flew in.
+        new("templates/gadgets/TeleporterPair.json", "\"A\": \"EndA\", \"B\": \"EndB\"", "\"A\": \"EndA\"",
+            "scenes/13.json", "Teleporter", "Teleport.B", "a required reference is not set"),
         new("animations/info_panel.json", "UIInfoPanelUp", "UIInfoPanelRaised",
             "templates/LevelCanvas.json", "ButtonCanvas", "ButtonCanvas.infoPanel", "code plays the state \"UIInfoPanelUp\""),
         new("animations/info_panel.json", "\"trigger\": \"Up\"", "\"trigger\": \"Raise\"",

@@ -253,10 +253,14 @@ public class LevelListTests
         for (var i = 0; i <= 305; i++) Assert.Equal(1, w.Pref(i.ToString()));
         Assert.Equal(7, w.Pref("306"));
         w.Frames(1);
-        for (var n = 1; n <= 12; n++) Assert.True(w.LevelButton(n).Interactable, $"level {n}");
-        w.Container.AnchoredPosition = new(0, Initial - Page); // the next page
-        w.Frames(1);
-        Assert.False(w.LevelButton(13).Interactable); // not built yet
+        var last = BuiltLevels(w);
+        for (var n = 1; n <= last; n++)
+        {
+            ShowPageOf(w, n);
+            Assert.True(w.LevelButton(n).Interactable, $"level {n}");
+        }
+        ShowPageOf(w, last + 1);
+        Assert.False(w.LevelButton(last + 1).Interactable); // not built yet
     }
 
     [Fact]
@@ -312,10 +316,25 @@ public class LevelListTests
         Assert.Null(w.Runtime.Find(MenuWorld.LevelPath(1))); // page 0 went to sleep
     }
 
+    /// <summary>How many numbered levels the build holds.</summary>
+    private static int BuiltLevels(MenuWorld w)
+    {
+        var n = 0;
+        while (w.Runtime.Scenes.Exists(SceneNumbering.LevelName(n + 1)) && w.Runtime.Scenes.BuildList.Contains(SceneNumbering.LevelName(n + 1))) n++;
+        return n;
+    }
+
+    private static void ShowPageOf(MenuWorld w, int level)
+    {
+        w.Container.AnchoredPosition = new(0, LevelSelctionCanvas.PageHeight(level, Initial, Page)!.Value);
+        w.Frames(1);
+    }
+
     [Fact]
     public void Scrolling_through_the_whole_list_shows_every_tin_as_it_passes()
     {
         using var w = new MenuWorld(levelsUpTo: 12);
+        var built = BuiltLevels(w);
         for (var k = 1; k <= 305; k++) w.Runtime.Prefs.SetInt(k.ToString(), 1);
         w.Start(SceneNames.LevelSelection);
         w.Frames(1);
@@ -327,7 +346,7 @@ public class LevelListTests
             for (var n = page * 12 + 1; n <= Math.Min(306, page * 12 + 12); n++)
             {
                 var b = w.LevelButton(n); // found: awake
-                Assert.Equal(n <= 12, b.Interactable); // every level won, twelve of them built
+                Assert.Equal(n <= built, b.Interactable); // every level won, only the built ones open
             }
         }
     }
