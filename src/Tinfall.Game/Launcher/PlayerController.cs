@@ -112,6 +112,9 @@ public sealed class PlayerController : Behaviour
         if (rb!.Velocity.Length() >= minVelocity && !outside) return;
 
         newBallCheck = false;
+        // The pad was armed a second after this ball's throw. Left armed, it would catch the next ball as it is
+        // thrown back through the rest point and call it a free ball.
+        PatchTrigger().Enabled = false;
         if (gm!.noOfBalls >= 2)
         {
             var clone = Instantiate(ball!, new Vector3(initialPos, 0f), Vector3.Zero);

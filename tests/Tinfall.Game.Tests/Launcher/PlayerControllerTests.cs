@@ -101,6 +101,24 @@ public sealed class PlayerControllerTests
     }
 
     [Fact]
+    public void The_ball_after_a_spent_one_is_thrown_too_not_caught_by_the_pad_as_a_free_ball()
+    {
+        using var w = Level();
+        Pull(w, new Vector2(-1.4f, -0.6f));
+        w.Seconds(1.3f);   // the pad is armed a second after the cut
+        Live(w)!.GetComponent<Rigidbody2D>()!.Velocity = Vector2.Zero;
+        w.Frames(2);
+        Assert.Contains("ThisMethodWorks", w.Lines);
+
+        Pull(w, new Vector2(-1.4f, -0.6f));
+        w.Seconds(0.3f);
+
+        Assert.DoesNotContain("FreeBall", w.Lines);
+        Assert.Equal(2, w.Count("Released"));
+        Assert.True(Body(w).Velocity.X > 8f, $"second ball's velocity {Body(w).Velocity}");
+    }
+
+    [Fact]
     public void A_ball_that_leaves_the_frame_is_given_up_and_removed()
     {
         using var w = Level();
