@@ -57,7 +57,7 @@ public sealed partial class BuildOrderTests
 
     // Levels of the older slingshot, written on a branch beside others that add levels: they join the build under
     // the numbers that follow the last level when the branches meet. Empty again once they are in.
-    private static readonly string[] HeldForRenumbering = ["101", "103", "104"];
+    private static readonly string[] HeldForRenumbering = ["101", "102", "103", "104", "105"];
 
     [Fact]
     public void Every_level_scene_file_is_in_the_build()

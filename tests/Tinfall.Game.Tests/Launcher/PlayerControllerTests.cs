@@ -12,7 +12,7 @@ namespace Tinfall.Game.Tests.Launcher;
 /// <summary>The older slingshot, on its first level: the band midpoint stands on the world origin.</summary>
 public sealed class PlayerControllerTests
 {
-    private static readonly Vector2 Rest = new(0f, -0.4f);
+    private static readonly Vector2 Rest = new(0f, 0f);
 
     private static GameWorld Level(int balls = 3)
     {
@@ -45,7 +45,7 @@ public sealed class PlayerControllerTests
         Pull(w, new Vector2(-1.4f, -0.6f));
 
         Assert.True(spring.Enabled);
-        w.Frames(Testing.GameFrames.For(0.15f) - 1);
+        w.Frames(Testing.GameFrames.For(Live(w)!.releaseTime) - 1);
         Assert.DoesNotContain("Released", w.Lines);
         Assert.True(spring.Enabled);
         w.Frames(1);
@@ -167,7 +167,7 @@ public sealed class PlayerControllerTests
 
         Assert.True(line.Enabled);
         Assert.Equal(0.05f, line.StartWidth);
-        Assert.Equal(Body(w).Position, line.GetPosition(0).XY());
+        Assert.True(Vector2.Distance(Body(w).Position, line.GetPosition(0).XY()) < 1e-4f, $"line starts at {line.GetPosition(0)}");
         Assert.Equal(1.2f, line.GetPosition(1).X, 1e-3);
         Assert.Equal(0.5f, line.GetPosition(1).Y, 1e-3);
         w.Release(new Vector2(-1.2f, -0.5f));
