@@ -196,4 +196,18 @@ public sealed class PlayerControllerTests
         Assert.True(ball.GetComponent<SpringJoint2D>()!.Enabled);
         Assert.True(ball.GetComponent<TrailRenderer>()!.Emitting);
     }
+
+    [Fact]
+    public void The_example_throw_straight_up_is_given_up_at_the_top_of_its_climb()
+    {
+        using var w = new GameWorld().Start("101");
+        var first = Live(w)!.GameObject;
+        w.Host.Script = Tinfall.Engine.Hosting.InputScript.Parse(ShippedContent.Read("../examples/old-slingshot-given-up-when-slow.txt"));
+        Assert.True(w.Host.RunUntil(() => w.Count("ThisMethodWorks") == 1, 400), string.Join("\n", w.Lines));
+
+        var body = first.GetComponent<Rigidbody2D>()!;
+        Assert.True(body.Position.Y > 3f, $"given up at {body.Position}, not near the top of the climb");
+        Assert.True(body.Velocity.Length() < 0.5f);
+        Assert.True(w.Lines.IndexOf("Released") < w.Lines.IndexOf("ThisMethodWorks"));
+    }
 }

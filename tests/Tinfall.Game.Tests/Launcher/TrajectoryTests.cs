@@ -174,4 +174,16 @@ public sealed class TrajectoryTests
         Assert.True(found, "no throw found that passes through Tin1");
         Assert.False(target.Hit);
     }
+
+    [Fact]
+    public void The_example_throws_once_and_knocks_one_tin()
+    {
+        using var w = Range();
+        w.Host.Script = Tinfall.Engine.Hosting.InputScript.Parse(ShippedContent.Read("../examples/throw-range-one-throw.txt"));
+        w.Frames(300);
+
+        Assert.Equal(1, w.Count("Target hit"));
+        Assert.True(w.Get<ThrowTarget>("Tin3").Hit);
+        Assert.Single(w.Runtime.FindObjectsOfType<Rigidbody3D>());
+    }
 }
