@@ -1,12 +1,16 @@
 using System.Numerics;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Physics;
+using Tinfall.Engine.Rendering;
 
 namespace Tinfall.Game.Launcher;
 
 /// <summary>Where a thrown ball is after t seconds, and which way it heads: the sum behind the dotted previews.</summary>
 public static class FlightPreview
 {
+    /// <summary>The dots' fixed layer on the depth axis, whatever the ball's own depth.</summary>
+    public const float DotDepth = 2f;
+
     /// <summary>Places dot k (from 1) at time <paramref name="firstTime"/> + (k − 1) × <paramref name="step"/>, at depth 2.</summary>
     /// <remarks>The time is a running single-precision sum, as the dots always had it. Positions use the 2D world's
     /// gravity and headings the 3D setting; the two agree unless a project sets them apart.</remarks>
@@ -22,8 +26,8 @@ public static class FlightPreview
             var g2 = physics.Gravity.Length();
             var x = start.X + speed * t * MathF.Cos(angle);
             var y = start.Y + speed * t * MathF.Sin(angle) - 0.5f * g2 * t * t;
-            dot.Transform.Position = new Vector3(x, y, 2f);
-            dot.GetComponent<Engine.Rendering.Sprite>()!.Visible = true;
+            dot.Transform.Position = new Vector3(x, y, DotDepth);
+            dot.GetComponent<Sprite>()!.Visible = true;
             var g3 = physics.Gravity3D.Length();
             dot.Transform.EulerAngles = new Vector3(0, 0, MathF.Atan2(velocity.Y - g3 * t, velocity.X) * 57.29578f);
             t += step;

@@ -9,7 +9,6 @@ namespace Tinfall.Game.Launcher;
 /// <remarks>The preview and the launch use the same velocity, so the dots lie on the path the ball starts on.</remarks>
 public sealed class TrajectoryNew2 : Behaviour
 {
-    private const float DotDepth = 2f;
     private const float DotTimeStep = 0.01f;
 
     public float maxStretch = 3f;
@@ -83,25 +82,8 @@ public sealed class TrajectoryNew2 : Behaviour
     public Vector2 GetForceFrom(Vector2 fromPos, Vector2 toPos) => GetForceFrom(fromPos, toPos, power);
 
     /// <summary>Places dot k at time 0.01·k of a flight from <paramref name="start"/> with <paramref name="velocity"/>.</summary>
-    public void setTrajectoryPoints(Vector2 start, Vector2 velocity)
-    {
-        var speed = velocity.Length();
-        var angle = MathF.Atan2(velocity.Y, velocity.X);
-        if (numOfTrajectoryPoints <= 0) return;
-        var t = DotTimeStep;
-        for (var k = 1; k <= numOfTrajectoryPoints; k++)
-        {
-            var dot = trajectoryPoints[k - 1];
-            var g2 = Physics.Gravity.Length();
-            var x = start.X + speed * t * MathF.Cos(angle);
-            var y = start.Y + speed * t * MathF.Sin(angle) - 0.5f * g2 * t * t;
-            dot.Transform.Position = new Vector3(x, y, DotDepth);
-            Renderer(dot).Visible = true;
-            var g3 = Physics.Gravity3D.Length();
-            dot.Transform.EulerAngles = new Vector3(0, 0, MathF.Atan2(velocity.Y - g3 * t, velocity.X) * 57.29578f);
-            t += DotTimeStep;
-        }
-    }
+    public void setTrajectoryPoints(Vector2 start, Vector2 velocity) =>
+        FlightPreview.Place(trajectoryPoints, numOfTrajectoryPoints, start, velocity, DotTimeStep, DotTimeStep, Physics);
 
     public void throwBall()
     {
