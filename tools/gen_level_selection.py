@@ -120,7 +120,8 @@ def level_button(n):
                 {"type": "UiImage", "Art": "art:level-tin-open" if first else "art:level-tin-locked"},
                 {"type": "Rigidbody2D", "GravityScale": 0},
             ], "children": [
-                {"name": "Label", "components": [rect(stretch=True, pos=(0, -4), size=(0, 0)), label]},
+                # The label reads its number from the button two levels up, so a renumbered button never lies.
+                {"name": "Label", "components": [rect(stretch=True, pos=(0, -4), size=(0, 0)), label, {"type": "LevelNameTextScript"}]},
             ]},
         ],
     }

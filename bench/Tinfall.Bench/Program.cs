@@ -9,7 +9,10 @@ if (which == "audio")
 }
 if (which == "solve")
 {
-    LevelSolver.Run(args[1..]);
+    // The older slingshot's levels have a probe of their own; the rest go to the level solver.
+    var (spring, others) = SpringLevelSolver.Split(args[1..]);
+    SpringLevelSolver.Run(spring);
+    LevelSolver.Run(others);
     return 0;
 }
 if (which == "gadgets" && args.Length > 1)

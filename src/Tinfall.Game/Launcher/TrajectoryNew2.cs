@@ -10,7 +10,6 @@ namespace Tinfall.Game.Launcher;
 [RequiresComponent(typeof(Rigidbody2D), typeof(PlayerController1New))]
 public sealed class TrajectoryNew2 : Behaviour
 {
-    private const float DotDepth = 2f;
     private const float DotTimeStep = 0.01f;
     private const float FadeAlongArc = 0.65f;
     private const float ShrinkAlongArc = 0.45f;
@@ -88,27 +87,16 @@ public sealed class TrajectoryNew2 : Behaviour
     /// <summary>Places dot k at time 0.01·k of a flight from <paramref name="start"/> with <paramref name="velocity"/>.</summary>
     public void setTrajectoryPoints(Vector2 start, Vector2 velocity)
     {
-        var speed = velocity.Length();
-        var angle = MathF.Atan2(velocity.Y, velocity.X);
-        if (numOfTrajectoryPoints <= 0) return;
-        var t = DotTimeStep;
+        FlightPreview.Place(trajectoryPoints, numOfTrajectoryPoints, start, velocity, DotTimeStep, DotTimeStep, Physics);
+        // Fainter and smaller along the arc, so the preview reads as a direction and not as a rope.
         for (var k = 1; k <= numOfTrajectoryPoints; k++)
         {
             var dot = trajectoryPoints[k - 1];
-            var g2 = Physics.Gravity.Length();
-            var x = start.X + speed * t * MathF.Cos(angle);
-            var y = start.Y + speed * t * MathF.Sin(angle) - 0.5f * g2 * t * t;
-            dot.Transform.Position = new Vector3(x, y, DotDepth);
             var sprite = Renderer(dot);
-            sprite.Visible = true;
-            // Fainter and smaller along the arc, so the preview reads as a direction and not as a rope.
             var along = numOfTrajectoryPoints > 1 ? (k - 1f) / (numOfTrajectoryPoints - 1f) : 0f;
             sprite.Color = sprite.Color.WithAlpha(1f - FadeAlongArc * along);
             var size = 1f - ShrinkAlongArc * along;
             dot.Transform.LocalScale = new Vector3(size, size, 1f);
-            var g3 = Physics.Gravity3D.Length();
-            dot.Transform.EulerAngles = new Vector3(0, 0, MathF.Atan2(velocity.Y - g3 * t, velocity.X) * 57.29578f);
-            t += DotTimeStep;
         }
     }
 

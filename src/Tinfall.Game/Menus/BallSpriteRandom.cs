@@ -9,5 +9,10 @@ public sealed class BallSpriteRandom : Behaviour
 {
     [Required] public List<Art> balls = new();
 
-    protected override void Start() => GetComponent<Sprite>()!.Art = balls[Random.Range(0, balls.Count)];
+    // With no looks the picture set in the scene stays.
+    protected override void Start()
+    {
+        if (balls.Count == 0) return;
+        GetComponent<Sprite>()!.Art = balls[Random.Range(0, balls.Count)];
+    }
 }
