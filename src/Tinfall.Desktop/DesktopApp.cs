@@ -7,6 +7,7 @@ using Tinfall.Desktop.RenderTest;
 using Tinfall.Engine.Hosting;
 using Tinfall.Engine.Services;
 using Tinfall.Game;
+using Tinfall.Game.Comforts;
 
 namespace Tinfall.Desktop;
 
@@ -18,6 +19,7 @@ internal sealed class DesktopApp
     private readonly CommandLine cl;
     private readonly TextWriter output;
     private WindowPlacement placement = WindowPlacement.Default;
+    private PlayerSettings settings = new();
 
     public DesktopApp(CommandLine cl, TextWriter output)
     {
@@ -30,11 +32,21 @@ internal sealed class DesktopApp
     {
         var scripted = cl.Screenshot != null || cl.BenchFrames != null;
         // Read before the window opens, so that a bad script fails fast and says why.
-        var script = cl.InputFile == null ? null : ScriptFile.Load(cl.InputFile, output);
+        var replay = cl.Replay == null ? null : ReplayStart.Load(cl.Replay, output);
+        if (cl.Replay != null && replay == null) return 2;
+        var script = replay ?? (cl.InputFile == null ? null : ScriptFile.Load(cl.InputFile, output));
         if (cl.InputFile != null && script == null) return 2;
         var windowPath = Saves.WindowPath(cl.DataDir);
         if (!scripted && WindowPlacement.Load(windowPath) is { } stored) placement = stored;
+        // A replay opens at the size it was recorded at, so that it plays the very pixels it recorded.
+        if (replay?.Events.FirstOrDefault(e => e.Verb == InputScript.Verb.Screen) is { Verb: InputScript.Verb.Screen } first)
+            placement = placement with { Width = (int)first.Position.X, Height = (int)first.Position.Y };
         if (cl.Size is { } size) placement = placement with { Width = size.Width, Height = size.Height };
+        if (!scripted)
+        {
+            settings = PlayerSettings.Load(Saves.SettingsPath(cl.DataDir), out var problem);
+            if (problem != null) output.WriteLine($"tinfall: {problem}");
+        }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
@@ -48,22 +60,24 @@ internal sealed class DesktopApp
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         Rlgl.DisableBackfaceCulling();
         if (!scripted) RestorePosition();
-        if (cl.Fullscreen || (!scripted && placement.Fullscreen)) Raylib.ToggleBorderlessWindowed();
+        if (cl.Fullscreen || (!scripted && (placement.Fullscreen || settings.Fullscreen))) Raylib.ToggleBorderlessWindowed();
+        settings.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
         var audio = new RaylibAudio();
         // A run can be repeated: scripted runs take the headless host's seed, live ones a fresh one that is printed.
-        var seed = cl.Seed ?? (scripted || script != null ? HeadlessHost.DefaultSeed : Environment.TickCount & int.MaxValue);
-        if (cl.Seed == null) output.WriteLine($"tinfall: seed {seed} (--seed {seed} repeats it)");
+        var seed = replay?.Seed ?? cl.Seed ?? (scripted || script != null ? HeadlessHost.DefaultSeed : Environment.TickCount & int.MaxValue);
+        if (cl.Seed == null && replay == null) output.WriteLine($"tinfall: seed {seed} (--seed {seed} repeats it)");
         var runtime = new Runtime(new RuntimeOptions
         {
             Seed = seed,
-            PrefsPath = Saves.PrefsPath(cl.DataDir),
+            // A replay keeps the saved keys it began with in memory: watching one never touches saved progress.
+            PrefsPath = replay != null ? null : Saves.PrefsPath(cl.DataDir),
             Audio = audio,
             Platform = null,
         });
         try
         {
-            return RunGame(runtime, audio, windowPath, scripted, script);
+            return RunGame(runtime, audio, windowPath, scripted, script, replay, seed);
         }
         finally
         {
@@ -72,23 +86,37 @@ internal sealed class DesktopApp
         }
     }
 
-    private int RunGame(Runtime runtime, RaylibAudio audio, string windowPath, bool scripted, InputScript? script)
+    private int RunGame(Runtime runtime, RaylibAudio audio, string windowPath, bool scripted, InputScript? script, InputScript? replay, int seed)
     {
         runtime.Log.Written += (frame, line) => output.WriteLine($"[frame {frame}] {line}");
         runtime.Scenes.Activated += scene => runtime.Log.Write($"scene {scene.Name}");
-        audio.Log = runtime.Log.Write;
+        // The machine's sound device is no part of the run: kept out of the game's log, so a run logs the same in
+        // the window as headless.
+        audio.Log = line => output.WriteLine($"tinfall: {line}");
         audio.Muted = cl.Mute;
         // Behaviours reach the platform through Runtime.Platform: links and quitting must go to the desktop's.
         var platform = new DesktopPlatform(runtime.Log);
         runtime.Platform = platform;
         runtime.Services.Add<IPlatform>(platform);
-        AdSetup.Install(runtime, cl);
+        if (replay != null)
+        {
+            AdSetup.Install(runtime, cl, adsOff: replay.AdsOff || cl.NoAds, seed: replay.AdSeed ?? AdSetup.Seed(cl));
+            ReplayStart.Prepare(runtime, replay);
+        }
+        else AdSetup.Install(runtime, cl);
 
         var contentRoot = cl.ContentDir ?? GameSetup.DefaultContentRoot();
         GameSetup.Configure(runtime, contentRoot);
+        ComfortsSetup.Install(runtime, settings);
         if (cl.Scene == RenderTestScene.Name) RenderTestScene.Register(runtime);
         var scenes = runtime.Scenes;
-        var first = cl.Scene ?? (scenes.BuildList.Count > 0 ? scenes.BuildList[0] : null);
+        // The game runs in fixed frames of 1/60 s like the headless host; the display draws at its own rate.
+        var loop = new FixedFrameLoop(runtime) { Script = script };
+        // Each level attempt played here is recorded; a replay, a screenshot or the benchmark records nothing.
+        using var session = scripted || replay != null ? null
+            : new ReplaySession(runtime, loop, Saves.ReplayDir(cl.DataDir), seed, cl.NoAds ? null : AdSetup.Seed(cl), cl.Hash, output);
+        using var replayHash = replay != null && cl.Hash ? new StateHash(runtime) : null;
+        var first = replay?.Scene ?? cl.Scene ?? (scenes.BuildList.Count > 0 ? scenes.BuildList[0] : null);
         if (first == null || !scenes.LoadNow(first))
         {
             output.WriteLine($"tinfall: no scene to start{(first == null ? " (the build list is empty)" : $" ('{first}')")}");
@@ -101,12 +129,12 @@ internal sealed class DesktopApp
         if (!renderer.Text.HasSystemFont) renderer.Text.Prepare(720);
         if (renderer.Text.LoadedSize > 0 && !renderer.Text.HasSystemFont) runtime.Log.Write("No system font found: using raylib's own");
         var input = new InputMapper();
-        var debug = new DebugOverlay { ShowColliders = cl.ShowColliders };
+        var debug = new DebugOverlay { ShowColliders = cl.ShowColliders, ShowStats = settings.ShowFrameTimes, Loop = loop };
+        var applied = -1;
+        var focused = true;
         var frames = cl.BenchFrames ?? (cl.Screenshot != null ? Math.Max(1, cl.Frames ?? 10) : int.MaxValue);
         var stats = cl.BenchFrames is { } n ? new FrameStats(n) : null;
         var minimisedMute = false;
-        // The game runs in fixed frames of 1/60 s like the headless host; the display draws at its own rate.
-        var loop = new FixedFrameLoop(runtime) { Script = script };
         // Ctrl+C in the terminal ends the game like closing the window: saved data and placement are written.
         var interrupted = false;
         Console.CancelKeyPress += (_, e) =>
@@ -118,6 +146,8 @@ internal sealed class DesktopApp
         for (var frame = 1; frame <= frames; frame++)
         {
             if (Raylib.WindowShouldClose() || runtime.Platform.QuitRequested || Volatile.Read(ref interrupted)) break;
+            // A scripted run in the window with --frames ends after that many game frames, as a headless one does.
+            if (script != null && replay == null && !scripted && cl.Frames is { } last && runtime.Time.FrameCount >= last) break;
             if (Raylib.IsWindowMinimized() && !scripted)
             {
                 // Paused and silent until the window comes back.
@@ -129,9 +159,24 @@ internal sealed class DesktopApp
                 continue;
             }
             if (minimisedMute) { audio.Muted = cl.Mute; minimisedMute = false; loop.Resume(); }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) debug.ShowStats = !debug.ShowStats;
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) settings.Fullscreen = !settings.Fullscreen;
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) settings.ShowFrameTimes = !settings.ShowFrameTimes;
             if (Raylib.IsKeyPressed(KeyboardKey.F4)) debug.ShowColliders = !debug.ShowColliders;
+            // For whoever builds levels: freeze, step one frame, quarter speed. None of it changes what a frame does.
+            if (Raylib.IsKeyPressed(KeyboardKey.F5)) loop.Frozen = !loop.Frozen;
+            if (Raylib.IsKeyPressed(KeyboardKey.F6) && loop.Frozen) loop.StepFrame();
+            if (Raylib.IsKeyPressed(KeyboardKey.F7)) loop.Speed = loop.Speed < 1 ? 1 : 0.25;
+            if (settings.Version != applied)
+            {
+                // Saved when the player changes something, not merely because the game started.
+                var changed = applied >= 0;
+                applied = settings.Version;
+                ApplySettings(audio, debug, save: changed && !scripted);
+            }
+            // Losing focus pauses a level, through the input so that a recording plays it back.
+            var nowFocused = Raylib.IsWindowFocused();
+            if (focused && !nowFocused && script == null && !scripted) runtime.Input.RequestPause();
+            focused = nowFocused;
             if (!scripted) RememberPlacement();
 
             int fbw = Raylib.GetRenderWidth(), fbh = Raylib.GetRenderHeight();
@@ -144,6 +189,13 @@ internal sealed class DesktopApp
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             // Screenshots and the benchmark count game frames: one per display frame, whatever the display does.
             loop.Advance(scripted ? loop.FrameTime : Raylib.GetFrameTime());
+            if (replay != null && !loop.Frozen && runtime.Time.FrameCount >= (replay.Frames ?? int.MaxValue))
+            {
+                // The replay is over: its last frame stays on screen.
+                loop.Frozen = true;
+                output.WriteLine($"tinfall: the replay ended after {runtime.Time.FrameCount} frames");
+                if (replayHash != null) output.WriteLine(replayHash.Report());
+            }
 
             var drawStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
@@ -182,6 +234,20 @@ internal sealed class DesktopApp
     {
         Raylib.ToggleBorderlessWindowed();
         placement = placement with { Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) };
+    }
+
+    // The settings as the player left them, from the settings panel or the keys: sound, frame times, fullscreen.
+    private void ApplySettings(RaylibAudio audio, DebugOverlay debug, bool save)
+    {
+        audio.SetVolumes(settings.MusicVolume / 100f, settings.SoundVolume / 100f);
+        debug.ShowStats = settings.ShowFrameTimes;
+        if (settings.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleFullscreen();
+        if (!save) return;
+        try { settings.Save(Saves.SettingsPath(cl.DataDir)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            output.WriteLine($"tinfall: could not save the settings: {e.Message}");
+        }
     }
 
     private void RememberPlacement()

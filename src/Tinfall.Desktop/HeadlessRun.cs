@@ -1,6 +1,7 @@
 using Tinfall.Desktop.RenderTest;
 using Tinfall.Engine.Hosting;
 using Tinfall.Game;
+using Tinfall.Game.Comforts;
 
 namespace Tinfall.Desktop;
 
@@ -10,24 +11,36 @@ internal static class HeadlessRun
 {
     public static int Run(CommandLine cl, TextWriter output)
     {
-        var script = cl.InputFile == null ? InputScript.Empty : ScriptFile.Load(cl.InputFile, output);
+        var replay = cl.Replay == null ? null : ReplayStart.Load(cl.Replay, output);
+        if (cl.Replay != null && replay == null) return 2;
+        var script = replay ?? (cl.InputFile == null ? InputScript.Empty : ScriptFile.Load(cl.InputFile, output));
         if (script == null) return 2;
 
-        using var host = new HeadlessHost(cl.Seed ?? HeadlessHost.DefaultSeed, Saves.PrefsPath(cl.DataDir));
+        // A replay keeps the saved keys it began with in memory: playing one back never touches saved progress.
+        using var host = new HeadlessHost(replay?.Seed ?? cl.Seed ?? HeadlessHost.DefaultSeed, replay != null ? null : Saves.PrefsPath(cl.DataDir));
         host.Runtime.Log.Written += (frame, line) => output.WriteLine($"[frame {frame}] {line}");
         host.Script = script;
-        AdSetup.Install(host.Runtime, cl);
+        if (replay != null)
+        {
+            AdSetup.Install(host.Runtime, cl, adsOff: replay.AdsOff || cl.NoAds, seed: replay.AdSeed ?? AdSetup.Seed(cl));
+            replay.AppliesScreen = true;
+            ReplayStart.Prepare(host.Runtime, replay);
+        }
+        else AdSetup.Install(host.Runtime, cl);
         GameSetup.Configure(host.Runtime, cl.ContentDir ?? GameSetup.DefaultContentRoot());
+        ComfortsSetup.Install(host.Runtime, new PlayerSettings());
         if (cl.Scene == RenderTestScene.Name) RenderTestScene.Register(host.Runtime);
         var scenes = host.Runtime.Scenes;
-        var first = cl.Scene ?? (scenes.BuildList.Count > 0 ? scenes.BuildList[0] : null);
+        var first = replay?.Scene ?? cl.Scene ?? (scenes.BuildList.Count > 0 ? scenes.BuildList[0] : null);
+        using var hash = cl.Hash ? new StateHash(host.Runtime) : null;
         if (first == null || !host.Start(first))
         {
             output.WriteLine($"tinfall: no scene to start{(first == null ? " (the build list is empty)" : $" ('{first}')")}");
             return 1;
         }
         AdSetup.ShowPreview(host.Runtime, cl.AdPreview);
-        host.Run(cl.Frames ?? 0);
+        host.Run(cl.Frames ?? replay?.Frames ?? 0);
+        if (hash != null) output.WriteLine(hash.Report());
         return 0;
     }
 }

@@ -15,6 +15,12 @@ internal static class Saves
 
     public static string PrefsPath(string? overrideDir) => Path.Combine(DataDir(overrideDir), "prefs.json");
 
+    /// <summary>The player's settings, apart from the progress so that neither can damage the other.</summary>
+    public static string SettingsPath(string? overrideDir) => Path.Combine(DataDir(overrideDir), Tinfall.Game.Comforts.PlayerSettings.FileName);
+
+    /// <summary>The recorded level attempts.</summary>
+    public static string ReplayDir(string? overrideDir) => Path.Combine(DataDir(overrideDir), "replays");
+
     /// <summary>The window's remembered size and position.</summary>
     public static string WindowPath(string? overrideDir) => Path.Combine(DataDir(overrideDir), "window.json");
 }

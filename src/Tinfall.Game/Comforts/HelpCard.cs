@@ -1,0 +1,48 @@
+using Tinfall.Engine.Core;
+using Tinfall.Engine.Input;
+
+namespace Tinfall.Game.Comforts;
+
+/// <summary>F1's card of every key the game knows. Opened during play it pauses the level first.</summary>
+public sealed class HelpCard : Behaviour
+{
+    /// <summary>Every key and what it does, as the card and the README list them.</summary>
+    public static readonly (string Key, string Does)[] Keys =
+    [
+        ("P", "pause and resume a level"),
+        ("R", "retry, on a result panel or the pause"),
+        ("Enter", "go on from a result panel: next level, or retry"),
+        ("Escape", "level: to the level list; list: to the menu"),
+        ("Escape, held", "on the main menu: quit"),
+        ("D", "level list: erase all progress (asks Y / N)"),
+        ("Delete", "goal-ball level: erase all progress"),
+        ("Wheel, drag", "scroll the level list"),
+        ("F1", "this card"),
+        ("F3", "frame times"),
+        ("F4", "colliders"),
+        ("F5 / F6 / F7", "freeze / step one frame / quarter speed"),
+        ("F11", "fullscreen"),
+    ];
+
+    internal GameObject? card;
+    internal PauseMenu? pause;
+
+    public bool IsOpen => card is { ActiveSelf: true };
+
+    protected override void Start() => Runtime.Scenes.Activated += _ => Close();
+
+    protected override void Update()
+    {
+        if (!Input.KeyWentDown(Key.F1)) return;
+        if (IsOpen) Close();
+        else Open();
+    }
+
+    public void Open()
+    {
+        pause?.Pause();
+        card?.SetActive(true);
+    }
+
+    public void Close() => card?.SetActive(false);
+}
