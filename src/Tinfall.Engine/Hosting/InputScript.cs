@@ -142,7 +142,7 @@ public sealed class InputScript
             || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
             || !float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var y)
             || !float.IsFinite(x) || !float.IsFinite(y))
-            throw new FormatException($"{where}: expected '{name} X Y' with two numbers in world units (or 'X Y px' in pixels){(required ? "" : " (or no position)")}");
+            throw new FormatException($"{where}: expected '{name} X Y' with two numbers in world units{(required ? "" : " (or no position)")}, or 'X Y px' in pixels of the view");
         return new Event(frame, verb, new Vector2(x, y), true, default, 0, pixels);
     }
 

@@ -103,15 +103,15 @@ public static class ComfortsSetup
         var veil = ui.Veil(root, "HelpCard");
         var keys = HelpCard.Keys;
         const float line = 56;
-        var height = 250 + keys.Length * line;
-        var panel = ui.Node(veil, "Panel", Vector2.Zero, new Vector2(1240, height));
+        var height = 200 + keys.Length * line;
+        var panel = ui.Node(veil, "Panel", Vector2.Zero, new Vector2(1440, height));
         ui.Panel(panel, Color.Hex("#fffaf0"));
         ui.Text(panel, "Title", "Keys", 76, new Vector2(0, height / 2 - 70), new Vector2(800, 100));
-        var y = height / 2 - 150;
+        var y = height / 2 - 145;
         for (var i = 0; i < keys.Length; i++, y -= line)
         {
-            ui.Text(panel, $"Key{i}", keys[i].Key, 38, new Vector2(-330, y), new Vector2(360, line), TextAlignment.MiddleRight, ComfortsUi.Blue);
-            ui.Text(panel, $"Does{i}", keys[i].Does, 38, new Vector2(210, y), new Vector2(700, line), TextAlignment.MiddleLeft);
+            ui.Text(panel, $"Key{i}", keys[i].Key, 38, new Vector2(-370, y), new Vector2(380, line), TextAlignment.MiddleRight, ComfortsUi.Blue);
+            ui.Text(panel, $"Does{i}", keys[i].Does, 38, new Vector2(215, y), new Vector2(760, line), TextAlignment.MiddleLeft);
         }
         ui.Chip(panel, "Close", ComfortsUi.Grey, null, "icon-close", new Vector2(-30, -30), new Vector2(84, 84), help, nameof(HelpCard.Close),
             anchor: Vector2.One, pivot: Vector2.One, corner: 0.3f);

@@ -11,7 +11,7 @@ public sealed class HelpCard : Behaviour
     [
         ("P", "pause and resume a level"),
         ("R", "retry, on a result panel or the pause"),
-        ("Enter", "go on from a result panel: next level, or retry"),
+        ("Enter", "go on from a result panel (next, or retry)"),
         ("Escape", "level: to the level list; list: to the menu"),
         ("Escape, held", "on the main menu: quit"),
         ("D", "level list: erase all progress (asks Y / N)"),
