@@ -48,14 +48,11 @@ internal sealed class ReplaySession : IDisposable
         loop.FrameEnded += OnFrameEnded;
     }
 
-    /// <summary>The text of the last attempt finished.</summary>
-    public string? LastReplay { get; private set; }
+    /// <summary>A finished attempt: its replay's text, its hash line, and where it was written (null when not).</summary>
+    public sealed record Recording(string Scene, string Text, string Hash, string? Path);
 
-    /// <summary>The hash line of the last attempt finished.</summary>
-    public string? LastHash { get; private set; }
-
-    /// <summary>Where the last attempt's replay was written.</summary>
-    public string? LastPath { get; private set; }
+    /// <summary>Every attempt finished so far, in order.</summary>
+    public List<Recording> Recorded { get; } = new();
 
     public static bool IsLevel(Scene scene) =>
         (int.TryParse(scene.Name, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && scene.BuildIndex == SceneNumbering.BuildIndexOf(n))
@@ -95,25 +92,26 @@ internal sealed class ReplaySession : IDisposable
         var frames = attempt.Recorder.Frames;
         var text = attempt.Recorder.End($"Tinfall replay of scene {attempt.Scene.Name}, recorded {stamp.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)} UTC; " +
             "play it back with: tinfall --replay FILE (add --headless --hash to compare)");
-        LastHash = attempt.Hash.Report();
+        var hash = attempt.Hash.Report();
         attempt.Recorder.Dispose();
         attempt.Hash.Dispose();
         if (ReferenceEquals(current, attempt)) current = null;
-        LastReplay = text;
         if (text == null) return;
+        string? path = null;
         if (folder != null)
         {
             try
             {
-                LastPath = Write(folder, attempt.Scene.Name, stamp, text);
-                output.WriteLine($"tinfall: recorded {LastPath} ({frames} frames)");
+                path = Write(folder, attempt.Scene.Name, stamp, text);
+                output.WriteLine($"tinfall: recorded {path} ({frames} frames)");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 output.WriteLine($"tinfall: could not write the replay into {folder}: {e.Message}");
             }
         }
-        if (printHash) output.WriteLine(LastHash);
+        Recorded.Add(new Recording(attempt.Scene.Name, text, hash, path));
+        if (printHash) output.WriteLine(hash);
     }
 
     /// <summary>Writes a replay and lets the oldest go beyond the last <see cref="Kept"/>; returns its path.</summary>
