@@ -131,7 +131,7 @@ internal sealed class DesktopApp
         var input = new InputMapper();
         var debug = new DebugOverlay { ShowColliders = cl.ShowColliders, ShowStats = settings.ShowFrameTimes, Loop = loop };
         var applied = -1;
-        var focused = true;
+        var focused = Raylib.IsWindowFocused();
         var frames = cl.BenchFrames ?? (cl.Screenshot != null ? Math.Max(1, cl.Frames ?? 10) : int.MaxValue);
         var stats = cl.BenchFrames is { } n ? new FrameStats(n) : null;
         var minimisedMute = false;
@@ -147,11 +147,18 @@ internal sealed class DesktopApp
         {
             if (Raylib.WindowShouldClose() || runtime.Platform.QuitRequested || Volatile.Read(ref interrupted)) break;
             // A scripted run in the window with --frames ends after that many game frames, as a headless one does.
-            if (script != null && replay == null && !scripted && cl.Frames is { } last && runtime.Time.FrameCount >= last) break;
+            var frameLimit = script != null && replay == null && !scripted ? cl.Frames : null;
+            if (runtime.Time.FrameCount >= frameLimit) break;
             if (Raylib.IsWindowMinimized() && !scripted)
             {
                 // Paused and silent until the window comes back.
-                if (!minimisedMute) { audio.Muted = true; minimisedMute = true; }
+                if (!minimisedMute)
+                {
+                    audio.Muted = true;
+                    minimisedMute = true;
+                    // A level comes back paused, as after losing focus.
+                    if (script == null) runtime.Input.RequestPause();
+                }
                 audio.Update(0);
                 Raylib.WaitTime(0.05);
                 Raylib.PollInputEvents();
@@ -188,7 +195,9 @@ internal sealed class DesktopApp
 
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             // Screenshots and the benchmark count game frames: one per display frame, whatever the display does.
-            loop.Advance(scripted ? loop.FrameTime : Raylib.GetFrameTime());
+            double real = scripted ? loop.FrameTime : Raylib.GetFrameTime();
+            if (frameLimit is { } limit) real = Math.Min(real, (limit - runtime.Time.FrameCount) * (double)loop.FrameTime);
+            loop.Advance(real);
             if (replay != null && !loop.Frozen && runtime.Time.FrameCount >= (replay.Frames ?? int.MaxValue))
             {
                 // The replay is over: its last frame stays on screen.

@@ -12,16 +12,17 @@ public sealed class HelpCard : Behaviour
         ("P", "pause and resume a level"),
         ("R", "retry, on a result panel or the pause"),
         ("Enter", "go on from a result panel (next, or retry)"),
-        ("Escape", "level: to the level list; list: to the menu"),
+        ("Escape", "level: to the list; list: to the menu; title: quit"),
         ("Escape, held", "on the main menu: quit"),
         ("D", "level list: erase all progress (asks Y / N)"),
+        ("Y / N", "answer that question (Escape says no)"),
         ("Delete", "goal-ball level: erase all progress"),
         ("Wheel, drag", "scroll the level list"),
-        ("F1", "this card"),
-        ("F3", "frame times"),
+        ("F1", "the key card"),
+        ("F3", "frame times (also a setting)"),
         ("F4", "colliders"),
         ("F5 / F6 / F7", "freeze / step one frame / quarter speed"),
-        ("F11", "fullscreen"),
+        ("F11", "fullscreen (also a setting)"),
     ];
 
     internal GameObject? card;
