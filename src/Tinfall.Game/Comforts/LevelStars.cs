@@ -24,13 +24,14 @@ public sealed class LevelStars : Behaviour
     private bool taken;
     private readonly List<Row> rows = new();
 
+    // The key is made once: the list dresses every tin every frame and must not make garbage doing it.
     private sealed class Row(LevelUnlock unlock, UiButton button, GameObject stars, UiImage[] images, string level)
     {
         public readonly LevelUnlock Unlock = unlock;
         public readonly UiButton Button = button;
         public readonly GameObject Stars = stars;
         public readonly UiImage[] Images = images;
-        public readonly string Level = level;
+        public readonly string Key = KeyOf(level);
         public int Shown = -1;
     }
 
@@ -79,7 +80,7 @@ public sealed class LevelStars : Behaviour
         var open = row.Button.Interactable;
         if (row.Stars.ActiveSelf != open) row.Stars.SetActive(open);
         if (!open) return;
-        var best = Best(Prefs, row.Level);
+        var best = Math.Clamp(Prefs.GetInt(row.Key), 0, 3);
         if (best == row.Shown) return;
         row.Shown = best;
         for (var s = 0; s < 3; s++) row.Images[s].Art = ui!.Art(s < best ? "star-gold" : "star-empty");

@@ -62,6 +62,8 @@ public sealed class PauseMenu : Behaviour
         if (IsPaused)
         {
             Time.TimeScale = 0f;
+            // The settings over the pause let the sound run, so a volume is heard as it is set.
+            Audio.Paused = settings is not { IsOpen: true };
             if (settings is { IsOpen: false } && help is { IsOpen: false })
             {
                 if (Input.KeyWentDown(Key.P) || Input.KeyWentDown(Key.Enter)) Resume();

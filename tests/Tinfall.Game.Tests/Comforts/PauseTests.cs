@@ -125,6 +125,20 @@ public sealed class PauseTests
     }
 
     [Fact]
+    public void The_settings_over_the_pause_let_the_sound_run_while_time_stays_held()
+    {
+        using var w = Level1(out var pause);
+        Key(w, Tinfall.Engine.Input.Key.P);
+        Click(w, "Comforts/PauseOverlay/Panel/Settings");
+        Assert.False(w.Runtime.Audio.Paused);
+        Assert.Equal(0f, w.Runtime.Time.TimeScale);
+
+        Click(w, "Comforts/SettingsOverlay/Panel/Back");
+        Assert.True(pause.IsPaused);
+        Assert.True(w.Runtime.Audio.Paused);
+    }
+
+    [Fact]
     public void There_is_no_pause_on_the_menus_or_over_a_result_panel()
     {
         using var w = Level1(out var pause);
