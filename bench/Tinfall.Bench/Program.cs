@@ -20,6 +20,7 @@ var benches = new Dictionary<string, Action>
     ["content"] = ContentBench.Run,
     ["startup"] = ContentBench.RunStartUp,
     ["audio"] = AudioBench.Run,
+    ["comforts"] = ComfortsBench.Run,
 };
 if (which == "all")
 {
