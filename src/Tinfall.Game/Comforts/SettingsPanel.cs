@@ -24,7 +24,11 @@ public sealed class SettingsPanel : Behaviour
 
     public bool IsOpen => panel is { ActiveSelf: true };
 
-    protected override void Start() => Runtime.Scenes.Activated += _ => Close();
+    protected override void Start() => Runtime.Scenes.Activated += OnSceneActivated;
+
+    protected override void OnDestroy() => Runtime.Scenes.Activated -= OnSceneActivated;
+
+    private void OnSceneActivated(Engine.Scenes.Scene _) => Close();
 
     protected override void Update()
     {
