@@ -36,6 +36,7 @@ var benches = new Dictionary<string, Action>
     ["warmup"] = WarmUpBench.Run,
     ["audio"] = AudioBench.Run,
     ["gadgets"] = GadgetBench.Run,
+    ["comforts"] = ComfortsBench.Run,
 };
 if (which == "all")
 {

@@ -21,6 +21,8 @@ internal sealed class CommandLine
     public int? BenchFrames { get; private set; }
     public bool NoAds { get; private set; }
     public bool ShowColliders { get; private set; }
+    public string? Replay { get; private set; }
+    public bool Hash { get; private set; }
 
     /// <summary>A testing aid, left out of the usage text: <c>--ad-preview banner|fullscreen|video</c> (see the README).</summary>
     public AdPreview AdPreview { get; private set; }
@@ -47,6 +49,8 @@ internal sealed class CommandLine
           --headless            run without a window: needs --frames N; prints the log as [frame N] lines
           --frames N            how many frames to run
           --input FILE          scripted input in place of mouse and keys: '@30 down -6 -1.5', '@40 move -8 -2.5', '@60 up', '@100 key Escape'
+          --replay FILE         play back a recorded level attempt (the data folder's replays/), in the window or --headless
+          --hash                print one hash over the run's bodies and log at its end, to compare two runs to the bit
           --content DIR         read content from DIR instead of the shipped folder
           --check-content       check every file in the content folder, print all problems, exit 1 if any
           --help                this text
@@ -77,6 +81,8 @@ internal sealed class CommandLine
                 case "--scene": cl.Scene = Value(); break;
                 case "--frames": cl.Frames = Number(); break;
                 case "--input": cl.InputFile = Value(); break;
+                case "--replay": cl.Replay = Value(); break;
+                case "--hash": cl.Hash = true; break;
                 case "--data-dir": cl.DataDir = Value(); break;
                 case "--seed": cl.Seed = Number(); break;
                 case "--fullscreen": cl.Fullscreen = true; break;
@@ -111,7 +117,8 @@ internal sealed class CommandLine
                 default: throw new ArgumentException($"unknown option '{InputScript.Echo(a)}' (see --help)");
             }
         }
-        if (cl.Headless && cl.Frames == null && cl.BenchFrames == null) throw new ArgumentException("--headless needs --frames N");
+        if (cl.Replay != null && cl.InputFile != null) throw new ArgumentException("--replay and --input both give the input; use one");
+        if (cl.Headless && cl.Frames == null && cl.BenchFrames == null && cl.Replay == null) throw new ArgumentException("--headless needs --frames N");
         if (cl.Screenshot != null && cl.Frames == null) cl.Frames = 10;
         return cl;
     }

@@ -7,6 +7,7 @@ using Tinfall.Desktop.RenderTest;
 using Tinfall.Engine.Hosting;
 using Tinfall.Engine.Services;
 using Tinfall.Game;
+using Tinfall.Game.Comforts;
 using Tinfall.Game.Core;
 
 namespace Tinfall.Desktop;
@@ -20,6 +21,8 @@ internal sealed class DesktopApp
     private readonly TextWriter output;
     private readonly TextWriter errors;
     private WindowPlacement placement = WindowPlacement.Default;
+    private PlayerSettings settings = new();
+    private string? settingsPath;
 
     public DesktopApp(CommandLine cl, TextWriter output, TextWriter errors)
     {
@@ -38,7 +41,9 @@ internal sealed class DesktopApp
             errors.WriteLine($"tinfall: {problem}");
             return 2;
         }
-        var script = cl.InputFile == null ? null : ScriptFile.Load(cl.InputFile, errors);
+        var replay = cl.Replay == null ? null : ReplayStart.Load(cl.Replay, errors);
+        if (cl.Replay != null && replay == null) return 2;
+        var script = replay ?? (cl.InputFile == null ? null : ScriptFile.Load(cl.InputFile, errors));
         if (cl.InputFile != null && script == null) return 2;
         if (Display.Missing() is { } noDisplay)
         {
@@ -47,7 +52,16 @@ internal sealed class DesktopApp
         }
         var windowPath = Saves.WindowPath(dataDir);
         if (!scripted && WindowPlacement.Load(windowPath) is { } stored) placement = stored;
+        // A replay opens at the size it was recorded at, so that it plays the very pixels it recorded.
+        if (replay?.Events.FirstOrDefault(e => e.Verb == InputScript.Verb.Screen) is { Verb: InputScript.Verb.Screen } first)
+            placement = placement with { Width = (int)first.Position.X, Height = (int)first.Position.Y };
         if (cl.Size is { } size) placement = placement with { Width = size.Width, Height = size.Height };
+        if (!scripted)
+        {
+            settingsPath = Saves.SettingsPath(dataDir);
+            settings = PlayerSettings.Load(settingsPath, out var settingsProblem);
+            if (settingsProblem != null) output.WriteLine($"tinfall: {settingsProblem}");
+        }
 
         var contentRoot = cl.ContentDir ?? GameSetup.DefaultContentRoot();
         var early = StartUpWork.Begin(contentRoot, cl.Scene, GameView.Fit(placement.Width, placement.Height).Height);
@@ -63,25 +77,27 @@ internal sealed class DesktopApp
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         Rlgl.DisableBackfaceCulling();
         if (!scripted) RestorePosition();
-        if (cl.Fullscreen || (!scripted && placement.Fullscreen)) Raylib.ToggleBorderlessWindowed();
+        if (cl.Fullscreen || (!scripted && (placement.Fullscreen || settings.Fullscreen))) Raylib.ToggleBorderlessWindowed();
+        settings.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         // Where vsync is not honoured (a virtual screen, some drivers) the loop would otherwise spin a core flat out.
         if (!scripted) Raylib.SetTargetFPS(FrameCap());
 
         var audio = new RaylibAudio();
         // A run can be repeated: scripted runs take the headless host's seed, live ones a fresh one that is printed.
-        var seed = cl.Seed ?? (scripted || script != null ? HeadlessHost.DefaultSeed : Environment.TickCount & int.MaxValue);
-        if (cl.Seed == null) output.WriteLine($"tinfall: seed {seed} (--seed {seed} repeats it)");
+        var seed = replay?.Seed ?? cl.Seed ?? (scripted || script != null ? HeadlessHost.DefaultSeed : Environment.TickCount & int.MaxValue);
+        if (cl.Seed == null && replay == null) output.WriteLine($"tinfall: seed {seed} (--seed {seed} repeats it)");
         var runtime = new Runtime(new RuntimeOptions
         {
             Seed = seed,
-            PrefsPath = Saves.PrefsPath(dataDir),
+            // A replay keeps the saved keys it began with in memory: watching one never touches saved progress.
+            PrefsPath = replay != null ? null : Saves.PrefsPath(dataDir),
             LogOutput = (frame, line) => LogPrinter.Print(output, frame, line),
             Audio = audio,
             Platform = null,
         });
         try
         {
-            return RunGame(runtime, audio, windowPath, scripted, script, early, contentRoot);
+            return RunGame(runtime, audio, windowPath, scripted, script, replay, seed, early, contentRoot, dataDir);
         }
         finally
         {
@@ -90,23 +106,37 @@ internal sealed class DesktopApp
         }
     }
 
-    private int RunGame(Runtime runtime, RaylibAudio audio, string windowPath, bool scripted, InputScript? script,
-        StartUpWork early, string contentRoot)
+    private int RunGame(Runtime runtime, RaylibAudio audio, string windowPath, bool scripted, InputScript? script, InputScript? replay, int seed,
+        StartUpWork early, string contentRoot, string dataDir)
     {
         runtime.Scenes.Activated += scene => runtime.Log.Write($"scene {scene.Name}");
-        audio.Log = runtime.Log.Write;
+        // The machine's sound device is no part of the run: kept out of the game's log, so a run logs the same in
+        // the window as headless.
+        audio.Log = line => output.WriteLine($"tinfall: {line}");
         audio.Muted = cl.Mute;
         // Behaviours reach the platform through Runtime.Platform: links and quitting must go to the desktop's.
         var platform = new DesktopPlatform(runtime.Log);
         runtime.Platform = platform;
         runtime.Services.Add<IPlatform>(platform);
-        AdSetup.Install(runtime, cl);
+        if (replay != null)
+        {
+            AdSetup.Install(runtime, cl, adsOff: replay.AdsOff || cl.NoAds, seed: replay.AdSeed ?? AdSetup.Seed(cl));
+            ReplayStart.Prepare(runtime, replay);
+        }
+        else AdSetup.Install(runtime, cl);
 
         GameSetup.Configure(runtime, early.Content);
+        ComfortsSetup.Install(runtime, settings);
         if (cl.Scene == RenderTestScene.Name) RenderTestScene.Register(runtime);
         Tinfall.Game.Gadgets.GymScenes.Admit(runtime, cl.Scene);
         var scenes = runtime.Scenes;
-        var first = cl.Scene ?? (scenes.BuildList.Count > 0 ? scenes.BuildList[0] : null);
+        // The game runs in fixed frames of 1/60 s like the headless host; the display draws at its own rate.
+        var loop = new FixedFrameLoop(runtime) { Script = script };
+        // Each level attempt played here is recorded; a replay, a screenshot or the benchmark records nothing.
+        using var session = scripted || replay != null ? null
+            : new ReplaySession(runtime, loop, Saves.ReplayDir(dataDir), seed, cl.NoAds ? null : AdSetup.Seed(cl), cl.Hash, output);
+        using var replayHash = replay != null && cl.Hash ? new StateHash(runtime) : null;
+        var first = replay?.Scene ?? cl.Scene ?? (scenes.BuildList.Count > 0 ? scenes.BuildList[0] : null);
         if (first == null || !scenes.LoadNow(first))
         {
             output.WriteLine($"tinfall: no scene to start{(first == null ? " (the build list is empty)" : $" ('{first}')")}");
@@ -122,12 +152,12 @@ internal sealed class DesktopApp
         renderer.Text.Prepare(GameView.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()).Height);
         if (renderer.Text.LoadedSize > 0 && !renderer.Text.HasSystemFont) runtime.Log.Write("No system font found: using raylib's own");
         var input = new InputMapper();
-        var debug = new DebugOverlay { ShowColliders = cl.ShowColliders };
+        var debug = new DebugOverlay { ShowColliders = cl.ShowColliders, ShowStats = settings.ShowFrameTimes, Loop = loop };
+        var applied = -1;
+        var focused = Raylib.IsWindowFocused();
         var frames = cl.BenchFrames ?? (cl.Screenshot != null ? Math.Max(1, cl.Frames ?? 10) : int.MaxValue);
         var stats = cl.BenchFrames is { } n ? new FrameStats(n) : null;
         var minimisedMute = false;
-        // The game runs in fixed frames of 1/60 s like the headless host; the display draws at its own rate.
-        var loop = new FixedFrameLoop(runtime) { Script = script };
         // Ctrl+C in the terminal ends the game like closing the window: saved data and placement are written.
         var interrupted = false;
         Console.CancelKeyPress += (_, e) =>
@@ -146,10 +176,19 @@ internal sealed class DesktopApp
                 : Volatile.Read(ref interrupted) ? "it was interrupted"
                 : null;
             if (ended != null) break;
+            // A scripted run in the window with --frames ends after that many game frames, as a headless one does.
+            var frameLimit = script != null && replay == null && !scripted ? cl.Frames : null;
+            if (runtime.Time.FrameCount >= frameLimit) break;
             if (Raylib.IsWindowMinimized() && !scripted)
             {
                 // Paused and silent until the window comes back.
-                if (!minimisedMute) { audio.Muted = true; minimisedMute = true; }
+                if (!minimisedMute)
+                {
+                    audio.Muted = true;
+                    minimisedMute = true;
+                    // A level comes back paused, as after losing focus.
+                    if (script == null) runtime.Input.RequestPause();
+                }
                 audio.Update(0);
                 Raylib.WaitTime(0.05);
                 Raylib.PollInputEvents();
@@ -157,9 +196,24 @@ internal sealed class DesktopApp
                 continue;
             }
             if (minimisedMute) { audio.Muted = cl.Mute; minimisedMute = false; loop.Resume(); }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) debug.ShowStats = !debug.ShowStats;
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) settings.Fullscreen = !settings.Fullscreen;
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) settings.ShowFrameTimes = !settings.ShowFrameTimes;
             if (Raylib.IsKeyPressed(KeyboardKey.F4)) debug.ShowColliders = !debug.ShowColliders;
+            // For whoever builds levels: freeze, step one frame, quarter speed. None of it changes what a frame does.
+            if (Raylib.IsKeyPressed(KeyboardKey.F5)) loop.Frozen = !loop.Frozen;
+            if (Raylib.IsKeyPressed(KeyboardKey.F6) && loop.Frozen) loop.StepFrame();
+            if (Raylib.IsKeyPressed(KeyboardKey.F7)) loop.Speed = loop.Speed < 1 ? 1 : 0.25;
+            if (settings.Version != applied)
+            {
+                // Saved when the player changes something, not merely because the game started.
+                var changed = applied >= 0;
+                applied = settings.Version;
+                ApplySettings(audio, debug, save: changed && !scripted);
+            }
+            // Losing focus pauses a level, through the input so that a recording plays it back.
+            var nowFocused = Raylib.IsWindowFocused();
+            if (focused && !nowFocused && script == null && !scripted) runtime.Input.RequestPause();
+            focused = nowFocused;
             if (!scripted) RememberPlacement();
             var frameStart = Stopwatch.GetTimestamp();
             var frameCpuStart = stats != null ? ThreadClock.Milliseconds() : 0;
@@ -173,8 +227,17 @@ internal sealed class DesktopApp
 
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             // Screenshots and the benchmark count game frames: one per display frame, whatever the display does.
-            loop.Advance(scripted ? loop.FrameTime : Raylib.GetFrameTime());
+            double real = scripted ? loop.FrameTime : Raylib.GetFrameTime();
+            if (frameLimit is { } limit) real = Math.Min(real, (limit - runtime.Time.FrameCount) * (double)loop.FrameTime);
+            loop.Advance(real);
             played = frame;
+            if (replay != null && !loop.Frozen && runtime.Time.FrameCount >= (replay.Frames ?? int.MaxValue))
+            {
+                // The replay is over: its last frame stays on screen.
+                loop.Frozen = true;
+                output.WriteLine($"tinfall: the replay ended after {runtime.Time.FrameCount} frames");
+                if (replayHash != null) output.WriteLine(replayHash.Report());
+            }
 
             var drawStart = Stopwatch.GetTimestamp();
             var drawCpuStart = stats != null ? ThreadClock.Milliseconds() : 0;
@@ -241,6 +304,20 @@ internal sealed class DesktopApp
     {
         Raylib.ToggleBorderlessWindowed();
         placement = placement with { Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) };
+    }
+
+    // The settings as the player left them, from the settings panel or the keys: sound, frame times, fullscreen.
+    private void ApplySettings(RaylibAudio audio, DebugOverlay debug, bool save)
+    {
+        audio.SetVolumes(settings.MusicVolume / 100f, settings.SoundVolume / 100f);
+        debug.ShowStats = settings.ShowFrameTimes;
+        if (settings.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleFullscreen();
+        if (!save || settingsPath == null) return;
+        try { settings.Save(settingsPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            output.WriteLine($"tinfall: could not save the settings: {e.Message}");
+        }
     }
 
     private void RememberPlacement()

@@ -1,6 +1,7 @@
 using Tinfall.Desktop.RenderTest;
 using Tinfall.Engine.Hosting;
 using Tinfall.Game;
+using Tinfall.Game.Comforts;
 
 namespace Tinfall.Desktop;
 
@@ -16,17 +17,29 @@ internal static class HeadlessRun
             errors.WriteLine($"tinfall: {problem}");
             return 2;
         }
-        var script = cl.InputFile == null ? InputScript.Empty : ScriptFile.Load(cl.InputFile, errors);
+        var replay = cl.Replay == null ? null : ReplayStart.Load(cl.Replay, errors);
+        if (cl.Replay != null && replay == null) return 2;
+        var script = replay ?? (cl.InputFile == null ? InputScript.Empty : ScriptFile.Load(cl.InputFile, errors));
         if (script == null) return 2;
 
-        using var host = new HeadlessHost(cl.Seed ?? HeadlessHost.DefaultSeed, Saves.PrefsPath(dataDir), (frame, line) => LogPrinter.Print(output, frame, line));
+        // A replay keeps the saved keys it began with in memory: playing one back never touches saved progress.
+        using var host = new HeadlessHost(replay?.Seed ?? cl.Seed ?? HeadlessHost.DefaultSeed, replay != null ? null : Saves.PrefsPath(dataDir),
+            (frame, line) => LogPrinter.Print(output, frame, line));
         host.Script = script;
-        AdSetup.Install(host.Runtime, cl);
+        if (replay != null)
+        {
+            AdSetup.Install(host.Runtime, cl, adsOff: replay.AdsOff || cl.NoAds, seed: replay.AdSeed ?? AdSetup.Seed(cl));
+            replay.AppliesScreen = true;
+            ReplayStart.Prepare(host.Runtime, replay);
+        }
+        else AdSetup.Install(host.Runtime, cl);
         GameSetup.Configure(host.Runtime, cl.ContentDir ?? GameSetup.DefaultContentRoot());
+        ComfortsSetup.Install(host.Runtime, new PlayerSettings());
         if (cl.Scene == RenderTestScene.Name) RenderTestScene.Register(host.Runtime);
         Tinfall.Game.Gadgets.GymScenes.Admit(host.Runtime, cl.Scene);
         var scenes = host.Runtime.Scenes;
-        var first = cl.Scene ?? (scenes.BuildList.Count > 0 ? scenes.BuildList[0] : null);
+        var first = replay?.Scene ?? cl.Scene ?? (scenes.BuildList.Count > 0 ? scenes.BuildList[0] : null);
+        using var hash = cl.Hash ? new StateHash(host.Runtime) : null;
         var loadStart = System.Diagnostics.Stopwatch.GetTimestamp();
         if (first == null || !host.Start(first))
         {
@@ -41,7 +54,8 @@ internal static class HeadlessRun
             output.Write(Bench(host, n).Report(host.Runtime.Scenes.ActiveName, Math.Min(120, n / 5)));
             return 0;
         }
-        host.Run(cl.Frames ?? 0);
+        host.Run(cl.Frames ?? replay?.Frames ?? 0);
+        if (hash != null) output.WriteLine(hash.Report());
         return 0;
     }
 

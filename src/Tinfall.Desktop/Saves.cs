@@ -42,6 +42,12 @@ internal static class Saves
 
     public static string PrefsPath(string dataDir) => Path.Combine(dataDir, "prefs.json");
 
+    /// <summary>The player's settings, apart from the progress so that neither can damage the other.</summary>
+    public static string SettingsPath(string dataDir) => Path.Combine(dataDir, Tinfall.Game.Comforts.PlayerSettings.FileName);
+
+    /// <summary>The recorded level attempts.</summary>
+    public static string ReplayDir(string dataDir) => Path.Combine(dataDir, "replays");
+
     /// <summary>The window's remembered size and position.</summary>
     public static string WindowPath(string dataDir) => Path.Combine(dataDir, "window.json");
 }
