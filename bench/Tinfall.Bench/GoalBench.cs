@@ -14,7 +14,7 @@ internal static class GoalBench
     public static void Run()
     {
         var content = GameSetup.DefaultContentRoot();
-        var library = GameSetup.OpenContent(content);
+        var library = GameContent.Read(content);
         var levels = Directory.GetFiles(Path.Combine(content, "solutions"), "Level *.txt").Select(Path.GetFileNameWithoutExtension).Order().ToList();
         var worst = (Level: "", Median: 0.0, P99: 0.0);
         var steadyBytes = 0.0;
@@ -50,7 +50,7 @@ internal static class GoalBench
                           $"p99 {worst.P99:0.0000} ms (goal < 0.2 ms); steady frame {steadyBytes:0.0} bytes allocated at most (goal 0 B)");
     }
 
-    private static HeadlessHost Start(Engine.Content.ContentLibrary library, string level, InputScript script)
+    private static HeadlessHost Start(GameContent library, string level, InputScript script)
     {
         var host = new HeadlessHost(seed: 1);
         GameSetup.Configure(host.Runtime, library);

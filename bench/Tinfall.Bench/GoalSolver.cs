@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Tinfall.Engine.Content;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Hosting;
 using Tinfall.Game;
@@ -37,7 +36,7 @@ internal static class GoalSolver
     public static void Run(string[] levels)
     {
         var content = GameSetup.DefaultContentRoot();
-        var library = GameSetup.OpenContent(content);
+        var library = GameContent.Read(content);
         if (levels.Length > 1 && levels[0] == "--trace")
         {
             Trace(library, levels[1], levels.Length > 2 ? File.ReadAllText(levels[2]) : null);
@@ -57,7 +56,7 @@ internal static class GoalSolver
         }
     }
 
-    private static string? Solve(ContentLibrary library, string level)
+    private static string? Solve(GameContent library, string level)
     {
         var (pieces, ball) = Survey(library, level);
         var plan = new List<Move>();
@@ -97,7 +96,7 @@ internal static class GoalSolver
     }
 
     /// <summary>The level's obstacles and the ball's resting place, read from a run of its first frames.</summary>
-    private static (List<Piece> Pieces, Vector2 Ball) Survey(ContentLibrary library, string level)
+    private static (List<Piece> Pieces, Vector2 Ball) Survey(GameContent library, string level)
     {
         using var host = Host(library, level, InputScript.Empty);
         host.Run(2);
@@ -112,7 +111,7 @@ internal static class GoalSolver
         return (pieces, ball);
     }
 
-    private static HeadlessHost Host(ContentLibrary library, string level, InputScript script)
+    private static HeadlessHost Host(GameContent library, string level, InputScript script)
     {
         var host = new HeadlessHost(seed: 1);
         GameSetup.Configure(host.Runtime, library);
@@ -121,7 +120,7 @@ internal static class GoalSolver
         return host;
     }
 
-    private static Outcome Probe(ContentLibrary library, string level, List<Move> plan, List<Piece> pieces, Vector2 ball)
+    private static Outcome Probe(GameContent library, string level, List<Move> plan, List<Piece> pieces, Vector2 ball)
     {
         var text = Script(level, plan, pieces, ball);
         var script = InputScript.Parse(text);
@@ -144,7 +143,7 @@ internal static class GoalSolver
     }
 
     /// <summary>Prints where the ball is every half second of a run: the level left alone but for a tap, or a script.</summary>
-    private static void Trace(ContentLibrary library, string level, string? script)
+    private static void Trace(GameContent library, string level, string? script)
     {
         var input = script != null ? InputScript.Parse(script) : InputScript.Parse(Script(level, [], Survey(library, level).Pieces, Survey(library, level).Ball));
         var traced = Environment.GetEnvironmentVariable("TRACE_OBJECT") ?? GoalNames.GoalBall;

@@ -36,6 +36,18 @@ public sealed class ExampleScriptTests
     }
 
     [Fact]
+    public void The_lost_level_is_lost_once_with_one_game_over_and_at_most_three_ad_lines()
+    {
+        using var data = new TempDir();
+
+        var lines = Run("examples/level1-all-balls-lost.txt", 1300, data.Path);
+
+        Assert.Single(lines, "BallOver");
+        Assert.Single(lines, "GameOver");
+        Assert.InRange(lines.Count(l => l == "Full screen ad not loaded"), 0, 3);
+    }
+
+    [Fact]
     public void The_free_ball_lands_on_the_pad_at_least_0_65_s_after_the_release()
     {
         using var data = new TempDir();
@@ -74,7 +86,7 @@ public sealed class ExampleScriptTests
     {
         using var output = new StringWriter();
         var args = new[] { "--headless", "--scene", "1", "--frames", frames.ToString(), "--input", Path.Combine(RepoRoot, script), "--data-dir", dataDir };
-        var code = HeadlessRun.Run(CommandLine.Parse(args), output);
+        var code = HeadlessRun.Run(CommandLine.Parse(args), output, output);
         Assert.True(code == 0, $"exit {code}\n{output}");
         return output.ToString();
     }

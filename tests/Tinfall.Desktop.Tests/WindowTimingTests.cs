@@ -123,7 +123,7 @@ public sealed class WindowTimingTests
     private static List<string> Headless(string script, int frames)
     {
         using var output = new StringWriter();
-        var code = HeadlessRun.Run(CommandLine.Parse(["--headless", "--scene", "1", "--frames", frames.ToString(), "--input", script]), output);
+        var code = HeadlessRun.Run(CommandLine.Parse(["--headless", "--scene", "1", "--frames", frames.ToString(), "--input", script]), output, output);
         Assert.Equal(0, code);
         return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToList();
     }

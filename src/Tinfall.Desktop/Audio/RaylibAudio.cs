@@ -59,6 +59,14 @@ internal sealed unsafe class RaylibAudio : IAudioBackend
 
     public void SetVolume(int voice, float volume) => mixer.SetVolume(voice, volume);
 
+    public void SetPaused(bool paused) => mixer.Paused = paused;
+
+    public void SetVolumes(float music, float sound)
+    {
+        mixer.MusicVolume = music;
+        mixer.SoundVolume = sound;
+    }
+
     public void Update(float realDelta)
     {
         if (!open)

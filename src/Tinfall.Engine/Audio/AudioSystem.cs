@@ -28,6 +28,20 @@ public sealed class AudioSystem : IDisposable
     public float Vary(float pitch, float variation) =>
         variation <= 0f ? pitch : pitch * (1f + random.Range(-variation, variation));
 
+    /// <summary>The game's pause: every voice held where it is, silent, until resumed.</summary>
+    public bool Paused
+    {
+        get => paused;
+        set
+        {
+            if (paused == value) return;
+            paused = value;
+            Backend.SetPaused(value);
+        }
+    }
+
+    private bool paused;
+
     internal void Update(float realDelta) => Backend.Update(realDelta);
 
     public void Dispose() => Backend.Dispose();

@@ -17,6 +17,12 @@ public interface IAudioBackend : IDisposable
     /// <summary>Silences everything without stopping it (a minimised window, --mute).</summary>
     bool Muted { get; set; }
 
+    /// <summary>Holds every voice where it is, silent, until unpaused (the game's pause); a backend without voices ignores it.</summary>
+    void SetPaused(bool paused) { }
+
+    /// <summary>The player's music and sound volumes, 0 to 1; a backend that makes no sound ignores them.</summary>
+    void SetVolumes(float music, float sound) { }
+
     /// <summary>Called once a frame with real seconds.</summary>
     void Update(float realDelta);
 }

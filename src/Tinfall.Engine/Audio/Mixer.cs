@@ -57,6 +57,15 @@ public sealed class Mixer
 
     public int SampleRate { get; }
 
+    /// <summary>The player's volume for looping voices (the music), 0 to 1; applied as the mix is made.</summary>
+    public float MusicVolume { get; set; } = 1f;
+
+    /// <summary>The player's volume for every other voice (the sound effects), 0 to 1.</summary>
+    public float SoundVolume { get; set; } = 1f;
+
+    /// <summary>While set the mix is silence and every voice keeps its place, so a paused game resumes its sound where it was.</summary>
+    public bool Paused { get; set; }
+
     /// <summary>The loudest sample of the mix before the limiter since <see cref="ResetMeters"/>.</summary>
     public float PeakIn { get; private set; }
 
@@ -181,10 +190,12 @@ public sealed class Mixer
         lock (sync)
         {
             output.Clear();
+            if (Paused) return;
+            float music = Math.Clamp(MusicVolume, 0f, 1f), sound = Math.Clamp(SoundVolume, 0f, 1f);
             for (var s = 0; s < voices.Length; s++)
             {
                 ref var v = ref voices[s];
-                if (v.Id != 0) Mix(ref v, output);
+                if (v.Id != 0) Mix(ref v, output, v.Loop ? music : sound);
             }
             var peakIn = PeakIn;
             foreach (var x in output) peakIn = MathF.Max(peakIn, MathF.Abs(x));
@@ -200,7 +211,7 @@ public sealed class Mixer
     /// <summary>Moves every voice on by <paramref name="seconds"/> without making sound: time passes while no device listens.</summary>
     public void Skip(float seconds)
     {
-        if (seconds <= 0f) return;
+        if (seconds <= 0f || Paused) return;
         lock (sync)
         {
             var frames = (long)(seconds * SampleRate);
@@ -222,7 +233,7 @@ public sealed class Mixer
         }
     }
 
-    private void Mix(ref Voice v, Span<float> output)
+    private void Mix(ref Voice v, Span<float> output, float volume)
     {
         var samples = v.Samples;
         var length = samples.Length;
@@ -238,7 +249,7 @@ public sealed class Mixer
             var frac = (float)(v.Cursor - index);
             var a = samples[index];
             var b = samples[index + 1 < length ? index + 1 : 0];
-            output[i] += (a + (b - a) * frac) * v.Gain;
+            output[i] += (a + (b - a) * frac) * v.Gain * volume;
 
             if (v.Gain != v.Target)
                 v.Gain = v.Gain < v.Target ? MathF.Min(v.Target, v.Gain + v.Ramp) : MathF.Max(v.Target, v.Gain - v.Ramp);

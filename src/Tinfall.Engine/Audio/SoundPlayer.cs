@@ -10,7 +10,7 @@ public sealed class SoundPlayer : Component
 
     public AudioClip? Clip;
 
-    public float Volume = 1f;
+    [Range(0, 4)] public float Volume = 1f;
 
     /// <summary>1 plays the clip as made; 2 an octave up and twice as fast.</summary>
     public float Pitch = 1f;

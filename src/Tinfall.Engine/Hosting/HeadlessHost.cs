@@ -11,15 +11,22 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The seed of a run that names none.</summary>
     public const int DefaultSeed = 1;
 
+    /// <param name="logOutput">Gets each log line as it is written, and then the host keeps none: a run left going for a
+    /// million frames holds no more than one that stops at once. Without it the lines are kept in <see cref="Lines"/>.</param>
     /// <param name="audio">What plays the sound: by default a <see cref="SilentAudio"/> that records every start.</param>
-    public HeadlessHost(int seed = DefaultSeed, string? prefsPath = null, IAudioBackend? audio = null)
+    public HeadlessHost(int seed = DefaultSeed, string? prefsPath = null, Action<int, string>? logOutput = null, IAudioBackend? audio = null)
     {
         Backend = audio ?? new SilentAudio();
-        Runtime = new Runtime(new RuntimeOptions { Seed = seed, PrefsPath = prefsPath, Audio = Backend });
+        Runtime = new Runtime(new RuntimeOptions
+        {
+            Seed = seed,
+            PrefsPath = prefsPath,
+            Audio = Backend,
+            LogOutput = logOutput ?? ((_, line) => Lines.Add(line)),
+        });
         if (Backend is SilentAudio silent) silent.FrameSource = () => Runtime.Time.FrameCount;
         Runtime.Scenes.Deterministic = true;
         Runtime.Scenes.Activated += scene => Runtime.Log.Write($"scene {scene.Name}");
-        Runtime.Log.Written += (frame, line) => Lines.Add(line);
     }
 
     public Runtime Runtime { get; }
@@ -33,7 +40,7 @@ public sealed class HeadlessHost : IDisposable
 
     public InputScript Script { get; set; } = InputScript.Empty;
 
-    /// <summary>Every log line written so far.</summary>
+    /// <summary>Every log line written so far, unless the lines go to a log output instead.</summary>
     public List<string> Lines { get; } = new();
 
     public HeadlessPlatform? Platform => Runtime.Platform as HeadlessPlatform;

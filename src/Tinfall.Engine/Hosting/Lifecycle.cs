@@ -70,6 +70,15 @@ internal sealed class Lifecycle
         for (var i = 0; i < children.Count; i++) RefreshHierarchy(children[i].GameObject);
     }
 
+    /// <summary>Starts a behaviour now if it has not started: a physics or input hook that reaches a behaviour made
+    /// this frame or the last (a clone, a level's first step) never meets it before its Start.</summary>
+    public void EnsureStarted(Behaviour b)
+    {
+        if (b.started || b.destroyed || !b.running) return;
+        b.started = true;
+        Call(b, static x => ((Behaviour)x).CallStart());
+    }
+
     public void RunStarts()
     {
         for (var i = 0; i < pendingStart.Count; i++)
@@ -150,6 +159,8 @@ internal sealed class Lifecycle
         for (var i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour { running: true } b) continue;
+            EnsureStarted(b);
+            if (!b.running) continue;
             try
             {
                 if (press) b.CallPress();

@@ -34,9 +34,10 @@ public sealed class Runtime : IDisposable
         options ??= new RuntimeOptions();
         Time = new Clock();
         Log = new EngineLog(() => Time.FrameCount);
+        if (options.LogOutput != null) Log.Written += options.LogOutput;
         Random = new GameRandom(options.Seed);
         Input = new InputState();
-        Prefs = options.PrefsPath == null ? PrefsStore.InMemory() : PrefsStore.Open(options.PrefsPath, Log);
+        Prefs = options.PrefsPath == null ? PrefsStore.InMemory() : PrefsStore.Open(options.PrefsPath, Log, Notices);
         Scheduler = new Scheduler(Time, Log);
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
@@ -69,6 +70,9 @@ public sealed class Runtime : IDisposable
     public Clock Time { get; }
 
     public EngineLog Log { get; }
+
+    /// <summary>Messages for the player, shown over the game by the window.</summary>
+    public Notices Notices { get; } = new();
 
     public GameRandom Random { get; }
 
@@ -160,6 +164,7 @@ public sealed class Runtime : IDisposable
         Scenes.ApplyPending();
 
         Audio.Update(Time.UnscaledDeltaTime);
+        Notices.Update(Time.UnscaledDeltaTime);
         Prefs.SaveIfChanged();
         Input.EndFrame();
         LastFrameTimings = new FrameTimings(t1 - t0, t2 - t1, Stopwatch.GetTimestamp() - t2);
@@ -508,7 +513,7 @@ public sealed class Runtime : IDisposable
     public void Dispose()
     {
         current = this;
-        Prefs.SaveIfChanged();
+        Prefs.Flush();
         foreach (var scene in new[] { Scenes.Active, Scenes.Survivors })
         {
             scene.IsLive = false;

@@ -34,6 +34,9 @@ public sealed class SceneManager
     /// <summary>When set, background loads finish on the frame after they start, so headless runs repeat exactly.</summary>
     public bool Deterministic { get; set; }
 
+    /// <summary>Raised as a scene is about to become active: the old one is gone, the new one's objects are not yet awake.</summary>
+    public event Action<Scene>? Entering;
+
     /// <summary>Raised when a scene has become active, after its objects woke.</summary>
     public event Action<Scene>? Activated;
 
@@ -161,6 +164,7 @@ public sealed class SceneManager
         for (var i = old.roots.Count - 1; i >= 0; i--) runtime.DestroyImmediate(old.roots[i], sceneUnloading: true);
         runtime.Lifecycle.Compact();
 
+        Entering?.Invoke(next);
         Active = next;
         runtime.Time.MarkLevelStart();
         next.IsLive = true;

@@ -6,8 +6,9 @@ namespace Tinfall.Game.Ads;
 
 /// <summary>The level screens' way to the banner and full-screen ads: one banner at the top, one full-screen ad per scene.</summary>
 /// <remarks>
-/// Every scene that shows ads carries its own manager; nothing survives a load. The manager only requests, shows
-/// and hides: it attaches nothing to the ads' events, never waits for a load and never retries one. In a runtime
+/// Every scene that shows ads carries its own manager; only the banner on screen outlives a load. The newest banner
+/// replaces the one before it, which is released once the newest has loaded, so banner views never pile up. The
+/// manager attaches nothing to the ads' events, never waits for a load and never retries one. In a runtime
 /// without ad services (a host that installs none) it does nothing at all.
 /// </remarks>
 public class Admanager : Behaviour
@@ -26,13 +27,34 @@ public class Admanager : Behaviour
     [NonSerialized] public IFullScreenAd? fullScreenAd;
     public string fullScreenAdID = AdProductSettings.FullScreenAdUnitId;
 
+    // The banner that the newest one replaces: it stays up until the newest has finished loading, then goes.
+    private IBannerView? replacedBanner;
+
     protected override void Awake()
     {
+        var before = instance;
         // At once, not at the end of the frame: a second manager must not run its first frame and load an ad.
-        if (!current.Claim(this)) DestroyImmediate(this);
+        if (!current.Claim(this))
+        {
+            DestroyImmediate(this);
+            return;
+        }
+        // The banner outlives its scene's manager; this manager's first request replaces it.
+        if (before != null && before != this)
+        {
+            bannerView = before.bannerView;
+            replacedBanner = before.replacedBanner;
+        }
     }
 
     protected override void Start() => RequestFullScreenAd();
+
+    protected override void Update()
+    {
+        if (replacedBanner == null || bannerView is { State: AdState.Loading }) return;
+        replacedBanner.Destroy();
+        replacedBanner = null;
+    }
 
     public void RequestFullScreenAd()
     {
@@ -46,6 +68,8 @@ public class Admanager : Behaviour
     {
         var service = Runtime.Services.Get<IBannerService>();
         if (service == null) return;
+        replacedBanner?.Destroy();
+        replacedBanner = bannerView;
         bannerView = service.CreateBanner(bannerID, AdSize.Banner, AdPosition.Top);
         bannerView.LoadAd(new AdRequest());
         bannerView.Show();

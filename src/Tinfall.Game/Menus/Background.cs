@@ -5,9 +5,10 @@ using Tinfall.Game.Core;
 namespace Tinfall.Game.Menus;
 
 /// <summary>Picks the backdrop of a level by its band of thirty levels.</summary>
+[RequiresComponent(typeof(Sprite))]
 public sealed class Background : Behaviour
 {
-    public List<Art> bgs = new();
+    [Required(MinItems = 5)] public List<Art> bgs = new();
     private Sprite? sr;
 
     /// <summary>The backdrop entry for a build index, or null where the editor picture stays.</summary>

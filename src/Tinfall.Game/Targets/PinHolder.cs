@@ -13,7 +13,7 @@ public sealed class PinHolder : Behaviour
 {
     public GameObject? particles;
     private SoundPlayer? aS;
-    public float minVelocity = 1.5f;
+    [Range(0, 10000)] public float minVelocity = 1.5f;
     public bool moving;
     public bool circular;
 

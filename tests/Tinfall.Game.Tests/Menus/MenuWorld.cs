@@ -56,7 +56,14 @@ internal sealed class MenuWorld : IDisposable
     public UiButton Button(string path) => Object(path).GetComponent<UiButton>() ?? throw new InvalidOperationException($"'{path}' is no button");
 
     /// <summary>The level list's button for level <paramref name="level"/>.</summary>
-    public UiButton LevelButton(int level) => Button($"ListCanvas/Viewport/Levels/{level.ToString(CultureInfo.InvariantCulture)}");
+    /// <summary>The path of a level's tin on the list: "ListCanvas/Viewport/Levels/Page 2/13".</summary>
+    public static string LevelPath(int level) =>
+        $"ListCanvas/Viewport/Levels/Page {((level - 1) / 12 + 1).ToString(CultureInfo.InvariantCulture)}/{level.ToString(CultureInfo.InvariantCulture)}";
+
+    public UiButton LevelButton(int level) => Button(LevelPath(level));
+
+    /// <summary>A level's tin whether or not its page is awake (a search finds only awake ones).</summary>
+    public GameObject LevelTin(int level) => Container.Transform.Find(LevelPath(level)["ListCanvas/Viewport/Levels/".Length..])!.GameObject;
 
     public UiRect Container => Object("ListCanvas/Viewport/Levels").GetComponent<UiRect>()!;
 

@@ -25,7 +25,7 @@ public class NewPlayerTests
         w.Frames(2);
         Assert.False(w.LevelButton(2).Interactable);
 
-        w.Press("ListCanvas/Viewport/Levels/1");
+        w.Press(MenuWorld.LevelPath(1));
         Assert.Equal("1", w.Scene);
         // The stored winning shot, its frames counted from the level's first frame.
         w.PlayFromNow(ShippedContent.Read("solutions/1.txt"));
@@ -40,7 +40,7 @@ public class NewPlayerTests
         Assert.Equal(13922f, w.Container.AnchoredPosition.Y);
         Assert.InRange(w.LevelButton(2).GetComponent<UiRect>()!.ScreenRect.Center.Y, 0, 720);
 
-        w.Press("ListCanvas/Viewport/Levels/2");
+        w.Press(MenuWorld.LevelPath(2));
         Assert.Equal("2", w.Scene);
     }
 }

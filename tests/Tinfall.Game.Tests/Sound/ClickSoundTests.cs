@@ -12,7 +12,7 @@ public sealed class ClickSoundTests
         using var w = new MenuWorld().Start("LevelSelection");
         w.Frames(2);
 
-        w.Press("ListCanvas/Viewport/Levels/1");
+        w.Press(MenuWorld.LevelPath(1));
 
         Assert.Equal("1", w.Scene);
         var click = w.Runtime.Scenes.Survivors.Roots.Single(o => o.Name == "Click");

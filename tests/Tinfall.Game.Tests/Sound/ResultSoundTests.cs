@@ -21,7 +21,7 @@ public sealed class ResultSoundTests
     }
 
     [Fact]
-    public void The_loss_tones_sound_once_as_the_lose_panel_comes_up_though_the_referee_keeps_failing_every_frame()
+    public void The_loss_tones_sound_once_as_the_lose_panel_comes_up()
     {
         using var host = LevelRuns.Start("1", LevelRuns.Example("level1-all-balls-lost.txt"));
 
@@ -29,7 +29,7 @@ public sealed class ResultSoundTests
         var shown = host.Runtime.Time.FrameCount;
         host.Run(300);
 
-        Assert.True(host.Lines.Count(l => l == "GameOver") > 100);
+        Assert.Single(host.Lines, "GameOver");
         var tones = Assert.Single(host.Audio.Plays, p => p.Clip == "lose_tones");
         Assert.Equal(shown, tones.Frame);
         Assert.DoesNotContain("win_chime", host.Audio.Played);
