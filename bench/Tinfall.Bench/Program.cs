@@ -7,6 +7,11 @@ if (which == "audio")
     AudioBench.Run(args[1..]);
     return 0;
 }
+if (which == "solve-goal")
+{
+    GoalSolver.Run(args[1..]);
+    return 0;
+}
 if (which == "solve")
 {
     // The older slingshot's levels have a probe of their own; the rest go to the level solver.
@@ -37,6 +42,7 @@ var benches = new Dictionary<string, Action>
     ["audio"] = AudioBench.Run,
     ["gadgets"] = GadgetBench.Run,
     ["comforts"] = ComfortsBench.Run,
+    ["goal"] = GoalBench.Run,
 };
 if (which == "all")
 {

@@ -38,6 +38,9 @@ public static class SceneNames
     public const string GamePlay = "GamePlay";
     public const string LevelMenu = "LevelMenu";
 
+    /// <summary>The goal-ball mode's own menu, which the title's second card opens.</summary>
+    public const string GoalMenu = "GoalMenu";
+
     /// <summary>A level's number is its build index minus this; see <see cref="SceneNumbering"/>.</summary>
     public const int LevelOffset = SceneNumbering.LevelOffset;
 }

@@ -35,6 +35,11 @@ public static class SceneNumbering
     /// <summary>A goal-ball level's scene name, which is also its key in the preferences store.</summary>
     public static string GoalLevelName(int level) => GoalLevelPrefix + level.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>The number of a goal-ball level from its scene name ("Level 7" → 7); null for any other name.</summary>
+    public static int? GoalLevelNumber(string sceneName) =>
+        sceneName.StartsWith(GoalLevelPrefix, StringComparison.Ordinal)
+        && int.TryParse(sceneName.AsSpan(GoalLevelPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : null;
+
     /// <summary>The backdrop entry for a build index: bands of thirty from build index 2; null before and after them.</summary>
     public static int? BackdropBand(int buildIndex)
     {

@@ -78,5 +78,8 @@ internal sealed class GameWorld : IDisposable
 
     public Vector2 ToScreen(Vector2 world) => test.ToPixels(world);
 
+    /// <summary>Runs until <paramref name="condition"/> holds, at most <paramref name="maxFrames"/> frames; true if it held.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames) => test.RunUntil(condition, maxFrames);
+
     public void Dispose() => test.Dispose();
 }
