@@ -2,7 +2,9 @@
 """Writes content/scenes/LevelSelection.json, the level list: 306 numbered tins on shelves, twelve to a page.
 
 Run from anywhere:  python3 tools/gen_level_selection.py
-Edit this script, not the scene: the scene file is generated and says so in its first line.
+Edit this script, not the scene: the scene file is generated and says so in its first line. The numbers the
+game's code relies on (level count, page height, first page, the late pages' shift) are read from
+src/Tinfall.Game/Menus/LevelListLayout.cs and src/Tinfall.Game/Core/SceneNumbering.cs: change them there.
 
 Layout, in canvas units (the canvas is 1518 tall whatever the window, so one page of 1518 is one screen):
 - The container holds 26 pages stacked upwards, page 0 (levels 1-12) at the bottom. Page k is in view when the
@@ -10,23 +12,43 @@ Layout, in canvas units (the canvas is 1518 tall whatever the window, so one pag
   in the container than the others. Its pivot is the point that makes page 0 exactly fill the view at INITIAL.
 - On a page, three shelves of four tins, filled from the bottom shelf up, so numbers keep rising as the list
   scrolls up; the top of each page is left free for the header that stays on screen.
+- Each page is an object of its own ("Page 1" to "Page 26") holding its shelves and tins, so the list can put
+  the pages out of view to sleep as a whole: the list then costs per frame about what one page does.
 """
 import json
 import os
+import re
 
-LEVELS = 306
-PER_PAGE = 12
+ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
+LAYOUT = os.path.join(ROOT, "src", "Tinfall.Game", "Menus", "LevelListLayout.cs")
+NUMBERING = os.path.join(ROOT, "src", "Tinfall.Game", "Core", "SceneNumbering.cs")
+
+
+def game_constants(*paths):
+    """The numeric constants of the game's C# files, which are the one home of these numbers."""
+    found = {}
+    for path in paths:
+        with open(path, encoding="utf-8") as f:
+            for name, value in re.findall(r"const (?:int|float) (\w+) = ([\w.]+?)f?;", f.read()):
+                ref = value.split(".")[-1]  # Class.NAME refers to a constant read before
+                found[name] = found[ref] if ref in found else float(value)
+    return found
+
+
+_C = game_constants(NUMBERING, LAYOUT)
+LEVELS = int(_C["Levels"])
+PER_PAGE = int(_C["LevelsPerPage"])
 PER_SHELF = 4
-PAGE = 1518.0          # LevelSelctionCanvas.difference
-INITIAL = 13922.0      # LevelSelctionCanvas.initialValue
-LATE_PAGE = 21         # from this page on, pages sit 15 higher in view
-LATE_SHIFT = 15.0
+PAGE = _C["Page"]              # LevelSelctionCanvas.difference
+INITIAL = _C["Initial"]        # LevelSelctionCanvas.initialValue
+LATE_PAGE = int(_C["LatePage"])  # from this page on, pages sit LATE_SHIFT higher in view
+LATE_SHIFT = _C["LateShift"]
 
 CANVAS_WIDTH = 2699    # 16:9 at 1518 high
 TIN = (240, 300)       # level-tin art is 1.2 x 1.5
 TIN_PITCH = 380
 SHELF = (1700, 85)     # level-shelf art is 20:1
-SHELF_FIRST = 100      # bottom shelf's top above the page's bottom
+SHELF_FIRST = 140      # bottom shelf's top above the page's bottom: its brackets and some wall show under it
 SHELF_PITCH = 400
 TIN_SINK = 16          # the tin art has a little air under its base
 
@@ -67,11 +89,15 @@ def num(v):
     return int(v) if float(v).is_integer() else round(v, 3)
 
 
+def page_name(k):
+    return f"Page {k + 1}"
+
+
 def level_button(n):
     k, i = divmod(n - 1, PER_PAGE)
     row, col = divmod(i, PER_SHELF)
     x = (col - (PER_SHELF - 1) / 2) * TIN_PITCH
-    y = page_bottom(k) + SHELF_FIRST + row * SHELF_PITCH - TIN_SINK
+    y = SHELF_FIRST + row * SHELF_PITCH - TIN_SINK
     first = n == 1
     unlock = {"type": "LevelUnlock", "previousLevel": n - 1, "locked": "art:level-tin-locked", "unlockedHolder": "art:level-tin-open"}
     if first:
@@ -85,9 +111,8 @@ def level_button(n):
             rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(num(x), num(y)), size=TIN),
             # The picture is on the child, so the hover and press tints are sent there.
             {"type": "UiButton", "Interactable": first, "Target": "ListCanvas#LevelSelctionCanvas", "Operation": "GoToLevel", "Argument": str(n),
-             "TargetImage": f"ListCanvas/Viewport/Levels/{n}/Pin#UiImage"},
+             "TargetImage": f"ListCanvas/Viewport/Levels/{page_name(k)}/{n}/Pin#UiImage", "ClickSound": "template:ButtonClick"},
             unlock,
-            {"type": "SoundPlayer", "Clip": "sound:button_click", "Volume": 0.6},
         ],
         "children": [
             {"name": "Pin", "components": [
@@ -95,24 +120,32 @@ def level_button(n):
                 {"type": "UiImage", "Art": "art:level-tin-open" if first else "art:level-tin-locked"},
                 {"type": "Rigidbody2D", "GravityScale": 0},
             ], "children": [
-                {"name": "Label", "components": [rect(stretch=True, pos=(0, -4), size=(0, 0)), label]},
+                # The label reads its number from the button two levels up, so a renumbered button never lies.
+                {"name": "Label", "components": [rect(stretch=True, pos=(0, -4), size=(0, 0)), label, {"type": "LevelNameTextScript"}]},
             ]},
         ],
     }
 
 
-def shelves():
+def shelves(k):
     out = []
-    for k in range(pages()):
-        on_page = min(PER_PAGE, LEVELS - k * PER_PAGE)
-        rows = (on_page + PER_SHELF - 1) // PER_SHELF
-        for row in range(rows):
-            top = page_bottom(k) + SHELF_FIRST + row * SHELF_PITCH
-            out.append({"name": f"Shelf {k + 1}.{row + 1}", "components": [
-                rect(anchor=(0.5, 0), pivot=(0.5, 1), pos=(0, num(top)), size=SHELF),
-                {"type": "UiImage", "Art": "art:level-shelf"},
-            ]})
+    on_page = min(PER_PAGE, LEVELS - k * PER_PAGE)
+    rows = (on_page + PER_SHELF - 1) // PER_SHELF
+    for row in range(rows):
+        top = SHELF_FIRST + row * SHELF_PITCH
+        out.append({"name": f"Shelf {k + 1}.{row + 1}", "components": [
+            rect(anchor=(0.5, 0), pivot=(0.5, 1), pos=(0, num(top)), size=SHELF),
+            {"type": "UiImage", "Art": "art:level-shelf"},
+        ]})
     return out
+
+
+def page(k):
+    first = k * PER_PAGE + 1
+    last = min(LEVELS, first + PER_PAGE - 1)
+    return {"name": page_name(k), "components": [
+        rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, num(page_bottom(k))), size=(SHELF[0] + 100, num(PAGE))),
+    ], "children": shelves(k) + [level_button(n) for n in range(first, last + 1)]}
 
 
 def result_button(name, pos, art, icon, word, target, operation, argument=None, scale=1.4):
@@ -177,7 +210,7 @@ def scene():
     container = {"name": "Levels", "components": [
         {"type": "UiRect", "AnchorMin": [0.5, 1], "AnchorMax": [0.5, 1], "Pivot": [0.5, round(pivot, 9)],
          "AnchoredPosition": [0, num(INITIAL)], "Size": [SHELF[0] + 100, num(height)]},
-    ], "children": shelves() + [level_button(n) for n in range(1, LEVELS + 1)]}
+    ], "children": [page(k) for k in range(pages())]}
     canvas = {"name": "ListCanvas", "components": [
         {"type": "Canvas", "ReferenceWidth": CANVAS_WIDTH, "ReferenceHeight": num(PAGE), "MatchWidthOrHeight": 1},
         {"type": "LevelSelctionCanvas", "levelContainer": "ListCanvas/Viewport/Levels", "difference": num(PAGE), "initialValue": num(INITIAL)},
@@ -213,12 +246,12 @@ def dump(value, depth):
 
 
 def main():
-    root = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
+    root = ROOT
     path = os.path.join(root, "content", "scenes", "LevelSelection.json")
     body = dump(scene(), 0)
     with open(path, "w", encoding="utf-8", newline="\n") as f:
         f.write("// Generated by tools/gen_level_selection.py: edit that script and run it again, not this file.\n")
-        f.write("// The level list: 306 level tins on shelves, twelve to a page, one page per screen.\n")
+        f.write(f"// The level list: {LEVELS} level tins on shelves, twelve to a page, one page per screen.\n")
         f.write(body)
         f.write("\n")
     print(f"wrote {os.path.relpath(path, root)}")

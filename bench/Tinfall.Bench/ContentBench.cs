@@ -7,40 +7,79 @@ using Tinfall.Game;
 
 namespace Tinfall.Bench;
 
-/// <summary>Loading content: start-up to the first frame, and a level of 200 objects read from disk.</summary>
+/// <summary>Loading content: a level of 200 objects read from disk, first and warm; the sandbox's steady frames.</summary>
 internal static class ContentBench
 {
-    /// <summary>The level first, so that its first load is a cold one; start-up then runs with the loader compiled.</summary>
     public static void Run()
     {
         var root = MakeContent();
-        try { Level(root); }
+        try
+        {
+            FirstLoad(root);
+            WarmLevel(root);
+        }
         finally { Directory.Delete(root, recursive: true); }
-        StartUp("loader already compiled by the level bench");
+        Sandbox();
     }
 
-    /// <summary>Start-up alone, as the first thing the process does.</summary>
-    public static void RunStartUp() => StartUp("cold");
-
-    private static void StartUp(string note)
+    /// <summary>The first load in the game itself, each build, as the first thing its process loads.</summary>
+    private static void FirstLoad(string root)
     {
-        var sw = Stopwatch.StartNew();
+        var games = StartupBench.Games();
+        if (games.Count == 0)
+        {
+            Console.WriteLine("content: first load: no game build found; run `dotnet publish -c Release src/Tinfall.Desktop -o dist` or `dotnet build -c Release`");
+            return;
+        }
+        foreach (var game in games)
+        {
+            var start = new ProcessStartInfo(game) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { "--headless", "--content", root, "--scene", "bench200", "--bench-frames", "1" }) start.ArgumentList.Add(a);
+            using var p = Process.Start(start) ?? throw new InvalidOperationException($"could not start {game}");
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            var output = p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+            var m = System.Text.RegularExpressions.Regex.Match(output, @"woken in (\d+\.\d+) ms");
+            var name = Path.GetRelativePath(Directory.GetCurrentDirectory(), game);
+            Console.WriteLine(m.Success
+                ? $"content: level of 200 objects from disk, first load in a fresh game process ({name}): {m.Groups[1].Value} ms (goal < 50 ms)"
+                : $"content: first load: {name} printed no load time: {output.Trim()}");
+        }
+    }
+
+    private static void WarmLevel(string root)
+    {
+        var game = typeof(GameSetup).Assembly;
+        Load(new ContentLibrary(root, game)); // compiles the loader
+        const int runs = 60;
+        var disk = new double[runs];
+        var cached = new double[runs];
+        for (var i = 0; i < runs; i++) disk[i] = Load(new ContentLibrary(root, game));
+        var library = new ContentLibrary(root, game);
+        Load(library);
+        for (var i = 0; i < runs; i++) cached[i] = Load(library);
+        Array.Sort(disk);
+        Array.Sort(cached);
+        Console.WriteLine($"content: level of 200 objects from disk, warm: median {disk[runs / 2]:0.00} ms, p90 {disk[runs * 9 / 10]:0.00} ms (goal < 10 ms); reload of a read level {cached[runs / 2]:0.00} ms (goal < 2 ms)");
+    }
+
+    /// <summary>Steady frames of the sandbox scene: its animators, particles and sounds must not allocate.</summary>
+    private static void Sandbox()
+    {
+        const string scene = "sandbox";
         using var host = new HeadlessHost();
         GameSetup.Configure(host.Runtime, GameSetup.DefaultContentRoot());
-        var first = host.Runtime.Scenes.BuildList[0];
-        if (!host.Start(first)) throw new InvalidOperationException(string.Join(" | ", host.Lines));
-        host.Step();
-        var inProcess = sw.Elapsed.TotalMilliseconds;
-        var sinceLaunch = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        Console.WriteLine($"content: start-up to the first frame of '{first}': {inProcess:0.0} ms from Configure, {sinceLaunch:0} ms since the process started ({note})");
-
-        // Steady frames of the sandbox: animators and particles must not allocate.
+        // Not in the build the game ships: a test scene, added here by name.
+        host.Runtime.Scenes.SetBuildList([.. host.Runtime.Scenes.BuildList, scene]);
+        if (!host.Start(scene)) throw new InvalidOperationException(string.Join(" | ", host.Lines));
         host.Run(120);
         const int frames = 600;
         var before = GC.GetAllocatedBytesForCurrentThread();
         host.Run(frames);
         var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
-        Console.WriteLine($"content: sandbox frames (animators, particles, sounds): {perFrame:0.0} bytes allocated/frame, an empty scene {EmptySceneAllocation(frames):0.0} (goal: no more than the empty scene)");
+        if (host.Runtime.Scenes.ActiveName != scene) throw new InvalidOperationException($"the {scene} scene left for '{host.Runtime.Scenes.ActiveName}'");
+        Console.WriteLine($"content: sandbox frames (scene '{scene}': animators, particles, sounds): {perFrame:0.0} bytes allocated/frame, an empty scene {EmptySceneAllocation(frames):0.0} (goal: no more than the empty scene)");
     }
 
     private static double EmptySceneAllocation(int frames)
@@ -53,29 +92,6 @@ internal static class ContentBench
         var before = GC.GetAllocatedBytesForCurrentThread();
         host.Run(frames);
         return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
-    }
-
-    private static void Level(string root)
-    {
-        var game = typeof(GameSetup).Assembly;
-
-        // Cold: the first level this process ever reads, with the loader's code not yet compiled.
-        var coldLibrary = new ContentLibrary(root, game);
-        var sw = Stopwatch.StartNew();
-        coldLibrary.PrepareScene("bench200");
-        var coldRead = sw.Elapsed.TotalMilliseconds;
-        var cold = coldRead + Load(coldLibrary);
-
-        const int runs = 60;
-        var disk = new double[runs];
-        var cached = new double[runs];
-        for (var i = 0; i < runs; i++) disk[i] = Load(new ContentLibrary(root, game));
-        var library = new ContentLibrary(root, game);
-        Load(library);
-        for (var i = 0; i < runs; i++) cached[i] = Load(library);
-        Array.Sort(disk);
-        Array.Sort(cached);
-        Console.WriteLine($"content: level of 200 objects from disk: first {cold:0.00} ms (reading and checking {coldRead:0.00} ms; goal < 50 ms), warm median {disk[runs / 2]:0.00} ms, p90 {disk[runs * 9 / 10]:0.00} ms (goal < 10 ms); reload of a read level {cached[runs / 2]:0.00} ms");
     }
 
     /// <summary>Milliseconds to read, check, build and wake the level.</summary>
@@ -114,6 +130,8 @@ internal static class ContentBench
         sb.Append("  { \"name\": \"Sparks\", \"components\": [ { \"type\": \"ParticleEffect\", \"preset\": \"fx:hit_sparks\", \"PlayOnAwake\": false } ] },\n");
         sb.Append("] }\n");
         File.WriteAllText(Path.Combine(root, "scenes", "bench200.json"), sb.ToString());
+        // The game started on this folder may open only what its build lists.
+        File.WriteAllText(Path.Combine(root, "build.json"), "{ \"scenes\": [\"bench200\"] }\n");
         return root;
     }
 }

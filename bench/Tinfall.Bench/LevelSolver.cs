@@ -1,4 +1,4 @@
-using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -13,125 +13,143 @@ namespace Tinfall.Bench;
 /// <summary>Finds a winning input for a level by trying shots, one ball at a time, and keeps the one that knocks most.</summary>
 /// <remarks>
 /// dotnet run -c Release --project bench/Tinfall.Bench -- solve 1 2 3
-/// writes content/solutions/NAME.txt for each level it can win. Each shot presses the ball where it rests, drags to a
-/// point on a grid around it and lets go; shots are tried in parallel, each in a fresh headless run of the level.
+/// writes content/solutions/NAME.txt for each level it can win. Each ball's candidate <see cref="Shot"/>s are probed
+/// in fresh headless runs of the level. All levels are solved at once: every probe is a task on the thread pool, so
+/// while one level waits for its slowest probe the other levels' probes keep the cores busy. The content folder is
+/// read once and its plans shared by every probe.
 /// </remarks>
 internal static partial class LevelSolver
 {
     private const int FirstShotFrame = 30;
-    private const int DragFrames = 12;
     private const int MaxFramesPerShot = 900;
+    private const int MaxBalls = 8;
 
     private sealed record Outcome(bool Won, int PinsLeft, int NextShotFrame, int EndFrame, Vector2 BallRest, int Pressed = 0);
 
+    private sealed record Best(Shot Shot, Outcome Outcome, int Wins, int Tried);
+
+    private static int probesRun;
+
     public static void Run(string[] levels)
     {
-        var content = GameSetup.DefaultContentRoot();
-        foreach (var level in levels)
+        var root = GameSetup.DefaultContentRoot();
+        var content = GameContent.Read(root);
+        var clock = Stopwatch.StartNew();
+        Console.WriteLine($"solve: {levels.Length} level(s) on {Environment.ProcessorCount} cores");
+        var solving = new Task<string?>[levels.Length];
+        for (var i = 0; i < levels.Length; i++)
         {
-            var script = Solve(content, level);
-            if (script == null)
+            var level = levels[i];
+            solving[i] = Task.Run(async () =>
             {
-                Console.WriteLine($"solve {level}: no win found");
-                continue;
-            }
-            var path = Path.Combine(content, "solutions", level + ".txt");
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(path, script);
-            Console.WriteLine($"solve {level}: won, wrote {path}");
+                var script = await Solve(content, level, clock);
+                Console.WriteLine(script == null
+                    ? $"solve {level}: no win found ({clock.Elapsed.TotalSeconds:0.0} s)"
+                    : $"solve {level}: won, wrote {Write(root, level, script)} ({clock.Elapsed.TotalSeconds:0.0} s)");
+                return script;
+            });
         }
+        Task.WaitAll(solving);
+        var won = solving.Count(t => t.Result != null);
+        Console.WriteLine($"solve: {won} of {levels.Length} won, {probesRun} probes in {clock.Elapsed.TotalSeconds:0.0} s");
     }
 
-    private static string? Solve(string content, string level)
+    private static string Write(string root, string level, string script)
+    {
+        var path = Path.Combine(root, "solutions", level + ".txt");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, script);
+        return path;
+    }
+
+    private static async Task<string?> Solve(GameContent content, string level, Stopwatch clock)
     {
         var lines = new StringBuilder();
         lines.Append(CultureInfo.InvariantCulture, $"# A winning run of level {level}, found by the level solver.\n");
         var start = Probe(content, level, lines.ToString(), FirstShotFrame);
+        var features = GadgetShots.Inspect(content, level);
         var movers = InspectMovers(content, level);
         var shotFrame = FirstShotFrame;
         var rest = start.BallRest;
-        for (var ball = 1; ball <= 8; ball++)
+        for (var ball = 1; ball <= MaxBalls; ball++)
         {
-            var best = BestShot(content, level, lines.ToString(), shotFrame, rest, movers);
+            var best = await BestShot(content, level, lines.ToString(), Shot.Around(shotFrame, rest, Waits(features, movers)), features, movers);
             if (best == null) return null;
-            lines.Append(best.Value.Lines);
-            Console.WriteLine($"  ball {ball}: {best.Value.Outcome.PinsLeft} pins left{(best.Value.Outcome.Won ? ", won" : "")}; {best.Value.Wins} of {best.Value.Tried} shots win here");
-            if (best.Value.Outcome.Won) return lines.ToString();
-            shotFrame = best.Value.Outcome.NextShotFrame;
-            rest = best.Value.Outcome.BallRest;
+            best.Shot.AppendTo(lines);
+            var o = best.Outcome;
+            Console.WriteLine($"  {level} ball {ball}: {o.PinsLeft} pins left{(o.Won ? ", won" : "")}; {best.Wins} of {best.Tried} shots win here ({clock.Elapsed.TotalSeconds:0.0} s)");
+            if (o.Won) return lines.ToString();
+            // A tap on a bubble may come after the probe saw the ball given up: the next shot waits for it.
+            shotFrame = Math.Max(o.NextShotFrame, best.Shot.LastFrame + 20);
+            rest = o.BallRest;
         }
         return null;
     }
 
-    private static (string Lines, Outcome Outcome, int Wins, int Tried)? BestShot(string content, string level, string prefix, int frame, Vector2 rest, MoverFeatures movers)
+    private static async Task<Best?> BestShot(GameContent content, string level, string prefix, List<Shot> shots, GadgetShots.Features features, MoverFeatures movers)
     {
-        var candidates = new List<(Vector2 Finger, int Wait)>();
-        foreach (var wait in movers.Waits)
-            for (var angle = 150; angle <= 290; angle += movers.AngleStep)
-                foreach (var r in new[] { 0.9f, 1.3f, 1.7f, 2.1f, 2.5f, 2.9f })
-                {
-                    var a = angle * MathF.PI / 180f;
-                    candidates.Add((rest + r * new Vector2(MathF.Cos(a), MathF.Sin(a)), wait));
-                }
-        var results = new ConcurrentBag<(int Index, string Lines, Outcome Outcome)>();
-        Parallel.For(0, candidates.Count, i =>
+        if (movers.Flippers.Count > 0) shots = [.. shots, .. await FlipperTaps(content, level, prefix, shots, movers)];
+        // Where there are bubbles, every shot again with a tap on the bubble that took the ball, at several moments.
+        if (features.Bubbles)
         {
-            var shot = Shot(frame + candidates[i].Wait, rest, candidates[i].Finger);
-            var outcome = Probe(content, level, prefix + shot, frame + candidates[i].Wait);
-            results.Add((i, shot, outcome));
-        });
-        AddFlipperTaps(content, level, prefix, frame, movers, results);
-        var ordered = results
-            .OrderByDescending(r => r.Outcome.Won)
-            .ThenBy(r => r.Outcome.PinsLeft)
-            .ThenByDescending(r => r.Outcome.Pressed)
-            .ThenBy(r => r.Outcome.EndFrame)
-            .ThenBy(r => r.Index)
-            .ToList();
-        if (ordered.Count == 0) return null;
-        var best = ordered[0];
-        var wins = 0;
-        foreach (var r in ordered) if (r.Outcome.Won) wins++;
-        return (best.Lines, best.Outcome, wins, ordered.Count);
+            var tapped = await Task.WhenAll(shots.Select(shot => Task.Run(() =>
+                GadgetShots.Taps(content, level, prefix + shot.ToScript(), shot.Frame).Select(tap => shot with { After = tap }).ToList())));
+            shots = [.. shots, .. tapped.SelectMany(static t => t)];
+        }
+        var probes = new Task<Outcome>[shots.Count];
+        for (var i = 0; i < shots.Count; i++)
+        {
+            var shot = shots[i];
+            probes[i] = Task.Run(() => Probe(content, level, prefix + shot.ToScript(), shot.Frame));
+        }
+        var outcomes = await Task.WhenAll(probes);
+        if (outcomes.Length == 0) return null;
+        // Best first: a win, then fewest pins left, then the quickest; the first shot tried breaks ties.
+        var best = 0;
+        for (var i = 1; i < outcomes.Length; i++)
+            if (Better(outcomes[i], outcomes[best])) best = i;
+        return new Best(shots[best], outcomes[best], outcomes.Count(o => o.Won), outcomes.Length);
     }
 
-    private static string Shot(int frame, Vector2 rest, Vector2 finger)
+    private static bool Better(Outcome a, Outcome b)
     {
-        var sb = new StringBuilder();
-        sb.Append(CultureInfo.InvariantCulture, $"@{frame} down {rest.X:0.###} {rest.Y:0.###}\n");
-        for (var k = 1; k <= DragFrames; k++)
-        {
-            var p = Vector2.Lerp(rest, finger, k / (float)DragFrames);
-            sb.Append(CultureInfo.InvariantCulture, $"@{frame + k} move {p.X:0.###} {p.Y:0.###}\n");
-        }
-        sb.Append(CultureInfo.InvariantCulture, $"@{frame + DragFrames + 4} up\n");
-        return sb.ToString();
+        if (a.Won != b.Won) return a.Won;
+        if (a.PinsLeft != b.PinsLeft) return a.PinsLeft < b.PinsLeft;
+        if (a.Pressed != b.Pressed) return a.Pressed > b.Pressed;
+        return a.EndFrame < b.EndFrame;
     }
 
     /// <summary>Runs the level with the script until the shot starting at <paramref name="shotFrame"/> is decided.</summary>
-    private static Outcome Probe(string content, string level, string script, int shotFrame)
+    private static Outcome Probe(GameContent content, string level, string script, int shotFrame)
     {
+        Interlocked.Increment(ref probesRun);
         using var host = new HeadlessHost(seed: 1);
         GameSetup.Configure(host.Runtime, content);
         host.Script = InputScript.Parse(script);
-        Open(host, level);
+        host.Start(level);
         var givenUp = 0;
         var won = false;
+        var lost = false;
         host.Runtime.Log.Written += (_, line) =>
         {
             if (line is "BallsDeducting" or "BallOver" && host.Runtime.Time.FrameCount > shotFrame) givenUp = host.Runtime.Time.FrameCount;
             if (line == "YouWin!") won = true;
+            if (line == "GameOver") lost = true;
         };
         var limit = shotFrame + MaxFramesPerShot;
         var gm = host.Runtime.FindObjectOfType<GameManagerNew>();
-        while (host.Runtime.Time.FrameCount < limit && !won)
+        while (host.Runtime.Time.FrameCount < limit && !won && !lost)
         {
             host.Step();
             gm ??= host.Runtime.FindObjectOfType<GameManagerNew>();
             if (givenUp != 0 && host.Runtime.Time.FrameCount >= givenUp + 20) break;
-            if (gm is { stop: true } && host.Runtime.Time.FrameCount > shotFrame + DragFrames) break;
+            // Once the pins are out, wait for the win panel: a bomb going off meanwhile still loses the level.
+            if (gm is { stop: true } && host.Runtime.Time.FrameCount > shotFrame + Shot.DragFrames && (gm.gameOver || gm.noOfBalls < 1)) break;
         }
-        if (gm is { stop: true, gameOver: false } && gm.noOfPins <= 0) won = true;
+        // The last pin must fall while a ball is still counted: with none left a loss was already under way.
+        if (gm is { stop: true, gameOver: false, noOfBalls: >= 1 } && gm.noOfPins <= 0) won = true;
+        // A win shown after the lose panel is no win: the level was lost first.
+        if (lost) won = false;
         var ball = host.Runtime.FindWithTag(Tags.Player);
         var rest = ball?.Transform.Position.XY() ?? Vector2.Zero;
         return new Outcome(won, gm?.noOfPins ?? int.MaxValue, host.Runtime.Time.FrameCount + 20, host.Runtime.Time.FrameCount, rest, PressedSwitches(host.Runtime));

@@ -2,9 +2,32 @@ using Tinfall.Bench;
 
 // dotnet run -c Release --project bench/Tinfall.Bench -- [name|all]; the names are the keys below.
 var which = args.Length > 0 ? args[0] : "all";
+if (which == "audio")
+{
+    AudioBench.Run(args[1..]);
+    return 0;
+}
+if (which == "solve-goal")
+{
+    GoalSolver.Run(args[1..]);
+    return 0;
+}
 if (which == "solve")
 {
-    LevelSolver.Run(args[1..]);
+    // The older slingshot's levels have a probe of their own; the rest go to the level solver.
+    var (spring, others) = SpringLevelSolver.Split(args[1..]);
+    SpringLevelSolver.Run(spring);
+    LevelSolver.Run(others);
+    return 0;
+}
+if (which == "gadgets" && args.Length > 1)
+{
+    GadgetBench.Run(args[1..]);
+    return 0;
+}
+if (which == "replay")
+{
+    GadgetShots.Replay(args[1..]);
     return 0;
 }
 if (which == "levels")
@@ -18,7 +41,13 @@ var benches = new Dictionary<string, Action>
     ["physics"] = PhysicsBench.Run,
     ["ads"] = AdsBench.Run,
     ["content"] = ContentBench.Run,
-    ["startup"] = ContentBench.RunStartUp,
+    ["menus"] = MenusBench.Run,
+    ["startup"] = StartupBench.Run,
+    ["warmup"] = WarmUpBench.Run,
+    ["audio"] = AudioBench.Run,
+    ["gadgets"] = GadgetBench.Run,
+    ["comforts"] = ComfortsBench.Run,
+    ["goal"] = GoalBench.Run,
 };
 if (which == "all")
 {

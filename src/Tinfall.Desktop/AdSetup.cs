@@ -8,9 +8,15 @@ namespace Tinfall.Desktop;
 internal static class AdSetup
 {
     /// <summary>Installs the services; call before the first scene loads. A preview makes every ad load at once.</summary>
-    public static SimulatedAdNetwork Install(Runtime runtime, CommandLine cl)
+    public static SimulatedAdNetwork Install(Runtime runtime, CommandLine cl) => Install(runtime, cl, cl.NoAds, Seed(cl));
+
+    /// <summary>The seed of the ad services: --seed, else 1.</summary>
+    public static int Seed(CommandLine cl) => cl.Seed ?? 1;
+
+    /// <summary>The same with the ads' switch and seed given, as a replay gives them.</summary>
+    public static SimulatedAdNetwork Install(Runtime runtime, CommandLine cl, bool adsOff, int seed)
     {
-        var settings = AdProductSettings.Create(adsOff: cl.NoAds, seed: cl.Seed ?? 1);
+        var settings = AdProductSettings.Create(adsOff: adsOff, seed: seed);
         if (cl.AdPreview != AdPreview.None) settings = settings with { LoadDelay = 0f };
         return AdServices.Install(runtime, settings);
     }

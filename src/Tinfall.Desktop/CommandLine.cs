@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tinfall.Engine.Hosting;
 
 namespace Tinfall.Desktop;
 
@@ -20,10 +21,15 @@ internal sealed class CommandLine
     public int? BenchFrames { get; private set; }
     public bool NoAds { get; private set; }
     public bool ShowColliders { get; private set; }
+    public string? Replay { get; private set; }
+    public bool Hash { get; private set; }
 
     /// <summary>A testing aid, left out of the usage text: <c>--ad-preview banner|fullscreen|video</c> (see the README).</summary>
     public AdPreview AdPreview { get; private set; }
     public string? ContentDir { get; private set; }
+
+    /// <summary>A benchmark aid, left out of the usage text: <c>--time-first-frame</c> prints when the first frame was drawn and exits.</summary>
+    public bool TimeFirstFrame { get; private set; }
 
     public const string Usage = """
         tinfall [options]
@@ -38,10 +44,13 @@ internal sealed class CommandLine
           --no-ads              never load or show an ad
           --screenshot FILE     render --frames N frames, write the last one to FILE (PNG) and exit
           --show-colliders      start with the collider view on (F4 toggles it; F3 shows frame times)
-          --bench-frames N      render N frames and print CPU time per frame (physics, behaviours, drawing)
+          --bench-frames N      run N frames and print wall and CPU time per frame (physics, behaviours, drawing);
+                                with --headless, without drawing
           --headless            run without a window: needs --frames N; prints the log as [frame N] lines
           --frames N            how many frames to run
           --input FILE          scripted input in place of mouse and keys: '@30 down -6 -1.5', '@40 move -8 -2.5', '@60 up', '@100 key Escape'
+          --replay FILE         play back a recorded level attempt (the data folder's replays/), in the window or --headless
+          --hash                print one hash over the run's bodies and log at its end, to compare two runs to the bit
           --content DIR         read content from DIR instead of the shipped folder
           --check-content       check every file in the content folder, print all problems, exit 1 if any
           --help                this text
@@ -54,12 +63,15 @@ internal sealed class CommandLine
         for (var i = 0; i < args.Count; i++)
         {
             var a = args[i];
-            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{a} needs a value");
+            // An empty value is a mistake, never "the default": --data-dir "" must not quietly save elsewhere.
+            string Value() => i + 1 < args.Count
+                ? args[++i] is { Length: > 0 } v ? v : throw new ArgumentException($"{a} needs a value, and an empty one names nothing")
+                : throw new ArgumentException($"{a} needs a value");
             int Number()
             {
                 var v = Value();
                 return int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0
-                    ? n : throw new ArgumentException($"{a} expects a whole number, got '{v}'");
+                    ? n : throw new ArgumentException($"{a} expects a whole number, got '{InputScript.Echo(v)}'");
             }
             switch (a)
             {
@@ -69,6 +81,8 @@ internal sealed class CommandLine
                 case "--scene": cl.Scene = Value(); break;
                 case "--frames": cl.Frames = Number(); break;
                 case "--input": cl.InputFile = Value(); break;
+                case "--replay": cl.Replay = Value(); break;
+                case "--hash": cl.Hash = true; break;
                 case "--data-dir": cl.DataDir = Value(); break;
                 case "--seed": cl.Seed = Number(); break;
                 case "--fullscreen": cl.Fullscreen = true; break;
@@ -83,26 +97,28 @@ internal sealed class CommandLine
                         "banner" => AdPreview.Banner,
                         "fullscreen" => AdPreview.FullScreen,
                         "video" => AdPreview.Video,
-                        _ => throw new ArgumentException($"--ad-preview expects banner, fullscreen or video, got '{v}'"),
+                        _ => throw new ArgumentException($"--ad-preview expects banner, fullscreen or video, got '{InputScript.Echo(v)}'"),
                     };
                     break;
                 }
                 case "--screenshot": cl.Screenshot = Value(); break;
                 case "--bench-frames": cl.BenchFrames = Number(); break;
                 case "--content": cl.ContentDir = Value(); break;
+                case "--time-first-frame": cl.TimeFirstFrame = true; break;
                 case "--size":
                 {
                     var v = Value();
                     var parts = v.Split('x');
-                    if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 320 || h < 200)
-                        throw new ArgumentException($"--size expects WIDTHxHEIGHT of at least 320x200, got '{v}'");
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 320 || h < 200 || w > 16384 || h > 16384)
+                        throw new ArgumentException($"--size expects WIDTHxHEIGHT from 320x200 to 16384x16384, got '{InputScript.Echo(v)}'");
                     cl.Size = (w, h);
                     break;
                 }
-                default: throw new ArgumentException($"unknown option '{a}' (see --help)");
+                default: throw new ArgumentException($"unknown option '{InputScript.Echo(a)}' (see --help)");
             }
         }
-        if (cl.Headless && cl.Frames == null) throw new ArgumentException("--headless needs --frames N");
+        if (cl.Replay != null && cl.InputFile != null) throw new ArgumentException("--replay and --input both give the input; use one");
+        if (cl.Headless && cl.Frames == null && cl.BenchFrames == null && cl.Replay == null) throw new ArgumentException("--headless needs --frames N");
         if (cl.Screenshot != null && cl.Frames == null) cl.Frames = 10;
         return cl;
     }

@@ -1,6 +1,7 @@
 using Tinfall.Desktop.RenderTest;
 using Tinfall.Engine.Hosting;
 using Tinfall.Game;
+using Tinfall.Game.Comforts;
 
 namespace Tinfall.Desktop;
 
@@ -8,27 +9,70 @@ namespace Tinfall.Desktop;
 /// <remarks>Touches nothing of raylib, so the native graphics library is never loaded.</remarks>
 internal static class HeadlessRun
 {
-    public static int Run(CommandLine cl, TextWriter output)
+    /// <summary>Runs; the log goes to <paramref name="output"/> line by line as written, refusals to <paramref name="errors"/>.</summary>
+    public static int Run(CommandLine cl, TextWriter output, TextWriter errors)
     {
-        var script = cl.InputFile == null ? InputScript.Empty : ScriptFile.Load(cl.InputFile, output);
+        if (!Saves.TryDataDir(cl.DataDir, out var dataDir, out var problem))
+        {
+            errors.WriteLine($"tinfall: {problem}");
+            return 2;
+        }
+        var replay = cl.Replay == null ? null : ReplayStart.Load(cl.Replay, errors);
+        if (cl.Replay != null && replay == null) return 2;
+        var script = replay ?? (cl.InputFile == null ? InputScript.Empty : ScriptFile.Load(cl.InputFile, errors));
         if (script == null) return 2;
 
-        using var host = new HeadlessHost(cl.Seed ?? HeadlessHost.DefaultSeed, Saves.PrefsPath(cl.DataDir));
-        host.Runtime.Log.Written += (frame, line) => output.WriteLine($"[frame {frame}] {line}");
+        // A replay keeps the saved keys it began with in memory: playing one back never touches saved progress.
+        using var host = new HeadlessHost(replay?.Seed ?? cl.Seed ?? HeadlessHost.DefaultSeed, replay != null ? null : Saves.PrefsPath(dataDir),
+            (frame, line) => LogPrinter.Print(output, frame, line));
         host.Script = script;
-        AdSetup.Install(host.Runtime, cl);
+        if (replay != null)
+        {
+            AdSetup.Install(host.Runtime, cl, adsOff: replay.AdsOff || cl.NoAds, seed: replay.AdSeed ?? AdSetup.Seed(cl));
+            replay.AppliesScreen = true;
+            ReplayStart.Prepare(host.Runtime, replay);
+        }
+        else AdSetup.Install(host.Runtime, cl);
         GameSetup.Configure(host.Runtime, cl.ContentDir ?? GameSetup.DefaultContentRoot());
+        ComfortsSetup.Install(host.Runtime, new PlayerSettings());
         if (cl.Scene == RenderTestScene.Name) RenderTestScene.Register(host.Runtime);
         Tinfall.Game.Gadgets.GymScenes.Admit(host.Runtime, cl.Scene);
         var scenes = host.Runtime.Scenes;
-        var first = cl.Scene ?? (scenes.BuildList.Count > 0 ? scenes.BuildList[0] : null);
+        var first = replay?.Scene ?? cl.Scene ?? (scenes.BuildList.Count > 0 ? scenes.BuildList[0] : null);
+        using var hash = cl.Hash ? new StateHash(host.Runtime) : null;
+        var loadStart = System.Diagnostics.Stopwatch.GetTimestamp();
         if (first == null || !host.Start(first))
         {
-            output.WriteLine($"tinfall: no scene to start{(first == null ? " (the build list is empty)" : $" ('{first}')")}");
+            errors.WriteLine($"tinfall: no scene to start{(first == null ? " (the build list is empty)" : $" ('{InputScript.Echo(first)}')")}");
             return 1;
         }
         AdSetup.ShowPreview(host.Runtime, cl.AdPreview);
-        host.Run(cl.Frames ?? 0);
+        if (cl.BenchFrames is { } n)
+        {
+            var load = System.Diagnostics.Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
+            output.WriteLine($"bench {first}: read, built and woken in {load:0.00} ms, the first thing this process loaded");
+            output.Write(Bench(host, n).Report(host.Runtime.Scenes.ActiveName, Math.Min(120, n / 5)));
+            return 0;
+        }
+        host.Run(cl.Frames ?? replay?.Frames ?? 0);
+        if (hash != null) output.WriteLine(hash.Report());
         return 0;
+    }
+
+    private static FrameStats Bench(HeadlessHost host, int frames)
+    {
+        var stats = new FrameStats(frames) { HasDrawing = false };
+        for (var i = 0; i < frames && !host.Runtime.Platform.QuitRequested; i++)
+        {
+            var start = System.Diagnostics.Stopwatch.GetTimestamp();
+            var cpu = ThreadClock.Milliseconds();
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            var t = host.Runtime.LastFrameTimings;
+            stats.Add(FrameTimings.Milliseconds(t.Physics), FrameTimings.Milliseconds(t.Behaviours), 0, 0,
+                FrameTimings.Milliseconds(System.Diagnostics.Stopwatch.GetTimestamp() - start), ThreadClock.Milliseconds() - cpu,
+                GC.GetAllocatedBytesForCurrentThread() - bytes);
+        }
+        return stats;
     }
 }

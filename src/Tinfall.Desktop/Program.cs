@@ -11,6 +11,12 @@ catch (ArgumentException e)
     return 2;
 }
 
+if (cl.ContentDir != null && !Directory.Exists(cl.ContentDir))
+{
+    Console.Error.WriteLine($"tinfall: --content '{Tinfall.Engine.Hosting.InputScript.Echo(cl.ContentDir, 200)}' is not a folder");
+    return 2;
+}
+
 if (cl.Help)
 {
     Console.WriteLine(CommandLine.Usage);
@@ -20,6 +26,6 @@ if (cl.Help)
 if (cl.CheckContent) return ContentCheck.Run(cl, Console.Out);
 
 // The headless path must never touch raylib, so that its native library is not even loaded.
-if (cl.Headless) return HeadlessRun.Run(cl, Console.Out);
+if (cl.Headless) return HeadlessRun.Run(cl, Console.Out, Console.Error);
 
-return new DesktopApp(cl, Console.Out).Run();
+return new DesktopApp(cl, Console.Out, Console.Error).Run();

@@ -1,20 +1,39 @@
+using System.Text;
 using Tinfall.Engine.Hosting;
+using Tinfall.Engine.Storage;
 
 namespace Tinfall.Desktop;
 
 /// <summary>Reads the <c>--input</c> script of either host.</summary>
 internal static class ScriptFile
 {
-    /// <summary>The script of <paramref name="path"/>, or null after saying what is wrong with it.</summary>
-    public static InputScript? Load(string path, TextWriter output)
+    /// <summary>Far more than a run of hours needs: a script is a few lines a shot.</summary>
+    public const int MaxBytes = 1024 * 1024;
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>The script of <paramref name="path"/>, or null after saying on <paramref name="errors"/> what is wrong with it.</summary>
+    /// <remarks>Only a regular file is read, and only up to <see cref="MaxBytes"/>: a pipe or a device would hang or fill memory.</remarks>
+    public static InputScript? Load(string path, TextWriter errors)
     {
+        string text;
         try
         {
-            return InputScript.Parse(File.ReadAllText(path), path);
+            text = StrictUtf8.GetString(SafeFile.ReadAllBytes(path, MaxBytes));
         }
-        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
-            output.WriteLine($"tinfall: {e.Message}");
+            var why = e is DecoderFallbackException ? "it is not UTF-8 text" : e.Message;
+            errors.WriteLine($"tinfall: can't read the input script '{InputScript.Echo(path, 200)}': {why}");
+            return null;
+        }
+        try
+        {
+            return InputScript.Parse(text, path);
+        }
+        catch (FormatException e)
+        {
+            errors.WriteLine($"tinfall: {e.Message}");
             return null;
         }
     }

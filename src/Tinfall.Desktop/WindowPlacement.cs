@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tinfall.Engine.Storage;
 
 namespace Tinfall.Desktop;
 
@@ -15,8 +16,7 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
     {
         try
         {
-            if (!File.Exists(path)) return null;
-            var p = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path));
+            var p = JsonSerializer.Deserialize<WindowPlacement>(SafeFile.ReadAllBytes(path, 64 * 1024));
             if (p == null || p.Width < MinWidth || p.Height < MinHeight || p.Width > 16384 || p.Height > 16384) return null;
             return p;
         }
@@ -27,12 +27,5 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
     }
 
     /// <summary>Writes atomically: a temporary file, then a rename over the old one.</summary>
-    public void Save(string path)
-    {
-        var dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var tmp = path + ".tmp";
-        File.WriteAllText(tmp, JsonSerializer.Serialize(this));
-        File.Move(tmp, path, overwrite: true);
-    }
+    public void Save(string path) => SafeFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(this));
 }

@@ -35,19 +35,17 @@ public static class GameSetup
     }
 
     /// <summary>Reads the build list and the product settings and adds the content scenes; scenes themselves are read when first loaded.</summary>
-    public static void Configure(Runtime runtime, string contentRoot)
-    {
-        var library = OpenContent(contentRoot);
-        var problems = new ContentProblems();
-        var build = BuildFile.Read(library, problems);
-        // A broken build list is logged and the game goes on with what it could read.
-        if (problems.Any) runtime.Log.Write($"Build list has problems: {new ContentException(problems.List, problems.Count).Message}");
-        runtime.Scenes.SetBuildList(build);
-        runtime.Scenes.AddSource(new ContentSceneSource(library));
-        runtime.Services.Add(library);
+    public static void Configure(Runtime runtime, string contentRoot) => Configure(runtime, GameContent.Read(contentRoot));
 
-        var settingsProblems = new ContentProblems();
-        runtime.Services.Add(ProductSettings.Read(library.Files, settingsProblems));
-        if (settingsProblems.Any) runtime.Log.Write($"Product settings have problems: {new ContentException(settingsProblems.List, settingsProblems.Count).Message}");
+    /// <summary>Puts content already read into a runtime; many runtimes may share one <see cref="GameContent"/>.</summary>
+    public static void Configure(Runtime runtime, GameContent content)
+    {
+        // A broken build list is logged and the game goes on with what it could read.
+        if (content.BuildProblems != null) runtime.Log.Write($"Build list has problems: {content.BuildProblems}");
+        runtime.Scenes.SetBuildList(content.BuildList);
+        runtime.Scenes.AddSource(new ContentSceneSource(content.Library));
+        runtime.Services.Add(content.Library);
+        runtime.Services.Add(content.Settings);
+        if (content.SettingsProblems != null) runtime.Log.Write($"Product settings have problems: {content.SettingsProblems}");
     }
 }

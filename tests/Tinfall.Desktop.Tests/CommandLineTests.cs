@@ -11,7 +11,7 @@ public class CommandLineTests
 
     [Theory]
     [InlineData("interstitial")]
-    [InlineData("")]
+    [InlineData("Banner")]
     public void An_unknown_ad_preview_says_what_it_expects(string value)
     {
         var e = Assert.Throws<ArgumentException>(() => CommandLine.Parse(["--ad-preview", value]));

@@ -18,9 +18,18 @@ public class HeadlessRunTests
     public void The_test_scene_runs_headless_like_any_scene()
     {
         using var output = new StringWriter();
-        var code = HeadlessRun.Run(CommandLine.Parse(["--headless", "--scene", "render-test", "--frames", "30"]), output);
+        var code = HeadlessRun.Run(CommandLine.Parse(["--headless", "--scene", "render-test", "--frames", "30"]), output, output);
         Assert.Equal(0, code);
         Assert.Contains("[frame 0] scene render-test", output.ToString());
+    }
+
+    [Fact]
+    public void A_scene_file_outside_the_build_list_opens_with_scene()
+    {
+        using var output = new StringWriter();
+        var code = HeadlessRun.Run(CommandLine.Parse(["--headless", "--scene", "sandbox", "--frames", "10"]), output, output);
+        Assert.True(code == 0, output.ToString());
+        Assert.Contains("[frame 0] scene sandbox", output.ToString());
     }
 
     [Theory]
@@ -30,7 +39,7 @@ public class HeadlessRunTests
     {
         using var output = new StringWriter();
         string[] args = ["--headless", "--scene", "render-test", "--frames", "520", "--ad-preview", "video", .. noAds ? new[] { "--no-ads" } : []];
-        var code = HeadlessRun.Run(CommandLine.Parse(args), output);
+        var code = HeadlessRun.Run(CommandLine.Parse(args), output, output);
         Assert.Equal(0, code);
         Assert.Contains(expected, output.ToString());
     }
@@ -44,11 +53,13 @@ public class HeadlessRunTests
         var script = dir.File("bad.txt");
         File.WriteAllText(script, "@5 down 0 0\n@7 jump\n");
         using var output = new StringWriter();
+        using var errors = new StringWriter();
         string[] args = ["--scene", "render-test", "--input", script, "--data-dir", dir.File("data"), .. headless ? new[] { "--headless", "--frames", "10" } : ["--screenshot", dir.File("x.png")]];
         var cl = CommandLine.Parse(args);
-        var code = headless ? HeadlessRun.Run(cl, output) : new DesktopApp(cl, output).Run();
+        var code = headless ? HeadlessRun.Run(cl, output, errors) : new DesktopApp(cl, output, errors).Run();
         Assert.Equal(2, code);
-        Assert.Contains("bad.txt line 2: unknown event 'jump'", output.ToString());
+        Assert.Contains("bad.txt line 2: unknown event 'jump'", errors.ToString());
+        Assert.Equal("", output.ToString());
         Assert.False(File.Exists(dir.File("x.png")));
     }
 }

@@ -9,18 +9,49 @@ internal static class ProgramRun
 
     public static string? XvfbRun => FindOnPath("xvfb-run");
 
-    /// <summary>Why a window cannot be opened here, or null when it can (a display, or xvfb-run to make one).</summary>
+    /// <summary>Why a window cannot be opened here, or null when it can (a display, or Xvfb to make one).</summary>
     public static string? NoDisplayReason =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || XvfbRun != null
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || FindOnPath("Xvfb") != null || XvfbRun != null
             ? null
-            : "no DISPLAY and no xvfb-run: install xvfb (as .ci/run does) or run under a display";
+            : "no DISPLAY and no Xvfb: install xvfb (as .ci/run does) or run under a display";
+
+    // One virtual screen for every window test of the run: an xvfb-run per test, many at once, sometimes trips over
+    // its own clean-up and turns the program's exit code into its own.
+    private static readonly Lazy<string?> sharedScreen = new(StartVirtualScreen);
+
+    private static string? StartVirtualScreen()
+    {
+        var xvfb = FindOnPath("Xvfb");
+        if (xvfb == null) return null;
+        var start = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x800x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        var server = Process.Start(start);
+        if (server == null) return null;
+        server.ErrorDataReceived += static (_, _) => { };
+        server.BeginErrorReadLine();
+        // With -displayfd the server prints its display number once it takes connections.
+        var number = server.StandardOutput.ReadLine();
+        if (string.IsNullOrWhiteSpace(number))
+        {
+            server.Kill();
+            return null;
+        }
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { server.Kill(); }
+            catch (InvalidOperationException) { }
+        };
+        return ":" + number.Trim();
+    }
 
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    /// <summary>Runs with the given arguments; in a window when asked, under xvfb-run if there is no display.</summary>
+    /// <summary>Runs with the given arguments; in a window when asked, on a virtual screen if there is no display.</summary>
     public static Result Run(IEnumerable<string> args, bool window, IDictionary<string, string>? environment = null, int timeoutSeconds = 120)
     {
-        var useXvfb = window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        var needsScreen = window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        var screen = needsScreen ? sharedScreen.Value : null;
+        var useXvfb = needsScreen && screen == null;
         var start = new ProcessStartInfo(useXvfb ? XvfbRun! : "dotnet")
         {
             RedirectStandardOutput = true,
@@ -34,6 +65,7 @@ internal static class ProgramRun
         }
         start.ArgumentList.Add(Dll);
         foreach (var a in args) start.ArgumentList.Add(a);
+        if (screen != null) start.Environment["DISPLAY"] = screen;
         if (environment != null)
             foreach (var (k, v) in environment) start.Environment[k] = v;
         using var p = Process.Start(start) ?? throw new InvalidOperationException("could not start the program");

@@ -96,6 +96,45 @@ public class SmokeTests
     }
 
     [WindowFact]
+    public void A_game_that_quits_before_the_last_frame_writes_no_screenshot_and_exits_with_the_reason()
+    {
+        using var dir = new TempDir();
+        var png = dir.File("shot.png");
+        var script = dir.File("quit.txt");
+        File.WriteAllText(script, "@5 keydown Escape\n"); // held on the main menu: quit
+        var r = ProgramRun.Run(["--scene", "MainMenu", "--screenshot", png, "--frames", "60", "--input", script,
+            "--size", "640x360", "--data-dir", dir.File("data"), "--mute"], window: true);
+
+        Assert.True(r.ExitCode == 1, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        Assert.False(File.Exists(png));
+        Assert.Matches(@"no screenshot written to '.*shot\.png': the game quit after \d+ of 60 frames", r.Output);
+    }
+
+    [WindowFact]
+    public void The_level_list_draws_no_hairline_along_the_bottom_edge_of_its_shelves()
+    {
+        using var dir = new TempDir();
+        var png = dir.File("list.png");
+        var r = ProgramRun.Run(["--scene", "LevelSelection", "--screenshot", png, "--frames", "10", "--size", "1280x720",
+            "--data-dir", dir.File("data"), "--mute", "--no-ads"], window: true);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        using var picture = SKBitmap.Decode(png);
+
+        static float Light(SKColor c) => 0.3f * c.Red + 0.59f * c.Green + 0.11f * c.Blue;
+        // The three shelves of the first page end 55, 455 and 855 canvas units above the bottom (1518 to the view).
+        foreach (var units in new[] { 55, 455, 855 })
+        {
+            var edge = (int)MathF.Round(720 - units * 720f / 1518f);
+            foreach (var x in new[] { 560, 800 })
+                for (var y = edge - 2; y <= edge + 2; y++)
+                {
+                    var below = Light(At(picture, x, y + 8));
+                    Assert.True(Light(At(picture, x, y)) > below - 25, $"a dark line at ({x}, {y}) under the shelf ending at {edge}");
+                }
+        }
+    }
+
+    [WindowFact]
     public void The_benchmark_prints_median_and_99th_percentile_per_part()
     {
         using var dir = new TempDir();
@@ -157,5 +196,39 @@ public class SmokeTests
         var r = ProgramRun.Run(["--scene", "render-test", "--bench-frames", "12", "--size", "1280x720", "--input", script, "--data-dir", dir.File("data")], window: true);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
         Assert.Contains("Pressed retry", r.Output);
+    }
+
+    [WindowFact]
+    public void A_player_whose_save_was_damaged_is_told_on_screen()
+    {
+        int InkInStrip(SKBitmap b)
+        {
+            var n = 0;
+            for (var y = 608; y < 652; y += 2)
+                for (var x = 320; x < 960; x += 2)
+                    if (Near(b.GetPixel(x, y), "#2b2d42", 24)) n++;
+            return n;
+        }
+        using var clean = new TempDir();
+        var (r0, plain) = Screenshot(clean, "1280x720");
+        using var damaged = new TempDir();
+        Directory.CreateDirectory(damaged.File("data"));
+        File.WriteAllText(Path.Combine(damaged.File("data"), "prefs.json"), "{ \"1\": ");
+        var (r1, told) = Screenshot(damaged, "1280x720");
+        Assert.True(r0.ExitCode == 0 && r1.ExitCode == 0, $"{r0.Errors}\n{r1.Errors}");
+        using var _ = plain;
+        using var __ = told;
+
+        Assert.True(InkInStrip(told!) > InkInStrip(plain!) + 2000, $"{InkInStrip(told!)} ink pixels with the notice, {InkInStrip(plain!)} without");
+        Assert.Contains("was damaged", r1.Output, StringComparison.Ordinal);
+    }
+
+    [WindowFact]
+    public void Time_first_frame_prints_when_level_1_was_first_drawn_and_exits()
+    {
+        using var dir = new TempDir();
+        var r = ProgramRun.Run(["--time-first-frame", "--scene", "1", "--size", "640x360", "--data-dir", dir.File("data")], window: true);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        Assert.Matches(@"(?m)^tinfall: first frame of '1' drawn \d+ ms after the process started$", r.Output);
     }
 }

@@ -5,15 +5,12 @@ using Tinfall.Game;
 namespace Tinfall.Desktop.Tests;
 
 /// <summary>The window's game runs frame for frame like the headless one, whatever the display's rate.</summary>
-/// <remarks>Apart from the other tests: the game's class-wide references (the ad manager's) are one per process.</remarks>
-[Collection(nameof(WindowTimingTests))]
-[CollectionDefinition(nameof(WindowTimingTests), DisableParallelization = true)]
 public sealed class WindowTimingTests
 {
     public static TheoryData<string, int, string> Displays()
     {
         var data = new TheoryData<string, int, string>();
-        foreach (var (script, frames) in new[] { ("level1-first-ball.txt", 400), ("level1-all-balls-lost.txt", 1300) })
+        foreach (var (script, frames) in new[] { ("content/solutions/1.txt", 400), ("examples/level1-all-balls-lost.txt", 1300) })
             foreach (var display in new[] { "30 Hz", "60 Hz", "144 Hz", "144 Hz with jitter and stalls" })
                 data.Add(script, frames, display);
         return data;
@@ -23,7 +20,7 @@ public sealed class WindowTimingTests
     [MemberData(nameof(Displays))]
     public void A_script_logs_the_same_lines_on_the_same_frames_in_the_window_as_headless(string script, int frames, string display)
     {
-        var path = Path.Combine(Repo.Examples, script);
+        var path = Path.Combine(Repo.Root, script);
         var headless = Headless(path, frames);
 
         var window = Window(path, frames, DisplayFrames(display));
@@ -126,7 +123,7 @@ public sealed class WindowTimingTests
     private static List<string> Headless(string script, int frames)
     {
         using var output = new StringWriter();
-        var code = HeadlessRun.Run(CommandLine.Parse(["--headless", "--scene", "1", "--frames", frames.ToString(), "--input", script]), output);
+        var code = HeadlessRun.Run(CommandLine.Parse(["--headless", "--scene", "1", "--frames", frames.ToString(), "--input", script]), output, output);
         Assert.Equal(0, code);
         return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToList();
     }
@@ -156,12 +153,12 @@ public sealed class WindowTimingTests
 
     private static class Repo
     {
-        public static string Examples
+        public static string Root
         {
             get
             {
                 for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-                    if (File.Exists(Path.Combine(dir.FullName, "Tinfall.sln"))) return Path.Combine(dir.FullName, "examples");
+                    if (File.Exists(Path.Combine(dir.FullName, "Tinfall.sln"))) return dir.FullName;
                 throw new DirectoryNotFoundException("no repository above " + AppContext.BaseDirectory);
             }
         }

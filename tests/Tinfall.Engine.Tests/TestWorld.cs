@@ -7,34 +7,30 @@ namespace Tinfall.Engine.Tests;
 /// <summary>A headless host with scenes built in code, for engine tests.</summary>
 internal sealed class TestWorld : IDisposable
 {
-    private readonly CodeScenes scenes = new();
-    private readonly List<string> build = new();
+    private readonly TestHost test;
 
-    public TestWorld(string? prefsPath = null) => Host = new HeadlessHost(seed: 7, prefsPath: prefsPath);
+    public TestWorld(string? prefsPath = null) => test = new TestHost(seed: 7, prefsPath: prefsPath);
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => test.Host;
 
-    public Runtime Runtime => Host.Runtime;
+    public Runtime Runtime => test.Runtime;
 
-    public List<string> Lines => Host.Lines;
+    public List<string> Lines => test.Lines;
 
     /// <summary>Adds a scene to the build list, made by <paramref name="build"/>.</summary>
     public TestWorld Scene(string name, Action<Runtime, Scene> buildScene)
     {
-        scenes.Add(name, buildScene);
-        build.Add(name);
+        test.AddScene(name, buildScene);
         return this;
     }
 
     public TestWorld Start(string name)
     {
-        Runtime.Scenes.SetBuildList(build);
-        Runtime.Scenes.AddSource(scenes);
-        Assert.True(Host.Start(name));
+        test.Start(name);
         return this;
     }
 
-    public void Frames(int n) => Host.Run(n);
+    public void Frames(int n) => test.Frames(n);
 
     public static GameObject Root(Runtime rt, Scene scene, string name)
     {
@@ -43,7 +39,7 @@ internal sealed class TestWorld : IDisposable
         return o;
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => test.Dispose();
 }
 
 /// <summary>Writes every hook it receives to <see cref="entries"/> as "name.Hook".</summary>

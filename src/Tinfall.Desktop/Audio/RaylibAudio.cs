@@ -1,55 +1,39 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tinfall.Engine.Audio;
 
 namespace Tinfall.Desktop.Audio;
 
-/// <summary>Plays the engine's clips through raylib: short sounds from a small pool per clip, loops as streams.</summary>
+/// <summary>Plays the game's mixer through raylib: one stream that raylib's audio thread fills from the mixer.</summary>
 /// <remarks>
-/// A looping voice (music) is a stream fed from the clip's samples, wrapping at the end with no gap; it plays until
-/// stopped, so a sound player that survives scene loads keeps its music going.
+/// <para>The device is opened only when there is something to hear and closed again once nothing has sounded for
+/// <see cref="IdleSeconds"/>, or at once when muted: raylib's audio thread runs for as long as the device is open, and
+/// on a device that takes samples as fast as they come (a null device) it spins a whole core. While the device is
+/// closed the game's frames move the mixer on, so voices end on time and the music keeps its place.</para>
+/// <para>A device that fails to open is not tried again: the game runs silent and says so once.</para>
 /// </remarks>
 internal sealed unsafe class RaylibAudio : IAudioBackend
 {
-    private const int StreamFrames = 8192;
-    private const int MaxCopiesPerClip = 8;
+    // Long enough that the pauses of play (aiming, reading a panel) keep it open: opening takes a frame or two.
+    private const float IdleSeconds = 10f;
 
-    private sealed class Slot
-    {
-        public Sound Sound;
-        public int Owner;
-    }
+    // raylib has one audio device per process, and its thread calls back into a static function: this is the mixer
+    // that function fills the stream from, set only while the stream exists.
+    private static Mixer? streaming;
 
-    private sealed class ClipSounds
-    {
-        public readonly List<Slot> Slots = new(2); // the first holds the loaded sound, the rest are aliases of it
-        public int StealNext;
-    }
-
-    private sealed class Voice
-    {
-        public Slot? Slot;
-        public AudioStream Stream;
-        public float[]? Samples;
-        public int Cursor;
-    }
-
-    private readonly Dictionary<AudioClip, ClipSounds> clips = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<int, Voice> voices = new();
-    private readonly List<int> finished = new();
-    private readonly float[] chunk = new float[StreamFrames];
-    private int next = 1;
+    private readonly Mixer mixer = new();
+    private AudioStream stream;
+    private bool open;
+    private bool failed;
     private bool muted;
+    private float idle;
 
-    private RaylibAudio() { }
+    /// <summary>Where the one line about a missing device goes.</summary>
+    public Action<string>? Log { get; set; }
 
-    /// <summary>Opens the audio device; null when there is none.</summary>
-    public static RaylibAudio? TryOpen()
-    {
-        Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
-        Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady()) return new RaylibAudio();
-        return null;
-    }
+    /// <summary>True while the device, and so raylib's audio thread, is running.</summary>
+    public bool DeviceOpen => open;
 
     public bool Muted
     {
@@ -57,136 +41,90 @@ internal sealed unsafe class RaylibAudio : IAudioBackend
         set
         {
             muted = value;
-            Raylib.SetMasterVolume(value ? 0f : 1f);
+            if (muted) Close();
+            else if (mixer.HasVoices) Open();
         }
     }
 
-    public int Play(AudioClip clip, float volume, bool loop)
+    public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
-        var samples = clip.Samples;
-        if (samples.Length == 0) return 0;
-        var id = next++;
-        if (loop)
-        {
-            var stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 32, 1);
-            var v = new Voice { Stream = stream, Samples = samples };
-            voices[id] = v;
-            Feed(v);
-            Raylib.SetAudioStreamVolume(stream, volume);
-            Raylib.PlayAudioStream(stream);
-            return id;
-        }
-        var slot = FreeSlot(clip, samples);
-        slot.Owner = id;
-        Raylib.SetSoundVolume(slot.Sound, volume);
-        Raylib.PlaySound(slot.Sound);
-        voices[id] = new Voice { Slot = slot };
+        var id = mixer.Play(clip, volume, pitch, loop);
+        if (id != 0 && !muted) Open();
         return id;
     }
 
-    private Slot FreeSlot(AudioClip clip, float[] samples)
-    {
-        if (!clips.TryGetValue(clip, out var sounds))
-        {
-            sounds = new ClipSounds();
-            clips[clip] = sounds;
-            Sound source;
-            fixed (float* p = samples)
-            {
-                var wave = new Wave { SampleCount = (uint)samples.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 32, Channels = 1, Data = p };
-                source = Raylib.LoadSoundFromWave(wave); // copies the samples
-            }
-            sounds.Slots.Add(new Slot { Sound = source });
-        }
-        foreach (var s in sounds.Slots)
-            if (!Raylib.IsSoundPlaying(s.Sound)) return s;
-        if (sounds.Slots.Count < MaxCopiesPerClip)
-        {
-            var copy = new Slot { Sound = Raylib.LoadSoundAlias(sounds.Slots[0].Sound) };
-            sounds.Slots.Add(copy);
-            return copy;
-        }
-        // Every copy is busy: they give way in turn.
-        var steal = sounds.Slots[sounds.StealNext];
-        sounds.StealNext = (sounds.StealNext + 1) % sounds.Slots.Count;
-        Raylib.StopSound(steal.Sound);
-        return steal;
-    }
+    public void Stop(int voice) => mixer.Stop(voice);
 
-    private void Feed(Voice v)
-    {
-        var samples = v.Samples!;
-        while (Raylib.IsAudioStreamProcessed(v.Stream))
-        {
-            for (var i = 0; i < StreamFrames; i++)
-            {
-                chunk[i] = samples[v.Cursor];
-                if (++v.Cursor == samples.Length) v.Cursor = 0;
-            }
-            fixed (float* p = chunk) Raylib.UpdateAudioStream(v.Stream, p, StreamFrames);
-        }
-    }
+    public bool IsPlaying(int voice) => mixer.IsPlaying(voice);
 
-    public void Stop(int voice)
-    {
-        if (!voices.Remove(voice, out var v)) return;
-        Release(voice, v);
-    }
+    public void SetVolume(int voice, float volume) => mixer.SetVolume(voice, volume);
 
-    private static void Release(int id, Voice v)
-    {
-        if (v.Slot != null)
-        {
-            if (v.Slot.Owner == id)
-            {
-                Raylib.StopSound(v.Slot.Sound);
-                v.Slot.Owner = 0;
-            }
-        }
-        else
-        {
-            Raylib.StopAudioStream(v.Stream);
-            Raylib.UnloadAudioStream(v.Stream);
-        }
-    }
+    public void SetPaused(bool paused) => mixer.Paused = paused;
 
-    public bool IsPlaying(int voice)
+    public void SetVolumes(float music, float sound)
     {
-        if (!voices.TryGetValue(voice, out var v)) return false;
-        return v.Slot == null || v.Slot.Owner == voice && Raylib.IsSoundPlaying(v.Slot.Sound);
-    }
-
-    public void SetVolume(int voice, float volume)
-    {
-        if (!voices.TryGetValue(voice, out var v)) return;
-        if (v.Slot == null) Raylib.SetAudioStreamVolume(v.Stream, volume);
-        else if (v.Slot.Owner == voice) Raylib.SetSoundVolume(v.Slot.Sound, volume);
+        mixer.MusicVolume = music;
+        mixer.SoundVolume = sound;
     }
 
     public void Update(float realDelta)
     {
-        foreach (var (id, v) in voices)
+        if (!open)
         {
-            if (v.Slot == null) Feed(v);
-            else if (v.Slot.Owner != id || !Raylib.IsSoundPlaying(v.Slot.Sound)) finished.Add(id);
+            mixer.Skip(realDelta);
+            return;
         }
-        foreach (var id in finished)
+        if (mixer.HasVoices) idle = 0f;
+        else if ((idle += realDelta) >= IdleSeconds) Close();
+    }
+
+    private void Open()
+    {
+        if (open || failed) return;
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
         {
-            if (voices.Remove(id, out var v) && v.Slot is { } s && s.Owner == id) s.Owner = 0;
+            failed = true;
+            Log?.Invoke("No audio device: the game runs silent");
+            return;
         }
-        finished.Clear();
+        stream = Raylib.LoadAudioStream((uint)mixer.SampleRate, 32, 1);
+        Volatile.Write(ref streaming, mixer);
+        Raylib.SetAudioStreamCallback(stream, &Fill);
+        Raylib.PlayAudioStream(stream);
+        open = true;
+        idle = 0f;
+    }
+
+    private void Close()
+    {
+        if (!open) return;
+        Raylib.StopAudioStream(stream);
+        Raylib.UnloadAudioStream(stream);
+        Volatile.Write(ref streaming, null);
+        Raylib.CloseAudioDevice();
+        open = false;
+    }
+
+    // On raylib's audio thread. Nothing may escape from here into native code.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
+    {
+        var output = new Span<float>(buffer, (int)frames);
+        try
+        {
+            if (Volatile.Read(ref streaming) is { } m) m.Render(output);
+            else output.Clear();
+        }
+        catch (Exception)
+        {
+            output.Clear();
+        }
     }
 
     public void Dispose()
     {
-        foreach (var (id, v) in voices) Release(id, v);
-        voices.Clear();
-        foreach (var c in clips.Values)
-        {
-            for (var i = c.Slots.Count - 1; i >= 1; i--) Raylib.UnloadSoundAlias(c.Slots[i].Sound);
-            if (c.Slots.Count > 0) Raylib.UnloadSound(c.Slots[0].Sound);
-        }
-        clips.Clear();
-        Raylib.CloseAudioDevice();
+        Close();
+        mixer.Clear();
     }
 }

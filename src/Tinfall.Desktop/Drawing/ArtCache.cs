@@ -9,7 +9,10 @@ namespace Tinfall.Desktop.Drawing;
 /// <summary>SVG art rasterised through Skia and uploaded as raylib textures, once per art and resolution.</summary>
 /// <remarks>
 /// An art is rasterised at the size it is first drawn at; if it is later drawn much larger (a bigger window, a
-/// scaled-up sprite) it is rasterised again, larger. Art that cannot be read is logged once and drawn as nothing.
+/// scaled-up sprite) it is rasterised again, larger. A draw only asks for art: <see cref="RasterisePending"/> then
+/// makes everything the frame asked for at once, in parallel, or reads it from the disk cache, and the renderer
+/// draws the frame again. Art that cannot be read is logged once and drawn as nothing. Only art drawn in the world
+/// gets mipmaps: interface art is drawn at the size it was made for.
 /// </remarks>
 internal sealed class ArtCache : IDisposable
 {
@@ -20,17 +23,40 @@ internal sealed class ArtCache : IDisposable
         public Texture2D Texture;
         public float PixelsPerUnit;
         public bool Failed;
+        public bool WantsMipmaps;
+        public bool HasMipmaps;
+        /// <summary>The resolution asked for and not made yet, or 0.</summary>
+        public float PendingPixelsPerUnit;
     }
 
-    private readonly Dictionary<Art, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly EngineLog log;
+    private readonly record struct Job(Art Art, Entry Entry, float PixelsPerUnit, bool Mipmaps);
 
-    public ArtCache(EngineLog log) => this.log = log;
+    /// <summary>Pixels to upload: the picture, then its smaller levels when <see cref="Levels"/> is more than one.</summary>
+    private readonly record struct Made(int Width, int Height, byte[]? Pixels, int Levels, bool FromDisk, string? Error);
+
+    private readonly Dictionary<Art, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Job> pending = new();
+    private readonly EngineLog log;
+    private readonly ArtDiskCache disk;
+
+    public ArtCache(EngineLog log, ArtDiskCache disk)
+    {
+        this.log = log;
+        this.disk = disk;
+    }
 
     public int Count => entries.Count;
 
-    /// <summary>The texture for an art drawn at <paramref name="pixelsPerUnit"/> pixels per world unit; false if it cannot be drawn.</summary>
-    public bool TryGet(Art art, float pixelsPerUnit, out Texture2D texture)
+    /// <summary>Arts rasterised through Skia so far, and arts read from the disk cache.</summary>
+    public int Rasterised { get; private set; }
+
+    public int FromDisk { get; private set; }
+
+    /// <summary>
+    /// The texture for an art drawn at <paramref name="pixelsPerUnit"/> pixels per world unit; false when there is
+    /// none yet (it is made by the next <see cref="RasterisePending"/>) or it cannot be drawn.
+    /// </summary>
+    public bool TryGet(Art art, float pixelsPerUnit, out Texture2D texture, bool mipmaps = false)
     {
         if (!entries.TryGetValue(art, out var entry))
         {
@@ -45,61 +71,168 @@ internal sealed class ArtCache : IDisposable
         if (entry.Texture.Id == 0 || pixelsPerUnit > entry.PixelsPerUnit * 1.3f && !AtLimit(art, entry.PixelsPerUnit))
         {
             // A little headroom, so small growth does not rasterise again.
-            Rasterise(art, entry, Math.Max(8f, pixelsPerUnit * 1.25f));
+            var wanted = Math.Max(8f, pixelsPerUnit * 1.25f);
+            if (entry.PendingPixelsPerUnit == 0) pending.Add(new Job(art, entry, 0, false));
+            entry.PendingPixelsPerUnit = Math.Max(entry.PendingPixelsPerUnit, wanted);
+        }
+        if (mipmaps && !entry.WantsMipmaps)
+        {
+            entry.WantsMipmaps = true;
+            if (entry.Texture.Id != 0) AddMipmaps(entry);
         }
         texture = entry.Texture;
-        return !entry.Failed;
+        return texture.Id != 0;
+    }
+
+    public bool HasPending => pending.Count > 0;
+
+    /// <summary>Makes every texture asked for since the last call; true when one was made that had none before.</summary>
+    public bool RasterisePending()
+    {
+        if (pending.Count == 0) return false;
+        var jobs = new Job[pending.Count];
+        for (var i = 0; i < jobs.Length; i++) jobs[i] = pending[i] with { PixelsPerUnit = pending[i].Entry.PendingPixelsPerUnit, Mipmaps = pending[i].Entry.WantsMipmaps };
+        pending.Clear();
+        var made = new Made[jobs.Length];
+        if (jobs.Length == 1) made[0] = Make(jobs[0]);
+        else Parallel.For(0, jobs.Length, i => made[i] = Make(jobs[i]));
+
+        // The disk cache is used from the workers; its trouble is logged here, on the main thread.
+        if (disk.TakeProblem() is { } problem) log.Write($"Art cache not used: {problem}");
+        var anyNew = false;
+        for (var i = 0; i < jobs.Length; i++)
+        {
+            var (art, entry, ppu, _) = jobs[i];
+            entry.PendingPixelsPerUnit = 0;
+            var wasMissing = entry.Texture.Id == 0;
+            if (Upload(art, entry, made[i], ppu) && wasMissing) anyNew = true;
+        }
+        return anyNew;
     }
 
     private static bool AtLimit(Art art, float ppu) => Math.Max(art.Size.X, art.Size.Y) * ppu >= MaxSide;
 
-    private void Rasterise(Art art, Entry entry, float ppu)
+    private static (int Width, int Height) PixelSize(Art art, float ppu)
     {
+        var longest = Math.Max(art.Size.X, art.Size.Y) * ppu;
+        if (longest > MaxSide) ppu *= MaxSide / longest;
+        return (Math.Clamp((int)MathF.Ceiling(art.Size.X * ppu), 1, MaxSide), Math.Clamp((int)MathF.Ceiling(art.Size.Y * ppu), 1, MaxSide));
+    }
+
+    // Runs on worker threads: nothing here may touch raylib.
+    private Made Make(Job job)
+    {
+        var (w, h) = PixelSize(job.Art, job.PixelsPerUnit);
         try
         {
-            using var svg = SKSvg.CreateFromFile(art.SvgPath);
-            var picture = svg.Picture ?? throw new InvalidDataException("the SVG holds no picture");
-            var bounds = picture.CullRect;
-            if (bounds.Width <= 0 || bounds.Height <= 0) throw new InvalidDataException("the SVG has no size");
-            var longest = Math.Max(art.Size.X, art.Size.Y) * ppu;
-            if (longest > MaxSide) ppu *= MaxSide / longest;
-            var w = Math.Clamp((int)MathF.Ceiling(art.Size.X * ppu), 1, MaxSide);
-            var h = Math.Clamp((int)MathF.Ceiling(art.Size.Y * ppu), 1, MaxSide);
-
-            using var surface = SKSurface.Create(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul))
-                ?? throw new InvalidOperationException($"cannot make a {w}x{h} surface");
-            var canvas = surface.Canvas;
-            canvas.Clear(SKColors.Transparent);
-            canvas.Scale(w / bounds.Width, h / bounds.Height);
-            canvas.Translate(-bounds.Left, -bounds.Top);
-            canvas.DrawPicture(picture);
-            canvas.Flush();
-
-            var pixels = new byte[w * h * 4];
-            unsafe
+            var svg = SvgInput.ReadClean(job.Art.SvgPath, out _);
+            var key = ArtDiskCache.Key(System.Text.Encoding.UTF8.GetBytes(svg));
+            var pixels = disk.TryRead(key, w, h);
+            var fromDisk = pixels != null;
+            if (pixels == null)
             {
-                fixed (byte* p = pixels)
-                {
-                    // raylib blends straight alpha.
-                    if (!surface.ReadPixels(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul), (nint)p, w * 4, 0, 0))
-                        throw new InvalidOperationException("cannot read the rasterised pixels");
-                    var image = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                    var texture = Raylib.LoadTextureFromImage(image);
-                    if (texture.Id == 0) throw new InvalidOperationException("the texture upload failed");
-                    Raylib.GenTextureMipmaps(ref texture);
-                    Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-                    if (entry.Texture.Id != 0) Raylib.UnloadTexture(entry.Texture);
-                    entry.Texture = texture;
-                    entry.PixelsPerUnit = ppu;
-                }
+                pixels = Rasterise(svg, w, h);
+                disk.Write(key, w, h, pixels);
             }
+            var levels = 1;
+            if (job.Mipmaps) pixels = Mipmaps.Chain(pixels, w, h, out levels);
+            return new Made(w, h, pixels, levels, fromDisk, null);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            if (entry.Texture.Id != 0) return; // keep the smaller texture
+            return new Made(w, h, null, 0, false, e.Message);
+        }
+    }
+
+    private const string WarmUpSvg =
+        "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 8 8\"><defs><linearGradient id=\"g\"><stop offset=\"0\" stop-color=\"#fff\"/>"
+        + "<stop offset=\"1\" stop-color=\"#000\" stop-opacity=\"0.5\"/></linearGradient></defs><rect width=\"8\" height=\"8\" rx=\"2\" fill=\"url(#g)\"/>"
+        + "<path d=\"M1 1 L7 2 Q4 8 1 6 Z\" stroke=\"#123\" stroke-width=\"0.5\" fill=\"none\"/><circle cx=\"4\" cy=\"4\" r=\"2\" opacity=\"0.5\"/></svg>";
+
+    /// <summary>
+    /// Draws a tiny SVG once, on any thread: the first rasterisation of a run pays for loading and setting up the SVG
+    /// reader and Skia (about 0.1 s), and this takes that cost off the first frame.
+    /// </summary>
+    public static void WarmUp()
+    {
+        try { Rasterise(WarmUpSvg, 8, 8); }
+        catch (Exception e) when (e is not OutOfMemoryException) { } // the real art reports its own faults
+    }
+
+    /// <summary>Straight-alpha RGBA pixels of an SVG drawn to fill <paramref name="w"/> by <paramref name="h"/>.</summary>
+    /// <param name="svgText">SVG text already cleaned of outside references (<see cref="SvgInput.ReadClean"/>).</param>
+    internal static byte[] Rasterise(string svgText, int w, int h)
+    {
+        using var svg = SKSvg.CreateFromSvg(svgText);
+        var picture = svg.Picture ?? throw new InvalidDataException("the SVG holds no picture");
+        var bounds = picture.CullRect;
+        if (bounds.Width <= 0 || bounds.Height <= 0) throw new InvalidDataException("the SVG has no size");
+
+        using var surface = SKSurface.Create(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul))
+            ?? throw new InvalidOperationException($"cannot make a {w}x{h} surface");
+        var canvas = surface.Canvas;
+        canvas.Clear(SKColors.Transparent);
+        canvas.Scale(w / bounds.Width, h / bounds.Height);
+        canvas.Translate(-bounds.Left, -bounds.Top);
+        canvas.DrawPicture(picture);
+        canvas.Flush();
+
+        var pixels = GC.AllocateUninitializedArray<byte>(w * h * 4);
+        unsafe
+        {
+            fixed (byte* p = pixels)
+            {
+                // raylib blends straight alpha.
+                if (!surface.ReadPixels(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul), (nint)p, w * 4, 0, 0))
+                    throw new InvalidOperationException("cannot read the rasterised pixels");
+            }
+        }
+        return pixels;
+    }
+
+    private bool Upload(Art art, Entry entry, Made made, float ppu)
+    {
+        try
+        {
+            if (made.Pixels == null) throw new InvalidOperationException(made.Error);
+            if (made.FromDisk) FromDisk++;
+            else Rasterised++;
+            unsafe
+            {
+                fixed (byte* p = made.Pixels)
+                {
+                    var image = new Image { Data = p, Width = made.Width, Height = made.Height, Mipmaps = made.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+                    var texture = Raylib.LoadTextureFromImage(image);
+                    if (texture.Id == 0) throw new InvalidOperationException("the texture upload failed");
+                    // Filtering must not wrap round to the far edge: a wide picture with an outlined top edge (a
+                    // shelf) would grow a hairline along its bottom.
+                    Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+                    if (entry.Texture.Id != 0) Raylib.UnloadTexture(entry.Texture);
+                    entry.Texture = texture;
+                    entry.PixelsPerUnit = ppu;
+                    entry.HasMipmaps = made.Levels > 1;
+                }
+            }
+            if (entry.HasMipmaps) Raylib.SetTextureFilter(entry.Texture, TextureFilter.Trilinear);
+            else if (entry.WantsMipmaps) AddMipmaps(entry);
+            else Raylib.SetTextureFilter(entry.Texture, TextureFilter.Bilinear);
+            return true;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            if (entry.Texture.Id != 0) return false; // keep the smaller texture
             entry.Failed = true;
             log.Write($"Art '{art.Name}' couldn't be drawn ({art.SvgPath}): {e.Message}");
+            return false;
         }
+    }
+
+    private static void AddMipmaps(Entry entry)
+    {
+        if (entry.HasMipmaps) return;
+        Raylib.GenTextureMipmaps(ref entry.Texture);
+        Raylib.SetTextureFilter(entry.Texture, TextureFilter.Trilinear);
+        entry.HasMipmaps = true;
     }
 
     public void Dispose()
@@ -107,5 +240,6 @@ internal sealed class ArtCache : IDisposable
         foreach (var e in entries.Values)
             if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
         entries.Clear();
+        pending.Clear();
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
+using Tinfall.Engine.Content;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Rendering;
 
@@ -38,7 +39,13 @@ internal sealed partial class ContentArt
         if (!File.Exists(path)) return null;
         try
         {
-            var m = ViewBox().Match(File.ReadAllText(path));
+            var text = ContentFiles.ReadRegularFile(path, ContentFiles.MaxFileBytes, out var error);
+            if (text == null)
+            {
+                log.Write($"Art '{name}' ({path}) {error}");
+                return null;
+            }
+            var m = ViewBox().Match(text);
             var parts = m.Success ? m.Groups[1].Value.Split([' ', ',', '\t'], StringSplitOptions.RemoveEmptyEntries) : [];
             if (parts.Length == 4
                 && float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var w)

@@ -10,7 +10,7 @@ using RlColor = Raylib_cs.Color;
 
 namespace Tinfall.Desktop.Drawing;
 
-/// <summary>Draws a frame: the world by sorting order, then the interface canvases, then the ads.</summary>
+/// <summary>Draws a frame: the world by sorting order, then the interface canvases, then the ads, then a notice for the player.</summary>
 /// <remarks>
 /// Walks the survivors' scene and the active scene every frame, active objects only. Nothing here allocates in a
 /// steady frame: the item and point buffers grow to the largest frame seen and are reused.
@@ -34,6 +34,7 @@ internal sealed class Renderer : IDisposable
         Text = text;
         Ui = new UiDrawer(runtime, art, text);
         Ads = new AdDrawer(runtime, art, text, content);
+        Notices = new NoticeDrawer(runtime.Notices, text);
     }
 
     public ArtCache Art { get; }
@@ -47,11 +48,23 @@ internal sealed class Renderer : IDisposable
     /// <summary>Where sprites are drawn between game frames; the window sets it before each drawing.</summary>
     public MotionBlend Motion { get; } = new();
 
+    public NoticeDrawer Notices { get; }
+
     /// <summary>Objects met by the last walk, active or not.</summary>
     public int ObjectCount { get; private set; }
 
     /// <summary>Draws everything into the game view of the current framebuffer.</summary>
+    /// <remarks>
+    /// Art the frame shows for the first time is made after a first pass, all of it at once, and the frame is drawn
+    /// again: a new scene's first frame is whole, and its art is rasterised in parallel instead of one by one.
+    /// </remarks>
     public void Draw(GameView view)
+    {
+        DrawOnce(view);
+        if (Art.RasterisePending()) DrawOnce(view);
+    }
+
+    private void DrawOnce(GameView view)
     {
         Text.Prepare(view.Height);
         var camera = runtime.MainCamera;
@@ -79,6 +92,7 @@ internal sealed class Renderer : IDisposable
 
         Ui.Draw(view);
         Ads.Draw(view);
+        Notices.Draw(view);
         Raylib.EndScissorMode();
     }
 
@@ -134,7 +148,7 @@ internal sealed class Renderer : IDisposable
         var h = art.Size.Y * MathF.Abs(scale.Y) * world.PixelsPerUnit;
         if (w < 0.5f || h < 0.5f) return;
         var ppu = world.PixelsPerUnit * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-        if (!Art.TryGet(art, ppu, out var texture)) return;
+        if (!Art.TryGet(art, ppu, out var texture, mipmaps: true)) return;
         var flipX = s.FlipX ^ (scale.X < 0);
         var flipY = s.FlipY ^ (scale.Y < 0);
         var src = new Rectangle(0, 0, flipX ? -texture.Width : texture.Width, flipY ? -texture.Height : texture.Height);
@@ -142,7 +156,8 @@ internal sealed class Renderer : IDisposable
         var centre = world.ToPixels(at);
         var dest = new Rectangle(centre.X, centre.Y, w, h);
         // World angles turn anticlockwise with y up; the screen's y runs down.
-        Raylib.DrawTexturePro(texture, src, dest, new Vector2(w / 2f, h / 2f), -angle, Shapes.ToRl(s.Color));
+        var tint = s.ShadedTint ? Tints.Shaded(s.Color) : s.Color;
+        Raylib.DrawTexturePro(texture, src, dest, new Vector2(w / 2f, h / 2f), -angle, Shapes.ToRl(tint));
     }
 
     private void EnsurePoints(int n)
@@ -177,7 +192,21 @@ internal sealed class Renderer : IDisposable
             widths[i] = (l.StartWidth + (l.EndWidth - l.StartWidth) * f) * scale * world.PixelsPerUnit;
             colors[i] = Shapes.Lerp(c0, c1, f);
         }
+        if (l.Texture is { } art && TryTexture(art, widths.AsSpan(0, n), out var texture))
+        {
+            Shapes.TexturedStrip(points.AsSpan(0, n), widths.AsSpan(0, n), colors.AsSpan(0, n), texture, art.Size.X / art.Size.Y, l.CapVertices, l.CornerVertices);
+            return;
+        }
         Shapes.Strip(points.AsSpan(0, n), widths.AsSpan(0, n), colors.AsSpan(0, n), l.CapVertices, l.CornerVertices);
+    }
+
+    // A line's picture is rasterised so that its height spans the widest point of the line.
+    private bool TryTexture(Engine.Rendering.Art art, ReadOnlySpan<float> widths, out Texture2D texture)
+    {
+        var widest = 0f;
+        foreach (var w in widths) widest = MathF.Max(widest, w);
+        texture = default;
+        return art.Size.X > 0 && art.Size.Y > 0 && widest >= 1f && Art.TryGet(art, widest / art.Size.Y, out texture);
     }
 
     private void DrawTrail(TrailRenderer t, WorldView world)
@@ -214,7 +243,7 @@ internal sealed class Renderer : IDisposable
         {
             var side = MathF.Max(art.Size.X, art.Size.Y);
             var ppu = world.PixelsPerUnit * MathF.Max(effect.StartSize, effect.EndSize) / side;
-            if (!Art.TryGet(art, ppu, out texture)) art = null;
+            if (!Art.TryGet(art, ppu, out texture, mipmaps: true)) art = null;
             else aspect = art.Size.Y / art.Size.X;
         }
         for (var i = 0; i < particles.Length; i++)

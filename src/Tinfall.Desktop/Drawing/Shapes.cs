@@ -8,6 +8,7 @@ namespace Tinfall.Desktop.Drawing;
 internal static class Shapes
 {
     private const int Triangles = 0x0004;
+    private const int Quads = 0x0007;
 
     public static RlColor ToRl(Tinfall.Engine.Core.Color c) => new(
         (byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f),
@@ -130,6 +131,72 @@ internal static class Shapes
             Cap(p[0], -Direction(p, 0), w[0] / 2f, c[0], capSegments);
             Cap(p[n - 1], Direction(p, n - 2), w[n - 1] / 2f, c[n - 1], capSegments);
         }
+    }
+
+    /// <summary>A strip with a picture laid along it, repeating every <paramref name="aspect"/> × width; ends and joins are discs of the line's colour.</summary>
+    public static void TexturedStrip(ReadOnlySpan<Vector2> p, ReadOnlySpan<float> w, ReadOnlySpan<RlColor> c, Texture2D texture, float aspect,
+        int capSegments, int cornerSegments)
+    {
+        var n = p.Length;
+        if (n < 2) return;
+        // Joins first, so the picture lies over them.
+        if (cornerSegments > 0)
+            for (var i = 1; i < n - 1; i++)
+            {
+                var d = Direction(p, i);
+                Cap(p[i], d, w[i] / 2f, c[i], cornerSegments);
+                Cap(p[i], -d, w[i] / 2f, c[i], cornerSegments);
+            }
+        if (capSegments > 0)
+        {
+            Cap(p[0], -Direction(p, 0), w[0] / 2f, c[0], capSegments);
+            Cap(p[n - 1], Direction(p, n - 2), w[n - 1] / 2f, c[n - 1], capSegments);
+        }
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(texture.Id);
+        var along = 0f; // pixels from the start, so the twist runs on across a join
+        for (var i = 0; i < n - 1; i++)
+        {
+            var d = p[i + 1] - p[i];
+            var length = d.Length();
+            if (length < 1e-3f) continue;
+            var normal = new Vector2(-d.Y, d.X) / length;
+            var done = 0f;
+            while (done < length - 1e-3f)
+            {
+                var f0 = done / length;
+                var width = w[i] + (w[i + 1] - w[i]) * f0;
+                var tile = MathF.Max(width * aspect, 2f);
+                var u0 = (along % tile) / tile;
+                var left = (1f - u0) * tile;
+                // Within half a pixel of a repeat's end: start the next one, so every piece moves on.
+                if (left < 0.5f) { u0 = 0f; left = tile; }
+                var step = MathF.Min(length - done, left);
+                var f1 = (done + step) / length;
+                var u1 = u0 + step / tile;
+                Vector2 a = p[i] + d * f0, b = p[i] + d * f1;
+                float ha = width / 2f, hb = (w[i] + (w[i + 1] - w[i]) * f1) / 2f;
+                RlColor ca = Lerp(c[i], c[i + 1], f0), cb = Lerp(c[i], c[i + 1], f1);
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.Begin(Quads);
+                TexVertex(a - normal * ha, u0, 0f, ca);
+                TexVertex(a + normal * ha, u0, 1f, ca);
+                TexVertex(b + normal * hb, u1, 1f, cb);
+                TexVertex(b - normal * hb, u1, 0f, cb);
+                Rlgl.End();
+                done += step;
+                along += step;
+            }
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void TexVertex(Vector2 v, float u, float t, RlColor c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u, t);
+        Rlgl.Vertex2f(v.X, v.Y);
     }
 
     // One stretch of a strip: a solid core and a fringe on either side that fades to nothing.

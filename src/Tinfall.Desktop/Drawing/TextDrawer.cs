@@ -20,6 +20,7 @@ internal sealed unsafe class TextDrawer : IDisposable
     private Font font;
     private bool ownsFont;
     private int fallbackGlyph;
+    private FontAtlas? offered;
 
     public TextDrawer(string? fontPath) => this.fontPath = fontPath;
 
@@ -28,26 +29,41 @@ internal sealed unsafe class TextDrawer : IDisposable
 
     public int LoadedSize { get; private set; }
 
+    /// <summary>The font size loaded for a game view of this height.</summary>
+    public static int SizeFor(int viewHeight) =>
+        // Letters up to about a tenth of the view height are drawn downscaled, so they stay sharp.
+        Math.Clamp((int)MathF.Round(viewHeight / 8f / 16f) * 16, 48, 256);
+
+    /// <summary>The glyphs of <paramref name="fontPath"/> for a view of this height, made on any thread, for <see cref="Offer"/>.</summary>
+    public static FontAtlas? MakeAtlas(string? fontPath, int viewHeight) =>
+        fontPath == null ? null : FontAtlas.Make(fontPath, SizeFor(viewHeight), Codepoints());
+
+    /// <summary>Hands over glyphs made ahead (while the window opened); used by <see cref="Prepare"/> if the size matches.</summary>
+    public void Offer(FontAtlas? atlas)
+    {
+        offered?.Dispose();
+        offered = atlas;
+    }
+
     /// <summary>Loads the font for a game view of this height, if the last load was for a different size band.</summary>
     public void Prepare(int viewHeight)
     {
-        // Letters up to about a tenth of the view height are drawn downscaled, so they stay sharp.
-        var size = Math.Clamp((int)MathF.Round(viewHeight / 8f / 16f) * 16, 48, 256);
+        var size = SizeFor(viewHeight);
         if (size == LoadedSize) return;
         Unload();
         LoadedSize = size;
         if (fontPath != null)
         {
-            var codepoints = Codepoints();
-            font = Raylib.LoadFontEx(fontPath, size, codepoints, codepoints.Length);
-            ownsFont = font.Texture.Id != 0 && font.GlyphCount > 0;
+            var atlas = offered?.Size == size ? offered : MakeAtlas(fontPath, viewHeight);
+            if (ReferenceEquals(atlas, offered)) offered = null;
+            if (atlas != null)
+            {
+                font = atlas.Upload();
+                ownsFont = font.Texture.Id != 0 && font.GlyphCount > 0;
+                if (!ownsFont) Raylib.UnloadFont(font);
+            }
         }
         if (!ownsFont) font = Raylib.GetFontDefault();
-        else
-        {
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        }
         Array.Fill(glyphOf, -1);
         for (var i = 0; i < font.GlyphCount; i++)
         {
@@ -171,5 +187,9 @@ internal sealed unsafe class TextDrawer : IDisposable
         font = default;
     }
 
-    public void Dispose() => Unload();
+    public void Dispose()
+    {
+        Unload();
+        Offer(null);
+    }
 }

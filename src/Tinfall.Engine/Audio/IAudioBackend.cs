@@ -3,9 +3,11 @@ namespace Tinfall.Engine.Audio;
 /// <summary>What plays sound: raylib's audio on the desktop, a silent recorder elsewhere.</summary>
 public interface IAudioBackend : IDisposable
 {
-    /// <summary>Starts a clip and returns a voice number for it.</summary>
-    int Play(AudioClip clip, float volume, bool loop);
+    /// <summary>Starts a clip and returns a voice number for it, or 0 when the start is dropped (see <see cref="Headroom"/>).</summary>
+    /// <param name="pitch">1 plays the clip as made; above 1 higher and shorter, below 1 lower and longer.</param>
+    int Play(AudioClip clip, float volume, float pitch, bool loop);
 
+    /// <summary>Fades the voice out over a few milliseconds.</summary>
     void Stop(int voice);
 
     bool IsPlaying(int voice);
@@ -14,6 +16,12 @@ public interface IAudioBackend : IDisposable
 
     /// <summary>Silences everything without stopping it (a minimised window, --mute).</summary>
     bool Muted { get; set; }
+
+    /// <summary>Holds every voice where it is, silent, until unpaused (the game's pause); a backend without voices ignores it.</summary>
+    void SetPaused(bool paused) { }
+
+    /// <summary>The player's music and sound volumes, 0 to 1; a backend that makes no sound ignores them.</summary>
+    void SetVolumes(float music, float sound) { }
 
     /// <summary>Called once a frame with real seconds.</summary>
     void Update(float realDelta);

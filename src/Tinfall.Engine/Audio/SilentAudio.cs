@@ -1,22 +1,36 @@
 namespace Tinfall.Engine.Audio;
 
-/// <summary>Plays nothing but keeps time: a voice is playing for its clip's length, and every start is recorded.</summary>
+/// <summary>Plays nothing but keeps time: a voice is playing for its clip's length at its pitch, and every start is recorded.</summary>
+/// <remarks>Starts follow the same headroom rule as the mixer, so a test sees which of them would be heard, and how loud.</remarks>
 public sealed class SilentAudio : IAudioBackend
 {
-    private readonly Dictionary<int, (float Remaining, bool Loop)> voices = new();
+    private readonly Dictionary<int, (AudioClip Clip, float Remaining, bool Loop, double StartedAt)> voices = new();
     private readonly List<int> finished = new();
     private int next = 1;
+    private double clock;
 
-    /// <summary>The names of the clips started, in order.</summary>
+    /// <summary>The names of the clips started, in order, dropped starts included.</summary>
     public List<string> Played { get; } = new();
+
+    /// <summary>Every start with its volume, pitch and headroom, in order.</summary>
+    public List<PlayRecord> Plays { get; } = new();
+
+    /// <summary>Where <see cref="PlayRecord.Frame"/> comes from; a host sets it to its frame counter.</summary>
+    public Func<int>? FrameSource { get; set; }
 
     public bool Muted { get; set; }
 
-    public int Play(AudioClip clip, float volume, bool loop)
+    public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
+        var recent = 0;
+        foreach (var v in voices.Values)
+            if (ReferenceEquals(v.Clip, clip) && !v.Loop && clock - v.StartedAt < Headroom.Window) recent++;
+        var headroom = loop ? 1f : Headroom.StartGain(recent);
         Played.Add(clip.Name);
+        Plays.Add(new PlayRecord(clip.Name, volume, pitch, loop, headroom, FrameSource?.Invoke() ?? 0));
+        if (headroom <= 0f || pitch <= 0f) return 0;
         var voice = next++;
-        voices[voice] = (clip.Length, loop);
+        voices[voice] = (clip, clip.Length / pitch, loop, clock);
         return voice;
     }
 
@@ -28,12 +42,13 @@ public sealed class SilentAudio : IAudioBackend
 
     public void Update(float realDelta)
     {
+        clock += realDelta;
         foreach (var (voice, state) in voices)
         {
             if (state.Loop) continue;
             var left = state.Remaining - realDelta;
             if (left <= 0) finished.Add(voice);
-            else voices[voice] = (left, false);
+            else voices[voice] = state with { Remaining = left };
         }
         foreach (var v in finished) voices.Remove(v);
         finished.Clear();

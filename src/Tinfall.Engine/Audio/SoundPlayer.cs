@@ -2,12 +2,24 @@ using Tinfall.Engine.Core;
 
 namespace Tinfall.Engine.Audio;
 
-/// <summary>Plays a clip from an object; stops when the object goes away.</summary>
+/// <summary>Plays a clip from an object; stops, with a short fade, when the object goes away.</summary>
 public sealed class SoundPlayer : Component
 {
+    /// <summary>The quietest a hit is played, however soft (−18 dB).</summary>
+    public const float SoftestHit = 0.125f;
+
     public AudioClip? Clip;
 
-    public float Volume = 1f;
+    [Range(0, 4)] public float Volume = 1f;
+
+    /// <summary>1 plays the clip as made; 2 an octave up and twice as fast.</summary>
+    public float Pitch = 1f;
+
+    /// <summary>Each play moves the pitch up or down by at most this fraction (0.04 is ±4 %), so repeats never sound alike.</summary>
+    public float PitchVariation;
+
+    /// <summary>The contact speed at which <see cref="PlayHit"/> plays at full volume; 0 plays every hit at full volume.</summary>
+    public float FullVolumeSpeed;
 
     public bool Loop;
 
@@ -25,18 +37,20 @@ public sealed class SoundPlayer : Component
     protected override void OnDisable() => Stop();
 
     /// <summary>Starts the clip from the beginning, stopping this player's previous sound.</summary>
-    public void Play()
-    {
-        Stop();
-        if (Clip == null || !IsActiveAndEnabled) return;
-        voice = Runtime.Audio.Backend.Play(Clip, Volume, Loop);
-    }
+    public void Play() => Start(1f);
+
+    /// <summary>Plays the clip for a hit at <paramref name="speed"/>: quieter the softer the hit.</summary>
+    public void PlayHit(float speed) => Start(HitVolume(speed));
+
+    /// <summary>The share of <see cref="Volume"/> that a hit at <paramref name="speed"/> is played at.</summary>
+    public float HitVolume(float speed) =>
+        FullVolumeSpeed <= 0f ? 1f : Math.Clamp(speed / FullVolumeSpeed, SoftestHit, 1f);
 
     /// <summary>Plays a clip over whatever this player is already playing.</summary>
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
         if (!IsActiveAndEnabled) return;
-        Runtime.Audio.Backend.Play(clip, Volume * volumeScale, false);
+        Runtime.Audio.Backend.Play(clip, Volume * volumeScale, Runtime.Audio.Vary(Pitch, PitchVariation), false);
     }
 
     public void Stop()
@@ -44,5 +58,12 @@ public sealed class SoundPlayer : Component
         if (voice == 0) return;
         Runtime.Audio.Backend.Stop(voice);
         voice = 0;
+    }
+
+    private void Start(float volumeScale)
+    {
+        Stop();
+        if (Clip == null || !IsActiveAndEnabled) return;
+        voice = Runtime.Audio.Backend.Play(Clip, Volume * volumeScale, Loop ? Pitch : Runtime.Audio.Vary(Pitch, PitchVariation), Loop);
     }
 }

@@ -165,6 +165,8 @@ internal static class AnimationReader
             last = key.Value.Time;
             result.Add(key.Value);
         }
+        // Each bad key is reported above; a track left without keys has no length to measure.
+        if (result.Count == 0) return null;
         return new AnimationTrack(path, property.Value, result.ToArray(), Math.Max(components, 1), offset, ease);
     }
 

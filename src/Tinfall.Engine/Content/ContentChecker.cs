@@ -33,11 +33,19 @@ public static class ContentChecker
             {
                 var found = library.CheckScene(name);
                 problems.AddRange(found);
-                if (found.Count == 0) TryBuild(library, runtime, name, problems);
+                if (found.Count > 0) continue;
+                problems.AddRange(library.CheckSceneContracts(name));
+                TryBuild(library, runtime, name, problems);
             }
         }
-        foreach (var name in files.List("templates", ".json")) problems.AddRange(library.CheckTemplate(name));
+        foreach (var name in files.List("templates", ".json"))
+        {
+            var found = library.CheckTemplate(name);
+            problems.AddRange(found);
+            if (found.Count == 0) problems.AddRange(library.CheckTemplateContracts(name));
+        }
         CheckAssets(files.List("art", ".svg"), "art", ".svg", library.GetArt, problems);
+        foreach (var name in files.List("art", ".svg")) CheckArtReferences(library, name, problems);
         CheckAssets(files.List("sounds", ".json"), "sounds", ".json", library.GetSound, problems);
         CheckAssets(files.List("animations", ".json"), "animations", ".json", library.GetAnimation, problems);
         CheckAssets(files.List("effects", ".json"), "effects", ".json", library.GetEffect, problems);
@@ -66,6 +74,15 @@ public static class ContentChecker
         }
     }
 
+    // The renderer drops such references, so the picture would not look as its maker saw it in an editor.
+    private static void CheckArtReferences(ContentLibrary library, string name, ContentProblems problems)
+    {
+        var relative = ContentFiles.Relative("art", name, ".svg");
+        if (library.Files.ReadText(relative, out _, out _) is not { } text) return;
+        foreach (var outside in SvgReferences.FindOutside(text))
+            problems.Add(relative, null, null, $"refers to something outside itself: {outside}; art may refer only to its own parts (\"#id\") and hold images inline as data");
+    }
+
     private static void CheckSolution(ContentLibrary library, string name, ContentProblems problems)
     {
         var relative = ContentFiles.Relative("solutions", name, ".txt");
@@ -84,7 +101,7 @@ public static class ContentChecker
     private static void CheckStrayFiles(ContentLibrary library, ContentProblems problems, Action<string>? notes, string[] gameFiles)
     {
         var root = library.Files.Root;
-        foreach (var entry in Directory.EnumerateFileSystemEntries(root, "*", SearchOption.AllDirectories))
+        foreach (var entry in ContentFiles.Walk(root))
         {
             var relative = Path.GetRelativePath(root, entry).Replace('\\', '/');
             if (library.Files.Resolve(relative, out var error) == null)

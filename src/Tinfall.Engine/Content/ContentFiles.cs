@@ -12,6 +12,7 @@ public sealed class ContentFiles
 {
     public const long MaxFileBytes = 4 * 1024 * 1024;
     public const int MaxJsonDepth = 100;
+    public const int MaxFolderDepth = 32;
 
     private static readonly JsonDocumentOptions jsonOptions = new()
     {
@@ -66,8 +67,15 @@ public sealed class ContentFiles
         {
             current = Path.Combine(current, seg);
             FileSystemInfo info = Directory.Exists(current) ? new DirectoryInfo(current) : new FileInfo(current);
-            if (!info.Exists || info.LinkTarget == null) continue;
-            var target = info.ResolveLinkTarget(returnFinalTarget: true);
+            if (info.LinkTarget == null) continue;
+            FileSystemInfo? target;
+            try { target = info.ResolveLinkTarget(returnFinalTarget: true); }
+            catch (IOException)
+            {
+                // Links that lead to each other never arrive anywhere.
+                error = $"'{relative}' is a link that never arrives at a file (a loop of links)";
+                return null;
+            }
             if (target == null || !IsInside(Path.GetFullPath(target.FullName)))
             {
                 error = $"'{relative}' is a link that leads out of content/";
@@ -85,13 +93,40 @@ public sealed class ContentFiles
         var names = new List<string>();
         var dir = Path.Combine(Root, folder);
         if (!Directory.Exists(dir)) return names;
-        foreach (var file in Directory.EnumerateFiles(dir, "*" + extension, SearchOption.AllDirectories))
+        foreach (var file in Walk(dir))
         {
+            if (Directory.Exists(file) || !file.EndsWith(extension, StringComparison.Ordinal)) continue;
             var rel = Path.GetRelativePath(dir, file).Replace('\\', '/');
             names.Add(rel[..^extension.Length]);
         }
         names.Sort(StringComparer.Ordinal);
         return names;
+    }
+
+    /// <summary>Every entry below a folder, folders included, without going into linked folders.</summary>
+    /// <remarks>
+    /// A linked folder is listed but not entered: a link back up the tree would otherwise be walked for ever
+    /// (the framework's own recursion follows links). Entries that cannot be listed are skipped.
+    /// </remarks>
+    public static IEnumerable<string> Walk(string folder)
+    {
+        var options = new EnumerationOptions { RecurseSubdirectories = false, IgnoreInaccessible = true, AttributesToSkip = 0 };
+        var pending = new Stack<(string Path, int Depth)>();
+        pending.Push((folder, 0));
+        while (pending.Count > 0)
+        {
+            var (dir, depth) = pending.Pop();
+            string[] entries;
+            try { entries = Directory.GetFileSystemEntries(dir, "*", options); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { continue; }
+            Array.Sort(entries, StringComparer.Ordinal);
+            foreach (var entry in entries)
+            {
+                yield return entry;
+                var info = new DirectoryInfo(entry);
+                if (info.Exists && info.LinkTarget == null && depth < MaxFolderDepth) pending.Push((entry, depth + 1));
+            }
+        }
     }
 
     /// <summary>Reads a content file as text; null with the reason when it is refused, missing or unreadable.</summary>
@@ -101,21 +136,58 @@ public sealed class ContentFiles
         missing = false;
         var full = Resolve(relative, out error);
         if (full == null) return null;
+        if (!File.Exists(full) && !Directory.Exists(full))
+        {
+            missing = true;
+            error = $"{relative} does not exist";
+            return null;
+        }
+        return ReadRegularFile(full, MaxFileBytes, out error);
+    }
+
+    /// <summary>The text of a regular file of at most <paramref name="maxBytes"/>; null with the reason otherwise.</summary>
+    /// <remarks>
+    /// A pipe, a device or a socket reports a length of 0 and is never opened: opening a pipe waits for a writer,
+    /// and a device can be read for ever. Every content file has something in it, so an empty one is refused too.
+    /// The read itself stops one byte past the limit, in case the file grows under us.
+    /// </remarks>
+    public static string? ReadRegularFile(string path, long maxBytes, out string? error)
+    {
+        error = null;
         try
         {
-            var info = new FileInfo(full);
+            var info = new FileInfo(path);
+            if (Directory.Exists(path))
+            {
+                error = "is a folder, not a file";
+                return null;
+            }
             if (!info.Exists)
             {
-                missing = true;
-                error = $"{relative} does not exist";
+                error = "does not exist";
                 return null;
             }
-            if (info.Length > MaxFileBytes)
+            if (info.Length == 0)
             {
-                error = $"the file is {info.Length} bytes; at most {MaxFileBytes} are allowed";
+                error = "is empty or not a regular file (a pipe or a device); nothing was read";
                 return null;
             }
-            return File.ReadAllText(full);
+            if (info.Length > maxBytes)
+            {
+                error = $"is {info.Length} bytes long; at most {maxBytes} are allowed";
+                return null;
+            }
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            var buffer = new byte[Math.Min(maxBytes + 1, info.Length + 1)];
+            var total = 0;
+            int n;
+            while (total < buffer.Length && (n = stream.Read(buffer, total, buffer.Length - total)) > 0) total += n;
+            if (total == buffer.Length)
+            {
+                error = "changed while it was read";
+                return null;
+            }
+            return new System.Text.UTF8Encoding(false).GetString(buffer, 0, total).TrimStart('\uFEFF');
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -38,6 +38,9 @@ public sealed class ContentLibrary
         scenes = new AssetCache<ContentScenePlan>(LoadScene);
     }
 
+    /// <summary>Bodies and colliders one scene may hold; a level has tens, the level list a few hundred.</summary>
+    public const int MaxPhysicsComponents = 4000;
+
     public ContentFiles Files { get; }
 
     public ComponentTypes Types { get; }
@@ -81,6 +84,24 @@ public sealed class ContentLibrary
         if (result.Value == null) return result.Problems;
         var problems = new ContentProblems();
         CollectTemplates(result.Value.Uses, problems);
+        return problems.List;
+    }
+
+    /// <summary>What the code expects of a scene that reads well, as its attributes declare it (see <see cref="ContentContracts"/>).</summary>
+    public IReadOnlyList<ContentProblem> CheckSceneContracts(string name)
+    {
+        var problems = new ContentProblems();
+        if (scenes.Get(name).Value is { } plan) ContentContracts.CheckScene(plan, ContentFiles.Relative("scenes", name, ".json"), problems);
+        return problems.List;
+    }
+
+    /// <summary>The same for a template on its own, but for what a scene or code may still add (required references, needed components).</summary>
+    public IReadOnlyList<ContentProblem> CheckTemplateContracts(string name)
+    {
+        var problems = new ContentProblems();
+        if (templatePlans.Get(name).Value is not { } plan) return problems.List;
+        var used = CollectTemplates(plan.Uses, new ContentProblems());
+        ContentContracts.CheckTemplate(plan, used, problems);
         return problems.List;
     }
 
@@ -171,7 +192,7 @@ public sealed class ContentLibrary
                 problems.Add(relative, null, key, $"unknown field: ParticleEffect has no setting '{key}'");
                 continue;
             }
-            var v = values.Read(element, field.FieldType, new ValueReader.Where(relative, null, key, problems));
+            var v = values.ReadField(element, field, new ValueReader.Where(relative, null, key, problems));
             if (v != null) settings.Add((field, Constant(v)));
         }
         return AssetResult<ParticleEffectDefinition>.From(new ParticleEffectDefinition(name, settings), problems);
@@ -236,7 +257,19 @@ public sealed class ContentLibrary
         var count = reader.ObjectCount + templates.Values.Sum(static t => t.ObjectCount);
         if (count > ObjectReader.MaxObjects * 2 && reader.ObjectCount <= ObjectReader.MaxObjects)
             problems.Add(relative, null, null, $"the scene and the templates its fields name hold {count} objects; at most {ObjectReader.MaxObjects * 2} are allowed");
+        var physics = scope.Roots.Sum(CountPhysics);
+        if (physics > MaxPhysicsComponents)
+            problems.Add(relative, null, null, $"the scene holds {physics} physics bodies and colliders; at most {MaxPhysicsComponents} are allowed, as more would stall every physics step");
         return AssetResult<ContentScenePlan>.From(new ContentScenePlan(name, scope.Roots, templates, count), problems);
+    }
+
+    private static int CountPhysics(NodePlan node)
+    {
+        var n = 0;
+        foreach (var c in node.Components)
+            if (typeof(Physics.Rigidbody2D).IsAssignableFrom(c.Type) || typeof(Physics.Collider2D).IsAssignableFrom(c.Type)) n++;
+        foreach (var child in node.Children) n += CountPhysics(child);
+        return n;
     }
 
     private static NodePlan? ReadCamera(JsonElement e, string file, ContentProblems problems, ReferenceScope scope)
@@ -247,8 +280,8 @@ public sealed class ContentLibrary
         var plan = new ComponentPlan(typeof(Camera));
         if (keys.TryGetValue("size", out var size))
         {
-            if (ValueReader.Number(size) is { } s && s > 0) Set(plan, nameof(Camera.OrthographicSize), s);
-            else problems.Add(file, node.Name, "camera.size", $"expected a positive number (half the view's height in world units), got {ValueReader.Show(size)}");
+            if (ValueReader.Number(size) is { } s && s > 0 && s <= 1000) Set(plan, nameof(Camera.OrthographicSize), s);
+            else problems.Add(file, node.Name, "camera.size", $"expected a positive number up to 1000 (half the view's height in world units), got {ValueReader.Show(size)}");
         }
         if (keys.TryGetValue("background", out var bg))
         {

@@ -12,6 +12,8 @@ internal sealed class ObjectReader
     public const int MaxObjects = 20000;
     public const int MaxNesting = 32;
     public const int MaxTemplateNesting = 16;
+    public const float MaxPosition = 100000f;
+    public const float MaxScale = 1000f;
 
     private static readonly string[] objectKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "sprite", "components", "children", "template", "overrides"];
     private static readonly string[] overrideKeys = ["tag", "layer", "active", "position", "rotation", "scale", "sprite"];
@@ -173,7 +175,10 @@ internal sealed class ObjectReader
         }
         if (keys.TryGetValue("position", out var position))
         {
-            if (ValueReader.Numbers(position, 2, 3, out var n) is { } v) node.Position = new Vector3(v.X, v.Y, n == 3 ? v.Z : 0f);
+            if (ValueReader.Numbers(position, 2, 3, out var n) is { } v)
+            {
+                if (Within(v, MaxPosition, file, path, Label("position"))) node.Position = new Vector3(v.X, v.Y, n == 3 ? v.Z : 0f);
+            }
             else Problems.Add(file, path, Label("position"), $"expected [x, y] or [x, y, z], got {ValueReader.Show(position)}");
         }
         if (keys.TryGetValue("rotation", out var rotation))
@@ -184,8 +189,14 @@ internal sealed class ObjectReader
         }
         if (keys.TryGetValue("scale", out var scale))
         {
-            if (ValueReader.Number(scale) is { } s) node.Scale = new Vector3(s, s, s);
-            else if (ValueReader.Numbers(scale, 2, 3, out var n) is { } v) node.Scale = new Vector3(v.X, v.Y, n == 3 ? v.Z : 1f);
+            if (ValueReader.Number(scale) is { } s)
+            {
+                if (Within(new Vector4(s), MaxScale, file, path, Label("scale"))) node.Scale = new Vector3(s, s, s);
+            }
+            else if (ValueReader.Numbers(scale, 2, 3, out var n) is { } v)
+            {
+                if (Within(v, MaxScale, file, path, Label("scale"))) node.Scale = new Vector3(v.X, v.Y, n == 3 ? v.Z : 1f);
+            }
             else Problems.Add(file, path, Label("scale"), $"expected a number, [x, y] or [x, y, z], got {ValueReader.Show(scale)}");
         }
         if (keys.TryGetValue("sprite", out var sprite))
@@ -202,6 +213,14 @@ internal sealed class ObjectReader
             }
             plan.Set(new FieldPlan(field, value, scope, file, path, "Sprite.Art"));
         }
+    }
+
+    // Far beyond any level (the view is about 18 by 10 units) and beyond where single precision still places things well.
+    private bool Within(Vector4 v, float limit, string file, string path, string label)
+    {
+        if (Math.Abs(v.X) <= limit && Math.Abs(v.Y) <= limit && Math.Abs(v.Z) <= limit && Math.Abs(v.W) <= limit) return true;
+        Problems.Add(file, path, label, $"every number must be within ±{limit:0}; this one is far outside any level");
+        return false;
     }
 
     private void ReadComponents(JsonElement list, NodePlan node, string file, string path, ReferenceScope scope)
@@ -259,7 +278,7 @@ internal sealed class ObjectReader
                 Problems.Add(file, path, label, $"unknown field: {typeName} has no field '{key}'{SuggestField(plan.Type, key)}");
                 continue;
             }
-            var v = Values.Read(value, field.FieldType, new ValueReader.Where(file, path, label, Problems));
+            var v = Values.ReadField(value, field, new ValueReader.Where(file, path, label, Problems));
             if (v != null) plan.Set(new FieldPlan(field, v, scope, file, path, label));
         }
     }

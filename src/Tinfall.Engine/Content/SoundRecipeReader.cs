@@ -15,6 +15,7 @@ namespace Tinfall.Engine.Content;
 internal static class SoundRecipeReader
 {
     public const float MaxLength = 60f;
+    public const double MaxVoiceSamples = 10_000_000;
     private static readonly string[] recipeKeys = ["length", "sampleRate", "volume", "seed", "layers"];
     private static readonly string[] layerKeys = ["wave", "pitch", "pitchEnd", "noise", "attack", "hold", "decay", "start", "volume", "lowpass", "vibrato", "vibratoRate", "notes"];
 
@@ -38,7 +39,26 @@ internal static class SoundRecipeReader
                 if (ReadLayer(l, file, $"layers[{i++}]", length, problems) is { } layer) layers.Add(layer);
         }
         if (problems.Count > before) return null;
+        var work = VoiceSamples(layers, length, rate);
+        if (work > MaxVoiceSamples)
+        {
+            problems.Add(file, null, "layers", $"the notes add up to {work:N0} samples to make, at most {MaxVoiceSamples:N0} are allowed (a few minutes of voices); making them would stall the game");
+            return null;
+        }
         return new SoundRecipe { Length = length, SampleRate = rate, Volume = volume, Seed = seed, Layers = layers };
+    }
+
+    // What the synthesiser will do: every voice is rendered for its whole envelope, cut at the clip's end.
+    private static double VoiceSamples(List<SoundLayer> layers, float length, int rate)
+    {
+        var seconds = 0.0;
+        foreach (var layer in layers)
+        {
+            if (layer.Notes.Count == 0) seconds += Math.Min(layer.Attack + layer.Hold + layer.Decay, Math.Max(0f, length - layer.Start));
+            foreach (var note in layer.Notes)
+                seconds += Math.Min(layer.Attack + Math.Max(0f, note.Length - layer.Attack) + layer.Decay, Math.Max(0f, length - note.Start));
+        }
+        return seconds * rate;
     }
 
     private static SoundLayer? ReadLayer(JsonElement e, string file, string label, float length, ContentProblems problems)

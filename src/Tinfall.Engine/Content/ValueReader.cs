@@ -29,6 +29,13 @@ internal sealed class ValueReader
         public void Fail(string message) => Problems.Add(File, ObjectPath, Field, message);
     }
 
+    /// <summary>A field's value as a plan, held to the field's range; null after reporting why it does not fit.</summary>
+    public ValuePlan? ReadField(JsonElement e, FieldInfo field, in Where where)
+    {
+        var v = Read(e, field.FieldType, where);
+        return v != null && FieldLimits.Check(field, v, where) ? v : null;
+    }
+
     /// <summary>The value as a plan, or null after reporting why it does not fit.</summary>
     public ValuePlan? Read(JsonElement e, Type type, in Where where, int depth = 0)
     {
@@ -292,7 +299,9 @@ internal sealed class ValueReader
                 ok = false;
                 continue;
             }
-            var v = Read(p.Value, f.FieldType, where with { Field = $"{where.Field}.{p.Name}" }, depth + 1);
+            var fieldWhere = where with { Field = $"{where.Field}.{p.Name}" };
+            var v = Read(p.Value, f.FieldType, fieldWhere, depth + 1);
+            if (v != null && !FieldLimits.Check(f, v, fieldWhere)) v = null;
             if (v == null) { ok = false; continue; }
             fields.Add(f);
             items.Add(v);

@@ -25,6 +25,8 @@ namespace Tinfall.Engine.Core;
 /// </list>
 /// <see cref="Component.Awake"/> and <see cref="Component.OnEnable"/> run when the object comes alive (a scene
 /// load, a clone, activation); <see cref="Component.OnDisable"/> and <see cref="Component.OnDestroy"/> when it goes.
+/// A behaviour never gets a physics or input hook before its <see cref="Start"/>: one that has not started when such a
+/// hook reaches it (made during the last frame, or touched in a level's first step) is started first.
 /// An exception in a hook is logged and ends only that hook.
 /// </remarks>
 public abstract class Behaviour : Component

@@ -20,6 +20,9 @@ public abstract class Component
 
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
 
+    /// <summary>The object, or null while the component is not attached yet.</summary>
+    internal GameObject? AttachedObject => gameObject;
+
     public Transform Transform => GameObject.Transform;
 
     public Runtime Runtime => GameObject.Runtime;

@@ -27,6 +27,8 @@ public sealed class Transform : Component
     /// <summary>Reported since the physics world last looked; each change needs telling only once.</summary>
     internal bool physicsQueued;
 
+    private bool refusalLogged;
+
     public Transform? Parent => parent;
 
     public Transform Root => parent == null ? this : parent.Root;
@@ -42,26 +44,53 @@ public sealed class Transform : Component
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set
+        {
+            if (!Finite(value, "position")) return;
+            localPosition = value;
+            MarkDirty();
+        }
     }
 
     /// <summary>Local rotation in degrees, each angle brought into [0, 360).</summary>
     public Vector3 LocalEulerAngles
     {
         get => new(MathUtil.NormalizeAngle(localEuler.X), MathUtil.NormalizeAngle(localEuler.Y), MathUtil.NormalizeAngle(localEuler.Z));
-        set { localEuler = value; MarkDirty(); }
+        set
+        {
+            if (!Finite(value, "rotation")) return;
+            localEuler = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set
+        {
+            if (!Finite(value, "scale")) return;
+            localScale = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => ToQuaternion(localEuler);
-        set { localEuler = ToEuler(value); MarkDirty(); }
+        set => LocalEulerAngles = ToEuler(value);
+    }
+
+    /// <summary>A NaN or infinite placement is refused, the old one kept: once in a body, it would spread to every body it touches.</summary>
+    private bool Finite(Vector3 v, string what)
+    {
+        if (float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z)) return true;
+        if (!refusalLogged)
+        {
+            refusalLogged = true;
+            GameObject.Runtime.Log.Write($"Transform of '{Name}' refused a {what} that is not a finite number");
+        }
+        return false;
     }
 
     public Matrix4x4 LocalToWorld

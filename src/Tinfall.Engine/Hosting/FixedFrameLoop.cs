@@ -58,11 +58,40 @@ public sealed class FixedFrameLoop
     /// <summary>Real seconds let go after stalls so far.</summary>
     public double DroppedSeconds { get; private set; }
 
+    /// <summary>For whoever builds levels: while set no game frame runs (physics and behaviours stand still) but
+    /// for the ones <see cref="StepFrame"/> asks for.</summary>
+    public bool Frozen { get; set; }
+
+    /// <summary>How fast game frames come compared with real time: 0.25 is slow motion. Every frame is still
+    /// <see cref="FrameTime"/> long, so a run goes the same at any speed.</summary>
+    public double Speed { get; set; } = 1;
+
+    private int stepsAsked;
+
+    /// <summary>Runs one game frame in the next <see cref="Advance"/> while frozen.</summary>
+    public void StepFrame() => stepsAsked++;
+
+    /// <summary>Called before each game frame runs, after the script's input for it.</summary>
+    public event Action? FrameStarting;
+
+    /// <summary>Called after each game frame has run.</summary>
+    public event Action? FrameEnded;
+
     /// <summary>Adds one display frame of <paramref name="realSeconds"/> and runs the game frames now due; returns how many ran.</summary>
     /// <remarks>Input fed before the call is seen by the first of them; with none due it waits for the next display frame.</remarks>
     public int Advance(double realSeconds)
     {
         if (!(realSeconds > 0) || !double.IsFinite(realSeconds)) realSeconds = 0;
+        if (Frozen)
+        {
+            backlog = 0;
+            var stepped = 0;
+            for (; stepsAsked > 0 && !runtime.Platform.QuitRequested; stepsAsked--, stepped++) RunFrame();
+            stepsAsked = 0;
+            return stepped;
+        }
+        stepsAsked = 0;
+        if (Speed is > 0 and < 1) realSeconds *= Speed;
         if (resuming)
         {
             resuming = false;
@@ -99,6 +128,8 @@ public sealed class FixedFrameLoop
     private void RunFrame()
     {
         Script?.Apply(runtime, runtime.Time.FrameCount + 1);
+        FrameStarting?.Invoke();
         runtime.Frame(FrameTime);
+        FrameEnded?.Invoke();
     }
 }

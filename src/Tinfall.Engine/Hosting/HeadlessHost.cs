@@ -11,24 +11,36 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The seed of a run that names none.</summary>
     public const int DefaultSeed = 1;
 
-    public HeadlessHost(int seed = DefaultSeed, string? prefsPath = null)
+    /// <param name="logOutput">Gets each log line as it is written, and then the host keeps none: a run left going for a
+    /// million frames holds no more than one that stops at once. Without it the lines are kept in <see cref="Lines"/>.</param>
+    /// <param name="audio">What plays the sound: by default a <see cref="SilentAudio"/> that records every start.</param>
+    public HeadlessHost(int seed = DefaultSeed, string? prefsPath = null, Action<int, string>? logOutput = null, IAudioBackend? audio = null)
     {
-        Audio = new SilentAudio();
-        Runtime = new Runtime(new RuntimeOptions { Seed = seed, PrefsPath = prefsPath, Audio = Audio });
+        Backend = audio ?? new SilentAudio();
+        Runtime = new Runtime(new RuntimeOptions
+        {
+            Seed = seed,
+            PrefsPath = prefsPath,
+            Audio = Backend,
+            LogOutput = logOutput ?? ((_, line) => Lines.Add(line)),
+        });
+        if (Backend is SilentAudio silent) silent.FrameSource = () => Runtime.Time.FrameCount;
         Runtime.Scenes.Deterministic = true;
         Runtime.Scenes.Activated += scene => Runtime.Log.Write($"scene {scene.Name}");
-        Runtime.Log.Written += (frame, line) => Lines.Add(line);
     }
 
     public Runtime Runtime { get; }
 
-    public SilentAudio Audio { get; }
+    public IAudioBackend Backend { get; }
+
+    /// <summary>The recording of every sound started, for a host made without a backend of its own.</summary>
+    public SilentAudio Audio => Backend as SilentAudio ?? throw new InvalidOperationException("this host plays its sound through " + Backend.GetType().Name);
 
     public float FrameTime { get; set; } = 1f / 60f;
 
     public InputScript Script { get; set; } = InputScript.Empty;
 
-    /// <summary>Every log line written so far.</summary>
+    /// <summary>Every log line written so far, unless the lines go to a log output instead.</summary>
     public List<string> Lines { get; } = new();
 
     public HeadlessPlatform? Platform => Runtime.Platform as HeadlessPlatform;

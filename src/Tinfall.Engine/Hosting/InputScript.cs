@@ -6,23 +6,69 @@ namespace Tinfall.Engine.Hosting;
 
 /// <summary>Scripted input: one event a line, "@FRAME verb args", positions in world units.</summary>
 /// <remarks>
-/// Verbs: <c>down X Y</c>, <c>move X Y</c>, <c>up [X Y]</c>, <c>key NAME</c> (pressed for one frame),
+/// <para>Verbs: <c>down X Y</c>, <c>move X Y</c>, <c>up [X Y]</c>, <c>key NAME</c> (pressed for one frame),
 /// <c>keydown NAME</c>, <c>keyup NAME</c>, <c>scroll STEPS</c>. Blank lines and lines starting with # are skipped.
-/// An event at frame N is applied just before frame N runs.
+/// An event at frame N is applied just before frame N runs. Numbers are finite and bounded (<see cref="MaxCoordinate"/>,
+/// <see cref="MaxScroll"/>); a position beyond the view presses or moves the pointer at the view's edge.</para>
+/// <para>A recorded replay adds what a person never types: <c>X Y px</c> for a position in pixels of the game
+/// view (exact, so a press on the interface lands where it did), <c>screen W H</c> for the view's size from that
+/// frame on, <c>pause</c> for the window losing focus, and before the first event the lines that say how the run
+/// began: <c>seed N</c>, <c>scene NAME</c>, <c>frames N</c>, <c>timescale X</c>, <c>ads SEED</c> or <c>ads off</c>,
+/// and one <c>pref VALUE KEY</c> for each saved key.</para>
 /// </remarks>
 public sealed class InputScript
 {
-    public enum Verb { Down, Move, Up, Key, KeyDown, KeyUp, Scroll }
+    public enum Verb { Down, Move, Up, Key, KeyDown, KeyUp, Scroll, Screen, Pause }
 
-    public readonly record struct Event(int Frame, Verb Verb, Vector2 Position, bool HasPosition, Key Key, float Amount);
+    /// <summary>Far beyond any level, near enough that a position never overflows on its way to the screen.</summary>
+    public const float MaxCoordinate = 1000f;
+
+    /// <summary>The largest view a recorded position in pixels may come from.</summary>
+    public const float MaxPixel = 16384f;
+
+    /// <summary>Wheel steps in one event.</summary>
+    public const float MaxScroll = 100f;
+
+    /// <summary>How much of a bad token an error message shows.</summary>
+    public const int MaxEchoed = 40;
+
+    public readonly record struct Event(int Frame, Verb Verb, Vector2 Position, bool HasPosition, Key Key, float Amount, bool InPixels = false);
 
     private readonly List<Event> events;
     private int next;
     private readonly List<Key> tapped = new();
+    private ScreenSize? recordedScreen;
 
     private InputScript(List<Event> events) => this.events = events;
 
     public IReadOnlyList<Event> Events => events;
+
+    /// <summary>The seed the recorded run began with, if the script says.</summary>
+    public int? Seed { get; private set; }
+
+    /// <summary>The scene the recorded run began in, if the script says.</summary>
+    public string? Scene { get; private set; }
+
+    /// <summary>How many frames the recorded run lasted, if the script says.</summary>
+    public int? Frames { get; private set; }
+
+    /// <summary>The time scale the recorded run began with, if the script says.</summary>
+    public float? TimeScale { get; private set; }
+
+    /// <summary>The seed of the recorded run's ad services; null where the script does not say.</summary>
+    public int? AdSeed { get; private set; }
+
+    /// <summary>True when the recorded run had ads off.</summary>
+    public bool AdsOff { get; private set; }
+
+    /// <summary>The saved keys as they stood when the recorded run began.</summary>
+    public IReadOnlyList<KeyValuePair<string, int>> Prefs => prefs;
+
+    private readonly List<KeyValuePair<string, int>> prefs = new();
+
+    /// <summary>True when <c>screen</c> events set the runtime's view size (a headless replay); otherwise pixel
+    /// positions are scaled from the recorded view to the runtime's own (a window of another size).</summary>
+    public bool AppliesScreen { get; set; }
 
     public static InputScript Empty => new(new List<Event>());
 
@@ -30,16 +76,19 @@ public sealed class InputScript
     public static InputScript Parse(string text, string source = "input")
     {
         var list = new List<Event>();
+        var script = new InputScript(list);
         var lines = text.Split('\n');
         var last = 0;
+        var shownSource = Echo(source, 200);
         for (var i = 0; i < lines.Length; i++)
         {
             var line = lines[i].Trim();
             if (line.Length == 0 || line[0] == '#') continue;
-            var where = $"{source} line {i + 1}";
+            var where = $"{shownSource} line {i + 1}";
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (parts[0][0] != '@' && list.Count == 0 && script.ReadHeader(parts, line, where)) continue;
             if (parts[0][0] != '@' || !int.TryParse(parts[0].AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
-                throw new FormatException($"{where}: expected a frame number such as '@30' first, got '{parts[0]}'");
+                throw new FormatException($"{where}: expected a frame number such as '@30' first, got '{Echo(parts[0])}'");
             if (frame < last) throw new FormatException($"{where}: frame {frame} comes before frame {last} of an earlier line");
             last = frame;
             if (parts.Length < 2) throw new FormatException($"{where}: expected an event after '@{frame}' (down, move, up, key, keydown, keyup or scroll)");
@@ -51,33 +100,100 @@ public sealed class InputScript
                 "key" => KeyEvent(frame, Verb.Key, parts, where),
                 "keydown" => KeyEvent(frame, Verb.KeyDown, parts, where),
                 "keyup" => KeyEvent(frame, Verb.KeyUp, parts, where),
-                "scroll" => parts.Length == 3 && float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var steps)
+                "scroll" => parts.Length == 3 && Number(parts[2], MaxScroll, out var steps)
                     ? new Event(frame, Verb.Scroll, default, false, default, steps)
-                    : throw new FormatException($"{where}: expected 'scroll STEPS' with a number"),
-                _ => throw new FormatException($"{where}: unknown event '{parts[1]}'; expected down, move, up, key, keydown, keyup or scroll"),
+                    : throw new FormatException($"{where}: expected 'scroll STEPS' with a number from -{MaxScroll} to {MaxScroll}"),
+                "screen" => parts.Length == 4 && int.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                            && int.TryParse(parts[3], NumberStyles.None, CultureInfo.InvariantCulture, out var h) && w is >= 1 and <= 16384 && h is >= 1 and <= 16384
+                    ? new Event(frame, Verb.Screen, new Vector2(w, h), true, default, 0)
+                    : throw new FormatException($"{where}: expected 'screen WIDTH HEIGHT' in pixels, 1 to 16384"),
+                "pause" => parts.Length == 2 ? new Event(frame, Verb.Pause, default, false, default, 0)
+                    : throw new FormatException($"{where}: 'pause' takes nothing after it"),
+                _ => throw new FormatException($"{where}: unknown event '{Echo(parts[1])}'; expected down, move, up, key, keydown, keyup, scroll, screen or pause"),
             });
         }
-        return new InputScript(list);
+        return script;
+    }
+
+    // The lines before the first event that say how a recorded run began; false for a line that is none of them.
+    private bool ReadHeader(string[] parts, string line, string where)
+    {
+        int Whole(string v) => int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)
+            ? n : throw new FormatException($"{where}: expected a whole number after '{Echo(parts[0])}', got '{Echo(v)}'");
+        switch (parts[0])
+        {
+            case "seed" when parts.Length == 2: Seed = Whole(parts[1]); return true;
+            case "frames" when parts.Length == 2:
+                Frames = Whole(parts[1]) is var f and >= 0 ? f : throw new FormatException($"{where}: 'frames' cannot be negative");
+                return true;
+            case "scene" when parts.Length >= 2: Scene = line[5..].Trim(); return true;
+            case "timescale" when parts.Length == 2:
+                TimeScale = float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var t) && t >= 0 && t <= 100
+                    ? t : throw new FormatException($"{where}: expected a time scale from 0 to 100, got '{Echo(parts[1])}'");
+                return true;
+            case "ads" when parts.Length == 2:
+                if (parts[1] == "off") AdsOff = true;
+                else AdSeed = Whole(parts[1]);
+                return true;
+            case "pref" when parts.Length >= 3:
+            {
+                var value = Whole(parts[1]);
+                // The key is the rest of the line: keys may hold spaces ("Level 4").
+                var key = line[4..].TrimStart()[parts[1].Length..].Trim();
+                prefs.Add(new KeyValuePair<string, int>(key, value));
+                return true;
+            }
+            default: return false;
+        }
     }
 
     private static Event Pointer(int frame, Verb verb, string[] parts, string where, bool required)
     {
         var name = verb.ToString().ToLowerInvariant();
         if (parts.Length == 2 && !required) return new Event(frame, verb, default, false, default, 0);
-        if (parts.Length != 4
-            || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
-            || !float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var y)
-            || !float.IsFinite(x) || !float.IsFinite(y))
-            throw new FormatException($"{where}: expected '{name} X Y' with two numbers in world units{(required ? "" : " (or no position)")}");
-        return new Event(frame, verb, new Vector2(x, y), true, default, 0);
+        var pixels = parts.Length == 5 && parts[4] == "px";
+        var limit = pixels ? MaxPixel : MaxCoordinate;
+        if ((parts.Length != 4 && !pixels) || !Number(parts[2], limit, out var x) || !Number(parts[3], limit, out var y))
+            throw new FormatException($"{where}: expected '{name} X Y' with two numbers in world units from -{MaxCoordinate} to {MaxCoordinate}{(required ? "" : " (or no position)")}, or 'X Y px' in pixels of the view");
+        return new Event(frame, verb, new Vector2(x, y), true, default, 0, pixels);
     }
+
+    private static bool Number(string text, float limit, out float value) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value) && MathF.Abs(value) <= limit;
 
     private static Event KeyEvent(int frame, Verb verb, string[] parts, string where)
     {
-        if (parts.Length != 3 || !Enum.TryParse<Key>(parts[2], ignoreCase: true, out var key) || !Enum.IsDefined(key) || int.TryParse(parts[2], out _))
+        // One name as the enum spells it: Enum.TryParse would also take "Delete,D" (flags) and numbers.
+        if (parts.Length != 3 || Array.Find(Enum.GetNames<Key>(), n => string.Equals(n, parts[2], StringComparison.OrdinalIgnoreCase)) is not { } name)
             throw new FormatException($"{where}: expected '{parts[1]} NAME' with one of {string.Join(", ", Enum.GetNames<Key>())}");
-        return new Event(frame, verb, default, false, key, 0);
+        return new Event(frame, verb, default, false, Enum.Parse<Key>(name), 0);
     }
+
+    /// <summary>Text from a script as an error message may show it: cut short, control characters written as \\uXXXX.</summary>
+    /// <remarks>Also escaped: lone surrogates, line separators and the marks that reorder text on screen.</remarks>
+    public static string Echo(string text, int max = MaxEchoed)
+    {
+        var cut = text.Length > max;
+        var span = cut ? text.AsSpan(0, max) : text.AsSpan();
+        var sb = new System.Text.StringBuilder(span.Length + 8);
+        for (var i = 0; i < span.Length; i++)
+        {
+            var c = span[i];
+            if (char.IsHighSurrogate(c) && i + 1 < span.Length && char.IsLowSurrogate(span[i + 1]))
+            {
+                sb.Append(c).Append(span[++i]);
+                continue;
+            }
+            if (NeedsEscape(c)) sb.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}");
+            else sb.Append(c);
+        }
+        if (cut) sb.Append('…');
+        return sb.ToString();
+    }
+
+    /// <summary>True for a character that <see cref="Echo"/> writes as \\uXXXX (a surrogate is escaped only when alone).</summary>
+    public static bool NeedsEscape(char c) =>
+        char.IsControl(c) || char.IsSurrogate(c) || c is >= '\u2028' and <= '\u202E' || c is >= '\u2066' and <= '\u2069';
 
     /// <summary>Feeds the events due before frame <paramref name="frame"/> into the runtime's input.</summary>
     public void Apply(Runtime runtime, int frame)
@@ -88,7 +204,13 @@ public sealed class InputScript
         while (next < events.Count && events[next].Frame <= frame)
         {
             var e = events[next++];
-            var screen = e.HasPosition ? ToScreen(runtime, e.Position) : input.PointerPosition;
+            if (e.Verb == Verb.Screen)
+            {
+                recordedScreen = new ScreenSize((int)e.Position.X, (int)e.Position.Y);
+                if (AppliesScreen) runtime.Screen = recordedScreen.Value;
+                continue;
+            }
+            var screen = !e.HasPosition ? input.PointerPosition : e.InPixels ? FromRecorded(runtime, e.Position) : ToScreen(runtime, e.Position);
             switch (e.Verb)
             {
                 case Verb.Down: input.PressPointer(screen); break;
@@ -98,15 +220,30 @@ public sealed class InputScript
                 case Verb.KeyDown: input.PressKey(e.Key); break;
                 case Verb.KeyUp: input.ReleaseKey(e.Key); break;
                 case Verb.Scroll: input.AddScroll(e.Amount); break;
+                case Verb.Pause: input.RequestPause(); break;
             }
         }
     }
 
+    // A pixel of the recorded view: as it is in a view of the same size, scaled into one of another size.
+    private Vector2 FromRecorded(Runtime runtime, Vector2 pixel)
+    {
+        if (recordedScreen is not { } from || from == runtime.Screen) return pixel;
+        return new Vector2(pixel.X * runtime.Screen.Width / from.Width, pixel.Y * runtime.Screen.Height / from.Height);
+    }
+
+    /// <summary>Where a world point is on the screen, kept within the view as a real pointer is.</summary>
     private static Vector2 ToScreen(Runtime runtime, Vector2 world)
     {
-        if (runtime.MainCamera is { } cam) return cam.WorldToScreen(new Vector3(world, 0));
         var s = runtime.Screen;
-        var upp = 10f / s.Height;
-        return new Vector2(s.Width / 2f + world.X / upp, s.Height / 2f - world.Y / upp);
+        Vector2 p;
+        if (runtime.MainCamera is { } cam) p = cam.WorldToScreen(new Vector3(world, 0));
+        else
+        {
+            var upp = 10f / s.Height;
+            p = new Vector2(s.Width / 2f + world.X / upp, s.Height / 2f - world.Y / upp);
+        }
+        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y)) return new Vector2(s.Width / 2f, s.Height / 2f);
+        return Vector2.Clamp(p, Vector2.Zero, new Vector2(s.Width, s.Height));
     }
 }

@@ -22,6 +22,8 @@ internal sealed class Lifecycle
         {
             if (!c.GameObject.ActiveInHierarchy) return;
             c.awoken = true;
+            // Objects can wake between frames (a test or tool creating them): their class-wide references are this runtime's.
+            runtime.MakeCurrent();
             if (c is Behaviour b) behaviours.Add(b);
             Call(c, static x => x.CallAwake());
             if (c.destroyed) return;
@@ -66,6 +68,15 @@ internal sealed class Lifecycle
         }
         var children = root.Transform.children;
         for (var i = 0; i < children.Count; i++) RefreshHierarchy(children[i].GameObject);
+    }
+
+    /// <summary>Starts a behaviour now if it has not started: a physics or input hook that reaches a behaviour made
+    /// this frame or the last (a clone, a level's first step) never meets it before its Start.</summary>
+    public void EnsureStarted(Behaviour b)
+    {
+        if (b.started || b.destroyed || !b.running) return;
+        b.started = true;
+        Call(b, static x => ((Behaviour)x).CallStart());
     }
 
     public void RunStarts()
@@ -148,6 +159,8 @@ internal sealed class Lifecycle
         for (var i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour { running: true } b) continue;
+            EnsureStarted(b);
+            if (!b.running) continue;
             try
             {
                 if (press) b.CallPress();

@@ -24,28 +24,55 @@ public sealed class Runtime : IDisposable
     internal readonly List<Camera> cameras = new(2);
     private GameObject? pressTarget;
     private float physicsBacklog;
+    private object?[] locals = [];
+
+    [ThreadStatic] private static Runtime? current;
+    private static int localSlots;
 
     public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
         Time = new Clock();
         Log = new EngineLog(() => Time.FrameCount);
+        if (options.LogOutput != null) Log.Written += options.LogOutput;
         Random = new GameRandom(options.Seed);
         Input = new InputState();
-        Prefs = options.PrefsPath == null ? PrefsStore.InMemory() : PrefsStore.Open(options.PrefsPath, Log);
+        Prefs = options.PrefsPath == null ? PrefsStore.InMemory() : PrefsStore.Open(options.PrefsPath, Log, Notices);
         Scheduler = new Scheduler(Time, Log);
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
-        Audio = new AudioSystem(options.Audio ?? new SilentAudio(), Log);
+        Audio = new AudioSystem(options.Audio ?? new SilentAudio(), Log, options.Seed);
         Platform = options.Platform ?? new HeadlessPlatform(Log);
         MaxPhysicsStepsPerFrame = options.MaxPhysicsStepsPerFrame;
+        MakeCurrent();
+    }
+
+    /// <summary>The runtime whose frame, load or set-up last ran on this thread; class-wide references
+    /// (<see cref="RuntimeLocal{T}"/>) resolve through it. Null on a thread where no runtime has run.</summary>
+    public static Runtime? Current => current;
+
+    /// <summary>Makes this the runtime that class-wide references on this thread resolve to.</summary>
+    public void MakeCurrent() => current = this;
+
+    // One counter for every RuntimeLocal<T>, whatever its T, so no two share a slot.
+    internal static int NewLocalSlot() => Interlocked.Increment(ref localSlots) - 1;
+
+    internal object? GetLocal(int slot) => slot < locals.Length ? locals[slot] : null;
+
+    internal void SetLocal(int slot, object? value)
+    {
+        if (slot >= locals.Length) Array.Resize(ref locals, Math.Max(slot + 1, locals.Length * 2));
+        locals[slot] = value;
     }
 
     public Clock Time { get; }
 
     public EngineLog Log { get; }
+
+    /// <summary>Messages for the player, shown over the game by the window.</summary>
+    public Notices Notices { get; } = new();
 
     public GameRandom Random { get; }
 
@@ -96,6 +123,7 @@ public sealed class Runtime : IDisposable
     public void Frame(float realDelta)
     {
         var t0 = Stopwatch.GetTimestamp();
+        current = this;
         Time.BeginFrame(realDelta);
 
         // 0. Platform services: real-time timers, main-thread callbacks, presses on what they draw over the game.
@@ -136,6 +164,7 @@ public sealed class Runtime : IDisposable
         Scenes.ApplyPending();
 
         Audio.Update(Time.UnscaledDeltaTime);
+        Notices.Update(Time.UnscaledDeltaTime);
         Prefs.SaveIfChanged();
         Input.EndFrame();
         LastFrameTimings = new FrameTimings(t1 - t0, t2 - t1, Stopwatch.GetTimestamp() - t2);
@@ -483,12 +512,15 @@ public sealed class Runtime : IDisposable
     /// <summary>Saves, then destroys every object, so class-wide references to them read as gone.</summary>
     public void Dispose()
     {
-        Prefs.SaveIfChanged();
+        current = this;
+        Prefs.Flush();
         foreach (var scene in new[] { Scenes.Active, Scenes.Survivors })
         {
             scene.IsLive = false;
             for (var i = scene.roots.Count - 1; i >= 0; i--) DestroyImmediate(scene.roots[i], sceneUnloading: true);
         }
         Audio.Dispose();
+        locals = [];
+        if (current == this) current = null;
     }
 }

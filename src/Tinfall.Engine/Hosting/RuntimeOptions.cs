@@ -12,6 +12,9 @@ public sealed class RuntimeOptions
     /// <summary>The preferences file; null keeps the store in memory.</summary>
     public string? PrefsPath { get; init; }
 
+    /// <summary>Gets every log line from the first: lines written while the runtime starts (a damaged save) come before a host could listen.</summary>
+    public Action<int, string>? LogOutput { get; init; }
+
     public IAudioBackend? Audio { get; init; }
 
     public IPlatform? Platform { get; init; }

@@ -25,16 +25,28 @@ public sealed class InputState
     /// <summary>Wheel steps this frame, positive away from the player.</summary>
     public float Scroll { get; private set; }
 
+    /// <summary>True in the frame after the window asked the game to pause (it lost focus).</summary>
+    public bool PauseRequested { get; private set; }
+
+    /// <summary>Told of every change a host makes, in order, as the host makes it; feeding that changes nothing is not told.</summary>
+    public event Action<InputFeed>? Fed;
+
     public bool KeyHeld(Key key) => held[(int)key];
 
     public bool KeyWentDown(Key key) => wentDown[(int)key];
 
     // Feeding: called by hosts before the frame runs.
 
-    public void MovePointer(Vector2 position) => PointerPosition = position;
+    public void MovePointer(Vector2 position)
+    {
+        if (position != PointerPosition) Fed?.Invoke(new InputFeed(InputFeedKind.Move, position, default, 0));
+        PointerPosition = position;
+    }
 
     public void PressPointer(Vector2 position)
     {
+        if (!pointerHeld) Fed?.Invoke(new InputFeed(InputFeedKind.Press, position, default, 0));
+        else if (position != PointerPosition) Fed?.Invoke(new InputFeed(InputFeedKind.Move, position, default, 0));
         PointerPosition = position;
         if (!pointerHeld) PointerWentDown = true;
         pointerHeld = true;
@@ -42,6 +54,8 @@ public sealed class InputState
 
     public void ReleasePointer(Vector2 position)
     {
+        if (pointerHeld) Fed?.Invoke(new InputFeed(InputFeedKind.Release, position, default, 0));
+        else if (position != PointerPosition) Fed?.Invoke(new InputFeed(InputFeedKind.Move, position, default, 0));
         PointerPosition = position;
         if (pointerHeld)
         {
@@ -65,13 +79,32 @@ public sealed class InputState
 
     public void PressKey(Key key)
     {
-        if (!held[(int)key]) wentDown[(int)key] = true;
+        if (!held[(int)key])
+        {
+            Fed?.Invoke(new InputFeed(InputFeedKind.KeyDown, default, key, 0));
+            wentDown[(int)key] = true;
+        }
         held[(int)key] = true;
     }
 
-    public void ReleaseKey(Key key) => held[(int)key] = false;
+    public void ReleaseKey(Key key)
+    {
+        if (held[(int)key]) Fed?.Invoke(new InputFeed(InputFeedKind.KeyUp, default, key, 0));
+        held[(int)key] = false;
+    }
 
-    public void AddScroll(float steps) => Scroll += steps;
+    public void AddScroll(float steps)
+    {
+        if (steps != 0) Fed?.Invoke(new InputFeed(InputFeedKind.Scroll, default, default, steps));
+        Scroll += steps;
+    }
+
+    /// <summary>Asks the game to pause in the next frame, as a window that lost focus does.</summary>
+    public void RequestPause()
+    {
+        Fed?.Invoke(new InputFeed(InputFeedKind.Pause, default, default, 0));
+        PauseRequested = true;
+    }
 
     /// <summary>Clears the went-down and went-up edges once a frame has seen them.</summary>
     internal void EndFrame()
@@ -79,6 +112,7 @@ public sealed class InputState
         PointerWentDown = false;
         PointerWentUp = false;
         Scroll = 0;
+        PauseRequested = false;
         Array.Clear(wentDown);
     }
 }

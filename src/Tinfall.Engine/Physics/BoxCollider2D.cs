@@ -8,7 +8,7 @@ public sealed class BoxCollider2D : Collider2D
 {
     private Vector2 appliedSize;
 
-    [Serialized("Size")] private Vector2 size = new(1, 1);
+    [Serialized("Size"), Range(0, 1000)] private Vector2 size = new(1, 1);
 
     public Vector2 Size { get => size; set { size = value; ShapeSettingChanged(); } }
 

@@ -10,7 +10,7 @@ public sealed class CapsuleCollider2D : Collider2D
     private Vector2 appliedSize;
     private CapsuleDirection appliedDirection;
 
-    [Serialized("Size")] private Vector2 size = new(0.5f, 1f);
+    [Serialized("Size"), Range(0, 1000)] private Vector2 size = new(0.5f, 1f);
 
     public Vector2 Size { get => size; set { size = value; ShapeSettingChanged(); } }
 

@@ -7,7 +7,7 @@ public sealed class CircleCollider2D : Collider2D
 {
     private float appliedRadius;
 
-    [Serialized("Radius")] private float radius = 0.5f;
+    [Serialized("Radius"), Range(0, 1000)] private float radius = 0.5f;
 
     /// <summary>May change at run time; the new size takes effect before the next step.</summary>
     public float Radius { get => radius; set { radius = value; ShapeSettingChanged(); } }

@@ -23,7 +23,7 @@ public abstract class Collider2D : Component
 {
     // Shape values live in fields so that a change can tell the world; content and clones set the fields before the collider is in play.
     [Serialized("IsTrigger")] private bool isTrigger;
-    [Serialized("Offset")] private Vector2 offset;
+    [Serialized("Offset"), Range(-10000, 10000)] private Vector2 offset;
     [Serialized("Friction")] private float friction = 0.4f;
     [Serialized("Bounciness")] private float bounciness;
 

@@ -8,7 +8,7 @@ public sealed class EdgeCollider2D : Collider2D
 {
     private Vector2[]? appliedPoints;
 
-    [Serialized("Points")] private Vector2[] points = [new(-0.5f, 0), new(0.5f, 0)];
+    [Serialized("Points"), Range(-10000, 10000)] private Vector2[] points = [new(-0.5f, 0), new(0.5f, 0)];
 
     public Vector2[] Points { get => points; set { points = value; ShapeSettingChanged(); } }
 

@@ -77,6 +77,8 @@ internal sealed class HookDispatch(Runtime runtime, ContactTracker contacts)
         for (var i = 0; i < count && i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour { running: true } b) continue;
+            runtime.Lifecycle.EnsureStarted(b);
+            if (!b.running) continue;
             try
             {
                 switch (kind)

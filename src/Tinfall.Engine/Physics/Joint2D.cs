@@ -16,14 +16,27 @@ namespace Tinfall.Engine.Physics;
 /// </remarks>
 public abstract class Joint2D : Component
 {
+    // Content and clones set the fields, under the properties' names.
+    [Serialized("Anchor")] private Vector2 anchor;
+    [Serialized("ConnectedAnchor")] private Vector2 connectedAnchor;
+    private bool refusalLogged;
+
     /// <summary>The other body; null anchors the joint to <see cref="ConnectedAnchor"/> in the world.</summary>
     public Rigidbody2D? ConnectedBody { get; set; }
 
     /// <summary>The anchor in the own body's space (the object's scale applies).</summary>
-    public Vector2 Anchor { get; set; }
+    public Vector2 Anchor
+    {
+        get => anchor;
+        set { if (FiniteValues.Accept(this, value, "anchor", ref refusalLogged)) anchor = value; }
+    }
 
     /// <summary>The anchor in the connected body's space, or a world point when there is no connected body.</summary>
-    public Vector2 ConnectedAnchor { get; set; }
+    public Vector2 ConnectedAnchor
+    {
+        get => connectedAnchor;
+        set { if (FiniteValues.Accept(this, value, "connected anchor", ref refusalLogged)) connectedAnchor = value; }
+    }
 
     /// <summary>Places the connected anchor on the own anchor's world position when the joint first comes into play.</summary>
     public bool AutoConfigureConnectedAnchor { get; set; } = true;

@@ -11,11 +11,24 @@ namespace Tinfall.Engine.Physics;
 /// </remarks>
 public sealed class PointEffector2D : Effector2D
 {
-    public float ForceMagnitude { get; set; }
+    // Content and clones set the fields, under the properties' names.
+    [Serialized("ForceMagnitude")] private float forceMagnitude;
+    [Serialized("DistanceScale")] private float distanceScale = 1f;
+    private bool refusalLogged;
+
+    public float ForceMagnitude
+    {
+        get => forceMagnitude;
+        set { if (FiniteValues.Accept(this, value, "force", ref refusalLogged)) forceMagnitude = value; }
+    }
 
     public EffectorForceMode ForceMode { get; set; } = EffectorForceMode.Constant;
 
-    public float DistanceScale { get; set; } = 1f;
+    public float DistanceScale
+    {
+        get => distanceScale;
+        set { if (FiniteValues.Accept(this, value, "distance scale", ref refusalLogged)) distanceScale = value; }
+    }
 
     protected internal override Vector2 ForceOn(in BodyInField body)
     {

@@ -13,7 +13,7 @@ public sealed class PolygonCollider2D : Collider2D
 {
     private Vector2[]? appliedPoints;
 
-    [Serialized("Points")] private Vector2[] points = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0, 0.5f)];
+    [Serialized("Points"), Range(-10000, 10000)] private Vector2[] points = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0, 0.5f)];
 
     public Vector2[] Points { get => points; set { points = value; ShapeSettingChanged(); } }
 

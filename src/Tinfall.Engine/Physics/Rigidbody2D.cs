@@ -28,14 +28,14 @@ public sealed class Rigidbody2D : Component
 
     public BodyType Type { get => type; set { type = value; SettingChanged(); } }
 
-    public float Mass { get => mass; set { mass = value; SettingChanged(); } }
+    public float Mass { get => mass; set { if (!Finite(value, "mass")) return; mass = value; SettingChanged(); } }
 
     /// <summary>Multiplies world gravity for this body; negative values make it rise.</summary>
-    public float GravityScale { get => gravityScale; set { gravityScale = value; SettingChanged(); } }
+    public float GravityScale { get => gravityScale; set { if (!Finite(value, "gravity scale")) return; gravityScale = value; SettingChanged(); } }
 
-    public float LinearDrag { get => linearDrag; set { linearDrag = value; SettingChanged(); } }
+    public float LinearDrag { get => linearDrag; set { if (!Finite(value, "linear drag")) return; linearDrag = value; SettingChanged(); } }
 
-    public float AngularDrag { get => angularDrag; set { angularDrag = value; SettingChanged(); } }
+    public float AngularDrag { get => angularDrag; set { if (!Finite(value, "angular drag")) return; angularDrag = value; SettingChanged(); } }
 
     public bool FixedRotation { get => fixedRotation; set { fixedRotation = value; SettingChanged(); } }
 
@@ -61,6 +61,7 @@ public sealed class Rigidbody2D : Component
     internal bool settingsQueued, pendingQueued, active, scaledGravity, kinematic;
     internal int preStepStamp = -1;
 
+    private bool refusalLogged;
     private Vector2 storedVelocity;
     private float storedAngularVelocity;
     private BodyType appliedType = (BodyType)(-1);
@@ -73,6 +74,7 @@ public sealed class Rigidbody2D : Component
         get => body == null ? storedVelocity : body.LinearVelocity.ToNumerics();
         set
         {
+            if (!Finite(value, "velocity")) return;
             if (body == null) { storedVelocity = value; return; }
             ApplySettings();
             body.LinearVelocity = value.ToAether();
@@ -86,6 +88,7 @@ public sealed class Rigidbody2D : Component
         get => body == null ? storedAngularVelocity : body.AngularVelocity * MathUtil.Rad2Deg;
         set
         {
+            if (!Finite(value, "angular velocity")) return;
             if (body == null) { storedAngularVelocity = value; return; }
             ApplySettings();
             body.AngularVelocity = value * MathUtil.Deg2Rad;
@@ -99,6 +102,7 @@ public sealed class Rigidbody2D : Component
         get => body == null ? Transform.Position.XY() : body.Position.ToNumerics();
         set
         {
+            if (!Finite(value, "position")) return;
             var t = Transform;
             t.Position = new Vector3(value, t.Position.Z);
             if (body == null) return;
@@ -114,6 +118,7 @@ public sealed class Rigidbody2D : Component
         get => body == null ? Transform.Angle : body.Rotation * MathUtil.Rad2Deg;
         set
         {
+            if (!Finite(value, "rotation")) return;
             Transform.Angle = value;
             if (body == null) return;
             body.SetTransform(body.Position, value * MathUtil.Deg2Rad);
@@ -137,6 +142,7 @@ public sealed class Rigidbody2D : Component
     /// <summary>A force through the centre of mass: summed with the others and applied in the next step. An impulse changes the velocity at once by force / mass.</summary>
     public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
     {
+        if (!Finite(force, "force")) return;
         ApplySettings();
         if (mode == ForceMode2D.Force)
         {
@@ -152,6 +158,7 @@ public sealed class Rigidbody2D : Component
     /// <summary>A force applied at a world point, which also turns the body.</summary>
     public void AddForceAtPosition(Vector2 force, Vector2 worldPoint, ForceMode2D mode = ForceMode2D.Force)
     {
+        if (!Finite(force, "force") || !Finite(worldPoint, "force position")) return;
         ApplySettings();
         if (body == null) { if (mode == ForceMode2D.Force) pendingForce += force; return; }
         if (mode == ForceMode2D.Force)
@@ -170,6 +177,7 @@ public sealed class Rigidbody2D : Component
     /// <summary>A torque (counter-clockwise positive), applied in the next step.</summary>
     public void AddTorque(float torque)
     {
+        if (!Finite(torque, "torque")) return;
         pendingTorque += torque;
         QueuePending();
     }
@@ -177,6 +185,7 @@ public sealed class Rigidbody2D : Component
     /// <summary>Moves the body to a point during the next step; a kinematic body pushes what is in its way.</summary>
     public void MovePosition(Vector2 position)
     {
+        if (!Finite(position, "position")) return;
         hasMoveTarget = true;
         moveTarget = position;
         QueuePending();
@@ -185,10 +194,18 @@ public sealed class Rigidbody2D : Component
     /// <summary>Turns the body to an angle (degrees) during the next step.</summary>
     public void MoveRotation(float degrees)
     {
+        if (!Finite(degrees, "rotation")) return;
         hasMoveRotation = true;
         moveRotation = degrees;
         QueuePending();
     }
+
+    /// <summary>See <see cref="FiniteValues"/>: every number set here is refused unless finite and within this.</summary>
+    public const float MaxMagnitude = FiniteValues.MaxMagnitude;
+
+    private bool Finite(Vector2 v, string what) => FiniteValues.Accept(this, v, what, ref refusalLogged);
+
+    private bool Finite(float v, string what) => FiniteValues.Accept(this, v, what, ref refusalLogged);
 
     protected override void OnEnable() => Runtime.Physics.AddBody(this);
 

@@ -7,7 +7,7 @@ namespace Tinfall.Engine.Rendering;
 public sealed class Camera : Component
 {
     /// <summary>Half the height of the view in world units.</summary>
-    public float OrthographicSize = 5f;
+    [Range(0.01, 1000)] public float OrthographicSize = 5f;
 
     public Color Background = Color.Hex("#8ecae6");
 

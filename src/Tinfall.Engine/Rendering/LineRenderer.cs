@@ -9,25 +9,29 @@ public sealed class LineRenderer : Component
     /// <summary>The points in order; only the first <see cref="PositionCount"/> are drawn.</summary>
     public Vector3[] Points = [];
 
-    public float StartWidth = 0.1f;
+    [Range(0, 100)] public float StartWidth = 0.1f;
 
-    public float EndWidth = 0.1f;
+    [Range(0, 100)] public float EndWidth = 0.1f;
 
     public Color StartColor = Color.White;
 
     public Color EndColor = Color.White;
 
     /// <summary>Segments in each rounded end; 0 ends square at the end points.</summary>
-    public int CapVertices;
+    [Range(0, 90)] public int CapVertices;
 
     /// <summary>Segments in each rounded corner; 0 joins segments with a mitre.</summary>
-    public int CornerVertices;
+    [Range(0, 90)] public int CornerVertices;
 
     /// <summary>True: the points are world positions. False: they are local to the object and follow its placement.</summary>
     public bool UseWorldSpace = true;
 
     /// <summary>Higher orders draw on top.</summary>
     public int SortingOrder;
+
+    /// <summary>A picture laid along the line instead of plain colour (a rope's twist), tinted by the line's colours.</summary>
+    /// <remarks>Its height spans the line's width and it repeats along the line at its own aspect ratio.</remarks>
+    public Art? Texture;
 
     /// <summary>How many points are drawn (all of <see cref="Points"/> until set); setting it keeps the points that fit.</summary>
     public int PositionCount

@@ -16,29 +16,29 @@ public sealed class ParticleEffect : Behaviour
     public bool Loop;
 
     /// <summary>Seconds of emission per cycle.</summary>
-    public float Duration = 1f;
+    [Range(0, 600)] public float Duration = 1f;
 
     /// <summary>Particles per second while emitting.</summary>
-    public float Rate;
+    [Range(0, 10000)] public float Rate;
 
     /// <summary>Particles at the start of each cycle.</summary>
-    public int Burst = 12;
+    [Range(0, 10000)] public int Burst = 12;
 
     /// <summary>Seconds a particle lives, varied by ± <see cref="LifetimeVariation"/> (a fraction).</summary>
-    public float Lifetime = 0.6f;
+    [Range(0, 600)] public float Lifetime = 0.6f;
 
-    public float LifetimeVariation = 0.2f;
+    [Range(0, 1)] public float LifetimeVariation = 0.2f;
 
     /// <summary>Start speed in world units per second, varied by ± <see cref="SpeedVariation"/> (a fraction).</summary>
-    public float Speed = 3f;
+    [Range(0, 1000)] public float Speed = 3f;
 
-    public float SpeedVariation = 0.3f;
+    [Range(0, 1)] public float SpeedVariation = 0.3f;
 
     /// <summary>Degrees from the object's right (+x) to the middle of the spray, turned with the object.</summary>
     public float Direction = 90f;
 
     /// <summary>Full width of the spray in degrees; 360 throws every way.</summary>
-    public float Spread = 360f;
+    [Range(0, 360)] public float Spread = 360f;
 
     /// <summary>Downward pull in world units per second squared.</summary>
     public float Gravity;
@@ -55,9 +55,9 @@ public sealed class ParticleEffect : Behaviour
     public bool FadeOut = true;
 
     /// <summary>Size at birth and at death, in world units; it changes evenly over the life.</summary>
-    public float StartSize = 0.15f;
+    [Range(0, 100)] public float StartSize = 0.15f;
 
-    public float EndSize = 0.05f;
+    [Range(0, 100)] public float EndSize = 0.05f;
 
     /// <summary>Largest spin in degrees per second, either way.</summary>
     public float Spin;
@@ -67,7 +67,7 @@ public sealed class ParticleEffect : Behaviour
     /// <summary>The picture each particle shows, its larger side at the particle's size; none draws squares.</summary>
     public Art? Art;
 
-    public int MaxParticles = 64;
+    [Range(0, 10000)] public int MaxParticles = 64;
 
     private Particle[] pool = [];
     private int count;
@@ -102,6 +102,19 @@ public sealed class ParticleEffect : Behaviour
 
     /// <summary>Stops emitting; the particles alive live out their lives.</summary>
     public void Stop() => emitting = false;
+
+    /// <summary>Gives the particles alive and every later one <paramref name="color"/>, in place of the effect's own colours.</summary>
+    public void Recolor(Color color)
+    {
+        StartColor = color;
+        Colors = [];
+        for (var i = 0; i < count; i++)
+        {
+            ref var p = ref pool[i];
+            p.Color = color.WithAlpha(color.A * (p.BaseColor.A > 0f ? p.Color.A / p.BaseColor.A : 1f));
+            p.BaseColor = color;
+        }
+    }
 
     /// <summary>Removes every particle at once.</summary>
     public void Clear() => count = 0;

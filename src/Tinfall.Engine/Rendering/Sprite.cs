@@ -10,6 +10,12 @@ public sealed class Sprite : Component
     /// <summary>Multiplies the art's own colours; pins turn pure red when they are down.</summary>
     public Color Color = Color.White;
 
+    /// <summary>
+    /// Draws the tint so the picture keeps its own shading: as a lighter multiply, and a colour faded towards clear
+    /// (all four parts scaled down together, as a knocked tin fades) as the picture itself fading, not darkening.
+    /// </summary>
+    public bool ShadedTint;
+
     /// <summary>Higher orders draw on top.</summary>
     public int SortingOrder;
 

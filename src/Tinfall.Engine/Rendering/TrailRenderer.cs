@@ -10,13 +10,13 @@ public sealed class TrailRenderer : Behaviour
     public const int Capacity = 256;
 
     /// <summary>Seconds of game time a point stays.</summary>
-    public float Lifetime = 0.5f;
+    [Range(0, 60)] public float Lifetime = 0.5f;
 
     /// <summary>Width at the object.</summary>
-    public float StartWidth = 0.2f;
+    [Range(0, 100)] public float StartWidth = 0.2f;
 
     /// <summary>Width at the oldest point.</summary>
-    public float EndWidth;
+    [Range(0, 100)] public float EndWidth;
 
     /// <summary>Colour at the object.</summary>
     public Color StartColor = Color.White;

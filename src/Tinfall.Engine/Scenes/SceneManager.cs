@@ -34,6 +34,9 @@ public sealed class SceneManager
     /// <summary>When set, background loads finish on the frame after they start, so headless runs repeat exactly.</summary>
     public bool Deterministic { get; set; }
 
+    /// <summary>Raised as a scene is about to become active: the old one is gone, the new one's objects are not yet awake.</summary>
+    public event Action<Scene>? Entering;
+
     /// <summary>Raised when a scene has become active, after its objects woke.</summary>
     public event Action<Scene>? Activated;
 
@@ -73,11 +76,19 @@ public sealed class SceneManager
     }
 
     /// <summary>Loads at once, outside the frame loop: how a host starts its first scene.</summary>
+    /// <remarks>A host may start a scene that is not in the build list, such as a gadget's gym scene; it then
+    /// has build index −1. Loads asked for during play only reach scenes in the build.</remarks>
     public bool LoadNow(string name)
     {
+        runtime.MakeCurrent();
         var index = IndexOf(name);
-        var source = index < 0 ? null : FindSource(name);
-        if (source == null) { Refuse($"'{name}'"); return false; }
+        var source = FindSource(name);
+        if (source == null)
+        {
+            if (index >= 0) Refuse($"'{name}'");
+            else runtime.Log.Write($"Scene '{name}' couldn't be loaded because no scene file or source has it");
+            return false;
+        }
         return Activate(name, index, () => source.Prepare(name));
     }
 
@@ -153,6 +164,7 @@ public sealed class SceneManager
         for (var i = old.roots.Count - 1; i >= 0; i--) runtime.DestroyImmediate(old.roots[i], sceneUnloading: true);
         runtime.Lifecycle.Compact();
 
+        Entering?.Invoke(next);
         Active = next;
         runtime.Time.MarkLevelStart();
         next.IsLive = true;

@@ -12,9 +12,9 @@ namespace Tinfall.Engine.UI;
 public sealed class Canvas : Component
 {
     /// <summary>The size the layout was made for; the view scales it to fit.</summary>
-    public float ReferenceWidth = 1920f;
+    [Range(1, 100000)] public float ReferenceWidth = 1920f;
 
-    public float ReferenceHeight = 1080f;
+    [Range(1, 100000)] public float ReferenceHeight = 1080f;
 
     /// <summary>0 scales by the width alone, 1 by the height alone, between them a blend of the two.</summary>
     public float MatchWidthOrHeight = 0.5f;

@@ -42,6 +42,10 @@ public sealed class UiButton : Component
     /// <summary>Further operations, called after the one above, in order.</summary>
     public List<UiButtonCall> Calls = new();
 
+    /// <summary>A template cloned at each click: a sound object of its own, so that the click outlives the scene a button leaves.</summary>
+    /// <remarks>Without it, a sound player on the button's own object is its click, which a scene change cuts short.</remarks>
+    public GameObject? ClickSound;
+
     /// <summary>True while the pointer is over the button and it would take a press.</summary>
     public bool IsHovered => Runtime.Ui.HoveredButton == this;
 
@@ -57,8 +61,8 @@ public sealed class UiButton : Component
     /// <summary>Calls every wired operation, as a release over the button does.</summary>
     public void Click()
     {
-        // A sound player on the button is its click.
-        GetComponent<SoundPlayer>()?.Play();
+        if (ClickSound != null) Runtime.Instantiate(ClickSound);
+        else GetComponent<SoundPlayer>()?.Play();
         if (Operation != null) Call(Target, Operation, Argument);
         for (var i = 0; i < Calls.Count; i++)
         {

@@ -70,8 +70,8 @@ public sealed class UiSystem
     private void LayoutTree(GameObject obj, Rect parent, float mapScale, Vector2 mapOffset, ref Context ctx, bool root)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
-        if (!root && obj.GetComponent<Canvas>() is { IsActiveAndEnabled: true }) return; // drawn as a canvas of its own
-        var rect = obj.GetComponent<UiRect>();
+        Parts(obj, out var canvas, out var rect, out var button, out var scroll);
+        if (!root && canvas is { IsActiveAndEnabled: true }) return; // drawn as a canvas of its own
         var outerClip = ctx.Clip;
         if (rect != null)
         {
@@ -109,14 +109,41 @@ public sealed class UiSystem
             mapScale = s;
             mapOffset = o;
 
-            if (obj.GetComponent<UiButton>() is { IsActiveAndEnabled: true, Interactable: true } button && rect.ContainsScreenPoint(ctx.Pointer))
+            if (button is { IsActiveAndEnabled: true, Interactable: true } && rect.ContainsScreenPoint(ctx.Pointer))
                 hitButton = button; // later in drawing order wins
-            if (obj.GetComponent<UiScrollView>() is { IsActiveAndEnabled: true })
+            if (scroll is { IsActiveAndEnabled: true })
                 ctx.Clip = ctx.Clip.Intersect(rect.ScreenRect);
         }
-        var children = obj.Transform.Children;
-        for (var i = 0; i < children.Count; i++) LayoutTree(children[i].GameObject, parent, mapScale, mapOffset, ref ctx, root: false);
+        // The list itself, not its read-only face: no interface calls for the many children of a long list.
+        var children = obj.Transform.children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (child.ActiveSelf) LayoutTree(child, parent, mapScale, mapOffset, ref ctx, root: false);
+        }
         ctx.Clip = outerClip;
+    }
+
+    // One pass over the components in place of four searches: the layout visits every interface object every frame.
+    private static void Parts(GameObject obj, out Canvas? canvas, out UiRect? rect, out UiButton? button, out UiScrollView? scroll)
+    {
+        canvas = null;
+        rect = null;
+        button = null;
+        scroll = null;
+        var comps = obj.components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.destroyed) continue;
+            switch (c)
+            {
+                case UiRect r: rect ??= r; break;
+                case UiButton b: button ??= b; break;
+                case Canvas k: canvas ??= k; break;
+                case UiScrollView v: scroll ??= v; break;
+            }
+        }
     }
 
     private void SortCanvases()

@@ -9,7 +9,7 @@ public sealed class UiText : Component
     public string Text = "";
 
     /// <summary>The height of a line in canvas units.</summary>
-    public float FontSize = 48f;
+    [Range(1, 1000)] public float FontSize = 48f;
 
     public Color Color = Color.Hex("#2b2d42");
 

@@ -38,8 +38,11 @@ public static class SceneNames
     public const string GamePlay = "GamePlay";
     public const string LevelMenu = "LevelMenu";
 
-    /// <summary>The build index of level 1; a level's number is its build index minus 2.</summary>
-    public const int LevelOffset = 2;
+    /// <summary>The goal-ball mode's own menu, which the title's second card opens.</summary>
+    public const string GoalMenu = "GoalMenu";
+
+    /// <summary>A level's number is its build index minus this; see <see cref="SceneNumbering"/>.</summary>
+    public const int LevelOffset = SceneNumbering.LevelOffset;
 }
 
 /// <summary>Keys of the preferences store.</summary>

@@ -17,21 +17,23 @@ namespace Tinfall.Game.Launcher;
 /// the pad after a shot is a free ball and costs nothing. The launch impulse itself comes from
 /// <see cref="TrajectoryNew2"/>, which must come after this behaviour on the object so that the body is dynamic again.
 /// </remarks>
+[RequiresInScene(typeof(GameManagerNew), Tag = Tags.GameManager)]
+[RequiresComponent(typeof(Rigidbody2D), typeof(SpringJoint2D), typeof(TrailRenderer), typeof(TrajectoryNew2), typeof(SoundPlayer))]
 public sealed class PlayerController1New : Behaviour
 {
     private const int MagnetSteps = 70;
 
-    public GameObject? ball;
-    public float maxStretch;
-    public float minStretch = 0.7f;
-    public float releaseTime = 0.15f;
-    public float minVelocity = 0.5f;
-    public float ballCheckDelay = 2f;
-    public float startingWidth;
-    public float endingWidth;
-    public LineRenderer? lr1;
-    public LineRenderer? lr2;
-    public GameObject? patch;
+    [Required] public GameObject? ball;
+    [Range(0, 100)] public float maxStretch;
+    [Range(0, 100)] public float minStretch = 0.7f;
+    [Range(0, 60)] public float releaseTime = 0.15f;
+    [Range(0, 1000)] public float minVelocity = 0.5f;
+    [Range(0, 600)] public float ballCheckDelay = 2f;
+    [Range(0, 10)] public float startingWidth;
+    [Range(0, 10)] public float endingWidth;
+    [Required] public LineRenderer? lr1;
+    [Required] public LineRenderer? lr2;
+    [Required] public GameObject? patch;
     private Vector2 midPos;
     private SpringJoint2D? spring;
     private bool isPressed;
@@ -51,6 +53,10 @@ public sealed class PlayerController1New : Behaviour
     public AudioClip? stretch;
     public AudioClip? release;
     private int magnet;
+
+    // A ball is given up once, whatever checks are still waiting; a free ball voids the checks begun before it.
+    private bool givenUp;
+    private int restWatch;
 
     protected override void Start()
     {
@@ -139,15 +145,20 @@ public sealed class PlayerController1New : Behaviour
         yield return Wait.Seconds(releaseTime);
         spring!.Enabled = false;
         newBallCheck = true;
+        // Counted as moving when the watch begins, so that a ball already slow by then still gets its rest check.
+        checkingVel = true;
         yield return Wait.Seconds(0.5f);
         PatchTrigger().Enabled = true;
     }
 
     private IEnumerator BallCheck()
     {
+        var watch = restWatch;
         if (!outside) yield return Wait.Seconds(ballCheckDelay);
+        if (givenUp || watch != restWatch) yield break;
         if (checkingVel && !outside) yield break;
 
+        givenUp = true;
         newBallCheck = false;
         outside = false;
         if (gm!.noOfBalls >= 2)
@@ -190,8 +201,9 @@ public sealed class PlayerController1New : Behaviour
     protected override void OnTriggerEnter(Collider2D other)
     {
         var o = other.GameObject;
-        if (o.Name == ObjectNames.Patch && freeBallCheck && !inBubble)
+        if (o.Name == ObjectNames.Patch && freeBallCheck && !inBubble && !givenUp)
         {
+            restWatch++;
             GameObject.Layer = Layers.Default;
             trajectory!.InstantiateTrajectoryPoints();
             trajectory.isBallThrown = false;
@@ -223,6 +235,7 @@ public sealed class PlayerController1New : Behaviour
 
     private void Lose(string line)
     {
+        if (givenUp) return;
         GameObject.Layer = Layers.Default;
         outside = true;
         StartRoutine(BallCheck());

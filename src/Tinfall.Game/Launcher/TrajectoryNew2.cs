@@ -7,17 +7,19 @@ namespace Tinfall.Game.Launcher;
 
 /// <summary>The dotted preview of the first tenth of a second of flight, and the impulse that launches the ball.</summary>
 /// <remarks>The preview and the launch use the same velocity, so the dots lie on the path the ball starts on.</remarks>
+[RequiresComponent(typeof(Rigidbody2D), typeof(PlayerController1New))]
 public sealed class TrajectoryNew2 : Behaviour
 {
-    private const float DotDepth = 2f;
     private const float DotTimeStep = 0.01f;
+    private const float FadeAlongArc = 0.65f;
+    private const float ShrinkAlongArc = 0.45f;
 
-    public float maxStretch = 3f;
-    public GameObject? TrajectoryPointPrefeb;
+    [Range(0, 100)] public float maxStretch = 3f;
+    [Required(Carrying = typeof(Sprite))] public GameObject? TrajectoryPointPrefeb;
     private bool isPressed;
     public bool isBallThrown;
-    public float power = 15f;
-    public int numOfTrajectoryPoints = 10;
+    [Range(0, 1000)] public float power = 15f;
+    [Range(0, 200)] public int numOfTrajectoryPoints = 10;
     private List<GameObject> trajectoryPoints = new();
     private Vector2 desiredPos;
     private PlayerController1New? pc;
@@ -85,21 +87,16 @@ public sealed class TrajectoryNew2 : Behaviour
     /// <summary>Places dot k at time 0.01·k of a flight from <paramref name="start"/> with <paramref name="velocity"/>.</summary>
     public void setTrajectoryPoints(Vector2 start, Vector2 velocity)
     {
-        var speed = velocity.Length();
-        var angle = MathF.Atan2(velocity.Y, velocity.X);
-        if (numOfTrajectoryPoints <= 0) return;
-        var t = DotTimeStep;
+        FlightPreview.Place(trajectoryPoints, numOfTrajectoryPoints, start, velocity, DotTimeStep, DotTimeStep, Physics);
+        // Fainter and smaller along the arc, so the preview reads as a direction and not as a rope.
         for (var k = 1; k <= numOfTrajectoryPoints; k++)
         {
             var dot = trajectoryPoints[k - 1];
-            var g2 = Physics.Gravity.Length();
-            var x = start.X + speed * t * MathF.Cos(angle);
-            var y = start.Y + speed * t * MathF.Sin(angle) - 0.5f * g2 * t * t;
-            dot.Transform.Position = new Vector3(x, y, DotDepth);
-            Renderer(dot).Visible = true;
-            var g3 = Physics.Gravity3D.Length();
-            dot.Transform.EulerAngles = new Vector3(0, 0, MathF.Atan2(velocity.Y - g3 * t, velocity.X) * 57.29578f);
-            t += DotTimeStep;
+            var sprite = Renderer(dot);
+            var along = numOfTrajectoryPoints > 1 ? (k - 1f) / (numOfTrajectoryPoints - 1f) : 0f;
+            sprite.Color = sprite.Color.WithAlpha(1f - FadeAlongArc * along);
+            var size = 1f - ShrinkAlongArc * along;
+            dot.Transform.LocalScale = new Vector3(size, size, 1f);
         }
     }
 

@@ -4,9 +4,10 @@ using Tinfall.Engine.Rendering;
 namespace Tinfall.Game.Menus;
 
 /// <summary>Forces one backdrop.</summary>
+[RequiresComponent(typeof(Sprite))]
 public sealed class BGFlip : Behaviour
 {
-    public Art? bg;
+    [Required] public Art? bg;
 
     protected override void Start() => GetComponent<Sprite>()!.Art = bg;
 }

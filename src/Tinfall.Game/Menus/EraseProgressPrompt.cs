@@ -17,6 +17,13 @@ public sealed class EraseProgressPrompt : Behaviour
     public bool IsAsking { get; private set; }
 
     private int askedFrame;
+    private int closedFrame = -1;
+
+    /// <summary>The keys belong to the question while it is up and in the frame it was answered, so an Escape that cancels does nothing else.</summary>
+    public bool HasKeyboard => IsAsking || closedFrame == Time.FrameCount;
+
+    /// <summary>Whether the scene's prompt, if it has one, holds the keys this frame.</summary>
+    public static bool HoldsKeys(Runtime runtime) => runtime.FindObjectOfType<EraseProgressPrompt>() is { HasKeyboard: true };
 
     /// <summary>Puts the question up, using the scene's prompt or making one; asking twice in a frame asks once.</summary>
     public static EraseProgressPrompt Ask(Runtime runtime)
@@ -66,6 +73,7 @@ public sealed class EraseProgressPrompt : Behaviour
     private void Close()
     {
         IsAsking = false;
+        closedFrame = Time.FrameCount;
         panel?.SetActive(false);
     }
 }

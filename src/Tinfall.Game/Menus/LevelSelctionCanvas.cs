@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Input;
@@ -8,30 +7,82 @@ using Tinfall.Game.Core;
 namespace Tinfall.Game.Menus;
 
 /// <summary>The level list: opens at the page of the level just left, loads a chosen level, Escape goes to the menu.</summary>
-/// <remarks>Twelve levels make a page; page k sits at <see cref="initialValue"/> − k × <see cref="difference"/>, the last five 15 units higher.</remarks>
+/// <remarks>
+/// Twelve levels make a page; page k sits at <see cref="initialValue"/> − k × <see cref="difference"/>, the last five
+/// 15 units higher. Only the pages in view are kept active: the rest of the list's hundreds of tins and shelves
+/// cost nothing per frame, and a page wakes (and its tins dress themselves) as it scrolls into view.
+/// </remarks>
 public sealed class LevelSelctionCanvas : Behaviour
 {
-    public const int LevelCount = 306;
-    private const int LevelsPerPage = 12;
+    public const int LevelCount = LevelListLayout.Levels;
 
-    public UiRect? levelContainer;
-    public float difference = 1518f;
-    public float initialValue = 13922f;
+    [Required] public UiRect? levelContainer;
+    public float difference = LevelListLayout.Page;
+    public float initialValue = LevelListLayout.Initial;
 
-    protected override void Start() => ParticularLevel();
+    private Vector2 shownFor = new(float.NaN, float.NaN);
+
+    // Before the tins wake, so that the first drawn frame shows the right page and those out of view never run.
+    protected override void Awake()
+    {
+        ParticularLevel();
+        ShowPagesInView();
+    }
+
+    // The level number is used once; it stays stored until the list's first frame, as the levels leave it.
+    protected override void Start() => Prefs.SetInt(PrefKeys.LevelNumber, 0);
 
     protected override void Update()
     {
-        if (Input.KeyWentDown(Key.Escape)) Runtime.Scenes.Load(SceneNames.MainMenu);
+        if (Input.KeyWentDown(Key.Escape) && !EraseProgressPrompt.HoldsKeys(Runtime)) Runtime.Scenes.Load(SceneNames.MainMenu);
+    }
+
+    // After the scroll view has moved the list this frame. A page that wakes is laid out at once, so that it is drawn
+    // in its place on the very frame it comes into view.
+    protected override void LateUpdate()
+    {
+        if (levelContainer != null && levelContainer.AnchoredPosition != shownFor && ShowPagesInView()) Runtime.Ui.Layout();
+    }
+
+    // Pages that only touch the view's edge (the next page, at rest) stay asleep.
+    private const float Touching = 1f;
+
+    /// <summary>Whether a span, in the container's units up from its bottom, overlaps the view's.</summary>
+    public static bool InView(float bottom, float top, float viewBottom, float viewTop) =>
+        top > viewBottom + Touching && bottom < viewTop - Touching;
+
+    /// <summary>Puts the container's children in view to work and the others to sleep; true when one woke.</summary>
+    private bool ShowPagesInView()
+    {
+        var c = levelContainer;
+        if (c == null || c.AnchorMin.Y != c.AnchorMax.Y) return false;
+        shownFor = c.AnchoredPosition;
+        var view = c.Transform.Parent?.GameObject.GetComponent<UiRect>();
+        var viewHeight = view is { LayoutFrame: > 0 } ? view.Rect.Height : GetComponent<Canvas>()?.ReferenceHeight ?? difference;
+        // The container's bottom, measured up from the bottom of the view it scrolls in.
+        var bottom = c.AnchorMin.Y * viewHeight + c.AnchoredPosition.Y - c.Pivot.Y * c.Size.Y;
+        var children = c.Transform.Children;
+        var woke = false;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            var r = child.GetComponent<UiRect>();
+            if (r == null || r.AnchorMin.Y != r.AnchorMax.Y) continue;
+            var low = r.AnchorMin.Y * c.Size.Y + r.AnchoredPosition.Y - r.Pivot.Y * r.Size.Y;
+            var show = InView(low, low + r.Size.Y, -bottom, viewHeight - bottom);
+            woke |= show && !child.ActiveSelf;
+            child.SetActive(show);
+        }
+        return woke;
     }
 
     /// <summary>The container height that shows the page of level <paramref name="level"/>, or null when it moves nothing.</summary>
     public static float? PageHeight(int level, float initialValue, float difference)
     {
         if (level < 1 || level > LevelCount) return null;
-        var k = (level - 1) / LevelsPerPage;
+        var k = (level - 1) / LevelListLayout.LevelsPerPage;
         var y = initialValue - k * difference;
-        return k >= 21 ? y + 15.0f : y;
+        return k >= LevelListLayout.LatePage ? y + LevelListLayout.LateShift : y;
     }
 
     private void ParticularLevel()
@@ -39,16 +90,15 @@ public sealed class LevelSelctionCanvas : Behaviour
         var level = Prefs.GetInt(PrefKeys.LevelNumber);
         if (PageHeight(level, initialValue, difference) is { } y)
             levelContainer!.AnchoredPosition = new Vector2(levelContainer.AnchoredPosition.X, y);
-        Prefs.SetInt(PrefKeys.LevelNumber, 0);
     }
 
     public void GoToLevel(string levelNumber) => Runtime.Scenes.Load(levelNumber);
 
     public void UnlockAll()
     {
-        for (var i = 0; i <= LevelCount - 1; i++) Prefs.SetInt(i.ToString(CultureInfo.InvariantCulture), 1);
+        for (var i = 0; i <= LevelCount - 1; i++) Prefs.SetInt(SceneNumbering.LevelName(i), 1);
         Log("AllUnlocked");
     }
 
-    public void Top() => levelContainer!.AnchoredPosition = new Vector2(levelContainer.AnchoredPosition.X, -17208f);
+    public void Top() => levelContainer!.AnchoredPosition = new Vector2(levelContainer.AnchoredPosition.X, LevelListLayout.Top);
 }

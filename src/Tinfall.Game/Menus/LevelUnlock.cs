@@ -9,42 +9,42 @@ namespace Tinfall.Game.Menus;
 
 /// <summary>A level button: open when the level before it was won (or it is the first), locked otherwise.</summary>
 /// <remarks>
-/// It holds no state and is re-evaluated every frame, so unlocking or erasing shows on the next frame. A level whose
-/// scene is not in the build is shown locked whatever its key says, so no button leads nowhere.
+/// It holds nothing but what it last showed: every frame it reads its own key, and it dresses the button again only
+/// when that changes (unlocking or erasing shows on the next frame), when it wakes, and when it scrolls back into
+/// view. A level whose scene is not in the build is shown locked whatever its key says, so no button leads nowhere.
 /// </remarks>
+[RequiresComponent(typeof(UiButton))]
 public sealed class LevelUnlock : Behaviour
 {
-    public int previousLevel;
-    public Art? locked;
-    public Art? unlockedHolder;
+    [Range(0, 1000)] public int previousLevel;
+    [Required] public Art? locked;
+    [Required] public Art? unlockedHolder;
     public bool lvl1;
     private UiText? text;
     private UiImage? pinImage;
     private UiButton? button;
+    private Rigidbody2D? pinBody;
 
     // The key, label and build check only change with previousLevel; keep them so a frame makes no strings.
     private int cachedFor = int.MinValue;
     private string key = "";
     private string label = "";
     private bool inBuild;
+    private bool dressed;
+    private bool shownOpen;
 
-    // Dressed once on waking too: the list is drawn before any first frame, and a won level must not show locked.
-    protected override void Awake() => Dress();
+    // On waking too: the list is drawn before any first frame, and a won level must not show locked.
+    protected override void OnEnable() => Dress(force: true);
 
     protected override void Update()
     {
-        Dress();
+        Dress(force: false);
         if (Input.KeyWentDown(Key.D)) EraseProgressPrompt.Ask(Runtime);
     }
 
-    private void Dress()
+    private void Dress(bool force)
     {
-        var pin = Transform.GetChild(0).GameObject;
-        pinImage = pin.GetComponent<UiImage>()!;
-        button = GetComponent<UiButton>()!;
-        text = GameObject.GetComponentInChildren<UiText>(includeInactive: true)!;
-        text.Transform.SetParent(pin.Transform);
-
+        if (!FindParts()) return; // a content fault: tried again next frame
         if (cachedFor != previousLevel)
         {
             cachedFor = previousLevel;
@@ -52,23 +52,45 @@ public sealed class LevelUnlock : Behaviour
             label = (previousLevel + 1).ToString(CultureInfo.InvariantCulture);
             // The build does not change while the list is up; asking it every frame would touch the disk.
             inBuild = Runtime.Scenes.Exists(label);
+            force = true;
         }
-        var body = pin.GetComponent<Rigidbody2D>()!;
         var open = (Prefs.GetInt(key) == 1 || lvl1) && inBuild;
+        if (!force && dressed && open == shownOpen) return;
+        dressed = true;
+        shownOpen = open;
         if (open)
         {
-            pinImage.Art = unlockedHolder;
-            body.Type = BodyType.Dynamic;
-            text.Enabled = true;
+            pinImage!.Art = unlockedHolder;
+            pinBody!.Type = BodyType.Dynamic;
+            text!.Enabled = true;
+            text.GameObject.SetActive(true);
             text.Text = label;
-            button.Interactable = true;
+            button!.Interactable = true;
         }
         else
         {
-            pinImage.Art = locked;
-            body.Type = BodyType.Static;
-            text.Enabled = false;
-            button.Interactable = false;
+            pinImage!.Art = locked;
+            pinBody!.Type = BodyType.Static;
+            text!.Enabled = false;
+            // Asleep as well as hidden: a locked tin's number then costs the layout nothing.
+            text.GameObject.SetActive(false);
+            button!.Interactable = false;
         }
+    }
+
+    // The pin is the first child, with its picture and body; the number moves with the pin from then on.
+    private bool FindParts()
+    {
+        if (pinBody != null) return true;
+        if (Transform.ChildCount == 0) return false;
+        var pin = Transform.GetChild(0).GameObject;
+        pinImage = pin.GetComponent<UiImage>();
+        button = GetComponent<UiButton>();
+        text = GameObject.GetComponentInChildren<UiText>(includeInactive: true);
+        var body = pin.GetComponent<Rigidbody2D>();
+        if (pinImage == null || button == null || text == null || body == null) return false;
+        text.Transform.SetParent(pin.Transform);
+        pinBody = body;
+        return true;
     }
 }

@@ -12,7 +12,7 @@ public sealed class LoadingBar : Behaviour
     /// <summary>The bar's fill; its width grows from 0 to <see cref="fullWidth"/>.</summary>
     public UiRect? fill;
 
-    public float fullWidth = 800f;
+    [Range(0, 100000)] public float fullWidth = 800f;
 
     protected override void Update()
     {

@@ -7,7 +7,7 @@ namespace Tinfall.Game.Menus;
 /// <summary>The main menu: the first press of play on each visit shows the banner panel, the second opens the level list.</summary>
 public sealed class MMCanvas : Behaviour
 {
-    public GameObject? banner;
+    [Required] public GameObject? banner;
 
     private ProductSettings Settings => Runtime.Services.Get<ProductSettings>() ?? new ProductSettings();
 

@@ -16,7 +16,7 @@ public sealed class SmokeTransition : Behaviour
     public const string ClearState = "SmokeOut";
 
     /// <summary>The animator of the smoke image.</summary>
-    public Animator? smoke;
+    [PlaysStates(ClearState)] public Animator? smoke;
 
     private Action<Scene>? onActivated;
 

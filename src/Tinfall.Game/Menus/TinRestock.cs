@@ -13,7 +13,7 @@ namespace Tinfall.Game.Menus;
 public sealed class TinRestock : Behaviour
 {
     /// <summary>Seconds between the last tin going down and the new stack.</summary>
-    public float delay = 3f;
+    [Range(0, 3600)] public float delay = 3f;
 
     /// <summary>Played where each new tin appears; optional.</summary>
     public GameObject? puff;

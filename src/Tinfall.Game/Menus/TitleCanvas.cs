@@ -14,4 +14,7 @@ public sealed class TitleCanvas : Behaviour
 
     /// <summary>The slingshot mode's button: its menu.</summary>
     public void SlingshotMode() => Runtime.Scenes.Load(SceneNames.MainMenu);
+
+    /// <summary>The goal-ball mode's button: its menu.</summary>
+    public void GoalBallMode() => Runtime.Scenes.Load(SceneNames.GoalMenu);
 }

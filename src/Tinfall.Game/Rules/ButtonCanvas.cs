@@ -12,22 +12,23 @@ namespace Tinfall.Game.Rules;
 
 /// <summary>A level's interface: the ball and pin counts, the info panel, the free-ball sign, the result panels and navigation.</summary>
 /// <remarks>It also drives the main mode's ad schedule: the banner on the first frame and full-screen requests at each result and navigation point.</remarks>
+[RequiresInScene(typeof(GameManagerNew), Tag = Tags.GameManager), RequiresInScene(typeof(Admanager))]
 public sealed class ButtonCanvas : Behaviour
 {
     private const string CountPrefix = "X   ";
 
-    public GameObject? winPanel;
-    public GameObject? losePanel;
-    public Animator? infoPanel;
-    public UiText? ballsText;
-    public UiText? pinsText;
-    public Animator[] stars = [];
-    public string[] winSlogans = [];
-    public string[] loseSlogans = [];
-    public UiText? winText;
-    public UiText? loseText;
-    public UiText? levelNumber;
-    public GameObject? freeball;
+    [Required] public GameObject? winPanel;
+    [Required] public GameObject? losePanel;
+    [Required, PlaysStates("UIInfoPanelDown", "UIInfoPanelUp"), FiresTriggers("Down", "Up")] public Animator? infoPanel;
+    [Required] public UiText? ballsText;
+    [Required] public UiText? pinsText;
+    [Required(MinItems = 3)] public Animator[] stars = [];
+    [Required] public string[] winSlogans = [];
+    [Required] public string[] loseSlogans = [];
+    [Required] public UiText? winText;
+    [Required] public UiText? loseText;
+    [Required] public UiText? levelNumber;
+    [Required] public GameObject? freeball;
     private GameManagerNew? gm;
 
     // The counts are only turned into text when they change, so the HUD costs nothing per frame.
@@ -82,10 +83,11 @@ public sealed class ButtonCanvas : Behaviour
     {
         if (!losePanel!.ActiveSelf)
         {
+            // The win is recorded first, so nothing that goes wrong with the panel's dressing can lose it.
+            Prefs.SetInt(Runtime.Scenes.ActiveName, 1);
             winPanel!.SetActive(true);
             var shown = Prefs.GetInt(PrefKeys.Stars) switch { 3 => 3, 2 => 2, 1 => 1, _ => 0 };
-            for (var i = 0; i < shown; i++) stars[i].Enabled = true;
-            Prefs.SetInt(Runtime.Scenes.ActiveName, 1);
+            for (var i = 0; i < Math.Min(shown, stars.Length); i++) stars[i].Enabled = true;
         }
         Admanager.instance!.ShowFullScreenAd();
     }
@@ -110,7 +112,7 @@ public sealed class ButtonCanvas : Behaviour
 
     public void Next()
     {
-        Runtime.Scenes.Load(Runtime.Scenes.ActiveBuildIndex + 1);
+        Runtime.Scenes.Load(SceneNumbering.Next(Runtime.Scenes.ActiveBuildIndex));
         Admanager.instance!.ShowFullScreenAd();
         var v = Prefs.GetInt(PrefKeys.AdOnNext);
         if (v == 2)
@@ -123,15 +125,15 @@ public sealed class ButtonCanvas : Behaviour
 
     public void LevelSelection()
     {
-        Prefs.SetInt(PrefKeys.LevelNumber, Runtime.Scenes.ActiveBuildIndex - SceneNames.LevelOffset);
+        Prefs.SetInt(PrefKeys.LevelNumber, SceneNumbering.LevelNumberOf(Runtime.Scenes.ActiveBuildIndex));
         Runtime.Scenes.Load(SceneNames.LevelSelection);
     }
 
     public void Forward()
     {
-        Runtime.Scenes.Load(Runtime.Scenes.ActiveBuildIndex + 1);
+        Runtime.Scenes.Load(SceneNumbering.Next(Runtime.Scenes.ActiveBuildIndex));
         Admanager.instance!.ShowFullScreenAd();
     }
 
-    public void Backward() => Runtime.Scenes.Load(Runtime.Scenes.ActiveBuildIndex - 1);
+    public void Backward() => Runtime.Scenes.Load(SceneNumbering.Previous(Runtime.Scenes.ActiveBuildIndex));
 }

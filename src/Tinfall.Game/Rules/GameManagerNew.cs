@@ -9,13 +9,15 @@ namespace Tinfall.Game.Rules;
 
 /// <summary>The level referee: counts balls and pins, decides win or loss, and hands the result to the canvas.</summary>
 /// <remarks>
-/// Nothing is decided in the first second, so every pin has registered first. A win is taken once (it sets
-/// <see cref="stop"/>); a loss is not, so every frame of a lost level starts another lose routine and ad request.
+/// Nothing is decided in the first second, so every pin has registered first. A level is decided once: the first
+/// win or loss stands, with one result routine and one ad request, and nothing that happens later (a pin falling
+/// after the last ball, a bomb during the win's wait) changes what is shown or saved.
 /// </remarks>
+[RequiresInScene(typeof(Admanager))]
 public sealed class GameManagerNew : Behaviour
 {
-    public float popupDelay = 2f;
-    public int noOfBalls = 3;
+    [Range(0, 60)] public float popupDelay = 2f;
+    [Range(1, 100)] public int noOfBalls = 3;
     public int noOfPins;
     public GameObject? confetti;
     private float timer;
@@ -23,6 +25,7 @@ public sealed class GameManagerNew : Behaviour
     public bool stop;
     public bool mainMenu;
     private ButtonCanvas? buttonCanvas;
+    private bool decided;
 
     public void AddPins() => noOfPins += 1;
 
@@ -59,9 +62,16 @@ public sealed class GameManagerNew : Behaviour
     /// <summary>Applies the decision rule now: a loss, a win, or nothing yet.</summary>
     public void CheckStatus()
     {
-        if ((noOfBalls <= 0 && noOfPins > 0) || gameOver) StartRoutine(OnLose());
+        if (decided) return;
+        if ((noOfBalls <= 0 && noOfPins > 0) || gameOver)
+        {
+            // A loss ends the checks as a win does; repeating it every frame would repeat its ads too.
+            stop = true;
+            StartRoutine(OnLose());
+        }
         else if (noOfPins <= 0 && noOfBalls >= 0) StartRoutine(OnWin());
         else return;
+        decided = true;
         Admanager.instance!.ShowFullScreenAd();
     }
 
@@ -76,7 +86,7 @@ public sealed class GameManagerNew : Behaviour
     private IEnumerator OnWin()
     {
         yield return Wait.Seconds(popupDelay);
-        if (mainMenu || gameOver || buttonCanvas == null) yield break;
+        if (mainMenu || buttonCanvas == null) yield break;
         buttonCanvas.Win();
         if (confetti != null) Instantiate(confetti);
         Log("YouWin!");

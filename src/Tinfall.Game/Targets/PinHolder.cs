@@ -13,7 +13,7 @@ public sealed class PinHolder : Behaviour
 {
     public GameObject? particles;
     private SoundPlayer? aS;
-    public float minVelocity = 1.5f;
+    [Range(0, 10000)] public float minVelocity = 1.5f;
     public bool moving;
     public bool circular;
 
@@ -32,7 +32,7 @@ public sealed class PinHolder : Behaviour
         {
             Destroy(joint);
             if (particles != null) Instantiate(particles, new Vector3(collision.GetContact(0), 0f), Vector3.Zero);
-            aS?.Play();
+            aS?.PlayHit(collision.RelativeVelocity.Length());
         }
         if (Transform.ChildCount >= 2)
         {

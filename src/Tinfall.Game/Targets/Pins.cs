@@ -18,11 +18,16 @@ namespace Tinfall.Game.Targets;
 /// seconds and then fades over about as many frames as it spent red. One routine takes all the steps, from a
 /// queue of due times, so that a knocked pin allocates nothing per frame.
 /// </remarks>
+[RequiresComponent(typeof(Sprite))]
+[RequiresInScene(typeof(GameManagerNew), Tag = Tags.GameManager)]
 public sealed class Pins : Behaviour
 {
-    public float minForce;
+    [Range(0, 10000)] public float minForce;
     private readonly Color hitColor = Color.Red;
     public GameObject? particles;
+
+    /// <summary>The colour of the hit sparks, the tin's label colour; clear keeps the effect's own.</summary>
+    public Color sparkColor = Color.Clear;
     private Sprite? sr;
     public bool hinged;
     public bool chained;
@@ -33,11 +38,11 @@ public sealed class Pins : Behaviour
     private bool checkGm = true;
     public Vector3 teleportA;
     public Vector3 teleportB;
-    public int teleportPos;
-    public float teleportInterval = 2f;
+    [Range(0, 1)] public int teleportPos;
+    [Range(0.05, 3600)] public float teleportInterval = 2f;
     public GameObject? teleportParticles;
     private readonly float fadeSpeed = 8f;
-    public float fadeAfter = 3f;
+    [Range(0, 600)] public float fadeAfter = 3f;
     public bool dead;
     private SoundPlayer? aS;
 
@@ -48,10 +53,17 @@ public sealed class Pins : Behaviour
     private int fadeCount;
     private Routine? fades;
 
-    protected override void Start()
+    // A tin that overlaps something as the level loads is touched in the first physics step, before its Start:
+    // what a knock needs of its own object is at hand from the start.
+    protected override void Awake()
     {
         sr = GetComponent<Sprite>();
         hingeJointHolder = GetComponent<HingeJoint2D>();
+        aS = GetComponent<SoundPlayer>();
+    }
+
+    protected override void Start()
+    {
         gm = FindWithTag(Tags.GameManager)!.GetComponent<GameManagerNew>()!;
         gm.AddPins();
         if (teleport)
@@ -60,7 +72,6 @@ public sealed class Pins : Behaviour
             teleportPos = 0;
             InvokeRepeating(nameof(Teleport), teleportInterval, teleportInterval);
         }
-        aS = GetComponent<SoundPlayer>();
     }
 
     protected override void Update()
@@ -77,6 +88,15 @@ public sealed class Pins : Behaviour
             dead = true;
             QueueFadeStep();
         }
+    }
+
+    // A pin that leaves the game still standing (swept away, blown up) can never be knocked: it counts as down, so
+    // the level stays winnable.
+    protected override void OnDestroy()
+    {
+        if (gm == null || !checkGm) return;
+        checkGm = false;
+        gm.MinusPins();
     }
 
     private void QueueFadeStep()
@@ -134,8 +154,12 @@ public sealed class Pins : Behaviour
     private void Hit(Collision collision)
     {
         Knock();
-        if (particles != null) Instantiate(particles, new Vector3(collision.GetContact(0), 0f), Vector3.Zero);
-        aS?.Play();
+        if (particles != null)
+        {
+            var sparks = Instantiate(particles, new Vector3(collision.GetContact(0), 0f), Vector3.Zero);
+            if (sparkColor.A > 0f) sparks.GetComponent<ParticleEffect>()?.Recolor(sparkColor);
+        }
+        aS?.PlayHit(collision.RelativeVelocity.Length());
     }
 
     private void Knock()

@@ -20,11 +20,10 @@ internal sealed class PhysicsScene
 
     public static HeadlessHost Start(Action<PhysicsScene> build, int seed = 1)
     {
-        var host = new HeadlessHost(seed);
-        host.Runtime.Scenes.SetBuildList(["test"]);
-        host.Runtime.Scenes.AddSource(new CodeScenes().Add("test", (rt, scene) => build(new PhysicsScene(rt, scene))));
-        Assert.True(host.Start("test"));
-        return host;
+        var test = new TestHost(seed);
+        test.AddScene("test", (rt, scene) => build(new PhysicsScene(rt, scene)));
+        test.Start("test");
+        return test.Host;
     }
 
     public GameObject Object(string name, float x, float y, GameObject? parent = null)

@@ -30,6 +30,29 @@ public class TriggerTests
         return host;
     }
 
+    private sealed class StartFirst : Behaviour
+    {
+        public readonly List<string> Events = new();
+        protected override void Start() => Events.Add("start");
+        protected override void OnTriggerEnter(Collider2D other) => Events.Add("enter " + other.Name);
+    }
+
+    [Fact]
+    public void A_behaviour_overlapping_a_zone_as_the_scene_loads_is_started_before_its_first_entry()
+    {
+        StartFirst? rec = null;
+        using var host = PhysicsScene.Start(s =>
+        {
+            s.Zone("Zone", 0, 0, new Vector2(2, 2));
+            var ball = s.Ball("Ball", 0, 0);
+            ball.GetComponent<Rigidbody2D>()!.GravityScale = 0;
+            rec = ball.AddComponent<StartFirst>();
+        });
+        host.Run(2);
+
+        Assert.Equal(["start", "enter Zone"], rec!.Events);
+    }
+
     public static TheoryData<string, bool, bool> Endings => new()
     {
         // how the overlap ends, whether the ball's and the zone's hooks still run afterwards

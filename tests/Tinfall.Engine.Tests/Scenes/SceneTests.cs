@@ -74,6 +74,38 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_host_can_start_a_scene_outside_the_build_which_play_cannot_reach()
+    {
+        using var test = new TestHost();
+        test.AddScene("a", (rt, s) => TestWorld.Root(rt, s, "in-a"));
+        test.AddScene("gym", (rt, s) => TestWorld.Root(rt, s, "in-gym"), inBuild: false);
+        test.Start("gym");
+
+        Assert.Equal("gym", test.ActiveScene);
+        Assert.Equal(-1, test.Runtime.Scenes.ActiveBuildIndex);
+        Assert.NotNull(test.Runtime.Find("in-gym"));
+        Assert.DoesNotContain("gym", test.Runtime.Scenes.BuildList);
+
+        test.Runtime.Scenes.Load("a");
+        test.Frames(1);
+        Assert.Equal("a", test.ActiveScene);
+        test.Runtime.Scenes.Load("gym");
+        test.Frames(1);
+        Assert.Equal("a", test.ActiveScene);
+        Assert.Contains("Scene 'gym' couldn't be loaded because it is not in the build list", test.Lines);
+    }
+
+    [Fact]
+    public void Starting_a_scene_nothing_has_is_refused_with_its_name()
+    {
+        using var test = new TestHost();
+        test.AddScene("a", (rt, s) => TestWorld.Root(rt, s, "in-a"));
+
+        Assert.Throws<InvalidOperationException>(() => test.Start("nowhere"));
+        Assert.Contains("Scene 'nowhere' couldn't be loaded because no scene file or source has it", test.Lines);
+    }
+
+    [Fact]
     public void Survivors_outlive_loads_and_a_later_copy_removes_itself_at_once()
     {
         using var w = TwoScenes(

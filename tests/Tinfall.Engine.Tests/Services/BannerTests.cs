@@ -17,7 +17,7 @@ public class BannerTests
     [Fact]
     public void A_banner_is_drawn_once_loaded_and_shown_and_the_newest_drawn_one_is_on_top()
     {
-        using var w = new AdWorld(new AdSettings { LoadDelay = 1f });
+        using var w = new AdServiceWorld(new AdSettings { LoadDelay = 1f });
         var size = new ScreenSize(1280, 720);
         var older = w.Banners.CreateBanner("any", AdSize.Banner, AdPosition.Top);
         older.LoadAd(new AdRequest());
@@ -45,7 +45,7 @@ public class BannerTests
     [Fact]
     public void A_press_on_the_banner_is_the_banners_and_a_press_beside_it_is_the_games()
     {
-        using var w = new AdWorld(new AdSettings { LoadDelay = 0f });
+        using var w = new AdServiceWorld(new AdSettings { LoadDelay = 0f });
         var view = w.Banners.CreateBanner("any", AdSize.Banner, AdPosition.Top);
         view.LoadAd(new AdRequest());
         view.Show();

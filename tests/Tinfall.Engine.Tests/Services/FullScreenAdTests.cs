@@ -10,7 +10,7 @@ public class FullScreenAdTests
     [InlineData(0f)]
     public void A_load_takes_its_delay_in_real_seconds_whatever_the_time_scale(float timeScale)
     {
-        using var w = new AdWorld(new AdSettings { LoadDelay = 1f });
+        using var w = new AdServiceWorld(new AdSettings { LoadDelay = 1f });
         w.World.Runtime.Time.TimeScale = timeScale;
         var ad = w.FullScreen.Create("any");
         ad.LoadAd(new AdRequest());
@@ -24,7 +24,7 @@ public class FullScreenAdTests
     [Fact]
     public void A_shown_ad_covers_the_view_takes_every_press_and_closes_only_by_its_button_once_it_appears()
     {
-        using var w = new AdWorld(new AdSettings { LoadDelay = 0f, CloseButtonDelay = 2f });
+        using var w = new AdServiceWorld(new AdSettings { LoadDelay = 0f, CloseButtonDelay = 2f });
         w.World.Runtime.Time.TimeScale = 0f; // the game stands still; the ad's clock does not
         var ad = w.FullScreen.Create("any");
         ad.LoadAd(new AdRequest());
@@ -55,7 +55,7 @@ public class FullScreenAdTests
     [Fact]
     public void Show_without_a_loaded_ad_does_nothing_and_a_closed_ad_can_load_again()
     {
-        using var w = new AdWorld(new AdSettings { LoadDelay = 0f });
+        using var w = new AdServiceWorld(new AdSettings { LoadDelay = 0f });
         var ad = w.FullScreen.Create("any");
         ad.Show();
         Assert.Equal(AdState.Idle, ad.State);
@@ -79,7 +79,7 @@ public class FullScreenAdTests
     {
         static List<AdState> Outcomes(int seed)
         {
-            using var w = new AdWorld(new AdSettings { LoadDelay = 0f, FillRate = 0.5f, Seed = seed });
+            using var w = new AdServiceWorld(new AdSettings { LoadDelay = 0f, FillRate = 0.5f, Seed = seed });
             var states = new List<AdState>();
             for (var i = 0; i < 40; i++)
             {
@@ -101,7 +101,7 @@ public class FullScreenAdTests
     {
         static float GameDraw(bool withAds)
         {
-            using var w = new AdWorld(new AdSettings { LoadDelay = 0f, FillRate = 0.5f, AdsOff = !withAds });
+            using var w = new AdServiceWorld(new AdSettings { LoadDelay = 0f, FillRate = 0.5f, AdsOff = !withAds });
             for (var i = 0; i < 10; i++) w.FullScreen.Create("any").LoadAd(new AdRequest());
             return w.World.Runtime.Random.Value;
         }
@@ -112,7 +112,7 @@ public class FullScreenAdTests
     [Fact]
     public void A_request_for_an_ad_unit_the_settings_do_not_serve_fails_with_a_log_line()
     {
-        using var w = new AdWorld(new AdSettings { LoadDelay = 0f, FullScreenAdUnitId = "full-1", BannerAdUnitId = "banner-1" });
+        using var w = new AdServiceWorld(new AdSettings { LoadDelay = 0f, FullScreenAdUnitId = "full-1", BannerAdUnitId = "banner-1" });
         var good = w.FullScreen.Create("full-1");
         var bad = w.FullScreen.Create("full-2");
         var badBanner = w.Banners.CreateBanner("banner-2", AdSize.Banner, AdPosition.Top);

@@ -12,7 +12,7 @@ public class RewardedVideoTests
         public readonly List<(ShowResult Result, int Frame)> got = new();
         public bool insideShow;
 
-        public ShowOptions Options(AdWorld w) => new()
+        public ShowOptions Options(AdServiceWorld w) => new()
         {
             ResultCallback = r =>
             {
@@ -21,7 +21,7 @@ public class RewardedVideoTests
             },
         };
 
-        public void Show(AdWorld w, string? placement = null)
+        public void Show(AdServiceWorld w, string? placement = null)
         {
             insideShow = true;
             w.Videos.Show(placement ?? w.Videos.DefaultPlacement, Options(w));
@@ -29,9 +29,9 @@ public class RewardedVideoTests
         }
     }
 
-    private static AdWorld Ready(AdSettings settings)
+    private static AdServiceWorld Ready(AdSettings settings)
     {
-        var w = new AdWorld(settings);
+        var w = new AdServiceWorld(settings);
         w.Videos.Initialize("game", testMode: true);
         w.Seconds(1.1f);
         Assert.True(w.Videos.IsReady(w.Videos.DefaultPlacement));
@@ -109,7 +109,7 @@ public class RewardedVideoTests
     [MemberData(nameof(NotReady))]
     public void Showing_a_placement_that_is_not_ready_reports_failed_on_the_next_frame(string why, AdSettings settings, bool initialise, float wait, string? placement)
     {
-        using var w = new AdWorld(settings);
+        using var w = new AdServiceWorld(settings);
         if (initialise) w.Videos.Initialize("game", testMode: false);
         w.Seconds(wait);
         var results = new Results();
@@ -126,7 +126,7 @@ public class RewardedVideoTests
     [Fact]
     public void Only_the_first_initialisation_counts_and_a_shown_placement_readies_again_after_the_load_delay()
     {
-        using var w = new AdWorld(Quick with { RewardedGameId = "game" });
+        using var w = new AdServiceWorld(Quick with { RewardedGameId = "game" });
         w.Videos.Initialize("game", testMode: false);
         w.Videos.Initialize("other", testMode: true);
         w.Seconds(1.1f);
@@ -147,7 +147,7 @@ public class RewardedVideoTests
     [Fact]
     public void An_unknown_game_id_never_readies_a_video_and_says_so_once()
     {
-        using var w = new AdWorld(Quick with { RewardedGameId = "game" });
+        using var w = new AdServiceWorld(Quick with { RewardedGameId = "game" });
         w.Videos.Initialize("wrong", testMode: false);
         w.Seconds(10f);
 
@@ -158,7 +158,7 @@ public class RewardedVideoTests
     [Fact]
     public void A_callback_that_throws_is_logged_and_the_others_still_arrive()
     {
-        using var w = new AdWorld(Quick);
+        using var w = new AdServiceWorld(Quick);
         var got = new List<ShowResult>();
         w.Videos.Show("x", new ShowOptions { ResultCallback = _ => throw new InvalidOperationException("boom") });
         w.Videos.Show("x", new ShowOptions { ResultCallback = got.Add });
@@ -171,7 +171,7 @@ public class RewardedVideoTests
     [Fact]
     public void A_callback_that_shows_again_gets_its_next_result_a_frame_later_not_in_a_loop()
     {
-        using var w = new AdWorld(Quick);
+        using var w = new AdServiceWorld(Quick);
         var frames = new List<int>();
         ShowOptions? options = null;
         options = new ShowOptions

@@ -9,40 +9,40 @@ namespace Tinfall.Engine.Tests.UI;
 /// <summary>A headless runtime with a 1280 x 720 game view and a scene built by the test.</summary>
 internal sealed class UiScene : IDisposable
 {
+    private readonly TestHost test = new(seed: 1);
+
     public UiScene(Action<Runtime, Scene> build)
     {
-        Host = new HeadlessHost();
         Runtime.Screen = new ScreenSize(1280, 720);
-        Runtime.Scenes.SetBuildList(["ui"]);
-        Runtime.Scenes.AddSource(new CodeScenes().Add("ui", build));
-        Assert.True(Host.Start("ui"));
-        Host.Step();
+        test.AddScene("ui", build);
+        test.Start("ui");
+        test.Frames(1);
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => test.Host;
 
-    public Runtime Runtime => Host.Runtime;
+    public Runtime Runtime => test.Runtime;
 
-    public GameObject Find(string name) => Runtime.Find(name) ?? throw new InvalidOperationException($"no object '{name}'");
+    public GameObject Find(string name) => test.Object(name);
 
     /// <summary>Presses at a pixel of the game view for one frame.</summary>
     public void Press(float x, float y)
     {
-        Runtime.Input.PressPointer(new Vector2(x, y));
-        Host.Step();
+        test.PressPixels(new Vector2(x, y));
+        test.Frames(1);
     }
 
     /// <summary>Moves the pointer (held or not) for one frame.</summary>
     public void Move(float x, float y)
     {
-        Runtime.Input.MovePointer(new Vector2(x, y));
-        Host.Step();
+        test.MovePixels(new Vector2(x, y));
+        test.Frames(1);
     }
 
     public void Release(float x, float y)
     {
-        Runtime.Input.ReleasePointer(new Vector2(x, y));
-        Host.Step();
+        test.ReleasePixels(new Vector2(x, y));
+        test.Frames(1);
     }
 
     public void Click(float x, float y)
@@ -75,5 +75,5 @@ internal sealed class UiScene : IDisposable
         return o.AddComponent(new UiButton { Target = target, Operation = operation, Argument = argument });
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => test.Dispose();
 }

@@ -1,6 +1,5 @@
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Hosting;
-using Tinfall.Engine.Scenes;
 using Tinfall.Engine.Services.Ads;
 using Tinfall.Game.Ads;
 
@@ -9,12 +8,10 @@ namespace Tinfall.Game.Tests.Ads;
 /// <summary>A headless run with the simulated ad services and scenes that carry managers.</summary>
 internal sealed class AdWorld : IDisposable
 {
-    private readonly CodeScenes scenes = new();
-    private readonly List<string> build = new();
+    private readonly TestHost test = new(seed: 3);
 
     public AdWorld(AdSettings settings)
     {
-        Host = new HeadlessHost(seed: 3);
         Network = AdServices.Install(Runtime, settings);
         // Count what the managers ask of the service, passing everything through.
         var counting = new CountingFullScreenAds(Runtime.Services.Get<IFullScreenAdService>()!);
@@ -22,9 +19,9 @@ internal sealed class AdWorld : IDisposable
         FullScreen = counting;
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => test.Host;
 
-    public Runtime Runtime => Host.Runtime;
+    public Runtime Runtime => test.Runtime;
 
     public SimulatedAdNetwork Network { get; }
 
@@ -32,12 +29,12 @@ internal sealed class AdWorld : IDisposable
 
     public AdOverlayState Overlay => Network.State;
 
-    public int NotLoadedLines => Host.Lines.Count(l => l == "Full screen ad not loaded");
+    public int NotLoadedLines => test.Count("Full screen ad not loaded");
 
     /// <summary>A scene with one object per name, each carrying a manager.</summary>
     public AdWorld Scene(string name, params string[] managers)
     {
-        scenes.Add(name, (rt, scene) =>
+        test.AddScene(name, (rt, scene) =>
         {
             foreach (var m in managers)
             {
@@ -46,25 +43,22 @@ internal sealed class AdWorld : IDisposable
                 Runtime.AddRoot(scene, o);
             }
         });
-        build.Add(name);
         return this;
     }
 
     public AdWorld Start(string name)
     {
-        Runtime.Scenes.SetBuildList(build);
-        Runtime.Scenes.AddSource(scenes);
-        Assert.True(Host.Start(name));
+        test.Start(name);
         return this;
     }
 
-    public void Frames(int n) => Host.Run(n);
+    public void Frames(int n) => test.Frames(n);
 
-    public void Seconds(float seconds) => Host.Run((int)MathF.Ceiling(seconds * 60f));
+    public void Seconds(float seconds) => test.Seconds(seconds);
 
     public static Admanager Manager => Admanager.instance ?? throw new InvalidOperationException("no manager");
 
-    public GameObject Object(string name) => Runtime.Find(name) ?? throw new InvalidOperationException($"no object '{name}'");
+    public GameObject Object(string name) => test.Object(name);
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => test.Dispose();
 }

@@ -157,7 +157,7 @@ public class AdmanagerTests
     }
 
     [Fact]
-    public void Requesting_the_banner_twice_keeps_the_newest_drawn_at_the_top_and_leaves_the_first_as_it_was()
+    public void Requesting_the_banner_twice_draws_the_newest_and_releases_the_first_once_the_newest_has_loaded()
     {
         using var w = new AdWorld(Product).Scene("1", "Ads").Start("1");
         w.Frames(1);
@@ -172,19 +172,40 @@ public class AdmanagerTests
         Assert.NotSame(first, second);
         Assert.Equal(AdProductSettings.BannerAdUnitId, second.AdUnitId);
         Assert.Equal((AdSize.Banner, AdPosition.Top), (second.Size, second.Position));
-        // The first is neither hidden nor released, and is what is drawn until the second has loaded.
+        // The first is drawn until the second has loaded, so the banner area never blinks empty.
         Assert.True(first.IsShown);
         Assert.Equal(AdState.Loaded, first.State);
         Assert.Equal(AdState.Loading, second.State);
 
         w.Seconds(1.5f);
         Assert.Equal(AdState.Loaded, second.State);
+        Assert.False(first.IsShown);
+        Assert.Equal(AdState.Idle, first.State);
         Assert.True(w.Overlay.BannerVisible);
         Assert.Equal(new AdRect(320, 0, 640, 100), w.Overlay.BannerRect); // 320x50 at twice the size in 1280x720
 
         manager.HideBanner();
         Assert.False(second.IsShown);
-        Assert.True(first.IsShown);
+        Assert.False(w.Overlay.BannerVisible);
+    }
+
+    [Fact]
+    public void Each_level_load_replaces_the_banner_of_the_level_before()
+    {
+        using var w = new AdWorld(Product).Scene("1", "Ads").Scene("2", "Ads").Scene("3", "Ads").Start("1");
+        var views = new List<IBannerView>();
+        foreach (var level in new[] { "1", "2", "3" })
+        {
+            if (level != "1") w.Runtime.Scenes.Load(level);
+            w.Frames(2);
+            AdWorld.Manager.RequestBanner();
+            views.Add(AdWorld.Manager.bannerView!);
+            w.Seconds(3f);
+        }
+
+        Assert.All(views[..^1], v => Assert.Equal((false, AdState.Idle), (v.IsShown, v.State)));
+        Assert.Equal((true, AdState.Loaded), (views[^1].IsShown, views[^1].State));
+        Assert.True(w.Overlay.BannerVisible);
     }
 
     [Fact]

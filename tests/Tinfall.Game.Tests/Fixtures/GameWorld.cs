@@ -2,9 +2,7 @@ using System.Numerics;
 using Tinfall.Engine.Content;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Hosting;
-using Tinfall.Engine.Scenes;
 using Tinfall.Engine.Services.Ads;
-using Tinfall.Game.Ads;
 
 namespace Tinfall.Game.Tests.Fixtures;
 
@@ -14,81 +12,74 @@ internal sealed class GameWorld : IDisposable
 {
     public const string NotLoaded = "Full screen ad not loaded";
 
-    private readonly CodeScenes scenes = new();
-    private readonly List<string> codeScenes = new();
+    private readonly TestHost test;
 
     public GameWorld(AdSettings? ads = null, int seed = 5)
     {
-        Host = new HeadlessHost(seed);
+        test = new TestHost(seed);
         Network = AdServices.Install(Runtime, ads ?? AdSettings.NeverLoad);
-        GameSetup.Configure(Runtime, GameSetup.DefaultContentRoot());
-        Library = Runtime.Services.Get<ContentLibrary>()!;
+        ShippedContent.Configure(Runtime);
+        Library = ShippedContent.Library;
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => test.Host;
 
-    public Runtime Runtime => Host.Runtime;
+    public Runtime Runtime => test.Runtime;
 
     public SimulatedAdNetwork Network { get; }
 
     public ContentLibrary Library { get; }
 
-    public List<string> Lines => Host.Lines;
+    public List<string> Lines => test.Lines;
 
     /// <summary>Full-screen show attempts so far (each logs, as no ad is ever ready).</summary>
     public int AdRequests => Count(NotLoaded);
 
-    public int Count(string line)
-    {
-        var n = 0;
-        foreach (var l in Lines) if (l == line) n++;
-        return n;
-    }
+    public int Count(string line) => test.Count(line);
 
     /// <summary>Adds a scene built in code; it goes at the end of the build list.</summary>
     public GameWorld Scene(string name, Action<SceneBuilder> build)
     {
-        scenes.Add(name, (rt, scene) => build(new SceneBuilder(rt, scene, Library)));
-        codeScenes.Add(name);
+        test.AddScene(name, (rt, scene) => build(new SceneBuilder(rt, scene, Library)));
+        return this;
+    }
+
+    /// <summary>Adds a scene built in code that stays out of the build list, as a gadget's gym scene does.</summary>
+    public GameWorld SceneOutOfBuild(string name, Action<SceneBuilder> build)
+    {
+        test.AddScene(name, (rt, scene) => build(new SceneBuilder(rt, scene, Library)), inBuild: false);
         return this;
     }
 
     public GameWorld Start(string name)
     {
-        if (codeScenes.Count > 0)
-        {
-            Runtime.Scenes.SetBuildList([.. Runtime.Scenes.BuildList, .. codeScenes]);
-            Runtime.Scenes.AddSource(scenes);
-        }
-        Assert.True(Host.Start(name), $"scene {name} did not load: {string.Join("\n", Lines)}");
+        test.Start(name);
         return this;
     }
 
-    public void Frames(int n) => Host.Run(n);
+    public void Frames(int n) => test.Frames(n);
 
     /// <summary>Runs whole frames covering <paramref name="seconds"/> of game time.</summary>
-    public void Seconds(float seconds) => Host.Run((int)MathF.Ceiling(seconds * 60f - 1e-3f));
+    public void Seconds(float seconds) => test.Seconds(seconds);
 
-    public GameObject Object(string name) => Runtime.Find(name) ?? throw new InvalidOperationException($"no object '{name}'");
+    public GameObject Object(string name) => test.Object(name);
 
-    public T Get<T>(string objectName) where T : class =>
-        Object(objectName).GetComponent<T>() ?? throw new InvalidOperationException($"'{objectName}' has no {typeof(T).Name}");
+    public T Get<T>(string objectName) where T : class => test.Get<T>(objectName);
 
-    public T The<T>() where T : class => Runtime.FindObjectOfType<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} running");
+    public T The<T>() where T : class => test.The<T>();
 
     // ---- Pointer, in world units ----
 
-    public void Press(Vector2 world) => Runtime.Input.PressPointer(ToScreen(world));
+    public void Press(Vector2 world) => test.Press(world);
 
-    public void MovePointer(Vector2 world) => Runtime.Input.MovePointer(ToScreen(world));
+    public void MovePointer(Vector2 world) => test.MovePointer(world);
 
-    public void Release(Vector2 world) => Runtime.Input.ReleasePointer(ToScreen(world));
+    public void Release(Vector2 world) => test.Release(world);
 
-    public Vector2 ToScreen(Vector2 world) => Runtime.MainCamera!.WorldToScreen(new Vector3(world, 0));
+    public Vector2 ToScreen(Vector2 world) => test.ToPixels(world);
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Admanager.instance = null;
-    }
+    /// <summary>Runs until <paramref name="condition"/> holds, at most <paramref name="maxFrames"/> frames; true if it held.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames) => test.RunUntil(condition, maxFrames);
+
+    public void Dispose() => test.Dispose();
 }

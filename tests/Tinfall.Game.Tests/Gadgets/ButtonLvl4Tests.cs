@@ -197,7 +197,7 @@ public sealed class ButtonLvl4Tests
             var outside = s.Trigger("Outside", 0, 0, 30, 20, tag: Tags.Outside);
             outside.AddComponent<Tinfall.Game.Targets.OutsideDestroy>();
             var button = s.Template("Switch", 0, 0, "Switch").GetComponent<ButtonLvl4>()!;
-            button.target = s.Template("Flipper", 4, 0, "Target");
+            button.target = s.Template("TapFlipper", 4, 0, "Target");
             button.objAppear = true;
             s.Ball("Ball", 0, 0.7f, gravityScale: 0f).GetComponent<Rigidbody2D>()!.Velocity = new Vector2(0, -3);
         }).Start(Scene);

@@ -177,6 +177,82 @@ public sealed class PlayerController1NewTests
         Assert.Equal(2, r.Referee.noOfBalls);
     }
 
+    public static TheoryData<string> SecondGiveUps => new() { "a second rest check", "leaving the play area", "a laser" };
+
+    [Theory]
+    [MemberData(nameof(SecondGiveUps))]
+    public void The_last_ball_is_given_up_once_whatever_comes_after(string then)
+    {
+        using var r = new SlingshotRange(balls: 1);
+        r.ShootAndPark();
+        var ball = r.Ball;
+        r.Body.Velocity = Vector2.Zero;
+        r.World.Seconds(0.5f);
+        if (then == "a second rest check")
+        {
+            // A short push and a stop again: a second check now waits behind the first.
+            r.Body.Velocity = new Vector2(-1.5f, 0f);
+            r.World.Frames(3);
+            r.Body.Velocity = Vector2.Zero;
+        }
+        r.World.Seconds(1.6f);
+        Assert.Equal(1, r.World.Count("BallOver"));
+
+        // The spent ball lingers for a second; nothing it meets then costs another ball.
+        if (then == "leaving the play area") r.Body.Position = new Vector2(30f, 3f);
+        if (then == "a laser") r.Body.Position = SlingshotRange.LaserAt;
+        r.World.Seconds(1.1f);
+
+        Assert.True(ball.IsDestroyed);
+        Assert.Equal(0, r.Referee.noOfBalls);
+        Assert.Equal(1, r.World.Count("BallOver"));
+        Assert.Equal("X   0", r.World.The<ButtonCanvas>().ballsText!.Text);
+    }
+
+    [Fact]
+    public void A_free_ball_voids_the_rest_check_already_waiting_and_costs_nothing()
+    {
+        using var r = new SlingshotRange();
+        r.Shoot(SlingshotRange.Rest + new Vector2(-1.5f, -0.5f));
+        r.World.Seconds(0.8f);
+        r.Body.GravityScale = 0f;
+        r.Body.Position = SlingshotRange.Park;
+        r.Body.Velocity = new Vector2(2f, 0f);
+        r.World.Frames(2);
+        r.Body.Velocity = Vector2.Zero;
+        r.World.Seconds(1f); // a rest check is waiting
+        var ball = r.Ball;
+
+        r.Body.Position = r.Patch.Transform.Position.XY();
+        r.World.Frames(2);
+        Assert.Equal(1, r.World.Count("FreeBall"));
+
+        r.World.Seconds(3f);
+        Assert.Equal(3, r.Referee.noOfBalls);
+        Assert.Equal(0, r.World.Count("BallsDeducting"));
+        Assert.Same(ball, r.Ball);
+        Assert.False(ball.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_ball_already_slow_when_its_rest_watch_begins_is_given_up_after_the_delay()
+    {
+        using var r = new SlingshotRange();
+        r.Shoot(SlingshotRange.Rest + new Vector2(-1.5f, -0.5f));
+        // Caught before the watch begins (0.15 s after the release) and held still.
+        r.Body.GravityScale = 0f;
+        r.Body.Position = SlingshotRange.Park;
+        r.Body.Velocity = Vector2.Zero;
+        var ball = r.Ball;
+
+        r.World.Seconds(2f);
+        Assert.Equal(3, r.Referee.noOfBalls);
+        r.World.Seconds(0.3f);
+        Assert.Equal(2, r.Referee.noOfBalls);
+        Assert.Equal(1, r.World.Count("BallsDeducting"));
+        Assert.True(ball.IsDestroyed);
+    }
+
     [Fact]
     public void Leaving_the_play_area_gives_the_ball_up_in_that_frame_unless_a_bubble_holds_it()
     {

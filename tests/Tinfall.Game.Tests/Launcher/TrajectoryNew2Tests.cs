@@ -58,6 +58,28 @@ public sealed class TrajectoryNew2Tests
     }
 
     [Fact]
+    public void The_dots_fade_and_shrink_along_the_arc_and_pass_behind_the_front_fork()
+    {
+        using var r = new SlingshotRange();
+        r.Drag(new Vector2(-7.5f, -3f));
+        var dots = r.LiveDots();
+
+        var first = dots[0].GetComponent<Sprite>()!;
+        Assert.Equal(1f, first.Color.A, 3);
+        for (var k = 1; k < dots.Count; k++)
+        {
+            Assert.True(dots[k].GetComponent<Sprite>()!.Color.A < dots[k - 1].GetComponent<Sprite>()!.Color.A, $"dot {k} is no fainter");
+            Assert.True(dots[k].Transform.LossyScale.X < dots[k - 1].Transform.LossyScale.X, $"dot {k} is no smaller");
+        }
+        Assert.InRange(dots[^1].GetComponent<Sprite>()!.Color.A, 0.2f, 0.5f);
+
+        // At the ball's depth: over the back fork, under the ball it leaves and the front fork.
+        int Order(string name) => r.World.Get<Sprite>(name).SortingOrder;
+        Assert.InRange(first.SortingOrder, Order("ForkBack") + 1, Order("Ball") - 1);
+        Assert.True(first.SortingOrder < Order("ForkFront"));
+    }
+
+    [Fact]
     public void A_finger_on_the_resting_ball_drops_the_dots_straight_below_it()
     {
         using var r = new SlingshotRange();

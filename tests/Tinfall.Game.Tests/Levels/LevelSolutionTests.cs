@@ -2,8 +2,10 @@ using System.Numerics;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Hosting;
 using Tinfall.Game.Core;
+using Tinfall.Game.GoalMode;
 using Tinfall.Game.Rules;
 using Tinfall.Game.Targets;
+using Tinfall.Game.Tests.Fixtures;
 
 namespace Tinfall.Game.Tests.Levels;
 
@@ -13,15 +15,31 @@ public sealed class LevelSolutionTests
     // After the last scripted event: a ball's rest check (2 s), the win check and the result delay (2 s).
     private const int FramesAfterLastEvent = 600;
 
+    // After the tap on the goal ball: its fall through the level. Then the completion's 3 s before the next scene.
+    private const int GoalFramesAfterTap = 720;
+    private const int GameFramesUntilNextScene = 200;
+
     private static string Content => GameSetup.DefaultContentRoot();
 
     private static string SolutionsDir => Path.Combine(Content, "solutions");
 
-    public static TheoryData<string> Solutions()
+    public static TheoryData<string> Solutions() => StoredRuns(IsLevel);
+
+    public static TheoryData<string> GoalSolutions() => StoredRuns(IsGoalLevel);
+
+    private static TheoryData<string> StoredRuns(Func<string, bool> kind)
     {
         var data = new TheoryData<string>();
         foreach (var file in Directory.GetFiles(SolutionsDir, "*.txt").Order(StringComparer.Ordinal))
-            data.Add(Path.GetFileNameWithoutExtension(file));
+            if (kind(Path.GetFileNameWithoutExtension(file))) data.Add(Path.GetFileNameWithoutExtension(file));
+        return data;
+    }
+
+    public static TheoryData<string> GoalLevels()
+    {
+        var data = new TheoryData<string>();
+        foreach (var name in BuildList())
+            if (IsGoalLevel(name)) data.Add(name);
         return data;
     }
 
@@ -66,10 +84,47 @@ public sealed class LevelSolutionTests
         Assert.InRange(Vector2.Distance(ball.Transform.Position.XY(), down.Position), 0f, 0.3f);
     }
 
-    [Fact]
-    public void Every_numbered_level_in_the_build_list_has_a_stored_run()
+    [Theory]
+    [MemberData(nameof(GoalSolutions))]
+    public void The_stored_run_brings_the_goal_ball_home_and_the_next_scene_follows(string level)
     {
-        var levels = BuildList().Where(IsLevel).ToList();
+        var script = InputScript.Parse(File.ReadAllText(Path.Combine(SolutionsDir, level + ".txt")), level + ".txt");
+        using var host = Start(level, script);
+        var last = script.Events[^1].Frame;
+        var build = BuildList().ToList();
+        var at = build.IndexOf(level);
+        var next = at + 1 < build.Count ? build[at + 1] : SceneNames.LevelSelection;
+
+        var completed = host.RunUntil(() => host.Runtime.Prefs.GetInt(level) == 1, last + GoalFramesAfterTap);
+        var ball = host.Runtime.FindObjectOfType<PlayerScript>();
+        var byTheGoalBall = ball is { Completed: true };
+        host.Run(GameFramesUntilNextScene);
+
+        Assert.True(completed, $"{level}: not completed by frame {host.Runtime.Time.FrameCount}; log:\n{string.Join("\n", host.Lines)}");
+        Assert.True(byTheGoalBall, $"{level}: completed, but not by the goal ball touching the goal");
+        Assert.Equal(IsGoalLevel(next) ? next : SceneNames.LevelSelection, host.Runtime.Scenes.ActiveName);
+    }
+
+    [Theory]
+    [MemberData(nameof(GoalLevels))]
+    public void Left_alone_for_twenty_seconds_a_goal_level_keeps_its_ball_in_the_hands(string level)
+    {
+        using var host = Start(level, InputScript.Empty);
+
+        host.Run(1200);
+
+        var ball = host.Runtime.FindObjectOfType<PlayerScript>();
+        Assert.NotNull(ball);
+        Assert.False(ball.balltapped);
+        Assert.False(ball.comp);
+        Assert.Equal(0, host.Runtime.Prefs.GetInt(level));
+        Assert.Equal(level, host.Runtime.Scenes.ActiveName);
+    }
+
+    [Fact]
+    public void Every_level_in_the_build_list_has_a_stored_run()
+    {
+        var levels = BuildList().Where(l => IsLevel(l) || IsGoalLevel(l)).ToList();
         var missing = levels.Where(l => !File.Exists(Path.Combine(SolutionsDir, l + ".txt"))).ToList();
 
         Assert.NotEmpty(levels);
@@ -96,7 +151,7 @@ public sealed class LevelSolutionTests
     private static HeadlessHost Start(string level, InputScript script)
     {
         var host = new HeadlessHost(seed: 1);
-        GameSetup.Configure(host.Runtime, Content);
+        ShippedContent.Configure(host.Runtime);
         host.Script = script;
         if (host.Runtime.Scenes.IndexOf(level) < 0) host.Runtime.Scenes.SetBuildList([.. host.Runtime.Scenes.BuildList, level]);
         Assert.True(host.Start(level), $"level {level} did not load; log:\n{string.Join("\n", host.Lines)}");
@@ -106,9 +161,12 @@ public sealed class LevelSolutionTests
     private static IReadOnlyList<string> BuildList()
     {
         using var host = new HeadlessHost();
-        GameSetup.Configure(host.Runtime, Content);
+        ShippedContent.Configure(host.Runtime);
         return host.Runtime.Scenes.BuildList.ToList();
     }
 
     private static bool IsLevel(string name) => name.Length > 0 && name.All(char.IsAsciiDigit);
+
+    private static bool IsGoalLevel(string name) =>
+        name.StartsWith(SceneNumbering.GoalLevelPrefix, StringComparison.Ordinal) && IsLevel(name[SceneNumbering.GoalLevelPrefix.Length..]);
 }

@@ -34,8 +34,28 @@ public class LevelListTests
         Assert.InRange(tin.Y, 720 * 236 / 1518f, 720f);
         Assert.InRange(tin.YMax, 0, 720f);
         var page = (level - 1) / 12;
-        if (page < 25) Assert.True(w.LevelButton(page * 12 + 13).GetComponent<UiRect>()!.ScreenRect.YMax <= 720 * 236 / 1518f, "the next page is out of view");
-        if (page > 0) Assert.True(w.LevelButton(page * 12).GetComponent<UiRect>()!.ScreenRect.Y >= 720f, "the page before is out of view");
+        // The pages beside it are asleep, or at least drawn out of view.
+        if (page < 25) Assert.True(w.Runtime.Find(MenuWorld.LevelPath(page * 12 + 13)) is not { } next
+            || next.GetComponent<UiRect>()!.ScreenRect.YMax <= 720 * 236 / 1518f, "the next page is out of view");
+        if (page > 0) Assert.True(w.Runtime.Find(MenuWorld.LevelPath(page * 12)) is not { } before
+            || before.GetComponent<UiRect>()!.ScreenRect.Y >= 720f, "the page before is out of view");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(13)]
+    [InlineData(253)]
+    public void The_bottom_shelf_of_a_page_stands_clear_of_the_screen_edge_with_its_brackets_in_view(int level)
+    {
+        using var w = new MenuWorld();
+        w.Runtime.Prefs.SetInt(PrefKeys.LevelNumber, level);
+        w.Start(SceneNames.LevelSelection);
+        w.Frames(2);
+
+        var page = (level - 1) / 12 + 1;
+        var shelf = w.Object($"ListCanvas/Viewport/Levels/Page {page}/Shelf {page}.1").GetComponent<UiRect>()!.ScreenRect;
+        // The brackets hang to the bottom of the shelf's picture; a strip of wall shows under them.
+        Assert.InRange(shelf.YMax, 0, 720f * 0.975f);
     }
 
     [Theory]
@@ -76,6 +96,7 @@ public class LevelListTests
         _ = why;
         using var w = new MenuWorld(levelsUpTo: 12);
         foreach (var (key, value) in keys) w.Runtime.Prefs.SetInt(key, value);
+        w.Runtime.Prefs.SetInt(PrefKeys.LevelNumber, level); // open the list at the button's page
         w.Start(SceneNames.LevelSelection);
         // As first drawn, before any frame has run, and then frame by frame.
         Check();
@@ -103,7 +124,8 @@ public class LevelListTests
         w.Frames(1);
         for (var n = 1; n <= 306; n++)
         {
-            var b = w.LevelButton(n);
+            // Most are asleep, out of view: found through the container, not by a search.
+            var b = w.LevelTin(n).GetComponent<UiButton>()!;
             Assert.Same(b.Transform.GetChild(0).GameObject.GetComponent<UiImage>(), b.TintedImage);
         }
 
@@ -174,10 +196,15 @@ public class LevelListTests
         w.Frames(1);
         Assert.Equal(1, w.Pref("1"));
         Assert.Equal(2, w.Pref("Stars"));
+        Assert.Equal(1, w.Host.Lines.Count(l => l == "Erase cancelled"));
+        // The answer only closes the question: the list stays up, and its prompt is hidden.
+        Assert.Equal(SceneNames.LevelSelection, w.Scene);
         Assert.Null(w.Runtime.Find("ListCanvas/ErasePrompt/Dim"));
-        // A later Y, with no question up, erases nothing.
+        // A later Y, with no question up, erases nothing; a later Escape leaves the list.
         w.Key(Key.Y);
         Assert.Equal(1, w.Pref("1"));
+        w.Key(Key.Escape);
+        Assert.Equal(SceneNames.MainMenu, w.Scene);
     }
 
     [Fact]
@@ -203,7 +230,7 @@ public class LevelListTests
         w.Key(Key.D);
         w.Frames(1);
 
-        w.Press("ListCanvas/Viewport/Levels/1"); // under the dim layer
+        w.Press(MenuWorld.LevelPath(1)); // under the dim layer
         Assert.Equal(SceneNames.LevelSelection, w.Scene);
         w.Press("ListCanvas/ErasePrompt/Dim/Panel/No");
         Assert.Equal(1, w.Pref("1"));
@@ -226,8 +253,14 @@ public class LevelListTests
         for (var i = 0; i <= 305; i++) Assert.Equal(1, w.Pref(i.ToString()));
         Assert.Equal(7, w.Pref("306"));
         w.Frames(1);
-        for (var n = 1; n <= 12; n++) Assert.True(w.LevelButton(n).Interactable, $"level {n}");
-        Assert.False(w.LevelButton(13).Interactable); // not built yet
+        var last = BuiltLevels(w);
+        for (var n = 1; n <= last; n++)
+        {
+            ShowPageOf(w, n);
+            Assert.True(w.LevelButton(n).Interactable, $"level {n}");
+        }
+        ShowPageOf(w, last + 1);
+        Assert.False(w.LevelButton(last + 1).Interactable); // not built yet
     }
 
     [Fact]
@@ -247,7 +280,7 @@ public class LevelListTests
         w.Start(SceneNames.LevelSelection);
         w.Frames(2);
         var before = w.Container.AnchoredPosition.Y;
-        var tin = w.Object("ListCanvas/Viewport/Levels/1").GetComponent<UiRect>()!.ScreenRect.Center;
+        var tin = w.Object(MenuWorld.LevelPath(1)).GetComponent<UiRect>()!.ScreenRect.Center;
         var cam = w.Runtime.MainCamera!;
         var a = cam.ScreenToWorld(tin);
         var b = cam.ScreenToWorld(tin with { Y = tin.Y + 150 });
@@ -258,7 +291,63 @@ public class LevelListTests
 
         w.Runtime.FindObjectOfType<LevelSelctionCanvas>()!.levelContainer!.AnchoredPosition = new(0, before);
         w.Frames(1);
-        w.Press("ListCanvas/Viewport/Levels/1");
+        w.Press(MenuWorld.LevelPath(1));
         Assert.Equal("1", w.Scene);
+    }
+
+    [Fact]
+    public void Only_the_tins_near_the_view_are_awake_and_one_scrolled_to_shows_what_the_store_says()
+    {
+        using var w = new MenuWorld(levelsUpTo: 40);
+        w.Start(SceneNames.LevelSelection);
+        w.Frames(1);
+        var awake = Enumerable.Range(1, 306).Count(n => w.LevelTin(n).ActiveInHierarchy);
+        Assert.Equal(12, awake); // resting on a page, only that page
+        Assert.Null(w.Runtime.Find(MenuWorld.LevelPath(40)));
+
+        // Won while its button was asleep, then scrolled to: it is drawn open on the first frame it is in view.
+        w.Runtime.Prefs.SetInt("39", 1);
+        w.Container.AnchoredPosition = new(0, Initial - 3 * Page);
+        w.Frames(1);
+        var button = w.LevelButton(40);
+        Assert.True(button.Interactable);
+        Assert.Equal("level-tin-open", button.Transform.GetChild(0).GameObject.GetComponent<UiImage>()!.Art!.Name);
+        Assert.True(button.GetComponent<UiRect>()!.ScreenRect.Y < 720f, "level 40 is on screen");
+        Assert.Null(w.Runtime.Find(MenuWorld.LevelPath(1))); // page 0 went to sleep
+    }
+
+    /// <summary>How many numbered levels the build holds.</summary>
+    private static int BuiltLevels(MenuWorld w)
+    {
+        var n = 0;
+        while (w.Runtime.Scenes.Exists(SceneNumbering.LevelName(n + 1)) && w.Runtime.Scenes.BuildList.Contains(SceneNumbering.LevelName(n + 1))) n++;
+        return n;
+    }
+
+    private static void ShowPageOf(MenuWorld w, int level)
+    {
+        w.Container.AnchoredPosition = new(0, LevelSelctionCanvas.PageHeight(level, Initial, Page)!.Value);
+        w.Frames(1);
+    }
+
+    [Fact]
+    public void Scrolling_through_the_whole_list_shows_every_tin_as_it_passes()
+    {
+        using var w = new MenuWorld(levelsUpTo: 12);
+        var built = BuiltLevels(w);
+        for (var k = 1; k <= 305; k++) w.Runtime.Prefs.SetInt(k.ToString(), 1);
+        w.Start(SceneNames.LevelSelection);
+        w.Frames(1);
+        for (var page = 0; page < 26; page++)
+        {
+            var y = LevelSelctionCanvas.PageHeight(page * 12 + 1, Initial, Page)!.Value;
+            w.Container.AnchoredPosition = new(0, y);
+            w.Frames(1);
+            for (var n = page * 12 + 1; n <= Math.Min(306, page * 12 + 12); n++)
+            {
+                var b = w.LevelButton(n); // found: awake
+                Assert.Equal(n <= built, b.Interactable); // every level won, only the built ones open
+            }
+        }
     }
 }

@@ -5,7 +5,8 @@ using Tinfall.Engine.Hosting;
 using Tinfall.Engine.Input;
 using Tinfall.Engine.Scenes;
 using Tinfall.Engine.UI;
-using Tinfall.Game.Menus;
+using Tinfall.Game.Core;
+using Tinfall.Game.Tests.Fixtures;
 
 namespace Tinfall.Game.Tests.Menus;
 
@@ -13,49 +14,56 @@ namespace Tinfall.Game.Tests.Menus;
 internal sealed class MenuWorld : IDisposable
 {
     private readonly List<string> script = new();
+    private readonly TestHost test = new(seed: 5);
 
     /// <param name="levelsUpTo">Levels that the build should hold at least; missing ones are stood in for by empty scenes.</param>
     public MenuWorld(int levelsUpTo = 1)
     {
-        Host = new HeadlessHost(seed: 5);
-        GameSetup.Configure(Runtime, GameSetup.DefaultContentRoot());
+        ShippedContent.Configure(Runtime);
         var build = Runtime.Scenes.BuildList.ToList();
         var standIns = new CodeScenes();
         for (var n = 2; n <= levelsUpTo; n++)
         {
-            var name = n.ToString(CultureInfo.InvariantCulture);
+            var name = SceneNumbering.LevelName(n);
             if (Runtime.Scenes.Exists(name)) continue;
-            build.Insert(n + 2, name);
+            build.Insert(SceneNumbering.BuildIndexOf(n), name);
             standIns.Add(name, (rt, scene) => Runtime.AddRoot(scene, rt.CreateDetached("Level stand-in")));
         }
         Runtime.Scenes.SetBuildList(build);
         Runtime.Scenes.AddSource(standIns);
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => test.Host;
 
-    public Runtime Runtime => Host.Runtime;
+    public Runtime Runtime => test.Runtime;
 
     public string Scene => Runtime.Scenes.ActiveName;
 
     public MenuWorld Start(string scene)
     {
-        Assert.True(Host.Start(scene), string.Join("\n", Host.Lines));
+        test.Start(scene);
         return this;
     }
 
     public MenuWorld StartAtFirstScene() => Start(Runtime.Scenes.BuildList[0]);
 
-    public void Frames(int n) => Host.Run(n);
+    public void Frames(int n) => test.Frames(n);
 
-    public bool RunUntil(Func<bool> condition, int maxFrames) => Host.RunUntil(condition, maxFrames);
+    public bool RunUntil(Func<bool> condition, int maxFrames) => test.RunUntil(condition, maxFrames);
 
-    public GameObject Object(string path) => Runtime.Find(path) ?? throw new InvalidOperationException($"no object '{path}' in {Scene}");
+    public GameObject Object(string path) => test.Object(path);
 
     public UiButton Button(string path) => Object(path).GetComponent<UiButton>() ?? throw new InvalidOperationException($"'{path}' is no button");
 
     /// <summary>The level list's button for level <paramref name="level"/>.</summary>
-    public UiButton LevelButton(int level) => Button($"ListCanvas/Viewport/Levels/{level.ToString(CultureInfo.InvariantCulture)}");
+    /// <summary>The path of a level's tin on the list: "ListCanvas/Viewport/Levels/Page 2/13".</summary>
+    public static string LevelPath(int level) =>
+        $"ListCanvas/Viewport/Levels/Page {((level - 1) / 12 + 1).ToString(CultureInfo.InvariantCulture)}/{level.ToString(CultureInfo.InvariantCulture)}";
+
+    public UiButton LevelButton(int level) => Button(LevelPath(level));
+
+    /// <summary>A level's tin whether or not its page is awake (a search finds only awake ones).</summary>
+    public GameObject LevelTin(int level) => Container.Transform.Find(LevelPath(level)["ListCanvas/Viewport/Levels/".Length..])!.GameObject;
 
     public UiRect Container => Object("ListCanvas/Viewport/Levels").GetComponent<UiRect>()!;
 
@@ -105,11 +113,6 @@ internal sealed class MenuWorld : IDisposable
 
     public int Pref(string key) => Runtime.Prefs.GetInt(key);
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        // Class-wide references point into this runtime; the next test starts afresh.
-        DntDestroyOnLoad.bgMusicInstance = null;
-        DestroyAfterLoad.TranInstance = null;
-    }
+    // Class-wide references live with the runtime, so nothing of this run reaches the next test.
+    public void Dispose() => test.Dispose();
 }

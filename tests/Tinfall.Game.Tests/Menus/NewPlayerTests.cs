@@ -1,5 +1,6 @@
 using Tinfall.Engine.UI;
 using Tinfall.Game.Core;
+using Tinfall.Game.Tests.Fixtures;
 
 namespace Tinfall.Game.Tests.Menus;
 
@@ -24,10 +25,10 @@ public class NewPlayerTests
         w.Frames(2);
         Assert.False(w.LevelButton(2).Interactable);
 
-        w.Press("ListCanvas/Viewport/Levels/1");
+        w.Press(MenuWorld.LevelPath(1));
         Assert.Equal("1", w.Scene);
         // The stored winning shot, its frames counted from the level's first frame.
-        w.PlayFromNow(File.ReadAllText(Path.Combine(GameSetup.DefaultContentRoot(), "solutions", "1.txt")));
+        w.PlayFromNow(ShippedContent.Read("solutions/1.txt"));
         Assert.True(w.RunUntil(() => w.Host.Logged("YouWin!"), 20 * 60), string.Join("\n", w.Host.Lines));
         Assert.Equal(1, w.Pref("1"));
         w.Frames(30); // the panel's stars pop in
@@ -39,7 +40,7 @@ public class NewPlayerTests
         Assert.Equal(13922f, w.Container.AnchoredPosition.Y);
         Assert.InRange(w.LevelButton(2).GetComponent<UiRect>()!.ScreenRect.Center.Y, 0, 720);
 
-        w.Press("ListCanvas/Viewport/Levels/2");
+        w.Press(MenuWorld.LevelPath(2));
         Assert.Equal("2", w.Scene);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tinfall.Engine.Input;
+using Tinfall.Engine.UI;
 using Tinfall.Game.Core;
 using Tinfall.Game.Rules;
 using Tinfall.Game.Tests.Fixtures;
@@ -48,6 +49,30 @@ public sealed class ButtonCanvasTests
     }
 
     [Theory]
+    [InlineData("BallsText", "BallIcon")]
+    [InlineData("PinsText", "TinIcon")]
+    public void Each_count_sits_with_its_icon_on_a_soft_pill_in_large_numerals(string count, string icon)
+    {
+        using var w = Level1(2);
+        var hud = w.Object("ButtonCanvas/Hud");
+        var text = w.Object($"ButtonCanvas/Hud/{count}");
+        var t = text.GetComponent<UiRect>()!.ScreenRect;
+        var i = w.Object($"ButtonCanvas/Hud/{icon}").GetComponent<UiRect>()!.ScreenRect;
+        var mid = new Vector2(t.X + 8, t.Y + t.Height / 2);
+
+        var pill = hud.GetComponentsInChildren<UiPanel>().SingleOrDefault(p => p.GameObject.GetComponent<UiRect>()!.ScreenRect.Contains(mid));
+        Assert.NotNull(pill);
+        var r = pill.GameObject.GetComponent<UiRect>()!.ScreenRect;
+        Assert.True(r.Contains(new Vector2(i.X + i.Width / 2, i.Y + i.Height / 2)), "the icon is on the pill");
+        Assert.InRange(pill.Color.A, 0.3f, 0.8f); // soft: the sky still shows through
+        Assert.Equal(0.5f, pill.CornerRadius);
+
+        var label = text.GetComponent<UiText>()!;
+        Assert.StartsWith("X   ", label.Text);
+        Assert.True(label.FontSize * 720f / 1080f >= 48f, $"numerals {label.FontSize} canvas units tall");
+    }
+
+    [Theory]
     [InlineData(3, 3)]
     [InlineData(2, 2)]
     [InlineData(1, 1)]
@@ -67,6 +92,25 @@ public sealed class ButtonCanvasTests
         Assert.Equal(shown, StarsShown(canvas));
         for (var i = 0; i < shown; i++) Assert.True(canvas.stars[i].Enabled);
         Assert.Equal(1, w.Runtime.Prefs.GetInt("1"));
+        Assert.Equal(before + 1, w.AdRequests);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_win_panel_with_fewer_than_three_stars_still_records_the_level_and_shows_what_it_has(int starCount)
+    {
+        using var w = Level1();
+        var canvas = w.The<ButtonCanvas>();
+        canvas.stars = canvas.stars[..starCount];
+        w.Runtime.Prefs.SetInt(PrefKeys.Stars, 3);
+        var before = w.AdRequests;
+
+        canvas.Win();
+
+        Assert.Equal(1, w.Runtime.Prefs.GetInt("1"));
+        Assert.True(canvas.winPanel!.ActiveSelf);
+        Assert.Equal(starCount, StarsShown(canvas));
         Assert.Equal(before + 1, w.AdRequests);
     }
 

@@ -52,14 +52,14 @@ public sealed class GameManagerNewTests
 
         w.Frames(2);
         var pinsOut = pins <= 0;
-        Assert.Equal(pinsOut, gm.stop);
+        Assert.Equal(pinsOut || expected == Outcome.Lose, gm.stop);
         Assert.Equal(expected == Outcome.Nothing ? 0 : 1, w.AdRequests);
 
         w.Seconds(3f);
         Assert.Equal(pinsOut ? 1 : 0, w.Count($"Stars- {balls}"));
         if (pinsOut) Assert.Equal(balls, w.Runtime.Prefs.GetInt(PrefKeys.Stars));
         Assert.Equal(expected == Outcome.Win ? 1 : 0, w.Count("YouWin!"));
-        Assert.Equal(expected == Outcome.Lose, w.Count("GameOver") > 0);
+        Assert.Equal(expected == Outcome.Lose ? 1 : 0, w.Count("GameOver"));
         Assert.Equal(expected == Outcome.Win, canvas.winPanel!.ActiveSelf);
         Assert.Equal(expected == Outcome.Lose, canvas.losePanel!.ActiveSelf);
         if (expected == Outcome.Nothing) Assert.Equal(0, w.AdRequests);
@@ -68,27 +68,20 @@ public sealed class GameManagerNewTests
     }
 
     [Fact]
-    public void A_lost_level_starts_a_lose_routine_and_an_ad_request_every_frame_while_it_lasts()
+    public void A_loss_is_taken_once_with_one_game_over_and_the_ad_requests_of_one_decision()
     {
         using var w = Level_(balls: 0, pins: 2);
+        var canvas = w.The<ButtonCanvas>();
         w.Frames(61);
-        var first = w.AdRequests;
-        Assert.Equal(1, first);
+        Assert.Equal(1, w.AdRequests);
+        Assert.True(w.The<GameManagerNew>().stop);
 
-        for (var i = 1; i <= 30; i++)
-        {
-            w.Frames(1);
-            Assert.Equal(first + i, w.AdRequests);
-        }
-        Assert.Equal(0, w.Count("GameOver"));
+        w.Seconds(10f);
 
-        // Each routine ends popupDelay after it began: one "GameOver" a frame from then on.
-        w.Seconds(2f);
-        var over = w.Count("GameOver");
-        Assert.InRange(over, 29, 32);
-        w.Frames(10);
-        Assert.Equal(over + 10, w.Count("GameOver"));
-        Assert.False(w.The<GameManagerNew>().stop);
+        Assert.Equal(1, w.Count("GameOver"));
+        // One request as the loss is decided, two from the lose panel's Fail().
+        Assert.Equal(3, w.AdRequests);
+        Assert.True(canvas.losePanel!.ActiveSelf);
     }
 
     [Fact]
@@ -111,7 +104,7 @@ public sealed class GameManagerNewTests
     }
 
     [Fact]
-    public void A_pin_that_falls_after_the_loss_began_logs_a_win_but_the_lose_panel_stays()
+    public void A_pin_that_falls_after_the_loss_began_changes_nothing_the_loss_stands()
     {
         using var w = Level_(balls: 0, pins: 1);
         var gm = w.The<GameManagerNew>();
@@ -120,34 +113,41 @@ public sealed class GameManagerNewTests
         gm.MinusPins();
 
         w.Seconds(3f);
-        Assert.Equal(1, w.Count("Stars- 0"));
-        Assert.Equal(1, w.Count("YouWin!"));
+        Assert.Equal(0, w.Count("YouWin!"));
+        Assert.DoesNotContain(w.Lines, l => l.StartsWith("Stars- ", StringComparison.Ordinal));
+        Assert.Equal(1, w.Count("GameOver"));
         Assert.True(canvas.losePanel!.ActiveSelf);
         Assert.False(canvas.winPanel!.ActiveSelf);
         Assert.Equal(0, w.Runtime.Prefs.GetInt(Level));
+        Assert.Equal(0, w.Runtime.Prefs.GetInt(PrefKeys.Stars));
     }
 
     [Fact]
-    public void Game_over_set_during_the_wait_of_a_win_turns_it_into_a_loss()
+    public void Game_over_set_during_the_wait_of_a_win_changes_nothing_the_win_stands()
     {
         using var w = Level_(balls: 2, pins: 0);
         var gm = w.The<GameManagerNew>();
         var canvas = w.The<ButtonCanvas>();
         w.Seconds(1.5f);
         Assert.True(gm.stop);
+        var requests = w.AdRequests;
 
         gm.gameOver = true;
         gm.CheckStatus();
         w.Seconds(3f);
 
-        Assert.Equal(0, w.Count("YouWin!"));
-        Assert.Equal(1, w.Count("GameOver"));
-        Assert.True(canvas.losePanel!.ActiveSelf);
-        Assert.False(canvas.winPanel!.ActiveSelf);
+        Assert.Equal(1, w.Count("YouWin!"));
+        Assert.Equal(0, w.Count("GameOver"));
+        Assert.True(canvas.winPanel!.ActiveSelf);
+        Assert.False(canvas.losePanel!.ActiveSelf);
+        Assert.Equal(1, w.Runtime.Prefs.GetInt(Level));
+        Assert.Equal(2, w.Runtime.Prefs.GetInt(PrefKeys.Stars));
+        // Only the win panel's own request follows.
+        Assert.Equal(requests + 1, w.AdRequests);
     }
 
     [Fact]
-    public void Each_call_of_check_status_in_the_first_second_starts_one_more_loss_and_ad_request()
+    public void A_bomb_in_the_first_second_decides_the_loss_and_later_calls_change_nothing()
     {
         using var w = Level_(balls: 3, pins: 2);
         w.Frames(1);
@@ -155,7 +155,11 @@ public sealed class GameManagerNewTests
         gm.gameOver = true;
         gm.CheckStatus();
         gm.CheckStatus();
-        Assert.Equal(2, w.AdRequests);
+        Assert.Equal(1, w.AdRequests);
+
+        w.Seconds(3f);
+        Assert.Equal(1, w.Count("GameOver"));
+        Assert.Equal(3, w.AdRequests);
     }
 
     public static TheoryData<int, int, bool, int> Layers => new()
@@ -189,6 +193,6 @@ public sealed class GameManagerNewTests
         using var w = Level_(balls: 0, pins: 1, canvas: false);
         w.Seconds(4f);
         Assert.Equal(0, w.Count("GameOver"));
-        Assert.True(w.AdRequests > 100);
+        Assert.Equal(1, w.AdRequests);
     }
 }

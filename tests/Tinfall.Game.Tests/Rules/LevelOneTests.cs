@@ -27,7 +27,7 @@ public sealed class LevelOneTests
     public void The_stored_solution_clears_the_level_with_the_first_ball_and_next_goes_on()
     {
         using var w = new GameWorld().Start("1");
-        var text = File.ReadAllText(Path.Combine(GameSetup.DefaultContentRoot(), "solutions", "1.txt"));
+        var text = ShippedContent.Read("solutions/1.txt");
         w.Host.Script = InputScript.Parse(text, "1.txt");
 
         Assert.True(w.Host.RunUntil(() => w.Count("YouWin!") > 0, 900), string.Join("\n", w.Lines));

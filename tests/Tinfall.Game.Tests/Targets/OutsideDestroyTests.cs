@@ -51,8 +51,8 @@ public sealed class OutsideDestroyTests
         Assert.False(bubble.IsDestroyed);
         Assert.DoesNotContain("wood_thud", w.Host.Audio.Played);
 
-        // A tin swept away unpainted is never counted down.
-        Assert.Equal(1, w.The<GameManagerNew>().noOfPins);
+        // A tin swept away standing counts as down, so the level can still be won.
+        Assert.Equal(0, w.The<GameManagerNew>().noOfPins);
     }
 
     [Theory]

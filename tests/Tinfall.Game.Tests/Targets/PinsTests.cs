@@ -46,6 +46,20 @@ public sealed class PinsTests
     }
 
     [Fact]
+    public void A_tin_that_loads_inside_the_floor_trigger_counts_down_without_an_error()
+    {
+        using var w = World(s =>
+        {
+            FloatingTin(s, 0, 0);
+            s.Trigger("Down", 0, 0, 6, 0.5f);
+        });
+        w.Frames(3);
+
+        Assert.Equal(0, w.The<GameManagerNew>().noOfPins);
+        Assert.DoesNotContain(w.Lines, l => l.Contains("Exception", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_pin_is_counted_down_once_however_often_it_is_knocked()
     {
         using var w = World(s =>
@@ -72,6 +86,48 @@ public sealed class PinsTests
         pin.ColorChangeHingedParent();
         w.Seconds(1f);
         Assert.Equal(0, gm.noOfPins);
+    }
+
+    public static TheoryData<string> Leavings => new() { "destroyed standing", "knocked then destroyed", "knocked and destroyed in one frame", "faded away" };
+
+    [Theory]
+    [MemberData(nameof(Leavings))]
+    public void A_pin_that_leaves_the_game_counts_as_down_once(string how)
+    {
+        using var w = World(s =>
+        {
+            FloatingTin(s, 0, 0, "Tin");
+            FloatingTin(s, 3, 0, "Other");
+        });
+        w.Frames(1);
+        var gm = w.The<GameManagerNew>();
+        var tin = w.Object("Tin");
+        var pin = tin.GetComponent<Pins>()!;
+        Assert.Equal(2, gm.noOfPins);
+
+        switch (how)
+        {
+            case "destroyed standing":
+                w.Runtime.Destroy(tin);
+                break;
+            case "knocked then destroyed":
+                pin.ColorChange();
+                w.Frames(2);
+                w.Runtime.Destroy(tin);
+                break;
+            case "knocked and destroyed in one frame":
+                pin.ColorChange();
+                w.Runtime.Destroy(tin);
+                break;
+            case "faded away":
+                pin.ColorChange();
+                w.Seconds(6f);
+                break;
+        }
+        w.Frames(2);
+
+        Assert.True(tin.IsDestroyed);
+        Assert.Equal(1, gm.noOfPins);
     }
 
     [Fact]
@@ -134,6 +190,41 @@ public sealed class PinsTests
         });
         w.Seconds(0.5f);
         Assert.True(w.Get<Pins>("Tin").dead);
+    }
+
+    [Theory]
+    [InlineData("Tin")]
+    [InlineData("TinTeleport")]
+    [InlineData("TinHinged")]
+    [InlineData("TinChained")]
+    public void Every_tin_is_tinted_over_its_own_shading_and_sparks_in_a_label_colour(string template)
+    {
+        GameObject? tin = null;
+        using var w = World(s => tin = s.TemplateObject(template));
+
+        Assert.True(tin!.GetComponent<Sprite>()!.ShadedTint);
+        Assert.NotEqual(Color.Clear, tin.GetComponent<Pins>()!.sparkColor);
+    }
+
+    [Fact]
+    public void A_hit_throws_sparks_in_the_label_colour_of_the_tin_it_drew()
+    {
+        using var w = World(s =>
+        {
+            FloatingTin(s, 0, 0);
+            Thrown(s, "Ball", -1.2f, 0, new Vector2(1.5f, 0), "Player");
+        });
+        w.Frames(1);
+        var tin = w.Get<RandomPin>("Tin");
+        var look = tin.tins.IndexOf(w.Get<Sprite>("Tin").Art!);
+        Assert.True(look >= 0 && look < tin.labels.Count, "the look drawn has a label colour");
+        Assert.True(w.Host.RunUntil(() => w.Get<Pins>("Tin").dead, 120));
+
+        GameObject? sparks = null;
+        foreach (var o in w.Runtime.AllObjects()) if (o.Name == "HitSparks") sparks = o;
+        var effect = sparks!.GetComponent<ParticleEffect>()!;
+        Assert.True(effect.ParticleCount > 0);
+        foreach (var p in effect.Particles) Assert.Equal(tin.labels[look].WithAlpha(p.Color.A), p.Color);
     }
 
     [Theory]

@@ -1,0 +1,208 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Tinfall.Engine.Core;
+using Tinfall.Engine.Hosting;
+using Tinfall.Game;
+using Tinfall.Game.GoalMode;
+
+namespace Tinfall.Bench;
+
+/// <summary>Finds a winning input for a goal-ball level from the moves the mode allows: drag an obstacle within its
+/// box, turn it with a double tap, then tap the ball.</summary>
+/// <remarks>
+/// dotnet run -c Release --project bench/Tinfall.Bench -- solve-goal "Level 1" "Level 2"
+/// writes content/solutions/NAME.txt for each level it can win. The search is greedy: each round tries every move
+/// of every obstacle not yet moved (a grid of drag targets, with and without a turn), each in a fresh headless run,
+/// and keeps the move that wins or brings the ball closest to the goal.
+/// </remarks>
+internal static class GoalSolver
+{
+    private const int FirstMoveFrame = 100;
+    private const int HoldFrames = 30;
+    private const int DragSteps = 14;
+    private const int FramesAfterTap = 720;
+    private const int GridX = 10;
+    private const int GridY = 7;
+
+    /// <summary>An obstacle as the solver sees it: where to press it, and what it allows.</summary>
+    private sealed record Piece(string Name, Vector2 Pivot, float Angle, bool Offset, bool Turns, bool Drags, Vector4 Box);
+
+    private sealed record Move(string Obstacle, bool Turn, Vector2? DragTo);
+
+    private sealed record Outcome(bool Won, float Closest);
+
+    public static void Run(string[] levels)
+    {
+        var content = GameSetup.DefaultContentRoot();
+        var library = GameContent.Read(content);
+        if (levels.Length > 1 && levels[0] == "--trace")
+        {
+            Trace(library, levels[1], levels.Length > 2 ? File.ReadAllText(levels[2]) : null);
+            return;
+        }
+        foreach (var level in levels)
+        {
+            var script = Solve(library, level);
+            if (script == null)
+            {
+                Console.WriteLine($"solve-goal {level}: no win found");
+                continue;
+            }
+            var path = Path.Combine(content, "solutions", level + ".txt");
+            File.WriteAllText(path, script);
+            Console.WriteLine($"solve-goal {level}: won, wrote {path}");
+        }
+    }
+
+    private static string? Solve(GameContent library, string level)
+    {
+        var (pieces, ball) = Survey(library, level);
+        var plan = new List<Move>();
+        var best = Probe(library, level, plan, pieces, ball);
+        Console.WriteLine($"  {level}: {pieces.Count} obstacles; untouched run {(best.Won ? "wins" : $"misses by {best.Closest:0.00}")}");
+        if (best.Won) return Script(level, plan, pieces, ball);
+        var moved = new HashSet<string>();
+        for (var round = 0; round < pieces.Count; round++)
+        {
+            var candidates = new List<Move>();
+            foreach (var p in pieces.Where(p => !moved.Contains(p.Name))) candidates.AddRange(MovesOf(p));
+            var results = new ConcurrentBag<(int Index, Outcome Outcome)>();
+            Parallel.For(0, candidates.Count, i => results.Add((i, Probe(library, level, [.. plan, candidates[i]], pieces, ball))));
+            var top = results.OrderByDescending(r => r.Outcome.Won).ThenBy(r => r.Outcome.Closest).ThenBy(r => r.Index).First();
+            var move = candidates[top.Index];
+            plan.Add(move);
+            moved.Add(move.Obstacle);
+            var wins = results.Count(r => r.Outcome.Won);
+            Console.WriteLine($"  round {round + 1}: {move.Obstacle}{(move.Turn ? " turned" : "")}{(move.DragTo is { } d ? $" to ({d.X:0.##}, {d.Y:0.##})" : "")}: " +
+                              $"{(top.Outcome.Won ? "wins" : $"misses by {top.Outcome.Closest:0.00}")}; {wins} of {candidates.Count} moves win");
+            if (top.Outcome.Won) return Script(level, plan, pieces, ball);
+        }
+        return null;
+    }
+
+    private static IEnumerable<Move> MovesOf(Piece p)
+    {
+        if (p.Turns) yield return new Move(p.Name, true, null);
+        if (!p.Drags) yield break;
+        for (var i = 0; i < GridX; i++)
+            for (var j = 0; j < GridY; j++)
+            {
+                var to = new Vector2(p.Box.X + (p.Box.Y - p.Box.X) * i / (GridX - 1f), p.Box.Z + (p.Box.W - p.Box.Z) * j / (GridY - 1f));
+                yield return new Move(p.Name, false, to);
+                if (p.Turns) yield return new Move(p.Name, true, to);
+            }
+    }
+
+    /// <summary>The level's obstacles and the ball's resting place, read from a run of its first frames.</summary>
+    private static (List<Piece> Pieces, Vector2 Ball) Survey(GameContent library, string level)
+    {
+        using var host = Host(library, level, InputScript.Empty);
+        host.Run(2);
+        var pieces = new List<Piece>();
+        foreach (var o in host.Runtime.FindObjectsOfType<ObstacleScript>())
+            pieces.Add(new Piece(o.Name, o.Transform.Position.XY(), o.Transform.Angle, true, true, true, new Vector4(o.xMin, o.xMax, o.yMin, o.yMax)));
+        foreach (var o in host.Runtime.FindObjectsOfType<ObstacleMove>())
+            pieces.Add(new Piece(o.Name, o.Transform.Position.XY(), o.Transform.Angle, false, false, true, new Vector4(o.xMin, o.xMax, o.yMin, o.yMax)));
+        foreach (var o in host.Runtime.FindObjectsOfType<ObstacleRotate>())
+            pieces.Add(new Piece(o.Name, o.Transform.Position.XY(), o.Transform.Angle, true, true, false, default));
+        var ball = host.Runtime.Find(GoalNames.GoalBall)!.Transform.Position.XY();
+        return (pieces, ball);
+    }
+
+    private static HeadlessHost Host(GameContent library, string level, InputScript script)
+    {
+        var host = new HeadlessHost(seed: 1);
+        GameSetup.Configure(host.Runtime, library);
+        host.Script = script;
+        if (!host.Start(level)) throw new InvalidOperationException($"{level} did not load");
+        return host;
+    }
+
+    private static Outcome Probe(GameContent library, string level, List<Move> plan, List<Piece> pieces, Vector2 ball)
+    {
+        var text = Script(level, plan, pieces, ball);
+        var script = InputScript.Parse(text);
+        var tap = script.Events[^1].Frame;
+        using var host = Host(library, level, script);
+        var goal = host.Runtime.FindWithTag("Goal")!.Transform.Position.XY();
+        var closest = float.MaxValue;
+        var limit = tap + FramesAfterTap;
+        while (host.Runtime.Time.FrameCount < limit)
+        {
+            host.Step();
+            if (host.Runtime.Prefs.GetInt(level) == 1) return new Outcome(true, 0);
+            if (host.Runtime.Time.FrameCount < tap) continue;
+            var b = host.Runtime.Find(GoalNames.GoalBall);
+            // A death ends the attempt: what counts is how close the ball came before it.
+            if (b == null || b.IsDestroying) break;
+            closest = Math.Min(closest, Vector2.Distance(b.Transform.Position.XY(), goal));
+        }
+        return new Outcome(false, closest);
+    }
+
+    /// <summary>Prints where the ball is every half second of a run: the level left alone but for a tap, or a script.</summary>
+    private static void Trace(GameContent library, string level, string? script)
+    {
+        var input = script != null ? InputScript.Parse(script) : InputScript.Parse(Script(level, [], Survey(library, level).Pieces, Survey(library, level).Ball));
+        var traced = Environment.GetEnvironmentVariable("TRACE_OBJECT") ?? GoalNames.GoalBall;
+        using var host = Host(library, level, input);
+        for (var f = 0; f < input.Events[^1].Frame + FramesAfterTap; f += 10)
+        {
+            host.Run(10);
+            var b = host.Runtime.Find(traced);
+            Console.WriteLine($"  frame {host.Runtime.Time.FrameCount}: ball {(b == null ? "none" : b.Transform.Position.XY().ToString("0.00", CultureInfo.InvariantCulture))} key {host.Runtime.Prefs.GetInt(level)}");
+        }
+        foreach (var line in host.Lines) Console.WriteLine("  log: " + line);
+    }
+
+    /// <summary>The input script for a plan: each move in turn, then a tap on the ball.</summary>
+    private static string Script(string level, List<Move> plan, List<Piece> pieces, Vector2 ball)
+    {
+        var sb = new StringBuilder();
+        sb.Append(CultureInfo.InvariantCulture, $"# A winning run of {level}, found by the goal-level solver: obstacle moves, then a tap on the ball.\n");
+        var frame = FirstMoveFrame;
+        var state = pieces.ToDictionary(p => p.Name, p => (p.Pivot, p.Angle));
+        foreach (var move in plan)
+        {
+            var piece = pieces.First(p => p.Name == move.Obstacle);
+            var (pivot, angle) = state[piece.Name];
+            if (move.DragTo is { } to)
+            {
+                var grab = PressPoint(piece, pivot, angle);
+                var target = new Vector2(Math.Clamp(to.X, piece.Box.X, piece.Box.Y), Math.Clamp(to.Y, piece.Box.Z, piece.Box.W));
+                sb.Append(Line(frame, "down", grab));
+                frame += HoldFrames;
+                for (var k = 1; k <= DragSteps; k++)
+                    sb.Append(Line(frame + k, "move", Vector2.Lerp(grab, target + (grab - pivot), k / (float)DragSteps)));
+                frame += DragSteps + 4;
+                sb.Append(CultureInfo.InvariantCulture, $"@{frame} up\n");
+                frame += 6;
+                pivot = target;
+            }
+            if (move.Turn)
+            {
+                var at = PressPoint(piece, pivot, angle);
+                sb.Append(Line(frame, "down", at)).Append(CultureInfo.InvariantCulture, $"@{frame + 2} up\n");
+                sb.Append(Line(frame + 8, "down", at)).Append(CultureInfo.InvariantCulture, $"@{frame + 10} up\n");
+                frame += 40;
+                angle += 180;
+            }
+            state[piece.Name] = (pivot, angle);
+        }
+        sb.Append(Line(frame, "down", ball)).Append(CultureInfo.InvariantCulture, $"@{frame + 2} up\n");
+        return sb.ToString();
+    }
+
+    /// <summary>The middle of the obstacle's collider: a plank reaches 1.6 from its pivot, a beam is centred on it.</summary>
+    private static Vector2 PressPoint(Piece piece, Vector2 pivot, float angle)
+    {
+        if (!piece.Offset) return pivot;
+        var a = angle * MathF.PI / 180f;
+        return pivot + 0.8f * new Vector2(MathF.Cos(a), MathF.Sin(a));
+    }
+
+    private static string Line(int frame, string verb, Vector2 at) =>
+        string.Create(CultureInfo.InvariantCulture, $"@{frame} {verb} {at.X:0.###} {at.Y:0.###}\n");
+}

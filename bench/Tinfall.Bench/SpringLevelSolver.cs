@@ -1,0 +1,150 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Tinfall.Engine.Core;
+using Tinfall.Engine.Hosting;
+using Tinfall.Game;
+using Tinfall.Game.Launcher;
+using Tinfall.Game.Rules;
+
+namespace Tinfall.Bench;
+
+/// <summary>The level solver for levels of the older slingshot, whose ball is thrown by its spring and given up the
+/// moment it is slow ("ThisMethodWorks", "BallOver"); a replacement always rests where the first ball did.</summary>
+/// <remarks>solve N picks this probe by itself for a level whose scene holds a <see cref="PlayerController"/>.</remarks>
+internal static class SpringLevelSolver
+{
+    private const int FirstShotFrame = 30;
+    private const int DragFrames = 12;
+    private const int MaxFramesPerShot = 900;
+
+    private sealed record Outcome(bool Won, int PinsLeft, int NextShotFrame, int EndFrame);
+
+    /// <summary>The levels among <paramref name="levels"/> that use the older slingshot, and the others.</summary>
+    public static (string[] Spring, string[] Others) Split(string[] levels)
+    {
+        var content = GameSetup.DefaultContentRoot();
+        var spring = new List<string>();
+        var others = new List<string>();
+        foreach (var level in levels)
+        {
+            using var host = new HeadlessHost(seed: 1);
+            GameSetup.Configure(host.Runtime, content);
+            var uses = host.Start(level) && host.Runtime.FindObjectOfType<PlayerController>() != null;
+            (uses ? spring : others).Add(level);
+        }
+        return (spring.ToArray(), others.ToArray());
+    }
+
+    public static void Run(string[] levels)
+    {
+        var content = GameSetup.DefaultContentRoot();
+        foreach (var level in levels)
+        {
+            var script = Solve(content, level);
+            if (script == null)
+            {
+                Console.WriteLine($"solve {level}: no win found");
+                continue;
+            }
+            var path = Path.Combine(content, "solutions", level + ".txt");
+            File.WriteAllText(path, script);
+            Console.WriteLine($"solve {level}: won, wrote {path}");
+        }
+    }
+
+    private static string? Solve(string content, string level)
+    {
+        var (rest, mid, stretch) = Slingshot(content, level);
+        var lines = new StringBuilder();
+        lines.Append("# A winning run of this level of the older slingshot, found by the level solver.\n");
+        var shotFrame = FirstShotFrame;
+        for (var ball = 1; ball <= 6; ball++)
+        {
+            var best = BestShot(content, level, lines.ToString(), shotFrame, rest, mid, stretch);
+            if (best == null) return null;
+            lines.Append(best.Value.Lines);
+            Console.WriteLine($"  ball {ball}: {best.Value.Outcome.PinsLeft} pins left{(best.Value.Outcome.Won ? ", won" : "")}; {best.Value.Wins} of {best.Value.Tried} shots win here");
+            if (best.Value.Outcome.Won) return lines.ToString();
+            shotFrame = best.Value.Outcome.NextShotFrame;
+        }
+        return null;
+    }
+
+    private static (Vector2 At, Vector2 Mid, float Stretch) Slingshot(string content, string level)
+    {
+        using var host = new HeadlessHost(seed: 1);
+        GameSetup.Configure(host.Runtime, content);
+        host.Start(level);
+        host.Run(2);
+        var pc = host.Runtime.FindObjectOfType<PlayerController>()!;
+        var mid = (pc.lr1!.Transform.Position.XY() + pc.lr2!.Transform.Position.XY()) / 2f;
+        return (pc.Transform.Position.XY(), mid, pc.maxStretch);
+    }
+
+    private static (string Lines, Outcome Outcome, int Wins, int Tried)? BestShot(string content, string level, string prefix, int frame, Vector2 rest, Vector2 mid, float stretch)
+    {
+        var candidates = new List<Vector2>();
+        for (var angle = 120; angle <= 300; angle += 3)
+            foreach (var f in new[] { 0.55f, 0.7f, 0.85f, 1f })
+            {
+                var a = angle * MathF.PI / 180f;
+                candidates.Add(mid + f * stretch * new Vector2(MathF.Cos(a), MathF.Sin(a)));
+            }
+        var results = new ConcurrentBag<(int Index, string Lines, Outcome Outcome)>();
+        Parallel.For(0, candidates.Count, i =>
+        {
+            var shot = Shot(frame, rest, candidates[i]);
+            results.Add((i, shot, Probe(content, level, prefix + shot, frame)));
+        });
+        var ordered = results
+            .OrderByDescending(r => r.Outcome.Won)
+            .ThenBy(r => r.Outcome.PinsLeft)
+            .ThenBy(r => r.Outcome.EndFrame)
+            .ThenBy(r => r.Index)
+            .ToList();
+        if (ordered.Count == 0) return null;
+        var best = ordered[0];
+        return (best.Lines, best.Outcome, ordered.Count(r => r.Outcome.Won), ordered.Count);
+    }
+
+    private static string Shot(int frame, Vector2 rest, Vector2 finger)
+    {
+        var sb = new StringBuilder();
+        sb.Append(CultureInfo.InvariantCulture, $"@{frame} down {rest.X:0.###} {rest.Y:0.###}\n");
+        for (var k = 1; k <= DragFrames; k++)
+        {
+            var p = Vector2.Lerp(rest, finger, k / (float)DragFrames);
+            sb.Append(CultureInfo.InvariantCulture, $"@{frame + k} move {p.X:0.###} {p.Y:0.###}\n");
+        }
+        sb.Append(CultureInfo.InvariantCulture, $"@{frame + DragFrames + 4} up\n");
+        return sb.ToString();
+    }
+
+    private static Outcome Probe(string content, string level, string script, int shotFrame)
+    {
+        using var host = new HeadlessHost(seed: 1);
+        GameSetup.Configure(host.Runtime, content);
+        host.Script = InputScript.Parse(script);
+        host.Start(level);
+        var givenUp = 0;
+        var won = false;
+        host.Runtime.Log.Written += (_, line) =>
+        {
+            if (line is "ThisMethodWorks" or "BallOver" && host.Runtime.Time.FrameCount > shotFrame) givenUp = host.Runtime.Time.FrameCount;
+            if (line == "YouWin!") won = true;
+        };
+        var limit = shotFrame + MaxFramesPerShot;
+        var gm = host.Runtime.FindObjectOfType<GameManagerNew>();
+        while (host.Runtime.Time.FrameCount < limit && !won)
+        {
+            host.Step();
+            gm ??= host.Runtime.FindObjectOfType<GameManagerNew>();
+            if (givenUp != 0 && host.Runtime.Time.FrameCount >= givenUp + 20) break;
+            if (gm is { stop: true } && host.Runtime.Time.FrameCount > shotFrame + DragFrames) break;
+        }
+        if (gm is { stop: true, gameOver: false } && gm.noOfPins <= 0) won = true;
+        return new Outcome(won, gm?.noOfPins ?? int.MaxValue, host.Runtime.Time.FrameCount + 20, host.Runtime.Time.FrameCount);
+    }
+}

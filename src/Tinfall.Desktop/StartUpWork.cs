@@ -1,0 +1,56 @@
+using Tinfall.Desktop.Drawing;
+using Tinfall.Engine.Content;
+using Tinfall.Game;
+
+namespace Tinfall.Desktop;
+
+/// <summary>What the first frame needs that no window is needed for, begun on worker threads while the window opens.</summary>
+/// <remarks>
+/// Opening the window is the slowest single step of a start; meanwhile the content is read, the first scene's file
+/// is read and checked, the font's glyphs are made and the SVG rasteriser is made ready. Nothing here is more than a head start: the main thread
+/// asks for the same things again, waits where they are not done, and reports any fault itself.
+/// </remarks>
+internal sealed class StartUpWork
+{
+    private readonly Task<GameContent> content;
+    private readonly Task<(string? Path, FontAtlas? Atlas)> font;
+
+    private StartUpWork(Task<GameContent> content, Task<(string?, FontAtlas?)> font)
+    {
+        this.content = content;
+        this.font = font;
+    }
+
+    /// <param name="contentRoot">The content folder.</param>
+    /// <param name="scene">The scene asked for on the command line, or null for the build's first.</param>
+    /// <param name="viewHeight">The game view's expected height in pixels, for the font's size.</param>
+    public static StartUpWork Begin(string contentRoot, string? scene, int viewHeight)
+    {
+        var content = Task.Run(() =>
+        {
+            var game = GameContent.Read(contentRoot);
+            var first = scene ?? (game.BuildList.Count > 0 ? game.BuildList[0] : null);
+            if (first != null && game.Library.HasScene(first))
+            {
+                try { game.Library.PrepareScene(first); }
+                catch (ContentException) { } // the main thread's load logs it
+            }
+            return game;
+        });
+        var font = Task.Run(() =>
+        {
+            var path = FontLocator.Find();
+            return (path, TextDrawer.MakeAtlas(path, viewHeight));
+        });
+        // Art the disk cache does not have is rasterised on the first frame; make that quick too.
+        _ = Task.Run(ArtCache.WarmUp);
+        return new StartUpWork(content, font);
+    }
+
+    public GameContent Content => content.Result;
+
+    public string? FontPath => font.Result.Path;
+
+    /// <summary>The glyphs made ahead; the caller owns them.</summary>
+    public FontAtlas? TakeAtlas() => font.Result.Atlas;
+}

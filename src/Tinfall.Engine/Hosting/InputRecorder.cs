@@ -1,0 +1,127 @@
+using System.Globalization;
+using System.Text;
+using Tinfall.Engine.Input;
+
+namespace Tinfall.Engine.Hosting;
+
+/// <summary>Writes down the input a runtime is fed, game frame by game frame, as an input script that plays it back.</summary>
+/// <remarks>
+/// Positions are kept in pixels of the game view with the view's size beside them, exactly as the game saw them, so a
+/// replay presses the same interface buttons and drags the ball to the same bits. Frames count from the recording's
+/// start: the first frame after <see cref="Begin"/> is frame 1.
+/// </remarks>
+public sealed class InputRecorder : IDisposable
+{
+    private readonly Runtime runtime;
+    private readonly StringBuilder header = new();
+    private readonly StringBuilder events = new();
+    private int startFrame;
+    private ScreenSize screen;
+    private bool recording;
+    // A run of moves within one frame is written as its last.
+    private int pendingMoveFrame;
+    private System.Numerics.Vector2? pendingMove;
+
+    public InputRecorder(Runtime runtime)
+    {
+        this.runtime = runtime;
+        runtime.Input.Fed += OnFed;
+    }
+
+    public bool Recording => recording;
+
+    /// <summary>Frames recorded so far.</summary>
+    public int Frames => recording ? runtime.Time.FrameCount - startFrame : 0;
+
+    /// <summary>The runtime frame that frame 0 of the recording stands for.</summary>
+    public int StartFrame => startFrame;
+
+    /// <summary>Starts a recording of the frames after this one, from the state the run now stands in.</summary>
+    /// <param name="adSeed">The seed of the ad services, or null with ads off.</param>
+    public void Begin(int seed, string scene, int? adSeed)
+    {
+        header.Clear();
+        events.Clear();
+        pendingMove = null;
+        startFrame = runtime.Time.FrameCount;
+        recording = true;
+        var c = CultureInfo.InvariantCulture;
+        header.Append(c, $"seed {seed}\n");
+        header.Append(c, $"scene {scene}\n");
+        header.Append(c, $"timescale {runtime.Time.TimeScale.ToString("R", c)}\n");
+        header.Append(adSeed is { } a ? $"ads {a.ToString(c)}\n" : "ads off\n");
+        foreach (var (key, value) in runtime.Prefs.Snapshot().OrderBy(p => p.Key, StringComparer.Ordinal))
+            if (key.Length > 0 && key.Trim() == key && !key.Contains('\n')) header.Append(c, $"pref {value} {key}\n");
+        screen = default;
+        CheckScreen();
+        // Where the pointer rests as the level opens: what hovering and the first press start from.
+        var at = runtime.Input.PointerPosition;
+        Write(1, $"move {Number(at.X)} {Number(at.Y)} px");
+    }
+
+    /// <summary>Call before each game frame runs: a view resized since the last one is written down.</summary>
+    public void BeforeFrame() => CheckScreen();
+
+    /// <summary>Ends the recording and returns its text: an input script with its header; null if none was running.</summary>
+    public string? End(string? comment = null)
+    {
+        if (!recording) return null;
+        FlushMove();
+        recording = false;
+        var text = new StringBuilder();
+        if (comment != null) text.Append("# ").Append(comment).Append('\n');
+        text.Append(header);
+        text.Append(CultureInfo.InvariantCulture, $"frames {runtime.Time.FrameCount - startFrame}\n");
+        text.Append(events);
+        return text.ToString();
+    }
+
+    private void CheckScreen()
+    {
+        if (!recording || runtime.Screen == screen) return;
+        screen = runtime.Screen;
+        FlushMove();
+        Write(NextFrame, $"screen {screen.Width} {screen.Height}");
+    }
+
+    private int NextFrame => runtime.Time.FrameCount + 1 - startFrame;
+
+    private void OnFed(InputFeed feed)
+    {
+        if (!recording) return;
+        var frame = NextFrame;
+        if (feed.Kind == InputFeedKind.Move)
+        {
+            if (pendingMove != null && pendingMoveFrame != frame) FlushMove();
+            pendingMove = feed.Position;
+            pendingMoveFrame = frame;
+            return;
+        }
+        FlushMove();
+        var p = feed.Position;
+        switch (feed.Kind)
+        {
+            case InputFeedKind.Press: Write(frame, $"down {Number(p.X)} {Number(p.Y)} px"); break;
+            case InputFeedKind.Release: Write(frame, $"up {Number(p.X)} {Number(p.Y)} px"); break;
+            case InputFeedKind.KeyDown: Write(frame, $"keydown {feed.Key}"); break;
+            case InputFeedKind.KeyUp: Write(frame, $"keyup {feed.Key}"); break;
+            case InputFeedKind.Scroll: Write(frame, $"scroll {Number(feed.Amount)}"); break;
+            case InputFeedKind.Pause: Write(frame, "pause"); break;
+        }
+    }
+
+    private void FlushMove()
+    {
+        if (pendingMove is not { } m) return;
+        pendingMove = null;
+        Write(pendingMoveFrame, $"move {Number(m.X)} {Number(m.Y)} px");
+    }
+
+    private void Write(int frame, string what) =>
+        events.Append('@').Append(frame.ToString(CultureInfo.InvariantCulture)).Append(' ').Append(what).Append('\n');
+
+    // The shortest text that reads back as the same float, so a replay gets the very bits.
+    private static string Number(float v) => v.ToString("R", CultureInfo.InvariantCulture);
+
+    public void Dispose() => runtime.Input.Fed -= OnFed;
+}

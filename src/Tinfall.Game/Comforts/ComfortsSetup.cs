@@ -1,0 +1,121 @@
+using System.Numerics;
+using Tinfall.Engine.Content;
+using Tinfall.Engine.Core;
+using Tinfall.Engine.Hosting;
+using Tinfall.Engine.Rendering;
+using Tinfall.Engine.UI;
+
+namespace Tinfall.Game.Comforts;
+
+/// <summary>Puts the comforts into a runtime: one object that survives every scene, with its own canvas over the
+/// game's, carrying the pause, the settings, the help card, the result panels' quick keys and the stars of the level
+/// list. Every host that replays runs calls it, so a recorded run meets the same interface when played back.</summary>
+public static class ComfortsSetup
+{
+    public const string ObjectName = "Comforts";
+
+    /// <summary>Above every canvas of the game's own scenes.</summary>
+    public const int SortingOrder = 50;
+
+    /// <summary>Call after <see cref="GameSetup.Configure(Runtime, string)"/> and before the first scene loads.</summary>
+    public static GameObject Install(Runtime runtime, PlayerSettings settings)
+    {
+        var ui = new ComfortsUi(runtime, runtime.Services.Get<ContentLibrary>());
+        var root = runtime.CreateObject(ObjectName);
+        runtime.KeepAcrossLoads(root);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = SortingOrder;
+
+        var pause = root.AddComponent<PauseMenu>();
+        var settingsPanel = root.AddComponent<SettingsPanel>();
+        var help = root.AddComponent<HelpCard>();
+        root.AddComponent<ResultKeys>().pause = pause;
+        root.AddComponent<LevelStars>().ui = ui;
+        settingsPanel.settings = settings;
+
+        // Under the level caption in the top right corner, clear of the counts and the banner strip.
+        pause.hud = ui.Chip(root, "PauseButton", ComfortsUi.Blue, null, "icon-pause", new Vector2(-48, -136), new Vector2(104, 104),
+            pause, nameof(PauseMenu.Pause), anchor: Vector2.One, pivot: Vector2.One, corner: 0.3f).GameObject;
+        pause.hud.SetActive(false);
+        settingsPanel.menuButton = ui.Chip(root, "SettingsButton", ComfortsUi.Grey, null, "icon-settings", new Vector2(-40, -40), new Vector2(112, 112),
+            settingsPanel, nameof(SettingsPanel.Open), anchor: Vector2.One, pivot: Vector2.One, corner: 0.3f).GameObject;
+        settingsPanel.menuButton.SetActive(false);
+
+        pause.overlay = BuildPause(ui, root, pause);
+        pause.settings = settingsPanel;
+        pause.help = help;
+        BuildSettings(ui, root, settingsPanel);
+        help.card = BuildHelp(ui, root, help);
+        help.pause = pause;
+        return root;
+    }
+
+    private static GameObject BuildPause(ComfortsUi ui, GameObject root, PauseMenu pause)
+    {
+        var overlay = ui.Veil(root, "PauseOverlay");
+        var panel = ui.Node(overlay, "Panel", new Vector2(0, 0), new Vector2(700, 800));
+        ui.Panel(panel, Color.Hex("#fffaf0"));
+        ui.Text(panel, "Title", "Paused", 84, new Vector2(0, 300), new Vector2(600, 110));
+        var size = new Vector2(440, 112);
+        ui.Button(panel, "Resume", "button-green", "icon-play", "Resume", new Vector2(0, 160), size, pause, nameof(PauseMenu.Resume));
+        ui.Button(panel, "Retry", "button-blue", "icon-retry", "Retry", new Vector2(0, 30), size, pause, nameof(PauseMenu.Retry));
+        ui.Button(panel, "LevelList", "button-grey", "icon-list", "Levels", new Vector2(0, -100), size, pause, nameof(PauseMenu.LevelList));
+        ui.Button(panel, "Settings", "button-grey", "icon-settings", "Settings", new Vector2(0, -230), size, pause, nameof(PauseMenu.Settings));
+        ui.Text(panel, "Keys", "P resume   R retry   F1 keys", 34, new Vector2(0, -335), new Vector2(640, 60), color: ComfortsUi.Grey);
+        overlay.SetActive(false);
+        return overlay;
+    }
+
+    private static void BuildSettings(ComfortsUi ui, GameObject root, SettingsPanel s)
+    {
+        var veil = ui.Veil(root, "SettingsOverlay");
+        var panel = ui.Node(veil, "Panel", Vector2.Zero, new Vector2(1000, 820));
+        ui.Panel(panel, Color.Hex("#fffaf0"));
+        ui.Text(panel, "Title", "Settings", 84, new Vector2(0, 310), new Vector2(800, 110));
+
+        UiText Volume(string name, string label, float y, string down, string up)
+        {
+            ui.Text(panel, name + "Label", label, 50, new Vector2(-190, y), new Vector2(520, 90), TextAlignment.MiddleLeft);
+            ui.Chip(panel, name + "Down", ComfortsUi.Blue, "-", null, new Vector2(150, y), new Vector2(90, 90), s, down, corner: 0.3f);
+            var value = ui.Text(panel, name + "Value", "100%", 50, new Vector2(280, y), new Vector2(160, 90));
+            ui.Chip(panel, name + "Up", ComfortsUi.Blue, "+", null, new Vector2(410, y), new Vector2(90, 90), s, up, corner: 0.3f);
+            return value;
+        }
+
+        (UiText, UiPanel) Toggle(string name, string label, float y, string operation)
+        {
+            ui.Text(panel, name + "Label", label, 50, new Vector2(-190, y), new Vector2(520, 90), TextAlignment.MiddleLeft);
+            var chip = ui.Chip(panel, name, ComfortsUi.Grey, "Off", null, new Vector2(345, y), new Vector2(220, 90), s, operation, corner: 0.3f);
+            return (chip.GameObject.GetComponentInChildren<UiText>()!, chip.GetComponent<UiPanel>()!);
+        }
+
+        s.music = Volume("Music", "Music volume", 170, nameof(SettingsPanel.MusicDown), nameof(SettingsPanel.MusicUp));
+        s.sound = Volume("Sound", "Sound volume", 50, nameof(SettingsPanel.SoundDown), nameof(SettingsPanel.SoundUp));
+        (s.fullscreen, s.fullscreenFace) = Toggle("Fullscreen", "Fullscreen", -70, nameof(SettingsPanel.ToggleFullscreen));
+        (s.frameTimes, s.frameTimesFace) = Toggle("FrameTimes", "Show frame times", -190, nameof(SettingsPanel.ToggleFrameTimes));
+        ui.Button(panel, "Back", "button-grey", "icon-close", "Back", new Vector2(0, -320), new Vector2(400, 112), s, nameof(SettingsPanel.Close));
+        veil.SetActive(false);
+        s.panel = veil;
+    }
+
+    private static GameObject BuildHelp(ComfortsUi ui, GameObject root, HelpCard help)
+    {
+        var veil = ui.Veil(root, "HelpCard");
+        var keys = HelpCard.Keys;
+        const float line = 56;
+        var height = 200 + keys.Length * line;
+        var panel = ui.Node(veil, "Panel", Vector2.Zero, new Vector2(1440, height));
+        ui.Panel(panel, Color.Hex("#fffaf0"));
+        ui.Text(panel, "Title", "Keys", 76, new Vector2(0, height / 2 - 70), new Vector2(800, 100));
+        var y = height / 2 - 145;
+        for (var i = 0; i < keys.Length; i++, y -= line)
+        {
+            ui.Text(panel, $"Key{i}", keys[i].Key, 38, new Vector2(-370, y), new Vector2(380, line), TextAlignment.MiddleRight, ComfortsUi.Blue);
+            ui.Text(panel, $"Does{i}", keys[i].Does, 38, new Vector2(215, y), new Vector2(760, line), TextAlignment.MiddleLeft);
+        }
+        ui.Chip(panel, "Close", ComfortsUi.Grey, null, "icon-close", new Vector2(-30, -30), new Vector2(84, 84), help, nameof(HelpCard.Close),
+            anchor: Vector2.One, pivot: Vector2.One, corner: 0.3f);
+        veil.SetActive(false);
+        return veil;
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Tinfall.Engine.Core;
+using Tinfall.Engine.Rendering;
+using Tinfall.Engine.Scenes;
+using Tinfall.Engine.UI;
+using Tinfall.Game.Core;
+using Tinfall.Game.Menus;
+using Tinfall.Game.Rules;
+
+namespace Tinfall.Game.Comforts;
+
+/// <summary>Each level's best stars, kept under keys of their own ("BestStars 4"), and shown as three stars on
+/// every open level's tin on the level list. A best never goes down; locked tins keep their plain look.</summary>
+/// <remarks>The stars counted are the ones the win panel shows, read as the panel comes up.</remarks>
+public sealed class LevelStars : Behaviour
+{
+    public const string KeyPrefix = "BestStars ";
+
+    private const int StarSize = 56;
+
+    internal ComfortsUi? ui;
+    private Scene? scene;
+    private ButtonCanvas? canvas;
+    private bool taken;
+    private readonly List<Row> rows = new();
+
+    // The key is made once: the list dresses every tin every frame and must not make garbage doing it.
+    private sealed class Row(LevelUnlock unlock, UiButton button, GameObject stars, UiImage[] images, string level)
+    {
+        public readonly LevelUnlock Unlock = unlock;
+        public readonly UiButton Button = button;
+        public readonly GameObject Stars = stars;
+        public readonly UiImage[] Images = images;
+        public readonly string Key = KeyOf(level);
+        public int Shown = -1;
+    }
+
+    public static string KeyOf(string level) => KeyPrefix + level;
+
+    /// <summary>The best stars stored for a level, 0 to 3.</summary>
+    public static int Best(Engine.Storage.PrefsStore prefs, string level) => Math.Clamp(prefs.GetInt(KeyOf(level)), 0, 3);
+
+    protected override void LateUpdate()
+    {
+        if (!ReferenceEquals(scene, Runtime.Scenes.Active)) Enter();
+        if (canvas != null && !taken && !canvas.IsDestroyed && canvas.winPanel is { ActiveSelf: true })
+        {
+            taken = true;
+            // As the win panel shows them: 3, 2 or 1, and none for anything else.
+            var stars = Prefs.GetInt(PrefKeys.Stars) switch { 3 => 3, 2 => 2, 1 => 1, _ => 0 };
+            var key = KeyOf(Runtime.Scenes.ActiveName);
+            if (stars > Prefs.GetInt(key)) Prefs.SetInt(key, stars);
+        }
+        for (var i = 0; i < rows.Count; i++) Dress(rows[i]);
+    }
+
+    private void Enter()
+    {
+        scene = Runtime.Scenes.Active;
+        taken = false;
+        rows.Clear();
+        canvas = FindObjectOfType<ButtonCanvas>();
+        if (canvas != null || ui == null) return;
+        foreach (var unlock in Runtime.FindObjectsOfType<LevelUnlock>())
+        {
+            var t = unlock.Transform;
+            if (t.ChildCount == 0 || unlock.GetComponent<UiButton>() is not { } button) continue;
+            // On the tin's picture, so the stars move with the tin when it is knocked.
+            var pin = t.GetChild(0).GameObject;
+            var row = ui.Node(pin, "Stars", new Vector2(0, -72), new Vector2(3 * StarSize + 16, StarSize));
+            var images = new UiImage[3];
+            for (var s = 0; s < 3; s++) images[s] = ui.Image(row, $"Star{s + 1}", "star-empty", new Vector2((s - 1) * (StarSize + 6), s == 1 ? 6 : 0), new Vector2(StarSize, StarSize));
+            rows.Add(new Row(unlock, button, row, images, SceneNumbering.LevelName(unlock.previousLevel + 1)));
+        }
+    }
+
+    private void Dress(Row row)
+    {
+        if (row.Unlock.IsDestroyed) return;
+        var open = row.Button.Interactable;
+        if (row.Stars.ActiveSelf != open) row.Stars.SetActive(open);
+        if (!open) return;
+        var best = Math.Clamp(Prefs.GetInt(row.Key), 0, 3);
+        if (best == row.Shown) return;
+        row.Shown = best;
+        for (var s = 0; s < 3; s++) row.Images[s].Art = ui!.Art(s < best ? "star-gold" : "star-empty");
+    }
+}

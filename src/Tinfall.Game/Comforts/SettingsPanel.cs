@@ -1,0 +1,75 @@
+using System.Globalization;
+using Tinfall.Engine.Core;
+using Tinfall.Engine.UI;
+using Tinfall.Game.Core;
+
+namespace Tinfall.Game.Comforts;
+
+/// <summary>The settings panel, opened from the main menu's gear and from the pause overlay: music and sound volume,
+/// fullscreen, frame times. It changes the <see cref="PlayerSettings"/>; the window applies and saves them.</summary>
+public sealed class SettingsPanel : Behaviour
+{
+    internal PlayerSettings settings = new();
+    internal GameObject? panel;
+    internal GameObject? menuButton;
+    internal UiText? music;
+    internal UiText? sound;
+    internal UiText? fullscreen;
+    internal UiPanel? fullscreenFace;
+    internal UiText? frameTimes;
+    internal UiPanel? frameTimesFace;
+    private int shown = -1;
+
+    public PlayerSettings Values => settings;
+
+    public bool IsOpen => panel is { ActiveSelf: true };
+
+    protected override void Start() => Runtime.Scenes.Activated += OnSceneActivated;
+
+    protected override void OnDestroy() => Runtime.Scenes.Activated -= OnSceneActivated;
+
+    private void OnSceneActivated(Engine.Scenes.Scene _) => Close();
+
+    protected override void Update()
+    {
+        menuButton?.SetActive(Runtime.Scenes.ActiveName == SceneNames.MainMenu && !IsOpen);
+        if (IsOpen && shown != settings.Version) Show();
+    }
+
+    public void Open()
+    {
+        panel?.SetActive(true);
+        Show();
+    }
+
+    public void Close() => panel?.SetActive(false);
+
+    public void MusicDown() => settings.MusicVolume -= PlayerSettings.VolumeStep;
+
+    public void MusicUp() => settings.MusicVolume += PlayerSettings.VolumeStep;
+
+    public void SoundDown() => settings.SoundVolume -= PlayerSettings.VolumeStep;
+
+    public void SoundUp() => settings.SoundVolume += PlayerSettings.VolumeStep;
+
+    public void ToggleFullscreen() => settings.Fullscreen = !settings.Fullscreen;
+
+    public void ToggleFrameTimes() => settings.ShowFrameTimes = !settings.ShowFrameTimes;
+
+    private void Show()
+    {
+        shown = settings.Version;
+        if (music != null) music.Text = Percent(settings.MusicVolume);
+        if (sound != null) sound.Text = Percent(settings.SoundVolume);
+        Flag(fullscreen, fullscreenFace, settings.Fullscreen);
+        Flag(frameTimes, frameTimesFace, settings.ShowFrameTimes);
+    }
+
+    private static string Percent(int v) => v.ToString(CultureInfo.InvariantCulture) + "%";
+
+    private static void Flag(UiText? text, UiPanel? face, bool on)
+    {
+        if (text != null) text.Text = on ? "On" : "Off";
+        if (face != null) face.Color = on ? ComfortsUi.Green : ComfortsUi.Grey;
+    }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Tinfall.Engine.Core;
+using Tinfall.Engine.Hosting;
+using Tinfall.Engine.Rendering;
+
+namespace Tinfall.Game.GoalMode;
+
+/// <summary>What the tappable obstacles share: the pointer in the world, the hover test, the highlight colours.</summary>
+internal static class ObstacleGrip
+{
+    public static readonly Color IdleHighlight = new(0, 0, 0, 0.15f);
+    public static readonly Color DragHighlight = new(0, 0, 0, 0.4f);
+
+    /// <summary>Seconds a press must be held over the obstacle before it follows the pointer.</summary>
+    public const float HoldToDrag = 0.4f;
+
+    /// <summary>The window in which a second press turns the obstacle.</summary>
+    public const float DoubleTapWindow = 0.5f;
+
+    /// <summary>The game's speed while an obstacle is dragged.</summary>
+    public const float DragTimeScale = 0.5f;
+
+    /// <summary>The pointer's world point, 10 along depth (the camera stands at −10).</summary>
+    public static Vector3 PointerPoint(Runtime runtime) =>
+        runtime.MainCamera is { } camera ? camera.ScreenToWorld(runtime.Input.PointerPosition) + new Vector3(0, 0, 10) : Vector3.Zero;
+
+    /// <summary>Whether the pointer is held over a collider whose object has this name (names, not identities).</summary>
+    public static bool HeldOverNamed(Runtime runtime, string name)
+    {
+        if (!runtime.Input.PointerHeld || runtime.MainCamera is not { } camera) return false;
+        var world = camera.ScreenToWorld(runtime.Input.PointerPosition);
+        return runtime.Physics.OverlapPoint(world.XY()) is { } hit && hit.GameObject.Name == name;
+    }
+
+    public static void Tint(GameObject? highlight, Color color)
+    {
+        if (highlight?.GetComponent<Sprite>() is { } sprite) sprite.Color = color;
+    }
+
+    /// <summary>Places the obstacle under the pointer, less the grab offset, inside its box; depth is kept.</summary>
+    public static void Follow(Transform obstacle, Vector3 pointer, Vector3 grab, float xMin, float xMax, float yMin, float yMax)
+    {
+        var p = pointer - grab;
+        obstacle.Position = new Vector3(Math.Clamp(p.X, xMin, xMax), Math.Clamp(p.Y, yMin, yMax), obstacle.Position.Z);
+    }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Tinfall.Engine.Core;
+using Tinfall.Game.Core;
+
+namespace Tinfall.Game.GoalMode;
+
+/// <summary>An obstacle that can only be dragged: press and hold, then it follows the pointer within its box at half speed.</summary>
+public sealed class ObstacleMove : Behaviour
+{
+    public GameObject? obstacleBG;
+    public float xMin;
+    public float xMax;
+    public float yMin;
+    public float yMax;
+    [Serialized] private bool tapped;
+    [Serialized] private float tappedTime;
+    [Serialized] private Vector3 finPos;
+
+    protected override void Start() => ObstacleGrip.Tint(obstacleBG, ObstacleGrip.IdleHighlight);
+
+    protected override void OnPress()
+    {
+        FindObjectOfType<AudioManager>()?.Tap?.Play();
+        finPos = ObstacleGrip.PointerPoint(Runtime) - Transform.Position;
+        tapped = true;
+    }
+
+    protected override void OnRelease()
+    {
+        Time.TimeScale = 1f;
+        tappedTime = 0;
+        tapped = false;
+        ObstacleGrip.Tint(obstacleBG, ObstacleGrip.IdleHighlight);
+    }
+
+    protected override void Update()
+    {
+        if (ObstacleGrip.HeldOverNamed(Runtime, GameObject.Name)) tappedTime += Time.DeltaTime;
+        if (tapped && tappedTime >= ObstacleGrip.HoldToDrag)
+        {
+            Time.TimeScale = ObstacleGrip.DragTimeScale;
+            ObstacleGrip.Tint(obstacleBG, ObstacleGrip.DragHighlight);
+            ObstacleGrip.Follow(Transform, ObstacleGrip.PointerPoint(Runtime), finPos, xMin, xMax, yMin, yMax);
+        }
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Tinfall.Engine.Core;
+using Tinfall.Game.Core;
+
+namespace Tinfall.Game.GoalMode;
+
+/// <summary>A tappable obstacle: a double tap turns it half a turn, press and hold drags it within its box while the
+/// game runs at half speed. The highlight behind it darkens while it is dragged and turns with it.</summary>
+/// <remarks>
+/// A press both begins a hold and opens a tap window, so a drag released and followed by a second press within
+/// 0.5 s of the first turns the obstacle after dragging it. After a turn the window timer is not reset.
+/// </remarks>
+public sealed class ObstacleScript : Behaviour
+{
+    [Serialized] private float click;
+    [Serialized] private float clickTime;
+    [Serialized] private float tappedTime;
+    [Serialized] private bool tapped;
+    public GameObject? ObstacelBG;
+    public float xMin;
+    public float xMax;
+    public float yMin;
+    public float yMax;
+    [Serialized] private Vector3 finPos;
+
+    public bool IsDragging => tapped && tappedTime >= ObstacleGrip.HoldToDrag;
+
+    protected override void Start() => ObstacleGrip.Tint(ObstacelBG, ObstacleGrip.IdleHighlight);
+
+    protected override void OnPress()
+    {
+        FindObjectOfType<AudioManager>()?.Tap?.Play();
+        finPos = ObstacleGrip.PointerPoint(Runtime) - Transform.Position;
+        tapped = true;
+        click += 1;
+    }
+
+    protected override void OnRelease()
+    {
+        Time.TimeScale = 1f;
+        tappedTime = 0;
+        tapped = false;
+        ObstacleGrip.Tint(ObstacelBG, ObstacleGrip.IdleHighlight);
+    }
+
+    protected override void Update()
+    {
+        if (ObstacleGrip.HeldOverNamed(Runtime, GameObject.Name)) tappedTime += Time.DeltaTime;
+
+        if (click == 1)
+        {
+            if (clickTime < ObstacleGrip.DoubleTapWindow) clickTime += Time.DeltaTime;
+            if (clickTime >= ObstacleGrip.DoubleTapWindow)
+            {
+                click = 0;
+                clickTime = 0;
+            }
+        }
+        else if (click == 2)
+        {
+            if (clickTime < ObstacleGrip.DoubleTapWindow)
+            {
+                Transform.Rotate(0, 0, 180);
+                ObstacelBG?.Transform.Rotate(0, 0, 180);
+                click = 0;
+            }
+            else
+            {
+                click = 0;
+                clickTime = 0;
+            }
+        }
+
+        if (tapped && tappedTime >= ObstacleGrip.HoldToDrag)
+        {
+            Time.TimeScale = ObstacleGrip.DragTimeScale;
+            ObstacleGrip.Tint(ObstacelBG, ObstacleGrip.DragHighlight);
+            ObstacleGrip.Follow(Transform, ObstacleGrip.PointerPoint(Runtime), finPos, xMin, xMax, yMin, yMax);
+        }
+    }
+}

@@ -1,0 +1,93 @@
+using Tinfall.Desktop.Drawing;
+
+namespace Tinfall.Desktop.Tests;
+
+public class ArtDiskCacheTests
+{
+    private static byte[] Pixels(int w, int h, byte seed)
+    {
+        var p = new byte[w * h * 4];
+        for (var i = 0; i < p.Length; i++) p[i] = (byte)(i * 7 + seed);
+        return p;
+    }
+
+    [Fact]
+    public void Stored_pixels_come_back_for_the_same_svg_and_size_only()
+    {
+        using var dir = new TempDir();
+        var cache = new ArtDiskCache(dir.File("art"));
+        var key = ArtDiskCache.Key("<svg viewBox='0 0 10 10'/>"u8);
+        var pixels = Pixels(5, 3, 1);
+        cache.Write(key, 5, 3, pixels);
+
+        Assert.Equal(pixels, cache.TryRead(key, 5, 3));
+        Assert.Null(cache.TryRead(key, 3, 5));
+        Assert.Null(cache.TryRead(ArtDiskCache.Key("<svg viewBox='0 0 10 11'/>"u8), 5, 3));
+        Assert.Empty(Directory.GetFiles(dir.File("art"), "*.tmp"));
+    }
+
+    [Theory]
+    [InlineData(-1)] // cut short, as by a crash mid-write
+    [InlineData(1)] // longer than its size says
+    public void A_file_of_the_wrong_length_is_a_miss_and_is_written_again(int extra)
+    {
+        using var dir = new TempDir();
+        var cache = new ArtDiskCache(dir.Path);
+        var key = ArtDiskCache.Key("x"u8);
+        cache.Write(key, 4, 4, Pixels(4, 4, 2));
+        var path = cache.PathFor(key, 4, 4)!;
+        var bytes = File.ReadAllBytes(path);
+        File.WriteAllBytes(path, extra < 0 ? bytes[..^5] : [.. bytes, 0]);
+
+        Assert.Null(cache.TryRead(key, 4, 4));
+        cache.Write(key, 4, 4, Pixels(4, 4, 3));
+        Assert.Equal(Pixels(4, 4, 3), cache.TryRead(key, 4, 4));
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_made_is_reported_once_and_the_cache_misses()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("blocker"), "a file where the folder should be");
+        var cache = new ArtDiskCache(Path.Combine(dir.File("blocker"), "art"));
+        var key = ArtDiskCache.Key("y"u8);
+        Assert.Null(cache.TakeProblem());
+        cache.Write(key, 2, 2, Pixels(2, 2, 0));
+
+        Assert.Null(cache.TryRead(key, 2, 2));
+        Assert.Contains("couldn't write", cache.TakeProblem());
+        cache.Write(key, 2, 2, Pixels(2, 2, 0));
+        Assert.Null(cache.TakeProblem());
+    }
+
+    [Fact]
+    public void Trimming_deletes_the_oldest_files_first()
+    {
+        using var dir = new TempDir();
+        var cache = new ArtDiskCache(dir.Path);
+        var keys = new[] { "a", "b", "c" }.Select(s => ArtDiskCache.Key(System.Text.Encoding.ASCII.GetBytes(s))).ToArray();
+        for (var i = 0; i < keys.Length; i++)
+        {
+            cache.Write(keys[i], 8, 8, Pixels(8, 8, 0));
+            File.SetLastWriteTimeUtc(cache.PathFor(keys[i], 8, 8)!, DateTime.UtcNow.AddHours(i - 10));
+        }
+        var one = new FileInfo(cache.PathFor(keys[0], 8, 8)!).Length;
+
+        cache.Trim(maxBytes: one * 2);
+
+        Assert.Null(cache.TryRead(keys[0], 8, 8));
+        Assert.NotNull(cache.TryRead(keys[1], 8, 8));
+        Assert.NotNull(cache.TryRead(keys[2], 8, 8));
+    }
+
+    [Fact]
+    public void The_cache_lives_under_xdg_cache_home_when_it_is_an_absolute_path()
+    {
+        Assert.Equal(Path.Combine("/somewhere/cache", "tinfall", "art"), ArtDiskCache.FolderFor("/somewhere/cache"));
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.EndsWith(Path.Combine(".cache", "tinfall", "art"), ArtDiskCache.FolderFor("relative/is/ignored"));
+            Assert.EndsWith(Path.Combine(".cache", "tinfall", "art"), ArtDiskCache.FolderFor(null));
+        }
+    }
+}

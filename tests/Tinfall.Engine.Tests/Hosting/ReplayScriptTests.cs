@@ -1,0 +1,101 @@
+using System.Numerics;
+using Tinfall.Engine.Hosting;
+using Tinfall.Engine.Input;
+
+namespace Tinfall.Engine.Tests.Hosting;
+
+/// <summary>What a recorded replay adds to an input script: how the run began, pixel positions, the view's size, the pause.</summary>
+public class ReplayScriptTests
+{
+    [Fact]
+    public void The_lines_before_the_first_event_say_how_the_recorded_run_began()
+    {
+        var s = InputScript.Parse("# a replay\nseed 42\nscene Level 3\ntimescale 0.5\nads off\npref 1 Level 3\npref -2 AdOnNext\nframes 90\n@1 screen 1600 900\n@2 down 10.5 20.25 px\n@3 pause\n", "r");
+
+        Assert.Equal((42, "Level 3", 0.5f, true, 90), (s.Seed!.Value, s.Scene, s.TimeScale!.Value, s.AdsOff, s.Frames!.Value));
+        Assert.Equal([new("Level 3", 1), new("AdOnNext", -2)], s.Prefs);
+        Assert.Equal(InputScript.Verb.Screen, s.Events[0].Verb);
+        Assert.True(s.Events[1].InPixels);
+        Assert.Equal(InputScript.Verb.Pause, s.Events[2].Verb);
+    }
+
+    [Theory]
+    [InlineData("seed x", "line 1: expected a whole number after 'seed'")]
+    [InlineData("frames -3", "line 1: 'frames' cannot be negative")]
+    [InlineData("timescale fast", "line 1: expected a time scale from 0 to 100")]
+    [InlineData("@1 down 1 2\nseed 4", "line 2: expected a frame number")]
+    [InlineData("@1 screen 0 720", "line 1: expected 'screen WIDTH HEIGHT' in pixels")]
+    [InlineData("@1 down 1 2 cm", "line 1: expected 'down X Y'")]
+    [InlineData("@1 pause now", "line 1: 'pause' takes nothing after it")]
+    [InlineData("@1 scroll Infinity", "line 1: expected 'scroll STEPS' with a number")]
+    public void A_malformed_replay_line_is_refused_with_the_line_and_what_was_expected(string text, string expected)
+    {
+        var e = Assert.Throws<FormatException>(() => InputScript.Parse(text, "r.txt"));
+        Assert.StartsWith("r.txt " + expected, e.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(true, 1280, 720, 100f, 50f)]   // a headless replay takes the recorded view
+    [InlineData(false, 1920, 1080, 150f, 75f)] // a window of another size scales the pixels into its own
+    public void Pixel_positions_land_where_they_were_recorded(bool appliesScreen, int w, int h, float x, float y)
+    {
+        using var runtime = new Runtime();
+        runtime.Screen = new ScreenSize(1920, 1080);
+        var s = InputScript.Parse("@1 screen 1280 720\n@1 down 100 50 px");
+        s.AppliesScreen = appliesScreen;
+
+        s.Apply(runtime, 1);
+
+        Assert.Equal(new ScreenSize(w, h), runtime.Screen);
+        Assert.Equal(new Vector2(x, y), runtime.Input.PointerPosition);
+        Assert.True(runtime.Input.PointerWentDown);
+    }
+
+    [Fact]
+    public void A_recording_plays_back_the_same_input_frame_by_frame_to_the_bit()
+    {
+        // A window's feeding: repeated presses while held, moves in a frame that runs no game frame, a click
+        // shorter than a frame, a key tapped between two frames, the wheel, and the focus going.
+        var feeds = new Action<InputState>[]
+        {
+            i => i.MovePointer(new Vector2(1.1f, 2.2f)),
+            i => { i.PressPointer(new Vector2(0.1f, 0.7f)); i.PressPointer(new Vector2(0.1f, 0.7f)); },
+            i => { i.PressPointer(new Vector2(3.3333333f, 4.1f)); i.MovePointer(new Vector2(5f, 6f)); i.PressPointer(new Vector2(7.25f, 8.5f)); },
+            i => { i.ReleasePointer(new Vector2(9f, 9f)); i.AddScroll(-1.5f); },
+            i => { i.PressPointer(new Vector2(2f, 2f)); i.ReleasePointer(new Vector2(2f, 2f)); i.PressKey(Key.R); i.ReleaseKey(Key.R); },
+            i => { i.PressKey(Key.Escape); i.RequestPause(); },
+            i => i.ReleaseKey(Key.Escape),
+        };
+        using var live = new Runtime();
+        using var recorder = new InputRecorder(live);
+        recorder.Begin(7, "s", adSeed: null);
+        var seen = new List<string>();
+        foreach (var feed in feeds)
+        {
+            feed(live.Input);
+            recorder.BeforeFrame();
+            seen.Add(Snapshot(live.Input));
+            live.Frame(1 / 60f);
+        }
+        var text = recorder.End()!;
+
+        using var replay = new Runtime();
+        var script = InputScript.Parse(text, "recorded");
+        script.AppliesScreen = true;
+        var replayed = new List<string>();
+        for (var f = 1; f <= feeds.Length; f++)
+        {
+            script.Apply(replay, f);
+            replayed.Add(Snapshot(replay.Input));
+            replay.Frame(1 / 60f);
+        }
+
+        Assert.Equal(seen, replayed);
+        Assert.Equal(feeds.Length, script.Frames);
+        Assert.Equal(7, script.Seed);
+    }
+
+    private static string Snapshot(InputState i) =>
+        $"{i.PointerPosition.X:R},{i.PointerPosition.Y:R} held {i.PointerHeld} down {i.PointerWentDown} up {i.PointerWentUp} scroll {i.Scroll:R} " +
+        $"pause {i.PauseRequested} " + string.Join("", Enum.GetValues<Key>().Select(k => (i.KeyHeld(k) ? "H" : "-") + (i.KeyWentDown(k) ? "D" : "-")));
+}

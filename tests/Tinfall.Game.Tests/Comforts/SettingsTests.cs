@@ -1,0 +1,111 @@
+using Tinfall.Engine.UI;
+using Tinfall.Game.Comforts;
+using Tinfall.Game.Tests.Fixtures;
+
+namespace Tinfall.Game.Tests.Comforts;
+
+/// <summary>The settings file: it survives a restart, and a damaged one costs only the settings.</summary>
+public sealed class SettingsTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "tinfall-settings-" + Guid.NewGuid().ToString("N"));
+
+    private string File(string name) => Path.Combine(dir, name);
+
+    [Fact]
+    public void Settings_changed_on_the_panel_survive_a_restart()
+    {
+        var settings = new PlayerSettings();
+        using (var w = new GameWorld())
+        {
+            ComfortsSetup.Install(w.Runtime, settings);
+            w.Start("MainMenu");
+            w.Frames(2);
+            Click(w, "Comforts/SettingsButton");
+            const string panel = "Comforts/SettingsOverlay/Panel/";
+            foreach (var b in new[] { "MusicDown", "MusicDown", "MusicDown", "SoundDown", "Fullscreen", "FrameTimes" }) Click(w, panel + b);
+            w.Frames(1);
+            Assert.Equal("70%", w.Get<UiText>(panel + "MusicValue").Text);
+            Assert.Equal("90%", w.Get<UiText>(panel + "SoundValue").Text);
+            Assert.Equal("On", w.Get<UiText>(panel + "Fullscreen/Label").Text);
+            Click(w, panel + "Back");
+            Assert.Null(w.Runtime.Find("Comforts/SettingsOverlay"));
+            Assert.Equal("MainMenu", w.Runtime.Scenes.ActiveName); // the menu's own play button was never pressed
+        }
+        settings.Save(File(PlayerSettings.FileName));
+
+        var again = PlayerSettings.Load(File(PlayerSettings.FileName), out var problem);
+
+        Assert.Null(problem);
+        Assert.Equal((70, 90, true, true), (again.MusicVolume, again.SoundVolume, again.Fullscreen, again.ShowFrameTimes));
+    }
+
+    [Theory]
+    [InlineData("{ \"musicVolume\": 40, ")]
+    [InlineData("[1, 2]")]
+    [InlineData("{ \"musicVolume\": \"loud\" }")]
+    [InlineData("{ \"fullscreen\": 1 }")]
+    [InlineData("\u00ff\u00fe garbage")]
+    public void A_damaged_settings_file_gives_the_defaults_is_kept_aside_and_leaves_progress_alone(string text)
+    {
+        Directory.CreateDirectory(dir);
+        var path = File(PlayerSettings.FileName);
+        System.IO.File.WriteAllText(path, text);
+        const string progress = "{\n  \"1\": 1,\n  \"BestStars 1\": 3\n}";
+        System.IO.File.WriteAllText(File("prefs.json"), progress);
+
+        var settings = PlayerSettings.Load(path, out var problem);
+
+        Assert.Equal((100, 100, false, false), (settings.MusicVolume, settings.SoundVolume, settings.Fullscreen, settings.ShowFrameTimes));
+        Assert.NotNull(problem);
+        Assert.Contains("damaged", problem);
+        Assert.False(System.IO.File.Exists(path));
+        var aside = Assert.Single(Directory.GetFiles(dir, PlayerSettings.FileName + ".damaged-*"));
+        Assert.Equal(text, System.IO.File.ReadAllText(aside));
+        Assert.Equal(progress, System.IO.File.ReadAllText(File("prefs.json")));
+        settings.Save(path); // and the next save writes a good file
+        Assert.Null(Load(path));
+    }
+
+    [Theory]
+    [InlineData(150, 100)]
+    [InlineData(-20, 0)]
+    [InlineData(44, 40)]
+    public void Volumes_read_are_kept_within_0_to_100_in_steps(int stored, int read)
+    {
+        Directory.CreateDirectory(dir);
+        var path = File(PlayerSettings.FileName);
+        System.IO.File.WriteAllText(path, $"{{ \"soundVolume\": {stored}, \"later\": [1] }}");
+        var settings = PlayerSettings.Load(path, out var problem);
+        Assert.Null(problem);
+        Assert.Equal(read, settings.SoundVolume);
+    }
+
+    [Fact]
+    public void No_file_gives_the_defaults_without_a_word()
+    {
+        var settings = PlayerSettings.Load(File(PlayerSettings.FileName), out var problem);
+        Assert.Null(problem);
+        Assert.Equal(100, settings.MusicVolume);
+    }
+
+    private static void Click(GameWorld w, string path)
+    {
+        var rect = w.Object(path).GetComponent<UiRect>()!;
+        if (rect.LayoutFrame < w.Runtime.Time.FrameCount) w.Frames(1);
+        w.Runtime.Input.PressPointer(rect.ScreenRect.Center);
+        w.Frames(1);
+        w.Runtime.Input.ReleasePointer(rect.ScreenRect.Center);
+        w.Frames(1);
+    }
+
+    private static string? Load(string path)
+    {
+        PlayerSettings.Load(path, out var problem);
+        return problem;
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+    }
+}

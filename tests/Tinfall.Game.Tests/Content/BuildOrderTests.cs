@@ -1,0 +1,86 @@
+using System.Text.RegularExpressions;
+using Tinfall.Engine.Hosting;
+using Tinfall.Game.Core;
+using Tinfall.Game.Tests.Fixtures;
+
+namespace Tinfall.Game.Tests.Content;
+
+/// <summary>The shipped build list keeps the numbering every level relies on.</summary>
+public sealed partial class BuildOrderTests
+{
+    [GeneratedRegex("^[1-9][0-9]*$")]
+    private static partial Regex LevelName();
+
+    [GeneratedRegex("^Level [1-9][0-9]*$")]
+    private static partial Regex GoalLevelName();
+
+    private static List<string> ShippedBuild()
+    {
+        using var host = new HeadlessHost();
+        ShippedContent.Configure(host.Runtime);
+        Assert.DoesNotContain(host.Lines, l => l.StartsWith("Build list has problems", StringComparison.Ordinal));
+        return host.Runtime.Scenes.BuildList.ToList();
+    }
+
+    [Fact]
+    public void Level_n_is_the_scene_n_at_its_build_index_and_the_levels_stand_one_after_another()
+    {
+        var build = ShippedBuild();
+        var levels = build.Where(n => LevelName().IsMatch(n)).ToList();
+
+        Assert.NotEmpty(levels);
+        Assert.InRange(levels.Count, 1, SceneNumbering.LevelCount);
+        for (var n = 1; n <= levels.Count; n++)
+        {
+            var index = build.IndexOf(SceneNumbering.LevelName(n));
+            Assert.True(index >= 0, $"level {n} is missing from the build, though level {levels.Count} is there");
+            Assert.Equal(SceneNumbering.BuildIndexOf(n), index);
+            Assert.Equal(n, SceneNumbering.LevelNumberOf(index));
+        }
+        // The three scenes before level 1 are named scenes, not levels.
+        Assert.All(build.Take(SceneNumbering.BuildIndexOf(1)), n => Assert.DoesNotMatch(LevelName(), n));
+    }
+
+    [Fact]
+    public void The_named_scenes_are_in_the_build_and_goal_levels_count_up_from_one()
+    {
+        var build = ShippedBuild();
+
+        Assert.Contains(SceneNames.MainMenu, build);
+        Assert.Contains(SceneNames.LevelSelection, build);
+        Assert.Contains(SceneNames.GamePlay, build);
+        var goal = build.Where(n => GoalLevelName().IsMatch(n)).ToList();
+        if (goal.Count == 0) return;
+        Assert.Contains(SceneNames.LevelMenu, build);
+        Assert.Equal(Enumerable.Range(1, goal.Count).Select(SceneNumbering.GoalLevelName), goal);
+    }
+
+    // Levels of the older slingshot, written on a branch beside others that add levels: they join the build under
+    // the numbers that follow the last level when the branches meet. Empty again once they are in.
+    private static readonly string[] HeldForRenumbering = ["101", "102", "103", "104", "105"];
+
+    [Fact]
+    public void Every_level_scene_file_is_in_the_build()
+    {
+        var build = ShippedBuild().ToHashSet();
+        build.UnionWith(HeldForRenumbering);
+        var files = Directory.GetFiles(Path.Combine(ShippedContent.Root, "scenes"), "*.json").Select(Path.GetFileNameWithoutExtension);
+
+        var left = files.Where(n => (LevelName().IsMatch(n!) || GoalLevelName().IsMatch(n!)) && !build.Contains(n!)).ToList();
+
+        Assert.True(left.Count == 0, $"level scenes outside the build (widen the range in build.json): {string.Join(", ", left)}");
+    }
+
+    [Fact]
+    public void A_scene_file_outside_the_build_opens_in_a_test_as_a_gym_scene_does()
+    {
+        Assert.DoesNotContain("sandbox", ShippedBuild());
+
+        using var w = new GameWorld().Start("sandbox");
+        w.Frames(2);
+
+        Assert.Equal("sandbox", w.Runtime.Scenes.ActiveName);
+        Assert.Equal(-1, w.Runtime.Scenes.ActiveBuildIndex);
+        Assert.NotNull(w.Object("Stack"));
+    }
+}
