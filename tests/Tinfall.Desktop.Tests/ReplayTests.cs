@@ -36,8 +36,10 @@ public sealed class ReplayTests : IDisposable
 
         var windows = new[] { 30, 60, 144 }.Select(hz => Window(script, hz)).ToList();
 
-        // Every display rate records the same two attempts, to the byte, with the same hashes.
-        foreach (var w in windows.Skip(1)) Assert.Equal(windows[0].Recorded.Select(r => (r.Text, r.Hash)), w.Recorded.Select(r => (r.Text, r.Hash)));
+        // Every display rate records the same two attempts, to the byte past the comment that says when, with the same hashes.
+        static string Events(string text) => string.Join("\n", text.Split('\n').Where(l => !l.StartsWith('#')));
+        foreach (var w in windows.Skip(1))
+            Assert.Equal(windows[0].Recorded.Select(r => (Events(r.Text), r.Hash)), w.Recorded.Select(r => (Events(r.Text), r.Hash)));
         var recorded = windows[0].Recorded;
         Assert.Equal(2, recorded.Count);
         Assert.Contains("YouWin!", windows[0].Lines.Last(l => l.Contains("YouWin!")));
