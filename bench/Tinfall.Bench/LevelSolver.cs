@@ -18,13 +18,13 @@ namespace Tinfall.Bench;
 /// while one level waits for its slowest probe the other levels' probes keep the cores busy. The content folder is
 /// read once and its plans shared by every probe.
 /// </remarks>
-internal static class LevelSolver
+internal static partial class LevelSolver
 {
     private const int FirstShotFrame = 30;
     private const int MaxFramesPerShot = 900;
     private const int MaxBalls = 8;
 
-    private sealed record Outcome(bool Won, int PinsLeft, int NextShotFrame, int EndFrame, Vector2 BallRest);
+    private sealed record Outcome(bool Won, int PinsLeft, int NextShotFrame, int EndFrame, Vector2 BallRest, int Pressed = 0);
 
     private sealed record Best(Shot Shot, Outcome Outcome, int Wins, int Tried);
 
@@ -68,11 +68,12 @@ internal static class LevelSolver
         lines.Append(CultureInfo.InvariantCulture, $"# A winning run of level {level}, found by the level solver.\n");
         var start = Probe(content, level, lines.ToString(), FirstShotFrame);
         var features = GadgetShots.Inspect(content, level);
+        var movers = InspectMovers(content, level);
         var shotFrame = FirstShotFrame;
         var rest = start.BallRest;
         for (var ball = 1; ball <= MaxBalls; ball++)
         {
-            var best = await BestShot(content, level, lines.ToString(), Shot.Around(shotFrame, rest, GadgetShots.Waits(features)), features);
+            var best = await BestShot(content, level, lines.ToString(), Shot.Around(shotFrame, rest, Waits(features, movers)), features, movers);
             if (best == null) return null;
             best.Shot.AppendTo(lines);
             var o = best.Outcome;
@@ -85,8 +86,9 @@ internal static class LevelSolver
         return null;
     }
 
-    private static async Task<Best?> BestShot(GameContent content, string level, string prefix, List<Shot> shots, GadgetShots.Features features)
+    private static async Task<Best?> BestShot(GameContent content, string level, string prefix, List<Shot> shots, GadgetShots.Features features, MoverFeatures movers)
     {
+        if (movers.Flippers.Count > 0) shots = [.. shots, .. await FlipperTaps(content, level, prefix, shots, movers)];
         // Where there are bubbles, every shot again with a tap on the bubble that took the ball, at several moments.
         if (features.Bubbles)
         {
@@ -113,6 +115,7 @@ internal static class LevelSolver
     {
         if (a.Won != b.Won) return a.Won;
         if (a.PinsLeft != b.PinsLeft) return a.PinsLeft < b.PinsLeft;
+        if (a.Pressed != b.Pressed) return a.Pressed > b.Pressed;
         return a.EndFrame < b.EndFrame;
     }
 
@@ -149,6 +152,6 @@ internal static class LevelSolver
         if (lost) won = false;
         var ball = host.Runtime.FindWithTag(Tags.Player);
         var rest = ball?.Transform.Position.XY() ?? Vector2.Zero;
-        return new Outcome(won, gm?.noOfPins ?? int.MaxValue, host.Runtime.Time.FrameCount + 20, host.Runtime.Time.FrameCount, rest);
+        return new Outcome(won, gm?.noOfPins ?? int.MaxValue, host.Runtime.Time.FrameCount + 20, host.Runtime.Time.FrameCount, rest, PressedSwitches(host.Runtime));
     }
 }

@@ -30,6 +30,11 @@ if (which == "replay")
     GadgetShots.Replay(args[1..]);
     return 0;
 }
+if (which == "levels")
+{
+    LevelFrameBench.Run(args[1..]);
+    return 0;
+}
 var benches = new Dictionary<string, Action>
 {
     ["engine"] = EngineBench.Run,

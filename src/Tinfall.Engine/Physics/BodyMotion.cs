@@ -37,8 +37,10 @@ internal sealed class BodyMotion(PhysicsWorld physics, AWorld world)
         {
             if (rb.pendingForce != Vector2.Zero || rb.pendingTorque != 0)
             {
+                // Aether's one-argument ApplyForce pushes at the body's origin, which turns a body whose shapes sit off it.
                 var f = rb.pendingForce.ToAether();
-                b.ApplyForce(ref f);
+                var centre = b.WorldCenter;
+                b.ApplyForce(ref f, ref centre);
                 if (rb.pendingTorque != 0) b.ApplyTorque(rb.pendingTorque);
                 physics.MarkActive(rb);
             }
@@ -51,9 +53,13 @@ internal sealed class BodyMotion(PhysicsWorld physics, AWorld world)
         }
         else if (type == ABodyType.Kinematic && (rb.hasMoveTarget || rb.hasMoveRotation))
         {
-            rb.restoreVelocity = true;
-            rb.savedVelocity = b.LinearVelocity.ToNumerics();
-            rb.savedAngularVelocity = b.AngularVelocity;
+            // A move through the transform may have given it a velocity for this step already; keep its own.
+            if (!rb.restoreVelocity)
+            {
+                rb.restoreVelocity = true;
+                rb.savedVelocity = b.LinearVelocity.ToNumerics();
+                rb.savedAngularVelocity = b.AngularVelocity;
+            }
             var inv = 1f / dt;
             if (rb.hasMoveTarget) b.LinearVelocity = (rb.moveTarget.ToAether() - b.Position) * inv;
             if (rb.hasMoveRotation)
@@ -76,7 +82,8 @@ internal sealed class BodyMotion(PhysicsWorld physics, AWorld world)
             var b = rb.body!;
             if (b.BodyType != ABodyType.Dynamic || !b.Enabled || !b.Awake || rb.GravityScale == 0) continue;
             var g = gravity * (rb.GravityScale * b.Mass);
-            b.ApplyForce(ref g);
+            var centre = b.WorldCenter;
+            b.ApplyForce(ref g, ref centre);
         }
     }
 

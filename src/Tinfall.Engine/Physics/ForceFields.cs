@@ -65,7 +65,9 @@ internal sealed class ForceFields
             runtime.Lifecycle.Report(field, ex);
             return true;
         }
-        if (force != AVec.Zero) b.ApplyForce(ref force);
+        if (force == AVec.Zero) return true;
+        var centre = b.WorldCenter;
+        b.ApplyForce(ref force, ref centre);
         return true;
     }
 }

@@ -54,6 +54,9 @@ public sealed class PhysicsWorld
     internal readonly List<Rigidbody2D> activeBodies = new(64);
 
     private bool contactsNeedRefresh;
+
+    /// <summary>The length of the last step (or the usual one before the first): how fast a kinematic body moved through its transform travels.</summary>
+    internal float stepLength = 1f / 60f;
     private int nextColliderId;
 
     internal PhysicsWorld(Runtime runtime)
@@ -111,6 +114,7 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         StepCount++;
+        stepLength = dt;
         SyncStructure();
         motion.ApplyPending(dt);
         motion.ApplyScaledGravity();

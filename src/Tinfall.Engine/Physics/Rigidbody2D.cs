@@ -253,6 +253,9 @@ public sealed class Rigidbody2D : Component
         {
             appliedType = Type;
             b.BodyType = ToAether(Type);
+            // Continuous collision is left to bullets (the balls): tins, crates and cannonballs are never fast enough to
+            // pass through a shelf or a platform, and Aether allocates for every pair it sweeps, on every step.
+            b.IgnoreCCD = Type != BodyType.Dynamic;
             appliedMass = float.NaN;
             physics.BodyTypeChanged(this);
         }

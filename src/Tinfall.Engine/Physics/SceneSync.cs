@@ -86,11 +86,63 @@ internal sealed class SceneSync
         var target = t.Angle * MathUtil.Deg2Rad;
         var delta = MathF.IEEERemainder(target - current, 2 * MathF.PI);
         var pos = new AVec(p.X, p.Y);
-        b.SetTransform(ref pos, current + delta);
+        if (!(b.BodyType == ABodyType.Kinematic && b.Enabled && Sweep(rb, b, pos, delta)))
+        {
+            if (rb.restoreVelocity) StopSweep(rb, b);
+            b.SetTransform(ref pos, current + delta);
+        }
         if (b.BodyType == ABodyType.Static) physics.WakeTouching(b);
         else physics.Wake(b);
         rb.syncedVersion = t.version;
     }
+
+    /// <summary>A kinematic body moved through its transform travels there during the next step, as MovePosition takes it.</summary>
+    /// <remarks>
+    /// So a platform or rotor that a script moves every frame pushes and carries what it meets instead of jumping
+    /// through it. A move longer than one step may travel (Aether's limits on translation and rotation per step) is a
+    /// jump, as it is for every other body. So is the move of a body that carries bodies among its children: they jump
+    /// with it and keep their place on it, where travelling would drag them along a second time by friction.
+    /// </remarks>
+    private bool Sweep(Rigidbody2D rb, ABody b, AVec target, float turn)
+    {
+        var dt = physics.stepLength;
+        var move = target - b.Position;
+        if (!(dt > 0) || move.LengthSquared() > MaxSweep * MaxSweep || MathF.Abs(turn) > MaxSweepTurn) return false;
+        if (CarriesBodies(rb.Transform)) return false;
+        if (!rb.restoreVelocity)
+        {
+            rb.restoreVelocity = true;
+            rb.savedVelocity = b.LinearVelocity.ToNumerics();
+            rb.savedAngularVelocity = b.AngularVelocity;
+        }
+        b.LinearVelocity = move * (1f / dt);
+        b.AngularVelocity = turn / dt;
+        return true;
+    }
+
+    private static bool CarriesBodies(Transform t)
+    {
+        var children = t.children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var comps = children[i].GameObject.components;
+            for (var k = 0; k < comps.Count; k++)
+                if (comps[k] is Rigidbody2D { body: not null }) return true;
+            if (CarriesBodies(children[i])) return true;
+        }
+        return false;
+    }
+
+    private static void StopSweep(Rigidbody2D rb, ABody b)
+    {
+        rb.restoreVelocity = false;
+        b.LinearVelocity = rb.savedVelocity.ToAether();
+        b.AngularVelocity = rb.savedAngularVelocity;
+    }
+
+    // Within Aether's own limits per step (2 units and a quarter turn), with room to spare.
+    private const float MaxSweep = 1.9f;
+    private const float MaxSweepTurn = 0.45f * MathF.PI;
 
     private void Refresh(Collider2D c)
     {
@@ -142,7 +194,11 @@ internal sealed class SceneSync
             c.attached = null;
             var t = c.Transform;
             var p = t.Position;
-            c.ownStatic ??= world.CreateBody(new AVec(p.X, p.Y), t.Angle * MathUtil.Deg2Rad, ABodyType.Static);
+            if (c.ownStatic == null)
+            {
+                c.ownStatic = world.CreateBody(new AVec(p.X, p.Y), t.Angle * MathUtil.Deg2Rad, ABodyType.Static);
+                c.ownStatic.IgnoreCCD = true; // swept against bullets only, as bodies of that type are (Rigidbody2D)
+            }
             PlaceOwnStatic(c);
             hostBody = c.ownStatic;
         }

@@ -16,6 +16,9 @@ public sealed class OutsideDestroy : Behaviour
 
     protected override void OnTriggerExit(Collider2D other)
     {
+        // A collider switched off inside the area (a pressed switch, a target hidden until a switch shows it) has not
+        // left it: sweeping it would take away what the level means to bring back.
+        if (!other.IsActiveAndEnabled) return;
         var o = other.GameObject;
         if (o.CompareTag(Tags.Player))
         {

@@ -46,8 +46,11 @@ public sealed class LevelSolutionTests
     public static TheoryData<string> NumberedLevels()
     {
         var data = new TheoryData<string>();
-        foreach (var name in BuildList())
-            if (IsLevel(name)) data.Add(name);
+        var levels = BuildList().Where(IsLevel).ToList();
+        // Levels with a stored run that the build list does not hold yet are checked too.
+        foreach (var file in Directory.GetFiles(SolutionsDir, "*.txt").Order(StringComparer.Ordinal))
+            if (Path.GetFileNameWithoutExtension(file) is var name && IsLevel(name) && !levels.Contains(name)) levels.Add(name);
+        foreach (var name in levels) data.Add(name);
         return data;
     }
 
@@ -150,6 +153,7 @@ public sealed class LevelSolutionTests
         var host = new HeadlessHost(seed: 1);
         ShippedContent.Configure(host.Runtime);
         host.Script = script;
+        if (host.Runtime.Scenes.IndexOf(level) < 0) host.Runtime.Scenes.SetBuildList([.. host.Runtime.Scenes.BuildList, level]);
         Assert.True(host.Start(level), $"level {level} did not load; log:\n{string.Join("\n", host.Lines)}");
         return host;
     }

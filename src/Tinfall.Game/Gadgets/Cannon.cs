@@ -1,0 +1,53 @@
+using System.Numerics;
+using Tinfall.Engine.Audio;
+using Tinfall.Engine.Core;
+using Tinfall.Engine.Physics;
+using Tinfall.Engine.Rendering;
+
+namespace Tinfall.Game.Gadgets;
+
+/// <summary>Fires a cannonball from its muzzle every <see cref="interval"/> seconds, to the left or the right, with a puff and a boom.</summary>
+/// <remarks>
+/// The rhythm starts on the cannon's first frame. Switched off, or on an object switched off, the cannon keeps its
+/// rhythm but holds its fire (its repeating call still comes), so a pressure switch can start a cannon whichever of
+/// the two ran first.
+/// </remarks>
+public sealed class Cannon : Behaviour
+{
+    public const string Down2Up = "CannonDown2Up";
+    public const string Up2Down = "CannonUp2Down";
+
+    public GameObject? cannon;
+    public GameObject? ball;
+    public Transform? spawnPoint;
+    public float interval = 0.3f;
+    public float power = 2f;
+    public bool left;
+    public bool right;
+    private SoundPlayer? aS;
+
+    /// <summary>The smoke at the muzzle, played with each shot.</summary>
+    public ParticleEffect? puff;
+
+    protected override void Start()
+    {
+        aS = GetComponent<SoundPlayer>();
+        InvokeRepeating(nameof(Shoot), interval, interval);
+        if (right) cannon!.GetComponent<Animator>()!.Play(Down2Up);
+        else if (left) cannon!.GetComponent<Animator>()!.Play(Up2Down);
+    }
+
+    /// <summary>One shot; run by the repeating call.</summary>
+    public void Shoot()
+    {
+        if (!IsActiveAndEnabled) return;
+        var muzzle = spawnPoint!;
+        var shot = Instantiate(ball!, muzzle.Position with { Z = 0f }, Vector3.Zero);
+        var body = shot.GetComponent<Rigidbody2D>()!;
+        var aim = muzzle.Right.XY();
+        if (left) body.AddForce(-aim * power);
+        else if (right) body.AddForce(aim * power);
+        puff?.Play();
+        aS?.Play();
+    }
+}
