@@ -55,15 +55,10 @@ public sealed partial class BuildOrderTests
         Assert.Equal(Enumerable.Range(1, goal.Count).Select(SceneNumbering.GoalLevelName), goal);
     }
 
-    // Levels of the older slingshot, written on a branch beside others that add levels: they join the build under
-    // the numbers that follow the last level when the branches meet. Empty again once they are in.
-    private static readonly string[] HeldForRenumbering = ["101", "102", "103", "104", "105"];
-
     [Fact]
     public void Every_level_scene_file_is_in_the_build()
     {
         var build = ShippedBuild().ToHashSet();
-        build.UnionWith(HeldForRenumbering);
         var files = Directory.GetFiles(Path.Combine(ShippedContent.Root, "scenes"), "*.json").Select(Path.GetFileNameWithoutExtension);
 
         var left = files.Where(n => (LevelName().IsMatch(n!) || GoalLevelName().IsMatch(n!)) && !build.Contains(n!)).ToList();
