@@ -253,6 +253,7 @@ public sealed class ContentLibrary
             }
         }
         foreach (var root in scope.Roots) ReferenceResolver.ResolveTree(root, problems);
+        PartReferences.Check(scope.Roots, problems);
         var templates = CollectTemplates(reader.Values.TemplateUses, problems);
         var count = reader.ObjectCount + templates.Values.Sum(static t => t.ObjectCount);
         if (count > ObjectReader.MaxObjects * 2 && reader.ObjectCount <= ObjectReader.MaxObjects)

@@ -49,3 +49,11 @@ public sealed class Linker : Component
     public GameObject? prefab;
     public Linker? linkerPrefab;
 }
+
+/// <summary>Writes its waking to the log as "Name.Awake", with the reference it holds, so a test sees the order.</summary>
+public sealed class WakeLogger : Behaviour
+{
+    public GameObject? other;
+
+    protected override void Awake() => Runtime.Log.Write($"{Name}.Awake{(other == null ? "" : " -> " + other.Name)}");
+}
