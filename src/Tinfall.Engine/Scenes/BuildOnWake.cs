@@ -7,8 +7,9 @@ namespace Tinfall.Engine.Scenes;
 /// For big scenes of which little is seen at once (the level list's pages): a part that is put to sleep before it
 /// ever wakes costs nothing to open. The children are made and woken within the object's own waking, so they are
 /// in place on the frame it comes up; <see cref="SceneManager.PartBuilt"/> then tells whoever adds to them.
-/// Nothing outside the object may refer to its children (the scene is refused if something does). Only scenes
-/// defer: an object made from a template, or a copy of one whose children were never made, has them at once or never.
+/// Nothing outside the object may refer to its children (the scene is refused if something does). Only scene files
+/// defer: a template's objects have their children at once, and a copy of an object whose children were never
+/// made has none.
 /// </remarks>
 public sealed class BuildOnWake : Component
 {
@@ -36,6 +37,4 @@ public sealed class BuildOnWake : Component
         Runtime.Scenes.RaisePartBuilt(GameObject);
         return true;
     }
-
-    protected override void OnDestroy() => buildChildren = null;
 }
