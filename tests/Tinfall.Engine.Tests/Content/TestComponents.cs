@@ -57,3 +57,11 @@ public sealed class WakeLogger : Behaviour
 
     protected override void Awake() => Runtime.Log.Write($"{Name}.Awake{(other == null ? "" : " -> " + other.Name)}");
 }
+
+/// <summary>Code that only the test of compiling ahead calls.</summary>
+public sealed class AheadProbe : Behaviour
+{
+    public int Probe(int n) => Twice(n) + 1;
+
+    private static int Twice(int n) => n * 2;
+}
