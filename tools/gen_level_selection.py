@@ -13,7 +13,9 @@ Layout, in canvas units (the canvas is 1518 tall whatever the window, so one pag
 - On a page, three shelves of four tins, filled from the bottom shelf up, so numbers keep rising as the list
   scrolls up; the top of each page is left free for the header that stays on screen.
 - Each page is an object of its own ("Page 1" to "Page 26") holding its shelves and tins, so the list can put
-  the pages out of view to sleep as a whole: the list then costs per frame about what one page does.
+  the pages out of view to sleep as a whole: the list then costs per frame about what one page does. A page's
+  shelves and tins are made when it first wakes (BuildOnWake), so opening the list costs about one page too;
+  nothing outside a page may refer to what is on it.
 """
 import json
 import os
@@ -145,6 +147,7 @@ def page(k):
     last = min(LEVELS, first + PER_PAGE - 1)
     return {"name": page_name(k), "components": [
         rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, num(page_bottom(k))), size=(SHELF[0] + 100, num(PAGE))),
+        {"type": "BuildOnWake"},
     ], "children": shelves(k) + [level_button(n) for n in range(first, last + 1)]}
 
 

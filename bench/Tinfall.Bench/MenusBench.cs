@@ -18,12 +18,12 @@ internal static class MenusBench
         var content = GameContent.Read(GameSetup.DefaultContentRoot());
         FirstOpening(content, "1"); // shared warm-up
         var (levelMs, levelBytes) = FirstOpening(content, "2");
-        // As the game does once its first frame is up: the list's file is read on a worker.
+        // As the game does once its first frame is up: the list's file is read, and its code compiled, on a worker.
         var readStart = Stopwatch.StartNew();
         content.ReadAhead(List).Wait();
         var readMs = readStart.Elapsed.TotalMilliseconds;
         var (listMs, listBytes) = FirstOpening(content, List);
-        Console.WriteLine($"menus: first opening of the level list {listMs:0.0} ms, {listBytes / 1e6:0.00} MB allocated on the main thread (its file read ahead on a worker in {readMs:0} ms); " +
+        Console.WriteLine($"menus: first opening of the level list {listMs:0.0} ms, {listBytes / 1e6:0.00} MB allocated on the main thread (its file read and its code compiled ahead on a worker in {readMs:0} ms); " +
             $"of level 2 {levelMs:0.0} ms, {levelBytes / 1e6:0.00} MB (goal: the list no more than the level)");
 
         var level = FrameCost(content, "2");

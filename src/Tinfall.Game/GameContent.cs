@@ -51,7 +51,8 @@ public sealed class GameContent
     {
         if (!Library.HasScene(scene)) return;
         try { Library.PrepareScene(scene); }
-        catch (ContentException) { }
+        catch (ContentException) { return; }
+        Library.CompileAhead(scene);
     });
 
     private static string? Message(ContentProblems problems) =>

@@ -69,6 +69,14 @@ public sealed class ContentLibrary
         throw new ContentException(result.Problems, result.Problems.Count);
     }
 
+    /// <summary>Compiles the code of the component classes a scene that reads well names, for a worker thread that reads
+    /// the scene ahead: its first opening then builds it without stopping to compile.</summary>
+    public void CompileAhead(string name)
+    {
+        if (scenes.Get(name).Value is not { } plan) return;
+        CodeAhead.Compile(plan.Roots.Concat(plan.Templates.Values.Select(static t => t.Root)));
+    }
+
     /// <summary>The problems of one scene file (or of the files it uses); empty when it is fine.</summary>
     public IReadOnlyList<ContentProblem> CheckScene(string name)
     {
@@ -253,6 +261,7 @@ public sealed class ContentLibrary
             }
         }
         foreach (var root in scope.Roots) ReferenceResolver.ResolveTree(root, problems);
+        PartReferences.Check(scope.Roots, problems);
         var templates = CollectTemplates(reader.Values.TemplateUses, problems);
         var count = reader.ObjectCount + templates.Values.Sum(static t => t.ObjectCount);
         if (count > ObjectReader.MaxObjects * 2 && reader.ObjectCount <= ObjectReader.MaxObjects)

@@ -26,7 +26,7 @@ internal sealed class ContentScenePlan : IScenePlan
     {
         var builder = new PlanBuilder(runtime, Templates);
         var made = new List<Core.GameObject>(Roots.Count);
-        foreach (var root in Roots) made.Add(builder.Create(root));
+        foreach (var root in Roots) made.Add(builder.Create(root, defer: true));
         builder.FillFields();
         foreach (var go in made) Runtime.AddRoot(scene, go);
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Hosting;
+using Tinfall.Engine.Scenes;
 
 namespace Tinfall.Engine.Content;
 
@@ -22,7 +23,9 @@ internal sealed class PlanBuilder
     }
 
     /// <summary>The objects of a tree, fields not yet set; call <see cref="FillFields"/> when every tree is made.</summary>
-    public GameObject Create(NodePlan node)
+    /// <param name="node">The tree's root.</param>
+    /// <param name="defer">Whether the children of <see cref="BuildOnWake"/> objects wait until asked for (scenes only).</param>
+    public GameObject Create(NodePlan node, bool defer = false)
     {
         var go = runtime.CreateDetached(node.Name);
         go.Tag = node.Tag;
@@ -32,16 +35,32 @@ internal sealed class PlanBuilder
         t.LocalPosition = node.Position;
         t.LocalEulerAngles = node.Rotation;
         t.LocalScale = node.Scale;
+        BuildOnWake? later = null;
         foreach (var plan in node.Components)
         {
             var component = (Component)Activator.CreateInstance(plan.Type, nonPublic: true)!;
             go.AddComponent(component);
             components[plan] = component;
+            if (defer && component is BuildOnWake b) later = b;
         }
         objects[node] = go;
         toFill.Add(node);
-        foreach (var child in node.Children) Runtime.AttachChild(t, Create(child));
+        if (later != null && node.Children.Count > 0) later.buildChildren = () => CreateChildren(node, t);
+        else AddChildren(node, t, defer);
         return go;
+    }
+
+    private void AddChildren(NodePlan node, Transform t, bool defer)
+    {
+        foreach (var child in node.Children) Runtime.AttachChild(t, Create(child, defer));
+    }
+
+    // The builder outlives the scene's build for this: the children's references to the rest of the scene resolve
+    // through the objects made then.
+    private void CreateChildren(NodePlan node, Transform t)
+    {
+        AddChildren(node, t, defer: true);
+        FillFields();
     }
 
     /// <summary>Sets every field of everything made, template objects named on the way included.</summary>

@@ -40,6 +40,11 @@ public sealed class SceneManager
     /// <summary>Raised when a scene has become active, after its objects woke.</summary>
     public event Action<Scene>? Activated;
 
+    /// <summary>Raised when the children of a <see cref="BuildOnWake"/> object have been made (and woken, if it is awake).</summary>
+    public event Action<GameObject>? PartBuilt;
+
+    internal void RaisePartBuilt(GameObject part) => PartBuilt?.Invoke(part);
+
     public void SetBuildList(IEnumerable<string> names) => build = names.ToArray();
 
     public void AddSource(ISceneSource source) => sources.Add(source);

@@ -11,7 +11,8 @@ namespace Tinfall.Game.Comforts;
 
 /// <summary>Each level's best stars, kept under keys of their own ("BestStars 4"), and shown as three stars on
 /// every open level's tin on the level list. A best never goes down; locked tins keep their plain look.</summary>
-/// <remarks>The stars counted are the ones the win panel shows, read as the panel comes up.</remarks>
+/// <remarks>The stars counted are the ones the win panel shows, read as the panel comes up. The list makes a page's
+/// tins when the page first comes into view; they get their stars then.</remarks>
 public sealed class LevelStars : Behaviour
 {
     public const string KeyPrefix = "BestStars ";
@@ -54,6 +55,20 @@ public sealed class LevelStars : Behaviour
         for (var i = 0; i < rows.Count; i++) Dress(rows[i]);
     }
 
+    // The list's pages are made as they first come into view: their tins get stars as they are made, dressed at once,
+    // so that none shows up a frame late.
+    protected override void Awake() => Runtime.Scenes.PartBuilt += OnPartBuilt;
+
+    protected override void OnDestroy() => Runtime.Scenes.PartBuilt -= OnPartBuilt;
+
+    private void OnPartBuilt(GameObject part)
+    {
+        // A part made as a scene comes in is found when this notices the new scene.
+        if (!ReferenceEquals(scene, Runtime.Scenes.Active) || canvas != null || ui == null) return;
+        foreach (var unlock in part.GetComponentsInChildren<LevelUnlock>(includeInactive: true))
+            if (Add(unlock) is { } row) Dress(row);
+    }
+
     private void Enter()
     {
         scene = Runtime.Scenes.Active;
@@ -61,17 +76,21 @@ public sealed class LevelStars : Behaviour
         rows.Clear();
         canvas = FindObjectOfType<ButtonCanvas>();
         if (canvas != null || ui == null) return;
-        foreach (var unlock in Runtime.FindObjectsOfType<LevelUnlock>())
-        {
-            var t = unlock.Transform;
-            if (t.ChildCount == 0 || unlock.GetComponent<UiButton>() is not { } button) continue;
-            // On the tin's picture, so the stars move with the tin when it is knocked.
-            var pin = t.GetChild(0).GameObject;
-            var row = ui.Node(pin, "Stars", new Vector2(0, -72), new Vector2(3 * StarSize + 16, StarSize));
-            var images = new UiImage[3];
-            for (var s = 0; s < 3; s++) images[s] = ui.Image(row, $"Star{s + 1}", "star-empty", new Vector2((s - 1) * (StarSize + 6), s == 1 ? 6 : 0), new Vector2(StarSize, StarSize));
-            rows.Add(new Row(unlock, button, row, images, SceneNumbering.LevelName(unlock.previousLevel + 1)));
-        }
+        foreach (var unlock in Runtime.FindObjectsOfType<LevelUnlock>()) Add(unlock);
+    }
+
+    private Row? Add(LevelUnlock unlock)
+    {
+        var t = unlock.Transform;
+        if (t.ChildCount == 0 || unlock.GetComponent<UiButton>() is not { } button) return null;
+        // On the tin's picture, so the stars move with the tin when it is knocked.
+        var pin = t.GetChild(0).GameObject;
+        var stars = ui!.Node(pin, "Stars", new Vector2(0, -72), new Vector2(3 * StarSize + 16, StarSize));
+        var images = new UiImage[3];
+        for (var s = 0; s < 3; s++) images[s] = ui.Image(stars, $"Star{s + 1}", "star-empty", new Vector2((s - 1) * (StarSize + 6), s == 1 ? 6 : 0), new Vector2(StarSize, StarSize));
+        var row = new Row(unlock, button, stars, images, SceneNumbering.LevelName(unlock.previousLevel + 1));
+        rows.Add(row);
+        return row;
     }
 
     private void Dress(Row row)

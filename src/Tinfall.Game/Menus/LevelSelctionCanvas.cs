@@ -10,7 +10,8 @@ namespace Tinfall.Game.Menus;
 /// <remarks>
 /// Twelve levels make a page; page k sits at <see cref="initialValue"/> − k × <see cref="difference"/>, the last five
 /// 15 units higher. Only the pages in view are kept active: the rest of the list's hundreds of tins and shelves
-/// cost nothing per frame, and a page wakes (and its tins dress themselves) as it scrolls into view.
+/// cost nothing per frame, and a page wakes (and its tins dress themselves) as it scrolls into view. A page's tins
+/// are made the first time it wakes (the scene marks pages BuildOnWake), so opening the list makes one page, not all.
 /// </remarks>
 public sealed class LevelSelctionCanvas : Behaviour
 {

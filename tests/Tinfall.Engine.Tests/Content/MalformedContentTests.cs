@@ -39,6 +39,9 @@ public sealed class MalformedContentTests
         { "broken template file", """[ { "name": "A", "template": "Broken" } ]""", ["templates/Broken.json", "not valid JSON", "line"] },
         { "broken sound file", """[ { "name": "A", "components": [ { "type": "SoundPlayer", "Clip": "sound:bad" } ] } ]""", ["sounds/bad.json", "layers[0].wave"] },
         { "broken animation file", """[ { "name": "A", "components": [ { "type": "Animator", "Animations": "anim:bad" } ] } ]""", ["animations/bad.json", "states.Go.tracks[0].keys[1]", "time order"] },
+        { "reference into a part made later", """[ { "name": "A", "components": [ { "type": "Linker", "target": "P/In" } ] }, { "name": "P", "components": [ { "type": "BuildOnWake" } ], "children": [ { "name": "In" } ] } ]""", ["object 'A'", "Linker.target", "'P/In'", "'P' first wakes"] },
+        { "the part's own reference to its child", """[ { "name": "P", "components": [ { "type": "BuildOnWake" }, { "type": "Linker", "target": "P/In" } ], "children": [ { "name": "In" } ] } ]""", ["object 'P'", "Linker.target", "'P' first wakes"] },
+        { "reference from one part into another", """[ { "name": "P", "components": [ { "type": "BuildOnWake" } ], "children": [ { "name": "In", "components": [ { "type": "Linker", "target": "Q/In" } ] } ] }, { "name": "Q", "components": [ { "type": "BuildOnWake" } ], "children": [ { "name": "In" } ] } ]""", ["object 'P/In'", "Linker.target", "'Q' first wakes"] },
         { "preset on another component", """[ { "name": "A", "components": [ { "type": "Everything", "preset": "fx:x" } ] } ]""", ["Everything.preset", "only a ParticleEffect"] },
     };
 

@@ -49,3 +49,19 @@ public sealed class Linker : Component
     public GameObject? prefab;
     public Linker? linkerPrefab;
 }
+
+/// <summary>Writes its waking to the log as "Name.Awake", with the reference it holds, so a test sees the order.</summary>
+public sealed class WakeLogger : Behaviour
+{
+    public GameObject? other;
+
+    protected override void Awake() => Runtime.Log.Write($"{Name}.Awake{(other == null ? "" : " -> " + other.Name)}");
+}
+
+/// <summary>Code that only the test of compiling ahead calls.</summary>
+public sealed class AheadProbe : Behaviour
+{
+    public int Probe(int n) => Twice(n) + 1;
+
+    private static int Twice(int n) => n * 2;
+}

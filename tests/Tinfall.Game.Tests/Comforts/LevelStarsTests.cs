@@ -2,6 +2,7 @@ using Tinfall.Engine.Hosting;
 using Tinfall.Engine.UI;
 using Tinfall.Game.Comforts;
 using Tinfall.Game.Core;
+using Tinfall.Game.Menus;
 using Tinfall.Game.Rules;
 using Tinfall.Game.Tests.Fixtures;
 using Tinfall.Game.Tests.Menus;
@@ -61,9 +62,30 @@ public sealed class LevelStarsTests
         Assert.Equal(3, GoldStars(w, 1));
         Assert.Equal(1, GoldStars(w, 2));
         Assert.Equal(0, GoldStars(w, 3)); // open, not yet won: three empty stars
-        Assert.Null(w.Runtime.Find("ListCanvas/Viewport/Levels/4/Pin/Stars")); // locked: no stars at all
+        Assert.Null(w.Runtime.Find(MenuWorld.LevelPath(4) + "/Pin/Stars")); // locked: no stars at all
         Assert.True(w.LevelButton(3).Interactable);
         Assert.False(w.LevelButton(4).Interactable);
+    }
+
+    [Fact]
+    public void A_page_first_scrolled_to_shows_its_stars_on_the_frame_it_comes_up()
+    {
+        using var w = new MenuWorld(levelsUpTo: 40);
+        ComfortsSetup.Install(w.Runtime, new PlayerSettings());
+        for (var k = 1; k <= 13; k++) w.Runtime.Prefs.SetInt(k.ToString(System.Globalization.CultureInfo.InvariantCulture), 1);
+        w.Runtime.Prefs.SetInt(LevelStars.KeyOf("13"), 2);
+        w.Start(SceneNames.LevelSelection);
+        w.Frames(2);
+
+        w.Container.AnchoredPosition = new(0, LevelListLayout.Initial - LevelListLayout.Page);
+        w.Frames(1);
+
+        Assert.Equal(2, GoldStars(w, 13));
+        Assert.Equal(0, GoldStars(w, 14));
+        Assert.False(w.LevelTin(15).Transform.GetChild(0).Find("Stars")!.GameObject.ActiveSelf); // locked
+        var stars = w.LevelButton(13).Transform.GetChild(0).Find("Stars")!.GetComponent<UiRect>()!;
+        Assert.Equal(w.Runtime.Time.FrameCount, stars.LayoutFrame);
+        Assert.Single(w.LevelButton(13).Transform.GetChild(0).GameObject.GetComponentsInChildren<UiRect>(includeInactive: true), r => r.Name == "Stars");
     }
 
     private static int GoldStars(MenuWorld w, int level)

@@ -316,6 +316,38 @@ public class LevelListTests
         Assert.Null(w.Runtime.Find(MenuWorld.LevelPath(1))); // page 0 went to sleep
     }
 
+    [Fact]
+    public void Opening_makes_only_the_page_in_view_and_a_page_wheeled_into_view_comes_up_whole_on_that_frame()
+    {
+        using var w = new MenuWorld(levelsUpTo: 40);
+        w.Runtime.Prefs.SetInt("12", 1);
+        w.Start(SceneNames.LevelSelection);
+        Assert.Equal(12, MadeTins(w)); // as first drawn
+        w.Frames(1);
+        Assert.Equal(12, MadeTins(w));
+
+        // The wheel over the middle of the list, a notch a frame, until the next page reaches into the view.
+        w.PlayFromNow("@1 move 0 0");
+        w.Frames(1);
+        for (var notch = 0; notch < 10 && w.Runtime.Find(MenuWorld.LevelPath(13)) == null; notch++)
+        {
+            w.PlayFromNow("@1 scroll 1");
+            w.Frames(1);
+        }
+        var button = w.LevelButton(13);
+        var rect = button.GetComponent<UiRect>()!;
+        Assert.Equal(w.Runtime.Time.FrameCount, rect.LayoutFrame); // placed on the frame it came up, not a frame late
+        Assert.InRange(rect.ScreenRect.Center.Y, 0f, 720f);
+        Assert.True(button.Interactable);
+        var pin = button.Transform.GetChild(0).GameObject;
+        Assert.Equal("level-tin-open", pin.GetComponent<UiImage>()!.Art!.Name);
+        Assert.Equal("13", pin.GetComponentInChildren<UiText>()!.Text);
+        Assert.Equal(24, MadeTins(w));
+    }
+
+    /// <summary>How many of the list's tins have been made so far, awake or not.</summary>
+    private static int MadeTins(MenuWorld w) => w.Container.GameObject.GetComponentsInChildren<LevelUnlock>(includeInactive: true).Count;
+
     /// <summary>How many numbered levels the build holds.</summary>
     private static int BuiltLevels(MenuWorld w)
     {

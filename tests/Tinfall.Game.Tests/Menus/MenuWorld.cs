@@ -62,8 +62,15 @@ internal sealed class MenuWorld : IDisposable
 
     public UiButton LevelButton(int level) => Button(LevelPath(level));
 
-    /// <summary>A level's tin whether or not its page is awake (a search finds only awake ones).</summary>
-    public GameObject LevelTin(int level) => Container.Transform.Find(LevelPath(level)["ListCanvas/Viewport/Levels/".Length..])!.GameObject;
+    /// <summary>A level's tin whether or not its page is awake (a search finds only awake ones); a page never shown
+    /// yet has its tins made for this, left asleep as the page is.</summary>
+    public GameObject LevelTin(int level)
+    {
+        var path = LevelPath(level)["ListCanvas/Viewport/Levels/".Length..];
+        var page = Container.Transform.Find(path[..path.IndexOf('/')])!;
+        page.GameObject.GetComponent<BuildOnWake>()?.Build();
+        return Container.Transform.Find(path)!.GameObject;
+    }
 
     public UiRect Container => Object("ListCanvas/Viewport/Levels").GetComponent<UiRect>()!;
 
