@@ -234,7 +234,7 @@ public sealed class PhysicsWorld
         for (var i = rb.colliders.Count - 1; i >= 0; i--)
         {
             var c = rb.colliders[i];
-            sync.DestroyFixtures(c);
+            sync.DestroyFixtures(c, keep: true);
             c.attached = null;
             c.needsResolve = true;
             QueueRefresh(c);
@@ -268,7 +268,7 @@ public sealed class PhysicsWorld
     {
         if (!c.registered) return;
         c.registered = false;
-        sync.DestroyFixtures(c);
+        sync.DestroyFixtures(c, keep: true);
         c.attached?.colliders.Remove(c);
         c.attached = null;
         sync.RemoveOwnStatic(c);
