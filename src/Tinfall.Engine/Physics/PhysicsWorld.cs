@@ -236,6 +236,8 @@ public sealed class PhysicsWorld
             var c = rb.colliders[i];
             sync.DestroyFixtures(c, keep: true);
             c.attached = null;
+            // Rebuilt on its next host (a static body of its own if none), even where that is shaped alike.
+            c.built = false;
             c.needsResolve = true;
             QueueRefresh(c);
             Contacts.QueueCheck(c);
