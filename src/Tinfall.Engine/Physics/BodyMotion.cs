@@ -1,6 +1,7 @@
 using Tinfall.Engine.Core;
 using ABody = nkast.Aether.Physics2D.Dynamics.Body;
 using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using AWorld = nkast.Aether.Physics2D.Dynamics.World;
 using Vector2 = System.Numerics.Vector2;
 using Vector3 = System.Numerics.Vector3;
@@ -131,12 +132,53 @@ internal sealed class BodyMotion(PhysicsWorld physics, AWorld world)
             var rb = activeBodies[i];
             var b = rb.body!;
             if (b.BodyType == ABodyType.Static || !b.Enabled || !(b.Awake || rb.wasAwake)) continue;
+            if (!Finite(b)) PutBack(rb, b);
             WriteBack(rb, b);
         }
     }
 
+    private static bool Finite(ABody b)
+    {
+        var p = b.Position;
+        var v = b.LinearVelocity;
+        return float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(b.Rotation)
+            && float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(b.AngularVelocity);
+    }
+
+    /// <summary>A body the step made non-finite (an extreme joint, a degenerate shape) goes back to its last finite
+    /// placement, the one its transform holds, at rest: left in, it would turn all it touches to NaN.</summary>
+    private static void PutBack(Rigidbody2D rb, ABody b)
+    {
+        var t = rb.Transform;
+        var p = t.Position;
+        var pos = new AVec(p.X, p.Y);
+        // Whole turns as the body last had them, so a hinge sees no twist.
+        var angle = rb.finiteRotation + MathF.IEEERemainder(t.Angle * MathUtil.Deg2Rad - rb.finiteRotation, 2 * MathF.PI);
+        b.SetTransform(ref pos, angle);
+        b.ResetDynamics();
+        // The solver's impulses reach static bodies too (zero mass times NaN is NaN): heal those it touched or was held by.
+        for (var e = b.ContactList; e != null; e = e.Next) HealStatic(e.Other);
+        for (var j = b.JointList; j != null; j = j.Next)
+            if (j.Other != null) HealStatic(j.Other);
+        if (rb.nonFiniteLogged) return;
+        rb.nonFiniteLogged = true;
+        rb.GameObject.Runtime.Log.Write($"Rigidbody2D on '{rb.GameObject.Name}': the physics step made its position, angle or velocity non-finite; put back at its last finite placement, at rest");
+    }
+
+    /// <summary>A static body is where its transform says (a body component's, or its collider's), or the world's origin.</summary>
+    private static void HealStatic(ABody s)
+    {
+        if (s.BodyType != ABodyType.Static || Finite(s)) return;
+        var t = s.Tag is Rigidbody2D srb ? srb.Transform : s.FixtureList.Count > 0 && s.FixtureList[0].Tag is Collider2D c ? c.Transform : null;
+        var p = t?.Position ?? Vector3.Zero;
+        var pos = new AVec(p.X, p.Y);
+        s.SetTransform(ref pos, (t?.Angle ?? 0) * MathUtil.Deg2Rad);
+        s.ResetDynamics();
+    }
+
     private static void WriteBack(Rigidbody2D rb, ABody b)
     {
+        rb.finiteRotation = b.Rotation;
         var t = rb.Transform;
         var p = b.Position;
         // The world knows of this move already; only transforms below (and their colliders) report theirs.

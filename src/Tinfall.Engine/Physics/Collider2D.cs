@@ -46,6 +46,10 @@ public abstract class Collider2D : Component
     internal Rigidbody2D? attached;
     internal Rigidbody2D? lastBody;
     internal ABody? ownStatic;
+    // Kept while switched off or rehosted: put back unchanged, they cost no allocation (see SceneSync.Rebuild).
+    internal readonly List<AFixture> keptFixtures = new(1);
+    internal readonly List<DistanceProxy[]> keptProxies = new(1);
+    internal ABody? keptStatic;
     internal int syncedVersion = -1;
     internal Matrix3x2 shapeMatrix;
     internal bool needsResolve;
@@ -109,6 +113,31 @@ public abstract class Collider2D : Component
     /// <summary>Whether a value that shapes the fixtures changed since they were built.</summary>
     internal bool ShapeChanged() =>
         appliedTrigger != IsTrigger || appliedOffset != Offset || appliedFriction != Friction || appliedBounciness != Bounciness || OwnShapeChanged();
+
+    /// <summary>Keeps the fixtures just taken out of Aether, with their proxies.</summary>
+    internal void Keep()
+    {
+        keptFixtures.AddRange(fixtures);
+        keptProxies.AddRange(proxies);
+    }
+
+    /// <summary>The kept fixtures go back in the order they were made, as a rebuild would add them.</summary>
+    internal void PutBackKept(ABody body)
+    {
+        for (var i = 0; i < keptFixtures.Count; i++)
+        {
+            body.Add(keptFixtures[i]);
+            fixtures.Add(keptFixtures[i]);
+            proxies.Add(keptProxies[i]);
+        }
+        ForgetKept();
+    }
+
+    internal void ForgetKept()
+    {
+        keptFixtures.Clear();
+        keptProxies.Clear();
+    }
 
     internal void SnapshotShape()
     {

@@ -238,8 +238,10 @@ public sealed class PhysicsWorld
         for (var i = rb.colliders.Count - 1; i >= 0; i--)
         {
             var c = rb.colliders[i];
-            sync.DestroyFixtures(c);
+            sync.DestroyFixtures(c, keep: true);
             c.attached = null;
+            // Rebuilt on its next host (a static body of its own if none), even where that is shaped alike.
+            c.built = false;
             c.needsResolve = true;
             QueueRefresh(c);
             Contacts.QueueCheck(c);
@@ -272,7 +274,7 @@ public sealed class PhysicsWorld
     {
         if (!c.registered) return;
         c.registered = false;
-        sync.DestroyFixtures(c);
+        sync.DestroyFixtures(c, keep: true);
         c.attached?.colliders.Remove(c);
         c.attached = null;
         sync.RemoveOwnStatic(c);

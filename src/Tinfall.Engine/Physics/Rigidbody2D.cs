@@ -60,6 +60,9 @@ public sealed class Rigidbody2D : Component
     internal bool massWarned;
     internal bool settingsQueued, pendingQueued, active, scaledGravity, kinematic;
     internal int preStepStamp = -1;
+    // The body's angle at its last finite write-back, and whether a non-finite step was logged (once per body).
+    internal float finiteRotation;
+    internal bool nonFiniteLogged;
 
     private bool refusalLogged;
     private Vector2 storedVelocity;

@@ -175,7 +175,10 @@ internal sealed class SceneSync
     private void Rebuild(Collider2D c, Rigidbody2D? host, Matrix3x2 m)
     {
         var oldHost = c.attached;
-        DestroyFixtures(c);
+        DestroyFixtures(c, keep: true);
+        // Fixtures shaped alike in the body's frame fit any body; putting them back allocates nothing.
+        var reuse = c.keptFixtures.Count > 0 && m == c.shapeMatrix && !c.ShapeChanged();
+        if (!reuse) c.ForgetKept();
         ABody hostBody;
         if (host != null)
         {
@@ -196,7 +199,7 @@ internal sealed class SceneSync
             var p = t.Position;
             if (c.ownStatic == null)
             {
-                c.ownStatic = world.CreateBody(new AVec(p.X, p.Y), t.Angle * MathUtil.Deg2Rad, ABodyType.Static);
+                c.ownStatic = TakeKeptStatic(c, new AVec(p.X, p.Y), t.Angle * MathUtil.Deg2Rad);
                 c.ownStatic.IgnoreCCD = true; // swept against bullets only, as bodies of that type are (Rigidbody2D)
             }
             PlaceOwnStatic(c);
@@ -210,9 +213,10 @@ internal sealed class SceneSync
         // Its pairs end after the next step unless the new fixtures touch again.
         physics.Contacts.QueueCheck(c);
         builder.Begin(hostBody, c, m);
-        if (!c.BuildShapes(builder))
+        if (reuse) c.PutBackKept(hostBody);
+        else if (!c.BuildShapes(builder))
         {
-            DestroyFixtures(c);
+            DestroyFixtures(c, keep: false);
             log.Write($"{c.GetType().Name} on '{c.GameObject.Path}': {builder.Refusal}; it takes part in nothing");
         }
         CountTrigger(c, c.TriggerBuilt && c.fixtures.Count > 0);
@@ -226,7 +230,8 @@ internal sealed class SceneSync
         c.syncedVersion = c.Transform.version;
     }
 
-    public void DestroyFixtures(Collider2D c)
+    /// <summary>Takes the collider's fixtures out of Aether; kept, they may be put back by the next rebuild.</summary>
+    public void DestroyFixtures(Collider2D c, bool keep)
     {
         CountTrigger(c, false);
         var list = c.fixtures;
@@ -235,15 +240,30 @@ internal sealed class SceneSync
             var f = list[i];
             f.Body?.Remove(f);
         }
+        if (keep) c.Keep();
         list.Clear();
         c.proxies.Clear();
     }
 
+    /// <summary>Takes the collider's own static body out of the world, kept for when it comes back.</summary>
     public void RemoveOwnStatic(Collider2D c)
     {
         if (c.ownStatic == null) return;
         world.Remove(c.ownStatic);
+        c.keptStatic = c.ownStatic;
         c.ownStatic = null;
+    }
+
+    /// <summary>The kept static body back in the world (placed as a new one would be, and last in the list as a new one), or a new one.</summary>
+    private ABody TakeKeptStatic(Collider2D c, AVec pos, float angle)
+    {
+        var b = c.keptStatic;
+        if (b == null) return world.CreateBody(pos, angle, ABodyType.Static);
+        c.keptStatic = null;
+        b.Position = pos;
+        b.Rotation = angle;
+        world.Add(b);
+        return b;
     }
 
     /// <summary>Aether calls the pre-solve hook for every contact on every step; it is set only while there are triggers to switch off.</summary>

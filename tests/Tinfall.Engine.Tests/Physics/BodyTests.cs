@@ -122,4 +122,33 @@ public class BodyTests
 
         public int GetHashCode(Vector2 v) => 0;
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_collider_whose_body_goes_stays_in_play_on_a_static_body_of_its_own(bool destroyed)
+    {
+        Rigidbody2D crate = null!, ball = null!;
+        Collider2D box = null!;
+        using var host = PhysicsScene.Start(s =>
+        {
+            var c = s.Crate("Crate", 0, 0);
+            crate = c.GetComponent<Rigidbody2D>()!;
+            crate.GravityScale = 0;
+            box = c.GetComponent<Collider2D>()!;
+            ball = s.Ball("Ball", 0, 3).GetComponent<Rigidbody2D>()!;
+        });
+        host.Run(2);
+        if (destroyed) host.Runtime.Destroy(crate);
+        else crate.Enabled = false;
+        host.Run(90);
+
+        Assert.Null(box.AttachedBody);
+        Assert.Same(box, host.Runtime.Physics.OverlapPoint(new Vector2(0.4f, 0)));
+        Assert.Equal(0.75f, ball.Position.Y, 0.02f); // resting on the box
+        if (destroyed) return;
+        crate.Enabled = true;
+        host.Run(1);
+        Assert.Same(crate, box.AttachedBody);
+    }
 }

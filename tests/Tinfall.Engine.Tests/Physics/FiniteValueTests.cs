@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tinfall.Engine.Physics;
+using System.Reflection;
 
 namespace Tinfall.Engine.Tests.Physics;
 
@@ -116,5 +117,88 @@ public class FiniteValueTests
         foreach (var b in new[] { ball, pendulum })
             Assert.True(float.IsFinite(b.Position.X) && float.IsFinite(b.Position.Y) && float.IsFinite(b.Velocity.X), $"{b.Name} at {b.Position}");
         Assert.Single(host.Lines, l => l.Contains("refused", StringComparison.Ordinal));
+    }
+
+    // What a step can leave in an Aether body that no setter would let in; the next integration spreads it to the
+    // position and angle. The tests do not compile against Aether, so the body is reached by reflection.
+    private static readonly Dictionary<string, (string Property, object[] Value)> Poisons = new()
+    {
+        ["velocity NaN"] = ("LinearVelocity", [float.NaN, 0f]),
+        ["velocity infinite"] = ("LinearVelocity", [0f, float.NegativeInfinity]),
+        ["angular velocity infinite"] = ("AngularVelocity", [float.PositiveInfinity]),
+    };
+
+    public static TheoryData<string> PoisonNames() => [.. Poisons.Keys];
+
+    private static void Poison(Rigidbody2D rb, string poison)
+    {
+        var body = typeof(Rigidbody2D).GetField("body", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(rb)!;
+        var (name, value) = Poisons[poison];
+        var property = body.GetType().GetProperty(name)!;
+        property.SetValue(body, value.Length == 1 ? value[0] : Activator.CreateInstance(property.PropertyType, value));
+        body.GetType().GetProperty("Awake")!.SetValue(body, true);
+    }
+
+    /// <summary>Where the falling ball and a crate resting off to the side stand after each frame; the ball poisoned at frames 20 and 40 if asked.</summary>
+    private static (List<Vector3> Ball, List<(Vector2, Vector2, float)> Other, List<string> Lines) FallingBall(string? poison)
+    {
+        Rigidbody2D ball = null!, other = null!;
+        using var host = PhysicsScene.Start(s =>
+        {
+            s.Ground();
+            ball = s.Ball("Ball", 0, 3).GetComponent<Rigidbody2D>()!;
+            other = s.Crate("Other", 4, 2).GetComponent<Rigidbody2D>()!;
+        });
+        var balls = new List<Vector3>();
+        var others = new List<(Vector2, Vector2, float)>();
+        for (var frame = 1; frame <= 90; frame++)
+        {
+            if (poison != null && frame is 20 or 40) Poison(ball, poison);
+            host.Step();
+            balls.Add(ball.Transform.Position);
+            others.Add((other.Position, other.Velocity, other.Rotation));
+        }
+        return (balls, others, host.Lines);
+    }
+
+    [Theory]
+    [MemberData(nameof(PoisonNames))]
+    public void A_body_the_step_made_non_finite_goes_back_to_where_it_was_at_rest_logged_once_and_nothing_else_moves_differently(string poison)
+    {
+        var clean = FallingBall(null);
+        var (ball, other, lines) = FallingBall(poison);
+
+        Assert.All(ball, p => Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y), $"ball at {p}"));
+        // Put back where the frame before left it, at rest: the next frame it has only begun to fall again.
+        Assert.Equal(clean.Ball[18], ball[19]);
+        Assert.True(ball[20].Y <= ball[19].Y && ball[19].Y - ball[20].Y < 0.01f, $"{ball[19]} then {ball[20]}");
+        Assert.Equal(0.25f, ball[^1].Y, 0.02f); // and it lands as any ball
+        Assert.Equal(clean.Other, other);
+        var line = Assert.Single(lines, l => l.Contains("non-finite", StringComparison.Ordinal));
+        Assert.Contains("'Ball'", line, StringComparison.Ordinal);
+        Assert.DoesNotContain(clean.Lines, l => l.Contains("non-finite", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_body_gone_non_finite_while_resting_on_the_ground_leaves_the_ground_whole()
+    {
+        Rigidbody2D ball = null!, dropped = null!;
+        using var host = PhysicsScene.Start(s =>
+        {
+            s.Ground();
+            ball = s.Ball("Ball", 0, 0.25f).GetComponent<Rigidbody2D>()!;
+            dropped = s.Ball("Dropped", -3, 12).GetComponent<Rigidbody2D>()!; // lands well after the poisoned step
+        });
+        host.Run(30);
+        var rest = ball.Transform.Position;
+
+        Poison(ball, "velocity NaN"); // the contact solver hands the NaN on to the static ground (its zero mass times NaN)
+        host.Run(1);
+        Assert.Equal(rest, ball.Transform.Position);
+
+        Assert.True(dropped.Position.Y > 5, $"dropped at {dropped.Position}");
+        host.Run(150);
+        foreach (var b in new[] { ball, dropped })
+            Assert.Equal(0.25f, b.Position.Y, 0.02f);
     }
 }

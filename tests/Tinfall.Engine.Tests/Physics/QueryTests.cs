@@ -128,4 +128,57 @@ public class QueryTests
         Assert.False(poly.OverlapPoint(new Vector2(1.5f, 1.5f)));
         Assert.DoesNotContain(host.Lines, l => l.Contains("Polygon", StringComparison.Ordinal));
     }
+
+    public static TheoryData<string, bool> ChangesWhileOff => new()
+    {
+        // what changes while the box is off, and whether it goes off with its object (else by its own flag)
+        { "size", true }, { "size", false },
+        { "offset", true }, { "offset", false },
+        { "place", true }, { "place", false },
+        { "scale", true }, { "scale", false },
+        { "body above", true }, { "body above", false },
+    };
+
+    /// <summary>Fixtures kept while a collider is off go back only if nothing that shapes them changed meanwhile.</summary>
+    [Theory]
+    [MemberData(nameof(ChangesWhileOff))]
+    public void A_collider_switched_back_on_has_the_shape_and_place_given_while_it_was_off(string change, bool byObject)
+    {
+        GameObject parent = null!, box = null!;
+        BoxCollider2D collider = null!;
+        using var host = PhysicsScene.Start(s =>
+        {
+            parent = s.Object("Parent", 0, 0);
+            box = s.Object("Box", 0, 0, parent);
+            collider = box.AddComponent(new BoxCollider2D { Size = new Vector2(1, 1) });
+        });
+        var physics = host.Runtime.Physics;
+        host.Run(2);
+        Assert.Same(collider, physics.OverlapPoint(new Vector2(0.4f, 0)));
+
+        if (byObject) box.SetActive(false);
+        else collider.Enabled = false;
+        host.Run(2);
+        switch (change)
+        {
+            case "size": collider.Size = new Vector2(4, 1); break;
+            case "offset": collider.Offset = new Vector2(1.5f, 0); break;
+            case "place": box.Transform.Position = new Vector3(1.5f, 0, 0); break;
+            case "scale": box.Transform.LocalScale = new Vector3(4, 1, 1); break;
+            case "body above":
+                parent.Transform.Position = new Vector3(1.5f, 0, 0);
+                parent.AddComponent(new Rigidbody2D { Type = BodyType.Kinematic });
+                break;
+        }
+        host.Run(2);
+        if (byObject) box.SetActive(true);
+        else collider.Enabled = true;
+        host.Run(2);
+
+        // Grown four times as wide, it covers both points; moved 1.5 to the right, only the new one.
+        var grown = change is "size" or "scale";
+        Assert.Same(collider, physics.OverlapPoint(new Vector2(1.8f, 0)));
+        Assert.Equal(grown ? collider : null, physics.OverlapPoint(new Vector2(-0.4f, 0)));
+        if (change == "body above") Assert.Same(parent.GetComponent<Rigidbody2D>(), collider.AttachedBody);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tinfall.Engine.Core;
 using Tinfall.Engine.Physics;
 
 namespace Tinfall.Engine.Tests.Physics;
@@ -74,5 +75,66 @@ public class SteadyAllocationTests
         Assert.True(ball.IsAwake, "the ball must still be moving for the measure to mean anything");
         Assert.True(ball.Position.Length() > 0.05f, $"ball at {ball.Position}");
         Assert.Equal(0, bytes);
+    }
+
+    public enum Blink { ObjectActive, ColliderEnabled, ColliderOnBody }
+
+    /// <summary>
+    /// The blinking laser's case: a trigger beam switched off and on at a steady rhythm across a ball resting in it,
+    /// which hears an entry each time an object comes back; also a collider switched by its own flag, alone or on a body.
+    /// </summary>
+    [Theory]
+    [InlineData(Blink.ObjectActive)]
+    [InlineData(Blink.ColliderEnabled)]
+    [InlineData(Blink.ColliderOnBody)]
+    public void A_collider_blinking_off_and_on_allocates_nothing_once_warm(Blink blink)
+    {
+        GameObject beam = null!;
+        Collider2D beamCollider = null!;
+        EntryCounter rec = null!;
+        using var host = PhysicsScene.Start(s =>
+        {
+            s.Ground(-3);
+            beam = s.Object("Beam", 0, 0);
+            if (blink == Blink.ColliderOnBody) beam.AddComponent(new Rigidbody2D { Type = BodyType.Kinematic });
+            beamCollider = beam.AddComponent(new BoxCollider2D { IsTrigger = true, Size = new Vector2(8, 0.14f) });
+            var b = s.Ball("Ball", 0, 0);
+            b.GetComponent<Rigidbody2D>()!.GravityScale = 0;
+            rec = b.AddComponent<EntryCounter>();
+        });
+        void Switch()
+        {
+            if (blink == Blink.ObjectActive) beam.SetActive(!beam.ActiveSelf);
+            else beamCollider.Enabled = !beamCollider.Enabled;
+        }
+        void Cycle()
+        {
+            for (var i = 0; i < 2; i++)
+            {
+                Switch();
+                for (var k = 0; k < 10; k++) host.Step();
+            }
+        }
+        host.Run(2);
+        for (var i = 0; i < 4; i++) Cycle();
+        var entriesBefore = rec.Entries;
+
+        const int cycles = 10;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < cycles; i++) Cycle();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // The rules stay: an object brought back is a new arrival, a collider switched back on by its flag is not.
+        var entries = rec.Entries - entriesBefore;
+        Assert.Equal(blink == Blink.ObjectActive ? cycles : 0, entries);
+        Assert.Equal(0, bytes);
+    }
+
+    /// <summary>Counts trigger entries without allocating, unlike a recorder that writes them down.</summary>
+    private sealed class EntryCounter : Behaviour
+    {
+        public int Entries;
+
+        protected override void OnTriggerEnter(Collider2D other) => Entries++;
     }
 }
