@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Tinfall.Engine.Audio;
 using Tinfall.Engine.Hosting;
 using Tinfall.Game;
@@ -36,12 +37,13 @@ public sealed class ReplayTests : IDisposable
 
         var windows = new[] { 30, 60, 144 }.Select(hz => Window(script, hz)).ToList();
 
-        // Every display rate records the same two attempts, to the byte past the comment that says when, with the same hashes.
-        static string Events(string text) => string.Join("\n", text.Split('\n').Where(l => !l.StartsWith('#')));
+        // Every display rate records the same two attempts, to the byte, with the same hashes.
+        // (The header's wall-clock stamp aside: the three runs may straddle a second.)
         foreach (var w in windows.Skip(1))
-            Assert.Equal(windows[0].Recorded.Select(r => (Events(r.Text), r.Hash)), w.Recorded.Select(r => (Events(r.Text), r.Hash)));
+            Assert.Equal(windows[0].Recorded.Select(r => (Unstamped(r.Text), r.Hash)), w.Recorded.Select(r => (Unstamped(r.Text), r.Hash)));
         var recorded = windows[0].Recorded;
         Assert.Equal(2, recorded.Count);
+        Assert.Contains("recorded (stamp) UTC", Unstamped(recorded[0].Text));
         Assert.Contains("YouWin!", windows[0].Lines.Last(l => l.Contains("YouWin!")));
 
         for (var i = 0; i < recorded.Count; i++)
@@ -128,6 +130,9 @@ public sealed class ReplayTests : IDisposable
     private sealed record WindowRun(List<ReplaySession.Recording> Recorded, List<string> Lines);
 
     /// <summary>The window's game as <see cref="DesktopApp"/> sets it up, recording, with a display of <paramref name="hz"/> standing in for raylib's.</summary>
+    private static string Unstamped(string replay) =>
+        Regex.Replace(replay, @"recorded \d{4}-\d\d-\d\d \d\d:\d\d:\d\d UTC", "recorded (stamp) UTC");
+
     private static WindowRun Window(string script, int hz)
     {
         var lines = new List<string>();

@@ -76,7 +76,7 @@ public static class ComfortsSetup
         UiText Volume(string name, string label, float y, string down, string up)
         {
             ui.Text(panel, name + "Label", label, 50, new Vector2(-190, y), new Vector2(520, 90), TextAlignment.MiddleLeft);
-            ui.Chip(panel, name + "Down", ComfortsUi.Blue, "-", null, new Vector2(150, y), new Vector2(90, 90), s, down, corner: 0.3f);
+            ui.Chip(panel, name + "Down", ComfortsUi.Blue, "\u2212", null, new Vector2(150, y), new Vector2(90, 90), s, down, corner: 0.3f);
             var value = ui.Text(panel, name + "Value", "100%", 50, new Vector2(280, y), new Vector2(160, 90));
             ui.Chip(panel, name + "Up", ComfortsUi.Blue, "+", null, new Vector2(410, y), new Vector2(90, 90), s, up, corner: 0.3f);
             return value;

@@ -85,9 +85,9 @@ public sealed class LevelStars : Behaviour
         if (t.ChildCount == 0 || unlock.GetComponent<UiButton>() is not { } button) return null;
         // On the tin's picture, so the stars move with the tin when it is knocked.
         var pin = t.GetChild(0).GameObject;
-        var stars = ui!.Node(pin, "Stars", new Vector2(0, -72), new Vector2(3 * StarSize + 16, StarSize));
+        var stars = ui!.Node(pin, "Stars", new Vector2(0, -80), new Vector2(3 * StarSize + 16, StarSize));
         var images = new UiImage[3];
-        for (var s = 0; s < 3; s++) images[s] = ui.Image(stars, $"Star{s + 1}", "star-empty", new Vector2((s - 1) * (StarSize + 6), s == 1 ? 6 : 0), new Vector2(StarSize, StarSize));
+        for (var s = 0; s < 3; s++) images[s] = ui.Image(stars, $"Star{s + 1}", "star-empty", new Vector2((s - 1) * (StarSize + 6), s == 1 ? 3 : 0), new Vector2(StarSize, StarSize));
         var row = new Row(unlock, button, stars, images, SceneNumbering.LevelName(unlock.previousLevel + 1));
         rows.Add(row);
         return row;

@@ -69,6 +69,23 @@ public sealed class LevelSolutionTests
         Assert.DoesNotContain("GameOver", host.Lines);
     }
 
+    // The win panel rates 3, 2 or 1 balls left and shows nothing for more, so a level granting a fourth ball
+    // would give a first-ball clear no star at all.
+    [Theory]
+    [MemberData(nameof(Solutions))]
+    public void The_stored_run_earns_stars_on_the_win_panel(string level)
+    {
+        var script = InputScript.Parse(File.ReadAllText(Path.Combine(SolutionsDir, level + ".txt")), level + ".txt");
+        using var host = Start(level, script);
+        var balls = host.Runtime.FindObjectOfType<GameManagerNew>()!.noOfBalls;
+        var last = script.Events.Count == 0 ? 0 : script.Events[^1].Frame;
+
+        host.RunUntil(() => host.Logged("YouWin!"), last + FramesAfterLastEvent);
+
+        Assert.InRange(balls, 1, 3);
+        Assert.InRange(host.Runtime.Prefs.GetInt(PrefKeys.Stars), 1, 3);
+    }
+
     [Theory]
     [MemberData(nameof(Solutions))]
     public void The_stored_run_first_presses_the_ball_where_it_rests(string level)
