@@ -8,7 +8,7 @@ using Tinfall.Game;
 using Tinfall.Game.Launcher;
 using Tinfall.Game.Rules;
 
-namespace Tinfall.Bench;
+namespace Tinfall.Levels;
 
 /// <summary>The level solver for levels of the older slingshot, whose ball is thrown by its spring and given up the
 /// moment it is slow ("ThisMethodWorks", "BallOver"); a replacement always rests where the first ball did.</summary>
@@ -45,12 +45,14 @@ internal static class SpringLevelSolver
             var script = Solve(content, level);
             if (script == null)
             {
-                Console.WriteLine($"solve {level}: no win found");
+                Progress.Line($"solve {level}: no win found");
+                Progress.Current?.Advance(level);
                 continue;
             }
             var path = Path.Combine(content, "solutions", level + ".txt");
             File.WriteAllText(path, script);
-            Console.WriteLine($"solve {level}: won, wrote {path}");
+            Progress.Line($"solve {level}: won, wrote {path}");
+            Progress.Current?.Advance(level);
         }
     }
 
@@ -65,7 +67,7 @@ internal static class SpringLevelSolver
             var best = BestShot(content, level, lines.ToString(), shotFrame, rest, mid, stretch);
             if (best == null) return null;
             lines.Append(best.Value.Lines);
-            Console.WriteLine($"  ball {ball}: {best.Value.Outcome.PinsLeft} pins left{(best.Value.Outcome.Won ? ", won" : "")}; {best.Value.Wins} of {best.Value.Tried} shots win here");
+            Progress.Line($"  ball {ball}: {best.Value.Outcome.PinsLeft} pins left{(best.Value.Outcome.Won ? ", won" : "")}; {best.Value.Wins} of {best.Value.Tried} shots win here");
             if (best.Value.Outcome.Won) return lines.ToString();
             shotFrame = best.Value.Outcome.NextShotFrame;
         }

@@ -8,11 +8,11 @@ using Tinfall.Game;
 using Tinfall.Game.Core;
 using Tinfall.Game.Rules;
 
-namespace Tinfall.Bench;
+namespace Tinfall.Levels;
 
 /// <summary>Finds a winning input for a level by trying shots, one ball at a time, and keeps the one that knocks most.</summary>
 /// <remarks>
-/// dotnet run -c Release --project bench/Tinfall.Bench -- solve 1 2 3
+/// dotnet run -c Release --project tools/Tinfall.Levels -- solve 1 2 3
 /// writes content/solutions/NAME.txt for each level it can win. Each ball's candidate <see cref="Shot"/>s are probed
 /// in fresh headless runs of the level. All levels are solved at once: every probe is a task on the thread pool, so
 /// while one level waits for its slowest probe the other levels' probes keep the cores busy. The content folder is
@@ -35,7 +35,7 @@ internal static partial class LevelSolver
         var root = GameSetup.DefaultContentRoot();
         var content = GameContent.Read(root);
         var clock = Stopwatch.StartNew();
-        Console.WriteLine($"solve: {levels.Length} level(s) on {Environment.ProcessorCount} cores");
+        Progress.Line($"solve: {levels.Length} level(s) on {Environment.ProcessorCount} cores");
         var solving = new Task<string?>[levels.Length];
         for (var i = 0; i < levels.Length; i++)
         {
@@ -43,15 +43,16 @@ internal static partial class LevelSolver
             solving[i] = Task.Run(async () =>
             {
                 var script = await Solve(content, level, clock);
-                Console.WriteLine(script == null
+                Progress.Line(script == null
                     ? $"solve {level}: no win found ({clock.Elapsed.TotalSeconds:0.0} s)"
                     : $"solve {level}: won, wrote {Write(root, level, script)} ({clock.Elapsed.TotalSeconds:0.0} s)");
+                Progress.Current?.Advance(level);
                 return script;
             });
         }
         Task.WaitAll(solving);
         var won = solving.Count(t => t.Result != null);
-        Console.WriteLine($"solve: {won} of {levels.Length} won, {probesRun} probes in {clock.Elapsed.TotalSeconds:0.0} s");
+        Progress.Line($"solve: {won} of {levels.Length} won, {probesRun} probes in {clock.Elapsed.TotalSeconds:0.0} s");
     }
 
     private static string Write(string root, string level, string script)
@@ -77,7 +78,7 @@ internal static partial class LevelSolver
             if (best == null) return null;
             best.Shot.AppendTo(lines);
             var o = best.Outcome;
-            Console.WriteLine($"  {level} ball {ball}: {o.PinsLeft} pins left{(o.Won ? ", won" : "")}; {best.Wins} of {best.Tried} shots win here ({clock.Elapsed.TotalSeconds:0.0} s)");
+            Progress.Line($"  {level} ball {ball}: {o.PinsLeft} pins left{(o.Won ? ", won" : "")}; {best.Wins} of {best.Tried} shots win here ({clock.Elapsed.TotalSeconds:0.0} s)");
             if (o.Won) return lines.ToString();
             // A tap on a bubble may come after the probe saw the ball given up: the next shot waits for it.
             shotFrame = Math.Max(o.NextShotFrame, best.Shot.LastFrame + 20);
