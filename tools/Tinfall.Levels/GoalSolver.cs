@@ -58,13 +58,26 @@ internal static class GoalSolver
         }
     }
 
-    private static string? Solve(GameContent library, string level)
+    /// <summary>How the winning round's moves fare: how many of those tried win (the untouched level counts as one
+    /// move), or none of them when no win is found.</summary>
+    public static (int Wins, int Tried) Rate(GameContent library, string level)
+    {
+        var rated = (0, 0);
+        Solve(library, level, (wins, tried) => rated = (wins, tried), quiet: true);
+        return rated;
+    }
+
+    private static string? Solve(GameContent library, string level, Action<int, int>? rate = null, bool quiet = false)
     {
         var (pieces, ball) = Survey(library, level);
         var plan = new List<Move>();
         var best = Probe(library, level, plan, pieces, ball);
-        Progress.Line($"  {level}: {pieces.Count} obstacles; untouched run {(best.Won ? "wins" : $"misses by {best.Closest:0.00}")}");
-        if (best.Won) return Script(level, plan, pieces, ball);
+        if (!quiet) Progress.Line($"  {level}: {pieces.Count} obstacles; untouched run {(best.Won ? "wins" : $"misses by {best.Closest:0.00}")}");
+        if (best.Won)
+        {
+            rate?.Invoke(1, 1);
+            return Script(level, plan, pieces, ball);
+        }
         var moved = new HashSet<string>();
         for (var round = 0; round < pieces.Count; round++)
         {
@@ -77,9 +90,11 @@ internal static class GoalSolver
             plan.Add(move);
             moved.Add(move.Obstacle);
             var wins = results.Count(r => r.Outcome.Won);
-            Progress.Line($"  round {round + 1}: {move.Obstacle}{(move.Turn ? " turned" : "")}{(move.DragTo is { } d ? $" to ({d.X:0.##}, {d.Y:0.##})" : "")}: " +
+            if (!quiet) Progress.Line($"  round {round + 1}: {move.Obstacle}{(move.Turn ? " turned" : "")}{(move.DragTo is { } d ? $" to ({d.X:0.##}, {d.Y:0.##})" : "")}: " +
                               $"{(top.Outcome.Won ? "wins" : $"misses by {top.Outcome.Closest:0.00}")}; {wins} of {candidates.Count} moves win");
-            if (top.Outcome.Won) return Script(level, plan, pieces, ball);
+            if (!top.Outcome.Won) continue;
+            rate?.Invoke(wins, candidates.Count);
+            return Script(level, plan, pieces, ball);
         }
         return null;
     }

@@ -26,7 +26,8 @@ internal static partial class LevelSolver
 
     private sealed record Outcome(bool Won, int PinsLeft, int NextShotFrame, int EndFrame, Vector2 BallRest, int Pressed = 0);
 
-    private sealed record Best(Shot Shot, Outcome Outcome, int Wins, int Tried);
+    /// <param name="Top">Shots as good as the best: as many wins, or as few tins left.</param>
+    private sealed record Best(Shot Shot, Outcome Outcome, int Wins, int Tried, int Top);
 
     private static int probesRun;
 
@@ -87,6 +88,16 @@ internal static partial class LevelSolver
         return null;
     }
 
+    /// <summary>How the first ball's candidate shots fare: how many win, how many do as well as the best, of how many.</summary>
+    public static async Task<(int Wins, int Top, int Tried)> RateFirstBall(GameContent content, string level)
+    {
+        var start = Probe(content, level, "", FirstShotFrame);
+        var features = GadgetShots.Inspect(content, level);
+        var movers = InspectMovers(content, level);
+        var best = await BestShot(content, level, "", Shot.Around(FirstShotFrame, start.BallRest, Waits(features, movers)), features, movers);
+        return best == null ? (0, 0, 0) : (best.Wins, best.Top, best.Tried);
+    }
+
     private static async Task<Best?> BestShot(GameContent content, string level, string prefix, List<Shot> shots, GadgetShots.Features features, MoverFeatures movers)
     {
         if (movers.Flippers.Count > 0) shots = [.. shots, .. await FlipperTaps(content, level, prefix, shots, movers)];
@@ -109,7 +120,8 @@ internal static partial class LevelSolver
         var best = 0;
         for (var i = 1; i < outcomes.Length; i++)
             if (Better(outcomes[i], outcomes[best])) best = i;
-        return new Best(shots[best], outcomes[best], outcomes.Count(o => o.Won), outcomes.Length);
+        var top = outcomes[best];
+        return new Best(shots[best], top, outcomes.Count(o => o.Won), outcomes.Length, outcomes.Count(o => o.Won == top.Won && o.PinsLeft == top.PinsLeft));
     }
 
     private static bool Better(Outcome a, Outcome b)

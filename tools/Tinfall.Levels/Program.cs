@@ -9,7 +9,7 @@ var commands = new Dictionary<string, (string Help, Func<string[], int> Run)>
                  "solve --trace \"Level N\" [RUN]  print where a goal level's ball goes, left alone or under RUN", Commands.Solve),
     ["replay"] = ("replay LEVEL...         replay stored runs and say how each ended and which gadgets it met", Commands.Replay),
     ["report"] = ("report [--plot FILE] [LEVEL...]  difficulty table of every level (or those named), and a PNG plot of it\n" +
-                  "                        (default docs/difficulty.png)", Report.Run),
+                  "                        (default docs/difficulty.png in the repository)", Report.Run),
 };
 if (args.Length == 0 || args[0] is "--help" or "-h" or "help")
 {

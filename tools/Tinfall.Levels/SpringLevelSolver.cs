@@ -74,6 +74,14 @@ internal static class SpringLevelSolver
         return null;
     }
 
+    /// <summary>How the first ball's candidate shots fare: how many win, how many do as well as the best, of how many.</summary>
+    public static (int Wins, int Top, int Tried) RateFirstBall(string content, string level)
+    {
+        var (rest, mid, stretch) = Slingshot(content, level);
+        var best = BestShot(content, level, "", FirstShotFrame, rest, mid, stretch);
+        return best is { } b ? (b.Wins, b.Top, b.Tried) : (0, 0, 0);
+    }
+
     private static (Vector2 At, Vector2 Mid, float Stretch) Slingshot(string content, string level)
     {
         using var host = new HeadlessHost(seed: 1);
@@ -85,7 +93,7 @@ internal static class SpringLevelSolver
         return (pc.Transform.Position.XY(), mid, pc.maxStretch);
     }
 
-    private static (string Lines, Outcome Outcome, int Wins, int Tried)? BestShot(string content, string level, string prefix, int frame, Vector2 rest, Vector2 mid, float stretch)
+    private static (string Lines, Outcome Outcome, int Wins, int Tried, int Top)? BestShot(string content, string level, string prefix, int frame, Vector2 rest, Vector2 mid, float stretch)
     {
         var candidates = new List<Vector2>();
         for (var angle = 120; angle <= 300; angle += 3)
@@ -108,7 +116,8 @@ internal static class SpringLevelSolver
             .ToList();
         if (ordered.Count == 0) return null;
         var best = ordered[0];
-        return (best.Lines, best.Outcome, ordered.Count(r => r.Outcome.Won), ordered.Count);
+        return (best.Lines, best.Outcome, ordered.Count(r => r.Outcome.Won), ordered.Count,
+            ordered.Count(r => r.Outcome.Won == best.Outcome.Won && r.Outcome.PinsLeft == best.Outcome.PinsLeft));
     }
 
     private static string Shot(int frame, Vector2 rest, Vector2 finger)
