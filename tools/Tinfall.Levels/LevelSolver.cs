@@ -64,7 +64,7 @@ internal static partial class LevelSolver
         return path;
     }
 
-    private static async Task<string?> Solve(GameContent content, string level, Stopwatch clock)
+    internal static async Task<string?> Solve(GameContent content, string level, Stopwatch clock, bool quiet = false)
     {
         var lines = new StringBuilder();
         lines.Append(CultureInfo.InvariantCulture, $"# A winning run of level {level}, found by the level solver.\n");
@@ -79,7 +79,7 @@ internal static partial class LevelSolver
             if (best == null) return null;
             best.Shot.AppendTo(lines);
             var o = best.Outcome;
-            Progress.Line($"  {level} ball {ball}: {o.PinsLeft} pins left{(o.Won ? ", won" : "")}; {best.Wins} of {best.Tried} shots win here ({clock.Elapsed.TotalSeconds:0.0} s)");
+            if (!quiet) Progress.Line($"  {level} ball {ball}: {o.PinsLeft} pins left{(o.Won ? ", won" : "")}; {best.Wins} of {best.Tried} shots win here ({clock.Elapsed.TotalSeconds:0.0} s)");
             if (o.Won) return lines.ToString();
             // A tap on a bubble may come after the probe saw the ball given up: the next shot waits for it.
             shotFrame = Math.Max(o.NextShotFrame, best.Shot.LastFrame + 20);

@@ -90,7 +90,7 @@ internal static partial class Report
     }
 
     /// <summary>A shot is a press the finger then drags; a press let go in place is a tap (on a bubble or flipper).</summary>
-    private static int Shots(InputScript script)
+    internal static int Shots(InputScript script)
     {
         var e = script.Events;
         var shots = 0;
@@ -110,7 +110,7 @@ internal static partial class Report
 
     private static int LastFrame(InputScript script) => script.Events.Count == 0 ? 0 : script.Events[^1].Frame;
 
-    private static int ReplaySling(GameContent content, string level, InputScript script)
+    internal static int ReplaySling(GameContent content, string level, InputScript script)
     {
         using var host = Start(content, level, script);
         var won = host.RunUntil(() => host.Logged("YouWin!") || host.Logged("GameOver"), LastFrame(script) + 900) && host.Logged("YouWin!");
