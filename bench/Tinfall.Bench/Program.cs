@@ -7,27 +7,9 @@ if (which == "audio")
     AudioBench.Run(args[1..]);
     return 0;
 }
-if (which == "solve-goal")
-{
-    GoalSolver.Run(args[1..]);
-    return 0;
-}
-if (which == "solve")
-{
-    // The older slingshot's levels have a probe of their own; the rest go to the level solver.
-    var (spring, others) = SpringLevelSolver.Split(args[1..]);
-    SpringLevelSolver.Run(spring);
-    LevelSolver.Run(others);
-    return 0;
-}
 if (which == "gadgets" && args.Length > 1)
 {
     GadgetBench.Run(args[1..]);
-    return 0;
-}
-if (which == "replay")
-{
-    GadgetShots.Replay(args[1..]);
     return 0;
 }
 if (which == "levels")

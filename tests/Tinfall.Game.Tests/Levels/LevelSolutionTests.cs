@@ -6,11 +6,12 @@ using Tinfall.Game.GoalMode;
 using Tinfall.Game.Rules;
 using Tinfall.Game.Targets;
 using Tinfall.Game.Tests.Fixtures;
+using Xunit.Abstractions;
 
 namespace Tinfall.Game.Tests.Levels;
 
 /// <summary>Every shipped level is winnable with its stored run, and none decides itself without a shot.</summary>
-public sealed class LevelSolutionTests
+public sealed class LevelSolutionTests(StoredRunReplays replays, ITestOutputHelper output) : IClassFixture<StoredRunReplays>
 {
     // After the last scripted event: a ball's rest check (2 s), the win check and the result delay (2 s).
     private const int FramesAfterLastEvent = 600;
@@ -21,7 +22,7 @@ public sealed class LevelSolutionTests
 
     private static string Content => GameSetup.DefaultContentRoot();
 
-    private static string SolutionsDir => Path.Combine(Content, "solutions");
+    internal static string SolutionsDir => Path.Combine(Content, "solutions");
 
     public static TheoryData<string> Solutions() => StoredRuns(IsLevel);
 
@@ -56,15 +57,12 @@ public sealed class LevelSolutionTests
 
     [Theory]
     [MemberData(nameof(Solutions))]
-    public void The_stored_run_wins_the_level_and_saves_it_as_cleared(string level)
+    public async Task The_stored_run_wins_the_level_and_saves_it_as_cleared(string level)
     {
-        var script = InputScript.Parse(File.ReadAllText(Path.Combine(SolutionsDir, level + ".txt")), level + ".txt");
-        using var host = Start(level, script);
-        var last = script.Events.Count == 0 ? 0 : script.Events[^1].Frame;
+        var (host, won, _, frame, took) = await replays.Of(level);
+        output.WriteLine($"{level}: replayed in {took.TotalSeconds:0.00} s");
 
-        var won = host.RunUntil(() => host.Logged("YouWin!"), last + FramesAfterLastEvent);
-
-        Assert.True(won, $"level {level}: no YouWin! by frame {host.Runtime.Time.FrameCount}; log:\n{string.Join("\n", host.Lines)}");
+        Assert.True(won, $"level {level}: no YouWin! by frame {frame}; log:\n{string.Join("\n", host.Lines)}");
         Assert.Equal(1, host.Runtime.Prefs.GetInt(level));
         Assert.DoesNotContain("GameOver", host.Lines);
     }
@@ -103,21 +101,16 @@ public sealed class LevelSolutionTests
 
     [Theory]
     [MemberData(nameof(GoalSolutions))]
-    public void The_stored_run_brings_the_goal_ball_home_and_the_next_scene_follows(string level)
+    public async Task The_stored_run_brings_the_goal_ball_home_and_the_next_scene_follows(string level)
     {
-        var script = InputScript.Parse(File.ReadAllText(Path.Combine(SolutionsDir, level + ".txt")), level + ".txt");
-        using var host = Start(level, script);
-        var last = script.Events[^1].Frame;
         var build = BuildList().ToList();
         var at = build.IndexOf(level);
         var next = at + 1 < build.Count ? build[at + 1] : SceneNames.LevelSelection;
 
-        var completed = host.RunUntil(() => host.Runtime.Prefs.GetInt(level) == 1, last + GoalFramesAfterTap);
-        var ball = host.Runtime.FindObjectOfType<PlayerScript>();
-        var byTheGoalBall = ball is { Completed: true };
-        host.Run(GameFramesUntilNextScene);
+        var (host, completed, byTheGoalBall, frame, took) = await replays.Of(level);
+        output.WriteLine($"{level}: replayed in {took.TotalSeconds:0.00} s");
 
-        Assert.True(completed, $"{level}: not completed by frame {host.Runtime.Time.FrameCount}; log:\n{string.Join("\n", host.Lines)}");
+        Assert.True(completed, $"{level}: not completed by frame {frame}; log:\n{string.Join("\n", host.Lines)}");
         Assert.True(byTheGoalBall, $"{level}: completed, but not by the goal ball touching the goal");
         Assert.Equal(IsGoalLevel(next) ? next : SceneNames.LevelSelection, host.Runtime.Scenes.ActiveName);
     }
@@ -136,6 +129,15 @@ public sealed class LevelSolutionTests
         Assert.False(ball.comp);
         Assert.Equal(0, host.Runtime.Prefs.GetInt(level));
         Assert.Equal(level, host.Runtime.Scenes.ActiveName);
+    }
+
+    [Fact]
+    public async Task Every_stored_run_is_replayed_and_the_wall_time_of_all_is_reported()
+    {
+        var wall = await replays.AllDone;
+        output.WriteLine(replays.Summary(wall));
+
+        Assert.Equal(Solutions().Count + GoalSolutions().Count, replays.Count);
     }
 
     [Fact]
@@ -163,6 +165,27 @@ public sealed class LevelSolutionTests
         Assert.Equal(pins, gm.noOfPins);
         Assert.False(gm.stop, $"level {level} decided itself");
         Assert.DoesNotContain(host.Lines, l => l.StartsWith("Stars-", StringComparison.Ordinal) || l == "GameOver");
+    }
+
+    /// <summary>Plays a slingshot level's stored run until it is won, or has run out of time after its last input.</summary>
+    internal static (HeadlessHost Host, bool Won, bool ByTheGoalBall, int Frame) RunStoredSlingshotRun(string level, InputScript script)
+    {
+        var host = Start(level, script);
+        var last = script.Events.Count == 0 ? 0 : script.Events[^1].Frame;
+        var won = host.RunUntil(() => host.Logged("YouWin!"), last + FramesAfterLastEvent);
+        return (host, won, false, host.Runtime.Time.FrameCount);
+    }
+
+    /// <summary>Plays a goal level's stored run until its key is saved, then on for the scene that follows.</summary>
+    internal static (HeadlessHost Host, bool Completed, bool ByTheGoalBall, int Frame) RunStoredGoalRun(string level, InputScript script)
+    {
+        var host = Start(level, script);
+        var last = script.Events[^1].Frame;
+        var completed = host.RunUntil(() => host.Runtime.Prefs.GetInt(level) == 1, last + GoalFramesAfterTap);
+        var frame = host.Runtime.Time.FrameCount;
+        var byTheGoalBall = host.Runtime.FindObjectOfType<PlayerScript>() is { Completed: true };
+        host.Run(GameFramesUntilNextScene);
+        return (host, completed, byTheGoalBall, frame);
     }
 
     private static HeadlessHost Start(string level, InputScript script)

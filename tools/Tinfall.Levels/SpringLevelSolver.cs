@@ -8,7 +8,7 @@ using Tinfall.Game;
 using Tinfall.Game.Launcher;
 using Tinfall.Game.Rules;
 
-namespace Tinfall.Bench;
+namespace Tinfall.Levels;
 
 /// <summary>The level solver for levels of the older slingshot, whose ball is thrown by its spring and given up the
 /// moment it is slow ("ThisMethodWorks", "BallOver"); a replacement always rests where the first ball did.</summary>
@@ -45,12 +45,14 @@ internal static class SpringLevelSolver
             var script = Solve(content, level);
             if (script == null)
             {
-                Console.WriteLine($"solve {level}: no win found");
+                Progress.Line($"solve {level}: no win found");
+                Progress.Current?.Advance(level);
                 continue;
             }
             var path = Path.Combine(content, "solutions", level + ".txt");
             File.WriteAllText(path, script);
-            Console.WriteLine($"solve {level}: won, wrote {path}");
+            Progress.Line($"solve {level}: won, wrote {path}");
+            Progress.Current?.Advance(level);
         }
     }
 
@@ -65,11 +67,19 @@ internal static class SpringLevelSolver
             var best = BestShot(content, level, lines.ToString(), shotFrame, rest, mid, stretch);
             if (best == null) return null;
             lines.Append(best.Value.Lines);
-            Console.WriteLine($"  ball {ball}: {best.Value.Outcome.PinsLeft} pins left{(best.Value.Outcome.Won ? ", won" : "")}; {best.Value.Wins} of {best.Value.Tried} shots win here");
+            Progress.Line($"  ball {ball}: {best.Value.Outcome.PinsLeft} pins left{(best.Value.Outcome.Won ? ", won" : "")}; {best.Value.Wins} of {best.Value.Tried} shots win here");
             if (best.Value.Outcome.Won) return lines.ToString();
             shotFrame = best.Value.Outcome.NextShotFrame;
         }
         return null;
+    }
+
+    /// <summary>How the first ball's candidate shots fare: how many win, how many do as well as the best, of how many.</summary>
+    public static (int Wins, int Top, int Tried) RateFirstBall(string content, string level)
+    {
+        var (rest, mid, stretch) = Slingshot(content, level);
+        var best = BestShot(content, level, "", FirstShotFrame, rest, mid, stretch);
+        return best is { } b ? (b.Wins, b.Top, b.Tried) : (0, 0, 0);
     }
 
     private static (Vector2 At, Vector2 Mid, float Stretch) Slingshot(string content, string level)
@@ -83,7 +93,7 @@ internal static class SpringLevelSolver
         return (pc.Transform.Position.XY(), mid, pc.maxStretch);
     }
 
-    private static (string Lines, Outcome Outcome, int Wins, int Tried)? BestShot(string content, string level, string prefix, int frame, Vector2 rest, Vector2 mid, float stretch)
+    private static (string Lines, Outcome Outcome, int Wins, int Tried, int Top)? BestShot(string content, string level, string prefix, int frame, Vector2 rest, Vector2 mid, float stretch)
     {
         var candidates = new List<Vector2>();
         for (var angle = 120; angle <= 300; angle += 3)
@@ -106,7 +116,8 @@ internal static class SpringLevelSolver
             .ToList();
         if (ordered.Count == 0) return null;
         var best = ordered[0];
-        return (best.Lines, best.Outcome, ordered.Count(r => r.Outcome.Won), ordered.Count);
+        return (best.Lines, best.Outcome, ordered.Count(r => r.Outcome.Won), ordered.Count,
+            ordered.Count(r => r.Outcome.Won == best.Outcome.Won && r.Outcome.PinsLeft == best.Outcome.PinsLeft));
     }
 
     private static string Shot(int frame, Vector2 rest, Vector2 finger)

@@ -7,7 +7,7 @@ using Tinfall.Game;
 using Tinfall.Game.Core;
 using Tinfall.Game.Gadgets;
 
-namespace Tinfall.Bench;
+namespace Tinfall.Levels;
 
 // Shots for levels with moving targets and active gadgets: a shot may wait for a moving target to come round, a
 // flipper the ball comes to rest on is tapped soon after, and between shots that leave as many tins the one that

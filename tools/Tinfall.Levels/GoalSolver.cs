@@ -7,12 +7,12 @@ using Tinfall.Engine.Hosting;
 using Tinfall.Game;
 using Tinfall.Game.GoalMode;
 
-namespace Tinfall.Bench;
+namespace Tinfall.Levels;
 
 /// <summary>Finds a winning input for a goal-ball level from the moves the mode allows: drag an obstacle within its
 /// box, turn it with a double tap, then tap the ball.</summary>
 /// <remarks>
-/// dotnet run -c Release --project bench/Tinfall.Bench -- solve-goal "Level 1" "Level 2"
+/// dotnet run -c Release --project tools/Tinfall.Levels -- solve "Level 1" "Level 2"
 /// writes content/solutions/NAME.txt for each level it can win. The search is greedy: each round tries every move
 /// of every obstacle not yet moved (a grid of drag targets, with and without a turn), each in a fresh headless run,
 /// and keeps the move that wins or brings the ball closest to the goal.
@@ -47,22 +47,37 @@ internal static class GoalSolver
             var script = Solve(library, level);
             if (script == null)
             {
-                Console.WriteLine($"solve-goal {level}: no win found");
+                Progress.Line($"solve {level}: no win found");
+                Progress.Current?.Advance(level);
                 continue;
             }
             var path = Path.Combine(content, "solutions", level + ".txt");
             File.WriteAllText(path, script);
-            Console.WriteLine($"solve-goal {level}: won, wrote {path}");
+            Progress.Line($"solve {level}: won, wrote {path}");
+            Progress.Current?.Advance(level);
         }
     }
 
-    private static string? Solve(GameContent library, string level)
+    /// <summary>How the winning round's moves fare: how many of those tried win (the untouched level counts as one
+    /// move), or none of them when no win is found.</summary>
+    public static (int Wins, int Tried) Rate(GameContent library, string level)
+    {
+        var rated = (0, 0);
+        Solve(library, level, (wins, tried) => rated = (wins, tried), quiet: true);
+        return rated;
+    }
+
+    private static string? Solve(GameContent library, string level, Action<int, int>? rate = null, bool quiet = false)
     {
         var (pieces, ball) = Survey(library, level);
         var plan = new List<Move>();
         var best = Probe(library, level, plan, pieces, ball);
-        Console.WriteLine($"  {level}: {pieces.Count} obstacles; untouched run {(best.Won ? "wins" : $"misses by {best.Closest:0.00}")}");
-        if (best.Won) return Script(level, plan, pieces, ball);
+        if (!quiet) Progress.Line($"  {level}: {pieces.Count} obstacles; untouched run {(best.Won ? "wins" : $"misses by {best.Closest:0.00}")}");
+        if (best.Won)
+        {
+            rate?.Invoke(1, 1);
+            return Script(level, plan, pieces, ball);
+        }
         var moved = new HashSet<string>();
         for (var round = 0; round < pieces.Count; round++)
         {
@@ -75,9 +90,11 @@ internal static class GoalSolver
             plan.Add(move);
             moved.Add(move.Obstacle);
             var wins = results.Count(r => r.Outcome.Won);
-            Console.WriteLine($"  round {round + 1}: {move.Obstacle}{(move.Turn ? " turned" : "")}{(move.DragTo is { } d ? $" to ({d.X:0.##}, {d.Y:0.##})" : "")}: " +
+            if (!quiet) Progress.Line($"  round {round + 1}: {move.Obstacle}{(move.Turn ? " turned" : "")}{(move.DragTo is { } d ? $" to ({d.X:0.##}, {d.Y:0.##})" : "")}: " +
                               $"{(top.Outcome.Won ? "wins" : $"misses by {top.Outcome.Closest:0.00}")}; {wins} of {candidates.Count} moves win");
-            if (top.Outcome.Won) return Script(level, plan, pieces, ball);
+            if (!top.Outcome.Won) continue;
+            rate?.Invoke(wins, candidates.Count);
+            return Script(level, plan, pieces, ball);
         }
         return null;
     }
@@ -152,9 +169,9 @@ internal static class GoalSolver
         {
             host.Run(10);
             var b = host.Runtime.Find(traced);
-            Console.WriteLine($"  frame {host.Runtime.Time.FrameCount}: ball {(b == null ? "none" : b.Transform.Position.XY().ToString("0.00", CultureInfo.InvariantCulture))} key {host.Runtime.Prefs.GetInt(level)}");
+            Progress.Line($"  frame {host.Runtime.Time.FrameCount}: ball {(b == null ? "none" : b.Transform.Position.XY().ToString("0.00", CultureInfo.InvariantCulture))} key {host.Runtime.Prefs.GetInt(level)}");
         }
-        foreach (var line in host.Lines) Console.WriteLine("  log: " + line);
+        foreach (var line in host.Lines) Progress.Line("  log: " + line);
     }
 
     /// <summary>The input script for a plan: each move in turn, then a tap on the ball.</summary>

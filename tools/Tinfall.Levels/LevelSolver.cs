@@ -8,11 +8,11 @@ using Tinfall.Game;
 using Tinfall.Game.Core;
 using Tinfall.Game.Rules;
 
-namespace Tinfall.Bench;
+namespace Tinfall.Levels;
 
 /// <summary>Finds a winning input for a level by trying shots, one ball at a time, and keeps the one that knocks most.</summary>
 /// <remarks>
-/// dotnet run -c Release --project bench/Tinfall.Bench -- solve 1 2 3
+/// dotnet run -c Release --project tools/Tinfall.Levels -- solve 1 2 3
 /// writes content/solutions/NAME.txt for each level it can win. Each ball's candidate <see cref="Shot"/>s are probed
 /// in fresh headless runs of the level. All levels are solved at once: every probe is a task on the thread pool, so
 /// while one level waits for its slowest probe the other levels' probes keep the cores busy. The content folder is
@@ -26,7 +26,8 @@ internal static partial class LevelSolver
 
     private sealed record Outcome(bool Won, int PinsLeft, int NextShotFrame, int EndFrame, Vector2 BallRest, int Pressed = 0);
 
-    private sealed record Best(Shot Shot, Outcome Outcome, int Wins, int Tried);
+    /// <param name="Top">Shots as good as the best: as many wins, or as few tins left.</param>
+    private sealed record Best(Shot Shot, Outcome Outcome, int Wins, int Tried, int Top);
 
     private static int probesRun;
 
@@ -35,7 +36,7 @@ internal static partial class LevelSolver
         var root = GameSetup.DefaultContentRoot();
         var content = GameContent.Read(root);
         var clock = Stopwatch.StartNew();
-        Console.WriteLine($"solve: {levels.Length} level(s) on {Environment.ProcessorCount} cores");
+        Progress.Line($"solve: {levels.Length} level(s) on {Environment.ProcessorCount} cores");
         var solving = new Task<string?>[levels.Length];
         for (var i = 0; i < levels.Length; i++)
         {
@@ -43,15 +44,16 @@ internal static partial class LevelSolver
             solving[i] = Task.Run(async () =>
             {
                 var script = await Solve(content, level, clock);
-                Console.WriteLine(script == null
+                Progress.Line(script == null
                     ? $"solve {level}: no win found ({clock.Elapsed.TotalSeconds:0.0} s)"
                     : $"solve {level}: won, wrote {Write(root, level, script)} ({clock.Elapsed.TotalSeconds:0.0} s)");
+                Progress.Current?.Advance(level);
                 return script;
             });
         }
         Task.WaitAll(solving);
         var won = solving.Count(t => t.Result != null);
-        Console.WriteLine($"solve: {won} of {levels.Length} won, {probesRun} probes in {clock.Elapsed.TotalSeconds:0.0} s");
+        Progress.Line($"solve: {won} of {levels.Length} won, {probesRun} probes in {clock.Elapsed.TotalSeconds:0.0} s");
     }
 
     private static string Write(string root, string level, string script)
@@ -62,7 +64,7 @@ internal static partial class LevelSolver
         return path;
     }
 
-    private static async Task<string?> Solve(GameContent content, string level, Stopwatch clock)
+    internal static async Task<string?> Solve(GameContent content, string level, Stopwatch clock, bool quiet = false)
     {
         var lines = new StringBuilder();
         lines.Append(CultureInfo.InvariantCulture, $"# A winning run of level {level}, found by the level solver.\n");
@@ -77,13 +79,23 @@ internal static partial class LevelSolver
             if (best == null) return null;
             best.Shot.AppendTo(lines);
             var o = best.Outcome;
-            Console.WriteLine($"  {level} ball {ball}: {o.PinsLeft} pins left{(o.Won ? ", won" : "")}; {best.Wins} of {best.Tried} shots win here ({clock.Elapsed.TotalSeconds:0.0} s)");
+            if (!quiet) Progress.Line($"  {level} ball {ball}: {o.PinsLeft} pins left{(o.Won ? ", won" : "")}; {best.Wins} of {best.Tried} shots win here ({clock.Elapsed.TotalSeconds:0.0} s)");
             if (o.Won) return lines.ToString();
             // A tap on a bubble may come after the probe saw the ball given up: the next shot waits for it.
             shotFrame = Math.Max(o.NextShotFrame, best.Shot.LastFrame + 20);
             rest = o.BallRest;
         }
         return null;
+    }
+
+    /// <summary>How the first ball's candidate shots fare: how many win, how many do as well as the best, of how many.</summary>
+    public static async Task<(int Wins, int Top, int Tried)> RateFirstBall(GameContent content, string level)
+    {
+        var start = Probe(content, level, "", FirstShotFrame);
+        var features = GadgetShots.Inspect(content, level);
+        var movers = InspectMovers(content, level);
+        var best = await BestShot(content, level, "", Shot.Around(FirstShotFrame, start.BallRest, Waits(features, movers)), features, movers);
+        return best == null ? (0, 0, 0) : (best.Wins, best.Top, best.Tried);
     }
 
     private static async Task<Best?> BestShot(GameContent content, string level, string prefix, List<Shot> shots, GadgetShots.Features features, MoverFeatures movers)
@@ -108,7 +120,8 @@ internal static partial class LevelSolver
         var best = 0;
         for (var i = 1; i < outcomes.Length; i++)
             if (Better(outcomes[i], outcomes[best])) best = i;
-        return new Best(shots[best], outcomes[best], outcomes.Count(o => o.Won), outcomes.Length);
+        var top = outcomes[best];
+        return new Best(shots[best], top, outcomes.Count(o => o.Won), outcomes.Length, outcomes.Count(o => o.Won == top.Won && o.PinsLeft == top.PinsLeft));
     }
 
     private static bool Better(Outcome a, Outcome b)

@@ -6,7 +6,7 @@ using Tinfall.Game;
 using Tinfall.Game.Gadgets;
 using Tinfall.Game.Launcher;
 
-namespace Tinfall.Bench;
+namespace Tinfall.Levels;
 
 /// <summary>What the level solver adds to a plain shot for the gadgets: a wait before it, for a blinking laser, and a tap after it, on a bubble that holds the ball.</summary>
 internal static class GadgetShots
@@ -72,7 +72,7 @@ internal static class GadgetShots
 
     /// <summary>Replays each level's stored run and says how it ended and which gadgets it met (by the sounds they made).</summary>
     /// <remarks>
-    /// dotnet run -c Release --project bench/Tinfall.Bench -- replay 13 14: a check that a level's run uses the gadget it
+    /// dotnet run -c Release --project tools/Tinfall.Levels -- replay 13 14: a check that a level's run uses the gadget it
     /// teaches. With TINFALL_REPLAY_TRACE set it also prints where the ball is every ten frames.
     /// </remarks>
     public static void Replay(string[] levels)
@@ -85,7 +85,8 @@ internal static class GadgetShots
             var path = Path.Combine(root, "solutions", level + ".txt");
             if (!File.Exists(path))
             {
-                Console.WriteLine($"replay {level}: no stored run");
+                Progress.Line($"replay {level}: no stored run");
+                Progress.Current?.Advance(level);
                 continue;
             }
             using var host = new HeadlessHost(seed: 1);
@@ -103,8 +104,9 @@ internal static class GadgetShots
             if (trace) Console.WriteLine();
             var met = GadgetSounds.Where(s => host.Audio.Played.Contains(s)).Select(s => $"{s} x{host.Audio.Played.Count(p => p == s)}");
             var balls = host.Lines.Count(static l => l is "BallsDeducting" or "BallOver");
-            Console.WriteLine($"replay {level}: {(host.Logged("YouWin!") ? "won" : "not won")} at frame {host.Runtime.Time.FrameCount}, {balls} ball(s) given up, " +
+            Progress.Line($"replay {level}: {(host.Logged("YouWin!") ? "won" : "not won")} at frame {host.Runtime.Time.FrameCount}, {balls} ball(s) given up, " +
                 $"{script.Events.Count(static e => e.Verb == InputScript.Verb.Down)} press(es); met: {string.Join(", ", met)}");
+            Progress.Current?.Advance(level);
         }
     }
 }

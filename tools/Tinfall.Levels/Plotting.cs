@@ -1,0 +1,93 @@
+using System.Diagnostics;
+using ScottPlot;
+
+namespace Tinfall.Levels;
+
+/// <summary>Draws the difficulty report: the solver's success rate along both sequences, on a log scale, and the balls
+/// (or obstacle moves) each stored run needs.</summary>
+internal static class Plotting
+{
+    private const string FontName = "Report Sans";
+
+    // A level whose good share rounds below this is drawn on it: the log scale has no zero.
+    private const double FloorPercent = 0.1;
+
+    public static void Draw(IReadOnlyList<Report.Row> rows, string path)
+    {
+        var plot = new Plot();
+        // The Linux Skia library carries no font lookup of its own: without a font file the labels come out blank.
+        if (FindFont() is { } font)
+        {
+            Fonts.AddFontFile(FontName, font);
+            plot.Font.Set(FontName);
+        }
+        var main = rows.Where(static r => r.Kind != "goal").ToList();
+        var goal = rows.Where(static r => r.Kind == "goal").ToList();
+        // The goal levels follow the slingshot levels along one axis.
+        double X(Report.Row r) => r.Kind == "goal" ? main.Count + 1 + goal.IndexOf(r) : main.IndexOf(r) + 1;
+
+        var needs = plot.Add.Bars(rows.Select(r => new Bar
+        {
+            Position = X(r),
+            Value = r.Kind == "goal" ? r.Moved : r.Balls,
+            FillColor = (r.Kind == "goal" ? Colors.DarkOrange : Colors.SteelBlue).WithAlpha(0.18),
+            LineWidth = 0,
+            Size = 0.8,
+        }).ToList());
+        needs.Axes.YAxis = plot.Axes.Right;
+        needs.LegendText = "balls the stored run needs (goal: obstacles moved), right axis";
+
+        Line(plot, main.Where(static r => !r.Tie).ToList(), X, "slingshot: % of first shots that win or knock the most", Colors.SteelBlue, MarkerShape.FilledCircle);
+        Line(plot, main.Where(static r => r.Tie).ToList(), X, "slingshot: every first shot leaves as many (the first ball decides nothing)", Colors.Crimson, MarkerShape.OpenSquare, line: false);
+        Line(plot, goal, X, "goal: % of the winning round's moves that win", Colors.DarkOrange, MarkerShape.FilledCircle);
+
+        if (goal.Count > 0)
+        {
+            var divider = plot.Add.VerticalLine(main.Count + 0.5);
+            divider.Color = Colors.Gray;
+            divider.LinePattern = LinePattern.Dashed;
+        }
+        double[] ticks = [0.1, 0.3, 1, 3, 10, 30, 100];
+        plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericManual(
+            ticks.Select(Math.Log10).ToArray(), ticks.Select(static t => $"{t:0.#} %").ToArray());
+        plot.Title("Level difficulty: the solver's success rate (lower is harder)");
+        plot.XLabel($"level: slingshot 1-{main.Count}, then goal Level 1-{goal.Count}");
+        plot.YLabel("success rate (log scale)");
+        plot.Axes.Right.Label.Text = "balls / obstacles moved";
+        plot.Axes.SetLimitsX(0, rows.Count + 1);
+        plot.Axes.SetLimitsY(Math.Log10(FloorPercent) - 0.1, Math.Log10(100) + 0.9, plot.Axes.Left);
+        plot.Axes.SetLimitsY(0, 3 * Math.Max(2, rows.Max(static r => r.Kind == "goal" ? r.Moved : r.Balls)), plot.Axes.Right);
+        plot.ShowLegend(Alignment.UpperLeft);
+        plot.SavePng(path, 1400, 600);
+    }
+
+    private static void Line(Plot plot, List<Report.Row> rows, Func<Report.Row, double> x, string label, Color color, MarkerShape marker, bool line = true)
+    {
+        if (rows.Count == 0) return;
+        var s = plot.Add.Scatter(rows.Select(x).ToArray(), rows.Select(static r => Math.Log10(Math.Max(FloorPercent, r.Rate * 100))).ToArray());
+        s.Color = color;
+        s.LegendText = label;
+        s.MarkerSize = 5;
+        s.MarkerShape = marker;
+        s.LineWidth = line ? 1.5f : 0;
+    }
+
+    /// <summary>A sans serif font file through fontconfig, or null where there is none.</summary>
+    private static string? FindFont()
+    {
+        try
+        {
+            var start = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { "-f", "%{file}", "DejaVu Sans" }) start.ArgumentList.Add(a);
+            using var p = Process.Start(start);
+            if (p == null) return null;
+            var file = p.StandardOutput.ReadToEnd().Trim();
+            if (!p.WaitForExit(5000) || p.ExitCode != 0) return null;
+            return file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && File.Exists(file) ? file : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+}

@@ -1,0 +1,32 @@
+using Tinfall.Levels;
+
+// dotnet run -c Release --project tools/Tinfall.Levels -- COMMAND [ARGS]
+const string Usage = "usage: Tinfall.Levels solve|replay|report|generate [--help] ...";
+var commands = new Dictionary<string, (string Help, Func<string[], int> Run)>
+{
+    ["solve"] = ("solve LEVEL...          find a winning run for each level and write content/solutions/LEVEL.txt;\n" +
+                 "                        slingshot, older slingshot (\"101\"...) and goal levels (\"Level 3\") each get their solver\n" +
+                 "solve --trace \"Level N\" [RUN]  print where a goal level's ball goes, left alone or under RUN", Commands.Solve),
+    ["replay"] = ("replay LEVEL...         replay stored runs and say how each ended and which gadgets it met", Commands.Replay),
+    ["generate"] = ("generate OUT [--recipe table|two-tables] [--first N]  propose slingshot levels: solve and rate each\n" +
+                    "                        candidate, write the good ones as OUT/scenes/N.json and OUT/solutions/N.txt (N from 900)", Generator.Run),
+    ["report"] = ("report [--plot FILE] [LEVEL...]  difficulty table of every level (or those named), and a PNG plot of it\n" +
+                  "                        (default docs/difficulty.png in the repository)", Report.Run),
+};
+if (args.Length == 0 || args[0] is "--help" or "-h" or "help")
+{
+    Console.WriteLine(Usage);
+    foreach (var c in commands.Values) Console.WriteLine("  " + c.Help.Replace("\n", "\n  "));
+    return args.Length == 0 ? 2 : 0;
+}
+if (!commands.TryGetValue(args[0], out var command))
+{
+    Console.Error.WriteLine(Usage);
+    return 2;
+}
+if (args.Length > 1 && args[1] is "--help" or "-h")
+{
+    Console.WriteLine("usage: Tinfall.Levels " + command.Help);
+    return 0;
+}
+return command.Run(args[1..]);

@@ -1,0 +1,155 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Tinfall.Engine.Core;
+using Tinfall.Engine.Hosting;
+using Tinfall.Game;
+using Tinfall.Game.GoalMode;
+using Tinfall.Game.Launcher;
+
+namespace Tinfall.Levels;
+
+/// <summary>How hard each level is, as the solver and the stored runs see it, printed as a table and drawn as a plot
+/// across both sequences.</summary>
+/// <remarks>dotnet run -c Release --project tools/Tinfall.Levels -- report [--plot FILE] [LEVEL...]</remarks>
+internal static partial class Report
+{
+    /// <param name="Good">Candidate shots (moves, for a goal level) that win, or knock as many as the best one.</param>
+    /// <param name="Balls">Shots the stored run takes; a goal level's run taps its ball once.</param>
+    /// <param name="Moved">Obstacles the stored run moves or turns (goal levels).</param>
+    /// <param name="Frames">Frames until the stored run wins, or -1 when it does not.</param>
+    public sealed record Row(string Level, string Kind, int Wins, int Good, int Tried, int Balls, int Moved, int Frames)
+    {
+        public double Rate => Tried == 0 ? 0 : Good / (double)Tried;
+
+        /// <summary>No first shot wins and all leave as many tins: the first ball's aim does not matter to the solver.</summary>
+        public bool Tie => Kind != "goal" && Wins == 0 && Tried > 0 && Good == Tried;
+    }
+
+    public static int Run(string[] args)
+    {
+        var root = GameSetup.DefaultContentRoot();
+        var plot = Path.GetFullPath(Path.Combine(root, "..", "docs", "difficulty.png"));
+        var named = new List<string>();
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--plot" && i + 1 < args.Length) plot = args[++i];
+            else if (args[i].StartsWith("--", StringComparison.Ordinal)) return Commands.Bad("report [--plot FILE] [LEVEL...]");
+            else named.Add(args[i]);
+        }
+        var content = GameContent.Read(root);
+        var levels = named.Count > 0 ? named : AllLevels(root);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var progress = new Progress("report", levels.Count);
+        var rows = Task.WhenAll(levels.Select(level => Task.Run(async () =>
+        {
+            var row = await Measure(content, root, level);
+            progress.Advance(level);
+            return row;
+        }))).GetAwaiter().GetResult();
+        progress.Finish();
+        Print(rows);
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(plot))!);
+        Plotting.Draw(rows, plot);
+        Console.WriteLine($"report: plot written to {plot} ({clock.Elapsed.TotalSeconds:0.0} s on {Environment.ProcessorCount} cores)");
+        return 0;
+    }
+
+    /// <summary>The slingshot levels "1", "2", ... then the goal levels "Level 1", ..., each with a scene.</summary>
+    private static List<string> AllLevels(string root)
+    {
+        var names = Directory.GetFiles(Path.Combine(root, "scenes"), "*.json").Select(Path.GetFileNameWithoutExtension).OfType<string>().ToList();
+        var main = names.Where(static n => int.TryParse(n, out _)).OrderBy(static n => int.Parse(n, CultureInfo.InvariantCulture));
+        var goal = names.Where(static n => GoalName().IsMatch(n)).OrderBy(static n => int.Parse(n[6..], CultureInfo.InvariantCulture));
+        return [.. main, .. goal];
+    }
+
+    [GeneratedRegex("^Level [0-9]+$")]
+    private static partial Regex GoalName();
+
+    private static async Task<Row> Measure(GameContent content, string root, string level)
+    {
+        var path = Path.Combine(root, "solutions", level + ".txt");
+        var script = File.Exists(path) ? InputScript.Parse(File.ReadAllText(path)) : InputScript.Empty;
+        if (Commands.IsGoal(level))
+        {
+            var (wins, tried) = await Task.Run(() => GoalSolver.Rate(content, level));
+            var (frames, moved) = ReplayGoal(content, level, script);
+            return new Row(level, "goal", wins, wins, tried, 1, moved, frames);
+        }
+        var spring = UsesSpring(content, level);
+        var rate = spring ? await Task.Run(() => SpringLevelSolver.RateFirstBall(root, level)) : await LevelSolver.RateFirstBall(content, level);
+        return new Row(level, spring ? "older" : "sling", rate.Wins, rate.Top, rate.Tried, Shots(script), 0, ReplaySling(content, level, script));
+    }
+
+    private static bool UsesSpring(GameContent content, string level)
+    {
+        using var host = new HeadlessHost(seed: 1);
+        GameSetup.Configure(host.Runtime, content);
+        return host.Start(level) && host.Runtime.FindObjectOfType<PlayerController>() != null;
+    }
+
+    /// <summary>A shot is a press the finger then drags; a press let go in place is a tap (on a bubble or flipper).</summary>
+    internal static int Shots(InputScript script)
+    {
+        var e = script.Events;
+        var shots = 0;
+        for (var i = 0; i + 1 < e.Count; i++)
+            if (e[i].Verb == InputScript.Verb.Down && e[i + 1].Verb == InputScript.Verb.Move) shots++;
+        return shots;
+    }
+
+    private static HeadlessHost Start(GameContent content, string level, InputScript script)
+    {
+        var host = new HeadlessHost(seed: 1);
+        GameSetup.Configure(host.Runtime, content);
+        host.Script = script;
+        host.Start(level);
+        return host;
+    }
+
+    private static int LastFrame(InputScript script) => script.Events.Count == 0 ? 0 : script.Events[^1].Frame;
+
+    internal static int ReplaySling(GameContent content, string level, InputScript script)
+    {
+        using var host = Start(content, level, script);
+        var won = host.RunUntil(() => host.Logged("YouWin!") || host.Logged("GameOver"), LastFrame(script) + 900) && host.Logged("YouWin!");
+        return won ? host.Runtime.Time.FrameCount : -1;
+    }
+
+    /// <summary>Replays a goal level's run: the frame its key is saved, and how many obstacles stand elsewhere (or
+    /// turned) when the ball is tapped.</summary>
+    private static (int Frames, int Moved) ReplayGoal(GameContent content, string level, InputScript script)
+    {
+        using var host = Start(content, level, script);
+        host.Run(2);
+        var before = Obstacles(host);
+        var tap = LastFrame(script);
+        while (host.Runtime.Time.FrameCount < tap) host.Step();
+        var after = Obstacles(host);
+        var moved = before.Count(b => after.TryGetValue(b.Key, out var a)
+            && (Vector2.Distance(a.At, b.Value.At) > 0.01f || Math.Abs(a.Angle - b.Value.Angle) > 0.5f));
+        var won = host.RunUntil(() => host.Runtime.Prefs.GetInt(level) == 1, tap + 900);
+        return (won ? host.Runtime.Time.FrameCount : -1, moved);
+    }
+
+    private static Dictionary<string, (Vector2 At, float Angle)> Obstacles(HeadlessHost host)
+    {
+        var all = new Dictionary<string, (Vector2, float)>();
+        var r = host.Runtime;
+        foreach (var o in r.FindObjectsOfType<ObstacleScript>()) all[o.Name] = (o.Transform.Position.XY(), o.Transform.Angle);
+        foreach (var o in r.FindObjectsOfType<ObstacleMove>()) all[o.Name] = (o.Transform.Position.XY(), o.Transform.Angle);
+        foreach (var o in r.FindObjectsOfType<ObstacleRotate>()) all[o.Name] = (o.Transform.Position.XY(), o.Transform.Angle);
+        return all;
+    }
+
+    private static void Print(IReadOnlyList<Row> rows)
+    {
+        Console.WriteLine($"{"level",-9} {"kind",-5} {"wins",5} {"good",5} {"tried",6} {"rate",6} {"balls",5} {"moved",5} {"frames",6}  note");
+        foreach (var r in rows)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{r.Level,-9} {r.Kind,-5} {r.Wins,5} {r.Good,5} {r.Tried,6} {r.Rate,6:P1} {r.Balls,5} {(r.Kind == "goal" ? r.Moved.ToString(CultureInfo.InvariantCulture) : "-"),5} {(r.Frames < 0 ? "LOST" : r.Frames.ToString(CultureInfo.InvariantCulture)),6}  {(r.Tie ? "every first shot leaves as many" : "")}").TrimEnd());
+        var lost = rows.Count(static r => r.Frames < 0);
+        Console.WriteLine($"report: {rows.Count} levels, {lost} stored run(s) not winning");
+    }
+}
