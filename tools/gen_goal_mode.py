@@ -174,6 +174,16 @@ LEVELS = [
          items=[("hat", "1", (-6.5, -0.6), (6.5, 3.7), "art:goal-hat-teal"), ("flipper", "Flipper", 5.8, 1.4, 200, None),
                 ("hat", "2", (2, -2.4), (-2, 3.7), "art:goal-hat-pink"), ("beam", "Beam", -1.5, 0.2, -20, (-3.5, 1, -1, 1.2)),
                 ("deadzone", "Spikes", -4.5, -3.8, 3)]),
+    dict(ball=6.5, goal=(-7, -3.6), hint="The hat, a plank, a beam: three steps down.", hint_at=(2, 2.5),
+         items=[("hat", "1", (6.5, -0.8), (-3, 3.7), "art:goal-hat-teal"), ("plank", "Plank", -2.4, 1.6, 200, (-5, -1, 0.5, 2.2)),
+                ("beam", "Beam", -5.5, -1.2, 20, (-7.5, -3, -2.5, -0.2)), ("deadzone", "Spikes", 1, -3.8, 3)]),
+    dict(ball=-6, goal=(6.5, -3.6), hint="Roll it into the hat, then catch it.", hint_at=(0, 2.6),
+         items=[("beam", "Beam", -5.5, 1, -15, (-7.5, -3, -0.5, 2)), ("hat", "1", (-1, -1.2), (4, 3.7), "art:goal-hat-pink"),
+                ("plank", "Plank", 4.6, 1.2, -20, (3, 7, -0.5, 2)), ("deadzone", "Pit", 1, -3.8, 2.5)]),
+    dict(ball=0, goal=(-6, -3.6), hint="Left or right?", hint_at=(0, -1.0),
+         items=[("wall", 0, 0.2, 2.4, 0), ("flipper", "Flipper", -1.4, 1.6, 200, None), ("flipper", "Flipper2", 1.4, 1.6, -20, None),
+                ("beam", "Beam", -4, -1.5, -25, (-6.5, -2, -2.5, 0)), ("beam", "Beam2", 4, -1.5, 25, (2, 6.5, -2.5, 0)),
+                ("deadzone", "Spikes", 0, -3.8, 2.5)]),
 ]
 
 
