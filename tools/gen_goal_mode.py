@@ -177,7 +177,7 @@ LEVELS = [
     dict(ball=6.5, goal=(-7, -3.6), hint="The hat, a plank, a beam: three steps down.", hint_at=(2, 2.5),
          items=[("hat", "1", (6.5, -0.8), (-3, 3.7), "art:goal-hat-teal"), ("plank", "Plank", -2.4, 1.6, 200, (-5, -1, 0.5, 2.2)),
                 ("beam", "Beam", -5.5, -1.2, 20, (-7.5, -3, -2.5, -0.2)), ("deadzone", "Spikes", 1, -3.8, 3)]),
-    dict(ball=-6, goal=(6.5, -3.6), hint="Roll it into the hat, then catch it.", hint_at=(0, 2.6),
+    dict(ball=-6, goal=(6.5, -3.6), hint="Does it need the hat at all?", hint_at=(0, 2.6),
          items=[("beam", "Beam", -5.5, 1, -15, (-7.5, -3, -0.5, 2)), ("hat", "1", (-1, -1.2), (4, 3.7), "art:goal-hat-pink"),
                 ("plank", "Plank", 4.6, 1.2, -20, (3, 7, -0.5, 2)), ("deadzone", "Pit", 1, -3.8, 2.5)]),
     dict(ball=0, goal=(-6, -3.6), hint="Left or right?", hint_at=(0, -1.0),
