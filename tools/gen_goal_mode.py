@@ -184,6 +184,10 @@ LEVELS = [
          items=[("wall", 0, 0.2, 2.4, 0), ("flipper", "Flipper", -1.4, 1.6, 200, None), ("flipper", "Flipper2", 1.4, 1.6, -20, None),
                 ("beam", "Beam", -4, -1.5, -25, (-6.5, -2, -2.5, 0)), ("beam", "Beam2", 4, -1.5, 25, (2, 6.5, -2.5, 0)),
                 ("deadzone", "Spikes", 0, -3.8, 2.5)]),
+    dict(ball=0, goal=(2, -3.6), hint="One side has a hat.", hint_at=(0, -1.0),
+         items=[("wall", 0, 0.2, 2.4, 0), ("flipper", "Flipper", -1.4, 1.6, 200, None), ("flipper", "Flipper2", 1.4, 1.6, -20, None),
+                ("hat", "1", (-4, -1.0), (4.5, 3.7), "art:goal-hat-teal"), ("beam", "Beam", 5, 0.5, -20, (3, 7, -1, 1.5)),
+                ("deadzone", "Spikes", -1, -3.8, 3), ("deadzone", "Pit", 6.5, -3.8, 2)]),
 ]
 
 
