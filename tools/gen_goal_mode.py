@@ -1,10 +1,10 @@
 #!/usr/bin/env python3
 """Writes the goal-ball mode's scenes: "GoalMenu", "LevelMenu" (sixty level balls in blocks of ten) and the
-levels "Level 1" to "Level N" from the table LEVELS below.
+levels "Level 1" to "Level N" from the table LEVELS below, as far as content/build.json ships them.
 
 Run from anywhere:  python3 tools/gen_goal_mode.py
 Edit this script, not the scenes: each generated scene says so in its first line. After changing a level, find its
-winning run again:  dotnet run -c Release --project bench/Tinfall.Bench -- solve-goal "Level 3"
+winning run again:  dotnet run -c Release --project tools/Tinfall.Levels -- solve "Level 3"
 
 World layout of a level (the view is 17.8 x 10 at the centre): the ball waits near the top, the cup near the bottom;
 a dead strip under everything catches a miss, and a second one above the top catches a ball flipped upwards.
@@ -12,6 +12,7 @@ a dead strip under everything catches a miss, and a second one above the top cat
 import json
 import math
 import os
+import re
 
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 SCENES = os.path.join(ROOT, "content", "scenes")
@@ -150,10 +151,60 @@ LEVELS = [
          items=[("plank", "Plank", -7, 1.5, -20, (-7.5, -4, 0, 2)), ("gravity", "Gravity", -2.5, -1.5),
                 ("plank", "Plank2", -1, 3.2, 165, (-2.5, 1, 2.4, 3.6)), ("beam", "Beam", 3, 0, -20, (1, 5, -1.5, 1)),
                 ("deadzone", "Spikes", 0.5, -3.8, 3)]),
+    # From here on each level mixes what the first twenty brought in one at a time.
+    dict(ball=5.5, goal=(2, -3.6), hint="Slide the beam under the hat's way out.", hint_at=(1, 2.4),
+         items=[("hat", "1", (5.5, -0.8), (-6, 3.7), "art:goal-hat-pink"), ("beam", "Beam", -5, 1.0, -18, (-7, -2.5, -0.5, 2)),
+                ("deadzone", "Spikes", -1.5, -3.8, 3), ("deadzone", "Pit", 5.5, -3.8, 2.5)]),
+    dict(ball=-6, goal=(6, -3.6), hint="Two green rings: which way will it fall?", hint_at=(1, 0.6),
+         items=[("plank", "Plank", -6.5, 1.0, -20, (-7, -3.5, -1, 1.5)), ("gravity", "Gravity", -3, -1.8),
+                ("beam", "Beam", 0.5, 3.6, 15, (-1.5, 2.5, 2.8, 4.2)), ("gravity", "Gravity2", 4.5, 2.2),
+                ("deadzone", "Floor2", -1, -3.8, 4)]),
+    dict(ball=-7, goal=(7, -3.6), hint="Three pits: find the way across.", hint_at=(1, 2.6),
+         items=[("flipper", "Flipper", -7.5, 1.6, -15, None), ("plank", "Plank", -3, 0.2, -15, (-5, -1, -1, 1)),
+                ("beam", "Beam", 2.5, -1.3, -15, (0.5, 4.5, -2.5, -0.2)), ("deadzone", "Pit", -5.5, -3.8, 2.2),
+                ("deadzone", "Pit2", 0.5, -3.8, 2), ("deadzone", "Pit3", 4.5, -3.8, 2.2)]),
+    dict(ball=6.5, goal=(-6.5, -3.6), hint="Up through one ring, down through the other.", hint_at=(0, 0.6),
+         items=[("plank", "Plank", 7, 1.2, 200, (4, 7.5, -0.5, 2)), ("gravity", "Gravity", 3.5, -1.8),
+                ("beam", "Beam", -1, 3.6, -15, (-3, 1.5, 2.8, 4.2)), ("gravity", "Gravity2", -4.5, 2.2),
+                ("deadzone", "Floor2", 2, -3.8, 4), ("deadzone", "Spikes", -2, -3.8, 2.5)]),
+    dict(ball=6, goal=(-6.5, -3.6), hint="Blue planks only turn; metal beams only slide.", hint_at=(0, 2.4),
+         items=[("flipper", "Flipper", 5.2, 1.2, -20, None), ("beam", "Beam", 0.5, -1.2, 15, (-2, 3, -2.5, 0)),
+                ("deadzone", "Spikes", -3, -3.8, 3), ("deadzone", "Pit", 4, -3.8, 2.5)]),
+    dict(ball=-6.5, goal=(5, -3.6), hint="Two hats, two colours.", hint_at=(0, 2.5),
+         items=[("hat", "1", (-6.5, -0.6), (6.5, 3.7), "art:goal-hat-teal"), ("flipper", "Flipper", 5.8, 1.4, 200, None),
+                ("hat", "2", (2, -2.4), (-2, 3.7), "art:goal-hat-pink"), ("beam", "Beam", -1.5, 0.2, -20, (-3.5, 1, -1, 1.2)),
+                ("deadzone", "Spikes", -4.5, -3.8, 3)]),
+    dict(ball=6.5, goal=(-7, -3.6), hint="The hat, a plank, a beam: three steps down.", hint_at=(2, 2.5),
+         items=[("hat", "1", (6.5, -0.8), (-3, 3.7), "art:goal-hat-teal"), ("plank", "Plank", -2.4, 1.6, 200, (-5, -1, 0.5, 2.2)),
+                ("beam", "Beam", -5.5, -1.2, 20, (-7.5, -3, -2.5, -0.2)), ("deadzone", "Spikes", 1, -3.8, 3)]),
+    dict(ball=-6, goal=(6.5, -3.6), hint="Does it need the hat at all?", hint_at=(0, 2.6),
+         items=[("beam", "Beam", -5.5, 1, -15, (-7.5, -3, -0.5, 2)), ("hat", "1", (-1, -1.2), (4, 3.7), "art:goal-hat-pink"),
+                ("plank", "Plank", 4.6, 1.2, -20, (3, 7, -0.5, 2)), ("deadzone", "Pit", 1, -3.8, 2.5)]),
+    dict(ball=0, goal=(-6, -3.6), hint="Left or right?", hint_at=(0, -1.0),
+         items=[("wall", 0, 0.2, 2.4, 0), ("flipper", "Flipper", -1.4, 1.6, 200, None), ("flipper", "Flipper2", 1.4, 1.6, -20, None),
+                ("beam", "Beam", -4, -1.5, -25, (-6.5, -2, -2.5, 0)), ("beam", "Beam2", 4, -1.5, 25, (2, 6.5, -2.5, 0)),
+                ("deadzone", "Spikes", 0, -3.8, 2.5)]),
+    dict(ball=0, goal=(2, -3.6), hint="One side has a hat.", hint_at=(0, -1.0),
+         items=[("wall", 0, 0.2, 2.4, 0), ("flipper", "Flipper", -1.4, 1.6, 200, None), ("flipper", "Flipper2", 1.4, 1.6, -20, None),
+                ("hat", "1", (-4, -1.0), (4.5, 3.7), "art:goal-hat-teal"), ("beam", "Beam", 5, 0.5, -20, (3, 7, -1, 1.5)),
+                ("deadzone", "Spikes", -1, -3.8, 3), ("deadzone", "Pit", 6.5, -3.8, 2)]),
 ]
 
 
 TUNING = os.path.join(ROOT, "tools", "goal_tuning.json")
+BUILD = os.path.join(ROOT, "content", "build.json")
+
+
+def last_in_build():
+    """The last goal level content/build.json ships (its range with the "Level " prefix); without one, the table's
+    last. A level beyond it may be written and solved, but only the last one shipped goes back to the level list."""
+    with open(BUILD, encoding="utf-8") as f:
+        text = re.sub(r"//[^\n]*", "", f.read())
+    text = re.sub(r",(\s*[}\]])", r"\1", text)
+    for entry in json.loads(text)["scenes"]:
+        if isinstance(entry, dict) and entry.get("prefix") == "Level ":
+            return entry["last"]
+    return len(LEVELS)
 
 
 def tuned_goals():
@@ -172,7 +223,7 @@ def level_scene(n, design):
     objs += survivors()
     objs.append({"template": "GoalLevelBase",
                  "overrides": {"Backdrop": {"Sprite": {"Art": BACKDROPS[(n - 1) % len(BACKDROPS)]}}}})
-    if n == len(LEVELS):
+    if n == last_in_build():
         # The mode's last level: after it the game returns to the level list.
         ball_overrides = {"Circle512X512": {"PlayerScript": {"lastLevel": True}}}
     else:
@@ -215,7 +266,8 @@ def level_scene(n, design):
             walls += 1
             objs.append(wall("Wall%d" % walls, x, y, length, angle))
     if "hint" in design:
-        objs.append({"name": "Hint", "position": [0, -0.2 if n != 1 else 2.3],
+        hint_at = list(design.get("hint_at", (0, -0.2 if n != 1 else 2.3)))
+        objs.append({"name": "Hint", "position": hint_at,
                      "components": [{"type": "TextMesh", "Text": design["hint"], "Size": 0.36, "Color": "#ffffffcc",
                                      "SortingOrder": -18}]})
     write("Level %d" % n, "Goal-ball level %d." % n, objs)
@@ -327,9 +379,12 @@ def goal_menu():
 def main():
     goal_menu()
     level_menu()
-    for n, design in enumerate(LEVELS, start=1):
+    # Only the levels content/build.json ships: a recipe beyond them waits for tools/tune_goal_levels.py to place its
+    # cup and find its run, and for the range to be widened.
+    shipped = min(len(LEVELS), last_in_build())
+    for n, design in enumerate(LEVELS[:shipped], start=1):
         level_scene(n, design)
-    print("wrote GoalMenu, LevelMenu and %d levels" % len(LEVELS))
+    print("wrote GoalMenu, LevelMenu and %d levels" % shipped)
 
 
 if __name__ == "__main__":

@@ -18,8 +18,8 @@ ROOT = gen.ROOT
 
 
 def solve(n):
-    out = subprocess.run(["dotnet", "run", "-c", "Release", "--no-build", "--project", os.path.join(ROOT, "bench", "Tinfall.Bench"),
-                          "--", "solve-goal", "Level %d" % n], capture_output=True, text=True, cwd=ROOT).stdout
+    out = subprocess.run(["dotnet", "run", "-c", "Release", "--no-build", "--project", os.path.join(ROOT, "tools", "Tinfall.Levels"),
+                          "--", "solve", "Level %d" % n], capture_output=True, text=True, cwd=ROOT).stdout
     return ("untouched run wins" not in out) and ("won, wrote" in out), out
 
 

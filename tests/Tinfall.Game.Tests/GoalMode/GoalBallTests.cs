@@ -58,10 +58,12 @@ public sealed class GoalBallTests
     public void The_last_level_returns_to_the_level_list_with_its_number()
     {
         using var w = new GameWorld();
-        w.Start("Level 20");
+        // The last goal level the build ships, whichever number that is.
+        var last = w.Runtime.Scenes.BuildList.Last(static n => SceneNumbering.GoalLevelNumber(n) != null);
+        w.Start(last);
         w.Frames(2);
         var ball = w.The<PlayerScript>();
-        Assert.True(ball.lastLevel);
+        Assert.True(ball.lastLevel, $"{last} does not go back to the level list");
 
         ball.Levelpaar();
         w.Seconds(3.1f);

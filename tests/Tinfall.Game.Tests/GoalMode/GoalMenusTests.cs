@@ -40,7 +40,7 @@ public sealed class GoalMenusTests
     [Theory]
     [InlineData(7, 1, true)]
     [InlineData(7, 2, false)]
-    [InlineData(21, 1, false)]
+    [InlineData(60, 1, false)]
     public void Only_a_key_holding_exactly_1_opens_its_ball_and_only_for_a_level_that_is_shipped(int level, int value, bool open)
     {
         using var w = LevelMenu(("Level " + level, value));
