@@ -78,7 +78,7 @@ internal static partial class Report
             return new Row(level, "goal", wins, wins, tried, 1, moved, frames);
         }
         var spring = UsesSpring(content, level);
-        var rate = spring ? await Task.Run(() => SpringLevelSolver.RateFirstBall(root, level)) : await LevelSolver.RateFirstBall(content, level);
+        var rate = spring ? await Task.Run(() => SpringLevelSolver.RateFirstBall(content, level)) : await LevelSolver.RateFirstBall(content, level);
         return new Row(level, spring ? "older" : "sling", rate.Wins, rate.Top, rate.Tried, Shots(script), 0, ReplaySling(content, level, script));
     }
 

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Tinfall.Engine.Core;
@@ -16,7 +15,6 @@ namespace Tinfall.Levels;
 internal static class SpringLevelSolver
 {
     private const int FirstShotFrame = 30;
-    private const int DragFrames = 12;
     private const int MaxFramesPerShot = 900;
 
     private sealed record Outcome(bool Won, int PinsLeft, int NextShotFrame, int EndFrame);
@@ -24,7 +22,7 @@ internal static class SpringLevelSolver
     /// <summary>The levels among <paramref name="levels"/> that use the older slingshot, and the others.</summary>
     public static (string[] Spring, string[] Others) Split(string[] levels)
     {
-        var content = GameSetup.DefaultContentRoot();
+        var content = GameContent.Read(GameSetup.DefaultContentRoot());
         var spring = new List<string>();
         var others = new List<string>();
         foreach (var level in levels)
@@ -39,7 +37,9 @@ internal static class SpringLevelSolver
 
     public static void Run(string[] levels)
     {
-        var content = GameSetup.DefaultContentRoot();
+        var root = GameSetup.DefaultContentRoot();
+        // One read of the content for every probe of every level.
+        var content = GameContent.Read(root);
         foreach (var level in levels)
         {
             var script = Solve(content, level);
@@ -49,14 +49,14 @@ internal static class SpringLevelSolver
                 Progress.Current?.Advance(level);
                 continue;
             }
-            var path = Path.Combine(content, "solutions", level + ".txt");
+            var path = Path.Combine(root, "solutions", level + ".txt");
             File.WriteAllText(path, script);
             Progress.Line($"solve {level}: won, wrote {path}");
             Progress.Current?.Advance(level);
         }
     }
 
-    private static string? Solve(string content, string level)
+    private static string? Solve(GameContent content, string level)
     {
         var (rest, mid, stretch) = Slingshot(content, level);
         var lines = new StringBuilder();
@@ -75,14 +75,14 @@ internal static class SpringLevelSolver
     }
 
     /// <summary>How the first ball's candidate shots fare: how many win, how many do as well as the best, of how many.</summary>
-    public static (int Wins, int Top, int Tried) RateFirstBall(string content, string level)
+    public static (int Wins, int Top, int Tried) RateFirstBall(GameContent content, string level)
     {
         var (rest, mid, stretch) = Slingshot(content, level);
         var best = BestShot(content, level, "", FirstShotFrame, rest, mid, stretch);
         return best is { } b ? (b.Wins, b.Top, b.Tried) : (0, 0, 0);
     }
 
-    private static (Vector2 At, Vector2 Mid, float Stretch) Slingshot(string content, string level)
+    private static (Vector2 At, Vector2 Mid, float Stretch) Slingshot(GameContent content, string level)
     {
         using var host = new HeadlessHost(seed: 1);
         GameSetup.Configure(host.Runtime, content);
@@ -93,7 +93,7 @@ internal static class SpringLevelSolver
         return (pc.Transform.Position.XY(), mid, pc.maxStretch);
     }
 
-    private static (string Lines, Outcome Outcome, int Wins, int Tried, int Top)? BestShot(string content, string level, string prefix, int frame, Vector2 rest, Vector2 mid, float stretch)
+    private static (string Lines, Outcome Outcome, int Wins, int Tried, int Top)? BestShot(GameContent content, string level, string prefix, int frame, Vector2 rest, Vector2 mid, float stretch)
     {
         var candidates = new List<Vector2>();
         for (var angle = 120; angle <= 300; angle += 3)
@@ -105,7 +105,7 @@ internal static class SpringLevelSolver
         var results = new ConcurrentBag<(int Index, string Lines, Outcome Outcome)>();
         Parallel.For(0, candidates.Count, i =>
         {
-            var shot = Shot(frame, rest, candidates[i]);
+            var shot = new Shot(frame, rest, candidates[i]).ToScript();
             results.Add((i, shot, Probe(content, level, prefix + shot, frame)));
         });
         var ordered = results
@@ -120,20 +120,7 @@ internal static class SpringLevelSolver
             ordered.Count(r => r.Outcome.Won == best.Outcome.Won && r.Outcome.PinsLeft == best.Outcome.PinsLeft));
     }
 
-    private static string Shot(int frame, Vector2 rest, Vector2 finger)
-    {
-        var sb = new StringBuilder();
-        sb.Append(CultureInfo.InvariantCulture, $"@{frame} down {rest.X:0.###} {rest.Y:0.###}\n");
-        for (var k = 1; k <= DragFrames; k++)
-        {
-            var p = Vector2.Lerp(rest, finger, k / (float)DragFrames);
-            sb.Append(CultureInfo.InvariantCulture, $"@{frame + k} move {p.X:0.###} {p.Y:0.###}\n");
-        }
-        sb.Append(CultureInfo.InvariantCulture, $"@{frame + DragFrames + 4} up\n");
-        return sb.ToString();
-    }
-
-    private static Outcome Probe(string content, string level, string script, int shotFrame)
+    private static Outcome Probe(GameContent content, string level, string script, int shotFrame)
     {
         using var host = new HeadlessHost(seed: 1);
         GameSetup.Configure(host.Runtime, content);
@@ -153,7 +140,7 @@ internal static class SpringLevelSolver
             host.Step();
             gm ??= host.Runtime.FindObjectOfType<GameManagerNew>();
             if (givenUp != 0 && host.Runtime.Time.FrameCount >= givenUp + 20) break;
-            if (gm is { stop: true } && host.Runtime.Time.FrameCount > shotFrame + DragFrames) break;
+            if (gm is { stop: true } && host.Runtime.Time.FrameCount > shotFrame + Shot.DragFrames) break;
         }
         if (gm is { stop: true, gameOver: false } && gm.noOfPins <= 0) won = true;
         return new Outcome(won, gm?.noOfPins ?? int.MaxValue, host.Runtime.Time.FrameCount + 20, host.Runtime.Time.FrameCount);
