@@ -102,14 +102,7 @@ public sealed class PlayerController1New : Behaviour
         }
     }
 
-    private void DrawBand(LineRenderer band)
-    {
-        band.UseWorldSpace = true;
-        band.SetPosition(0, band.Transform.Position);
-        band.SetPosition(1, patch!.Transform.Position);
-        band.StartWidth = startingWidth;
-        band.EndWidth = endingWidth;
-    }
+    private void DrawBand(LineRenderer band) => SlingBand.Draw(band, patch!.Transform, startingWidth, endingWidth);
 
     protected override void OnPress()
     {
