@@ -1,23 +1,4 @@
-using System.Numerics;
-using Tinfall.Engine.Core;
-
 namespace Tinfall.Game.Gadgets;
 
-/// <summary>Sweeps its object along the tangent of level time: off to one side and back in from the other every π / frequency seconds.</summary>
-/// <remarks><see cref="circular"/> is kept for the levels that set it and changes nothing: y follows the tangent either way.</remarks>
-public sealed class TanMov : Behaviour
-{
-    public Vector3 Distance;
-    public Vector3 MovementFrequency;
-    public Vector3 Moveposition;
-    public Vector3 startPosition;
-    public bool circular;
-
-    protected override void Start() => startPosition = Transform.LocalPosition;
-
-    protected override void Update()
-    {
-        Moveposition = Waves.Tangent(startPosition, Time.LevelTime, MovementFrequency, Distance);
-        Transform.LocalPosition = Moveposition;
-    }
-}
+/// <summary>The tangent sweep under its shorter name.</summary>
+public sealed class TanMov : TangentSweep;
