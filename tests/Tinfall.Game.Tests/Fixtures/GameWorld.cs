@@ -44,6 +44,16 @@ internal sealed class GameWorld : IDisposable
         return this;
     }
 
+    /// <summary>Starts a level built in code: a camera, a referee with three balls and no pins yet (the pins that
+    /// <paramref name="build"/> places register themselves), then whatever else it places.</summary>
+    public static GameWorld Level(string name, Action<SceneBuilder> build) =>
+        new GameWorld().Scene(name, s =>
+        {
+            s.Camera();
+            s.Referee(balls: 3, pins: 0);
+            build(s);
+        }).Start(name);
+
     /// <summary>Adds a scene built in code that stays out of the build list, as a gadget's gym scene does.</summary>
     public GameWorld SceneOutOfBuild(string name, Action<SceneBuilder> build)
     {

@@ -13,13 +13,7 @@ public sealed class DriverStopTests
 {
     private const string Scene = "stops";
 
-    private static GameWorld World(Action<SceneBuilder> build) =>
-        new GameWorld().Scene(Scene, s =>
-        {
-            s.Camera();
-            s.Referee(balls: 3, pins: 0);
-            build(s);
-        }).Start(Scene);
+    private static GameWorld World(Action<SceneBuilder> build) => GameWorld.Level(Scene, build);
 
     /// <summary>A bar on an orbit about (0, 1) with a tin hanging from it and a hook beside it, as the levels build it.</summary>
     private static void OrbitingHolder(SceneBuilder s)

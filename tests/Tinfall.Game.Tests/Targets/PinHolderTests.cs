@@ -13,13 +13,7 @@ public sealed class PinHolderTests
 {
     private const string Scene = "holders";
 
-    private static GameWorld World(Action<SceneBuilder> build) =>
-        new GameWorld().Scene(Scene, s =>
-        {
-            s.Camera();
-            s.Referee(balls: 3, pins: 0);
-            build(s);
-        }).Start(Scene);
+    private static GameWorld World(Action<SceneBuilder> build) => GameWorld.Level(Scene, build);
 
     /// <summary>A bar held in place by a fixed joint, as the levels anchor their holders.</summary>
     private static GameObject Bar(SceneBuilder s, float minVelocity = 1.5f)

@@ -12,16 +12,7 @@ public sealed class PinsTests
 {
     private const string Scene = "pins";
 
-    private static GameWorld World(Action<SceneBuilder> build)
-    {
-        var w = new GameWorld().Scene(Scene, s =>
-        {
-            s.Camera();
-            s.Referee(balls: 3, pins: 0);
-            build(s);
-        }).Start(Scene);
-        return w;
-    }
+    private static GameWorld World(Action<SceneBuilder> build) => GameWorld.Level(Scene, build);
 
     private static int Objects(GameWorld w, string name)
     {
