@@ -290,7 +290,8 @@ def level_menu():
         for i in range(BLOCK):
             n = first + i
             col, row = i % 5, i // 5
-            x, y = bx - 2.2 + col * 1.1, 1.3 - row * 2.3
+            # A clear gap between blocks, so each block of ten reads as one page.
+            x, y = bx - 2.0 + col * 1.0, 1.3 - row * 2.3
             objs.append({"name": str(n), "position": [r(x), r(y)], "children": [
                 # The number is drawn at order 2 (its SortingScript says so): the ball below it, the padlock above.
                 {"name": "LevelBall", "components": [
