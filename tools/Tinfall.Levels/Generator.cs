@@ -1,59 +1,66 @@
 using System.Globalization;
+using System.Reflection;
 using System.Text;
+using System.Text.Json;
+using System.Text.RegularExpressions;
 using Tinfall.Game;
+using Tinfall.Levels.Recipes;
 
 namespace Tinfall.Levels;
 
-/// <summary>Proposes slingshot levels: composes candidates from the templates by recipes with parameters, solves
+/// <summary>Proposes slingshot levels: composes candidates from the templates by the recipes in Recipes/, solves
 /// each, rates it and writes the good ones, with a hint and the stored run, as ordinary scene files for a person to
-/// review. Nothing goes into content/.</summary>
-/// <remarks>dotnet run -c Release --project tools/Tinfall.Levels -- generate OUT [--recipe NAME] [--first N]</remarks>
-internal static class Generator
+/// review. Nothing goes into content/ until a proposal is adopted.</summary>
+/// <remarks>
+/// dotnet run -c Release --project tools/Tinfall.Levels -- generate OUT [--recipe NAME]... [--first N] [--all]
+/// dotnet run -c Release --project tools/Tinfall.Levels -- adopt OUT/scenes/905.json 151
+/// </remarks>
+internal static partial class Generator
 {
     // A proposal worth a look: some first shots do well, but few, and the run is not a long grind.
     private const double MinRate = 0.003;
     private const double MaxRate = 0.05;
     private const int MaxBalls = 3;
 
-    /// <summary>A table of tins: where it stands and how many rows the pyramid on it has.</summary>
-    private sealed record Stack(float X, int Rows);
+    public const string Usage = "generate OUT [--recipe NAME]... [--first N] [--all]";
 
-    private sealed record Candidate(string Recipe, string Params, string Hint, IReadOnlyList<Stack> Stacks);
-
-    private static readonly Dictionary<string, Func<IEnumerable<Candidate>>> recipes = new()
+    private sealed record Rated(string Name, Candidate Candidate, double Rate, int Wins, string? Script, int Balls, int Frames)
     {
-        // One table, nearer or farther, with a pyramid of two to four rows.
-        ["table"] = () =>
-            from x in new[] { 0.5f, 2f, 3.5f, 5f }
-            from rows in new[] { 2, 3, 4 }
-            select new Candidate("table", $"x={x:0.#} rows={rows}", "A pyramid of tins: hit it low to bring it all down!", [new Stack(x, rows)]),
-        // Two tables apart: one ball can rarely clear both.
-        ["two-tables"] = () =>
-            from near in new[] { -0.5f, 1f }
-            from far in new[] { 4f, 5.5f }
-            from rows in new[] { 1, 2, 3 }
-            select new Candidate("two-tables", $"near={near:0.#} far={far:0.#} rows={rows}", "Two tables: aim for the one you can clear first!",
-                [new Stack(near, rows), new Stack(far, rows)]),
-    };
+        public bool Good => Script != null && Frames > 0 && Balls <= MaxBalls && Rate is >= MinRate and <= MaxRate;
+    }
+
+    /// <summary>Every recipe in this assembly, by name: static methods marked <see cref="RecipeAttribute"/>.</summary>
+    public static IReadOnlyDictionary<string, (string About, Func<IEnumerable<Candidate>> Make)> Recipes { get; } =
+        typeof(Candidate).Assembly.GetTypes()
+            .SelectMany(static t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+            .Select(static m => (Method: m, Recipe: m.GetCustomAttribute<RecipeAttribute>()))
+            .Where(static p => p.Recipe != null)
+            .ToDictionary(static p => p.Recipe!.Name, static p => (p.Recipe!.About,
+                (Func<IEnumerable<Candidate>>)(() => (IEnumerable<Candidate>)p.Method.Invoke(null, null)!)));
+
+    public static string RecipeList() =>
+        string.Join("\n", Recipes.OrderBy(static r => r.Key, StringComparer.Ordinal).Select(static r => $"  {r.Key,-22} {r.Value.About}"));
 
     public static int Run(string[] args)
     {
-        const string usage = "generate OUT [--recipe table|two-tables] [--first N]";
-        if (args.Length == 0 || args[0].StartsWith("--", StringComparison.Ordinal)) return Commands.Bad(usage);
+        if (args.Length == 0 || args[0].StartsWith("--", StringComparison.Ordinal)) return Commands.Bad(Usage);
         var outDir = Path.GetFullPath(args[0]);
-        var chosen = recipes.Keys.ToList();
+        var chosen = new List<string>();
         var first = 900;
+        var keepAll = false;
         for (var i = 1; i < args.Length; i++)
         {
-            if (args[i] == "--recipe" && i + 1 < args.Length && recipes.ContainsKey(args[i + 1])) chosen = [args[++i]];
+            if (args[i] == "--recipe" && i + 1 < args.Length && Recipes.ContainsKey(args[i + 1])) chosen.Add(args[++i]);
             else if (args[i] == "--first" && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out first)) i++;
-            else return Commands.Bad(usage);
+            else if (args[i] == "--all") keepAll = true;
+            else return Commands.Bad(Usage + "\nrecipes:\n" + RecipeList());
         }
+        if (chosen.Count == 0) chosen = [.. Recipes.Keys.Order(StringComparer.Ordinal)];
         var root = GameSetup.DefaultContentRoot();
-        if (outDir.StartsWith(Path.GetFullPath(root), StringComparison.Ordinal)) return Commands.Bad(usage + " (OUT outside content/: proposals are reviewed first)");
+        if (outDir.StartsWith(Path.GetFullPath(root), StringComparison.Ordinal)) return Commands.Bad(Usage + " (OUT outside content/: proposals are reviewed first)");
 
-        var candidates = chosen.SelectMany(r => recipes[r]()).ToList();
-        // The candidates are scenes of a scratch copy of the content folder (3 MB): content refuses links that lead out of it.
+        var candidates = chosen.SelectMany(r => Recipes[r].Make()).ToList();
+        // The candidates are scenes of a scratch copy of the content folder (a few MB): content refuses links that lead out of it.
         var scratch = Directory.CreateTempSubdirectory("tinfall-generate-").FullName;
         try
         {
@@ -70,11 +77,12 @@ internal static class Generator
             var progress = new Progress("generate", candidates.Count);
             var rated = Task.WhenAll(names.Select((name, i) => Task.Run(async () =>
             {
-                var (wins, good, tried) = await LevelSolver.RateFirstBall(content, name);
+                var (wins, top, tried) = await LevelSolver.RateFirstBall(content, name);
                 var script = await LevelSolver.Solve(content, name, System.Diagnostics.Stopwatch.StartNew(), quiet: true);
                 progress.Advance(name);
-                return (Name: name, Candidate: candidates[i], Rate: tried == 0 ? 0 : good / (double)tried, Wins: wins, Script: script,
-                    Balls: script == null ? 0 : Report.Shots(InputScript(script)), Frames: script == null ? -1 : Report.ReplaySling(content, name, InputScript(script)));
+                // Shots as good as the best, of all tried: a hard first ball has few, an easy one many.
+                return new Rated(name, candidates[i], tried == 0 ? 0 : top / (double)tried, wins, script,
+                    script == null ? 0 : Report.Shots(InputScript(script)), script == null ? -1 : Report.ReplaySling(content, name, InputScript(script)));
             }))).GetAwaiter().GetResult();
             progress.Finish();
 
@@ -83,10 +91,10 @@ internal static class Generator
             var kept = 0;
             foreach (var r in rated)
             {
-                var good = r.Script != null && r.Frames > 0 && r.Balls <= MaxBalls && r.Rate is >= MinRate and <= MaxRate;
+                var keep = r.Script != null && r.Frames > 0 && (keepAll || r.Good);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{r.Name} {r.Candidate.Recipe,-10} {r.Candidate.Params,-28} rate {r.Rate,6:P1} balls {r.Balls} frames {r.Frames,5}  {(good ? "kept" : r.Script == null ? "no win found" : "left out")}"));
-                if (!good) continue;
+                    $"{r.Name} {r.Candidate.Recipe,-14} {r.Candidate.Params,-34} rate {r.Rate,6:P1} balls {r.Balls} frames {r.Frames,5}  {(keep ? "kept" : r.Script == null ? "no win found" : "left out")}"));
+                if (!keep) continue;
                 kept++;
                 File.Copy(Path.Combine(scenes, r.Name + ".json"), Path.Combine(outDir, "scenes", r.Name + ".json"), overwrite: true);
                 File.WriteAllText(Path.Combine(outDir, "solutions", r.Name + ".txt"), r.Script!);
@@ -100,6 +108,32 @@ internal static class Generator
         return 0;
     }
 
+    /// <summary>Copies a reviewed proposal into content/ as level <c>N</c>, and its stored run beside it.</summary>
+    public static int Adopt(string[] args)
+    {
+        const string usage = "adopt PROPOSAL.json N";
+        if (args.Length != 2 || !int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level < 1) return Commands.Bad(usage);
+        var proposal = Path.GetFullPath(args[0]);
+        if (!File.Exists(proposal)) return Commands.Bad(usage + $" ('{proposal}' is not a file)");
+        var from = Path.GetFileNameWithoutExtension(proposal);
+        var name = level.ToString(CultureInfo.InvariantCulture);
+        var root = GameSetup.DefaultContentRoot();
+        var scene = File.ReadAllText(proposal);
+        scene = SceneName().Replace(scene, $"\"name\": \"{name}\"", 1);
+        scene = scene.Replace("// Proposed by the level generator, recipe", $"// Level {name}, from the level generator's recipe", StringComparison.Ordinal)
+            .Replace(". Review before shipping.", ".", StringComparison.Ordinal);
+        File.WriteAllText(Path.Combine(root, "scenes", name + ".json"), scene);
+        var run = Path.Combine(Path.GetDirectoryName(Path.GetDirectoryName(proposal)!)!, "solutions", from + ".txt");
+        if (File.Exists(run))
+            File.WriteAllText(Path.Combine(root, "solutions", name + ".txt"),
+                File.ReadAllText(run).Replace($"run of level {from},", $"run of level {name},", StringComparison.Ordinal));
+        Console.WriteLine($"adopt: {from} is level {name}{(File.Exists(run) ? ", with its stored run" : " (no stored run: solve it)")}");
+        return 0;
+    }
+
+    [GeneratedRegex("\"name\": \"[0-9]+\"")]
+    private static partial Regex SceneName();
+
     private static Tinfall.Engine.Hosting.InputScript InputScript(string text) => Tinfall.Engine.Hosting.InputScript.Parse(text);
 
     private static void Copy(string from, string to)
@@ -110,29 +144,19 @@ internal static class Generator
             File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
 
-    /// <summary>The scene file of a candidate, laid out as the hand-made table levels are.</summary>
+    /// <summary>The scene file of a candidate, laid out as the hand-made levels are.</summary>
     private static string Scene(string name, Candidate c)
     {
         var inv = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
         sb.Append(inv, $"// Proposed by the level generator, recipe {c.Recipe} ({c.Params}). Review before shipping.\n");
         sb.Append(inv, $"{{\n  \"name\": \"{name}\",\n  \"camera\": {{ \"size\": 5, \"background\": \"#8ecae6\" }},\n  \"objects\": [\n");
-        sb.Append("    {\"template\": \"LevelBase\"},\n");
-        sb.Append(inv, $"    {{\"template\": \"LevelCanvas\", \"overrides\": {{\"InfoPanel/Text\": {{\"UiText\": {{\"Text\": \"{c.Hint}\"}}}}}}}},\n");
+        sb.Append(c.Backdrop == null
+            ? "    {\"template\": \"LevelBase\"},\n"
+            : $"    {{\"template\": \"LevelBase\", \"overrides\": {{\"Backdrop\": {{\"Sprite\": {{\"Art\": {JsonSerializer.Serialize(c.Backdrop)}}}}}}}}},\n");
+        sb.Append(inv, $"    {{\"template\": \"LevelCanvas\", \"overrides\": {{\"InfoPanel/Text\": {{\"UiText\": {{\"Text\": {JsonSerializer.Serialize(c.Hint)}}}}}}}}},\n");
         sb.Append("    {\"template\": \"Slingshot\", \"position\": [-6, -2.9]},\n");
-        var tin = 0;
-        for (var t = 0; t < c.Stacks.Count; t++)
-        {
-            var s = c.Stacks[t];
-            sb.Append(inv, $"    {{\"template\": \"Table\", \"name\": \"Table{t + 1}\", \"position\": [{s.X:0.##}, -3.3]}},\n");
-            // Tins 0.5 apart, each row 0.7 above the last and shifted half a tin in.
-            for (var row = 0; row < s.Rows; row++)
-                for (var k = 0; k < s.Rows - row; k++)
-                {
-                    var x = s.X - 0.25f * (s.Rows - row - 1) + 0.5f * k;
-                    sb.Append(inv, $"    {{\"template\": \"Tin\", \"name\": \"Tin{++tin}\", \"position\": [{x:0.##}, {-2.25f + 0.7f * row:0.##}]}},\n");
-                }
-        }
+        foreach (var o in c.Objects) sb.Append("    ").Append(o).Append(",\n");
         sb.Append("    {\"template\": \"Down\"},\n  ],\n}\n");
         return sb.ToString();
     }

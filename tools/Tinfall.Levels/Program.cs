@@ -1,15 +1,17 @@
 using Tinfall.Levels;
 
 // dotnet run -c Release --project tools/Tinfall.Levels -- COMMAND [ARGS]
-const string Usage = "usage: Tinfall.Levels solve|replay|report|generate [--help] ...";
+const string Usage = "usage: Tinfall.Levels solve|replay|report|generate|adopt [--help] ...";
 var commands = new Dictionary<string, (string Help, Func<string[], int> Run)>
 {
     ["solve"] = ("solve LEVEL...          find a winning run for each level and write content/solutions/LEVEL.txt;\n" +
                  "                        slingshot, older slingshot (\"101\"...) and goal levels (\"Level 3\") each get their solver\n" +
                  "solve --trace \"Level N\" [RUN]  print where a goal level's ball goes, left alone or under RUN", Commands.Solve),
     ["replay"] = ("replay LEVEL...         replay stored runs and say how each ended and which gadgets it met", Commands.Replay),
-    ["generate"] = ("generate OUT [--recipe table|two-tables] [--first N]  propose slingshot levels: solve and rate each\n" +
-                    "                        candidate, write the good ones as OUT/scenes/N.json and OUT/solutions/N.txt (N from 900)", Generator.Run),
+    ["generate"] = (Generator.Usage + "\n                        propose slingshot levels: solve and rate each candidate, write the good ones\n" +
+                    "                        (--all: every one won) as OUT/scenes/N.json and OUT/solutions/N.txt (N from 900); recipes:\n" +
+                    Generator.RecipeList(), Generator.Run),
+    ["adopt"] = ("adopt PROPOSAL.json N    copy a reviewed proposal into content/ as level N, with its stored run", Generator.Adopt),
     ["report"] = ("report [--plot FILE] [LEVEL...]  difficulty table of every level (or those named), and a PNG plot of it\n" +
                   "                        (default docs/difficulty.png in the repository)", Report.Run),
 };
