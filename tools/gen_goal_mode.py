@@ -25,10 +25,10 @@ PALETTE = ["#e63946", "#f4a261", "#2a9d8f", "#457b9d", "#ffd166", "#ffc300"]
 BACKDROPS = ["art:goal-bg-violet", "art:goal-bg-night", "art:goal-bg-dawn"]
 
 
-def write(name, comment, objects):
+def write(name, comment, objects, header=HEADER):
     scene = {"name": name, "objects": objects}
     with open(os.path.join(SCENES, name + ".json"), "w", encoding="utf-8") as f:
-        f.write(HEADER)
+        f.write(header)
         f.write("// " + comment + "\n")
         f.write(json.dumps(scene, indent=1))
         f.write("\n")
@@ -215,15 +215,17 @@ def tuned_goals():
         return json.load(f)
 
 
-def level_scene(n, design):
-    tuned = tuned_goals().get(str(n))
+def level_scene(n, design, scene_name=None, tuning=None):
+    """Writes goal level n ("Level n"), or under another scene name with its own cup places: the main sequence's
+    goal-ball levels are written by tools/gen_main_goal_levels.py through here."""
+    tuned = (tuned_goals() if tuning is None else tuning).get(str(n))
     if tuned is not None:
         design = dict(design, goal=(tuned[0], design["goal"][1]) + tuple(design["goal"][2:]))
     objs = [camera((-0.6, 0.6, -1.0, 0.4))]
     objs += survivors()
     objs.append({"template": "GoalLevelBase",
                  "overrides": {"Backdrop": {"Sprite": {"Art": BACKDROPS[(n - 1) % len(BACKDROPS)]}}}})
-    if n == last_in_build():
+    if scene_name is None and n == last_in_build():
         # The mode's last level: after it the game returns to the level list.
         ball_overrides = {"Circle512X512": {"PlayerScript": {"lastLevel": True}}}
     else:
@@ -270,7 +272,11 @@ def level_scene(n, design):
         objs.append({"name": "Hint", "position": hint_at,
                      "components": [{"type": "TextMesh", "Text": design["hint"], "Size": 0.36, "Color": "#ffffffcc",
                                      "SortingOrder": -18}]})
-    write("Level %d" % n, "Goal-ball level %d." % n, objs)
+    if scene_name is None:
+        write("Level %d" % n, "Goal-ball level %d." % n, objs)
+    else:
+        write(scene_name, "Level %s of the main sequence, played with the goal ball." % scene_name, objs,
+              header=HEADER.replace("tools/gen_goal_mode.py", "tools/gen_main_goal_levels.py"))
 
 
 def level_menu():

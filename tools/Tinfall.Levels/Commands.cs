@@ -2,7 +2,7 @@ namespace Tinfall.Levels;
 
 internal static class Commands
 {
-    public static bool IsGoal(string level) => level.StartsWith("Level ", StringComparison.Ordinal);
+    public static bool IsGoal(string level) => Tinfall.Game.Core.SceneNumbering.IsGoalBallLevel(level);
 
     public static int Solve(string[] args)
     {

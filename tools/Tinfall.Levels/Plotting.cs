@@ -21,10 +21,13 @@ internal static class Plotting
             Fonts.AddFontFile(FontName, font);
             plot.Font.Set(FontName);
         }
-        var main = rows.Where(static r => r.Kind != "goal").ToList();
-        var goal = rows.Where(static r => r.Kind == "goal").ToList();
-        // The goal levels follow the slingshot levels along one axis.
-        double X(Report.Row r) => r.Kind == "goal" ? main.Count + 1 + goal.IndexOf(r) : main.IndexOf(r) + 1;
+        // Along one axis in play order: the main sequence (its last levels played with the goal ball), then the goal mode.
+        var main = rows.Where(static r => !r.Level.StartsWith(Tinfall.Game.Core.SceneNumbering.GoalLevelPrefix, StringComparison.Ordinal)).ToList();
+        var goal = rows.Except(main).ToList();
+        var order = main.Concat(goal).Select(static (r, i) => (r, i)).ToDictionary(static p => p.r, static p => p.i + 1.0);
+        double X(Report.Row r) => order[r];
+        var sling = main.Where(static r => r.Kind != "goal").ToList();
+        var goalBall = main.Where(static r => r.Kind == "goal").ToList();
 
         var needs = plot.Add.Bars(rows.Select(r => new Bar
         {
@@ -37,9 +40,10 @@ internal static class Plotting
         needs.Axes.YAxis = plot.Axes.Right;
         needs.LegendText = "balls the stored run needs (goal: obstacles moved), right axis";
 
-        Line(plot, main.Where(static r => !r.Tie).ToList(), X, "slingshot: % of first shots that win or knock the most", Colors.SteelBlue, MarkerShape.FilledCircle);
-        Line(plot, main.Where(static r => r.Tie).ToList(), X, "slingshot: every first shot leaves as many (the first ball decides nothing)", Colors.Crimson, MarkerShape.OpenSquare, line: false);
-        Line(plot, goal, X, "goal: % of the winning round's moves that win", Colors.DarkOrange, MarkerShape.FilledCircle);
+        Line(plot, sling.Where(static r => !r.Tie).ToList(), X, "slingshot: % of first shots that win or knock the most", Colors.SteelBlue, MarkerShape.FilledCircle);
+        Line(plot, sling.Where(static r => r.Tie).ToList(), X, "slingshot: every first shot leaves as many (the first ball decides nothing)", Colors.Crimson, MarkerShape.OpenSquare, line: false);
+        Line(plot, goalBall, X, "main sequence's goal-ball levels: % of the winning round's moves that win", Colors.Chocolate, MarkerShape.FilledDiamond);
+        Line(plot, goal, X, "goal mode: % of the winning round's moves that win", Colors.DarkOrange, MarkerShape.FilledCircle);
 
         if (goal.Count > 0)
         {
@@ -51,7 +55,7 @@ internal static class Plotting
         plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericManual(
             ticks.Select(Math.Log10).ToArray(), ticks.Select(static t => $"{t:0.#} %").ToArray());
         plot.Title("Level difficulty: the solver's success rate (lower is harder)");
-        plot.XLabel($"level: slingshot 1-{main.Count}, then goal Level 1-{goal.Count}");
+        plot.XLabel(goal.Count == 0 ? $"level: main sequence 1-{main.Count}" : $"level: main sequence 1-{main.Count}, then the goal mode's Level 1-{goal.Count}");
         plot.YLabel("success rate (log scale)");
         plot.Axes.Right.Label.Text = "balls / obstacles moved";
         plot.Axes.SetLimitsX(0, rows.Count + 1);

@@ -17,6 +17,10 @@ public static class SceneNumbering
     public const int BackdropBandSize = 30;
     public const int BackdropBands = 5;
 
+    /// <summary>The main sequence ends in goal-ball levels: from this one to its last, the levels are played with the
+    /// goal ball instead of the slingshot.</summary>
+    public const int FirstGoalBallLevel = 256;
+
     /// <summary>What the goal-ball mode's level scenes are named before their number.</summary>
     public const string GoalLevelPrefix = "Level ";
 
@@ -39,6 +43,13 @@ public static class SceneNumbering
     public static int? GoalLevelNumber(string sceneName) =>
         sceneName.StartsWith(GoalLevelPrefix, StringComparison.Ordinal)
         && int.TryParse(sceneName.AsSpan(GoalLevelPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : null;
+
+    /// <summary>Whether a level scene is played with the goal ball: the goal-ball mode's "Level N" and the main
+    /// sequence's last levels.</summary>
+    public static bool IsGoalBallLevel(string sceneName) =>
+        GoalLevelNumber(sceneName) != null
+        || (int.TryParse(sceneName, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= FirstGoalBallLevel && n <= LevelCount
+            && LevelName(n) == sceneName);
 
     /// <summary>The backdrop entry for a build index: bands of thirty from build index 2; null before and after them.</summary>
     public static int? BackdropBand(int buildIndex)

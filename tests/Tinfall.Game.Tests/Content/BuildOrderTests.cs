@@ -66,6 +66,37 @@ public sealed partial class BuildOrderTests
         Assert.True(left.Count == 0, $"level scenes outside the build (widen the range in build.json): {string.Join(", ", left)}");
     }
 
+    // The goal ball treats "256" and "306" specially, and the tools pick a level's solver by its name: a scene must
+    // hold the launcher its number promises.
+    [Fact]
+    public void Every_level_is_played_with_the_launcher_its_name_promises()
+    {
+        var wrong = new List<string>();
+        foreach (var level in ShippedBuild().Where(n => LevelName().IsMatch(n) || GoalLevelName().IsMatch(n)))
+        {
+            using var host = new HeadlessHost(seed: 1);
+            ShippedContent.Configure(host.Runtime);
+            Assert.True(host.Start(level), level);
+            var goalBall = host.Runtime.FindObjectOfType<Tinfall.Game.GoalMode.PlayerScript>() != null;
+            if (goalBall != SceneNumbering.IsGoalBallLevel(level)) wrong.Add($"{level} ({(goalBall ? "goal ball" : "no goal ball")})");
+        }
+
+        Assert.True(wrong.Count == 0, "levels whose launcher does not match their place: " + string.Join(", ", wrong));
+    }
+
+    [Theory]
+    [InlineData("Level 1", true)]
+    [InlineData("Level 60", true)]
+    [InlineData("1", false)]
+    [InlineData("255", false)]
+    [InlineData("256", true)]
+    [InlineData("306", true)]
+    [InlineData("307", false)]
+    [InlineData("0256", false)]
+    [InlineData("LevelMenu", false)]
+    public void The_main_sequence_turns_to_the_goal_ball_at_level_256(string scene, bool goalBall) =>
+        Assert.Equal(goalBall, SceneNumbering.IsGoalBallLevel(scene));
+
     [Fact]
     public void A_scene_file_outside_the_build_opens_in_a_test_as_a_gym_scene_does()
     {

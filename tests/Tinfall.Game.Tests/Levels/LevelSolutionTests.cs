@@ -205,8 +205,9 @@ public sealed class LevelSolutionTests(StoredRunReplays replays, ITestOutputHelp
         return host.Runtime.Scenes.BuildList.ToList();
     }
 
-    private static bool IsLevel(string name) => name.Length > 0 && name.All(char.IsAsciiDigit);
+    /// <summary>A slingshot level of the main sequence.</summary>
+    private static bool IsLevel(string name) => name.Length > 0 && name.All(char.IsAsciiDigit) && !SceneNumbering.IsGoalBallLevel(name);
 
-    private static bool IsGoalLevel(string name) =>
-        name.StartsWith(SceneNumbering.GoalLevelPrefix, StringComparison.Ordinal) && IsLevel(name[SceneNumbering.GoalLevelPrefix.Length..]);
+    /// <summary>A level played with the goal ball: the goal mode's "Level N", or one of the main sequence's last.</summary>
+    private static bool IsGoalLevel(string name) => SceneNumbering.IsGoalBallLevel(name);
 }

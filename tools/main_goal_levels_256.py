@@ -1,0 +1,7 @@
+"""The main sequence's goal-ball levels 256 to 280: rows as in tools/gen_goal_mode.py's LEVELS, keyed by level number.
+Written by tools/gen_main_goal_levels.py; cups placed by tools/tune_goal_levels.py --main N into TUNING."""
+
+TUNING = "main_goal_tuning_256.json"
+
+LEVELS = {
+}
