@@ -19,6 +19,7 @@ internal static class ContentBench
             WarmLevel(root);
         }
         finally { Directory.Delete(root, recursive: true); }
+        LargestLevel();
         Sandbox();
     }
 
@@ -62,6 +63,45 @@ internal static class ContentBench
         Array.Sort(disk);
         Array.Sort(cached);
         Console.WriteLine($"content: level of 200 objects from disk, warm: median {disk[runs / 2]:0.00} ms, p90 {disk[runs * 9 / 10]:0.00} ms (goal < 10 ms); reload of a read level {cached[runs / 2]:0.00} ms (goal < 2 ms)");
+    }
+
+    /// <summary>The shipped level with the most objects once its templates are built, loaded warm from disk.</summary>
+    private static void LargestLevel()
+    {
+        var root = GameSetup.DefaultContentRoot();
+        var game = typeof(GameSetup).Assembly;
+        var shared = new ContentLibrary(root, game);
+        var levels = Directory.GetFiles(Path.Combine(root, "scenes"), "*.json").Select(Path.GetFileNameWithoutExtension).OfType<string>()
+            .Where(static n => Tinfall.Game.Core.SceneNumbering.IsGoalBallLevel(n) || n.All(char.IsAsciiDigit)).ToList();
+        var (largest, objects) = levels.Select(n => (Name: n, Objects: Objects(shared, n))).MaxBy(static l => l.Objects);
+        Load(shared, largest);
+        const int runs = 60;
+        var disk = new double[runs];
+        for (var i = 0; i < runs; i++) disk[i] = Load(new ContentLibrary(root, game), largest);
+        Array.Sort(disk);
+        Console.WriteLine($"content: largest shipped level ('{largest}', {objects} objects of {levels.Count} levels) from disk, warm: median {disk[runs / 2]:0.00} ms, p90 {disk[runs * 9 / 10]:0.00} ms (goal < 10 ms)");
+    }
+
+    private static int Objects(ContentLibrary library, string level)
+    {
+        using var host = Host(library, level);
+        return host.Start(level) ? host.Runtime.AllObjects().Count() : 0;
+    }
+
+    private static double Load(ContentLibrary library, string level)
+    {
+        using var host = Host(library, level);
+        var sw = Stopwatch.StartNew();
+        if (!host.Start(level)) throw new InvalidOperationException(string.Join(" | ", host.Lines));
+        return sw.Elapsed.TotalMilliseconds;
+    }
+
+    private static HeadlessHost Host(ContentLibrary library, string level)
+    {
+        var host = new HeadlessHost();
+        host.Runtime.Scenes.SetBuildList([level]);
+        host.Runtime.Scenes.AddSource(new ContentSceneSource(library));
+        return host;
     }
 
     /// <summary>Steady frames of the sandbox scene: its animators, particles and sounds must not allocate.</summary>
