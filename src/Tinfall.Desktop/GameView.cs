@@ -22,7 +22,18 @@ internal readonly record struct GameView(int X, int Y, int Width, int Height)
         return new GameView((framebufferWidth - w) / 2, (framebufferHeight - h) / 2, w, h);
     }
 
-    /// <summary>A window position (in window points, scaled to framebuffer pixels) to a pixel of the game view.</summary>
+    /// <summary>A window position (in window points, scaled to framebuffer pixels) to a pixel of the game view; a
+    /// position in the bars beside it is held at the view's nearest edge, so a drag carried out of the view stays on it.</summary>
     public Vector2 FromWindow(Vector2 window, Vector2 pixelsPerPoint) =>
+        Vector2.Clamp(Unclamped(window, pixelsPerPoint), Vector2.Zero, new Vector2(Width - 1, Height - 1));
+
+    /// <summary>Whether a window position falls on the game view rather than on the bars beside it.</summary>
+    public bool Contains(Vector2 window, Vector2 pixelsPerPoint)
+    {
+        var p = Unclamped(window, pixelsPerPoint);
+        return p.X >= 0 && p.Y >= 0 && p.X < Width && p.Y < Height;
+    }
+
+    private Vector2 Unclamped(Vector2 window, Vector2 pixelsPerPoint) =>
         new(window.X * pixelsPerPoint.X - X, window.Y * pixelsPerPoint.Y - Y);
 }

@@ -16,12 +16,14 @@ internal sealed class InputMapper
     ];
 
     private bool releaseNext;
+    private bool pressing;
     private readonly bool[] keyReleaseNext = new bool[Keys.Length];
 
     /// <summary>Reads this frame's events; <paramref name="pixelsPerPoint"/> maps window points to framebuffer pixels.</summary>
     public void Feed(InputState input, GameView view, Vector2 pixelsPerPoint)
     {
-        var pos = view.FromWindow(Raylib.GetMousePosition(), pixelsPerPoint);
+        var window = Raylib.GetMousePosition();
+        var pos = view.FromWindow(window, pixelsPerPoint);
         if (releaseNext)
         {
             // A click shorter than a frame: it went down last frame and up now.
@@ -29,12 +31,18 @@ internal sealed class InputMapper
             input.ReleasePointer(pos);
         }
         var down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (down || Raylib.IsMouseButtonPressed(MouseButton.Left))
+        // A press that starts on the bars beside the view is no touch; one that starts on the view may be dragged out.
+        if ((down || Raylib.IsMouseButtonPressed(MouseButton.Left)) && (pressing || view.Contains(window, pixelsPerPoint)))
         {
             input.PressPointer(pos);
+            pressing = down;
             if (!down) releaseNext = true;
         }
-        else input.ReleasePointer(pos);
+        else
+        {
+            input.ReleasePointer(pos);
+            pressing = false;
+        }
 
         for (var i = 0; i < Keys.Length; i++)
         {

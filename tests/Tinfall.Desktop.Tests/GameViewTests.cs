@@ -22,4 +22,18 @@ public class GameViewTests
         var hidpi = GameView.Fit(1600, 1400);
         Assert.Equal(new Vector2(800, 450), hidpi.FromWindow(new Vector2(400, 350), new Vector2(2, 2)));
     }
+
+    [Theory]
+    [InlineData(-50, 350, 0, 350, false)] // left of the view: the bar beside it (a window 2000 wide)
+    [InlineData(100, 350, 0, 350, false)]
+    [InlineData(1900, 10, 1279, 10, false)] // right bar, held at the last pixel
+    [InlineData(360, 0, 0, 0, true)]
+    [InlineData(1639, 719, 1279, 719, true)]
+    public void A_pointer_on_the_bars_is_held_at_the_view_edge_and_is_not_on_the_view(float wx, float wy, float vx, float vy, bool on)
+    {
+        var view = GameView.Fit(2000, 720);
+
+        Assert.Equal(new Vector2(vx, vy), view.FromWindow(new Vector2(wx, wy), Vector2.One));
+        Assert.Equal(on, view.Contains(new Vector2(wx, wy), Vector2.One));
+    }
 }
