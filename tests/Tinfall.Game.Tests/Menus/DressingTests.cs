@@ -113,4 +113,24 @@ public sealed class DressingTests
         Assert.DoesNotContain(host.Lines, l => l.Contains("Exception", StringComparison.Ordinal));
         return host.Runtime.Find("Ball")!.GetComponent<Sprite>()!.Art!.Name;
     }
+
+    // The older slingshot's balls pick one of four looks; the count of balls shows the one in the slingshot.
+    [Fact]
+    public void The_count_of_balls_shows_the_look_of_the_ball_in_the_slingshot()
+    {
+        var looks = new HashSet<string>();
+        for (var seed = 1; seed <= 12; seed++)
+        {
+            using var host = new HeadlessHost(seed: seed);
+            ShippedContent.Configure(host.Runtime);
+            Assert.True(host.Start("101"));
+            host.Run(3);
+
+            var ball = host.Runtime.FindWithTag(Tags.Player)!.GetComponent<Sprite>()!.Art!;
+            var icon = host.Runtime.AllObjects().Single(o => o.Name == "BallIcon").GetComponent<UiImage>()!.Art;
+            Assert.Same(ball, icon);
+            looks.Add(ball.ToString()!);
+        }
+        Assert.True(looks.Count > 1, "every seed gave the same look: " + string.Join(", ", looks));
+    }
 }
