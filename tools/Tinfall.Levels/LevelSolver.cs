@@ -66,6 +66,11 @@ internal static partial class LevelSolver
 
     internal static async Task<string?> Solve(GameContent content, string level, Stopwatch clock, bool quiet = false)
     {
+        if (LoadProblem(content, level) is { } problem)
+        {
+            Progress.Line($"solve {level}: {problem}");
+            return null;
+        }
         var lines = new StringBuilder();
         lines.Append(CultureInfo.InvariantCulture, $"# A winning run of level {level}, found by the level solver.\n");
         var start = Probe(content, level, lines.ToString(), FirstShotFrame);
@@ -86,6 +91,16 @@ internal static partial class LevelSolver
             rest = o.BallRest;
         }
         return null;
+    }
+
+    /// <summary>Why a level cannot be played at all (it does not load, or has no referee), with its log; null when it can.
+    /// Without this a tool built against an older game reads every probe as a level with no tins.</summary>
+    internal static string? LoadProblem(GameContent content, string level)
+    {
+        using var host = new HeadlessHost(seed: 1);
+        GameSetup.Configure(host.Runtime, content);
+        if (!host.Start(level)) return "the level did not load: " + string.Join(" | ", host.Lines);
+        return host.Runtime.FindObjectOfType<GameManagerNew>() == null ? "the level has no referee (GameManagerNew): " + string.Join(" | ", host.Lines) : null;
     }
 
     /// <summary>How the first ball's candidate shots fare: how many win, how many do as well as the best, of how many.</summary>
