@@ -116,22 +116,6 @@ internal static class Chapter6
         return s.TinRow(last + 1.8f, TableTop, 3);
     }
 
-    [Recipe("yard-stone", "a heavy loose stone on a high shelf over a table of tins: nudge it off the edge")]
-    public static IEnumerable<Candidate> Stone() =>
-        from tx in new[] { 2f, 3.5f, 5f, 6f }
-        from rows in new[] { 1, 2 }
-        select StoneOver(new Sketch(), tx, rows)
-            .Yard("yard-stone", $"table={tx:0.#} rows={rows}", "Stone is heavy: the ball only nudges it.\nNudge it off the shelf onto the tins!");
-
-    private static Sketch StoneOver(Sketch s, float tx, int rows)
-    {
-        // A stone pillar on the table shelters the tins from straight shots; the shelf on it carries the stone out
-        // over them.
-        s.Add("Table", tx, -3.3f).Column("StoneBlock", tx - 1f, TableTop, 2);
-        s.Add("Shelf", tx - 0.9f, -0.45f).Add("LooseStone", tx + 0.05f, 0.2f);
-        return rows == 1 ? s.TinRow(tx + 0.55f, TableTop, 3) : s.Pyramid(tx + 0.55f, -2.25f, 2);
-    }
-
     [Recipe("yard-holder", "a crate screwed on high with tins on it, over a table of tins behind a stone wall")]
     public static IEnumerable<Candidate> Holder() =>
         from hx in new[] { 3f, 4.5f, 6f }
@@ -279,7 +263,7 @@ internal static class Chapter6
 
     [Recipe("yard-fan", "a switch starts a fan on a high ledge that blows a loose crate off onto the tins")]
     public static IEnumerable<Candidate> Fan() =>
-        from lx in new[] { 2.5f, 4f }
+        from lx in new[] { 2f, 3f, 4f }
         from sw in new[] { -2.6f, -1f }
         select FanLedge(new Sketch(), lx, sw)
             .Yard("yard-fan", $"ledge={lx:0.#} switch={sw:0.#}", "Press the switch to start the fan.\nIts draught can push a crate!");
@@ -288,9 +272,9 @@ internal static class Chapter6
     {
         s.Add("Switch", sw, -3.82f, name: "Switch", overrides: "{\".\": {\"ButtonLvl4\": {\"target\": \"Fan\", \"fanStart\": true}}}");
         s.Add("Shelf", lx, 0.3f).Add("Fan", lx - 1.1f, 0.95f, name: "Fan").Add("LooseCrate", lx + 0.6f, 0.95f);
-        s.Column("StoneBlock", lx + 0.8f, Floor, 2);
-        s.Add("Table", lx + 2.6f, -3.3f);
-        return s.TinRow(lx + 2.2f, TableTop, 3);
+        // The tins wait at the bottom of a pit of crates just past the ledge, where the blown crate drops.
+        s.Column("Crate", lx + 1.4f, Floor, 3).Column("Crate", lx + 3.6f, Floor, 3).Add("StoneBlock", lx + 2.5f, -3.5f);
+        return s.TinRow(lx + 2.5f, -3f, 2);
     }
 
     [Recipe("yard-cannon", "a switch wakes a cannon whose balls topple a tower of loose crates behind a wall")]
@@ -350,15 +334,6 @@ internal static class Chapter6
             .Add("HolderBlock", 7.4f, 0.6f, name: "Block").TinStack(7.4f, 1.1f, 1)
             .Yard("yard-slide", $"shelf={sx:0.#} h={h}", "The shelf slides along behind the crates.\nCatch its tin, then shake the crate loose!");
 
-    [Recipe("yard-bubble", "a bubble beside a high stone wall: float up, pop it over the wall onto a loose stone")]
-    public static IEnumerable<Candidate> Bubble() =>
-        from bx in new[] { 0.5f, 1.5f }
-        from tx in new[] { 5f, 6f }
-        select new Sketch().Add("gadgets/Bubble", bx, -2.2f, name: "Bubble").Column("StoneBlock", 3f, Floor, 5)
-            .Add("Shelf", tx - 0.8f, -0.6f).Add("LooseStone", tx - 0.3f, 0.05f)
-            .Add("Crate", tx + 0.2f, -3.5f).TinStack(tx + 0.2f, -3f, 2).Add("Crate", tx + 1.2f, -3.5f).TinStack(tx + 1.2f, -3f, 1)
-            .Yard("yard-bubble", $"bubble={bx:0.#} tins={tx:0.#}", "Ride the bubble over the wall,\nthen tap it to drop on the tins!");
-
     [Recipe("yard-flipper", "a tap flipper under a roof throws the ball up to a loose crate on a high ledge")]
     public static IEnumerable<Candidate> Flipper() =>
         from fx in new[] { 2f, 3.2f }
@@ -392,13 +367,6 @@ internal static class Chapter6
             .Column("Crate", px - 1.2f, Floor, 3).Column("Crate", px + 1.2f, Floor, 3).Add("StoneBlock", px, -3.5f)
             .TinRow(px, -3f, 2).Add("Beam", px, 1.2f, name: "Hoist").Add("LooseStone", px, 0.6f, name: "Stone")
             .Yard("yard-drop", $"pit={px:0.#} switch={sw:0.#}", "The tins hide deep in a pit.\nThe switch lets the stone drop on them!");
-
-    [Recipe("yard-seesaw", "a rocking seesaw over a wall of crates; past it a stone on a shelf over the tins")]
-    public static IEnumerable<Candidate> Seesaw() =>
-        from sx in new[] { 0.5f, 1.5f }
-        from tx in new[] { 5f, 6f }
-        select StoneOver(new Sketch().Add("SeesawBeam", sx, -0.8f, name: "Seesaw").Column("Crate", sx + 1.8f, Floor, 3), tx, 1)
-            .Yard("yard-seesaw", $"seesaw={sx:0.#} table={tx:0.#}", "The seesaw tips your ball up or down.\nPick the moment to reach the stone!");
 
     [Recipe("yard-pair", "two heavy-thing puzzles far apart: a tower near, a holder or a ledge far")]
     public static IEnumerable<Candidate> Pair() =>
