@@ -358,15 +358,16 @@ internal static class Chapter6
             .TinStack(ox + 2.4f, Floor + n, 2).Column("Crate", ox - 1.8f, Floor, 2)
             .Yard("yard-orbit", $"orbit={ox:0.#} n={n}", "One tin rides the orbit.\nThe others wait on the crates: two shots!");
 
-    [Recipe("yard-drop", "a switch drops a stone into a pit of tins walled in by crates")]
+    [Recipe("yard-drop", "a switch on a high shelf drops a stone into a pit of tins walled in by crates")]
     public static IEnumerable<Candidate> Drop() =>
         from px in new[] { 4f, 5.5f }
-        from sw in new[] { -2.5f, 0.5f }
-        select new Sketch()
-            .Add("Switch", sw, -3.82f, name: "Switch", overrides: "{\".\": {\"ButtonLvl4\": {\"target\": \"Stone\", \"objAppear\": true}}}")
+        from sw in new[] { 0f, 1.5f }
+        from sy in new[] { -0.8f, 0.4f }
+        select new Sketch().Add("Shelf", sw, sy)
+            .Add("Switch", sw, sy + 0.33f, name: "Switch", overrides: "{\".\": {\"ButtonLvl4\": {\"target\": \"Stone\", \"objAppear\": true}}}")
             .Column("Crate", px - 1.2f, Floor, 3).Column("Crate", px + 1.2f, Floor, 3).Add("StoneBlock", px, -3.5f)
             .TinRow(px, -3f, 2).Add("Beam", px, 1.2f, name: "Hoist").Add("LooseStone", px, 0.6f, name: "Stone")
-            .Yard("yard-drop", $"pit={px:0.#} switch={sw:0.#}", "The tins hide deep in a pit.\nThe switch lets the stone drop on them!");
+            .Yard("yard-drop", $"pit={px:0.#} switch={sw:0.#},{sy:0.#}", "The tins hide deep in a pit.\nThe switch up there lets the stone drop!");
 
     [Recipe("yard-pair", "two heavy-thing puzzles far apart: a tower near, a holder or a ledge far")]
     public static IEnumerable<Candidate> Pair() =>
