@@ -98,14 +98,14 @@ internal static class Chapter6
         return rows == 1 ? s.TinRow(twx + 2.1f, TableTop, 4) : s.Pyramid(twx + 2.1f, -2.25f, 3);
     }
 
-    [Recipe("yard-dominoes", "a row of loose posts leading to a table of tins: tip the first and they fall in turn")]
+    [Recipe("yard-dominoes", "a row of loose posts leading to a table of tins: knocked over, they fall on it")]
     public static IEnumerable<Candidate> Dominoes() =>
         from k in new[] { 2, 3, 4 }
         from px in new[] { -1f, 0.5f }
         from gap in new[] { 1.2f, 1.5f }
         from roof in new[] { false, true }
         select DominoRow(new Sketch(), k, px, gap, roof)
-            .Yard("yard-dominoes", $"posts={k} first={px:0.#} gap={gap:0.#} roof={roof}", "These posts only stand.\nTip the first one and they fall like dominoes!");
+            .Yard("yard-dominoes", $"posts={k} first={px:0.#} gap={gap:0.#} roof={roof}", "These posts only stand.\nKnock one over onto the tins!");
 
     private static Sketch DominoRow(Sketch s, int k, float px, float gap, bool roof)
     {
@@ -259,14 +259,14 @@ internal static class Chapter6
         from n in new[] { 2, 3 }
         select new Sketch().Add("gadgets/BouncePad", px, -3.75f, tilt, name: "Pad").Column("StoneBlock", 3f, Floor, 5)
             .Column("LooseCrate", 5.2f, Floor, n).TinStack(5.2f, Floor + n, 1).Add("Crate", 6.6f, -3.5f).TinStack(6.6f, -3f, 2)
-            .Yard("yard-pad", $"pad={px:0.#} tilt={tilt:0} n={n}", "The wall is too high to lob over.\nThe bounce pad kicks you up and over!");
+            .Yard("yard-pad", $"pad={px:0.#} tilt={tilt:0} n={n}", "A high wall: lob right over it,\nor let the bounce pad kick you up!");
 
     [Recipe("yard-fan", "a switch starts a fan on a high ledge that blows a loose crate off onto the tins")]
     public static IEnumerable<Candidate> Fan() =>
         from lx in new[] { 2f, 3f, 4f }
         from sw in new[] { -2.6f, -1f }
         select FanLedge(new Sketch(), lx, sw)
-            .Yard("yard-fan", $"ledge={lx:0.#} switch={sw:0.#}", "Press the switch to start the fan.\nIts draught can push a crate!");
+            .Yard("yard-fan", $"ledge={lx:0.#} switch={sw:0.#}", "Push the crate off the ledge into the pit.\nThe switch starts a fan that helps!");
 
     private static Sketch FanLedge(Sketch s, float lx, float sw)
     {
@@ -341,7 +341,7 @@ internal static class Chapter6
         select new Sketch().Add("TapFlipper", fx, -3f, name: "Flipper").Add("Beam", fx + 0.2f, -0.4f, name: "Roof")
             .Add("Shelf", lx, 0.6f).Add("LooseCrate", lx - 0.6f, 1.25f)
             .Add("Table", lx + 0.6f, -3.3f).TinRow(lx + 0.4f, TableTop, 3).Column("StoneBlock", lx - 1.4f, Floor, 3)
-            .Yard("yard-flipper", $"flipper={fx:0.#} ledge={lx:0.#}", "Rest the ball on the flipper, tap it,\nand knock the crate off the ledge!");
+            .Yard("yard-flipper", $"flipper={fx:0.#} ledge={lx:0.#}", "Lob over the pillar onto the tins,\nor tap the flipper to reach the crate!");
 
     [Recipe("yard-magnet", "a magnet over a wall of loose crates: punch through low, not over the top")]
     public static IEnumerable<Candidate> Magnet() =>
