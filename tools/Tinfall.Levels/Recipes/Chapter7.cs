@@ -63,6 +63,22 @@ internal static class Chapter7
         return s;
     }
 
+    /// <summary>A stone house: walls of <paramref name="height"/> blocks at <paramref name="left"/> and
+    /// <paramref name="right"/>, a roof of blocks on top; its ceiling is at -4 + <paramref name="height"/>.</summary>
+    private static Sketch House(this Sketch s, float left, float right, int height)
+    {
+        s.Wall(left, height).Wall(right, height);
+        for (var x = left; x <= right + 0.01f; x += 1f) s.Add("StoneBlock", x, height - 3.5f);
+        return s;
+    }
+
+    /// <summary>A roof of <paramref name="planks"/> shelves end to end from <paramref name="left"/>, top at <paramref name="y"/> + 0.15.</summary>
+    private static Sketch Roof(this Sketch s, float left, int planks, float y)
+    {
+        for (var k = 0; k < planks; k++) s.Add("Shelf", left + 2.4f * k, y);
+        return s;
+    }
+
     private static string Laser(float length) =>
         $"{{\"Beam\": {{\"position\": [{F(0.3f + length / 2)}, 0], \"scale\": [{F(length)}, 1]}}, \"Guide\": {{\"position\": [{F(0.3f + length / 2)}, 0], \"scale\": [{F(length)}, 1]}}}}";
 
@@ -194,23 +210,23 @@ internal static class Chapter7
             .Add("Table", x, -3.3f).Add("gadgets/Bomb", x + bombX, -2.2f, 0, null, "{\".\": {\"Bomb\": {\"minVelocity\": 5}}}")
             .AtHarbour("ch7-bomb", $"x={x:0.#} angle={angle:0} bomb={bombX:0.#}", "A bomb waits under the swinging tins.\nKnock them away from it!");
 
-    [Recipe("ch7-portal", "a portal sends the ball up behind a wall, at tins swinging on a high beam")]
+    [Recipe("ch7-portal", "tins swinging inside a closed stone house; a portal's twin opens on its floor, pointing up at them")]
     public static IEnumerable<Candidate> PortalRopes() =>
-        from ax in new[] { -2f, -0.5f }
-        from angle in new[] { 0f, 30f }
-        from exitRot in new[] { 0f, -30f }
-        select new Sketch().Wall(2.6f, 5).Add("gadgets/TeleporterPair", 0, 0, 0, null, Portal(ax, -3.1f, 0, 4.2f, -3.2f, exitRot, "#2a9d8f"))
-            .BeamAt(5.6f, 1.8f).SwingTin(5f, 1.8f, angle).SwingTin(6.2f, 1.8f, -angle)
-            .AtHarbour("ch7-portal", $"a={ax:0.#} angle={angle:0} exit={exitRot:0}", "The portal opens behind the wall.\nIts beam points up at the ropes.");
+        from a in new[] { (-2f, -3.1f, 0f), (0f, -1f, -90f) }
+        from angle in new[] { 0f, 25f }
+        from exitRot in new[] { 0f, -20f }
+        select new Sketch().House(4.2f, 8.2f, 5).Add("gadgets/TeleporterPair", 0, 0, 0, null, Portal(a.Item1, a.Item2, a.Item3, 6.2f, -3.2f, exitRot, "#2a9d8f"))
+            .SwingTin(5.6f, 1f, angle).SwingTin(6.8f, 1f, angle)
+            .AtHarbour("ch7-portal", $"a=({a.Item1:0.#},{a.Item2:0.#}) angle={angle:0} exit={exitRot:0}", "The tins swing inside the house.\nOnly the portal gets you in!");
 
-    [Recipe("ch7-bubble", "a bubble by a wall floats the ball up to tins swinging high")]
+    [Recipe("ch7-bubble", "a plank roof keeps shots low; a bubble beyond it floats the ball up to tins swinging over it")]
     public static IEnumerable<Candidate> BubbleRopes() =>
-        from bx in new[] { 2.5f, 3.5f }
-        from angle in new[] { 0f, 30f }
-        from wall in new[] { 3, 4 }
-        select new Sketch().Add("gadgets/Bubble", bx, -2.4f).Wall(5f, wall)
-            .BeamAt(6.4f, wall - 1.6f).SwingTin(6f, wall - 1.6f, angle, 1.1f).RopeTin(6.9f, wall - 1.6f, 1.1f)
-            .AtHarbour("ch7-bubble", $"bubble={bx:0.#} angle={angle:0} wall={wall}", "Ride the bubble up the wall,\npop it over the swinging tins.");
+        from bx in new[] { 4f, 4.8f }
+        from angle in new[] { 0f, 25f }
+        from planks in new[] { 4, 5 }
+        select new Sketch().Roof(-7.7f, planks, 0.2f).Add("gadgets/Bubble", bx, -2.4f).Wall(7.4f, 5)
+            .BeamAt(5.6f, 1.9f).SwingTin(5.2f, 1.9f, angle, 1.2f).RopeTin(6.1f, 1.9f, 1.2f)
+            .AtHarbour("ch7-bubble", $"bubble={bx:0.#} angle={angle:0} planks={planks}", "Ride the bubble up under the ropes,\npop it as a tin swings by.");
 
     [Recipe("ch7-magnet", "a magnet pulls the rope tins out of line; the ball must keep out of its reach")]
     public static IEnumerable<Candidate> MagnetRopes() =>
@@ -230,14 +246,14 @@ internal static class Chapter7
             .BeamAt(x, 1.2f).RopeTin(x - 0.5f, 1.2f, 1.9f).RopeTin(x + 0.5f, 1.2f, 1.9f).ShelfWithTins(x + 2.4f, -2.2f, 2)
             .AtHarbour("ch7-fan", $"x={x:0.#} force={force:0} fan={fy:0.#}", "The fan blows the hanging tins aside.\nThey swing back when it lets up.");
 
-    [Recipe("ch7-bounce", "a bounce pad on the floor kicks the ball up under tins hanging high behind a wall")]
+    [Recipe("ch7-bounce", "a plank roof keeps shots low; a bounce pad kicks the ball up over a wall to tins hanging beyond it")]
     public static IEnumerable<Candidate> BounceRopes() =>
-        from px in new[] { 1f, 2f }
-        from rot in new[] { -15f, 0f }
-        from angle in new[] { 0f, 30f }
-        select new Sketch().Add("gadgets/BouncePad", px, -3.75f, rot).Wall(3.2f, 4).Add("Shelf", 5.2f, 1.9f)
-            .BeamAt(5.2f, 1.6f).SwingTin(4.6f, 1.6f, angle).RopeTin(5.8f, 1.6f)
-            .AtHarbour("ch7-bounce", $"pad={px:0.#} rot={rot:0} angle={angle:0}", "Bounce off the pad, up over the wall\nand into the tins hanging there.");
+        from px in new[] { 1.2f, 1.8f }
+        from rot in new[] { -20f, -10f }
+        from angle in new[] { 0f, 25f }
+        select new Sketch().Roof(-7.7f, 4, 0.2f).Add("gadgets/BouncePad", px, -3.75f, rot).Wall(3.6f, 5)
+            .BeamAt(5.8f, 1.6f).SwingTin(5.2f, 1.6f, angle).RopeTin(6.4f, 1.6f)
+            .AtHarbour("ch7-bounce", $"pad={px:0.#} rot={rot:0} angle={angle:0}", "Stay under the roof and bounce off\nthe pad, up over the wall to the ropes.");
 
     [Recipe("ch7-cannon", "a switch wakes a cannon that sets a crate swinging into the tins")]
     public static IEnumerable<Candidate> CannonRopes() =>
@@ -247,7 +263,7 @@ internal static class Chapter7
         select new Sketch().Add("Switch", sx, -3.82f, 0, null, "{\".\": {\"ButtonLvl4\": {\"target\": \"Cannon\", \"cannonStart\": true}}}")
             .Add("StoneBlock", 8.1f, -2.2f).Add("CannonLeft", 8.1f, -1.4f, 0, "Cannon", $"{{\".\": {{\"Cannon\": {{\"interval\": 2.5, \"power\": {F(power)}}}}}}}")
             .RopeCrate(x, 1.6f, 2.4f).ShelfWithTins(x - 2.2f, -1.6f, 2).Wall(x - 0.9f, 2)
-            .AtHarbour("ch7-cannon", $"switch={sx:0.#} power={power:0} x={x:0.#}", "Press the switch: the cannon's shots\nswing the crate into the tins.");
+            .AtHarbour("ch7-cannon", $"switch={sx:0.#} power={power:0} x={x:0.#}", "Push the crate into the tins, or press\nthe switch and let the cannon swing it.");
 
     [Recipe("ch7-flipper", "a tap flipper throws the ball up to tins swinging under a roof")]
     public static IEnumerable<Candidate> FlipperRopes() =>
@@ -256,16 +272,16 @@ internal static class Chapter7
         from x in new[] { 4f, 5f }
         select new Sketch().Add("TapFlipper", fx, -3.2f).Add("Shelf", fx + 0.6f, -3.85f)
             .BeamAt(x, 1.5f).SwingTin(x - 0.6f, 1.5f, angle).SwingTin(x + 0.6f, 1.5f, angle).Wall(x - 1.8f, 3)
-            .AtHarbour("ch7-flipper", $"flipper={fx:0.#} angle={angle:0} x={x:0.#}", "Land on the flipper and tap it:\nit throws you up to the ropes.");
+            .AtHarbour("ch7-flipper", $"flipper={fx:0.#} angle={angle:0} x={x:0.#}", "Lob over the wall, or land on the\nflipper and tap it to fly up to the ropes.");
 
-    [Recipe("ch7-rotor", "a turning rotor knocks a crate on a rope into swinging; tins stand beyond it")]
+    [Recipe("ch7-rotor", "a turning rotor in front of a crate on a rope; tins stand beyond the crate")]
     public static IEnumerable<Candidate> RotorSwing() =>
         from speed in new[] { 60f, -60f }
         from x in new[] { 1.5f, 3f }
         from stack in new[] { 2, 3 }
         select new Sketch().Add("RotorBeam", x - 1.9f, -1.2f, 0, null, $"{{\".\": {{\"TriangleRotator\": {{\"speed\": {F(speed)}}}}}}}")
             .RopeCrate(x, 1.4f, 2.2f).Add("Crate", x + 2.6f, -3.5f).Pyramid(x + 2.6f, -2.65f, stack)
-            .AtHarbour("ch7-rotor", $"speed={speed:0} x={x:0.#} stack={stack}", "The rotor keeps the crate swinging.\nAdd your push when it swings away.");
+            .AtHarbour("ch7-rotor", $"speed={speed:0} x={x:0.#} stack={stack}", "The rotor turns in front of the crate.\nWait for the gap, then push it over.");
 
     [Recipe("ch7-slider", "tins hung from a sliding bar: the rail carries them to and fro as they swing")]
     public static IEnumerable<Candidate> Slider() =>
