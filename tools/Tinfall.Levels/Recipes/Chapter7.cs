@@ -347,6 +347,24 @@ internal static class Chapter7
             .BeamAt(6.6f, -0.2f).Chained(6.1f, -0.2f).Chained(7.1f, -0.2f)
             .AtHarbour("ch7-three-bars", $"near={near:0.#} mid={mid:0.#} angle={angle:0}", "Three bars, three kinds of hanging.\nPlan a ball for each!");
 
+    [Recipe("ch7-three-swings", "three lone tins swinging far apart, low, high and low again: a ball for each")]
+    public static IEnumerable<Candidate> ThreeSwings() =>
+        from near in new[] { -1.5f, -0.5f }
+        from high in new[] { 1.3f, 1.8f }
+        from angle in new[] { 25f, 40f }
+        select new Sketch().BeamAt(near, -0.4f).SwingTin(near, -0.4f, angle, 1.1f)
+            .BeamAt(2.8f, high).SwingTin(2.8f, high, -angle, 1.3f)
+            .BeamAt(6.8f, -1.2f).SwingTin(6.8f, -1.2f, angle, 1.5f)
+            .AtHarbour("ch7-three-swings", $"near={near:0.#} high={high:0.#} angle={angle:0}", "Three tins, three swings, three balls.\nMake every one count!");
+
+    [Recipe("ch7-three-shelves", "three shelves hung in rope at three heights, far apart: each one wants its own ball")]
+    public static IEnumerable<Candidate> ThreeShelves() =>
+        from near in new[] { -1.6f, -0.8f }
+        from high in new[] { 0.2f, 0.6f }
+        from far in new[] { -2.4f, -1.4f }
+        select new Sketch().RopeShelf(near, -2.4f, 2).RopeShelf(2.6f, high, 2).RopeShelf(6.6f, far, 3)
+            .AtHarbour("ch7-three-shelves", $"near={near:0.#} high={high:0.#} far={far:0.#}", "Three hanging shelves far apart.\nTip each one with a ball of its own!");
+
     [Recipe("ch7-hooks-shelf", "hooks on a high bar near the slingshot, a hanging shelf far off, a chained pair between")]
     public static IEnumerable<Candidate> HooksShelf() =>
         from hx in new[] { -2f, -1f }
