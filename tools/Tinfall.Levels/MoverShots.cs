@@ -9,8 +9,8 @@ using Tinfall.Game.Gadgets;
 
 namespace Tinfall.Levels;
 
-// Shots for levels with moving targets and active gadgets: a shot may wait for a moving target to come round, a
-// flipper the ball comes to rest on is tapped soon after, and between shots that leave as many tins the one that
+// Shots for levels with moving targets and active gadgets: a shot may wait for a moving or swinging target to come
+// round, a flipper the ball comes to rest on is tapped soon after, and between shots that leave as many tins the one that
 // pressed a switch is kept, since it opened something for the next ball.
 internal static partial class LevelSolver
 {
@@ -47,7 +47,7 @@ internal static partial class LevelSolver
             flippers.Add(f.Transform.TransformPoint(new Vector3(0.5f, 0, 0)).XY());
             tips.Add(f.Transform.TransformPoint(new Vector3(1.1f, 0.3f, 0)).XY());
         }
-        moving |= Swings(host, hung);
+        if (!moving) moving = Swings(host, hung);
         return new MoverFeatures(moving, flippers, tips);
     }
 

@@ -190,7 +190,7 @@ internal static class Chapter7
         from angle in new[] { 0f, 35f }
         select new Sketch().Add("gadgets/LaserBlink", lx, -3.7f, 90, null, Laser(5.1f))
             .BeamAt(x, 1.2f).SwingTin(x - 0.6f, 1.2f, angle).SwingTin(x + 0.6f, 1.2f, -angle)
-            .AtHarbour("ch7-laser", $"laser={lx:0.#} x={x:0.#} angle={angle:0}", "Wait for the laser to blink off,\nthen meet the tins as they swing.");
+            .AtHarbour("ch7-laser", $"laser={lx:0.#} x={x:0.#} angle={angle:0}", "Ropes and a blinking laser: wait for\nthe beam to go off, then shoot.");
 
     [Recipe("ch7-burn", "a crate on a rope shields the tins; a steady laser stands beside it: swing the crate into the beam")]
     public static IEnumerable<Candidate> Burn() =>
@@ -199,7 +199,7 @@ internal static class Chapter7
         from low in new[] { -1.6f, -0.8f }
         select new Sketch().RopeCrate(x, low + 2.4f, 2f).Add("gadgets/Laser", x + side, low + 2.3f, -90, null, Laser(1.6f))
             .Add("Crate", x + 2f, -3.5f).Tin(x + 2f, -2.65f).Tin(x + 2f, -1.95f)
-            .AtHarbour("ch7-burn", $"x={x:0.#} side={side:0.#} low={low:0.#}", "The laser burns whatever it touches.\nSwing the crate into it, then shoot!");
+            .AtHarbour("ch7-burn", $"x={x:0.#} side={side:0.#} low={low:0.#}", "The laser burns whatever it touches,\neven a crate swung into it.");
 
     [Recipe("ch7-bomb", "tins swinging over a bomb: knock them clear of it")]
     public static IEnumerable<Candidate> BombRopes() =>
@@ -291,7 +291,7 @@ internal static class Chapter7
         select new Sketch().Raw(SlidingBar(x, y, freq))
             .Add("gadgets/TinOnRope", x - 0.5f, y - 1.2f, 0, null, RopeTo("Slider", 1.1f))
             .Add("gadgets/TinOnRope", x + 0.5f, y - 1.2f, 0, null, RopeTo("Slider", 1.1f))
-            .AtHarbour("ch7-slider", $"x={x:0.#} y={y:0.#} freq={freq:0.#}", "The bar slides and the tins swing after it.\nLead your shot!");
+            .AtHarbour("ch7-slider", $"x={x:0.#} y={y:0.#} freq={freq:0.#}", "A rope can hang from a moving bar:\nthe tins swing after it. Lead your shot!");
 
     [Recipe("ch7-orbit", "a tin on an orbit beside tins swinging on ropes")]
     public static IEnumerable<Candidate> OrbitRopes() =>
