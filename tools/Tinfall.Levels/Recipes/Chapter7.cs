@@ -265,14 +265,14 @@ internal static class Chapter7
             .RopeCrate(x, 1.6f, 2.4f).ShelfWithTins(x - 2.2f, -1.6f, 2).Wall(x - 0.9f, 2)
             .AtHarbour("ch7-cannon", $"switch={sx:0.#} power={power:0} x={x:0.#}", "Push the crate into the tins, or press\nthe switch and let the cannon swing it.");
 
-    [Recipe("ch7-flipper", "a tap flipper throws the ball up to tins swinging under a roof")]
+    [Recipe("ch7-flipper", "tins swing in a pocket under a bar beside a wall; only a tap flipper below throws the ball up into it")]
     public static IEnumerable<Candidate> FlipperRopes() =>
-        from fx in new[] { 0.5f, 1.5f }
-        from angle in new[] { 0f, 30f }
-        from x in new[] { 4f, 5f }
-        select new Sketch().Add("TapFlipper", fx, -3.2f).Add("Shelf", fx + 0.6f, -3.85f)
-            .BeamAt(x, 1.5f).SwingTin(x - 0.6f, 1.5f, angle).SwingTin(x + 0.6f, 1.5f, angle).Wall(x - 1.8f, 3)
-            .AtHarbour("ch7-flipper", $"flipper={fx:0.#} angle={angle:0} x={x:0.#}", "Lob over the wall, or land on the\nflipper and tap it to fly up to the ropes.");
+        from fx in new[] { 4.4f, 5f }
+        from angle in new[] { 0f, 25f }
+        from wall in new[] { 1.6f, 2f }
+        select new Sketch().Wall(wall, 5).BeamAt(wall + 1.4f, 1.1f).SwingTin(wall + 0.9f, 1.1f, angle, 1f).SwingTin(wall + 1.8f, 1.1f, angle, 1f)
+            .Add("TapFlipper", fx, -3.0f)
+            .AtHarbour("ch7-flipper", $"flipper={fx:0.#} angle={angle:0} wall={wall:0.#}", "Drop onto the flipper and tap it:\nit throws the ball up and back at the tins.");
 
     [Recipe("ch7-rotor", "a turning rotor in front of a crate on a rope; tins stand beyond the crate")]
     public static IEnumerable<Candidate> RotorSwing() =>
