@@ -255,15 +255,16 @@ internal static class Chapter7
             .BeamAt(5.8f, 1.6f).SwingTin(5.2f, 1.6f, angle).RopeTin(6.4f, 1.6f)
             .AtHarbour("ch7-bounce", $"pad={px:0.#} rot={rot:0} angle={angle:0}", "Stay under the roof and bounce off\nthe pad, up over the wall to the ropes.");
 
-    [Recipe("ch7-cannon", "a switch wakes a cannon that sets a crate swinging into the tins")]
+    [Recipe("ch7-cannon", "a crate on a rope and a tower of tins shut in under a roof behind a wall; a switch wakes a cannon whose shots swing the crate into the tins")]
     public static IEnumerable<Candidate> CannonRopes() =>
         from sx in new[] { -1.5f, 0.5f }
-        from power in new[] { 450f, 550f }
-        from x in new[] { 3.5f, 4.5f }
+        from power in new[] { 450f, 600f }
+        from cy in new[] { -0.4f, 0f }
         select new Sketch().Add("Switch", sx, -3.82f, 0, null, "{\".\": {\"ButtonLvl4\": {\"target\": \"Cannon\", \"cannonStart\": true}}}")
-            .Add("StoneBlock", 8.1f, -2.2f).Add("CannonLeft", 8.1f, -1.4f, 0, "Cannon", $"{{\".\": {{\"Cannon\": {{\"interval\": 2.5, \"power\": {F(power)}}}}}}}")
-            .RopeCrate(x, 1.6f, 2.4f).ShelfWithTins(x - 2.2f, -1.6f, 2).Wall(x - 0.9f, 2)
-            .AtHarbour("ch7-cannon", $"switch={sx:0.#} power={power:0} x={x:0.#}", "Push the crate into the tins, or press\nthe switch and let the cannon swing it.");
+            .Wall(3f, 5).Roof(3.7f, 2, 1.1f)
+            .RopeCrate(5.2f, 0.95f, 2.1f).Add("Crate", 4.1f, -3.5f).Tin(4.1f, -2.65f).Tin(4.1f, -1.95f)
+            .Add("StoneBlock", 8.1f, cy - 0.8f).Add("CannonLeft", 8.1f, cy, 0, "Cannon", $"{{\".\": {{\"Cannon\": {{\"interval\": 2.5, \"power\": {F(power)}}}}}}}")
+            .AtHarbour("ch7-cannon", $"switch={sx:0.#} power={power:0} cannon={cy:0.#}", "The ball can't get in, but the cannon can.\nPress the switch to wake it!");
 
     [Recipe("ch7-flipper", "tins swing in a pocket under a bar beside a wall; only a tap flipper below throws the ball up into it")]
     public static IEnumerable<Candidate> FlipperRopes() =>
