@@ -9,8 +9,8 @@ using Tinfall.Game.Gadgets;
 
 namespace Tinfall.Levels;
 
-// Shots for levels with moving targets and active gadgets: a shot may wait for a moving target to come round, a
-// flipper the ball comes to rest on is tapped soon after, and between shots that leave as many tins the one that
+// Shots for levels with moving targets and active gadgets: a shot may wait for a moving or swinging target to come
+// round, a flipper the ball comes to rest on is tapped soon after, and between shots that leave as many tins the one that
 // pressed a switch is kept, since it opened something for the next ball.
 internal static partial class LevelSolver
 {
@@ -32,6 +32,7 @@ internal static partial class LevelSolver
         GameSetup.Configure(host.Runtime, content);
         if (!host.Start(level)) return new MoverFeatures(false, [], []);
         host.Run(2);
+        var hung = Hanging(host.Runtime);
         var moving = false;
         var flippers = new List<Vector2>();
         var tips = new List<Vector2>();
@@ -46,7 +47,33 @@ internal static partial class LevelSolver
             flippers.Add(f.Transform.TransformPoint(new Vector3(0.5f, 0, 0)).XY());
             tips.Add(f.Transform.TransformPoint(new Vector3(1.1f, 0.3f, 0)).XY());
         }
+        if (!moving) moving = Swings(host, hung);
         return new MoverFeatures(moving, flippers, tips);
+    }
+
+    // Bodies hanging on a rope or hinge, and where each is as the level starts.
+    private static List<(Rigidbody2D Body, float X)> Hanging(Runtime runtime)
+    {
+        var hung = new List<(Rigidbody2D, float)>();
+        foreach (var o in runtime.AllObjects())
+            if (o.GetComponent<Rigidbody2D>() is { Type: BodyType.Dynamic } rb
+                && (o.GetComponent<HingeJoint2D>() is { Enabled: true } || o.GetComponent<DistanceJoint2D>() is { Enabled: true }))
+                hung.Add((rb, rb.Position.X));
+        return hung;
+    }
+
+    // Something hung off-centre, or pushed by a fan or a magnet, swings by itself in the level's first second: the
+    // moment of a shot matters as it does for a mover. A rope that only settles stretches up and down, not sideways.
+    private static bool Swings(HeadlessHost host, List<(Rigidbody2D Body, float X)> hung)
+    {
+        if (hung.Count == 0) return false;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            host.Step();
+            foreach (var (body, x) in hung)
+                if (!body.IsDestroyed && Math.Abs(body.Position.X - x) > 0.05f) return true;
+        }
+        return false;
     }
 
     private static int[] Waits(GadgetShots.Features features, MoverFeatures movers)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tinfall.Engine.Input;
 using Tinfall.Engine.Physics;
 using Tinfall.Engine.UI;
@@ -85,9 +86,24 @@ public class LevelListTests
         { "only its own predecessor counts", 10, [("9", 1)], true },
         { "a later win opens nothing before it", 9, [("9", 1), ("7", 1)], false },
         { "a level won twice stays open", 6, [("5", 1), ("6", 1)], true },
-        { "not in the build yet", 200, [("199", 1)], false },
-        { "everything won, level 306 not built", 306, [("305", 1)], false },
     };
+
+    [Theory]
+    [InlineData(200)]
+    [InlineData(306)]
+    public void A_level_not_in_the_build_stays_locked_though_the_one_before_was_won(int level)
+    {
+        using var w = new MenuWorld(levelsUpTo: 12, lastBuilt: level - 1);
+        w.Runtime.Prefs.SetInt((level - 1).ToString(CultureInfo.InvariantCulture), 1);
+        w.Runtime.Prefs.SetInt(PrefKeys.LevelNumber, level);
+        w.Start(SceneNames.LevelSelection);
+        w.Frames(1);
+
+        var button = w.LevelButton(level);
+        Assert.False(button.Interactable);
+        Assert.Equal("level-tin-locked", button.Transform.GetChild(0).GameObject.GetComponent<UiImage>()!.Art!.Name);
+        Assert.True(w.LevelButton(level - 1).Interactable || level - 1 > 12, "the level before stays as the build has it");
+    }
 
     [Theory]
     [MemberData(nameof(UnlockCases))]

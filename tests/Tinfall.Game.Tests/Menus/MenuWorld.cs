@@ -17,10 +17,12 @@ internal sealed class MenuWorld : IDisposable
     private readonly TestHost test = new(seed: 5);
 
     /// <param name="levelsUpTo">Levels that the build should hold at least; missing ones are stood in for by empty scenes.</param>
-    public MenuWorld(int levelsUpTo = 1)
+    /// <param name="lastBuilt">Levels after this one are taken out of the build, as a game still being made would ship.</param>
+    public MenuWorld(int levelsUpTo = 1, int lastBuilt = SceneNumbering.LevelCount)
     {
         ShippedContent.Configure(Runtime);
-        var build = Runtime.Scenes.BuildList.ToList();
+        var build = Runtime.Scenes.BuildList
+            .Where(n => !(int.TryParse(n, out var level) && level > lastBuilt && SceneNumbering.LevelName(level) == n)).ToList();
         var standIns = new CodeScenes();
         for (var n = 2; n <= levelsUpTo; n++)
         {
