@@ -50,8 +50,11 @@ internal static class Chapter8
 
     public static Sketch Pad(this Sketch s, float x, float y, float rotation) => s.Add("gadgets/BouncePad", x, y, rotation);
 
-    public static Sketch FanAt(this Sketch s, float x, float y, float rotation, string name = "Fan", float force = 40) =>
-        s.Add("Fan", x, y, rotation, name, force == 40 ? null : $"{{\"Air\": {{\"AreaEffector2D\": {{\"ForceMagnitude\": {F(force)}}}}}}}");
+    /// <summary>A fan; one that a switch starts has its draught off from the start (<paramref name="off"/>), since the
+    /// physics steps of the first frame come before the switch turns it off and would already push what is in reach.</summary>
+    public static Sketch FanAt(this Sketch s, float x, float y, float rotation, string name = "Fan", float force = 40, bool off = false) =>
+        s.Add("Fan", x, y, rotation, name, force == 40 && !off ? null
+            : $"{{\"Air\": {{\"AreaEffector2D\": {{\"ForceMagnitude\": {F(force)}{(off ? ", \"Enabled\": false" : "")}}}}}}}");
 
     /// <summary>A rope from a peg: a tin, a crate or a shelf (the shelf with tins on it), the peg above at the given height.</summary>
     public static Sketch Hanging(this Sketch s, string template, float x, float y, float pegAbove)
@@ -135,7 +138,7 @@ internal static class Chapter8
         from shelf in new[] { (X: 10f, Y: 2.4f), (X: 11.5f, Y: 1.2f) }
         select new Sketch()
             .OldSwitch(sw, "Fan", "fanStart")
-            .FanAt(shelf.X - 3.3f, shelf.Y + 0.45f, 0, force: 60)
+            .FanAt(shelf.X - 3.3f, shelf.Y + 0.45f, 0, force: 60, off: true)
             .Add("Shelf", shelf.X, shelf.Y).Tin(shelf.X - 0.8f, shelf.Y + 0.5f).Tin(shelf.X, shelf.Y + 0.5f).Tin(shelf.X + 0.8f, shelf.Y + 0.5f)
             .OldPost(13.8f)
             .Older("ch8-old-switch-fan", P($"switch={sw} shelf={shelf.X},{shelf.Y}"), "Press the switch on the floor:\nthe fan wakes up and blows the shelf clear.");
@@ -288,7 +291,7 @@ internal static class Chapter8
                     .Add("gadgets/TinOnRope", 13.8f, 3f);
                 break;
             default:
-                s.OldSwitch(5f, "Fan", "fanStart").FanAt(9f, -1.3f, 90, force: 55).ShelfWithTins(9f, 2.8f, 2)
+                s.OldSwitch(5f, "Fan", "fanStart").FanAt(9f, -1.3f, 90, force: 55, off: true).ShelfWithTins(9f, 2.8f, 2)
                     .Add("GlidePlatform", 12f, 1f).Add("Lift", 2.5f, -1.5f);
                 break;
         }
@@ -327,7 +330,7 @@ internal static class Chapter8
                     .Add("MovingPlatform", 6.5f, 2f).OldCrate(13.6f, 2);
                 break;
             default:
-                s.OldSwitch(5f, "Fan", "fanStart").FanAt(8.2f, 2.45f, 0, force: 60).ShelfWithTins(11.5f, 2f, 3)
+                s.OldSwitch(5f, "Fan", "fanStart").FanAt(8.2f, 2.45f, 0, force: 60, off: true).ShelfWithTins(11.5f, 2f, 3)
                     .Add("gadgets/TinOnRope", 6f, 3.3f).Add("HolderHook", 13.8f, 0.8f).Add("Lift", 3f, -1.5f);
                 break;
         }
@@ -358,7 +361,7 @@ internal static class Chapter8
     {
         s.Add("Shelf", x, y).Tin(x - 0.8f, y + 0.5f).Tin(x, y + 0.5f).Tin(x + 0.8f, y + 0.5f);
         s.Add("Beam", x - 0.4f, y + 1.2f).Add("Beam", x + 1.5f, y + 1.2f).Add("Beam", x - 1.35f, y + 0.2f, 90);
-        return s.FanAt(x - 2.4f, y + 0.5f, 0, fan, force: 60).OldSwitch(switchX, fan, "fanStart");
+        return s.FanAt(x - 2.4f, y + 0.5f, 0, fan, force: 60, off: true).OldSwitch(switchX, fan, "fanStart");
     }
 
     /// <summary>Two tins on a low shelf under a roof, barred on the left and open on the right, where a cannon on a
@@ -516,7 +519,7 @@ internal static class Chapter8
             case 0: s.Add("OrbitHolder", 1f, 1.2f).Add("OrbitHolder", 5f, 0.8f, overrides: "{\"Bar\": {\"CircularMotion\": {\"speed\": -0.9}}}").TableWithPyramid(3f, 2); break;
             case 1: s.Add("TapFlipper", 2f, -3f).ShelfWithTins(5.5f, 1.2f, 3).TableWithPyramid(2.5f + 3f, 1); break;
             case 2: s.Add("RotorBeam", 1f, -1.5f, overrides: "{\".\": {\"TriangleRotator\": {\"speed\": -100}}}").TableWithPyramid(4.5f, 3); break;
-            case 3: s.OldSwitch(-2f, "Fan", "fanStart", -3.82f).FanAt(2f, -0.6f, 0, force: 60).ShelfWithTins(5.5f, -1f, 3).Add("SlidingShelf", 4f, 1.6f); break;
+            case 3: s.OldSwitch(-2f, "Fan", "fanStart", -3.82f).FanAt(2f, -0.6f, 0, force: 60, off: true).ShelfWithTins(5.5f, -1f, 3).Add("SlidingShelf", 4f, 1.6f); break;
             default: s.Hanging("CrateOnRope", 1.5f, -1.2f, 1.6f).ShelfWithTins(3.5f, -1.8f, 3).Add("HolderBar", 6f, 1f).Add("HolderHook", 3f, 1.5f); break;
         }
         return s.Done("ch8-two-balls", P($"variant={v}"), v switch
