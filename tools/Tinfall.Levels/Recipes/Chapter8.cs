@@ -347,11 +347,12 @@ internal static class Chapter8
 
     /// <summary>A pit: a table of tins walled by crates on the left and roofed over, open only on the right, where a
     /// bounce pad on the floor throws a ball that lands on it back up into the opening.</summary>
-    public static Sketch PadPit(this Sketch s, float x, float padX, float padRot, float dx = 0, float dy = 0)
+    public static Sketch PadPit(this Sketch s, float x, float padX, float padRot, float dx = 0, float dy = 0, int crates = 4)
     {
         s.Add("Table", x + dx, -1.2f + dy).Pyramid(x + dx, -0.15f + dy, 2);
-        for (var k = 0; k < 4; k++) s.Add("Crate", x - 2f + dx, -1.4f + k + dy);
-        s.Add("Beam", x - 1f + dx, 2.2f + dy).Add("Beam", x + 1f + dx, 2.2f + dy);
+        for (var k = 0; k < crates; k++) s.Add("Crate", x - 2f + dx, -1.4f + k + dy);
+        var roof = crates - 1.8f;
+        s.Add("Beam", x - 1f + dx, roof + dy).Add("Beam", x + 1f + dx, roof + dy);
         return s.Pad(padX + dx, -1.65f + dy, padRot);
     }
 
@@ -402,6 +403,14 @@ internal static class Chapter8
         from pad in new[] { (X: 13.4f, R: 30f), (X: 13.9f, R: 40f), (X: 13.9f, R: 55f) }
         select new Sketch().PadPit(x, pad.X, pad.R)
             .Older("ch8-pad-pit", P($"x={x} pad={pad.X},{pad.R}"), "A bounce pad: throw over the pit onto it\nand it springs the ball back in.");
+
+    [Recipe("ch8-pad-pit-tall", "older slingshot: the pad pit with a taller opening, for the pad's first time")]
+    [Layout(OlderSlingshot = true)]
+    public static IEnumerable<Candidate> PadPitTall() =>
+        from x in new[] { 9f, 9.5f }
+        from pad in new[] { (X: 12.8f, R: 30f), (X: 13.4f, R: 35f), (X: 13.9f, R: 45f), (X: 13.4f, R: 50f) }
+        select new Sketch().PadPit(x, pad.X, pad.R, crates: 5)
+            .Older("ch8-pad-pit-tall", P($"x={x} pad={pad.X},{pad.R}"), "A bounce pad: throw over the pit onto it\nand it springs the ball back in.");
 
     [Recipe("ch8-pad-pit-one", "usual slingshot, one ball: the pad pit")]
     [Layout(Balls = 1)]
