@@ -68,7 +68,11 @@ internal static class GadgetShots
         return taps;
     }
 
-    private static readonly string[] GadgetSounds = ["warp", "bubble_in", "bubble_pop", "magnet_hum", "laser_zap", "explosion", "boing"];
+    /// <summary>The gadgets a run has met so far, by the sounds they made: "boing x1, warp x2".</summary>
+    internal static string Met(HeadlessHost host) =>
+        string.Join(", ", GadgetSounds.Where(s => host.Audio.Played.Contains(s)).Select(s => $"{s} x{host.Audio.Played.Count(p => p == s)}"));
+
+    private static readonly string[] GadgetSounds = ["warp", "bubble_in", "bubble_pop", "magnet_hum", "laser_zap", "explosion", "boing", "switch_click", "cannon_boom"];
 
     /// <summary>Replays each level's stored run and says how it ended and which gadgets it met (by the sounds they made).</summary>
     /// <remarks>
@@ -102,10 +106,11 @@ internal static class GadgetShots
                 return host.Logged("YouWin!") || host.Logged("GameOver");
             }, last + 600);
             if (trace) Console.WriteLine();
-            var met = GadgetSounds.Where(s => host.Audio.Played.Contains(s)).Select(s => $"{s} x{host.Audio.Played.Count(p => p == s)}");
-            var balls = host.Lines.Count(static l => l is "BallsDeducting" or "BallOver");
+            var met = Met(host);
+            // The older slingshot's ball says "ThisMethodWorks" where the usual one says "BallsDeducting".
+            var balls = host.Lines.Count(static l => l is "BallsDeducting" or "BallOver" or "ThisMethodWorks");
             Progress.Line($"replay {level}: {(host.Logged("YouWin!") ? "won" : "not won")} at frame {host.Runtime.Time.FrameCount}, {balls} ball(s) given up, " +
-                $"{script.Events.Count(static e => e.Verb == InputScript.Verb.Down)} press(es); met: {string.Join(", ", met)}");
+                $"{script.Events.Count(static e => e.Verb == InputScript.Verb.Down)} press(es); met: {met}");
             Progress.Current?.Advance(level);
         }
     }

@@ -24,18 +24,20 @@ internal static partial class Generator
 
     public const string Usage = "generate OUT [--recipe NAME]... [--first N] [--all]";
 
-    private sealed record Rated(string Name, Candidate Candidate, double Rate, int Wins, string? Script, int Balls, int Frames)
+    /// <param name="Met">The gadgets the run met, by their sounds: a run that goes round the gadget a level is about shows here.</param>
+    private sealed record Rated(string Name, Candidate Candidate, double Rate, int Wins, string? Script, int Balls, int Frames, string Met)
     {
         public bool Good => Script != null && Frames > 0 && Balls <= MaxBalls && Rate is >= MinRate and <= MaxRate;
     }
 
-    /// <summary>Every recipe in this assembly, by name: static methods marked <see cref="RecipeAttribute"/>.</summary>
-    public static IReadOnlyDictionary<string, (string About, Func<IEnumerable<Candidate>> Make)> Recipes { get; } =
+    /// <summary>Every recipe in this assembly, by name: static methods marked <see cref="RecipeAttribute"/>, with the
+    /// <see cref="LayoutAttribute"/> beside it (the usual slingshot and three balls when there is none).</summary>
+    public static IReadOnlyDictionary<string, (string About, LayoutAttribute Layout, Func<IEnumerable<Candidate>> Make)> Recipes { get; } =
         typeof(Candidate).Assembly.GetTypes()
             .SelectMany(static t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
             .Select(static m => (Method: m, Recipe: m.GetCustomAttribute<RecipeAttribute>()))
             .Where(static p => p.Recipe != null)
-            .ToDictionary(static p => p.Recipe!.Name, static p => (p.Recipe!.About,
+            .ToDictionary(static p => p.Recipe!.Name, static p => (p.Recipe!.About, p.Method.GetCustomAttribute<LayoutAttribute>() ?? new LayoutAttribute(),
                 (Func<IEnumerable<Candidate>>)(() => (IEnumerable<Candidate>)p.Method.Invoke(null, null)!)));
 
     public static string RecipeList() =>
@@ -59,7 +61,7 @@ internal static partial class Generator
         var root = GameSetup.DefaultContentRoot();
         if (outDir.StartsWith(Path.GetFullPath(root), StringComparison.Ordinal)) return Commands.Bad(Usage + " (OUT outside content/: proposals are reviewed first)");
 
-        var candidates = chosen.SelectMany(r => Recipes[r].Make()).ToList();
+        var candidates = chosen.SelectMany(r => Recipes[r].Make().Select(c => (Candidate: c, Recipes[r].Layout))).ToList();
         // The candidates are scenes of a scratch copy of the content folder (a few MB): content refuses links that lead out of it.
         var scratch = Directory.CreateTempSubdirectory("tinfall-generate-").FullName;
         try
@@ -71,18 +73,21 @@ internal static partial class Generator
             {
                 var name = (first + i).ToString(CultureInfo.InvariantCulture);
                 names.Add(name);
-                File.WriteAllText(Path.Combine(scenes, name + ".json"), Scene(name, candidates[i]));
+                File.WriteAllText(Path.Combine(scenes, name + ".json"), Scene(name, candidates[i].Candidate, candidates[i].Layout));
             }
             var content = GameContent.Read(scratch);
             var progress = new Progress("generate", candidates.Count);
             var rated = Task.WhenAll(names.Select((name, i) => Task.Run(async () =>
             {
-                var (wins, top, tried) = await LevelSolver.RateFirstBall(content, name);
-                var script = await LevelSolver.Solve(content, name, System.Diagnostics.Stopwatch.StartNew(), quiet: true);
+                var older = candidates[i].Layout.OlderSlingshot;
+                var (wins, top, tried) = older ? SpringLevelSolver.RateFirstBall(content, name) : await LevelSolver.RateFirstBall(content, name);
+                var script = older ? SpringLevelSolver.Solve(content, name, quiet: true)
+                    : await LevelSolver.Solve(content, name, System.Diagnostics.Stopwatch.StartNew(), quiet: true);
                 progress.Advance(name);
                 // Shots as good as the best, of all tried: a hard first ball has few, an easy one many.
-                return new Rated(name, candidates[i], tried == 0 ? 0 : top / (double)tried, wins, script,
-                    script == null ? 0 : Report.Shots(InputScript(script)), script == null ? -1 : Report.ReplaySling(content, name, InputScript(script)));
+                var (frames, met) = script == null ? (-1, "") : Report.ReplaySlingMet(content, name, InputScript(script));
+                return new Rated(name, candidates[i].Candidate, tried == 0 ? 0 : top / (double)tried, wins, script,
+                    script == null ? 0 : Report.Shots(InputScript(script)), frames, met);
             }))).GetAwaiter().GetResult();
             progress.Finish();
 
@@ -93,7 +98,7 @@ internal static partial class Generator
             {
                 var keep = r.Script != null && r.Frames > 0 && (keepAll || r.Good);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{r.Name} {r.Candidate.Recipe,-14} {r.Candidate.Params,-34} rate {r.Rate,6:P1} balls {r.Balls} frames {r.Frames,5}  {(keep ? "kept" : r.Script == null ? "no win found" : "left out")}"));
+                    $"{r.Name} {r.Candidate.Recipe,-14} {r.Candidate.Params,-34} rate {r.Rate,6:P1} balls {r.Balls} frames {r.Frames,5}  {(keep ? "kept" : r.Script == null ? "no win found" : "left out")}{(r.Met.Length > 0 ? "; met " + r.Met : "")}"));
                 if (!keep) continue;
                 kept++;
                 File.Copy(Path.Combine(scenes, r.Name + ".json"), Path.Combine(outDir, "scenes", r.Name + ".json"), overwrite: true);
@@ -144,20 +149,46 @@ internal static partial class Generator
             File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
 
-    /// <summary>The scene file of a candidate, laid out as the hand-made levels are.</summary>
-    private static string Scene(string name, Candidate c)
+    /// <summary>The scene file of a candidate, laid out as the hand-made levels are: around the usual slingshot at
+    /// (-6, -2.9), or around the older one on the world origin with the view, the level and its frame of "Down"
+    /// triggers moved by <see cref="OlderOffset"/>, as levels 101-105 are.</summary>
+    private static string Scene(string name, Candidate c, LayoutAttribute layout)
     {
         var inv = CultureInfo.InvariantCulture;
+        var older = layout.OlderSlingshot;
+        var at = older ? $", \"position\": [{Sketch.N(OlderOffset.X)}, {Sketch.N(OlderOffset.Y)}]" : "";
+        var overrides = new List<string>();
+        if (c.Backdrop != null) overrides.Add($"\"Backdrop\": {{\"Sprite\": {{\"Art\": {JsonSerializer.Serialize(c.Backdrop)}}}}}");
+        var referee = new List<string>();
+        if (layout.Balls > 0) referee.Add(string.Create(inv, $"\"noOfBalls\": {layout.Balls}"));
+        if (older) referee.Add("\"confetti\": \"template:SpringConfetti\"");
+        if (referee.Count > 0) overrides.Add($"\"GameManager\": {{\"GameManagerNew\": {{{string.Join(", ", referee)}}}}}");
         var sb = new StringBuilder();
         sb.Append(inv, $"// Proposed by the level generator, recipe {c.Recipe} ({c.Params}). Review before shipping.\n");
-        sb.Append(inv, $"{{\n  \"name\": \"{name}\",\n  \"camera\": {{ \"size\": 5, \"background\": \"#8ecae6\" }},\n  \"objects\": [\n");
-        sb.Append(c.Backdrop == null
+        sb.Append(inv, $"{{\n  \"name\": \"{name}\",\n  \"camera\": {{ \"size\": 5, \"background\": \"#8ecae6\"{at} }},\n  \"objects\": [\n");
+        sb.Append(overrides.Count == 0 && !older
             ? "    {\"template\": \"LevelBase\"},\n"
-            : $"    {{\"template\": \"LevelBase\", \"overrides\": {{\"Backdrop\": {{\"Sprite\": {{\"Art\": {JsonSerializer.Serialize(c.Backdrop)}}}}}}}}},\n");
+            : $"    {{\"template\": \"LevelBase\"{at}{(overrides.Count == 0 ? "" : $", \"overrides\": {{{string.Join(", ", overrides)}}}")}}},\n");
         sb.Append(inv, $"    {{\"template\": \"LevelCanvas\", \"overrides\": {{\"InfoPanel/Text\": {{\"UiText\": {{\"Text\": {JsonSerializer.Serialize(c.Hint)}}}}}}}}},\n");
-        sb.Append("    {\"template\": \"Slingshot\", \"position\": [-6, -2.9]},\n");
+        if (older) sb.Append(inv, $"    {{\"template\": \"DownFrame\"{at}}},\n    {{\"template\": \"OldSlingshot\", \"position\": [0, -0.8]}},\n");
+        else sb.Append("    {\"template\": \"Slingshot\", \"position\": [-6, -2.9]},\n");
         foreach (var o in c.Objects) sb.Append("    ").Append(o).Append(",\n");
-        sb.Append("    {\"template\": \"Down\"},\n  ],\n}\n");
+        if (!older) sb.Append("    {\"template\": \"Down\"},\n");
+        sb.Append("  ],\n}\n");
         return sb.ToString();
     }
+
+    /// <summary>Where a level of the older slingshot puts what a level of the usual one has at the origin: its aim line
+    /// mirrors the pointer through the world origin, so that slingshot stands there and the rest of the level moves.
+    /// A recipe for it draws in these coordinates: the floor's top at -1.9, a table's top at -0.5.</summary>
+    public static readonly System.Numerics.Vector2 OlderOffset = new(6, 2.1f);
+}
+
+/// <summary>On a recipe: which slingshot its candidates are laid out around, rated and solved with, and how many
+/// balls the referee grants (0 leaves the level's default of three).</summary>
+[AttributeUsage(AttributeTargets.Method)]
+internal sealed class LayoutAttribute : Attribute
+{
+    public bool OlderSlingshot { get; init; }
+    public int Balls { get; init; }
 }

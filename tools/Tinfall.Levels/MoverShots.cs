@@ -115,7 +115,7 @@ internal static partial class LevelSolver
         return null;
     }
 
-    private static int PressedSwitches(Runtime runtime)
+    internal static int PressedSwitches(Runtime runtime)
     {
         var pressed = 0;
         foreach (var s in runtime.FindObjectsOfType<ButtonLvl4>())

@@ -110,11 +110,14 @@ internal static partial class Report
 
     private static int LastFrame(InputScript script) => script.Events.Count == 0 ? 0 : script.Events[^1].Frame;
 
-    internal static int ReplaySling(GameContent content, string level, InputScript script)
+    internal static int ReplaySling(GameContent content, string level, InputScript script) => ReplaySlingMet(content, level, script).Frames;
+
+    /// <summary>Replays a slingshot level's run: the frame it is won (-1 when it is not) and the gadgets it met.</summary>
+    internal static (int Frames, string Met) ReplaySlingMet(GameContent content, string level, InputScript script)
     {
         using var host = Start(content, level, script);
         var won = host.RunUntil(() => host.Logged("YouWin!") || host.Logged("GameOver"), LastFrame(script) + 900) && host.Logged("YouWin!");
-        return won ? host.Runtime.Time.FrameCount : -1;
+        return (won ? host.Runtime.Time.FrameCount : -1, GadgetShots.Met(host));
     }
 
     /// <summary>Replays a goal level's run: the frame its key is saved, and how many obstacles stand elsewhere (or

@@ -17,7 +17,8 @@ internal static class SpringLevelSolver
     private const int FirstShotFrame = 30;
     private const int MaxFramesPerShot = 900;
 
-    private sealed record Outcome(bool Won, int PinsLeft, int NextShotFrame, int EndFrame);
+    /// <param name="Pressed">Switches pressed by then: with as many tins left, a shot that opens the way is the better one.</param>
+    private sealed record Outcome(bool Won, int PinsLeft, int NextShotFrame, int EndFrame, int Pressed);
 
     /// <summary>The levels among <paramref name="levels"/> that use the older slingshot, and the others.</summary>
     public static (string[] Spring, string[] Others) Split(string[] levels)
@@ -56,7 +57,8 @@ internal static class SpringLevelSolver
         }
     }
 
-    private static string? Solve(GameContent content, string level)
+    /// <summary>A winning run of the level as input-script text, or null when none is found within six balls.</summary>
+    public static string? Solve(GameContent content, string level, bool quiet = false)
     {
         var (rest, mid, stretch) = Slingshot(content, level);
         var lines = new StringBuilder();
@@ -67,7 +69,7 @@ internal static class SpringLevelSolver
             var best = BestShot(content, level, lines.ToString(), shotFrame, rest, mid, stretch);
             if (best == null) return null;
             lines.Append(best.Value.Lines);
-            Progress.Line($"  ball {ball}: {best.Value.Outcome.PinsLeft} pins left{(best.Value.Outcome.Won ? ", won" : "")}; {best.Value.Wins} of {best.Value.Tried} shots win here");
+            if (!quiet) Progress.Line($"  ball {ball}: {best.Value.Outcome.PinsLeft} pins left{(best.Value.Outcome.Won ? ", won" : "")}; {best.Value.Wins} of {best.Value.Tried} shots win here");
             if (best.Value.Outcome.Won) return lines.ToString();
             shotFrame = best.Value.Outcome.NextShotFrame;
         }
@@ -111,6 +113,7 @@ internal static class SpringLevelSolver
         var ordered = results
             .OrderByDescending(r => r.Outcome.Won)
             .ThenBy(r => r.Outcome.PinsLeft)
+            .ThenByDescending(r => r.Outcome.Pressed)
             .ThenBy(r => r.Outcome.EndFrame)
             .ThenBy(r => r.Index)
             .ToList();
@@ -143,6 +146,7 @@ internal static class SpringLevelSolver
             if (gm is { stop: true } && host.Runtime.Time.FrameCount > shotFrame + Shot.DragFrames) break;
         }
         if (gm is { stop: true, gameOver: false } && gm.noOfPins <= 0) won = true;
-        return new Outcome(won, gm?.noOfPins ?? int.MaxValue, host.Runtime.Time.FrameCount + 20, host.Runtime.Time.FrameCount);
+        return new Outcome(won, gm?.noOfPins ?? int.MaxValue, host.Runtime.Time.FrameCount + 20, host.Runtime.Time.FrameCount,
+            LevelSolver.PressedSwitches(host.Runtime));
     }
 }

@@ -10,15 +10,6 @@ internal static class FinalePieces
 
     private static string N(float v) => Sketch.N(v);
 
-    /// <summary>A teleporter whose two ends are placed and aimed in the level's frame, both in one colour.</summary>
-    public static Sketch Portal(this Sketch s, float ax, float ay, float aRot, float bx, float by, float bRot, string colour)
-    {
-        var tint = $"{{\"Sprite\": {{\"Color\": \"{colour}\"}}}}";
-        return s.Add("gadgets/TeleporterPair", 0, 0, name: s.Name("Teleporter"), overrides:
-            $"{{\"EndA\": {{\"position\": [{N(ax)}, {N(ay)}], \"rotation\": {N(aRot)}}}, \"EndB\": {{\"position\": [{N(bx)}, {N(by)}], \"rotation\": {N(bRot)}}}, " +
-            $"\"EndA/Ring\": {tint}, \"EndA/Arrow\": {tint}, \"EndB/Ring\": {tint}, \"EndB/Arrow\": {tint}}}");
-    }
-
     /// <summary>A steady or blinking laser whose beam runs <paramref name="length"/> along its x axis.</summary>
     public static Sketch Laser(this Sketch s, float x, float y, float rotation, float length, bool blinking = false)
     {

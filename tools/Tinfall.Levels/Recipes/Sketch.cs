@@ -67,6 +67,15 @@ internal sealed class Sketch
         return this;
     }
 
+    /// <summary>A pair of portals, both ends in one colour, each end placed and turned on its own.</summary>
+    public Sketch Portal(float ax, float ay, float aRot, float bx, float by, float bRot, string colour = "#e76f51")
+    {
+        var tint = $"{{\"Sprite\": {{\"Color\": \"{colour}\"}}}}";
+        return Add("gadgets/TeleporterPair", 0, 0, name: Name("Teleporter"), overrides:
+            $"{{\"EndA\": {{\"position\": [{N(ax)}, {N(ay)}], \"rotation\": {N(aRot)}}}, \"EndB\": {{\"position\": [{N(bx)}, {N(by)}], \"rotation\": {N(bRot)}}}, " +
+            $"\"EndA/Ring\": {tint}, \"EndA/Arrow\": {tint}, \"EndB/Ring\": {tint}, \"EndB/Arrow\": {tint}}}");
+    }
+
     /// <summary>A raw object line, for what no template covers.</summary>
     public Sketch Raw(string json)
     {
