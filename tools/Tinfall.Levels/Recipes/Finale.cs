@@ -132,18 +132,18 @@ internal static class Finale
             .Add("Table", 6.4f, -3.3f).Pyramid(6.2f, -2.25f, tins - 1).Tin(7.1f, -2.25f)
             .Done("switch-bomb", $"switch={sx:0.#} bomb={side:+0.#;-0.#} tins={tins}", "The switch takes the door away.\nPress it, but don't touch the bomb!");
 
-    [Recipe("portal-magnet", "a portal throws the ball up past a magnet to a high shelf")]
+    [Recipe("portal-magnet", "a magnet over a low wall catches the lobs, a roof covers the tins; a portal in mid-air sends the ball in low")]
     public static IEnumerable<Candidate> PortalMagnet() =>
-        from ax in new[] { -2.4f, -1.4f }
-        from mx in new[] { 3.2f, 4.2f }
-        from aim in new[] { -25f, -40f }
+        from ax in new[] { -1.6f, -0.6f }
+        from ay in new[] { -1.4f, -0.4f }
+        from aim in new[] { -50f, -60f }
         select new Sketch()
-            .Portal(ax, -3.2f, 90, 1.0f, -3.2f, aim, "#9b5de5")
+            .Portal(ax, ay, 90, 3.0f, -3.2f, aim, "#9b5de5")
             .Wall(1.8f, 3)
-            .Add("gadgets/Magnet", mx, -1.6f, 0, "Magnet")
-            .ShelfWithTins(6.6f, 0.6f, 2)
-            .Add("Table", 6.4f, -3.3f).Tin(6.4f, -2.25f)
-            .Done("portal-magnet", $"portal={ax:0.#} magnet={mx:0.#} aim={aim:0}", "The portal throws you up past the magnet.\nToo close and it holds you!");
+            .Add("gadgets/Magnet", 2.2f, 0.8f, 180, "Magnet")
+            .Roof(6.6f, -0.5f)
+            .Add("Table", 6.6f, -3.3f).Pyramid(6.6f, -2.25f, 2)
+            .Done("portal-magnet", $"portal={ax:0.#},{ay:0.#} aim={aim:0}", "The magnet catches lobs over the wall.\nFly into the portal and go in low!");
 
     [Recipe("flipper-orbit", "a tap flipper under a tin running round an orbit; lob on, tap as it comes round")]
     public static IEnumerable<Candidate> FlipperOrbit() =>
