@@ -26,7 +26,7 @@ LEVELS = {
                      ("wall", -0.5, -1.3, 4.0, -15)]),
     # Spikes: the easy way rolls into them.
     260: dict(ball=-1, goal=(1.8, -3.6), hint="Red spikes pop the ball,\nand it starts again in the hands.",
-              hint_at=(4.6, 0.4),
+              hint_at=(5.2, -0.8),
               items=[("wall", -2.5, -0.6, 3.6, 15), ("deadzone", "Spikes", -5.4, -3.8, 4),
                      ("plank", "Plank", 1.0, 1.5, -20, (-2.5, 3.5, 0.8, 2.2))]),
     # Hats: in at one, out at the other of its colour.
@@ -41,13 +41,13 @@ LEVELS = {
                      ("plank", "Plank", 2.5, 1.2, 200, (-1.0, 3.0, 0.0, 2.0)),
                      ("deadzone", "Spikes", 0, -3.8, 3)]),
     # A gravity ring: the ball falls upwards into a cup under the ceiling.
-    263: dict(ball=-5.5, goal=(3.5, 3.9, True), hint="Through a green ring the ball falls up.", hint_at=(4.2, -1.4),
-              items=[("plank", "Plank", 1.0, 1.0, -20, (-6.5, 1.5, -0.5, 1.5)),
-                     ("gravity", "Gravity", -2.3, -1.2), ("deadzone", "Spikes", -2.0, -3.8, 4)]),
+    263: dict(ball=-4.0, goal=(3.5, 3.9, True), hint="Through a green ring the ball falls up.", hint_at=(4.6, -1.6),
+              items=[("plank", "Plank", 2.5, 1.0, -20, (-5.0, 3.0, -0.5, 1.5)),
+                     ("gravity", "Gravity", -0.8, -0.6)]),
     # Two colours of hats: the first pair is the way in, the second the way home.
-    264: dict(ball=-6.5, goal=(-3.5, -3.6), hint="Each colour has its own pair.", hint_at=(4.5, 1.6),
+    264: dict(ball=-6.5, goal=(-3.5, -3.6), hint="Each colour\nhas its own pair.", hint_at=(6.2, 0.4),
               items=[("hat", "1", (-6.5, -0.6), (0.5, 3.7), "art:goal-hat-teal"),
-                     ("hat", "2", (3.4, -1.6), (-3.5, 3.7), "art:goal-hat-pink"),
+                     ("hat", "2", (2.5, -1.8), (-3.5, 3.7), "art:goal-hat-pink"),
                      ("beam", "Beam", -1.5, 1.0, -20, (-1.5, 4.0, -0.2, 1.8)),
                      ("deadzone", "Spikes", 0.6, -3.8, 3)]),
     # Two rings: up through the first, back down through the second.
@@ -83,12 +83,11 @@ LEVELS = {
                      ("plank", "Plank2", -1.0, -0.5, 200, (-1.0, 4.5, -1.5, 0.5)),
                      ("deadzone", "Spikes", 5.0, -3.8, 4)]),
     # A flipper lets the ball into a hat; the hat's way out falls onto a beam, the beam onto a ring.
-    271: dict(ball=1.5, goal=(0.0, 3.9, True),
+    271: dict(ball=1.5, goal=(-3.5, 3.9, True),
               items=[("flipper", "Flipper", 2.1, 1.0, 200, None),
-                     ("hat", "1", (1.5, -1.6), (-5.5, 3.7), "art:goal-hat-pink"),
-                     ("beam", "Beam", -1.0, 1.5, -20, (-7.0, -2.0, -0.5, 2.0)),
-                     ("gravity", "Gravity", -2.6, -1.2), ("deadzone", "Spikes", -0.5, -3.8, 3),
-                     ("deadzone", "Spikes2", -5.5, -3.8, 2.5)]),
+                     ("hat", "1", (1.5, -1.6), (-6.0, 3.7), "art:goal-hat-pink"),
+                     ("beam", "Beam", -1.0, 1.5, -20, (-7.5, -3.0, -0.5, 2.0)),
+                     ("gravity", "Gravity", -4.2, -1.2), ("deadzone", "Spikes", -0.5, -3.8, 3)]),
     # Which hat? The flipper picks the colour; the plank by the pink way out only tempts.
     272: dict(ball=0, goal=(-4.5, -3.6),
               items=[("flipper", "Flipper", 0.6, 1.2, 200, None),
