@@ -76,7 +76,7 @@ LEVELS = {
     269: dict(ball=-6, goal=(3.0, 3.9, True),
               items=[("plank", "Plank", -1.5, 1.6, -20, (-7.0, -2.0, 0.5, 2.2)),
                      ("gravity", "Gravity", -2.2, -0.8),
-                     ("deadzone", "Spikes", 6.0, 3.6, 3), ("deadzone", "Spikes2", -0.5, 3.6, 2.5)]),
+                     ("deadzone", "Spikes", 6.0, 3.6, 3), ("deadzone", "Spikes2", -0.8, 3.3, 2.2)]),
     # Two planks hand the ball on, over the spikes.
     270: dict(ball=6.5, goal=(0.5, -3.6),
               items=[("plank", "Plank", 3.0, 2.0, 200, (4.5, 7.8, 0.5, 2.2)),
