@@ -88,12 +88,12 @@ LEVELS = {
                      ("hat", "1", (1.5, -1.6), (-6.0, 3.7), "art:goal-hat-pink"),
                      ("beam", "Beam", -1.0, 1.5, -20, (-7.5, -3.0, -0.5, 2.0)),
                      ("gravity", "Gravity", -4.2, -1.2), ("deadzone", "Spikes", -0.5, -3.8, 3)]),
-    # Which hat? The flipper picks the colour; the plank by the pink way out only tempts.
-    272: dict(ball=0, goal=(-4.5, -3.6),
+    # Which hat? The flipper picks the colour, a plank takes the ball from the pink way out to the cup.
+    272: dict(ball=0, goal=(-3.5, -3.6),
               items=[("flipper", "Flipper", 0.6, 1.2, 200, None),
-                     ("hat", "1", (-1.6, -0.9), (6.0, 3.7), "art:goal-hat-teal"),
+                     ("hat", "1", (-2.5, -1.3), (6.0, 3.7), "art:goal-hat-teal"),
                      ("hat", "2", (0.0, -2.0), (-6.5, 3.7), "art:goal-hat-pink"),
-                     ("plank", "Plank", -3.0, 2.0, -20, (-7.5, -3.0, 0.0, 2.2)),
+                     ("plank", "Plank", -3.5, 2.2, -20, (-7.5, -4.5, 0.0, 2.2)),
                      ("deadzone", "Spikes", 6.0, -3.8, 3)]),
     # A steep beam makes a wall: without it the ball leaps the cup.
     273: dict(ball=-6.5, goal=(0.5, -3.6), hint="A beam can be a wall.", hint_at=(-3.0, 2.4),
