@@ -60,12 +60,12 @@ LEVELS = {
               items=[("deadzone", "Spikes", -0.5, -1.0, 5), ("deadzone", "Spikes2", 5.6, -1.0, 3),
                      ("plank", "Plank", 7.0, 2.0, 200, (2.5, 7.2, 0.8, 2.2))]),
     # All three kinds of piece, one after another, down a staircase over the spikes.
-    267: dict(ball=-2, goal=(4.5, -3.6), hint="Wood turns and slides, pale blue only turns,\nmetal only slides.",
+    267: dict(ball=-2, goal=(6.0, -3.6), hint="Wood turns and slides, pale blue only turns,\nmetal only slides.",
               hint_at=(3.6, 2.4),
               items=[("flipper", "Flipper", -2.6, 1.6, 160, None),
-                     ("plank", "Plank", 1.5, 0.3, -20, (-1.0, 2.0, -1.0, 0.5)),
+                     ("plank", "Plank", 1.5, 0.3, -20, (0.0, 2.0, -1.0, 0.5)),
                      ("beam", "Beam", 5.5, 1.0, -15, (1.5, 5.0, -2.5, -1.0)),
-                     ("deadzone", "Spikes", 0.0, -3.8, 6)]),
+                     ("deadzone", "Spikes", 0.5, -3.8, 7)]),
     # From here on the pieces come together. A flipper chooses between the hat and the spikes.
     268: dict(ball=3, goal=(-3.0, -3.6),
               items=[("flipper", "Flipper", 2.4, 1.2, -20, None),
