@@ -109,9 +109,9 @@ LEVELS = {
                      ("plank", "Plank", -3.5, 3.7, 195, (-5, -2, 3.2, 4.1)), ("gravity", "Gravity2", -2.6, 4.3),
                      ("beam", "Beam", 0, 0.5, -15, (-2, 2, -0.5, 1.5)),
                      ("deadzone", "Spikes", -1, -3.8, 3), ("deadzone", "Floor2", -4.5, -3.8, 2.5)]),
-    # Level 300: left along the top of a long shelf, then back right underneath it.
-    300: dict(ball=6, goal=(4, -3.6), hint="Level 300! Over the shelf, then back under it.", hint_at=(0, 2.2),
-              items=[("plank", "Plank", 6.6, 1.6, 200, (4, 7.5, 0.5, 2.5)), ("wall", 1.25, 0.4, 8.5, 5),
+    # Level 300: left along the whole length of a long shelf, and the beam must catch the ball at its end.
+    300: dict(ball=6, goal=(4, -3.6), hint="Level 300! All the way along the shelf.", hint_at=(0, 2.2),
+              items=[("plank", "Plank", 6.6, 1.6, 200, (4, 7.5, 0.5, 2.5)), ("wall", 2.95, 0.55, 11.9, 5),
                      ("beam", "Beam", -6, -1.2, -15, (-7.5, -3.5, -2.2, 0)),
                      ("flipper", "Flipper", 1, -1.3, 160, None),
                      ("deadzone", "Spikes", -2, -3.8, 3), ("deadzone", "Pit", 6.5, -3.8, 2)]),
@@ -148,6 +148,6 @@ LEVELS = {
               items=[("hat", "1", (-7, 1), (-3.5, 3.7), "art:goal-hat-teal"),
                      ("plank", "Plank", -4.1, 2.2, -20, (-5.5, -1.5, 1.2, 2.8)), ("gravity", "Gravity", -1, -1),
                      ("beam", "Beam", 3.3, 3.6, 12, (-0.5, 3.5, 3.0, 4.1)), ("gravity", "Gravity2", 4, 4.2),
-                     ("flipper", "Flipper", 5.2, 1.0, 200, None), ("wall", 2.0, -2, 2.5, 90),
+                     ("flipper", "Flipper", 5.2, 1.0, 20, None), ("wall", 2.0, -2, 2.5, 90),
                      ("deadzone", "Spikes", 0.5, -3.8, 2.5), ("deadzone", "Floor2", -3.5, -3.8, 3)]),
 }
