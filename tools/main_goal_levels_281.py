@@ -103,12 +103,12 @@ LEVELS = {
     298: dict(ball=7, goal=(2.5, 3.9, True),
               items=[("flipper", "Flipper", 6.4, 1.8, 20, None), ("gravity", "Gravity", 5.5, -0.8),
                      ("beam", "Beam", 4.5, 1.6, -15, (3.5, 5.5, 1.0, 2.2)), ("deadzone", "Floor2", 5.5, -3.8, 3)]),
-    # Up under a plank at the ceiling and down again through the second ring.
-    299: dict(ball=-6.5, goal=(4, -3.6), hint="Up, along, and down again.", hint_at=(3.5, 1.8),
-              items=[("flipper", "Flipper", -7.2, 1.6, -20, None), ("gravity", "Gravity", -4.5, -0.8),
-                     ("plank", "Plank", -3.5, 3.7, 195, (-5, -2, 3.2, 4.1)), ("gravity", "Gravity2", -2.6, 4.3),
-                     ("beam", "Beam", 0, 0.5, -15, (-2, 2, -0.5, 1.5)),
-                     ("deadzone", "Spikes", -1, -3.8, 3), ("deadzone", "Floor2", -4.5, -3.8, 2.5)]),
+    # Turn the flipper so the ball drops into the hat; its way out is low, over the pit, where the beam must be.
+    299: dict(ball=-6.5, goal=(4, -3.6), hint="A hat can lead anywhere.", hint_at=(3.5, 2.0),
+              items=[("flipper", "Flipper", -7.0, 2.2, -20, None),
+                     ("hat", "1", (-6.5, 0.6), (-2, -0.2), "art:goal-hat-pink"),
+                     ("beam", "Beam", 0.5, -1.6, -10, (-2.5, 2.5, -2.5, -0.8)),
+                     ("deadzone", "Pit", -1, -3.8, 5), ("deadzone", "Spikes", -6, -3.8, 2.5)]),
     # Level 300: left along the whole length of a long shelf, and the beam must catch the ball at its end.
     300: dict(ball=6, goal=(4, -3.6), hint="Level 300! All the way along the shelf.", hint_at=(0, 2.2),
               items=[("plank", "Plank", 6.6, 1.6, 200, (4, 7.5, 0.5, 2.5)), ("wall", 2.95, 0.55, 11.9, 5),
@@ -130,12 +130,12 @@ LEVELS = {
                      ("gravity", "Gravity", -2, -1.5), ("beam", "Beam", -0.5, 3.8, 12, (-2.5, 2, 3.3, 4.3)),
                      ("gravity", "Gravity2", 1.6, 4.2), ("flipper", "Flipper", 2.5, 0, 200, None),
                      ("deadzone", "Floor2", -3, -3.8, 4), ("deadzone", "Spikes", 1.5, -3.8, 2)]),
-    # A hat to the top, a plank to the ring, and a beam to the hanging cup.
-    304: dict(ball=6, goal=(2.5, 3.9, True),
-              items=[("hat", "1", (6, 0.8), (-5, 3.7), "art:goal-hat-pink"),
-                     ("plank", "Plank", -5.6, 2.2, -20, (-7, -3, 1, 2.8)), ("gravity", "Gravity", -2.8, -0.5),
-                     ("beam", "Beam", -0.5, 3.5, 12, (-3, 0.5, 2.9, 4.1)), ("deadzone", "Floor2", -3, -3.8, 3),
-                     ("deadzone", "Pit", 5.5, -3.8, 3)]),
+    # A blue flipper stands across the chute like a gate: turn it to open the way, then a plank feeds the hat.
+    304: dict(ball=5, goal=(3.5, -3.6), hint="Open the gate.", hint_at=(-4.5, 2.6),
+              items=[("wall", 2, 0.8, 8, 10), ("flipper", "Gate", 0.5, 2.0, 270, None),
+                     ("plank", "Plank", -4.2, -0.4, -25, (-6, -2.5, -1.5, 0.5)),
+                     ("hat", "1", (-2.5, -2.0), (3.5, 0.0), "art:goal-hat-teal"),
+                     ("deadzone", "Spikes", -1, -3.8, 2.5), ("deadzone", "Pit", -5.5, -3.8, 2.5)]),
     # Four pieces to set before the tap.
     305: dict(ball=-7, goal=(6.5, -3.6), hint="Set every piece, then tap.", hint_at=(-3.5, 2.8),
               items=[("plank", "Plank", -7.6, 1.8, -20, (-7.6, -5, 1, 2.4)),
@@ -146,8 +146,8 @@ LEVELS = {
     # The finale: a hat, a plank, both rings, the ceiling beam and a flipper, all in one run.
     306: dict(ball=-7, goal=(6.5, -3.6), hint="The very last level: bring it home.", hint_at=(-5.2, -2.5),
               items=[("hat", "1", (-7, 1), (-3.5, 3.7), "art:goal-hat-teal"),
-                     ("plank", "Plank", -4.1, 2.2, -20, (-5.5, -1.5, 1.2, 2.8)), ("gravity", "Gravity", -1, -1),
-                     ("beam", "Beam", 3.3, 3.6, 12, (-0.5, 3.5, 3.0, 4.1)), ("gravity", "Gravity2", 4, 4.2),
+                     ("plank", "Plank", -5.5, 1.4, -20, (-5.5, -1.5, 1.2, 2.8)), ("gravity", "Gravity", -1, -1),
+                     ("beam", "Beam", -0.3, 3.6, 12, (-0.5, 3.5, 3.0, 4.1)), ("gravity", "Gravity2", 4, 4.2),
                      ("flipper", "Flipper", 5.2, 1.0, 20, None), ("wall", 2.0, -2, 2.5, 90),
                      ("deadzone", "Spikes", 0.5, -3.8, 2.5), ("deadzone", "Floor2", -3.5, -3.8, 3)]),
 }
