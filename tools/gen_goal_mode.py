@@ -223,8 +223,12 @@ def level_scene(n, design, scene_name=None, tuning=None):
         design = dict(design, goal=(tuned[0], design["goal"][1]) + tuple(design["goal"][2:]))
     objs = [camera((-0.6, 0.6, -1.0, 0.4))]
     objs += survivors()
-    objs.append({"template": "GoalLevelBase",
-                 "overrides": {"Backdrop": {"Sprite": {"Art": BACKDROPS[(n - 1) % len(BACKDROPS)]}}}})
+    base = {"Backdrop": {"Sprite": {"Art": BACKDROPS[(n - 1) % len(BACKDROPS)]}}}
+    if scene_name is not None:
+        # The big number behind the level reads the scene's name from its seventh character, which a name like
+        # "281" has not: give it the name itself.
+        base["BGText"] = {"TextMesh": {"Text": scene_name}}
+    objs.append({"template": "GoalLevelBase", "overrides": base})
     if scene_name is None and n == last_in_build():
         # The mode's last level: after it the game returns to the level list.
         ball_overrides = {"Circle512X512": {"PlayerScript": {"lastLevel": True}}}
