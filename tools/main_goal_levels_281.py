@@ -8,7 +8,7 @@ TUNING = "main_goal_tuning_281.json"
 
 LEVELS = {
     # A hat carries the ball across; a plank and a beam take it on over the spikes.
-    281: dict(ball=-6.5, goal=(6, -3.6), hint="The last stretch: every trick at once.", hint_at=(-3.5, -1.2),
+    281: dict(ball=-6.5, goal=(6, -3.6), hint="The last stretch: the hat leads the way.", hint_at=(-3.5, -1.2),
               items=[("hat", "1", (-6.5, 0.2), (1.5, 3.7), "art:goal-hat-teal"),
                      ("plank", "Plank", 0.6, 1.8, -20, (-1, 3, 1, 2.5)),
                      ("beam", "Beam", 4.5, -0.8, -15, (2.5, 6.5, -1.8, 0.5)),
@@ -49,15 +49,15 @@ LEVELS = {
               items=[("hat", "1", (6.5, 0.5), (-1.5, 3.7), "art:goal-hat-pink"),
                      ("plank", "Plank", -0.8, 2.3, 200, (-3, 1, 1, 2.6)), ("gravity", "Gravity", -4, -1.2),
                      ("deadzone", "Floor2", -3, -3.8, 4)]),
-    # Only the hat crosses the wall: from the left lane to the right one.
-    289: dict(ball=-1, goal=(6, -3.6), hint="Only the hat crosses the wall.", hint_at=(-4.5, 2.6),
-              items=[("wall", 0, -0.8, 4.4, 90), ("plank", "Plank", -1.6, 1.6, -20, (-4, -0.6, 0.4, 2.4)),
-                     ("hat", "1", (-4, -1.2), (3.5, 3.7), "art:goal-hat-blue"),
+    # Only the hat crosses the wall: the plank must drop the ball into it, from the left lane to the right one.
+    289: dict(ball=-1.8, goal=(1.5, -3.6), hint="Only the hat crosses the wall.", hint_at=(-5, 2.6),
+              items=[("wall", -0.8, -0.3, 5.4, 90), ("plank", "Plank", -1.2, 1.6, 200, (-4.3, -1.2, 0.4, 2.2)),
+                     ("hat", "1", (-4.8, -1.2), (3.5, 3.7), "art:goal-hat-blue"),
                      ("beam", "Beam", 3.5, 1.2, -15, (1.5, 6, -0.5, 2.2)),
-                     ("deadzone", "Spikes", -1.5, -3.8, 3), ("deadzone", "Spikes2", 3, -3.8, 2)]),
+                     ("deadzone", "Spikes", -2.3, -3.8, 3), ("deadzone", "Spikes2", 5, -3.8, 2)]),
     # A breather: two beams, one gap.
-    290: dict(ball=-3, goal=(5, -3.6),
-              items=[("beam", "Beam", -3, 1, 20, (-5, -1, 0, 2)), ("beam", "Beam2", 2, -1, -20, (0, 4, -2, 0)),
+    290: dict(ball=-3, goal=(4, -3.6),
+              items=[("beam", "Beam", -3, 1, -20, (-5, -1, 0, 2)), ("beam", "Beam2", 2, -1, -20, (0, 4, -2, 0)),
                      ("deadzone", "Pit", -6, -3.8, 3)]),
     # Two hats in turn: the plank feeds the second, the flipper takes the ball from its exit.
     291: dict(ball=6.5, goal=(-1, -3.6), hint="Two hats and a flipper: three steps.", hint_at=(3.5, -1.0),
@@ -91,14 +91,14 @@ LEVELS = {
                      ("beam", "Beam", -3.2, -1.0, -15, (-3.5, 0.5, -1.2, 1.4)),
                      ("plank", "Plank", 2.5, -1.0, -15, (0.5, 4.5, -2, 0)),
                      ("deadzone", "Pit", -3.5, -3.8, 3), ("deadzone", "Spikes", 2, -3.8, 2.5)]),
-    # Three hats in a row.
-    297: dict(ball=-7, goal=(-5.5, -3.6), hint="Three hats in a row.", hint_at=(0.5, 1.6),
+    # Three hats in a row: the beam feeds the second, the plank the third, and only the third leads to the cup.
+    297: dict(ball=-7, goal=(-5.5, -3.6), hint="Three hats in a row.", hint_at=(1.0, 0.6),
               items=[("hat", "1", (-7, 1), (-3, 3.7), "art:goal-hat-teal"),
-                     ("beam", "Beam", -3.2, 1.8, -15, (-4, 0, 0.5, 2.5)),
-                     ("hat", "2", (0.5, -0.5), (5.5, 3.7), "art:goal-hat-pink"),
-                     ("plank", "Plank", 5, 1.8, 200, (3, 7, 0.5, 2.5)),
-                     ("hat", "3", (2.5, -1.8), (-5, 3.7), "art:goal-hat-blue"),
-                     ("deadzone", "Spikes", -1.5, -3.8, 3), ("deadzone", "Pit", 4, -3.8, 2.5)]),
+                     ("beam", "Beam", -3.5, 1.8, -15, (-4.5, 0, 0.8, 2.5)),
+                     ("hat", "2", (0, -0.8), (4, 3.7), "art:goal-hat-pink"),
+                     ("plank", "Plank", 3.4, 2.0, -20, (2.5, 6, 0.8, 2.6)),
+                     ("hat", "3", (6, -1.0), (-5.5, 3.7), "art:goal-hat-blue"),
+                     ("deadzone", "Spikes", -1.5, -3.8, 3), ("deadzone", "Pit", 3, -3.8, 2.5)]),
     # A breather: off the flipper, up through the ring, along the beam to the cup.
     298: dict(ball=7, goal=(2.5, 3.9, True),
               items=[("flipper", "Flipper", 6.4, 1.8, 20, None), ("gravity", "Gravity", 5.5, -0.8),
@@ -110,7 +110,7 @@ LEVELS = {
                      ("beam", "Beam", 0.5, -1.6, -10, (-2.5, 2.5, -2.5, -0.8)),
                      ("deadzone", "Pit", -1, -3.8, 5), ("deadzone", "Spikes", -6, -3.8, 2.5)]),
     # Level 300: left along the whole length of a long shelf, and the beam must catch the ball at its end.
-    300: dict(ball=6, goal=(4, -3.6), hint="Level 300! All the way along the shelf.", hint_at=(0, 2.2),
+    300: dict(ball=6, goal=(4, -3.6), hint="Level 300! All the way along the shelf.", hint_at=(-1.5, 2.4),
               items=[("plank", "Plank", 6.6, 1.6, 200, (4, 7.5, 0.5, 2.5)), ("wall", 2.95, 0.55, 11.9, 5),
                      ("beam", "Beam", -6, -1.2, -15, (-7.5, -3.5, -2.2, 0)),
                      ("flipper", "Flipper", 1, -1.3, 160, None),
