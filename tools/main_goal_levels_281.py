@@ -34,8 +34,8 @@ LEVELS = {
                      ("hat", "2", (-2.5, -1.2), (4, 3.7), "art:goal-hat-pink"),
                      ("plank", "Plank", 3.2, 2.0, -20, (2, 6, 0.5, 2.5)),
                      ("deadzone", "Spikes", -1, -3.8, 3), ("deadzone", "Pit", 3.5, -3.8, 2)]),
-    # Up through one ring, along the ceiling beam, and down through the second ring at its end.
-    286: dict(ball=-6.5, goal=(5.5, -3.6), hint="Ride the beam under the ceiling.", hint_at=(0, 0.8),
+    # Up through one ring and down through the second, with a beam under the ceiling in case the ball rises short.
+    286: dict(ball=-6.5, goal=(5.5, -3.6), hint="Two rings: up, then down again.", hint_at=(0, 0.8),
               items=[("plank", "Plank", -7, 1.3, -20, (-7.5, -4.5, 0, 2)), ("gravity", "Gravity", -3.8, -1.5),
                      ("beam", "Beam", 0, 3.7, 10, (-2.5, 2.5, 3.1, 4.2)), ("gravity", "Gravity2", 3, 4.0),
                      ("deadzone", "Floor2", -3, -3.8, 4), ("deadzone", "Spikes", 2, -3.8, 2.5)]),
@@ -66,8 +66,8 @@ LEVELS = {
                      ("hat", "2", (-4, -1.6), (1.5, 3.7), "art:goal-hat-pink"),
                      ("flipper", "Flipper", 0.8, 1.6, 200, None),
                      ("deadzone", "Spikes", 2, -3.8, 2.5), ("deadzone", "Pit", -4.5, -3.8, 2)]),
-    # Up through the ring, then two beams under the ceiling, one after the other, to the hanging cup.
-    292: dict(ball=-6, goal=(3, 3.9, True), hint="Two beams under the ceiling.", hint_at=(4, -1.0),
+    # Up through the ring to the hanging cup; two beams under the ceiling catch a ball that rises too far left.
+    292: dict(ball=-6, goal=(3, 3.9, True), hint="The ring sends it up to the cup.", hint_at=(4, -1.0),
               items=[("plank", "Plank", -6.6, 1.2, -20, (-7.5, -4, -0.5, 2)), ("gravity", "Gravity", -4.2, -1.6),
                      ("beam", "Beam", -2.5, 1.5, 12, (-4.5, -1, 0.5, 2.2)), ("beam", "Beam2", 0.5, 2.6, 12, (-1.5, 2, 2.0, 3.0)),
                      ("deadzone", "Floor2", -4, -3.8, 3), ("deadzone", "Spikes", 2, -3.8, 3)]),
@@ -80,8 +80,8 @@ LEVELS = {
     294: dict(ball=4, goal=(-2, -3.6),
               items=[("hat", "1", (4, -0.5), (-5, 3.7), "art:goal-hat-pink"), ("beam", "Beam", -5, 1, 15, (-7, -3, -0.5, 2)),
                      ("deadzone", "Spikes", -6.5, -3.8, 2.5), ("deadzone", "Pit", 4, -3.8, 2.5)]),
-    # Hat, plank, ring, then a beam under the ceiling up to the cup.
-    295: dict(ball=-6, goal=(4, 3.9, True), hint="Four steps up to the cup.", hint_at=(-4, -1.5),
+    # Hat, plank and ring up to the cup; the beam under the ceiling catches a ball that rises too far left.
+    295: dict(ball=-6, goal=(4, 3.9, True), hint="Through the hat and the ring, up to the cup.", hint_at=(-4, -1.5),
               items=[("hat", "1", (-6, 0.5), (-1, 3.7), "art:goal-hat-teal"),
                      ("plank", "Plank", -1.6, 2.0, -20, (-3, 1, 1, 2.6)), ("gravity", "Gravity", 2.5, -1.5),
                      ("beam", "Beam", 1.5, 2.6, 12, (0, 3, 2.0, 3.0)), ("deadzone", "Floor2", 2.5, -3.8, 4)]),
