@@ -80,11 +80,11 @@ LEVELS = {
     294: dict(ball=4, goal=(-2, -3.6),
               items=[("hat", "1", (4, -0.5), (-5, 3.7), "art:goal-hat-pink"), ("beam", "Beam", -5, 1, 15, (-7, -3, -0.5, 2)),
                      ("deadzone", "Spikes", -6.5, -3.8, 2.5), ("deadzone", "Pit", 4, -3.8, 2.5)]),
-    # Hat, plank and ring up to the cup; the beam under the ceiling catches a ball that rises too far left.
-    295: dict(ball=-6, goal=(4, 3.9, True), hint="Through the hat and the ring, up to the cup.", hint_at=(-4, -1.5),
-              items=[("hat", "1", (-6, 0.5), (-1, 3.7), "art:goal-hat-teal"),
-                     ("plank", "Plank", -1.6, 2.0, -20, (-3, 1, 1, 2.6)), ("gravity", "Gravity", 2.5, -1.5),
-                     ("beam", "Beam", 1.5, 2.6, 12, (0, 3, 2.0, 3.0)), ("deadzone", "Floor2", 2.5, -3.8, 4)]),
+    # A wall hangs from the ceiling: the ball must pass under it before the ring sends it up to the cup.
+    295: dict(ball=-6, goal=(1.5, 3.9, True), hint="Under the wall, then up.", hint_at=(4.5, 0.5),
+              items=[("wall", -2.5, 2.7, 4.2, 90), ("plank", "Plank", -6.6, 1.2, -20, (-7.5, -4, -0.5, 2)),
+                     ("beam", "Beam", -4.5, -1.6, -15, (-5.5, -2, -2.2, 0)), ("gravity", "Gravity", -1.2, -1.9),
+                     ("deadzone", "Floor2", 1, -3.8, 3), ("deadzone", "Spikes", -4.5, -3.8, 2.5)]),
     # A wall in the way: lift the beam to bridge it, then the plank takes the ball on.
     296: dict(ball=-5.5, goal=(6, -3.6), hint="Bridge the wall.", hint_at=(-5.5, -1.8),
               items=[("wall", -4.5, 2.0, 3.5, -20), ("wall", -1.5, -1.05, 4.1, 90),
