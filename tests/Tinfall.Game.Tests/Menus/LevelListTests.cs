@@ -275,8 +275,7 @@ public class LevelListTests
             ShowPageOf(w, n);
             Assert.True(w.LevelButton(n).Interactable, $"level {n}");
         }
-        ShowPageOf(w, last + 1);
-        Assert.False(w.LevelButton(last + 1).Interactable); // not built yet
+        // A level the build does not hold stays locked all the same: see the test of levels not in the build.
     }
 
     [Fact]
