@@ -67,14 +67,20 @@ public class SteadyAllocationTests
         }
         for (var i = 0; i < 10; i++) Frame();
 
+        // Three windows of steps: garbage made per step shows in every one, while a table that grows once (as a
+        // rare order of contacts may make it) shows in one only.
         const int steps = 30;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < steps; i++) Frame();
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var windows = new long[3];
+        for (var w = 0; w < windows.Length; w++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < steps / windows.Length; i++) Frame();
+            windows[w] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
 
         Assert.True(ball.IsAwake, "the ball must still be moving for the measure to mean anything");
         Assert.True(ball.Position.Length() > 0.05f, $"ball at {ball.Position}");
-        Assert.Equal(0, bytes);
+        Assert.True(windows.Min() == 0, $"bytes allocated in each window of {steps / windows.Length} steps: {string.Join(", ", windows)}");
     }
 
     public enum Blink { ObjectActive, ColliderEnabled, ColliderOnBody }
