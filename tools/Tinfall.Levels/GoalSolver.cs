@@ -102,7 +102,16 @@ internal static class GoalSolver
                 // The move is kept; the wait before the tap is chosen afresh for the plan as it now stands.
                 var (w, o) = BestWait(library, level, plan, pieces, ball);
                 if (o.Won || o.Closest < top.Outcome.Closest) (wait, top) = (w, (top.Index, o));
-                if (o.Won) wins = 1;
+                if (o.Won && rate != null)
+                {
+                    // For the rating, how many of the round's moves win when the ball is tapped after that wait.
+                    var kept = plan[^1];
+                    plan.RemoveAt(plan.Count - 1);
+                    var again = new ConcurrentBag<bool>();
+                    Parallel.For(0, candidates.Count, i => again.Add(Probe(library, level, [.. plan, candidates[i]], pieces, ball, wait).Won));
+                    plan.Add(kept);
+                    wins = Math.Max(1, again.Count(static x => x));
+                }
             }
             if (!quiet) Progress.Line($"  round {round + 1}: {move.Obstacle}{(move.Turn ? " turned" : "")}{(move.DragTo is { } d ? $" to ({d.X:0.##}, {d.Y:0.##})" : "")}: " +
                               $"{(top.Outcome.Won ? "wins" : $"misses by {top.Outcome.Closest:0.00}")}; {wins} of {candidates.Count} moves win");
