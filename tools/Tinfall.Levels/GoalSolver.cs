@@ -29,7 +29,7 @@ internal static class GoalSolver
     private const int GridX = 10;
     private const int GridY = 7;
     private const int WaitStep = 12;
-    private const int WaitSteps = 32; // up to 384 frames, a little more than the 2 pi seconds of a driver at 1 radian a second
+    private const int WaitSteps = 53; // up to 636 frames: a whole swing of the slowest driver in the levels (0.6 radians a second)
 
     /// <summary>An obstacle as the solver sees it: where to press it, and what it allows.</summary>
     private sealed record Piece(string Name, Vector2 Pivot, float Angle, bool Offset, bool Turns, bool Drags, Vector4 Box);
@@ -101,6 +101,29 @@ internal static class GoalSolver
             {
                 // The move is kept; the wait before the tap is chosen afresh for the plan as it now stands.
                 var (w, o) = BestWait(library, level, plan, pieces, ball);
+                if (!o.Won)
+                {
+                    // Still no win: a move may need a wait of its own (a way out that must glide over it, say), so
+                    // every move of the round is tried with every wait.
+                    plan.RemoveAt(plan.Count - 1);
+                    var joint = new ConcurrentBag<(int Index, int Wait, Outcome Outcome)>();
+                    Parallel.For(0, candidates.Count * (WaitSteps + 1), k =>
+                    {
+                        var (i, wk) = (k / (WaitSteps + 1), k % (WaitSteps + 1) * WaitStep);
+                        joint.Add((i, wk, Probe(library, level, [.. plan, candidates[i]], pieces, ball, wk)));
+                    });
+                    var winning = joint.Where(static j => j.Outcome.Won).OrderBy(static j => j.Index).ThenBy(static j => j.Wait).ToList();
+                    if (winning.Count > 0)
+                    {
+                        var first = winning[0];
+                        moved.Remove(move.Obstacle);
+                        move = candidates[first.Index];
+                        moved.Add(move.Obstacle);
+                        (w, o) = (first.Wait, first.Outcome);
+                        top = (first.Index, first.Outcome);
+                    }
+                    plan.Add(move);
+                }
                 if (o.Won || o.Closest < top.Outcome.Closest) (wait, top) = (w, (top.Index, o));
                 if (o.Won && rate != null)
                 {
