@@ -92,6 +92,47 @@ def hat_pair(suffix, entry, exit_, art):
     ]
 
 
+# Moving parts, driven by the game's motion drivers (levels 31 on): a kinematic body moved by its driver pushes the
+# ball, and a moving dead zone still kills. Each shows its track or pivot, so the motion is expected.
+MOVING_KINDS = ("slider", "rotor", "glidehat")
+
+
+def moving_item(item):
+    """("slider", name, x, y, width, (dx, dy), freq): spikes swinging (dx, dy) either way along a rail, freq radians a
+    second. ("rotor", name, x, y, length, speed, angle): a wall turning about its middle, speed degrees a second
+    (positive: counter-clockwise). ("glidehat", suffix, entry, exit, art, (dx, dy), freq): a hat pair whose way out
+    swings (dx, dy) either way along a rail, so where the ball comes out depends on when it goes in."""
+    kind = item[0]
+    if kind == "slider":
+        _, name, x, y, width, (dx, dy), freq = item
+        return [rail(name + "Rail", x, y, dx, dy, width),
+                {"template": "DeadZone", "name": name, "position": [r(x), r(y)], "scale": [r(width / 1.9), 1],
+                 "components": [{"type": "Rigidbody2D", "Type": "Kinematic"}, swing(dx, dy, freq)]}]
+    if kind == "rotor":
+        _, name, x, y, length, speed, angle = item
+        return [{"name": name, "position": [r(x), r(y)], "rotation": angle, "scale": [r(length / 2.0), 1],
+                 "components": [{"type": "Sprite", "Art": "art:goal-wall", "SortingOrder": 2},
+                                {"type": "Rigidbody2D", "Type": "Kinematic"},
+                                {"type": "BoxCollider2D", "Size": [2, 0.3], "Friction": 0.4},
+                                {"type": "TriangleRotator", "speed": speed}]},
+                {"name": name + "Pivot", "position": [r(x), r(y)], "scale": 1.3,
+                 "components": [{"type": "Sprite", "Art": "art:pivot", "SortingOrder": 3}]}]
+    _, suffix, entry, exit_, art, (dx, dy), freq = item
+    objs = hat_pair(suffix, entry, exit_, art)
+    objs[1]["components"].append(swing(dx, dy, freq))
+    return [rail("HatRail" + suffix, exit_[0], exit_[1] - 0.1, dx, dy, 0.6)] + objs
+
+
+def rail(name, x, y, dx, dy, reach):
+    span = 2 * math.hypot(dx, dy) + reach
+    return {"name": name, "position": [r(x), r(y)], "rotation": r(math.degrees(math.atan2(dy, dx))), "scale": [r(span / 4.0), 1.6],
+            "components": [{"type": "Sprite", "Art": "art:rail", "SortingOrder": 1}]}
+
+
+def swing(dx, dy, freq):
+    return {"type": "TrignometricMovement", "Distance": [dx, dy, 0], "MovementFrequency": [freq, freq, 0]}
+
+
 # One row per level. ball: the ball's x; goal: (x, y[, upside down]); items: obstacles and hazards.
 # Boxes are (xMin, xMax, yMin, yMax) for an obstacle's pivot.
 LEVELS = [
@@ -188,6 +229,124 @@ LEVELS = [
          items=[("wall", 0, 0.2, 2.4, 0), ("flipper", "Flipper", -1.4, 1.6, 200, None), ("flipper", "Flipper2", 1.4, 1.6, -20, None),
                 ("hat", "1", (-4, -1.0), (4.5, 3.7), "art:goal-hat-teal"), ("beam", "Beam", 5, 0.5, -20, (3, 7, -1, 1.5)),
                 ("deadzone", "Spikes", -1, -3.8, 3), ("deadzone", "Pit", 6.5, -3.8, 2)]),
+    # Levels 31 to 40 bring in spikes that slide along a rail: when the ball is tapped matters.
+    dict(ball=-5, goal=(0, -3.6), hint="The spikes slide to and fro: tap the ball when they have passed.", hint_at=(0, 2.6),
+         items=[("slider", "Slider", -5, 2.1, 1.4, (2.0, 0), 1.0), ("beam", "Beam", -4.5, 0.0, -20, (-6.5, -2.5, -1.2, 1))]),
+    dict(ball=5.5, goal=(-2, -3.6), hint="Spikes rise and fall at the end of the ramp.", hint_at=(0, 2.6),
+         items=[("wall", 4.6, 1.3, 3, 18), ("slider", "Slider", 2.6, 0.3, 1.2, (0, 1.0), 1.3),
+                ("plank", "Plank", 0.5, -1.0, 195, (-1.5, 3, -2, 0.2)), ("deadzone", "Spikes", 3.5, -3.8, 3)]),
+    dict(ball=-6, goal=(1, -3.6), hint="Two blocks of spikes close and part.", hint_at=(0, 2.6),
+         items=[("slider", "Slider", -6.8, 2.1, 1.4, (0.8, 0), 1.1), ("slider", "Slider2", -5.2, 2.1, 1.4, (-0.8, 0), 1.1),
+                ("plank", "Plank", -6.6, 0.6, -20, (-7.5, -4, -0.5, 1.3)), ("beam", "Beam", -1.5, -1.2, -15, (-3.5, 1, -2.2, 0))]),
+    dict(ball=6, goal=(-4, -3.6),
+         items=[("hat", "1", (6, -0.6), (0.5, 3.7), "art:goal-hat-teal"), ("slider", "Slider", 0.5, 2.2, 1.2, (1.6, 0), 1.2),
+                ("beam", "Beam", -0.5, 0.3, 20, (-3, 2, -1, 1.5)), ("deadzone", "Pit", 6, -3.8, 2.5)]),
+    dict(ball=-6.5, goal=(5.5, 3.9, True), hint="Spikes cross the ring.", hint_at=(0, 0.4),
+         items=[("plank", "Plank", -7, 1.0, -25, (-7.5, -3.5, -1, 1.5)), ("gravity", "Gravity", -3.3, -1.8),
+                ("slider", "Slider", -3.3, -1.8, 1.2, (1.7, 0), 0.9), ("deadzone", "Floor2", -1.0, -3.8, 4)]),
+    dict(ball=0, goal=(4, -3.6), hint="Through the narrow gap, past the spikes.", hint_at=(0, 2.6),
+         items=[("wall", -1.45, 1.3, 2.2, -35), ("wall", 1.45, 1.3, 2.2, 35), ("slider", "Slider", 0, -0.2, 1.2, (1.5, 0), 1.2),
+                ("flipper", "Flipper", -0.4, -1.2, -20, None), ("plank", "Plank", 3.5, -1.6, 200, (2, 6, -2.4, -0.8)),
+                ("deadzone", "Spikes", -3.5, -3.8, 3)]),
+    dict(ball=0, goal=(-5.5, -3.6), hint="Left or right, and when?", hint_at=(0, -1.2),
+         items=[("slider", "Slider", 0, 2.4, 1.0, (1.4, 0), 1.0),
+                ("wall", 0, 0.2, 2.4, 0), ("flipper", "Flipper", -1.4, 1.3, 200, None), ("flipper", "Flipper2", 1.4, 1.3, -20, None),
+                ("beam", "Beam", -4, -1.2, -20, (-6.5, -2, -2.2, 0)), ("beam", "Beam2", 4, -1.2, 20, (2, 6.5, -2.2, 0)),
+                ("deadzone", "Spikes", 0, -3.8, 2.5)]),
+    dict(ball=5, goal=(-3, -3.6),
+         items=[("wall", 6.2, 1.4, 2.4, -30), ("wall", 3.2, 1.4, 2.4, 30), ("slider", "Slider", 4.7, -0.3, 1.2, (0.9, 0.9), 1.4),
+                ("beam", "Beam", 3.5, -1.6, 15, (1, 6, -2.4, -0.6)), ("plank", "Plank", -1, 0.2, 200, (-3, 1, -1, 1)),
+                ("deadzone", "Spikes", 1, -3.8, 3)]),
+    dict(ball=-6, goal=(2.5, -3.6), hint="Three blocks of spikes, one rhythm.", hint_at=(0, 2.6),
+         items=[("slider", "Slider", -6, 2.5, 1.2, (1.5, 0), 1.0), ("wall", -4.6, 1.0, 3.4, -15),
+                ("slider", "Slider2", -2.4, -0.2, 1.0, (0, 1.0), 1.0), ("beam", "Beam", 0, -1.2, -15, (-2.5, 2, -1.6, 0.3)),
+                ("slider", "Slider3", 1.5, -1.5, 1.0, (1.5, 0), 1.0), ("deadzone", "Spikes", -5, -3.8, 5)]),
+    dict(ball=6.5, goal=(-6.5, -3.6), hint="The hat, the plank, the beam, the spikes.", hint_at=(0, 2.6),
+         items=[("hat", "1", (6.5, -0.8), (-1.5, 3.7), "art:goal-hat-pink"), ("slider", "Slider", -1.5, 2.3, 1.2, (1.4, 0), 1.2),
+                ("plank", "Plank", -2, 1.0, 200, (-4.5, 0.5, 0, 1.8)), ("beam", "Beam", -5, -1.0, 20, (-7.5, -2.5, -2, 0.3)),
+                ("slider", "Slider2", -6.5, -2.4, 1.0, (0, 0.6), 1.5), ("deadzone", "Spikes", 1.5, -3.8, 3), ("deadzone", "Pit", 6.5, -3.8, 2.5)]),
+    # Levels 41 to 50 bring in walls that turn about a pivot: the ball goes the way the wall leans when it lands.
+    dict(ball=-5, goal=(0, -3.6), hint="The wall turns: tap the ball when it leans the right way.", hint_at=(0, 2.6),
+         items=[("rotor", "Rotor", -5, 1.4, 2.2, 40, 0), ("beam", "Beam", 1.5, -1.8, -20, (-3.5, 2, -2, 0.5)),
+                ("deadzone", "Spikes", -6.5, -3.8, 3.5), ("deadzone", "Spikes2", -2.2, -3.8, 2.5)]),
+    dict(ball=6.3, goal=(-3, -3.6),
+         items=[("wall", 5.5, 1.4, 3, 25), ("rotor", "Rotor", 3.2, -0.2, 2.4, 30, 0),
+                ("plank", "Plank", 0, -0.6, 195, (-2, 2, -1.8, 0.6)), ("deadzone", "Spikes", 3.5, -3.8, 3.5)]),
+    dict(ball=-6, goal=(2, -3.6), hint="Two walls turn opposite ways.", hint_at=(0, 2.6),
+         items=[("rotor", "Rotor", -7.1, 1.3, 1.8, 45, 0), ("rotor", "Rotor2", -4.9, 1.3, 1.8, -45, 0),
+                ("plank", "Plank", -4.5, -0.6, -15, (-6, -1.5, -1.6, 0.4)), ("deadzone", "Spikes", -6.5, -3.8, 3.5)]),
+    dict(ball=6, goal=(-4.5, -3.6),
+         items=[("hat", "1", (6, -0.6), (0, 3.7), "art:goal-hat-blue"), ("rotor", "Rotor", 0, 1.6, 2.0, -40, 0),
+                ("beam", "Beam", -3, -0.5, 20, (-5.5, -0.5, -1.5, 1)), ("deadzone", "Pit", 6, -3.8, 2.5),
+                ("deadzone", "Spikes", 1.5, -3.8, 3)]),
+    dict(ball=-6.5, goal=(5.5, 3.9, True), hint="Through the ring, past the turning wall.", hint_at=(0, -0.4),
+         items=[("plank", "Plank", -7, 1.0, -25, (-7.5, -3.5, -1, 1.5)), ("gravity", "Gravity", -3.3, -1.8),
+                ("rotor", "Rotor", 1, 1.2, 2.4, 35, 90), ("deadzone", "Floor2", -1.0, -3.8, 4)]),
+    dict(ball=0, goal=(-4, -3.6),
+         items=[("rotor", "Rotor", 0, 1.2, 2.2, 40, 0), ("hat", "1", (2.3, -0.9), (-5.5, 3.7), "art:goal-hat-teal"),
+                ("beam", "Beam", -5, 0.6, -20, (-7, -2.5, -0.8, 1.6)), ("deadzone", "Spikes", -1.5, -3.8, 3),
+                ("deadzone", "Pit", 4.5, -3.8, 3)]),
+    dict(ball=5.5, goal=(-6, -3.6),
+         items=[("flipper", "Flipper", 4.6, 1.4, 200, None), ("rotor", "Rotor", 1.2, -0.4, 3.6, 20, -20),
+                ("plank", "Plank", -3.5, -1.2, 200, (-5.5, -1.5, -2.2, 0)), ("deadzone", "Spikes", -1.5, -3.8, 3),
+                ("deadzone", "Pit", 4.5, -3.8, 3)]),
+    dict(ball=-6.5, goal=(5, -3.6), hint="Slow wall, fast wall.", hint_at=(0, 2.6),
+         items=[("rotor", "Rotor", -6.5, 1.3, 2.0, 30, 0), ("beam", "Beam", -3.5, 0.2, -20, (-5.5, -1, -0.8, 1.2)),
+                ("rotor", "Rotor2", 1.0, -0.9, 1.4, -70, 0), ("plank", "Plank", 4, -0.8, -20, (2.5, 6, -1.8, 0.4)),
+                ("deadzone", "Spikes", -4.5, -3.8, 5), ("deadzone", "Pit", 3, -3.8, 1.5)]),
+    dict(ball=0, goal=(5.5, 3.9, True),
+         items=[("wall", 0, 0.2, 2.4, 0), ("flipper", "Flipper", -1.4, 1.3, 200, None), ("flipper", "Flipper2", 1.4, 1.3, -20, None),
+                ("gravity", "Gravity", -4, -1.8), ("gravity", "Gravity2", 4, -1.8), ("rotor", "Rotor", 4, -0.3, 1.8, 45, 0),
+                ("beam", "Beam", -4, 2.6, 15, (-6.5, -1.5, 1.8, 3.8)), ("deadzone", "Floor2", 0, -3.8, 5)]),
+    dict(ball=6.5, goal=(-6.5, -3.6), hint="The hat, a turning wall, sliding spikes.", hint_at=(0, 2.6),
+         items=[("hat", "1", (6.5, -0.8), (-1, 3.7), "art:goal-hat-pink"), ("rotor", "Rotor", -1, 1.5, 2.0, 45, 0),
+                ("beam", "Beam", -3.5, -0.4, 20, (-6, -1, -1.5, 0.8)), ("slider", "Slider", -6.5, -2.3, 1.0, (0, 0.6), 1.3),
+                ("deadzone", "Spikes", 1.5, -3.8, 3), ("deadzone", "Pit", 6.5, -3.8, 2.5)]),
+    # Levels 51 to 60 bring in hats whose way out glides along a rail: where the ball comes out depends on when.
+    dict(ball=5.5, goal=(-2, -3.6), hint="This hat's way out glides: tap when it is where you want the ball.", hint_at=(0, 1.9),
+         items=[("glidehat", "1", (5.5, -0.6), (-2, 2.8), "art:goal-hat-teal", (2.5, 0), 0.6),
+                ("beam", "Beam", 1, -0.5, 20, (-1, 3.5, -1.5, 0.8)), ("deadzone", "Pit", 5.5, -3.8, 2.5)]),
+    dict(ball=-6, goal=(-4, -3.6),
+         items=[("glidehat", "1", (-6, -0.6), (0.5, 2.8), "art:goal-hat-pink", (2.5, 0), 0.6),
+                ("deadzone", "Spikes", 0.5, 1.2, 2.8), ("beam", "Beam", 0.5, -0.8, 20, (-3, 1.5, -1.8, 0.2)),
+                ("deadzone", "Pit", -6.5, -3.8, 2), ("deadzone", "Spikes2", 3.5, -3.8, 3)]),
+    dict(ball=6, goal=(-5, -3.6), hint="From one hat into the next.", hint_at=(0, 1.9),
+         items=[("glidehat", "1", (6, -0.6), (1, 2.8), "art:goal-hat-blue", (2.5, 0), 0.6),
+                ("hat", "2", (0, -0.8), (-5.5, 3.7), "art:goal-hat-pink"), ("beam", "Beam", -5, 0.8, -20, (-7, -2.5, -0.5, 2)),
+                ("deadzone", "Spikes", 2.5, -3.8, 4), ("deadzone", "Pit", 6, -3.8, 2.5)]),
+    dict(ball=-6.5, goal=(4.5, 3.9, True), hint="Out of the hat and up through the ring.", hint_at=(0, -0.4),
+         items=[("glidehat", "1", (-6.5, -0.6), (-1.5, 2.8), "art:goal-hat-teal", (2.0, 0), 0.6),
+                ("plank", "Plank", -2, 1.0, -25, (-4, 0.5, -0.5, 1.8)), ("gravity", "Gravity", 2, -1.0),
+                ("deadzone", "Floor2", 0, -3.8, 5), ("deadzone", "Pit", -6.5, -3.8, 2.5)]),
+    dict(ball=6, goal=(-4, -3.6),
+         items=[("glidehat", "1", (6, -0.6), (-1, 2.8), "art:goal-hat-pink", (2.5, 0), 0.6),
+                ("slider", "Slider", -1, 0.8, 1.2, (2.5, 0), 1.3), ("beam", "Beam", -3, -1.0, 20, (-5.5, -0.5, -2, 0.2)),
+                ("deadzone", "Spikes", 1.5, -3.8, 3), ("deadzone", "Pit", 6, -3.8, 2.5)]),
+    dict(ball=-6, goal=(-2.5, -3.6), hint="A gliding hat over a ramp, then a turning wall.", hint_at=(0, 1.9),
+         items=[("glidehat", "1", (-6, -0.6), (4.5, 2.8), "art:goal-hat-blue", (1.5, 0), 0.6),
+                ("wall", 5.0, 1.4, 3.2, 25), ("rotor", "Rotor", 3.2, -0.2, 2.4, 30, 0),
+                ("plank", "Plank", 0, -0.6, 195, (-2, 2, -1.8, 0.6)), ("deadzone", "Spikes", 3.5, -3.8, 3.5),
+                ("deadzone", "Pit", -6, -3.8, 2.5)]),
+    dict(ball=0.3, goal=(5.5, -3.6),
+         items=[("wall", 0.3, 1.6, 2.4, 20), ("glidehat", "1", (-2.0, -1.2), (3, 2.8), "art:goal-hat-teal", (2.0, 0), 0.6),
+                ("deadzone", "Spikes3", 2.2, 0.2, 1.4), ("flipper", "Flipper", 4.4, 0.4, -20, None),
+                ("beam", "Beam", 5, -1.5, 20, (3, 7, -2.2, -0.5)), ("deadzone", "Spikes", -2, -3.8, 4), ("deadzone", "Pit", 2.5, -3.8, 2)]),
+    dict(ball=5.5, goal=(-2.5, -3.6), hint="Two gliding hats.", hint_at=(0, 1.9),
+         items=[("glidehat", "1", (5.5, -0.6), (0, 2.8), "art:goal-hat-teal", (2.0, 0), 0.6),
+                ("deadzone", "Spikes2", -2.3, 0.4, 1.0), ("deadzone", "Spikes3", 0.9, 0.4, 2.6),
+                ("glidehat", "2", (-1, -1.2), (-6.5, 2.8), "art:goal-hat-pink", (1.0, 0), 0.6),
+                ("beam", "Beam", -3.5, 1.5, -20, (-7.5, -3, -1.8, 1.8)), ("deadzone", "Spikes", 1.5, -3.8, 3),
+                ("deadzone", "Pit", 5.5, -3.8, 2.5)]),
+    dict(ball=-6.5, goal=(4.5, 3.9, True),
+         items=[("glidehat", "1", (-6.5, -0.6), (-1.5, 2.8), "art:goal-hat-pink", (2.0, 0), 0.6),
+                ("plank", "Plank", -2, 1.0, -25, (-4, 0.5, -0.5, 1.8)), ("gravity", "Gravity", 2, -1.0),
+                ("slider", "Slider", 2, -1.0, 1.0, (1.5, 0), 0.9), ("deadzone", "Floor2", 0, -3.8, 5),
+                ("deadzone", "Pit", -6.5, -3.8, 2.5)]),
+    dict(ball=6.5, goal=(-6, -3.6), hint="Everything moves: the hat, the wall, the spikes.", hint_at=(2.5, 0.3),
+         items=[("glidehat", "1", (6.5, -0.6), (0, 2.8), "art:goal-hat-blue", (2.0, 0), 0.6),
+                ("rotor", "Rotor", -0.5, 1.3, 2.4, 30, 0), ("plank", "Plank", -3, 0, 200, (-5, -1, -1, 0.8)),
+                ("slider", "Slider", -5.0, -1.3, 0.8, (0, 0.8), 1.0), ("deadzone", "Spikes", 1, -3.8, 4),
+                ("deadzone", "Pit", 6.5, -3.8, 2.5)]),
 ]
 
 
@@ -271,6 +430,8 @@ def level_scene(n, design, scene_name=None, tuning=None):
             _, x, y, length, angle = item
             walls += 1
             objs.append(wall("Wall%d" % walls, x, y, length, angle))
+        elif kind in MOVING_KINDS:
+            objs += moving_item(item)
     if "hint" in design:
         hint_at = list(design.get("hint_at", (0, -0.2 if n != 1 else 2.3)))
         objs.append({"name": "Hint", "position": hint_at,

@@ -5,6 +5,7 @@ using System.Text;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Hosting;
 using Tinfall.Game;
+using Tinfall.Game.Gadgets;
 using Tinfall.Game.GoalMode;
 
 namespace Tinfall.Levels;
@@ -15,7 +16,9 @@ namespace Tinfall.Levels;
 /// dotnet run -c Release --project tools/Tinfall.Levels -- solve "Level 1" "Level 2"
 /// writes content/solutions/NAME.txt for each level it can win. The search is greedy: each round tries every move
 /// of every obstacle not yet moved (a grid of drag targets, with and without a turn), each in a fresh headless run,
-/// and keeps the move that wins or brings the ball closest to the goal.
+/// and keeps the move that wins or brings the ball closest to the goal. In a level with moving parts (a motion
+/// driver such as sliding spikes or a turning wall) when the ball is tapped matters too: every round then also tries
+/// a wait before the tap, and the untouched level must miss whenever the ball is tapped.
 /// </remarks>
 internal static class GoalSolver
 {
@@ -25,6 +28,8 @@ internal static class GoalSolver
     private const int FramesAfterTap = 720;
     private const int GridX = 10;
     private const int GridY = 7;
+    private const int WaitStep = 12;
+    private const int WaitSteps = 53; // up to 636 frames: a whole swing of the slowest driver in the levels (0.6 radians a second)
 
     /// <summary>An obstacle as the solver sees it: where to press it, and what it allows.</summary>
     private sealed record Piece(string Name, Vector2 Pivot, float Angle, bool Offset, bool Turns, bool Drags, Vector4 Box);
@@ -69,14 +74,16 @@ internal static class GoalSolver
 
     private static string? Solve(GameContent library, string level, Action<int, int>? rate = null, bool quiet = false)
     {
-        var (pieces, ball) = Survey(library, level);
+        var (pieces, ball, timed) = Survey(library, level);
         var plan = new List<Move>();
-        var best = Probe(library, level, plan, pieces, ball);
-        if (!quiet) Progress.Line($"  {level}: {pieces.Count} obstacles; untouched run {(best.Won ? "wins" : $"misses by {best.Closest:0.00}")}");
+        var wait = 0;
+        var best = Probe(library, level, plan, pieces, ball, wait);
+        if (timed && !best.Won) (wait, best) = BestWait(library, level, plan, pieces, ball);
+        if (!quiet) Progress.Line($"  {level}: {pieces.Count} obstacles{(timed ? ", moving parts" : "")}; untouched run {(best.Won ? "wins" : $"misses by {best.Closest:0.00}")}");
         if (best.Won)
         {
             rate?.Invoke(1, 1);
-            return Script(level, plan, pieces, ball);
+            return Script(level, plan, pieces, ball, wait);
         }
         var moved = new HashSet<string>();
         for (var round = 0; round < pieces.Count; round++)
@@ -84,17 +91,56 @@ internal static class GoalSolver
             var candidates = new List<Move>();
             foreach (var p in pieces.Where(p => !moved.Contains(p.Name))) candidates.AddRange(MovesOf(p));
             var results = new ConcurrentBag<(int Index, Outcome Outcome)>();
-            Parallel.For(0, candidates.Count, i => results.Add((i, Probe(library, level, [.. plan, candidates[i]], pieces, ball))));
+            Parallel.For(0, candidates.Count, i => results.Add((i, Probe(library, level, [.. plan, candidates[i]], pieces, ball, wait))));
             var top = results.OrderByDescending(r => r.Outcome.Won).ThenBy(r => r.Outcome.Closest).ThenBy(r => r.Index).First();
             var move = candidates[top.Index];
             plan.Add(move);
             moved.Add(move.Obstacle);
             var wins = results.Count(r => r.Outcome.Won);
+            if (timed && !top.Outcome.Won)
+            {
+                // The move is kept; the wait before the tap is chosen afresh for the plan as it now stands.
+                var (w, o) = BestWait(library, level, plan, pieces, ball);
+                if (!o.Won)
+                {
+                    // Still no win: a move may need a wait of its own (a way out that must glide over it, say), so
+                    // every move of the round is tried with every wait.
+                    plan.RemoveAt(plan.Count - 1);
+                    var joint = new ConcurrentBag<(int Index, int Wait, Outcome Outcome)>();
+                    Parallel.For(0, candidates.Count * (WaitSteps + 1), k =>
+                    {
+                        var (i, wk) = (k / (WaitSteps + 1), k % (WaitSteps + 1) * WaitStep);
+                        joint.Add((i, wk, Probe(library, level, [.. plan, candidates[i]], pieces, ball, wk)));
+                    });
+                    var winning = joint.Where(static j => j.Outcome.Won).OrderBy(static j => j.Index).ThenBy(static j => j.Wait).ToList();
+                    if (winning.Count > 0)
+                    {
+                        var first = winning[0];
+                        moved.Remove(move.Obstacle);
+                        move = candidates[first.Index];
+                        moved.Add(move.Obstacle);
+                        (w, o) = (first.Wait, first.Outcome);
+                        top = (first.Index, first.Outcome);
+                    }
+                    plan.Add(move);
+                }
+                if (o.Won || o.Closest < top.Outcome.Closest) (wait, top) = (w, (top.Index, o));
+                if (o.Won && rate != null)
+                {
+                    // For the rating, how many of the round's moves win when the ball is tapped after that wait.
+                    var kept = plan[^1];
+                    plan.RemoveAt(plan.Count - 1);
+                    var again = new ConcurrentBag<bool>();
+                    Parallel.For(0, candidates.Count, i => again.Add(Probe(library, level, [.. plan, candidates[i]], pieces, ball, wait).Won));
+                    plan.Add(kept);
+                    wins = Math.Max(1, again.Count(static x => x));
+                }
+            }
             if (!quiet) Progress.Line($"  round {round + 1}: {move.Obstacle}{(move.Turn ? " turned" : "")}{(move.DragTo is { } d ? $" to ({d.X:0.##}, {d.Y:0.##})" : "")}: " +
                               $"{(top.Outcome.Won ? "wins" : $"misses by {top.Outcome.Closest:0.00}")}; {wins} of {candidates.Count} moves win");
             if (!top.Outcome.Won) continue;
             rate?.Invoke(wins, candidates.Count);
-            return Script(level, plan, pieces, ball);
+            return Script(level, plan, pieces, ball, wait);
         }
         return null;
     }
@@ -113,7 +159,15 @@ internal static class GoalSolver
     }
 
     /// <summary>The level's obstacles and the ball's resting place, read from a run of its first frames.</summary>
-    private static (List<Piece> Pieces, Vector2 Ball) Survey(GameContent library, string level)
+    /// <summary>The wait before the tap that does best under a plan: the shortest that wins, or the one that brings the ball closest.</summary>
+    private static (int Wait, Outcome Outcome) BestWait(GameContent library, string level, List<Move> plan, List<Piece> pieces, Vector2 ball)
+    {
+        var results = new ConcurrentBag<(int Wait, Outcome Outcome)>();
+        Parallel.For(0, WaitSteps + 1, i => results.Add((i * WaitStep, Probe(library, level, plan, pieces, ball, i * WaitStep))));
+        return results.OrderByDescending(r => r.Outcome.Won).ThenBy(r => r.Outcome.Closest).ThenBy(r => r.Wait).First();
+    }
+
+    private static (List<Piece> Pieces, Vector2 Ball, bool Timed) Survey(GameContent library, string level)
     {
         using var host = Host(library, level, InputScript.Empty);
         host.Run(2);
@@ -125,7 +179,10 @@ internal static class GoalSolver
         foreach (var o in host.Runtime.FindObjectsOfType<ObstacleRotate>())
             pieces.Add(new Piece(o.Name, o.Transform.Position.XY(), o.Transform.Angle, true, true, false, default));
         var ball = host.Runtime.Find(GoalNames.GoalBall)!.Transform.Position.XY();
-        return (pieces, ball);
+        var timed = host.Runtime.FindObjectsOfType<TrignometricMovement>().Any() || host.Runtime.FindObjectsOfType<TrignometricRotation>().Any() ||
+                    host.Runtime.FindObjectsOfType<TriangleRotator>().Any() || host.Runtime.FindObjectsOfType<RotateScript>().Any() ||
+                    host.Runtime.FindObjectsOfType<CircularMotion>().Any();
+        return (pieces, ball, timed);
     }
 
     private static HeadlessHost Host(GameContent library, string level, InputScript script)
@@ -137,9 +194,9 @@ internal static class GoalSolver
         return host;
     }
 
-    private static Outcome Probe(GameContent library, string level, List<Move> plan, List<Piece> pieces, Vector2 ball)
+    private static Outcome Probe(GameContent library, string level, List<Move> plan, List<Piece> pieces, Vector2 ball, int wait)
     {
-        var text = Script(level, plan, pieces, ball);
+        var text = Script(level, plan, pieces, ball, wait);
         var script = InputScript.Parse(text);
         var tap = script.Events[^1].Frame;
         using var host = Host(library, level, script);
@@ -162,7 +219,7 @@ internal static class GoalSolver
     /// <summary>Prints where the ball is every half second of a run: the level left alone but for a tap, or a script.</summary>
     private static void Trace(GameContent library, string level, string? script)
     {
-        var input = script != null ? InputScript.Parse(script) : InputScript.Parse(Script(level, [], Survey(library, level).Pieces, Survey(library, level).Ball));
+        var input = script != null ? InputScript.Parse(script) : InputScript.Parse(Script(level, [], Survey(library, level).Pieces, Survey(library, level).Ball, 0));
         var traced = Environment.GetEnvironmentVariable("TRACE_OBJECT") ?? GoalNames.GoalBall;
         using var host = Host(library, level, input);
         for (var f = 0; f < input.Events[^1].Frame + FramesAfterTap; f += 10)
@@ -174,8 +231,8 @@ internal static class GoalSolver
         foreach (var line in host.Lines) Progress.Line("  log: " + line);
     }
 
-    /// <summary>The input script for a plan: each move in turn, then a tap on the ball.</summary>
-    private static string Script(string level, List<Move> plan, List<Piece> pieces, Vector2 ball)
+    /// <summary>The input script for a plan: each move in turn, then (after a wait, in a level with moving parts) a tap on the ball.</summary>
+    private static string Script(string level, List<Move> plan, List<Piece> pieces, Vector2 ball, int wait)
     {
         var sb = new StringBuilder();
         sb.Append(CultureInfo.InvariantCulture, $"# A winning run of {level}, found by the goal-level solver: obstacle moves, then a tap on the ball.\n");
@@ -208,6 +265,7 @@ internal static class GoalSolver
             }
             state[piece.Name] = (pivot, angle);
         }
+        frame += wait;
         sb.Append(Line(frame, "down", ball)).Append(CultureInfo.InvariantCulture, $"@{frame + 2} up\n");
         return sb.ToString();
     }

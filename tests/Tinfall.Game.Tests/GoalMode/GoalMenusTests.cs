@@ -40,12 +40,52 @@ public sealed class GoalMenusTests
     [Theory]
     [InlineData(7, 1, true)]
     [InlineData(7, 2, false)]
-    [InlineData(60, 1, false)]
-    public void Only_a_key_holding_exactly_1_opens_its_ball_and_only_for_a_level_that_is_shipped(int level, int value, bool open)
+    [InlineData(60, 1, true)]
+    [InlineData(60, 2, false)]
+    public void Only_a_key_holding_exactly_1_opens_its_ball(int level, int value, bool open)
     {
         using var w = LevelMenu(("Level " + level, value));
 
         Assert.Equal(open, Ball(w, level).IsOpen);
+    }
+
+    [Fact]
+    public void A_ball_for_a_level_beyond_the_build_stays_locked_whatever_its_key_says_even_with_a_scene_of_that_name()
+    {
+        // All sixty balls of the shipped menu lead to shipped levels, so the menu here is built in code: a ball for a
+        // shipped level and one for "Level 61", which has a scene but stays out of the build list.
+        using var w = new GameWorld()
+            .SceneOutOfBuild("Level 61", s => s.Camera())
+            .Scene("menu", s =>
+            {
+                s.Camera();
+                Slot(s, 7);
+                Slot(s, 61);
+            });
+        w.Runtime.Prefs.SetInt("Level 7", 1);
+        w.Runtime.Prefs.SetInt("Level 61", 1);
+        w.Start("menu");
+        w.Frames(1);
+
+        Assert.True(Ball(w, 7).IsOpen);
+        Assert.False(Ball(w, 61).IsOpen);
+        Assert.True(w.Object("61/LevelBall/Lock").ActiveSelf);
+        Assert.False(w.Object("61/LevelBall/Label").GetComponent<TextMesh>()!.Enabled);
+        Assert.False(w.Object("61/LevelBall").GetComponent<Engine.Physics.CircleCollider2D>()!.Enabled);
+    }
+
+    /// <summary>A level ball as the menu holds it: the slot named by its number, the ball with its label and padlock,
+    /// and the two hands.</summary>
+    private static void Slot(SceneBuilder s, int n)
+    {
+        var slot = s.Object(n.ToString(System.Globalization.CultureInfo.InvariantCulture), x: n);
+        var ball = s.Object("LevelBall", parent: slot);
+        s.Object("Label", parent: ball).AddComponent(new TextMesh { Text = n.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+        s.Object("Lock", parent: ball);
+        s.Object("HandLeft", parent: slot);
+        s.Object("HandRight", parent: slot);
+        ball.AddComponent(new Engine.Physics.CircleCollider2D { Radius = 0.42f });
+        ball.AddComponent(new LockedLevels());
     }
 
     [Theory]
