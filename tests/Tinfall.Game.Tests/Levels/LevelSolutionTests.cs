@@ -155,14 +155,17 @@ public sealed class LevelSolutionTests(StoredRunReplays replays, ITestOutputHelp
     public void Left_alone_for_twenty_seconds_a_level_keeps_every_tin_standing(string level)
     {
         using var host = Start(level, InputScript.Empty);
+        host.Run(2);
+        var standing = host.Runtime.FindObjectsOfType<Pins>().Count;
 
-        host.Run(1200);
+        host.Run(1198);
 
         var gm = host.Runtime.FindObjectOfType<GameManagerNew>();
         Assert.NotNull(gm);
-        var pins = host.Runtime.FindObjectsOfType<Pins>().Count;
-        Assert.True(pins > 0, $"level {level} has no tins");
-        Assert.Equal(pins, gm.noOfPins);
+        Assert.True(standing > 0, $"level {level} has no tins");
+        // A tin that falls by itself fades and is gone, taking itself off both counts: count against the start.
+        Assert.True(standing == gm.noOfPins, $"level {level}: {standing - gm.noOfPins} of {standing} tins fell with no shot");
+        Assert.Equal(standing, host.Runtime.FindObjectsOfType<Pins>().Count);
         Assert.False(gm.stop, $"level {level} decided itself");
         Assert.DoesNotContain(host.Lines, l => l.StartsWith("Stars-", StringComparison.Ordinal) || l == "GameOver");
     }
