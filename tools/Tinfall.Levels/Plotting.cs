@@ -45,6 +45,14 @@ internal static class Plotting
         Line(plot, goalBall, X, "main sequence's goal-ball levels: % of the winning round's moves that win", Colors.Chocolate, MarkerShape.FilledDiamond);
         Line(plot, goal, X, "goal mode: % of the winning round's moves that win", Colors.DarkOrange, MarkerShape.FilledCircle);
 
+        // Level to level the rate jumps with each layout; the running median shows the curve a player climbs.
+        var trendLabel = $"running median of {TrendWindow} levels";
+        foreach (var series in new[] { sling.Where(static r => !r.Tie).ToList(), goalBall, goal })
+        {
+            Trend(plot, series, X, trendLabel);
+            trendLabel = ""; // one legend entry for all three
+        }
+
         if (goal.Count > 0)
         {
             var divider = plot.Add.VerticalLine(main.Count + 0.5);
@@ -59,10 +67,29 @@ internal static class Plotting
         plot.YLabel("success rate (log scale)");
         plot.Axes.Right.Label.Text = "balls / obstacles moved";
         plot.Axes.SetLimitsX(0, rows.Count + 1);
-        plot.Axes.SetLimitsY(Math.Log10(FloorPercent) - 0.1, Math.Log10(100) + 0.9, plot.Axes.Left);
+        plot.Axes.SetLimitsY(Math.Log10(FloorPercent) - 0.1, Math.Log10(100) + 1.7, plot.Axes.Left);
         plot.Axes.SetLimitsY(0, 3 * Math.Max(2, rows.Max(static r => r.Kind == "goal" ? r.Moved : r.Balls)), plot.Axes.Right);
         plot.ShowLegend(Alignment.UpperLeft);
-        plot.SavePng(path, 1400, 600);
+        plot.SavePng(path, 1400, 700);
+    }
+
+    private const int TrendWindow = 9;
+
+    private static void Trend(Plot plot, List<Report.Row> rows, Func<Report.Row, double> x, string label)
+    {
+        if (rows.Count < TrendWindow) return;
+        var logs = rows.Select(static r => Math.Log10(Math.Max(FloorPercent, r.Rate * 100))).ToArray();
+        var ys = new double[rows.Count];
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var window = logs[Math.Max(0, i - TrendWindow / 2)..Math.Min(rows.Count, i + TrendWindow / 2 + 1)].Order().ToArray();
+            ys[i] = window[window.Length / 2];
+        }
+        var s = plot.Add.Scatter(rows.Select(x).ToArray(), ys);
+        s.Color = Colors.Black.WithAlpha(0.55);
+        s.LineWidth = 2.5f;
+        s.MarkerSize = 0;
+        s.LegendText = label;
     }
 
     private static void Line(Plot plot, List<Report.Row> rows, Func<Report.Row, double> x, string label, Color color, MarkerShape marker, bool line = true)
