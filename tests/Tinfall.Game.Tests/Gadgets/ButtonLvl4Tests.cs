@@ -210,4 +210,21 @@ public sealed class ButtonLvl4Tests
         Assert.NotNull(w.Runtime.Find("Target/Paddle"));
         Assert.DoesNotContain("Switch", w.Lines);
     }
+
+    // A frame steps the physics before the first-frame hooks, so a switch that readies its fan on its first frame
+    // leaves the draught on for one step: enough of a push to topple tins standing in it. Levels ship it off.
+    [Theory]
+    [MemberData(nameof(Levels.LevelSolutionTests.NumberedLevels), MemberType = typeof(Levels.LevelSolutionTests))]
+    public void A_fan_that_a_switch_starts_is_loaded_with_its_draught_off(string level)
+    {
+        using var host = new Tinfall.Engine.Hosting.HeadlessHost(seed: 1);
+        ShippedContent.Configure(host.Runtime);
+        Assert.True(host.Start(level));
+
+        foreach (var button in host.Runtime.FindObjectsOfType<ButtonLvl4>().Where(static b => b.fanStart))
+        {
+            var draught = button.target!.GetComponentInChildren<AreaEffector2D>(includeInactive: true);
+            Assert.True(draught is { Enabled: false }, $"level {level}: the fan '{button.target.Name}' that '{button.GameObject.Name}' starts blows from the first step");
+        }
+    }
 }
