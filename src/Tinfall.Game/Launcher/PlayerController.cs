@@ -58,11 +58,8 @@ public sealed class PlayerController : Behaviour
 
         if (isPressed)
         {
-            var p = Runtime.MainCamera!.ScreenToWorld(Input.PointerPosition).XY();
-            var d = Vector2.Distance(p, midPos);
-            rb!.Position = d <= maxStretch ? p : midPos + (p - midPos) / d * maxStretch;
-            minStretchAchieved = d > minStretch;
-            patch!.GetComponent<Rigidbody2D>()!.Position = rb.Position;
+            var finger = Runtime.MainCamera!.ScreenToWorld(Input.PointerPosition).XY();
+            minStretchAchieved = SlingBand.Pull(rb!, patch!.GetComponent<Rigidbody2D>()!, finger, midPos, maxStretch) > minStretch;
         }
 
         if (newBallCheck) GiveUpIfSlow();

@@ -81,12 +81,8 @@ public sealed class PlayerController1New : Behaviour
 
         if (isPressed)
         {
-            var p = Runtime.MainCamera!.ScreenToWorld(Input.PointerPosition).XY();
-            var d = Vector2.Distance(p, midPos);
-            var placed = d <= maxStretch ? p : midPos + (p - midPos) / d * maxStretch;
-            rb!.Position = placed;
-            minStretchAchieved = d > minStretch;
-            patch!.GetComponent<Rigidbody2D>()!.Position = rb.Position;
+            var finger = Runtime.MainCamera!.ScreenToWorld(Input.PointerPosition).XY();
+            minStretchAchieved = SlingBand.Pull(rb!, patch!.GetComponent<Rigidbody2D>()!, finger, midPos, maxStretch) > minStretch;
         }
 
         if (!inBubble && newBallCheck)

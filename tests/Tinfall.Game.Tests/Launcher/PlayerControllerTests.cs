@@ -26,6 +26,18 @@ public sealed class PlayerControllerTests
 
     private static Rigidbody2D Body(GameWorld w) => Live(w)!.GetComponent<Rigidbody2D>()!;
 
+    /// <summary>Throws the ball, then holds it weightless at <paramref name="at"/> moving at <paramref name="velocity"/>.</summary>
+    private static Rigidbody2D Thrown(GameWorld w, Vector2 at, Vector2 velocity)
+    {
+        var body = Body(w);
+        Pull(w, new Vector2(-1.4f, -0.6f));
+        w.Seconds(0.2f);
+        body.GravityScale = 0f;
+        body.Position = at;
+        body.Velocity = velocity;
+        return body;
+    }
+
     private static void Pull(GameWorld w, Vector2 finger)
     {
         w.Press(Body(w).Position);
@@ -76,12 +88,7 @@ public sealed class PlayerControllerTests
     {
         using var w = Level();
         var first = Live(w)!.GameObject;
-        Pull(w, new Vector2(-1.4f, -0.6f));
-        w.Seconds(0.2f);
-        var body = first.GetComponent<Rigidbody2D>()!;
-        body.GravityScale = 0f;
-        body.Position = new Vector2(6f, 4f);
-        body.Velocity = new Vector2(0.6f, 0f);
+        var body = Thrown(w, new Vector2(6f, 4f), new Vector2(0.6f, 0f));
         w.Frames(2);
         Assert.DoesNotContain("ThisMethodWorks", w.Lines);
 
@@ -123,12 +130,7 @@ public sealed class PlayerControllerTests
     {
         using var w = Level();
         var first = Live(w)!.GameObject;
-        Pull(w, new Vector2(-1.4f, -0.6f));
-        w.Seconds(0.2f);
-        var body = first.GetComponent<Rigidbody2D>()!;
-        body.GravityScale = 0f;
-        body.Position = new Vector2(15.3f, 3f);   // inside the right wall of the frame
-        body.Velocity = new Vector2(20f, 0f);
+        var body = Thrown(w, new Vector2(15.3f, 3f), new Vector2(20f, 0f));   // inside the right wall of the frame
         w.Frames(10);
 
         Assert.Contains("ThisMethodWorks", w.Lines);
@@ -180,12 +182,7 @@ public sealed class PlayerControllerTests
     {
         using var w = Level();
         var ball = Live(w)!.GameObject;
-        Pull(w, new Vector2(-1.4f, -0.6f));
-        w.Seconds(0.2f);
-        var body = ball.GetComponent<Rigidbody2D>()!;
-        body.GravityScale = 0f;
-        body.Position = new Vector2(6f, 4f);
-        body.Velocity = new Vector2(2f, 0f);
+        var body = Thrown(w, new Vector2(6f, 4f), new Vector2(2f, 0f));
         w.Seconds(1.1f);   // the pad's trigger comes on a second after the cut
         body.Position = Rest + new Vector2(0, 1f);
         body.Velocity = new Vector2(0, -3f);
