@@ -32,6 +32,27 @@ internal static class ObstacleGrip
         return runtime.Physics.OverlapPoint(world.XY()) is { } hit && hit.GameObject.Name == name;
     }
 
+    /// <summary>Counts a double tap: one press opens the window and times it; a second within it says turn. After a
+    /// turn the window timer is not reset; a window that ran out is.</summary>
+    public static bool DoubleTapped(ref float click, ref float clickTime, float frameTime)
+    {
+        if (click == 1)
+        {
+            if (clickTime < DoubleTapWindow) clickTime += frameTime;
+            if (clickTime >= DoubleTapWindow)
+            {
+                click = 0;
+                clickTime = 0;
+            }
+            return false;
+        }
+        if (click != 2) return false;
+        click = 0;
+        if (clickTime < DoubleTapWindow) return true;
+        clickTime = 0;
+        return false;
+    }
+
     public static void Tint(GameObject? highlight, Color color)
     {
         if (highlight?.GetComponent<Sprite>() is { } sprite) sprite.Color = color;

@@ -17,20 +17,6 @@ public sealed class ObstacleRotate : Behaviour
 
     protected override void Update()
     {
-        if (click == 1)
-        {
-            if (clickTime < ObstacleGrip.DoubleTapWindow) clickTime += Time.DeltaTime;
-            if (clickTime >= ObstacleGrip.DoubleTapWindow)
-            {
-                click = 0;
-                clickTime = 0;
-            }
-        }
-        else if (click == 2)
-        {
-            if (clickTime < ObstacleGrip.DoubleTapWindow) Transform.Rotate(0, 0, 180);
-            else clickTime = 0;
-            click = 0;
-        }
+        if (ObstacleGrip.DoubleTapped(ref click, ref clickTime, Time.DeltaTime)) Transform.Rotate(0, 0, 180);
     }
 }

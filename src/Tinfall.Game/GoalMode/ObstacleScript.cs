@@ -47,28 +47,10 @@ public sealed class ObstacleScript : Behaviour
     {
         if (ObstacleGrip.HeldOverNamed(Runtime, GameObject.Name)) tappedTime += Time.DeltaTime;
 
-        if (click == 1)
+        if (ObstacleGrip.DoubleTapped(ref click, ref clickTime, Time.DeltaTime))
         {
-            if (clickTime < ObstacleGrip.DoubleTapWindow) clickTime += Time.DeltaTime;
-            if (clickTime >= ObstacleGrip.DoubleTapWindow)
-            {
-                click = 0;
-                clickTime = 0;
-            }
-        }
-        else if (click == 2)
-        {
-            if (clickTime < ObstacleGrip.DoubleTapWindow)
-            {
-                Transform.Rotate(0, 0, 180);
-                ObstacelBG?.Transform.Rotate(0, 0, 180);
-                click = 0;
-            }
-            else
-            {
-                click = 0;
-                clickTime = 0;
-            }
+            Transform.Rotate(0, 0, 180);
+            ObstacelBG?.Transform.Rotate(0, 0, 180);
         }
 
         if (tapped && tappedTime >= ObstacleGrip.HoldToDrag)
