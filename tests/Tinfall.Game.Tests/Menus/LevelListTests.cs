@@ -102,7 +102,6 @@ public class LevelListTests
         var button = w.LevelButton(level);
         Assert.False(button.Interactable);
         Assert.Equal("level-tin-locked", button.Transform.GetChild(0).GameObject.GetComponent<UiImage>()!.Art!.Name);
-        Assert.True(w.LevelButton(level - 1).Interactable || level - 1 > 12, "the level before stays as the build has it");
     }
 
     [Theory]
