@@ -63,14 +63,20 @@ public sealed class ButtonLvl4 : Behaviour
         else if (objAppear) target!.SetActive(true);
     }
 
-    /// <summary>Switches the fan's draught, blades and air on or off: the first of each on the target or below it; its whirr goes with them.</summary>
+    /// <summary>Switches the fan's draught, blades and air on or off: the first of each on the target or below it; its whirr
+    /// and the streaks drawn in its draught go with them.</summary>
     private void Fan(bool on)
     {
         var air = target!.GetComponentInChildren<ParticleEffect>(includeInactive: true);
         if (on) air?.Play();
         else air?.Stop();
         if (target.GetComponentInChildren<Animator>(includeInactive: true) is { } blades) blades.Enabled = on;
-        if (target.GetComponentInChildren<AreaEffector2D>(includeInactive: true) is { } draught) draught.Enabled = on;
+        if (target.GetComponentInChildren<AreaEffector2D>(includeInactive: true) is { } draught)
+        {
+            draught.Enabled = on;
+            // The streaks drawn in the draught would otherwise freeze where the blades' animation left them.
+            foreach (var streak in draught.GameObject.GetComponentsInChildren<Sprite>(includeInactive: true)) streak.Visible = on;
+        }
         if (target.GetComponentInChildren<SoundPlayer>(includeInactive: true) is { Loop: true } whirr)
         {
             if (on) whirr.Play();

@@ -169,6 +169,7 @@ public sealed class ButtonLvl4Tests
         Assert.Equal(running, w.Get<AreaEffector2D>("Target/Air").Enabled);
         Assert.Equal(running, w.Get<Animator>("Target").Enabled);
         Assert.Equal(running, w.Get<ParticleEffect>("Target/Air").IsEmitting);
+        Assert.All(w.Object("Target/Air").GetComponentsInChildren<Sprite>(), streak => Assert.Equal(running, streak.Visible));
     }
 
     [Fact]
