@@ -33,6 +33,7 @@ internal static class AudioBench
         Levels(content);
         EightTins(content);
         foreach (var level in new[] { "4", "12" }) Shots(content, level, wavs);
+        AudioRuns.Measure(content, wavs);
     }
 
     // Every sound player found in the scenes that matter, at its own volume.
@@ -148,7 +149,7 @@ internal static class AudioBench
     }
 
     /// <summary>Writes mono samples as a 16-bit WAV file, to listen to.</summary>
-    private static void WriteWav(string path, List<float> samples)
+    internal static void WriteWav(string path, List<float> samples)
     {
         using var w = new BinaryWriter(File.Create(path));
         w.Write("RIFF"u8);
@@ -201,73 +202,11 @@ internal static class AudioBench
 
     private static float[] Scaled(float[] samples, float volume) => samples.Select(s => s * volume).ToArray();
 
-    private static float Peak(ReadOnlySpan<float> samples)
-    {
-        var peak = 0f;
-        foreach (var s in samples) peak = MathF.Max(peak, MathF.Abs(s));
-        return peak;
-    }
+    private static float Peak(ReadOnlySpan<float> samples) => Meter.Peak(samples);
 
-    private static double Db(double amplitude) => amplitude <= 0 ? double.NegativeInfinity : 20 * Math.Log10(amplitude);
+    private static double Db(double amplitude) => Meter.Db(amplitude);
 
-    /// <summary>K-weighted mean square over the loudest 400 ms, as −0.691 + 10 log10, the way loudness meters read.</summary>
-    private static double Loudness(float[] samples, int rate)
-    {
-        var k = KWeighted(samples, rate);
-        var window = Math.Min(k.Length, (int)(0.4 * rate));
-        double sum = 0, best = 0;
-        for (var i = 0; i < k.Length; i++)
-        {
-            sum += k[i] * k[i];
-            if (i >= window) sum -= k[i - window] * k[i - window];
-            best = Math.Max(best, sum);
-        }
-        var meanSquare = best / (0.4 * rate);
-        return meanSquare <= 0 ? double.NegativeInfinity : -0.691 + 10 * Math.Log10(meanSquare);
-    }
-
-    private static double[] KWeighted(float[] samples, int rate)
-    {
-        // A +4 dB shelf above 1.5 kHz, then a high-pass at 38 Hz (the two stages of the K-weighting curve).
-        var shelf = Shelf(rate, 1500, 4, 1 / Math.Sqrt(2));
-        var pass = HighPass(rate, 38, 0.5);
-        var x = samples.Select(s => (double)s).ToArray();
-        return Biquad(Biquad(x, shelf), pass);
-    }
-
-    private static (double b0, double b1, double b2, double a1, double a2) Shelf(int rate, double fc, double gainDb, double q)
-    {
-        var a = Math.Pow(10, gainDb / 40);
-        var w = 2 * Math.PI * fc / rate;
-        var alpha = Math.Sin(w) / (2 * q);
-        var c = Math.Cos(w);
-        var sa = 2 * Math.Sqrt(a) * alpha;
-        var a0 = (a + 1) - (a - 1) * c + sa;
-        return (a * ((a + 1) + (a - 1) * c + sa) / a0, -2 * a * ((a - 1) + (a + 1) * c) / a0, a * ((a + 1) + (a - 1) * c - sa) / a0,
-            2 * ((a - 1) - (a + 1) * c) / a0, ((a + 1) - (a - 1) * c - sa) / a0);
-    }
-
-    private static (double b0, double b1, double b2, double a1, double a2) HighPass(int rate, double fc, double q)
-    {
-        var w = 2 * Math.PI * fc / rate;
-        var alpha = Math.Sin(w) / (2 * q);
-        var c = Math.Cos(w);
-        var a0 = 1 + alpha;
-        return ((1 + c) / 2 / a0, -(1 + c) / a0, (1 + c) / 2 / a0, -2 * c / a0, (1 - alpha) / a0);
-    }
-
-    private static double[] Biquad(double[] x, (double b0, double b1, double b2, double a1, double a2) f)
-    {
-        var y = new double[x.Length];
-        double x1 = 0, x2 = 0, y1 = 0, y2 = 0;
-        for (var i = 0; i < x.Length; i++)
-        {
-            var v = f.b0 * x[i] + f.b1 * x1 + f.b2 * x2 - f.a1 * y1 - f.a2 * y2;
-            x2 = x1; x1 = x[i]; y2 = y1; y1 = v;
-            y[i] = v;
-        }
-        return y;
-    }
+    private static double Loudness(float[] samples, int rate) => Meter.LoudestMomentary(Meter.KWeighted(samples, rate), rate);
 
     /// <summary>The shares of a sound's energy below 200 Hz and from 200 to 600 Hz.</summary>
     private static (double Low, double Body) Bands(float[] samples, int rate)

@@ -35,6 +35,14 @@ public sealed class OfflineAudio : IAudioBackend
 
     public void SetVolume(int voice, float volume) => Mixer.SetVolume(voice, volume);
 
+    public void SetPaused(bool paused) => Mixer.Paused = paused;
+
+    public void SetVolumes(float music, float sound)
+    {
+        Mixer.MusicVolume = music;
+        Mixer.SoundVolume = sound;
+    }
+
     public void Update(float realDelta)
     {
         owed += realDelta * Mixer.SampleRate;
