@@ -17,7 +17,7 @@ namespace Tinfall.Bench;
 /// or the goal reached. Its loudness is the loudest 400 ms of the effects from it on, set against the loudest 400 ms
 /// of the effects before it; the music under it is the music's mean level over the moment's first 1.5 s against
 /// its level over the 3 s before. A step is the largest jump between neighbouring samples within 30 ms of an event;
-/// beside it, the largest within the 30 ms before, which is what the sound does by itself.
+/// beside it, the largest within the 30 ms before or the 30 ms after those, which is what the sound does by itself.
 /// </remarks>
 internal static partial class AudioRuns
 {
@@ -106,7 +106,8 @@ internal static partial class AudioRuns
         {
             var window = (int)(0.03 * Rate);
             var step = Meter.LargestStep(mix.Samples, e.Sample, e.Sample + window);
-            var own = Meter.LargestStep(mix.Samples, e.Sample - window, e.Sample);
+            // What the sound does by itself: its steps in the 30 ms before, or after the edge's own 30 ms (a resume comes out of silence).
+            var own = MathF.Max(Meter.LargestStep(mix.Samples, e.Sample - window, e.Sample), Meter.LargestStep(mix.Samples, e.Sample + window, e.Sample + 2 * window));
             return $"{e.What} {Meter.Db(step):0.0} ({Meter.Db(own):0.0})";
         });
         Console.WriteLine($"    steps: {string.Join("   ", steps)}");
@@ -192,8 +193,13 @@ internal static partial class AudioRuns
         return result.Length > 0;
     }
 
-    // The device goes: what the mixer still had to play stops there, and silence follows.
-    private static void Quit(OfflineAudio offline) => offline.Samples!.AddRange(new float[Rate / 20]);
+    // Quitting as the window does: the mix is silenced and the device closes once the fade is out; silence follows.
+    private static void Quit(OfflineAudio offline)
+    {
+        offline.Mixer.Silenced = true;
+        for (var i = 0; i < 20 && !offline.Mixer.Silent; i++) offline.Render(Rate / 200);
+        offline.Samples!.AddRange(new float[Rate / 20]);
+    }
 
     /// <summary>The script with a press of P at <paramref name="frame"/> and another <see cref="PauseFrames"/> later;
     /// everything after the first press comes that much later, as it would after a real pause.</summary>

@@ -41,8 +41,24 @@ public sealed class AudioSystem : IDisposable
     }
 
     private bool paused;
+    private float duckLeft;
 
-    internal void Update(float realDelta) => Backend.Update(realDelta);
+    /// <summary>Ducks the music for at least <paramref name="seconds"/> more of real time; it comes back by itself after.</summary>
+    /// <remarks>For a moment with a length (a win's sting); something that lasts (an ad) asks again every frame.</remarks>
+    public void DuckMusic(float seconds)
+    {
+        if (seconds > duckLeft) duckLeft = seconds;
+    }
+
+    /// <summary>True while the music is asked to duck.</summary>
+    public bool MusicDucked => duckLeft > 0f;
+
+    internal void Update(float realDelta)
+    {
+        duckLeft = MathF.Max(0f, duckLeft - realDelta);
+        Backend.SetMusicDuck(MusicDucked);
+        Backend.Update(realDelta);
+    }
 
     public void Dispose() => Backend.Dispose();
 }

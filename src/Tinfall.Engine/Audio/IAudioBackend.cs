@@ -7,6 +7,9 @@ public interface IAudioBackend : IDisposable
     /// <param name="pitch">1 plays the clip as made; above 1 higher and shorter, below 1 lower and longer.</param>
     int Play(AudioClip clip, float volume, float pitch, bool loop);
 
+    /// <summary>Starts a music voice: it loops, takes the player's music volume and ducks under the moments that matter.</summary>
+    int PlayMusic(AudioClip clip, float volume) => Play(clip, volume, 1f, true);
+
     /// <summary>Fades the voice out over a few milliseconds.</summary>
     void Stop(int voice);
 
@@ -22,6 +25,9 @@ public interface IAudioBackend : IDisposable
 
     /// <summary>The player's music and sound volumes, 0 to 1; a backend that makes no sound ignores them.</summary>
     void SetVolumes(float music, float sound) { }
+
+    /// <summary>Ducks the music, or gives it back (see <see cref="Mixer.MusicDucked"/>); called once a frame.</summary>
+    void SetMusicDuck(bool ducked) { }
 
     /// <summary>Called once a frame with real seconds.</summary>
     void Update(float realDelta);

@@ -29,6 +29,14 @@ public sealed class OfflineAudio : IAudioBackend
         return Mixer.Play(clip, volume, pitch, loop);
     }
 
+    public int PlayMusic(AudioClip clip, float volume)
+    {
+        Starts.Add((clip, volume, 1f));
+        return Mixer.Play(clip, volume, 1f, loop: true, music: true);
+    }
+
+    public void SetMusicDuck(bool ducked) => Mixer.MusicDucked = ducked;
+
     public void Stop(int voice) => Mixer.Stop(voice);
 
     public bool IsPlaying(int voice) => Mixer.IsPlaying(voice);

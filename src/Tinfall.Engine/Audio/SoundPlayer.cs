@@ -23,6 +23,12 @@ public sealed class SoundPlayer : Component
 
     public bool Loop;
 
+    /// <summary>Plays on the music bus: looping, at the player's music volume, ducked under the moments.</summary>
+    public bool Music;
+
+    /// <summary>While this player's clip plays the music ducks, and comes back after it: for the moments that matter.</summary>
+    public bool DucksMusic;
+
     public bool PlayOnAwake;
 
     private int voice;
@@ -64,6 +70,13 @@ public sealed class SoundPlayer : Component
     {
         Stop();
         if (Clip == null || !IsActiveAndEnabled) return;
-        voice = Runtime.Audio.Backend.Play(Clip, Volume * volumeScale, Loop ? Pitch : Runtime.Audio.Vary(Pitch, PitchVariation), Loop);
+        if (Music)
+        {
+            voice = Runtime.Audio.Backend.PlayMusic(Clip, Volume * volumeScale);
+            return;
+        }
+        var pitch = Loop ? Pitch : Runtime.Audio.Vary(Pitch, PitchVariation);
+        voice = Runtime.Audio.Backend.Play(Clip, Volume * volumeScale, pitch, Loop);
+        if (DucksMusic && voice != 0) Runtime.Audio.DuckMusic(Clip.Length / pitch);
     }
 }
