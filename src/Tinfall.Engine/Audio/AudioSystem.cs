@@ -28,6 +28,9 @@ public sealed class AudioSystem : IDisposable
     public float Vary(float pitch, float variation) =>
         variation <= 0f ? pitch : pitch * (1f + random.Range(-variation, variation));
 
+    /// <summary>A whole number in [0, <paramref name="count"/>) from sound's own random numbers: which take of a sound plays.</summary>
+    public int Pick(int count) => count <= 1 ? 0 : random.Range(0, count);
+
     /// <summary>The game's pause: every voice held where it is, silent, until resumed.</summary>
     public bool Paused
     {

@@ -13,6 +13,9 @@ public interface IAudioBackend : IDisposable
     /// <summary>Fades the voice out over a few milliseconds.</summary>
     void Stop(int voice);
 
+    /// <summary>Fades the voice out over <paramref name="seconds"/>: one tune giving way to another.</summary>
+    void Stop(int voice, float seconds) => Stop(voice);
+
     bool IsPlaying(int voice);
 
     void SetVolume(int voice, float volume);

@@ -19,6 +19,7 @@ public sealed class Mixer
     /// <summary>Voices that may sound at once; fading voices come on top, in slots of their own.</summary>
     public const int MaxVoices = 24;
 
+    /// <summary>Voices of one sound, its variants counted together (<see cref="AudioClip.Family"/>).</summary>
     public const int MaxVoicesPerClip = 4;
 
     /// <summary>Seconds over which a stopped voice fades out and a volume change is ramped.</summary>
@@ -176,7 +177,7 @@ public sealed class Mixer
             {
                 if (v.Id == 0 || v.Stopping) continue;
                 active++;
-                if (!ReferenceEquals(v.Clip, clip)) continue;
+                if (!v.Clip!.SameSound(clip)) continue;
                 ofClip++;
                 if (!v.Loop && clock - v.StartedAt < window) recent++;
             }
@@ -199,15 +200,15 @@ public sealed class Mixer
         }
     }
 
-    /// <summary>Fades a voice out; one that has not sounded yet simply goes.</summary>
-    public void Stop(int id)
+    /// <summary>Fades a voice out over <see cref="FadeSeconds"/>, or <paramref name="seconds"/> when longer; one that has not sounded yet simply goes.</summary>
+    public void Stop(int id, float seconds = 0f)
     {
         lock (sync)
         {
             if (Find(id) is not { } slot) return;
             ref var v = ref voices[slot];
             if (!v.Sounded) v = default;
-            else BeginFade(ref v);
+            else BeginFade(ref v, Math.Max(rampSamples, (int)(seconds * SampleRate)));
         }
     }
 
@@ -366,11 +367,13 @@ public sealed class Mixer
         }
     }
 
-    private void BeginFade(ref Voice v)
+    private void BeginFade(ref Voice v) => BeginFade(ref v, rampSamples);
+
+    private static void BeginFade(ref Voice v, int samples)
     {
         v.Stopping = true;
         v.Target = 0f;
-        v.Ramp = v.Gain / rampSamples;
+        v.Ramp = v.Gain / samples;
         if (v.Ramp <= 0f) v.Ramp = 1f;
     }
 
@@ -381,7 +384,7 @@ public sealed class Mixer
         {
             ref var v = ref voices[s];
             if (v.Id == 0 || v.Stopping || v.Loop) continue;
-            if (clip != null && !ReferenceEquals(v.Clip, clip)) continue;
+            if (clip != null && !v.Clip!.SameSound(clip)) continue;
             if (oldest < 0 || v.StartedAt < voices[oldest].StartedAt) oldest = s;
         }
         if (oldest < 0) return;

@@ -39,6 +39,8 @@ public sealed class OfflineAudio : IAudioBackend
 
     public void Stop(int voice) => Mixer.Stop(voice);
 
+    public void Stop(int voice, float seconds) => Mixer.Stop(voice, seconds);
+
     public bool IsPlaying(int voice) => Mixer.IsPlaying(voice);
 
     public void SetVolume(int voice, float volume) => Mixer.SetVolume(voice, volume);

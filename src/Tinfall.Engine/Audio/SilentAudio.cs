@@ -24,10 +24,10 @@ public sealed class SilentAudio : IAudioBackend
     {
         var recent = 0;
         foreach (var v in voices.Values)
-            if (ReferenceEquals(v.Clip, clip) && !v.Loop && clock - v.StartedAt < Headroom.Window) recent++;
+            if (v.Clip.SameSound(clip) && !v.Loop && clock - v.StartedAt < Headroom.Window) recent++;
         var headroom = loop ? 1f : Headroom.StartGain(recent);
         Played.Add(clip.Name);
-        Plays.Add(new PlayRecord(clip.Name, volume, pitch, loop, headroom, FrameSource?.Invoke() ?? 0));
+        Plays.Add(new PlayRecord(clip.Name, volume, pitch, loop, headroom, FrameSource?.Invoke() ?? 0, clip.Family));
         if (headroom <= 0f || pitch <= 0f) return 0;
         var voice = next++;
         voices[voice] = (clip, clip.Length / pitch, loop, clock);
