@@ -449,6 +449,8 @@ def level_menu():
              "components": [{"type": "Camera", "OrthographicSize": 5, "Background": "#3d2c8d"}]}]
     objs += survivors()
     objs.append({"template": "GoalSounds"})
+    # The mode's own tune, from its menus on; the keeper fades over to it from the slingshot mode's.
+    objs.append({"template": "GoalMusic"})
     objs.append({"name": "Backdrop", "tag": "BG", "position": [14, 0], "scale": [2.6, 1.2],
                  "components": [{"type": "Sprite", "Art": "art:goal-bg-night", "SortingOrder": -100}]})
     for b in range(MENU_LEVELS // BLOCK):
@@ -508,6 +510,7 @@ def goal_menu():
              "components": [{"type": "Camera", "OrthographicSize": 5, "Background": "#3d2c8d"}]}]
     objs += survivors()
     objs.append({"template": "GoalSounds"})
+    objs.append({"template": "GoalMusic"})
     objs.append({"name": "Backdrop", "tag": "BG", "scale": 1.05,
                  "components": [{"type": "Sprite", "Art": "art:goal-bg-violet", "SortingOrder": -100}]})
     objs.append({"name": "Title", "position": [0, 3.6], "components": [

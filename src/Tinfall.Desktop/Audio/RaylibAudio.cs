@@ -73,6 +73,8 @@ internal sealed unsafe class RaylibAudio : IAudioBackend
 
     public void Stop(int voice) => mixer.Stop(voice);
 
+    public void Stop(int voice, float seconds) => mixer.Stop(voice, seconds);
+
     public bool IsPlaying(int voice) => mixer.IsPlaying(voice);
 
     public void SetVolume(int voice, float volume) => mixer.SetVolume(voice, volume);

@@ -17,7 +17,8 @@ internal readonly struct WorldView
         var size = camera?.OrthographicSize ?? 5f;
         if (!(size > 0)) size = 5f;
         var c = camera?.Transform.Position ?? Vector3.Zero;
-        Centre = centre ?? new Vector2(c.X, c.Y);
+        // A shake moves the picture only: the pointer keeps going through the camera where it stands.
+        Centre = (centre ?? new Vector2(c.X, c.Y)) + (camera?.ShakeOffset ?? Vector2.Zero);
         PixelsPerUnit = view.Height / (2f * size);
         ViewOrigin = new Vector2(view.X, view.Y);
         ViewHalf = new Vector2(view.Width / 2f, view.Height / 2f);

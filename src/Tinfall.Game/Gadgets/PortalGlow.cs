@@ -6,12 +6,17 @@ using Tinfall.Engine.Rendering;
 namespace Tinfall.Game.Gadgets;
 
 /// <summary>Shows a teleporter end at work: it flashes when the pair goes dark after a jump and stays dim until it is live again.</summary>
-/// <remarks>Watches its end's capsule, which <see cref="Teleport"/> switches off and on, so the jump itself needs no call to it.</remarks>
+/// <remarks>Watches its end's capsule, which <see cref="Teleport"/> switches off and on, so the jump itself needs no
+/// call to it; the end the ball comes out of is told, and sounds its own exit instead of the way in.</remarks>
 public sealed class PortalGlow : Behaviour
 {
     public ParticleEffect? flash;
     public Sprite? ring;
     public float dimAlpha = 0.35f;
+
+    /// <summary>The sound of the ball coming out of this end; the end it went into plays its own sound.</summary>
+    public AudioClip? exitSound;
+    private bool exited;
     private CapsuleCollider2D? capsule;
     private SoundPlayer? aS;
     private Color lit;
@@ -24,6 +29,9 @@ public sealed class PortalGlow : Behaviour
         if (ring != null) lit = ring.Color;
     }
 
+    /// <summary>The ball comes out of this end at this jump.</summary>
+    public void MarkExit() => exited = true;
+
     protected override void LateUpdate()
     {
         if (capsule == null) return;
@@ -33,8 +41,10 @@ public sealed class PortalGlow : Behaviour
         if (!on)
         {
             flash?.Play();
-            aS?.Play();
+            if (exited && exitSound != null) aS?.PlayOneShot(exitSound);
+            else aS?.Play();
         }
+        exited = false;
         if (ring != null) ring.Color = on ? lit : lit.WithAlpha(lit.A * dimAlpha);
     }
 }

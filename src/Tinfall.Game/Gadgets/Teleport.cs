@@ -31,6 +31,7 @@ public sealed class Teleport : Behaviour
         var speed = rb.Velocity.Length();
         rb.Velocity = exit.Transform.Up.XY() * speed;
         ball.Transform.Position = exit.Transform.Position;
+        exit.GetComponent<PortalGlow>()?.MarkExit();
         StartRoutine(CollisionOnOff(ball));
     }
 

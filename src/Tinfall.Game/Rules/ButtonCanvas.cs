@@ -64,6 +64,9 @@ public sealed class ButtonCanvas : Behaviour
         }
     }
 
+    /// <summary>True once the win or the lose panel is up.</summary>
+    public bool ResultShown => winPanel is { ActiveSelf: true } || losePanel is { ActiveSelf: true };
+
     /// <summary>Brings the info panel down again after a replacement ball.</summary>
     public void ShowPlayerInfo()
     {

@@ -41,6 +41,9 @@ public sealed class Pins : Behaviour
     [Range(0, 1)] public int teleportPos;
     [Range(0.05, 3600)] public float teleportInterval = 2f;
     public GameObject? teleportParticles;
+
+    /// <summary>What a teleporting tin's jump sounds like, played over its own sounds.</summary>
+    public AudioClip? teleportSound;
     private readonly float fadeSpeed = 8f;
     [Range(0, 600)] public float fadeAfter = 3f;
     public bool dead;
@@ -244,6 +247,7 @@ public sealed class Pins : Behaviour
             Instantiate(teleportParticles, teleportA, Vector3.Zero);
             Instantiate(teleportParticles, teleportB, Vector3.Zero);
         }
+        if (teleportSound != null) aS?.PlayOneShot(teleportSound, 0.8f);
         if (teleportPos == 0)
         {
             Log("Teleporting");

@@ -23,7 +23,7 @@ public sealed class ImpactSoundTests
 
         w.Seconds(3f);
 
-        var knocks = w.Host.Audio.Plays.Where(p => p.Clip == "wood_thud").ToList();
+        var knocks = w.Host.Audio.Plays.Where(p => p.Family == "wood_thud").ToList();
         if (volume == 0f) Assert.Empty(knocks);
         else Assert.Equal(volume, Assert.Single(knocks).Volume, 2);
     }
@@ -39,7 +39,8 @@ public sealed class ImpactSoundTests
 
         host.Run(300);
 
-        Assert.Empty(host.Audio.Played);
+        // A teleporting tin is heard at each of its jumps: the level at work, not the level settling.
+        Assert.DoesNotContain(host.Audio.Played, p => p != "tin_jump");
     }
 
     [Fact]

@@ -26,6 +26,8 @@ internal static class LevelRuns
     {
         var host = new HeadlessHost(seed: 1, audio: audio);
         GameSetup.Configure(host.Runtime, Content);
+        // As every host that plays the game has them: the pause, the settings and the sound of whatever meets.
+        Tinfall.Game.Comforts.ComfortsSetup.Install(host.Runtime, new Tinfall.Game.Comforts.PlayerSettings());
         host.Script = script;
         Assert.True(host.Start(level), $"level {level} did not load; log:\n{string.Join("\n", host.Lines)}");
         return host;
