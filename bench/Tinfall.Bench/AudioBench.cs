@@ -12,7 +12,7 @@ namespace Tinfall.Bench;
 /// relative to full scale); peaks are in dBFS. The "plain sum" of a shot adds every start up as asked, with no
 /// headroom rule and no limiter, as the game mixed before it had a mixer of its own, so the two figures show what the headroom rules and the
 /// limiter change. `audio --content DIR` measures another copy of the content, such as an older one; `--wav DIR`
-/// also writes each level's render there, to listen to.
+/// also writes each level's render there, to listen to; `--clips NAME...` measures only those sounds, as made.
 /// </remarks>
 internal static class AudioBench
 {
@@ -30,10 +30,33 @@ internal static class AudioBench
             if (args[i] == "--wav") wavs = args[i + 1];
         }
         Console.WriteLine($"audio: content {content}");
+        var clips = args.SkipWhile(a => a != "--clips").Skip(1).TakeWhile(a => !a.StartsWith("--", StringComparison.Ordinal)).ToList();
+        if (clips.Count > 0)
+        {
+            Clips(content, clips);
+            return;
+        }
         Levels(content);
         EightTins(content);
         foreach (var level in new[] { "4", "12" }) Shots(content, level, wavs);
         AudioRuns.Measure(content, wavs);
+    }
+
+    // Sounds by name as made, at full volume: what a recipe gives before any player turns it down.
+    private static void Clips(string content, List<string> names)
+    {
+        var library = GameSetup.OpenContent(content);
+        foreach (var name in names)
+        {
+            if (library.GetSound(name).Value is not { } clip)
+            {
+                Console.WriteLine($"  {name}: no such sound");
+                continue;
+            }
+            var peak = Db(Peak(clip.Samples));
+            var loud = Loudness(clip.Samples, clip.SampleRate);
+            Console.WriteLine($"  {name,-24} peak {peak,6:0.0}  loudness {loud,6:0.0}  crest {peak - loud,5:0.0} dB  {clip.Length,5:0.00} s");
+        }
     }
 
     // Every sound player found in the scenes that matter, at its own volume.
@@ -48,10 +71,12 @@ internal static class AudioBench
             entry.Where.Add(where);
         }
         var library = GameSetup.OpenContent(content);
-        foreach (var scene in new[] { "12", "MainMenu", "LevelSelection" })
+        foreach (var scene in new[] { "12", "MainMenu", "LevelSelection", "GoalMenu", "61" })
         {
             using var host = new HeadlessHost();
             GameSetup.Configure(host.Runtime, content);
+            // The voices of whatever meets live with the comforts.
+            Tinfall.Game.Comforts.ComfortsSetup.Install(host.Runtime, new Tinfall.Game.Comforts.PlayerSettings());
             if (!host.Start(scene)) continue;
             foreach (var o in AllObjects(host.Runtime))
                 foreach (var c in o.Components)

@@ -12,8 +12,8 @@ namespace Tinfall.Bench;
 /// <summary>Whole runs as a player hears them: a stored run played with its mode's music, paused once at its loudest
 /// moment and resumed, left on its result, then taken on to another scene and quit, all rendered through the mixer.</summary>
 /// <remarks>
-/// Each run is rendered three times with the same seed, so the same game: the whole mix, the music alone and the
-/// effects alone (the mixer's two volumes set to 0 in turn). The moment is the result: the win panel, the lose panel
+/// Each run is rendered three times with the same seed, so the same game: the effects alone with no pause (the music's
+/// volume at 0), then with the pause the whole mix and the music alone (the sound's volume at 0). The moment is the result: the win panel, the lose panel
 /// or the goal reached. Its loudness is the loudest 400 ms of the effects from it on, set against the loudest 400 ms
 /// of the effects before it; the music under it is the music's mean level over the moment's first 1.5 s against
 /// its level over the 3 s before. A step is the largest jump between neighbouring samples within 30 ms of an event;
@@ -35,6 +35,7 @@ internal static partial class AudioRuns
         public int Moment = -1;
         public int LoudFrame = -1;
         public readonly List<(string What, int Sample)> Events = new();
+        public readonly List<(int Sample, string Clip)> Starts = new();
         public float PeakIn;
         public string Result = "";
     }
@@ -67,8 +68,7 @@ internal static partial class AudioRuns
             var pauseAt = probe.LoudFrame < 0 ? -1 : probe.LoudFrame + 3;
             var mix = Play(content, run, text, music, pauseAt, 1f, 1f);
             var musicOnly = Play(content, run, text, music, pauseAt, 1f, 0f);
-            var effects = Play(content, run, text, music, pauseAt, 0f, 1f);
-            Report(run, mix, musicOnly, effects, music, moments);
+            Report(run, mix, musicOnly, probe, music, moments);
             if (wavs != null)
             {
                 Directory.CreateDirectory(wavs);
@@ -79,10 +79,12 @@ internal static partial class AudioRuns
         }
         var win = moments.Where(m => !m.Label.Contains("lost")).ToList();
         if (win.Count > 1)
-            Console.WriteLine($"  the wins span {win.Max(m => m.Loudness) - win.Min(m => m.Loudness):0.0} LU across the runs " +
-                              $"({string.Join(", ", win.Select(m => $"{m.Label} {m.Loudness:0.0}"))}; goal: the two modes within 2)");
+            Console.WriteLine($"  the wins: {string.Join(", ", win.Select(m => $"{m.Label} {m.Loudness:0.0}"))}; level 1 against Level 1, " +
+                              $"{Math.Abs(win[0].Loudness - win.Single(m => m.Label == "Level 1").Loudness):0.0} LU apart (goal: the two modes within 2)");
     }
 
+    // The moment is set against the effects of the run played through without the pause, which would cut into the
+    // loudest hit it sits on; the mix and the music carry the pause, for the steps at its edges.
     private static void Report(Run run, Render mix, Render musicOnly, Render effects, string? music, List<(string, double)> moments)
     {
         var k = Meter.KWeighted(mix.Samples, Rate);
@@ -91,16 +93,18 @@ internal static partial class AudioRuns
         Console.WriteLine($"  {run.Label} ({run.ScriptFile[(run.ScriptFile.LastIndexOf('/') + 1)..]}, music: {music ?? "none"}): {mix.Result}");
         Console.WriteLine($"    peak {Meter.Db(Meter.Peak(mix.Samples.ToArray())),6:0.0}   integrated {Meter.Integrated(k, Rate),6:0.0}   loudest 400 ms {Meter.LoudestMomentary(k, Rate),6:0.0}" +
                           $"   limiter {(mix.PeakIn <= Limiter.Threshold ? "untouched" : "working")} (mix before it peaks at {Meter.Db(mix.PeakIn):0.0})");
-        if (mix.Moment >= 0)
+        if (mix.Moment >= 0 && effects.Moment >= 0)
         {
-            var at = mix.Moment;
+            var at = effects.Moment;
             var moment = Meter.LoudestMomentary(fx, Rate, at, at + 2 * Rate);
-            var hits = Meter.LoudestMomentary(fx, Rate, 0, at - (int)(0.4 * Rate));
+            var hits = Meter.LoudestMomentary(fx, Rate, 0, at - (int)(0.4 * Rate) + 1, out var hitsAt);
             moments.Add((run.Label, moment));
-            var under = Meter.Mean(mu, at + Rate / 10, at + 3 * Rate / 2);
-            var before = Meter.Mean(mu, at - 3 * Rate, at);
+            var under = Meter.Mean(mu, mix.Moment + Rate / 10, mix.Moment + 3 * Rate / 2);
+            var before = Meter.Mean(mu, mix.Moment - 3 * Rate, mix.Moment);
             var musicLine = music == null ? "no music" : $"music under it {under,6:0.0} ({under - before:+0.0;-0.0} dB against the 3 s before)";
             Console.WriteLine($"    moment {moment,6:0.0}, {moment - hits:+0.0;-0.0} LU over the loudest before it ({hits:0.0})   {musicLine}");
+            var loud = effects.Starts.Where(st => st.Sample >= hitsAt - Rate / 10 && st.Sample < hitsAt + 4 * Rate / 10).Select(st => st.Clip).Distinct();
+            Console.WriteLine($"    the loudest before it, {hitsAt / (double)Rate:0.00} s in: {string.Join(", ", loud)}");
         }
         var steps = mix.Events.Select(e =>
         {
@@ -140,8 +144,10 @@ internal static partial class AudioRuns
         {
             render.FrameStart.Add(offline.Samples!.Count);
             var before = changes;
+            var started = offline.Starts.Count;
             offline.Mixer.ResetMeters();
             host.Step();
+            for (var i = started; i < offline.Starts.Count; i++) render.Starts.Add((render.FrameStart[^1], offline.Starts[i].Clip.Name));
             render.PeakIn = MathF.Max(render.PeakIn, offline.Mixer.PeakIn);
             var frame = host.Runtime.Time.FrameCount;
             if (pauseAt >= 0 && frame == pauseAt) render.Events.Add(("pause", render.FrameStart[^1]));

@@ -69,7 +69,18 @@ internal sealed unsafe class RaylibAudio : IAudioBackend
         return id;
     }
 
+    public int PlayMoment(AudioClip clip, float volume, float pitch)
+    {
+        var id = mixer.Play(clip, volume, pitch, loop: false, moment: true);
+        if (id != 0 && !muted) Open();
+        return id;
+    }
+
     public void SetMusicDuck(bool ducked) => mixer.MusicDucked = ducked;
+
+    public double LoudestSound => mixer.LoudestSound;
+
+    public void ResetLoudest() => mixer.ResetLoudest();
 
     public void Stop(int voice) => mixer.Stop(voice);
 

@@ -4,6 +4,7 @@ namespace Tinfall.Engine.Audio;
 public sealed class AudioClip
 {
     private readonly Lazy<float[]> samples;
+    private readonly Lazy<(float Peak, double Loudness)> measured;
 
     public AudioClip(string name, int sampleRate, float length, Func<float[]> render, string? family = null)
     {
@@ -12,6 +13,13 @@ public sealed class AudioClip
         SampleRate = sampleRate;
         Length = length;
         samples = new Lazy<float[]>(render);
+        measured = new Lazy<(float, double)>(() =>
+        {
+            var s = Samples;
+            var peak = 0f;
+            foreach (var x in s) peak = MathF.Max(peak, MathF.Abs(x));
+            return (peak, Audio.Loudness.Momentary(s, SampleRate));
+        });
     }
 
     public string Name { get; }
@@ -30,6 +38,12 @@ public sealed class AudioClip
 
     /// <summary>Samples in −1..1, rendered the first time they are asked for.</summary>
     public float[] Samples => samples.Value;
+
+    /// <summary>The loudest sample, as made.</summary>
+    public float Peak => measured.Value.Peak;
+
+    /// <summary>The loudest 400 ms as made, K-weighted, in LUFS (see <see cref="Audio.Loudness"/>).</summary>
+    public double Loudness => measured.Value.Loudness;
 
     public override string ToString() => $"sound:{Name}";
 }

@@ -53,6 +53,31 @@ public sealed class AudioSystem : IDisposable
         if (seconds > duckLeft) duckLeft = seconds;
     }
 
+    /// <summary>Of a moment's sound, how many decibels it may be raised to stand where it is asked to.</summary>
+    public const float StandOutRange = 4f;
+
+    /// <summary>The loudest a moment is raised to, at its peak: room left under the limiter for the music and the rest.</summary>
+    public const float StandOutPeak = 0.6f;
+
+    /// <summary>A volume for <paramref name="clip"/> that puts it <paramref name="decibels"/> over the loudest sound
+    /// since the level began, raised at most <see cref="StandOutRange"/> over <paramref name="volume"/> and never
+    /// lowered (over a quiet level it simply stands out more), nor raised to peak over <see cref="StandOutPeak"/>;
+    /// <paramref name="volume"/> as it is where nothing is measured.</summary>
+    public float StandOut(AudioClip clip, float volume, float decibels)
+    {
+        var loudest = Backend.LoudestSound;
+        if (double.IsNaN(loudest) || double.IsNegativeInfinity(loudest) || volume <= 0f) return volume;
+        var own = clip.Loudness + 20 * Math.Log10(volume);
+        if (double.IsNegativeInfinity(own)) return volume;
+        var gain = Math.Clamp(loudest + decibels - own, 0, StandOutRange);
+        var raised = volume * (float)Math.Pow(10, gain / 20);
+        var peak = clip.Peak * raised;
+        return peak > StandOutPeak ? Math.Max(volume, raised * StandOutPeak / peak) : raised;
+    }
+
+    /// <summary>Starts the measure of the loudest sound afresh: a new level begins.</summary>
+    public void ResetLoudest() => Backend.ResetLoudest();
+
     /// <summary>True while the music is asked to duck.</summary>
     public bool MusicDucked => duckLeft > 0f;
 

@@ -70,6 +70,17 @@ public sealed class Mixer
     private float duck = 1f;
     private long silentFor;
 
+    // The sound bus apart from the music, mixed here first so that it can be metered: its loudest 400 ms since the
+    // meter was last reset, taken in blocks of 100 ms.
+    private float[] bus = new float[4096];
+    private readonly Loudness meter;
+    private readonly int meterBlock;
+    private readonly double[] meterBlocks = new double[4];
+    private int meterNext;
+    private int meterFill;
+    private double meterEnergy;
+    private double loudest;
+
     public Mixer(int sampleRate = DefaultSampleRate)
     {
         SampleRate = sampleRate;
@@ -78,6 +89,30 @@ public sealed class Mixer
         edgeStep = 1f / Math.Max(1f, EdgeSeconds * sampleRate);
         duckAttackStep = (1f - DuckGain) / Math.Max(1f, DuckAttackSeconds * sampleRate);
         duckReleaseStep = (1f - DuckGain) / Math.Max(1f, DuckReleaseSeconds * sampleRate);
+        meter = new Loudness(sampleRate);
+        meterBlock = Math.Max(1, sampleRate / 10);
+    }
+
+    /// <summary>The loudest 400 ms of the sounds (the music apart) since <see cref="ResetLoudest"/>, in LUFS;
+    /// negative infinity for silence: what a moment that must stand out measures itself against.</summary>
+    public double LoudestSound
+    {
+        get
+        {
+            lock (sync) return Loudness.Lufs(loudest);
+        }
+    }
+
+    /// <summary>Starts the measure of <see cref="LoudestSound"/> afresh: a new level.</summary>
+    public void ResetLoudest()
+    {
+        lock (sync)
+        {
+            loudest = 0;
+            Array.Clear(meterBlocks);
+            meterEnergy = 0;
+            meterFill = 0;
+        }
     }
 
     public int SampleRate { get; }
@@ -165,23 +200,26 @@ public sealed class Mixer
     /// <summary>Starts a clip; 0 when the headroom rule drops it or the clip is empty.</summary>
     /// <param name="pitch">1 plays the clip as made, 2 an octave up (and twice as fast).</param>
     /// <param name="music">On the music bus: the music volume and the duck, not the sound volume.</param>
-    public int Play(AudioClip clip, float volume, float pitch, bool loop, bool music = false)
+    /// <param name="moment">A moment that must stand out: the crowd rule leaves it alone.</param>
+    public int Play(AudioClip clip, float volume, float pitch, bool loop, bool music = false, bool moment = false)
     {
         var samples = clip.Samples; // made outside the lock: the first use of a clip renders it
         if (samples.Length == 0 || pitch <= 0f) return 0;
         lock (sync)
         {
             var window = (long)(Headroom.Window * SampleRate);
-            int recent = 0, ofClip = 0, active = 0;
+            var crowdWindow = (long)(Headroom.CrowdWindow * SampleRate);
+            int recent = 0, ofClip = 0, active = 0, crowd = 0;
             foreach (ref var v in voices.AsSpan())
             {
                 if (v.Id == 0 || v.Stopping) continue;
                 active++;
+                if (!v.Loop && clock - v.StartedAt < crowdWindow) crowd++;
                 if (!v.Clip!.SameSound(clip)) continue;
                 ofClip++;
                 if (!v.Loop && clock - v.StartedAt < window) recent++;
             }
-            var headroom = loop ? 1f : Headroom.StartGain(recent);
+            var headroom = loop ? 1f : Headroom.StartGain(recent) * (moment ? 1f : Headroom.CrowdGain(crowd) * (MusicDucked ? Headroom.UnderMomentGain : 1f));
             if (headroom <= 0f) return 0;
             if (ofClip >= MaxVoicesPerClip) FadeOldest(clip);
             else if (active >= MaxVoices) FadeOldest(null);
@@ -260,6 +298,9 @@ public sealed class Mixer
             if (mixed > 0)
             {
                 var part = output[..mixed];
+                if (bus.Length < mixed) bus = new float[mixed];
+                var sounds = bus.AsSpan(0, mixed);
+                sounds.Clear();
                 float music = Math.Clamp(MusicVolume, 0f, 1f), sound = Math.Clamp(SoundVolume, 0f, 1f);
                 var duckTarget = MusicDucked ? DuckGain : 1f;
                 var duckStep = duckTarget < duck ? -duckAttackStep : duckReleaseStep;
@@ -268,8 +309,10 @@ public sealed class Mixer
                     ref var v = ref voices[s];
                     if (v.Id == 0) continue;
                     if (v.Music) Mix(ref v, part, music, duck, duckStep, duckTarget);
-                    else Mix(ref v, part, sound, 1f, 0f, 1f);
+                    else Mix(ref v, sounds, sound, 1f, 0f, 1f);
                 }
+                Meter(sounds);
+                for (var i = 0; i < part.Length; i++) part[i] += sounds[i];
                 duck = Toward(duck, duckStep, duckTarget, mixed);
                 for (var i = 0; i < part.Length; i++)
                 {
@@ -305,6 +348,23 @@ public sealed class Mixer
             var frames = (long)(seconds * SampleRate);
             Advance(frames);
             clock += frames;
+        }
+    }
+
+    private void Meter(ReadOnlySpan<float> sounds)
+    {
+        for (var i = 0; i < sounds.Length; i++)
+        {
+            var k = meter.Weigh(sounds[i]);
+            meterEnergy += k * k;
+            if (++meterFill < meterBlock) continue;
+            meterBlocks[meterNext] = meterEnergy;
+            meterNext = (meterNext + 1) % meterBlocks.Length;
+            meterEnergy = 0;
+            meterFill = 0;
+            var window = 0.0;
+            foreach (var b in meterBlocks) window += b;
+            loudest = Math.Max(loudest, window / (meterBlocks.Length * meterBlock));
         }
     }
 

@@ -35,7 +35,17 @@ public sealed class OfflineAudio : IAudioBackend
         return Mixer.Play(clip, volume, 1f, loop: true, music: true);
     }
 
+    public int PlayMoment(AudioClip clip, float volume, float pitch)
+    {
+        Starts.Add((clip, volume, pitch));
+        return Mixer.Play(clip, volume, pitch, loop: false, moment: true);
+    }
+
     public void SetMusicDuck(bool ducked) => Mixer.MusicDucked = ducked;
+
+    public double LoudestSound => Mixer.LoudestSound;
+
+    public void ResetLoudest() => Mixer.ResetLoudest();
 
     public void Stop(int voice) => Mixer.Stop(voice);
 

@@ -37,6 +37,11 @@ public sealed class SoundPlayer : Component
     /// <summary>While this player's clip plays the music ducks, and comes back after it: for the moments that matter.</summary>
     public bool DucksMusic;
 
+    /// <summary>Decibels this player's sound stands over the loudest sound heard since the level began (see
+    /// <see cref="AudioSystem.StandOut"/>): a result's sting is the loudest moment of its level, however loud the level
+    /// was. 0 plays it at its own volume.</summary>
+    [Range(0, 12)] public float StandOut;
+
     public bool PlayOnAwake;
 
     private int voice;
@@ -116,7 +121,13 @@ public sealed class SoundPlayer : Component
         }
         var clip = Take();
         var pitch = Runtime.Audio.Vary(Pitch * pitchScale, PitchVariation);
-        voice = Runtime.Audio.Backend.Play(clip, Volume * volumeScale, pitch, false);
+        var volume = Volume * volumeScale;
+        if (StandOut > 0f)
+        {
+            volume = Runtime.Audio.StandOut(clip, volume, StandOut);
+            voice = Runtime.Audio.Backend.PlayMoment(clip, volume, pitch);
+        }
+        else voice = Runtime.Audio.Backend.Play(clip, volume, pitch, false);
         if (DucksMusic && voice != 0) Runtime.Audio.DuckMusic(clip.Length / pitch);
     }
 

@@ -8,7 +8,8 @@ namespace Tinfall.Game.Feel;
 
 /// <summary>Room for the moments that matter: the music ducks under a full-screen ad as it does under a result's
 /// sting (which ducks it itself, <see cref="SoundPlayer.DucksMusic"/>), and once a level's result panel is up the
-/// level's running sounds (a fan's whirr) fade away, as its cannons hold their fire.</summary>
+/// level's running sounds (a fan's whirr) fade away, as its cannons hold their fire. Each scene starts the measure
+/// of its loudest sound afresh, which a result's sting stands over (<see cref="SoundPlayer.StandOut"/>).</summary>
 public sealed class Moments : Behaviour
 {
     /// <summary>Seconds over which the level's running sounds fade under the result.</summary>
@@ -17,6 +18,12 @@ public sealed class Moments : Behaviour
     private Scene? scene;
     private ButtonCanvas? canvas;
     private bool quieted;
+
+    protected override void Awake() => Runtime.Scenes.Activated += OnSceneActivated;
+
+    protected override void OnDestroy() => Runtime.Scenes.Activated -= OnSceneActivated;
+
+    private void OnSceneActivated(Scene _) => Audio.ResetLoudest();
 
     protected override void LateUpdate()
     {

@@ -15,7 +15,7 @@ public sealed class StarLanding : Behaviour
     [Required(MinItems = 3)] public Animator[] stars = [];
 
     /// <summary>Seconds after the panel comes up at which each star lands.</summary>
-    public float[] landAt = [0.35f, 0.7f, 1.05f];
+    public float[] landAt = [0.5f, 0.85f, 1.2f];
 
     /// <summary>Each star's note against the clip as made: a rising major triad.</summary>
     public float[] pitches = [1f, 1.26f, 1.498f];
@@ -57,7 +57,8 @@ public sealed class StarLanding : Behaviour
         while (landed < earned && landed < landAt.Length && time >= landAt[landed])
         {
             if (still) stars[landed].Speed = AtOnce;
-            if (note != null) Audio.Backend.Play(note, volume, landed < pitches.Length ? pitches[landed] : 1f, false);
+            // Part of the win's moment: not turned down under it.
+            if (note != null) Audio.Backend.PlayMoment(note, volume, landed < pitches.Length ? pitches[landed] : 1f);
             landed++;
         }
     }

@@ -235,14 +235,14 @@ public sealed class PinsTests
         foreach (var o in w.Runtime.AllObjects()) if (o.Name == "HitSparks") sparks.Add(o.Transform.Position);
         Assert.All(sparks, p => Assert.Equal(sparks[0], p));
         Assert.Equal(0f, sparks[0].Z);
-        Assert.Equal(reactions, w.Host.Audio.Played.Count(c => c == "tin_clink"));
+        Assert.Equal(reactions, w.Host.Audio.Plays.Count(p => p.Family == "tin_clink"));
 
         // A knocked pin shows nothing more when hit again.
         w.Get<Rigidbody2D>("Ball").Velocity = new Vector2(-5, 0);
         w.Seconds(0.2f);
         w.Get<Rigidbody2D>("Ball").Velocity = new Vector2(12, 0);
         w.Seconds(0.5f);
-        Assert.Equal(reactions, w.Host.Audio.Played.Count(c => c == "tin_clink"));
+        Assert.Equal(reactions, w.Host.Audio.Plays.Count(p => p.Family == "tin_clink"));
     }
 
     [Fact]
