@@ -108,4 +108,30 @@ public sealed class MixerEdgeTests
 
         Assert.Equal(Level, Render(mixer, Rate)[^1], 3);
     }
+
+    public static TheoryData<int, bool, bool, float> Crowds => new()
+    {
+        { 0, false, false, 1f },
+        { 1, false, false, 1f },
+        { 2, false, false, Headroom.CrowdGain(2) },
+        { 6, false, false, Headroom.CrowdGain(6) },
+        { 6, false, true, 1f },                         // a moment is never crowded
+        { 0, true, false, Headroom.UnderMomentGain },   // a knock under a moment gives it room
+        { 0, true, true, 1f },                          // the moment itself, and its stars
+    };
+
+    [Theory]
+    [MemberData(nameof(Crowds))]
+    public void A_start_among_many_others_is_crowded_quieter_and_under_a_moment_a_knock_gives_way(int others, bool ducked, bool moment, float gain)
+    {
+        var mixer = new Mixer(Rate) { MusicDucked = ducked };
+        for (var i = 0; i < others; i++) mixer.Play(Flat("other" + i, 0.5f), 0.01f, 1f, loop: false);
+        var before = Render(mixer, 1)[0];
+
+        var clip = Flat("knock", 0.5f);
+        if (moment) mixer.Play(clip, 1f, 1f, false, moment: true);
+        else mixer.Play(clip, 1f, 1f, false);
+
+        Assert.Equal(Level * gain, Render(mixer, 1)[0] - before, 4);
+    }
 }

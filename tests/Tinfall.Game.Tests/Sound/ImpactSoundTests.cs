@@ -8,8 +8,8 @@ namespace Tinfall.Game.Tests.Sound;
 public sealed class ImpactSoundTests
 {
     [Theory]
-    [InlineData("Crate", 10f, 0.8f)]
-    [InlineData("Shelf", 3.5f, 0.35f)]
+    [InlineData("Crate", 10f, 1.1f)]
+    [InlineData("Shelf", 3.5f, 0.5f)]
     [InlineData("Table", 0.5f, 0f)]
     public void A_ball_thrown_at_furniture_knocks_it_as_hard_as_it_hit(string template, float speed, float volume)
     {

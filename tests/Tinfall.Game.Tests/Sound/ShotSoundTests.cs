@@ -20,7 +20,8 @@ public sealed class ShotSoundTests
         // Tins ring within a few per cent of their own pitch: the variation, and as much again for how hard they were hit.
         Assert.All(hits, h => Assert.InRange(h.Pitch, 0.95f * 0.96f - 1e-6f, 1.05f * 1.04f + 1e-6f));
         Assert.True(hits.Select(h => h.Volume).Distinct().Count() >= 2, "every hit is as loud as every other");
-        Assert.All(hits, h => Assert.InRange(h.Volume, 0.7f * SoundPlayer.SoftestHit * 0.5f, 0.7f));
+        // As loud as the tin's own knock at most; a knocked tin landing again rings softer, and a soft hit softer still.
+        Assert.All(hits, h => Assert.InRange(h.Volume, 0.85f * SoundPlayer.SoftestHit * 0.5f, 0.85f));
     }
 
     [Theory]
