@@ -36,8 +36,11 @@ public sealed class PlayerScript : Behaviour
     public GameObject? hitImpact;
     public bool lastLevel;
 
-    /// <summary>Contacts slower than this make no bump: the ball settling into the hands as the level starts is silent.</summary>
-    [Range(0, 100)] public float bumpSpeed = 1f;
+    /// <summary>Contacts slower than this make no bump, nor any in the level's first moments: the ball settling into
+    /// the hands as the level starts is silent.</summary>
+    [Range(0, 100)] public float bumpSpeed = 1.5f;
+
+    [Range(0, 5)] public float quietAtStart = 0.5f;
     [Serialized] private bool completed;
 
     private readonly List<GameObject> backgrounds = new();
@@ -131,7 +134,7 @@ public sealed class PlayerScript : Behaviour
     protected override void OnCollisionStart(Collision collision)
     {
         var hit = collision.Collider;
-        var speed = collision.RelativeVelocity.Length();
+        var speed = Time.LevelTime < quietAtStart ? 0f : collision.RelativeVelocity.Length();
         if (hit.CompareTag(Tags.Untagged) && !ObsTouched)
         {
             // The pick is drawn even for a touch too soft to hear, as it always was, so the game's random numbers

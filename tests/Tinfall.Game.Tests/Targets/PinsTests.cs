@@ -296,6 +296,7 @@ public sealed class PinsTests
             pin.teleportB = new Vector3(2, 1, 0);
             pin.teleportInterval = 0.5f;
             pin.teleportParticles = s.TemplateObject("TeleportPuff");
+            pin.teleportSound = s.Sound("tin_jump");
         });
         w.Frames(1);
         var tin = w.Object("Tin");
@@ -311,10 +312,12 @@ public sealed class PinsTests
         w.Seconds(0.5f);
         Assert.Equal(2, w.Count("Teleporting"));
         Assert.Equal(new Vector3(1, 0, 0), tin.Transform.LocalPosition);
+        Assert.Equal(2, w.Host.Audio.Played.Count(c => c == "tin_jump")); // each jump is heard
 
         tin.GetComponent<Pins>()!.ColorChange();
         w.Seconds(2f);
         Assert.Equal(2, w.Count("Teleporting"));
+        Assert.Equal(2, w.Host.Audio.Played.Count(c => c == "tin_jump"));
         Assert.False(tin.GetComponent<Pins>()!.teleport);
     }
 
