@@ -20,15 +20,17 @@ internal sealed class DesktopApp
     private readonly CommandLine cl;
     private readonly TextWriter output;
     private readonly TextWriter errors;
+    private readonly Crashes.CrashReports? crashes;
     private WindowPlacement placement = WindowPlacement.Default;
     private PlayerSettings settings = new();
     private string? settingsPath;
 
-    public DesktopApp(CommandLine cl, TextWriter output, TextWriter errors)
+    public DesktopApp(CommandLine cl, TextWriter output, TextWriter errors, Crashes.CrashReports? crashes = null)
     {
         this.cl = cl;
         this.output = output;
         this.errors = errors;
+        this.crashes = crashes;
     }
 
     /// <summary>Runs until the window closes, the game quits, or the screenshot or benchmark is done; returns the exit code.</summary>
@@ -95,6 +97,7 @@ internal sealed class DesktopApp
             Audio = audio,
             Platform = null,
         });
+        crashes?.Watch(runtime, cl, dataDir, output);
         try
         {
             return RunGame(runtime, audio, windowPath, scripted, script, replay, seed, early, contentRoot, dataDir);
