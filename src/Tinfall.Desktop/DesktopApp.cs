@@ -130,6 +130,7 @@ internal sealed class DesktopApp
 
         GameSetup.Configure(runtime, early.Content);
         ComfortsSetup.Install(runtime, settings);
+        AboutSetup.Install(runtime, dataDir);
         if (cl.Scene == RenderTestScene.Name) RenderTestScene.Register(runtime);
         Tinfall.Game.Gadgets.GymScenes.Admit(runtime, cl.Scene);
         var scenes = runtime.Scenes;

@@ -36,6 +36,7 @@ internal static class HeadlessRun
         else AdSetup.Install(host.Runtime, cl);
         GameSetup.Configure(host.Runtime, cl.ContentDir ?? GameSetup.DefaultContentRoot());
         ComfortsSetup.Install(host.Runtime, new PlayerSettings());
+        AboutSetup.Install(host.Runtime, dataDir);
         if (cl.Scene == RenderTestScene.Name) RenderTestScene.Register(host.Runtime);
         Tinfall.Game.Gadgets.GymScenes.Admit(host.Runtime, cl.Scene);
         var scenes = host.Runtime.Scenes;

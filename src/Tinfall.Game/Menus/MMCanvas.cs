@@ -23,7 +23,9 @@ public sealed class MMCanvas : Behaviour
 
     protected override void Update()
     {
-        if (!Input.KeyHeld(Key.Escape)) escapeArmed = true;
+        // An Escape that closes the About card over the menu does only that, held or not.
+        if (Comforts.AboutCard.HoldsEscapeIn(Runtime)) escapeArmed = false;
+        else if (!Input.KeyHeld(Key.Escape)) escapeArmed = true;
         else if (escapeArmed) Runtime.Platform.Quit();
     }
 
