@@ -29,7 +29,7 @@ public class DesktopPlatformTests
 
             Assert.True(Directory.Exists(folder)); // made, as the game's own folders may not be there yet
             Assert.Equal([$"<{folder}>"], File.ReadAllLines(said));
-            Assert.False(File.Exists(Path.Combine(Environment.CurrentDirectory, "pwned")) || File.Exists(dir.File("pwned2")));
+            Assert.DoesNotContain(new[] { "pwned", "pwned2" }, f => File.Exists(Path.Combine(Environment.CurrentDirectory, f)));
             Assert.Equal([$"Open folder {folder}"], lines);
         }
         finally
