@@ -1,7 +1,7 @@
 using Tinfall.Engine.Audio;
 using Tinfall.Engine.Core;
 
-namespace Tinfall.Game.Core;
+namespace Tinfall.Game.GoalMode;
 
 /// <summary>The goal-ball mode's sound bank: sound players placed in the scene, played by name.</summary>
 public sealed class AudioManager : Behaviour
