@@ -72,7 +72,7 @@ internal static class GoalSolver
         return rated;
     }
 
-    private static string? Solve(GameContent library, string level, Action<int, int>? rate = null, bool quiet = false)
+    internal static string? Solve(GameContent library, string level, Action<int, int>? rate = null, bool quiet = false)
     {
         var (pieces, ball, timed) = Survey(library, level);
         var plan = new List<Move>();
