@@ -1,5 +1,6 @@
 """The main sequence's goal-ball levels 281 to 306: rows as in tools/gen_goal_mode.py's LEVELS, keyed by level number.
-Written by tools/gen_main_goal_levels.py; cups placed by tools/tune_goal_levels.py --main N into TUNING.
+Hand-written; tools/gen_main_goal_levels.py reads it and writes the scenes, and tools/tune_goal_levels.py --main N places
+the cups into TUNING.
 
 The sequence's last stretch: every piece the goal ball has met, two or three ideas to a level, with a breather every
 few levels and "306" as the finale."""

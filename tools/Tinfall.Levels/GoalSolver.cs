@@ -5,7 +5,7 @@ using System.Text;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Hosting;
 using Tinfall.Game;
-using Tinfall.Game.Gadgets;
+using Tinfall.Game.Gadgets.Motion;
 using Tinfall.Game.GoalMode;
 
 namespace Tinfall.Levels;
@@ -72,7 +72,7 @@ internal static class GoalSolver
         return rated;
     }
 
-    private static string? Solve(GameContent library, string level, Action<int, int>? rate = null, bool quiet = false)
+    internal static string? Solve(GameContent library, string level, Action<int, int>? rate = null, bool quiet = false)
     {
         var (pieces, ball, timed) = Survey(library, level);
         var plan = new List<Move>();

@@ -1,5 +1,4 @@
 using Tinfall.Engine.Core;
-using Tinfall.Engine.Hosting;
 using Tinfall.Engine.Input;
 using Tinfall.Engine.UI;
 using Tinfall.Game.Core;
@@ -8,7 +7,7 @@ namespace Tinfall.Game.Comforts;
 
 /// <summary>The About card, opened from the main menu: the version, the libraries and their licences, and the
 /// folders of saved progress and the cache, each with a button that shows it in the file manager. Escape closes it.</summary>
-public sealed class AboutCard : Behaviour
+public sealed class AboutCard : Behaviour, IHoldsEscape
 {
     /// <summary>Paths longer than this are shown cut in the middle.</summary>
     public const int ShownPathLength = 40;
@@ -26,11 +25,8 @@ public sealed class AboutCard : Behaviour
     public bool IsOpen => card is { ActiveSelf: true };
 
     /// <summary>The Escape belongs to the card while it is up and in the frame it closed, so the press that closes it
-    /// does nothing else (on the main menu it would quit the game).</summary>
+    /// does nothing else.</summary>
     public bool HoldsEscape => IsOpen || closedFrame == Time.FrameCount;
-
-    /// <summary>Whether the running game's card holds the Escape this frame.</summary>
-    public static bool HoldsEscapeIn(Runtime runtime) => runtime.FindObjectOfType<AboutCard>() is { HoldsEscape: true };
 
     private AboutFacts Facts => Runtime.Services.Get<AboutFacts>() ?? new AboutFacts(null, null);
 

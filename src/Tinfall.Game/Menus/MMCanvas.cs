@@ -23,8 +23,8 @@ public sealed class MMCanvas : Behaviour
 
     protected override void Update()
     {
-        // An Escape that closes the About card over the menu does only that, held or not.
-        if (Comforts.AboutCard.HoldsEscapeIn(Runtime)) escapeArmed = false;
+        // An Escape that closes a panel over the menu (the About card) does only that, held or not.
+        if (Runtime.FindObjectOfType<IHoldsEscape>() is { HoldsEscape: true }) escapeArmed = false;
         else if (!Input.KeyHeld(Key.Escape)) escapeArmed = true;
         else if (escapeArmed) Runtime.Platform.Quit();
     }
