@@ -52,6 +52,8 @@ public sealed class PhysicsWorld
     internal readonly List<Rigidbody2D> scaledGravityBodies = new(8);
     internal readonly List<Rigidbody2D> kinematicBodies = new(8);
     internal readonly List<Rigidbody2D> activeBodies = new(64);
+    // The colliders whose fixtures are in the world as a trigger's.
+    internal readonly List<Collider2D> triggers = new(8);
 
     private bool contactsNeedRefresh;
 
@@ -92,6 +94,13 @@ public sealed class PhysicsWorld
     /// <summary>Physics steps run so far.</summary>
     public int StepCount { get; private set; }
 
+    /// <summary>Stopwatch ticks spent inside Aether's own step, summed over every step: the rest of a frame is ours.</summary>
+    public long SolverTicks { get; private set; }
+
+    /// <summary>Bytes allocated inside Aether's own step, summed over every step (its time-of-impact solver makes
+    /// a small list for every shape it sweeps), so that what the game allocates can be told from what Aether does.</summary>
+    public long SolverBytes { get; private set; }
+
     internal JointSet Joints { get; }
 
     internal ContactTracker Contacts { get; }
@@ -129,7 +138,11 @@ public sealed class PhysicsWorld
             nudge.Add(probe);
             nudge.Remove(probe);
         }
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var ticks = System.Diagnostics.Stopwatch.GetTimestamp();
         world.Step(dt);
+        SolverTicks += System.Diagnostics.Stopwatch.GetTimestamp() - ticks;
+        SolverBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
         motion.RestoreMoverVelocities();
         Joints.BreakOverloaded(dt);
         Contacts.Collect(StepCount);
