@@ -216,7 +216,7 @@ public sealed class PhysicsWorld
     {
         var t = rb.Transform;
         var p = t.Position;
-        var b = world.CreateBody(new AVec(p.X, p.Y), t.Angle * MathUtil.Deg2Rad, Rigidbody2D.ToAether(rb.Type));
+        var b = TakeBody(rb, new AVec(p.X, p.Y), t.Angle * MathUtil.Deg2Rad, Rigidbody2D.ToAether(rb.Type));
         b.Tag = rb;
         rb.body = b;
         bodies.Add(rb);
@@ -229,6 +229,27 @@ public sealed class PhysicsWorld
         if (rb.HasPending && !rb.pendingQueued) QueuePending(rb);
         // The colliders at and below now may belong to this body.
         ResolveBelow(t);
+    }
+
+    /// <summary>The Aether body a component had before it was switched off, put back as a new one would be made:
+    /// an object switched off and on again (a pooled cannonball) then costs no allocation.</summary>
+    /// <remarks>A new body is made at rest, awake, with no sleep time and the mass of a body without fixtures, and
+    /// placed before it joins the world; the same steps bring a kept one of the same type to the same state. One of
+    /// another type is left for a new one (changing a type outside the world is not Aether's way).</remarks>
+    private ABody TakeBody(Rigidbody2D rb, AVec position, float angle, ABodyType type)
+    {
+        var b = rb.keptBody;
+        rb.keptBody = null;
+        if (b == null || b.BodyType != type) return world.CreateBody(position, angle, type);
+        b.Enabled = true;
+        b.Awake = false; // velocities, forces and the sleep clock to nothing
+        b.Awake = true;
+        b.FixedRotation = false;
+        b.Position = position;
+        b.Rotation = angle;
+        b.ResetMassData();
+        world.Add(b);
+        return b;
     }
 
     private void ResolveBelow(Transform t)
@@ -264,6 +285,7 @@ public sealed class PhysicsWorld
         WakeTouching(b);
         world.Remove(b);
         rb.body = null;
+        rb.keptBody = b;
         bodies.Remove(rb);
         rb.Transform.physicsUsers--;
         if (rb.active) { rb.active = false; activeBodies.Remove(rb); }

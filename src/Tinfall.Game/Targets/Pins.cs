@@ -6,6 +6,7 @@ using Tinfall.Engine.Physics;
 using Tinfall.Engine.Rendering;
 using Tinfall.Engine.Timing;
 using Tinfall.Game.Core;
+using Tinfall.Game.Gadgets;
 using Tinfall.Game.Rules;
 
 namespace Tinfall.Game.Targets;
@@ -41,6 +42,8 @@ public sealed class Pins : Behaviour
     [Range(0, 1)] public int teleportPos;
     [Range(0.05, 3600)] public float teleportInterval = 2f;
     public GameObject? teleportParticles;
+    // The two puffs of each jump, made once and played again.
+    private EffectPool? puffs;
     private readonly float fadeSpeed = 8f;
     [Range(0, 600)] public float fadeAfter = 3f;
     public bool dead;
@@ -94,6 +97,7 @@ public sealed class Pins : Behaviour
     // the level stays winnable.
     protected override void OnDestroy()
     {
+        puffs?.Release();
         if (gm == null || !checkGm) return;
         checkGm = false;
         gm.MinusPins();
@@ -241,8 +245,9 @@ public sealed class Pins : Behaviour
     {
         if (teleportParticles != null)
         {
-            Instantiate(teleportParticles, teleportA, Vector3.Zero);
-            Instantiate(teleportParticles, teleportB, Vector3.Zero);
+            puffs ??= new EffectPool(this, teleportParticles);
+            puffs.PlayAt(teleportA);
+            puffs.PlayAt(teleportB);
         }
         if (teleportPos == 0)
         {
