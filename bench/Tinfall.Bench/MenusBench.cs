@@ -18,7 +18,7 @@ internal static class MenusBench
     private const string Menu = "LevelMenu";
     public const double MenuOpeningGoalMs = 8;
 
-    public static void Run() => Run(frames: 2000);
+    public static void Run() => Run(frames: Counts.Of(2000));
 
     public static void Run(int frames)
     {

@@ -13,7 +13,7 @@ namespace Tinfall.Bench;
 /// </remarks>
 internal static class StartupBench
 {
-    private const int Runs = 5;
+    private static readonly int Runs = Counts.Of(5);
     public const double GoalMs = 500;
 
     public static void Run()
