@@ -6,7 +6,7 @@ using Tinfall.Engine.Physics;
 using Tinfall.Engine.Rendering;
 using Tinfall.Engine.Timing;
 using Tinfall.Game.Core;
-using Tinfall.Game.Gadgets;
+using Tinfall.Game.Gadgets.Effects;
 using Tinfall.Game.Rules;
 
 namespace Tinfall.Game.Targets;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Rendering;
 
-namespace Tinfall.Game.Gadgets;
+namespace Tinfall.Game.Gadgets.Effects;
 
 /// <summary>One-shot effects made from one template, played where asked; each is kept once it has played out and
 /// played again the next time, so a gadget that puffs every few seconds makes its effects once.</summary>
