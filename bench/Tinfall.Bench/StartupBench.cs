@@ -64,8 +64,12 @@ internal static class StartupBench
     {
         var repo = Path.GetDirectoryName(GameSetup.DefaultContentRoot())!;
         var exe = OperatingSystem.IsWindows() ? "tinfall.exe" : "tinfall";
-        return new[] { Path.Combine(repo, "dist", exe), Path.Combine(repo, "src", "Tinfall.Desktop", "bin", "Release", "net10.0", exe) }
+        var builds = new[] { Path.Combine(repo, "dist", exe), Path.Combine(repo, "src", "Tinfall.Desktop", "bin", "Release", "net10.0", exe) }
             .Where(File.Exists).ToList();
+        // A smoke run takes whatever build there is (CI's tests build Debug): it checks the benchmark, not the figures.
+        var debug = Path.Combine(repo, "src", "Tinfall.Desktop", "bin", "Debug", "net10.0", exe);
+        if (builds.Count == 0 && Counts.Smoke && File.Exists(debug)) builds.Add(debug);
+        return builds;
     }
 
     /// <summary>Milliseconds from starting the game to the line containing <paramref name="until"/>, or to its exit.</summary>

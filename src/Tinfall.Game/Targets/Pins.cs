@@ -6,7 +6,6 @@ using Tinfall.Engine.Physics;
 using Tinfall.Engine.Rendering;
 using Tinfall.Engine.Timing;
 using Tinfall.Game.Core;
-using Tinfall.Game.Gadgets.Effects;
 using Tinfall.Game.Rules;
 
 namespace Tinfall.Game.Targets;
@@ -42,8 +41,8 @@ public sealed class Pins : Behaviour
     [Range(0, 1)] public int teleportPos;
     [Range(0.05, 3600)] public float teleportInterval = 2f;
     public GameObject? teleportParticles;
-    // The two puffs of each jump, made once and played again.
-    private EffectPool? puffs;
+    // The two puffs of each jump: each one that has played out is kept and played again.
+    private ObjectPool? puffs;
     private readonly float fadeSpeed = 8f;
     [Range(0, 600)] public float fadeAfter = 3f;
     public bool dead;
@@ -97,7 +96,7 @@ public sealed class Pins : Behaviour
     // the level stays winnable.
     protected override void OnDestroy()
     {
-        puffs?.Release();
+        puffs?.Close();
         if (gm == null || !checkGm) return;
         checkGm = false;
         gm.MinusPins();
@@ -245,9 +244,9 @@ public sealed class Pins : Behaviour
     {
         if (teleportParticles != null)
         {
-            puffs ??= new EffectPool(this, teleportParticles);
-            puffs.PlayAt(teleportA);
-            puffs.PlayAt(teleportB);
+            puffs ??= new ObjectPool(Runtime, teleportParticles);
+            puffs.Take(teleportA, Vector3.Zero);
+            puffs.Take(teleportB, Vector3.Zero);
         }
         if (teleportPos == 0)
         {
