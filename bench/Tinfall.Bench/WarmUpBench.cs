@@ -48,7 +48,7 @@ internal static partial class WarmUpBench
             start.ArgumentList.Add("0");
             start.ArgumentList.Add(game);
         }
-        var repo = Path.GetDirectoryName(Tinfall.Game.GameSetup.DefaultContentRoot())!;
+        var repo = StartupBench.Repository();
         var data = Path.Combine(Path.GetTempPath(), "tinfall-warmup-" + Environment.ProcessId);
         foreach (var a in new[] { "--headless", "--scene", "1", "--input", Path.Combine(repo, "content", "solutions", "1.txt"), "--bench-frames", Frames, "--data-dir", data })
             start.ArgumentList.Add(a);
