@@ -2,7 +2,7 @@ using Tinfall.Levels;
 using Tinfall.Levels.Scenes;
 
 // dotnet run -c Release --project tools/Tinfall.Levels -- COMMAND [ARGS]
-const string Usage = "usage: Tinfall.Levels solve|replay|report|generate|adopt|generate-goal|generate-main-goal|generate-list [--help] ...";
+const string Usage = "usage: Tinfall.Levels solve|replay|report|generate|adopt|generate-goal|generate-main-goal|generate-list|tune-goal [--help] ...";
 var commands = new Dictionary<string, (string Help, Func<string[], int> Run)>
 {
     ["solve"] = ("solve LEVEL...          find a winning run for each level and write content/solutions/LEVEL.txt;\n" +
@@ -21,6 +21,8 @@ var commands = new Dictionary<string, (string Help, Func<string[], int> Run)>
                               "                        tools/Tinfall.Levels/Data/main-goal-levels.json", SceneCommands.GenerateMainGoal),
     ["generate-list"] = ("generate-list           write the level list, content/scenes/LevelSelection.json, from the layout in LevelListLayout",
                          SceneCommands.GenerateList),
+    ["tune-goal"] = ("tune-goal [LEVEL...]    place each goal-ball level's cup (\"Level 3\", 256...) where a move is needed and one wins,\n" +
+                     "                        and write its scene, its cup and its run; no LEVEL: every goal-ball level without a run", CupTuner.Run),
 };
 if (args.Length == 0 || args[0] is "--help" or "-h" or "help")
 {
