@@ -16,7 +16,7 @@ public sealed class CupTunerTests : IDisposable
     {
         var root = GameSetup.DefaultContentRoot();
         content = Path.Combine(repo, "content");
-        Copy(root, content);
+        ScratchContent.Copy(root, content);
         data = GeneratedScenes.DataFolder(content);
         Directory.CreateDirectory(data);
     }
@@ -79,14 +79,5 @@ public sealed class CupTunerTests : IDisposable
         host.Script = script;
         Assert.True(host.Start("Level 1"));
         return host.RunUntil(() => host.Runtime.Prefs.GetInt("Level 1") == 1, script.Events[^1].Frame + 900);
-    }
-
-    private static void Copy(string from, string to)
-    {
-        foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
 }

@@ -95,26 +95,7 @@ internal static class LevelListScene
         };
         return new GeneratedScene("LevelSelection", GeneratedScenes.ListHeader +
             $"// The level list: {Levels.ToString(CultureInfo.InvariantCulture)} level tins on shelves, twelve to a page, one page per screen.\n" +
-            Objects(scene, 0) + "\n");
-    }
-
-    /// <summary>Objects one a line with their components inline, children indented under them: readable and diffable.</summary>
-    public static string Objects(JsonNode? value, int depth)
-    {
-        var pad = new string(' ', 2 * depth);
-        if (value is not JsonObject o || !(o.ContainsKey("components") || o.ContainsKey("children") || o.ContainsKey("objects")))
-            return SceneJson.Inline(value);
-        var parts = new List<string>();
-        foreach (var (key, v) in o)
-        {
-            if (key is "children" or "objects")
-            {
-                var items = string.Join(",\n", v!.AsArray().Select(c => pad + "    " + Objects(c, depth + 2)));
-                parts.Add($"\"{key}\": [\n{items},\n{pad}  ]");
-            }
-            else parts.Add(SceneJson.String(key, ascii: true) + ": " + SceneJson.Inline(v));
-        }
-        return "{ " + string.Join(",\n" + pad + "  ", parts) + " }";
+            SceneJson.ObjectsOneALine(scene) + "\n");
     }
 
     private static int Pages() => (Levels + PerPage - 1) / PerPage;

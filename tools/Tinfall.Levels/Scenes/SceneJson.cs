@@ -5,9 +5,9 @@ using System.Text.Json.Nodes;
 
 namespace Tinfall.Levels.Scenes;
 
-/// <summary>Writes the JSON of generated scenes in the two layouts they are committed in: one value a line under a
-/// one-space indent (the goal-ball scenes), and everything on one line with a space after each comma and colon (the
-/// level list's objects).</summary>
+/// <summary>Writes the JSON of generated scenes in the layouts they are committed in: one value a line under a
+/// one-space indent (the goal-ball scenes), and objects one a line (the level list, the proposed levels), each on one
+/// line with a space after each comma and colon.</summary>
 /// <remarks>A number written as a whole (an int or a long in the node) is written without a point; a double always has
 /// one (<see cref="Num.Pointed"/>), so a scene built from <see cref="Num"/>s keeps the forms its table was written in.</remarks>
 internal static class SceneJson
@@ -28,6 +28,25 @@ internal static class SceneJson
         var sb = new StringBuilder();
         WriteInline(sb, node, ascii);
         return sb.ToString();
+    }
+
+    /// <summary>Objects one a line with their components inline, children indented under them: readable and diffable.</summary>
+    public static string ObjectsOneALine(JsonNode? value, int depth = 0)
+    {
+        var pad = new string(' ', 2 * depth);
+        if (value is not JsonObject o || !(o.ContainsKey("components") || o.ContainsKey("children") || o.ContainsKey("objects")))
+            return Inline(value);
+        var parts = new List<string>();
+        foreach (var (key, v) in o)
+        {
+            if (key is "children" or "objects")
+            {
+                var items = string.Join(",\n", v!.AsArray().Select(c => pad + "    " + ObjectsOneALine(c, depth + 2)));
+                parts.Add($"\"{key}\": [\n{items},\n{pad}  ]");
+            }
+            else parts.Add(String(key, ascii: true) + ": " + Inline(v));
+        }
+        return "{ " + string.Join(",\n" + pad + "  ", parts) + " }";
     }
 
     public static string String(string s, bool ascii)
