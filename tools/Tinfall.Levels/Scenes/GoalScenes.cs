@@ -29,14 +29,14 @@ internal static class GoalScenes
         // The big number behind the level is read from a name of the form "Level N"; any other name keeps the label's
         // own text, so it is written here.
         if (sceneName != null) overrides["BGText"] = new JsonObject { ["TextMesh"] = new JsonObject { ["Text"] = sceneName } };
-        objs.Add(new JsonObject { ["template"] = "GoalLevelBase", ["overrides"] = overrides });
-        var ball = new JsonObject { ["template"] = "GoalBall", ["position"] = Array(row.Ball, 3.3) };
+        objs.Add(new JsonObject { ["template"] = "goal/GoalLevelBase", ["overrides"] = overrides });
+        var ball = new JsonObject { ["template"] = "goal/GoalBall", ["position"] = Array(row.Ball, 3.3) };
         if (sceneName == null && last)
             ball["overrides"] = new JsonObject { [GoalNames.GoalBall] = new JsonObject { ["PlayerScript"] = new JsonObject { ["lastLevel"] = true } } };
         objs.Add(ball);
 
         var (gx, gy) = (cupX ?? row.Goal.X, row.Goal.Y);
-        objs.Add(new JsonObject { ["template"] = "Goal", ["position"] = Array(gx, gy), ["rotation"] = row.UpsideDown ? 180 : 0 });
+        objs.Add(new JsonObject { ["template"] = "goal/Goal", ["position"] = Array(gx, gy), ["rotation"] = row.UpsideDown ? 180 : 0 });
         // A funnel of two short walls over the cup's mouth, so a ball need only arrive near it.
         var side = row.UpsideDown ? -1 : 1;
         int[] sides = [-1, 1];
@@ -70,7 +70,7 @@ internal static class GoalScenes
                     objs.AddRange(HatPair(h));
                     break;
                 case Gravity g:
-                    objs.Add(new JsonObject { ["template"] = "GravityZone", ["name"] = g.Name, ["position"] = Array(g.At.X, g.At.Y) });
+                    objs.Add(new JsonObject { ["template"] = "goal/GravityZone", ["name"] = g.Name, ["position"] = Array(g.At.X, g.At.Y) });
                     break;
                 case DeadZone d:
                     objs.Add(Dead(d.Name, d.At.X, d.At.Y, d.Width));
@@ -118,7 +118,7 @@ internal static class GoalScenes
             },
         };
         objs.AddRange(Survivors());
-        objs.Add(new JsonObject { ["template"] = "GoalSounds" });
+        objs.Add(new JsonObject { ["template"] = "goal/GoalSounds" });
         objs.Add(new JsonObject
         {
             ["name"] = "Backdrop", ["tag"] = "BG", ["position"] = new JsonArray(14, 0), ["scale"] = new JsonArray(2.6, 1.2),
@@ -182,7 +182,7 @@ internal static class GoalScenes
             },
         };
         objs.AddRange(Survivors());
-        objs.Add(new JsonObject { ["template"] = "GoalSounds" });
+        objs.Add(new JsonObject { ["template"] = "goal/GoalSounds" });
         objs.Add(new JsonObject
         {
             ["name"] = "Backdrop", ["tag"] = "BG", ["scale"] = 1.05,
@@ -211,7 +211,7 @@ internal static class GoalScenes
                             ["type"] = "MainMenuScript", ["BG"] = Strings(Backdrops), ["hand"] = new JsonArray("MenuBall/HandLeft", "MenuBall/HandRight"),
                             ["PlanePos"] = new JsonArray(5.6, 2.6),
                         },
-                        new JsonObject { ["type"] = "MainMenuBall", ["Effects"] = "template:GoalBurst", ["myCol"] = Strings(Palette) }),
+                        new JsonObject { ["type"] = "MainMenuBall", ["Effects"] = "template:goal/GoalBurst", ["myCol"] = Strings(Palette) }),
                 },
                 MenuHand("HandLeft", -0.42, -28, flip: false),
                 MenuHand("HandRight", 0.42, 28, flip: true)),
@@ -220,7 +220,7 @@ internal static class GoalScenes
         objs.Add(WallObject("Ramp", -2.3, -1.2, 5.4, -20));
         objs.Add(new JsonObject
         {
-            ["template"] = "Goal", ["name"] = "MenuGoal", ["position"] = new JsonArray(1.5, -3.4),
+            ["template"] = "goal/Goal", ["name"] = "MenuGoal", ["position"] = new JsonArray(1.5, -3.4),
             ["children"] = new JsonArray(new JsonObject
             {
                 ["name"] = "Inside", ["tag"] = "Goal", ["position"] = new JsonArray(0, 0.05),
@@ -276,7 +276,7 @@ internal static class GoalScenes
 
     private static JsonNode[] Survivors() =>
         [new JsonObject { ["name"] = "Rewards", ["components"] = new JsonArray(new JsonObject { ["type"] = "Rewards" }) },
-         new JsonObject { ["template"] = "GoalTransition" }];
+         new JsonObject { ["template"] = "goal/GoalTransition" }];
 
     private static JsonObject WallObject(string name, Num x, Num y, Num length, Num angle)
     {
@@ -291,7 +291,7 @@ internal static class GoalScenes
     }
 
     private static JsonObject Dead(string name, Num x, Num y, Num width) =>
-        new() { ["template"] = "DeadZone", ["name"] = name, ["position"] = Array(R(x), R(y)), ["scale"] = Array(R(width / 1.9), 1) };
+        new() { ["template"] = "goal/DeadZone", ["name"] = name, ["position"] = Array(R(x), R(y)), ["scale"] = Array(R(width / 1.9), 1) };
 
     private static JsonObject BoxOutline(string name, Box box)
     {
@@ -308,9 +308,9 @@ internal static class GoalScenes
     {
         var (template, component) = o switch
         {
-            Plank => ("Plank", "ObstacleScript"),
-            Beam => ("GoalBeam", "ObstacleMove"),
-            _ => ("Flipper", null),
+            Plank => ("goal/Plank", "ObstacleScript"),
+            Beam => ("goal/GoalBeam", "ObstacleMove"),
+            _ => ("goal/Flipper", null),
         };
         var obj = new JsonObject { ["template"] = template, ["name"] = o.Name, ["position"] = Array(R(o.At.X), R(o.At.Y)), ["rotation"] = o.Angle };
         if (component != null)
@@ -364,7 +364,7 @@ internal static class GoalScenes
         Rail(s.Name + "Rail", s.At.X, s.At.Y, s.Swing.X, s.Swing.Y, s.Width),
         new JsonObject
         {
-            ["template"] = "DeadZone", ["name"] = s.Name, ["position"] = Array(R(s.At.X), R(s.At.Y)), ["scale"] = Array(R(s.Width / 1.9), 1),
+            ["template"] = "goal/DeadZone", ["name"] = s.Name, ["position"] = Array(R(s.At.X), R(s.At.Y)), ["scale"] = Array(R(s.Width / 1.9), 1),
             ["components"] = new JsonArray(new JsonObject { ["type"] = "Rigidbody2D", ["Type"] = "Kinematic" }, Swing(s.Swing, s.Frequency)),
         },
     ];
