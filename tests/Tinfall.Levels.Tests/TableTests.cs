@@ -36,6 +36,13 @@ public sealed class TableTests : IDisposable
     }
 
     [Fact]
+    public void A_missing_table_is_refused_naming_it()
+    {
+        var e = Assert.Throws<InvalidDataException>(() => GoalSequence.Main.Rows(dir));
+        Assert.Contains(GoalSequence.Main.TableFile + ": no such table", e.Message);
+    }
+
+    [Fact]
     public void A_table_with_comments_and_trailing_commas_is_read_in_the_forms_it_is_written_in()
     {
         File.WriteAllText(Path.Combine(dir, GoalSequence.Mode.TableFile), $$"""

@@ -109,16 +109,7 @@ internal static class GoalScenes
 
     public static GeneratedScene LevelMenu()
     {
-        var objs = new List<JsonNode>
-        {
-            new JsonObject
-            {
-                ["name"] = "Main Camera", ["tag"] = "MainCamera", ["position"] = new JsonArray(0, 0, -10),
-                ["components"] = new JsonArray(new JsonObject { ["type"] = "Camera", ["OrthographicSize"] = 5, ["Background"] = "#3d2c8d" }),
-            },
-        };
-        objs.AddRange(Survivors());
-        objs.Add(new JsonObject { ["template"] = "goal/GoalSounds" });
+        var objs = MenuStart();
         objs.Add(new JsonObject
         {
             ["name"] = "Backdrop", ["tag"] = "BG", ["position"] = new JsonArray(14, 0), ["scale"] = new JsonArray(2.6, 1.2),
@@ -173,16 +164,7 @@ internal static class GoalScenes
 
     public static GeneratedScene GoalMenu()
     {
-        var objs = new List<JsonNode>
-        {
-            new JsonObject
-            {
-                ["name"] = "Main Camera", ["tag"] = "MainCamera", ["position"] = new JsonArray(0, 0, -10),
-                ["components"] = new JsonArray(new JsonObject { ["type"] = "Camera", ["OrthographicSize"] = 5, ["Background"] = "#3d2c8d" }),
-            },
-        };
-        objs.AddRange(Survivors());
-        objs.Add(new JsonObject { ["template"] = "goal/GoalSounds" });
+        var objs = MenuStart();
         objs.Add(new JsonObject
         {
             ["name"] = "Backdrop", ["tag"] = "BG", ["scale"] = 1.05,
@@ -243,6 +225,22 @@ internal static class GoalScenes
         objs.Add(Text("Hint", new JsonArray(5.6, -3.3), "or go straight to the levels", 0.3, "#ffffffcc"));
         return Scene(GeneratedScenes.GoalMenuHeader, "GoalMenu", "The goal-ball mode's menu: tap the ball, the hands let go, and it rolls into the cup to open the " +
                                               "level menu; the play button goes there at once.", objs);
+    }
+
+    /// <summary>What both menus begin with: a still camera, the survivors and the mode's sounds.</summary>
+    private static List<JsonNode> MenuStart()
+    {
+        var objs = new List<JsonNode>
+        {
+            new JsonObject
+            {
+                ["name"] = "Main Camera", ["tag"] = "MainCamera", ["position"] = new JsonArray(0, 0, -10),
+                ["components"] = new JsonArray(new JsonObject { ["type"] = "Camera", ["OrthographicSize"] = 5, ["Background"] = "#3d2c8d" }),
+            },
+        };
+        objs.AddRange(Survivors());
+        objs.Add(new JsonObject { ["template"] = "goal/GoalSounds" });
+        return objs;
     }
 
     /// <summary>The scene file: its header, a line that says what it is, then the scene one value a line.</summary>

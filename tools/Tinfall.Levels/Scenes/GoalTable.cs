@@ -37,11 +37,16 @@ internal sealed record GoalRow
 [JsonDerivedType(typeof(GlideHat), "glidehat")]
 internal abstract record GoalItem;
 
-/// <summary>A piece the player turns or drags: its pivot, angle and the box the pivot stays in (none: it stays put).</summary>
-internal abstract record Obstacle : GoalItem
+/// <summary>A piece with a name of its own, placed at a point.</summary>
+internal abstract record Placed : GoalItem
 {
     public required string Name { get; init; }
     public required Point At { get; init; }
+}
+
+/// <summary>A piece the player turns or drags: its pivot, angle and the box the pivot stays in (none: it stays put).</summary>
+internal abstract record Obstacle : Placed
+{
     public required Num Angle { get; init; }
     public Box? Box { get; init; }
 }
@@ -72,17 +77,11 @@ internal sealed record GlideHat : Hat
 }
 
 /// <summary>A green ring that turns gravity round.</summary>
-internal sealed record Gravity : GoalItem
-{
-    public required string Name { get; init; }
-    public required Point At { get; init; }
-}
+internal sealed record Gravity : Placed;
 
 /// <summary>A red strip that loses the ball.</summary>
-internal sealed record DeadZone : GoalItem
+internal sealed record DeadZone : Placed
 {
-    public required string Name { get; init; }
-    public required Point At { get; init; }
     public required Num Width { get; init; }
 }
 
@@ -95,20 +94,16 @@ internal sealed record Wall : GoalItem
 }
 
 /// <summary>Spikes swinging along a rail.</summary>
-internal sealed record Slider : GoalItem
+internal sealed record Slider : Placed
 {
-    public required string Name { get; init; }
-    public required Point At { get; init; }
     public required Num Width { get; init; }
     public required Point Swing { get; init; }
     public required Num Frequency { get; init; }
 }
 
 /// <summary>A wall turning about its middle.</summary>
-internal sealed record Rotor : GoalItem
+internal sealed record Rotor : Placed
 {
-    public required string Name { get; init; }
-    public required Point At { get; init; }
     public required Num Length { get; init; }
     public required Num Speed { get; init; }
     public required Num Angle { get; init; }
@@ -130,6 +125,7 @@ internal static class GoalTable
     /// <summary>The rows of a table file, by level number; a fault names the file, the line and what was wrong.</summary>
     public static SortedDictionary<int, GoalRow> Read(string path)
     {
+        if (!File.Exists(path)) throw new InvalidDataException($"{path}: no such table");
         try
         {
             var rows = JsonSerializer.Deserialize<Dictionary<string, GoalRow>>(File.ReadAllText(path), Options)
