@@ -79,10 +79,14 @@ internal static partial class Generator
             var progress = new Progress("generate", candidates.Count);
             var rated = Task.WhenAll(names.Select((name, i) => Task.Run(async () =>
             {
-                var older = candidates[i].Layout.OlderSlingshot;
-                var (wins, top, tried) = older ? SpringLevelSolver.RateFirstBall(content, name) : await LevelSolver.RateFirstBall(content, name);
-                var script = older ? SpringLevelSolver.Solve(content, name, quiet: true)
-                    : await LevelSolver.Solve(content, name, System.Diagnostics.Stopwatch.StartNew(), quiet: true);
+                if (LauncherProbes.For(content, name, out var problem) is not { } probe)
+                {
+                    Progress.Line($"generate {name}: {problem}");
+                    progress.Advance(name);
+                    return new Rated(name, candidates[i].Candidate, 0, 0, null, 0, -1, "");
+                }
+                var (wins, top, tried) = await probe.Rate(content, name);
+                var script = await probe.Solve(content, name, quiet: true);
                 progress.Advance(name);
                 // Shots as good as the best, of all tried: a hard first ball has few, an easy one many.
                 var (frames, met) = script == null ? (-1, "") : Report.ReplaySlingMet(content, name, InputScript(script));

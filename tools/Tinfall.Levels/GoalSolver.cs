@@ -77,7 +77,7 @@ internal static class GoalSolver
     public static string? SolveByMoves(GameContent library, string level, Action wonUntouched) =>
         Solve(library, level, quiet: true, wonUntouched: wonUntouched);
 
-    private static string? Solve(GameContent library, string level, Action<int, int>? rate = null, bool quiet = false, Action? wonUntouched = null)
+    internal static string? Solve(GameContent library, string level, Action<int, int>? rate = null, bool quiet = false, Action? wonUntouched = null)
     {
         var (pieces, ball, timed) = Survey(library, level);
         var plan = new List<Move>();
