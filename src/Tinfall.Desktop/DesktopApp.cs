@@ -282,8 +282,8 @@ internal sealed class DesktopApp
                 output.WriteLine($"tinfall: first frame of '{runtime.Scenes.ActiveName}' drawn {since.TotalMilliseconds:0} ms after the process started");
                 break;
             }
-            // Once the first frame is up: the level list is big to read, so it is read before anyone opens it.
-            if (frame == 1) _ = early.Content.ReadAhead(SceneNames.LevelSelection);
+            // Once the first frame is up: the menus are big to read, so they are read before anyone opens them.
+            if (frame == 1) early.ReadMenusAhead();
         }
 
         if (stats != null) output.Write(stats.Report(runtime.Scenes.ActiveName, Math.Min(120, stats.Count / 5)));
