@@ -20,6 +20,10 @@ public sealed class SilentAudio : IAudioBackend
 
     public bool Muted { get; set; }
 
+    /// <summary>Whether starts are written into <see cref="Played"/> and <see cref="Plays"/>; a run that measures what
+    /// the game allocates keeps no such growing record.</summary>
+    public bool Records { get; init; } = true;
+
     private bool ducked;
 
     /// <summary>True while the music is ducked for a moment, as the game asked last.</summary>
@@ -41,8 +45,11 @@ public sealed class SilentAudio : IAudioBackend
             if (v.Clip.SameSound(clip) && clock - v.StartedAt < Headroom.Window) recent++;
         }
         var headroom = loop ? 1f : Headroom.StartGain(recent) * (moment ? 1f : Headroom.CrowdGain(crowd) * (ducked ? Headroom.UnderMomentGain : 1f));
-        Played.Add(clip.Name);
-        Plays.Add(new PlayRecord(clip.Name, volume, pitch, loop, headroom, FrameSource?.Invoke() ?? 0, clip.Family));
+        if (Records)
+        {
+            Played.Add(clip.Name);
+            Plays.Add(new PlayRecord(clip.Name, volume, pitch, loop, headroom, FrameSource?.Invoke() ?? 0, clip.Family));
+        }
         if (headroom <= 0f || pitch <= 0f) return 0;
         var voice = next++;
         voices[voice] = (clip, clip.Length / pitch, loop, clock);

@@ -3,7 +3,6 @@ using Tinfall.Engine.Content;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Hosting;
 using Tinfall.Engine.Rendering;
-using Tinfall.Game.Comforts;
 
 namespace Tinfall.Game.Feel;
 
@@ -14,9 +13,10 @@ public static class FeelSetup
     /// <summary>Dust emitters used in turn: enough for a stack that comes down at once.</summary>
     public const int DustEmitters = 4;
 
-    public static void Install(Runtime runtime, GameObject root, PlayerSettings settings)
+    /// <param name="reduceMotion">Reads the player's "Reduce motion" each time an effect asks.</param>
+    public static void Install(Runtime runtime, GameObject root, Func<bool> reduceMotion)
     {
-        MotionSetting.Use(runtime, settings);
+        MotionSetting.Use(runtime, reduceMotion);
         root.AddComponent<CameraShake>();
         root.AddComponent<Moments>();
         var library = runtime.Services.Get<ContentLibrary>();

@@ -1,15 +1,15 @@
 using Tinfall.Engine.Hosting;
-using Tinfall.Game.Comforts;
 
 namespace Tinfall.Game.Feel;
 
 /// <summary>The player's "Reduce motion", as the effects that only dress the physics ask for it.</summary>
+/// <remarks>The setting itself is the comforts' (their settings panel); they hand over how to read it.</remarks>
 public static class MotionSetting
 {
-    private static readonly RuntimeLocal<PlayerSettings> settings = new();
+    private static readonly RuntimeLocal<Func<bool>> reduced = new();
 
-    public static void Use(Runtime runtime, PlayerSettings value) => settings.Set(runtime, value);
+    public static void Use(Runtime runtime, Func<bool> reduceMotion) => reduced.Set(runtime, reduceMotion);
 
     /// <summary>True when the player asked for less motion: no shake, no dust, no stars dropping in, no card sliding.</summary>
-    public static bool Reduced(Runtime runtime) => settings.Get(runtime)?.ReduceMotion == true;
+    public static bool Reduced(Runtime runtime) => reduced.Get(runtime)?.Invoke() == true;
 }

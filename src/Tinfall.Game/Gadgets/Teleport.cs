@@ -31,7 +31,6 @@ public sealed class Teleport : Behaviour
         var speed = rb.Velocity.Length();
         rb.Velocity = exit.Transform.Up.XY() * speed;
         ball.Transform.Position = exit.Transform.Position;
-        exit.GetComponent<PortalGlow>()?.MarkExit();
         StartRoutine(CollisionOnOff(ball));
     }
 

@@ -44,6 +44,8 @@ public sealed class Pins : Behaviour
 
     /// <summary>What a teleporting tin's jump sounds like, played over its own sounds.</summary>
     public AudioClip? teleportSound;
+    // The two puffs of each jump: each one that has played out is kept and played again.
+    private ObjectPool? puffs;
     private readonly float fadeSpeed = 8f;
     [Range(0, 600)] public float fadeAfter = 3f;
     public bool dead;
@@ -97,6 +99,7 @@ public sealed class Pins : Behaviour
     // the level stays winnable.
     protected override void OnDestroy()
     {
+        puffs?.Close();
         if (gm == null || !checkGm) return;
         checkGm = false;
         gm.MinusPins();
@@ -244,8 +247,9 @@ public sealed class Pins : Behaviour
     {
         if (teleportParticles != null)
         {
-            Instantiate(teleportParticles, teleportA, Vector3.Zero);
-            Instantiate(teleportParticles, teleportB, Vector3.Zero);
+            puffs ??= new ObjectPool(Runtime, teleportParticles);
+            puffs.Take(teleportA, Vector3.Zero);
+            puffs.Take(teleportB, Vector3.Zero);
         }
         if (teleportSound != null) aS?.PlayOneShot(teleportSound, 0.8f);
         if (teleportPos == 0)

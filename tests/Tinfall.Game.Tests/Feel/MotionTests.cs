@@ -48,8 +48,8 @@ public sealed class MotionTests
             switch (what)
             {
                 case "explosion": s.Template("gadgets/Explosion", 0, 0); break;
-                case "cannon shot": s.Template("Cannon", -4, -3.6f, "Cannon").GetComponent<Cannon>()!.interval = 1f; break;
-                case "crate landing": s.Template("LooseCrate", 0, 3, "Crate"); break;
+                case "cannon shot": s.Template("gadgets/Cannon", -4, -3.6f, "Cannon").GetComponent<Cannon>()!.interval = 1f; break;
+                case "crate landing": s.Template("furniture/LooseCrate", 0, 3, "Crate"); break;
                 default: s.Ball("Ball", 0, 3).GetComponent<Rigidbody2D>()!.Mass = 2.5f; break;
             }
         });
@@ -86,7 +86,7 @@ public sealed class MotionTests
     {
         using var w = World(reduce, s =>
         {
-            if (what == "crate") s.Template("LooseCrate", 0, 3, "Crate");
+            if (what == "crate") s.Template("furniture/LooseCrate", 0, 3, "Crate");
             else if (what == "tin") s.Template("Tin", 0, 3, "Tin");
             else s.Ball("Ball", 0, 3).GetComponent<Rigidbody2D>()!.Mass = 2.5f;
         });

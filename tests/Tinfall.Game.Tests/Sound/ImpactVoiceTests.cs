@@ -28,8 +28,8 @@ public sealed class ImpactVoiceTests
             {
                 case "ground": break;
                 case "stone": s.StaticBox("Stone", 0, -3.5f, 1, 1).AddComponent(new Sprite { Art = s.Art("block-stone") }); break;
-                case "table": s.Template("Table", 0, -3.3f, "Table"); break;
-                case "bumper": s.Template("PulseBumper", 0, -3.4f, "Bumper"); break;
+                case "table": s.Template("furniture/Table", 0, -3.3f, "Table"); break;
+                case "bumper": s.Template("gadgets/PulseBumper", 0, -3.4f, "Bumper"); break;
             }
             switch (falling)
             {
@@ -37,7 +37,7 @@ public sealed class ImpactVoiceTests
                 case "knocked tin":
                     s.Template("Tin", 0, 2, "Tin").GetComponent<Sprite>()!.Color = Color.Red;
                     break;
-                default: s.Template("Cannonball", 0, 2, "Cannonball"); break;
+                default: s.Template("gadgets/Cannonball", 0, 2, "Cannonball"); break;
             }
         }).Start(Scene);
     }

@@ -4,6 +4,7 @@ using Tinfall.Engine.Services.Ads;
 using Tinfall.Game.Ads;
 using Tinfall.Game.Comforts;
 using Tinfall.Game.Feel;
+using Tinfall.Game.GoalMode;
 using Tinfall.Game.Tests.Fixtures;
 
 namespace Tinfall.Game.Tests.Sound;
