@@ -85,10 +85,14 @@ internal static class AudioBench
                 if (o.GetComponent<UiButton>() is { ClickSound: { } click } && click.GetComponent<SoundPlayer>() is { Clip: not null } p)
                     Add(p, "click");
         }
-        // Clips that the ball puts on its player when it plays them.
-        foreach (var name in new[] { "stretch_creak", "release_twang" })
-            if (library.GetSound(name).Value is { } clip)
-                Add(new SoundPlayer { Clip = clip, Volume = 0.8f }, "Ball");
+        // Clips that the ball puts on its player when it plays them, at that player's volume.
+        using (var probe = new HeadlessHost())
+        {
+            var ballVolume = library.InstantiateTemplate(probe.Runtime, "SlingshotBall").GetComponent<SoundPlayer>()?.Volume ?? 1f;
+            foreach (var name in new[] { "stretch_creak", "release_twang" })
+                if (library.GetSound(name).Value is { } clip)
+                    Add(new SoundPlayer { Clip = clip, Volume = ballVolume }, "Ball");
+        }
         foreach (var (label, (p, where)) in seen)
         {
             var samples = Scaled(p.Clip!.Samples, p.Volume);
