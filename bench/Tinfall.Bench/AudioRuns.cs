@@ -54,7 +54,7 @@ internal static partial class AudioRuns
         Console.WriteLine("audio: whole runs with their music, paused at the loudest moment for half a second, on to another scene, quit");
         Console.WriteLine("  (peak dBFS; loudness in LUFS; the moment against the loudest 400 ms before it; steps in dBFS, the sound's own just before in brackets)");
         var moments = new List<(string Label, double Loudness)>();
-        foreach (var run in runs)
+        foreach (var run in Counts.Levels(runs))
         {
             if (!File.Exists(run.ScriptFile))
             {
@@ -78,7 +78,7 @@ internal static partial class AudioRuns
             }
         }
         var win = moments.Where(m => !m.Label.Contains("lost")).ToList();
-        if (win.Count > 1)
+        if (win.Count > 1 && win.Any(m => m.Label == "Level 1"))
             Console.WriteLine($"  the wins: {string.Join(", ", win.Select(m => $"{m.Label} {m.Loudness:0.0}"))}; level 1 against Level 1, " +
                               $"{Math.Abs(win[0].Loudness - win.Single(m => m.Label == "Level 1").Loudness):0.0} LU apart (goal: the two modes within 2)");
     }
