@@ -3,7 +3,6 @@ using System.Numerics;
 using Raylib_cs;
 using Tinfall.Desktop.Audio;
 using Tinfall.Desktop.Drawing;
-using Tinfall.Desktop.RenderTest;
 using Tinfall.Engine.Hosting;
 using Tinfall.Engine.Services;
 using Tinfall.Game;
@@ -118,31 +117,18 @@ internal sealed class DesktopApp
         var platform = new DesktopPlatform(runtime.Log);
         runtime.Platform = platform;
         runtime.Services.Add<IPlatform>(platform);
-        if (replay != null)
-        {
-            AdSetup.Install(runtime, cl, adsOff: replay.AdsOff || cl.NoAds, seed: replay.AdSeed ?? AdSetup.Seed(cl));
-            ReplayStart.Prepare(runtime, replay);
-        }
-        else AdSetup.Install(runtime, cl);
-
-        GameSetup.Configure(runtime, early.Content);
-        ComfortsSetup.Install(runtime, settings);
-        if (cl.Scene == RenderTestScene.Name) RenderTestScene.Register(runtime);
-        Tinfall.Game.Gadgets.GymScenes.Admit(runtime, cl.Scene);
-        var scenes = runtime.Scenes;
         // The game runs in fixed frames of 1/60 s like the headless host; the display draws at its own rate.
         var loop = new FixedFrameLoop(runtime) { Script = script };
         // Each level attempt played here is recorded; a replay, a screenshot or the benchmark records nothing.
         using var session = scripted || replay != null ? null
-            : new ReplaySession(runtime, loop, Saves.ReplayDir(dataDir), seed, cl.NoAds ? null : AdSetup.Seed(cl), cl.Hash, output);
+            : new ReplaySession(runtime, loop, Saves.ReplayDir(dataDir), seed, cl.NoAds ? null : GameOptions.AdSeed(cl), cl.Hash, output);
         using var replayHash = replay != null && cl.Hash ? new StateHash(runtime) : null;
-        var first = replay?.Scene ?? cl.Scene ?? (scenes.BuildList.Count > 0 ? scenes.BuildList[0] : null);
-        if (first == null || !scenes.LoadNow(first))
+        var game = GameSession.Open(runtime, GameOptions.From(cl, replay, early.Content, settings));
+        if (!game.Started)
         {
-            output.WriteLine($"tinfall: no scene to start{(first == null ? " (the build list is empty)" : $" ('{first}')")}");
+            output.WriteLine($"tinfall: {game.Problem}");
             return 1;
         }
-        AdSetup.ShowPreview(runtime, cl.AdPreview);
 
         var artFiles = new ArtDiskCache(ArtDiskCache.DefaultFolder());
         _ = Task.Run(() => artFiles.Trim());

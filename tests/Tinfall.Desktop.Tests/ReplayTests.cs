@@ -3,7 +3,6 @@ using System.Text.RegularExpressions;
 using Tinfall.Engine.Audio;
 using Tinfall.Engine.Hosting;
 using Tinfall.Game;
-using Tinfall.Game.Comforts;
 
 namespace Tinfall.Desktop.Tests;
 
@@ -140,12 +139,9 @@ public sealed class ReplayTests : IDisposable
         using var runtime = new Runtime(new RuntimeOptions { Seed = HeadlessHost.DefaultSeed, Audio = new SilentAudio() });
         runtime.Log.Written += (frame, line) => lines.Add($"[frame {frame}] {line}");
         runtime.Scenes.Activated += scene => runtime.Log.Write($"scene {scene.Name}");
-        AdSetup.Install(runtime, cl);
-        GameSetup.Configure(runtime, GameSetup.DefaultContentRoot());
-        ComfortsSetup.Install(runtime, new PlayerSettings());
         var loop = new FixedFrameLoop(runtime) { Script = ScriptFile.Load(script, TextWriter.Null) };
-        var session = new ReplaySession(runtime, loop, folder: null, HeadlessHost.DefaultSeed, AdSetup.Seed(cl), printHash: false, TextWriter.Null);
-        Assert.True(runtime.Scenes.LoadNow("1"));
+        var session = new ReplaySession(runtime, loop, folder: null, HeadlessHost.DefaultSeed, GameOptions.AdSeed(cl), printHash: false, TextWriter.Null);
+        Assert.True(GameSession.Open(runtime, GameOptions.From(cl, replay: null)).Started);
         while (runtime.Time.FrameCount < Frames)
             loop.Advance(Math.Min(1.0 / hz, (Frames - runtime.Time.FrameCount) * loop.FrameTime));
         session.Dispose(); // the window closes

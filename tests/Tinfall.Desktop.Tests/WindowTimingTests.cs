@@ -136,9 +136,7 @@ public sealed class WindowTimingTests
         using var runtime = new Runtime(new RuntimeOptions { Seed = HeadlessHost.DefaultSeed, Audio = new SilentAudio() });
         runtime.Log.Written += (frame, line) => lines.Add($"[frame {frame}] {line}");
         runtime.Scenes.Activated += scene => runtime.Log.Write($"scene {scene.Name}");
-        AdSetup.Install(runtime, cl);
-        GameSetup.Configure(runtime, GameSetup.DefaultContentRoot());
-        Assert.True(runtime.Scenes.LoadNow("1"));
+        Assert.True(GameSession.Open(runtime, GameOptions.From(cl, replay: null)).Started);
         var loop = new FixedFrameLoop(runtime) { Script = ScriptFile.Load(script, TextWriter.Null) };
         using var display = displayFrames.GetEnumerator();
         while (runtime.Time.FrameCount < frames && display.MoveNext())
