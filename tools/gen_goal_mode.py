@@ -46,7 +46,7 @@ def camera(bounds, background="#3d2c8d"):
 
 
 def survivors():
-    return [{"name": "Rewards", "components": [{"type": "Rewards"}]}, {"template": "GoalTransition"}]
+    return [{"name": "Rewards", "components": [{"type": "Rewards"}]}, {"template": "goal/GoalTransition"}]
 
 
 def wall(name, x, y, length, angle=0.0, thick=0.3):
@@ -56,7 +56,7 @@ def wall(name, x, y, length, angle=0.0, thick=0.3):
 
 
 def dead(name, x, y, width):
-    return {"template": "DeadZone", "name": name, "position": [r(x), r(y)], "scale": [r(width / 1.9), 1]}
+    return {"template": "goal/DeadZone", "name": name, "position": [r(x), r(y)], "scale": [r(width / 1.9), 1]}
 
 
 def box_outline(name, box, reach=0.0):
@@ -68,7 +68,7 @@ def box_outline(name, box, reach=0.0):
 
 def obstacle(kind, name, x, y, angle, box):
     x0, x1, y0, y1 = box
-    template = {"plank": "Plank", "beam": "GoalBeam", "flipper": "Flipper"}[kind]
+    template = {"plank": "goal/Plank", "beam": "goal/GoalBeam", "flipper": "goal/Flipper"}[kind]
     o = {"template": template, "name": name, "position": [r(x), r(y)], "rotation": angle}
     component = {"plank": "ObstacleScript", "beam": "ObstacleMove"}.get(kind)
     if component:
@@ -106,7 +106,7 @@ def moving_item(item):
     if kind == "slider":
         _, name, x, y, width, (dx, dy), freq = item
         return [rail(name + "Rail", x, y, dx, dy, width),
-                {"template": "DeadZone", "name": name, "position": [r(x), r(y)], "scale": [r(width / 1.9), 1],
+                {"template": "goal/DeadZone", "name": name, "position": [r(x), r(y)], "scale": [r(width / 1.9), 1],
                  "components": [{"type": "Rigidbody2D", "Type": "Kinematic"}, swing(dx, dy, freq)]}]
     if kind == "rotor":
         _, name, x, y, length, speed, angle = item
@@ -387,19 +387,19 @@ def level_scene(n, design, scene_name=None, tuning=None):
         # The big number behind the level is read from a name of the form "Level N"; any other name keeps the
         # label's own text, so it is written here.
         base["BGText"] = {"TextMesh": {"Text": scene_name}}
-    objs.append({"template": "GoalLevelBase", "overrides": base})
+    objs.append({"template": "goal/GoalLevelBase", "overrides": base})
     if scene_name is None and n == last_in_build():
         # The mode's last level: after it the game returns to the level list.
         ball_overrides = {"Circle512X512": {"PlayerScript": {"lastLevel": True}}}
     else:
         ball_overrides = None
-    ball = {"template": "GoalBall", "position": [design["ball"], 3.3]}
+    ball = {"template": "goal/GoalBall", "position": [design["ball"], 3.3]}
     if ball_overrides:
         ball["overrides"] = ball_overrides
     objs.append(ball)
     gx, gy = design["goal"][0], design["goal"][1]
     upside = len(design["goal"]) > 2 and design["goal"][2]
-    objs.append({"template": "Goal", "position": [gx, gy], "rotation": 180 if upside else 0})
+    objs.append({"template": "goal/Goal", "position": [gx, gy], "rotation": 180 if upside else 0})
     # A funnel of two short walls over the cup's mouth, so a ball need only arrive near it.
     side = -1 if upside else 1
     for k, sx in enumerate((-1, 1)):
@@ -422,7 +422,7 @@ def level_scene(n, design, scene_name=None, tuning=None):
             objs += hat_pair(suffix, entry, exit_, art)
         elif kind == "gravity":
             _, name, x, y = item
-            objs.append({"template": "GravityZone", "name": name, "position": [x, y]})
+            objs.append({"template": "goal/GravityZone", "name": name, "position": [x, y]})
         elif kind == "deadzone":
             _, name, x, y, width = item
             objs.append(dead(name, x, y, width))
@@ -448,7 +448,7 @@ def level_menu():
     objs = [{"name": "Main Camera", "tag": "MainCamera", "position": [0, 0, -10],
              "components": [{"type": "Camera", "OrthographicSize": 5, "Background": "#3d2c8d"}]}]
     objs += survivors()
-    objs.append({"template": "GoalSounds"})
+    objs.append({"template": "goal/GoalSounds"})
     objs.append({"name": "Backdrop", "tag": "BG", "position": [14, 0], "scale": [2.6, 1.2],
                  "components": [{"type": "Sprite", "Art": "art:goal-bg-night", "SortingOrder": -100}]})
     for b in range(MENU_LEVELS // BLOCK):
@@ -507,7 +507,7 @@ def goal_menu():
     objs = [{"name": "Main Camera", "tag": "MainCamera", "position": [0, 0, -10],
              "components": [{"type": "Camera", "OrthographicSize": 5, "Background": "#3d2c8d"}]}]
     objs += survivors()
-    objs.append({"template": "GoalSounds"})
+    objs.append({"template": "goal/GoalSounds"})
     objs.append({"name": "Backdrop", "tag": "BG", "scale": 1.05,
                  "components": [{"type": "Sprite", "Art": "art:goal-bg-violet", "SortingOrder": -100}]})
     objs.append({"name": "Title", "position": [0, 3.6], "components": [
@@ -522,7 +522,7 @@ def goal_menu():
             {"type": "Rigidbody2D", "Mass": 1, "IsBullet": True},
             {"type": "CircleCollider2D", "Radius": 0.3, "Friction": 0.3, "Bounciness": 0.1},
             {"type": "MainMenuScript", "BG": BACKDROPS, "hand": ["MenuBall/HandLeft", "MenuBall/HandRight"], "PlanePos": [5.6, 2.6]},
-            {"type": "MainMenuBall", "Effects": "template:GoalBurst", "myCol": PALETTE}]},
+            {"type": "MainMenuBall", "Effects": "template:goal/GoalBurst", "myCol": PALETTE}]},
         {"name": "HandLeft", "position": [-0.42, -0.3], "rotation": -28, "components": [
             {"type": "Sprite", "Art": "art:goal-hand", "SortingOrder": 11, "Color": "#ffffff00"},
             {"type": "Rigidbody2D", "Type": "Kinematic", "Mass": 0.2, "GravityScale": 2.5},
@@ -533,7 +533,7 @@ def goal_menu():
             {"type": "BoxCollider2D", "Size": [0.7, 0.2], "Friction": 0.6}]}]})
     # A ramp from under the ball down to the cup.
     objs.append(wall("Ramp", -2.3, -1.2, 5.4, -20))
-    objs.append({"template": "Goal", "name": "MenuGoal", "position": [1.5, -3.4], "children": [
+    objs.append({"template": "goal/Goal", "name": "MenuGoal", "position": [1.5, -3.4], "children": [
         {"name": "Inside", "tag": "Goal", "position": [0, 0.05],
          "components": [{"type": "BoxCollider2D", "IsTrigger": True, "Size": [1.0, 0.8]}]}]})
     objs.append(wall("Floor", 0, -4.7, 18, 0))

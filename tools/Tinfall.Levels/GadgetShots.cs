@@ -4,7 +4,7 @@ using Tinfall.Engine.Core;
 using Tinfall.Engine.Hosting;
 using Tinfall.Game;
 using Tinfall.Game.Gadgets;
-using Tinfall.Game.Launcher;
+using Tinfall.Game.Launcher.Slingshot;
 
 namespace Tinfall.Levels;
 

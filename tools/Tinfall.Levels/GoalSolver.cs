@@ -5,7 +5,7 @@ using System.Text;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Hosting;
 using Tinfall.Game;
-using Tinfall.Game.Gadgets;
+using Tinfall.Game.Gadgets.Motion;
 using Tinfall.Game.GoalMode;
 
 namespace Tinfall.Levels;

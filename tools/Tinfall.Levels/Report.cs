@@ -5,7 +5,7 @@ using Tinfall.Engine.Core;
 using Tinfall.Engine.Hosting;
 using Tinfall.Game;
 using Tinfall.Game.GoalMode;
-using Tinfall.Game.Launcher;
+using Tinfall.Game.Launcher.OlderSlingshot;
 
 namespace Tinfall.Levels;
 

@@ -4,7 +4,7 @@ using System.Text;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Hosting;
 using Tinfall.Game;
-using Tinfall.Game.Launcher;
+using Tinfall.Game.Launcher.OlderSlingshot;
 using Tinfall.Game.Rules;
 
 namespace Tinfall.Levels;

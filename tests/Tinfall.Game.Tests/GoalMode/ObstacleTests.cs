@@ -12,12 +12,12 @@ public sealed class ObstacleTests
     // The plank's pivot stands at the origin; its collider reaches 1.6 to the right, so this point is on it.
     private static readonly Vector2 OnPlank = new(0.8f, 0f);
 
-    private static GameWorld Gym(string template = "Plank")
+    private static GameWorld Gym(string template = "goal/Plank")
     {
         var w = new GameWorld().SceneOutOfBuild("gym-obstacle", s =>
         {
             s.Camera();
-            s.Template("GoalSounds");
+            s.Template("goal/GoalSounds");
             var o = s.Template(template, name: "Plank");
             if (o.GetComponent<ObstacleScript>() is { } script) (script.xMin, script.xMax, script.yMin, script.yMax) = (-2f, 2f, -1f, 1f);
         });
@@ -132,7 +132,7 @@ public sealed class ObstacleTests
     [Fact]
     public void A_turn_only_plank_turns_on_a_double_tap_and_never_moves()
     {
-        using var w = Gym("Flipper");
+        using var w = Gym("goal/Flipper");
 
         w.Press(OnPlank);
         w.Frames(30);

@@ -29,7 +29,7 @@ internal static class Chapter7
             : s.Add("gadgets/TinOnRope", pegX, pegY - length, 0, null, $"{{\".\": {{\"HingeJoint2D\": {{\"Anchor\": [0, {F(length)}]}}}}}}");
 
     /// <summary>A beam whose underside is at <paramref name="y"/>, for pegs and chains.</summary>
-    private static Sketch BeamAt(this Sketch s, float x, float y) => s.Add("Beam", x, y + 0.075f);
+    private static Sketch BeamAt(this Sketch s, float x, float y) => s.Add("furniture/Beam", x, y + 0.075f);
 
     /// <summary>A chained tin under a beam whose underside is at <paramref name="beamY"/>, let go <paramref name="angle"/> degrees out.</summary>
     private static Sketch Chained(this Sketch s, float x, float beamY, float angle = 0)
@@ -59,7 +59,7 @@ internal static class Chapter7
     /// <summary>A stone wall of <paramref name="blocks"/> blocks standing on the floor.</summary>
     private static Sketch HarbourWall(this Sketch s, float x, int blocks, float bottom = -3.5f)
     {
-        for (var k = 0; k < blocks; k++) s.Add("StoneBlock", x, bottom + k);
+        for (var k = 0; k < blocks; k++) s.Add("furniture/StoneBlock", x, bottom + k);
         return s;
     }
 
@@ -68,14 +68,14 @@ internal static class Chapter7
     private static Sketch House(this Sketch s, float left, float right, int height)
     {
         s.HarbourWall(left, height).HarbourWall(right, height);
-        for (var x = left; x <= right + 0.01f; x += 1f) s.Add("StoneBlock", x, height - 3.5f);
+        for (var x = left; x <= right + 0.01f; x += 1f) s.Add("furniture/StoneBlock", x, height - 3.5f);
         return s;
     }
 
     /// <summary>A roof of <paramref name="planks"/> shelves end to end from <paramref name="left"/>, top at <paramref name="y"/> + 0.15.</summary>
     private static Sketch Roof(this Sketch s, float left, int planks, float y)
     {
-        for (var k = 0; k < planks; k++) s.Add("Shelf", left + 2.4f * k, y);
+        for (var k = 0; k < planks; k++) s.Add("furniture/Shelf", left + 2.4f * k, y);
         return s;
     }
 
@@ -128,7 +128,7 @@ internal static class Chapter7
         from x in new[] { 2f, 4f }
         from y in new[] { 0.5f, 1.5f }
         from rows in new[] { 1, 2 }
-        select new Sketch().BeamAt(x, y).Add("HolderHook", x - 0.6f, y - 0.25f).Add("HolderHook", x + 0.6f, y - 0.25f)
+        select new Sketch().BeamAt(x, y).Add("furniture/HolderHook", x - 0.6f, y - 0.25f).Add("furniture/HolderHook", x + 0.6f, y - 0.25f)
             .TableWithPyramid(x, rows)
             .AtHarbour("ch7-hooks", $"x={x:0.#} y={y:0.#} rows={rows}", "Hit a hook and it lets go:\nthe tin falls onto the table below.");
 
@@ -145,7 +145,7 @@ internal static class Chapter7
         from x in new[] { 1.5f, 3f }
         from angle in new[] { -25f, -40f }
         from stack in new[] { 2, 3 }
-        select new Sketch().RopeCrate(x, 1.6f, 2.2f, angle).Add("Crate", x + 2.2f, -3.5f).Pyramid(x + 2.2f, -2.65f, stack)
+        select new Sketch().RopeCrate(x, 1.6f, 2.2f, angle).Add("furniture/Crate", x + 2.2f, -3.5f).Pyramid(x + 2.2f, -2.65f, stack)
             .AtHarbour("ch7-crate-swinging", $"x={x:0.#} angle={angle:0} stack={stack}", "The crate swings just short of the tins.\nA push at the right time sends it in!");
 
     [Recipe("ch7-shelf", "a shelf in a V of rope with tins on it: it tips when hit")]
@@ -177,7 +177,7 @@ internal static class Chapter7
         from x in new[] { 2.5f, 4f }
         from y in new[] { 1f, 1.8f }
         from angle in new[] { 30f, 45f }
-        select new Sketch().BeamAt(x - 1f, y).BeamAt(x + 1f, y).Add("HolderHook", x - 1.5f, y - 0.25f).Chained(x - 0.3f, y)
+        select new Sketch().BeamAt(x - 1f, y).BeamAt(x + 1f, y).Add("furniture/HolderHook", x - 1.5f, y - 0.25f).Chained(x - 0.3f, y)
             .SwingTin(x + 1.2f, y, angle).ShelfWithTins(x, -2.4f, 2)
             .AtHarbour("ch7-mixed-hang", $"x={x:0.#} y={y:0.#} angle={angle:0}", "Hooks, chains and ropes together.\nEach lets go its own way.");
 
@@ -198,7 +198,7 @@ internal static class Chapter7
         from side in new[] { -1.4f, 1.4f }
         from low in new[] { -1.6f, -0.8f }
         select new Sketch().RopeCrate(x, low + 2.4f, 2f).Add("gadgets/Laser", x + side, low + 2.3f, -90, null, Laser(1.6f))
-            .Add("Crate", x + 2f, -3.5f).Tin(x + 2f, -2.65f).Tin(x + 2f, -1.95f)
+            .Add("furniture/Crate", x + 2f, -3.5f).Tin(x + 2f, -2.65f).Tin(x + 2f, -1.95f)
             .AtHarbour("ch7-burn", $"x={x:0.#} side={side:0.#} low={low:0.#}", "The laser burns whatever it touches,\neven a crate swung into it.");
 
     [Recipe("ch7-bomb", "tins swinging over a bomb: knock them clear of it")]
@@ -207,7 +207,7 @@ internal static class Chapter7
         from angle in new[] { 20f, 30f }
         from bombX in new[] { -0.6f, 0f }
         select new Sketch().BeamAt(x, 1.4f).SwingTin(x - 0.5f, 1.4f, angle, 1.8f).SwingTin(x + 0.5f, 1.4f, angle, 1.8f)
-            .Add("Table", x, -3.3f).Add("gadgets/Bomb", x + bombX, -2.2f, 0, null, "{\".\": {\"Bomb\": {\"minVelocity\": 5}}}")
+            .Add("furniture/Table", x, -3.3f).Add("gadgets/Bomb", x + bombX, -2.2f, 0, null, "{\".\": {\"Bomb\": {\"minVelocity\": 5}}}")
             .AtHarbour("ch7-bomb", $"x={x:0.#} angle={angle:0} bomb={bombX:0.#}", "A bomb waits under the swinging tins.\nKnock them away from it!");
 
     [Recipe("ch7-portal", "tins swinging inside a closed stone house; a portal's twin opens on its floor, pointing up at them")]
@@ -242,7 +242,7 @@ internal static class Chapter7
         from x in new[] { 2.5f, 4f }
         from force in new[] { 3f, 5f }
         from fy in new[] { -0.9f, -0.3f }
-        select new Sketch().Add("Fan", x - 2.6f, fy, 0, null, $"{{\"Air\": {{\"AreaEffector2D\": {{\"ForceMagnitude\": {F(force)}}}}}}}")
+        select new Sketch().Add("gadgets/Fan", x - 2.6f, fy, 0, null, $"{{\"Air\": {{\"AreaEffector2D\": {{\"ForceMagnitude\": {F(force)}}}}}}}")
             .BeamAt(x, 1.2f).RopeTin(x - 0.5f, 1.2f, 1.9f).RopeTin(x + 0.5f, 1.2f, 1.9f).ShelfWithTins(x + 2.4f, -2.2f, 2)
             .AtHarbour("ch7-fan", $"x={x:0.#} force={force:0} fan={fy:0.#}", "The fan blows the hanging tins aside.\nThey swing back when it lets up.");
 
@@ -260,10 +260,10 @@ internal static class Chapter7
         from sx in new[] { -1.5f, 0.5f }
         from power in new[] { 450f, 600f }
         from cy in new[] { -0.4f, 0f }
-        select new Sketch().Add("Switch", sx, -3.82f, 0, null, "{\".\": {\"ButtonLvl4\": {\"target\": \"Cannon\", \"cannonStart\": true}}}")
+        select new Sketch().Add("gadgets/Switch", sx, -3.82f, 0, null, "{\".\": {\"ButtonLvl4\": {\"target\": \"Cannon\", \"cannonStart\": true}}}")
             .HarbourWall(3f, 5).Roof(3.7f, 2, 1.1f)
-            .RopeCrate(5.2f, 0.95f, 2.1f).Add("Crate", 4.1f, -3.5f).Tin(4.1f, -2.65f).Tin(4.1f, -1.95f)
-            .Add("StoneBlock", 8.1f, cy - 0.8f).Add("CannonLeft", 8.1f, cy, 0, "Cannon", $"{{\".\": {{\"Cannon\": {{\"interval\": 2.5, \"power\": {F(power)}}}}}}}")
+            .RopeCrate(5.2f, 0.95f, 2.1f).Add("furniture/Crate", 4.1f, -3.5f).Tin(4.1f, -2.65f).Tin(4.1f, -1.95f)
+            .Add("furniture/StoneBlock", 8.1f, cy - 0.8f).Add("gadgets/CannonLeft", 8.1f, cy, 0, "Cannon", $"{{\".\": {{\"Cannon\": {{\"interval\": 2.5, \"power\": {F(power)}}}}}}}")
             .AtHarbour("ch7-cannon", $"switch={sx:0.#} power={power:0} cannon={cy:0.#}", "The ball can't get in, but the cannon can.\nPress the switch to wake it!");
 
     [Recipe("ch7-flipper", "tins swing in a pocket under a bar beside a wall; only a tap flipper below throws the ball up into it")]
@@ -272,7 +272,7 @@ internal static class Chapter7
         from angle in new[] { 0f, 25f }
         from wall in new[] { 1.6f, 2f }
         select new Sketch().HarbourWall(wall, 5).BeamAt(wall + 1.4f, 1.1f).SwingTin(wall + 0.9f, 1.1f, angle, 1f).SwingTin(wall + 1.8f, 1.1f, angle, 1f)
-            .Add("TapFlipper", fx, -3.0f)
+            .Add("gadgets/TapFlipper", fx, -3.0f)
             .AtHarbour("ch7-flipper", $"flipper={fx:0.#} angle={angle:0} wall={wall:0.#}", "Drop onto the flipper and tap it:\nit throws the ball up and back at the tins.");
 
     [Recipe("ch7-rotor", "a turning rotor in front of a crate on a rope; tins stand beyond the crate")]
@@ -280,8 +280,8 @@ internal static class Chapter7
         from speed in new[] { 60f, -60f }
         from x in new[] { 1.5f, 3f }
         from stack in new[] { 2, 3 }
-        select new Sketch().Add("RotorBeam", x - 1.9f, -1.2f, 0, null, $"{{\".\": {{\"TriangleRotator\": {{\"speed\": {F(speed)}}}}}}}")
-            .RopeCrate(x, 1.4f, 2.2f).Add("Crate", x + 2.6f, -3.5f).Pyramid(x + 2.6f, -2.65f, stack)
+        select new Sketch().Add("gadgets/RotorBeam", x - 1.9f, -1.2f, 0, null, $"{{\".\": {{\"TriangleRotator\": {{\"speed\": {F(speed)}}}}}}}")
+            .RopeCrate(x, 1.4f, 2.2f).Add("furniture/Crate", x + 2.6f, -3.5f).Pyramid(x + 2.6f, -2.65f, stack)
             .AtHarbour("ch7-rotor", $"speed={speed:0} x={x:0.#} stack={stack}", "The rotor turns in front of the crate.\nWait for the gap, then push it over.");
 
     [Recipe("ch7-slider", "tins hung from a sliding bar: the rail carries them to and fro as they swing")]
@@ -299,7 +299,7 @@ internal static class Chapter7
         from ox in new[] { 1f, 2f }
         from angle in new[] { 0f, 30f }
         from x in new[] { 5f, 6f }
-        select new Sketch().Add("OrbitHolder", ox, 0.2f).BeamAt(x, 1.4f).SwingTin(x - 0.5f, 1.4f, angle, 1.6f).SwingTin(x + 0.5f, 1.4f, angle, 1.6f)
+        select new Sketch().Add("gadgets/OrbitHolder", ox, 0.2f).BeamAt(x, 1.4f).SwingTin(x - 0.5f, 1.4f, angle, 1.6f).SwingTin(x + 0.5f, 1.4f, angle, 1.6f)
             .AtHarbour("ch7-orbit", $"orbit={ox:0.#} angle={angle:0} x={x:0.#}", "One tin runs round, two swing.\nPick your moment for each.");
 
     [Recipe("ch7-seesaw", "a rocking seesaw under a hanging shelf of tins")]
@@ -307,7 +307,7 @@ internal static class Chapter7
         from x in new[] { 2f, 3.5f }
         from y in new[] { 0f, 0.8f }
         from tins in new[] { 2, 3 }
-        select new Sketch().Add("SeesawBeam", x - 1.4f, -2.2f).RopeShelf(x + 1.2f, y, tins)
+        select new Sketch().Add("gadgets/SeesawBeam", x - 1.4f, -2.2f).RopeShelf(x + 1.2f, y, tins)
             .AtHarbour("ch7-seesaw", $"x={x:0.#} y={y:0.#} tins={tins}", "Bank off the seesaw, or go over it:\nthe hanging shelf tips either way.");
 
     [Recipe("ch7-glide", "a gliding tin and a crate swinging on a rope beside its run")]
@@ -315,7 +315,7 @@ internal static class Chapter7
         from gx in new[] { 2f, 3.5f }
         from gy in new[] { -1.6f, 0.4f }
         from angle in new[] { 0f, -30f }
-        select new Sketch().Add("GlidePlatform", gx, gy).RopeCrate(gx + 3.4f, gy + 2.6f, 2f, angle).Add("Crate", gx + 4.4f, -3.5f).Tin(gx + 4.4f, -2.65f)
+        select new Sketch().Add("gadgets/GlidePlatform", gx, gy).RopeCrate(gx + 3.4f, gy + 2.6f, 2f, angle).Add("furniture/Crate", gx + 4.4f, -3.5f).Tin(gx + 4.4f, -2.65f)
             .AtHarbour("ch7-glide", $"glide=({gx:0.#},{gy:0.#}) angle={angle:0}", "A gliding tin, a swinging crate:\ntime one shot for both.");
 
     [Recipe("ch7-switch-fan", "a fan holds a crate on a rope out of the way; a switch stops it and the crate swings into the tins")]
@@ -323,8 +323,8 @@ internal static class Chapter7
         from sx in new[] { -2f, 0f }
         from x in new[] { 3f, 4.5f }
         from force in new[] { 10f, 16f }
-        select new Sketch().Add("Switch", sx, -3.82f, 0, null, "{\".\": {\"ButtonLvl4\": {\"target\": \"Fan\", \"fanStop\": true}}}")
-            .Add("Fan", x + 3.2f, -0.3f, 180, "Fan", $"{{\"Air\": {{\"AreaEffector2D\": {{\"ForceMagnitude\": {F(force)}}}}}}}")
+        select new Sketch().Add("gadgets/Switch", sx, -3.82f, 0, null, "{\".\": {\"ButtonLvl4\": {\"target\": \"Fan\", \"fanStop\": true}}}")
+            .Add("gadgets/Fan", x + 3.2f, -0.3f, 180, "Fan", $"{{\"Air\": {{\"AreaEffector2D\": {{\"ForceMagnitude\": {F(force)}}}}}}}")
             .RopeCrate(x, 1.8f, 2.1f).ShelfWithTins(x - 2f, -1.1f, 2)
             .AtHarbour("ch7-switch-fan", $"switch={sx:0.#} x={x:0.#} force={force:0}", "The fan holds the crate back.\nStop it with the switch and duck!");
 
@@ -335,7 +335,7 @@ internal static class Chapter7
         from bomb in new[] { 2.4f, 3.2f }
         select new Sketch().Add("gadgets/LaserBlink", lx, -3.7f, 90, null, Laser(3.2f))
             .BeamAt(3.4f, 1.5f).SwingTin(2.8f, 1.5f, angle).SwingTin(4f, 1.5f, angle)
-            .RopeShelf(6.2f, -0.6f, 3).Add("Shelf", bomb, -2.6f).Add("gadgets/Bomb", bomb, -2.2f)
+            .RopeShelf(6.2f, -0.6f, 3).Add("furniture/Shelf", bomb, -2.6f).Add("gadgets/Bomb", bomb, -2.2f)
             .AtHarbour("ch7-finale", $"laser={lx:0.#} angle={angle:0} bomb={bomb:0.#}", "Everything hangs on your timing:\nmind the laser and the bomb.");
 
     [Recipe("ch7-three-bars", "three bars far apart, each with its own hanging tins: one ball rarely reaches them all")]
@@ -371,7 +371,7 @@ internal static class Chapter7
         from hx in new[] { -2f, -1f }
         from sy in new[] { -1.6f, -0.6f }
         from tins in new[] { 2, 3 }
-        select new Sketch().BeamAt(hx, 1.4f).Add("HolderHook", hx - 0.5f, 1.15f).Add("HolderHook", hx + 0.5f, 1.15f)
+        select new Sketch().BeamAt(hx, 1.4f).Add("furniture/HolderHook", hx - 0.5f, 1.15f).Add("furniture/HolderHook", hx + 0.5f, 1.15f)
             .BeamAt(2.6f, -0.4f).Chained(2.1f, -0.4f).Chained(3.1f, -0.4f, 30)
             .RopeShelf(6.4f, sy, tins)
             .AtHarbour("ch7-hooks-shelf", $"hooks={hx:0.#} shelf={sy:0.#} tins={tins}", "Hooks, chains and a shelf on ropes:\nsave a ball for the far side.");
@@ -381,8 +381,8 @@ internal static class Chapter7
         from a in new[] { -0.5f, 0.5f }
         from b in new[] { 4f, 4.8f }
         from angle in new[] { 0f, -25f }
-        select new Sketch().RopeCrate(a, 0.4f, 1.8f).Add("Crate", a + 1.2f, -3.5f).Pyramid(a + 1.2f, -2.65f, 2)
-            .RopeCrate(b, 1.8f, 2f, angle).Add("Shelf", b + 2.1f, -1.4f).Pyramid(b + 2.1f, -0.9f, 2)
+        select new Sketch().RopeCrate(a, 0.4f, 1.8f).Add("furniture/Crate", a + 1.2f, -3.5f).Pyramid(a + 1.2f, -2.65f, 2)
+            .RopeCrate(b, 1.8f, 2f, angle).Add("furniture/Shelf", b + 2.1f, -1.4f).Pyramid(b + 2.1f, -0.9f, 2)
             .AtHarbour("ch7-crate-pair", $"a={a:0.#} b={b:0.#} angle={angle:0}", "Two crates, two stacks.\nOne good swing each.");
 
     /// <summary>A kinematic bar that slides along a rail, for ropes to hang from.</summary>

@@ -45,7 +45,7 @@ internal sealed class Sketch
     /// <summary>A table standing on the floor with a pyramid of tins on it, <paramref name="rows"/> at its base.</summary>
     public Sketch TableWithPyramid(float x, int rows)
     {
-        Add("Table", x, -3.3f);
+        Add("furniture/Table", x, -3.3f);
         return Pyramid(x, -2.25f, rows);
     }
 
@@ -62,7 +62,7 @@ internal sealed class Sketch
     /// <summary>A shelf with a row of tins on it.</summary>
     public Sketch ShelfWithTins(float x, float y, int tins)
     {
-        Add("Shelf", x, y);
+        Add("furniture/Shelf", x, y);
         for (var k = 0; k < tins; k++) Tin(x - 0.26f * (tins - 1) + 0.52f * k, y + 0.5f);
         return this;
     }

@@ -1,0 +1,24 @@
+using System.Numerics;
+using Tinfall.Engine.Core;
+
+namespace Tinfall.Game.Gadgets.Motion;
+
+/// <summary>Sweeps its object along the tangent of level time: off to one side and back in from the other every π / frequency seconds.</summary>
+/// <remarks><see cref="circular"/> is kept for the levels that set it and changes nothing: y follows the tangent either way.
+/// Levels name the sweep by either of its two names, <see cref="TanMov"/> and <see cref="TanMovement"/>.</remarks>
+public abstract class TangentSweep : Behaviour
+{
+    public Vector3 Distance;
+    public Vector3 MovementFrequency;
+    public Vector3 Moveposition;
+    public Vector3 startPosition;
+    public bool circular;
+
+    protected override void Start() => startPosition = Transform.LocalPosition;
+
+    protected override void Update()
+    {
+        Moveposition = Waves.Tangent(startPosition, Time.LevelTime, MovementFrequency, Distance);
+        Transform.LocalPosition = Moveposition;
+    }
+}
