@@ -7,14 +7,14 @@ public sealed class SoundPlayerTests
 {
     private static readonly AudioClip Clip = new("clink", 1000, 0.1f, () => new float[100]);
 
-    private static (TestWorld World, SoundPlayer Player) Player(Action<SoundPlayer> set)
+    private static (TestHost World, SoundPlayer Player) Player(Action<SoundPlayer> set)
     {
         SoundPlayer? player = null;
-        var w = new TestWorld().Scene("s", (rt, scene) =>
+        var w = new TestHost().AddScene("s", (rt, scene) =>
         {
             player = new SoundPlayer { Clip = Clip, Volume = 0.5f };
             set(player);
-            TestWorld.Root(rt, scene, "Tin").AddComponent(player);
+            TestHost.Root(rt, scene, "Tin").AddComponent(player);
         }).Start("s");
         return (w, player!);
     }

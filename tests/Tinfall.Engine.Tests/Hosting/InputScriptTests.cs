@@ -39,7 +39,7 @@ public class InputScriptTests
     [Fact]
     public void Events_apply_before_their_frame_in_world_units()
     {
-        using var w = new TestWorld().Scene("s", (_, _) => { }).Start("s");
+        using var w = new TestHost().AddScene("s", (_, _) => { }).Start("s");
         w.Host.Script = InputScript.Parse("@2 down -6 -1.5\n@3 move 0 0\n@4 up\n@4 key Escape");
         w.Frames(1);
         Assert.False(w.Runtime.Input.PointerHeld);
@@ -88,7 +88,7 @@ public class InputScriptTests
     [InlineData("@1 move 1000 0", 1280f, 360f)]
     public void A_position_beyond_the_view_puts_the_pointer_on_its_edge(string line, float x, float y)
     {
-        using var w = new TestWorld().Scene("s", (_, _) => { }).Start("s");
+        using var w = new TestHost().AddScene("s", (_, _) => { }).Start("s");
         w.Host.Script = InputScript.Parse(line);
         w.Host.Step();
         Assert.Equal(new Vector2(x, y), w.Runtime.Input.PointerPosition);
