@@ -39,11 +39,19 @@ public class TestHost : IDisposable
         set => Host.Script = value;
     }
 
+    /// <summary>The game time of a frame: 1/60 s unless a test says otherwise.</summary>
+    public float FrameTime
+    {
+        get => Host.FrameTime;
+        set => Host.FrameTime = value;
+    }
+
     public string ActiveScene => Runtime.Scenes.ActiveName;
 
     /// <summary>Adds a scene made by <paramref name="build"/>; it goes at the end of the build list when the host starts.</summary>
     public TestHost AddScene(string name, Action<Runtime, Scene> build, bool inBuild = true)
     {
+        if (SceneElsewhere(name)) throw new ArgumentException($"a scene '{name}' comes from elsewhere already and would be loaded in place of the test's: name it apart", nameof(name));
         codeScenes.Add(name, build);
         if (inBuild) codeBuild.Add(name);
         return this;
@@ -65,6 +73,9 @@ public class TestHost : IDisposable
         if (!Load(scene)) throw new InvalidOperationException($"scene '{scene}' did not load:\n{Lines.Show()}");
         return this;
     }
+
+    /// <summary>Whether a scene of this name comes from another source, which would win over one built in code.</summary>
+    protected virtual bool SceneElsewhere(string name) => false;
 
     /// <summary>Loads a scene at once, as a host starts its first.</summary>
     protected virtual bool Load(string scene) => Host.Start(scene);

@@ -255,7 +255,7 @@ public sealed class PrefsStoreTests : IDisposable
 
         Assert.Contains(output, l => l.StartsWith($"[frame 0] Saved data in {File1} was damaged", StringComparison.Ordinal));
         Assert.Equal(PrefsStore.ResetNotice, host.Runtime.Notices.Current);
-        host.Host.FrameTime = 1f / 60f;
+        host.FrameTime = 1f / 60f;
         host.Frames((int)(Notices.ShowSeconds * 60) + 1);
         Assert.Null(host.Runtime.Notices.Current);
         host.Runtime.Notices.Post(PrefsStore.ResetNotice);

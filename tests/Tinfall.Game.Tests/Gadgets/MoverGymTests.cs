@@ -1,7 +1,7 @@
-using Tinfall.Engine.Hosting;
 using Tinfall.Engine.Rendering;
 using Tinfall.Game.Gadgets;
 using Tinfall.Game.Rules;
+using Tinfall.Game.Tests.Fixtures;
 
 namespace Tinfall.Game.Tests.Gadgets;
 
@@ -19,15 +19,11 @@ public sealed class MoverGymTests
     [InlineData("gym-fan", "FanOn/Blades")]
     public void A_gym_opens_by_name_its_gadget_works_and_left_alone_it_keeps_its_tins(string gym, string mover)
     {
-        using var host = new HeadlessHost(seed: 1);
-        GameSetup.Configure(host.Runtime, GameSetup.DefaultContentRoot());
-        Assert.DoesNotContain(gym, host.Runtime.Scenes.BuildList);
-        GymScenes.Admit(host.Runtime, gym);
-        Assert.True(host.Start(gym), string.Join("\n", host.Lines));
+        using var host = new GameTestHost(seed: 1).Start(gym);
 
         var moved = mover.Length > 0 ? host.Runtime.Find(mover)!.Transform : null;
         var before = (moved?.Position, moved?.Angle);
-        host.Run(600);
+        host.Frames(600);
 
         if (gym == "gym-switch") Assert.Equal(before, (moved!.Position, moved.Angle)); // waits for its switch
         else if (moved != null) Assert.NotEqual(before, (moved.Position, moved.Angle));
