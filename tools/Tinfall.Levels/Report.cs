@@ -84,9 +84,8 @@ internal static partial class Report
 
     private static bool UsesSpring(GameContent content, string level)
     {
-        using var host = new HeadlessHost(seed: 1);
-        GameSetup.Configure(host.Runtime, content);
-        return host.Start(level) && host.Runtime.FindObjectOfType<PlayerController>() != null;
+        using var host = LevelRun.Open(content, level, null, out var game);
+        return game.Started && host.Runtime.FindObjectOfType<PlayerController>() != null;
     }
 
     /// <summary>A shot is a press the finger then drags; a press let go in place is a tap (on a bubble or flipper).</summary>
@@ -101,11 +100,7 @@ internal static partial class Report
 
     private static HeadlessHost Start(GameContent content, string level, InputScript script)
     {
-        var host = new HeadlessHost(seed: 1);
-        GameSetup.Configure(host.Runtime, content);
-        host.Script = script;
-        host.Start(level);
-        return host;
+        return LevelRun.Open(content, level, script, out _);
     }
 
     private static int LastFrame(InputScript script) => script.Events.Count == 0 ? 0 : script.Events[^1].Frame;
