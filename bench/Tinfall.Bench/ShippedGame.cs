@@ -1,6 +1,7 @@
 using Tinfall.Engine.Audio;
 using Tinfall.Engine.Hosting;
 using Tinfall.Game;
+using Tinfall.Game.Session;
 
 namespace Tinfall.Bench;
 

@@ -8,7 +8,7 @@ namespace Tinfall.Desktop;
 
 /// <summary>The game in a raylib window: picks the run's mode from the command line, opens the window and the game,
 /// and hands both to the window's loop.</summary>
-internal sealed class DesktopApp(CommandLine cl, TextWriter output, TextWriter errors)
+internal sealed class DesktopApp(CommandLine cl, TextWriter output, TextWriter errors, Crashes.CrashReports? crashes = null)
 {
     /// <summary>Runs until the window closes, the game quits, or the mode is done; returns the exit code.</summary>
     public int Run()
@@ -56,7 +56,7 @@ internal sealed class DesktopApp(CommandLine cl, TextWriter output, TextWriter e
         audio.Muted = cl.Mute;
         try
         {
-            using var game = WindowGame.Open(cl, mode, replay, script, dataDir, audio, settings, early.Content, output);
+            using var game = WindowGame.Open(cl, mode, replay, script, dataDir, audio, settings, early.Content, output, crashes);
             if (!game.Session.Started)
             {
                 output.WriteLine($"tinfall: {game.Session.Problem}");

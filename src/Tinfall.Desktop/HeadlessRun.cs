@@ -1,5 +1,5 @@
 using Tinfall.Engine.Hosting;
-using Tinfall.Game;
+using Tinfall.Game.Session;
 
 namespace Tinfall.Desktop;
 
@@ -8,7 +8,7 @@ namespace Tinfall.Desktop;
 internal static class HeadlessRun
 {
     /// <summary>Runs; the log goes to <paramref name="output"/> line by line as written, refusals to <paramref name="errors"/>.</summary>
-    public static int Run(CommandLine cl, TextWriter output, TextWriter errors)
+    public static int Run(CommandLine cl, TextWriter output, TextWriter errors, Crashes.CrashReports? crashes = null)
     {
         if (!Saves.TryDataDir(cl.DataDir, out var dataDir, out var problem))
         {
@@ -24,9 +24,10 @@ internal static class HeadlessRun
         using var host = new HeadlessHost(replay?.Seed ?? cl.Seed ?? HeadlessHost.DefaultSeed, replay != null ? null : Saves.PrefsPath(dataDir),
             (frame, line) => LogPrinter.Print(output, frame, line));
         host.Script = script;
+        crashes?.Watch(host.Runtime, cl, dataDir, output);
         if (replay != null) replay.AppliesScreen = true;
         using var hash = cl.Hash ? new StateHash(host.Runtime) : null;
-        var game = GameSession.Assemble(host.Runtime, GameOptions.From(cl, replay));
+        var game = GameSession.Assemble(host.Runtime, GameOptions.From(cl, replay, dataDir));
         var loadStart = System.Diagnostics.Stopwatch.GetTimestamp();
         if (!game.Start())
         {

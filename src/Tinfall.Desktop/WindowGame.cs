@@ -4,6 +4,7 @@ using Tinfall.Engine.Hosting;
 using Tinfall.Engine.Services;
 using Tinfall.Game;
 using Tinfall.Game.Comforts;
+using Tinfall.Game.Session;
 
 namespace Tinfall.Desktop;
 
@@ -32,7 +33,7 @@ internal sealed class WindowGame : IDisposable
     /// <param name="script">The input script that stands in for the mouse and keys (a replay's or --input's), or null.</param>
     /// <param name="content">Content read ahead, else read from --content.</param>
     public static WindowGame Open(CommandLine cl, WindowMode mode, InputScript? replay, InputScript? script, string dataDir, IAudioBackend audio,
-        PlayerSettings settings, GameContent? content, TextWriter output)
+        PlayerSettings settings, GameContent? content, TextWriter output, Crashes.CrashReports? crashes = null)
     {
         // A run can be repeated: runs that are not live, and scripted ones, take the headless host's seed; live ones a
         // fresh one that is printed.
@@ -47,6 +48,7 @@ internal sealed class WindowGame : IDisposable
             Audio = audio,
             Platform = null,
         });
+        crashes?.Watch(runtime, cl, dataDir, output);
         runtime.Scenes.Activated += scene => runtime.Log.Write($"scene {scene.Name}");
         // Behaviours reach the platform through Runtime.Platform: links and quitting must go to the desktop's.
         var platform = new DesktopPlatform(runtime.Log);
@@ -54,7 +56,7 @@ internal sealed class WindowGame : IDisposable
         runtime.Services.Add<IPlatform>(platform);
         var loop = new FixedFrameLoop(runtime) { Script = script };
         mode.Attach(runtime, loop, seed);
-        var session = GameSession.Open(runtime, GameOptions.From(cl, replay, content, settings));
+        var session = GameSession.Open(runtime, GameOptions.From(cl, replay, dataDir, content, settings));
         return new WindowGame(mode, runtime, loop, session);
     }
 

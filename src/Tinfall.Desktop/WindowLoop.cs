@@ -5,9 +5,8 @@ using Tinfall.Desktop.Audio;
 using Tinfall.Desktop.Drawing;
 using Tinfall.Desktop.Modes;
 using Tinfall.Engine.Hosting;
-using Tinfall.Game;
 using Tinfall.Game.Comforts;
-using Tinfall.Game.Core;
+using Tinfall.Game.Session;
 
 namespace Tinfall.Desktop;
 
@@ -155,8 +154,8 @@ internal sealed class WindowLoop
                     FrameTimings.Milliseconds(end - drawStart), cpu - drawCpuStart, FrameTimings.Milliseconds(end - frameStart), cpu - frameCpuStart, allocated);
             }
             if (!mode.Shown(frame, runtime, measure)) break;
-            // Once the first frame is up: the level list is big to read, so it is read before anyone opens it.
-            if (frame == 1) _ = game.Content.ReadAhead(SceneNames.LevelSelection);
+            // Once the first frame is up: the menus are big to read, so they are read before anyone opens them.
+            if (frame == 1) early.ReadMenusAhead();
         }
 
         var code = mode.End(runtime, ended, played);

@@ -5,7 +5,7 @@ using Tinfall.Game.Core;
 namespace Tinfall.Game;
 
 /// <summary>The game's content: where it is, how it is read and checked, and how it goes into a runtime (which
-/// <see cref="GameSession"/> does, in its place in the boot).</summary>
+/// <see cref="Session.GameSession"/> does, in its place in the boot).</summary>
 public static class GameSetup
 {
     /// <summary>The folder that holds build.json, scenes/, templates/, art/ and sounds/.</summary>

@@ -1,5 +1,6 @@
 using Tinfall.Engine.Hosting;
 using Tinfall.Game;
+using Tinfall.Game.Session;
 
 namespace Tinfall.Levels;
 

@@ -6,7 +6,7 @@ using Tinfall.Engine.Physics;
 using Tinfall.Engine.Rendering;
 using Tinfall.Engine.Scenes;
 using Tinfall.Engine.UI;
-using Tinfall.Game;
+using Tinfall.Game.Session;
 
 namespace Tinfall.Desktop.RenderTest;
 

@@ -4,6 +4,7 @@ using Tinfall.Engine.Scenes;
 using Tinfall.Engine.Services.Ads;
 using Tinfall.Game.Ads;
 using Tinfall.Game.Comforts;
+using Tinfall.Game.Session;
 using Tinfall.Game.Tests.Fixtures;
 
 namespace Tinfall.Game.Tests.Core;

@@ -4,6 +4,7 @@ using Tinfall.Engine.Core;
 using Tinfall.Engine.Services.Ads;
 using Tinfall.Game.Ads;
 using Tinfall.Game.Comforts;
+using Tinfall.Game.Session;
 
 namespace Tinfall.Game.Tests.Fixtures;
 
@@ -23,7 +24,7 @@ internal class GameTestHost : TestHost
     /// <param name="settings">The player's settings the comforts work on; by default the defaults.</param>
     /// <param name="content">Other content than the shipped folder's.</param>
     public GameTestHost(AdSettings? ads = null, int seed = 5, string? prefsPath = null, PlayerSettings? settings = null, GameContent? content = null,
-        IAudioBackend? audio = null) : base(seed, prefsPath, audio) =>
+        IAudioBackend? audio = null, Action<int, string>? logOutput = null) : base(seed, prefsPath, audio, logOutput) =>
         Session = GameSession.Assemble(Runtime, new GameSessionOptions
         {
             Content = content ?? ShippedContent.Content,

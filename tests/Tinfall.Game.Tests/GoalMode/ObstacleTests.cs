@@ -133,20 +133,30 @@ public sealed class ObstacleTests
     public void A_turn_only_plank_turns_on_a_double_tap_and_never_moves()
     {
         using var w = Gym("goal/Flipper");
+        float Angle() => MathUtil.NormalizeAngle(w.Object("Plank").Transform.Angle);
 
+        // Held and pulled as a drag would be: it stays, and the game keeps its speed.
         w.Press(OnPlank);
         w.Frames(30);
         w.MovePointer(OnPlank + new Vector2(1f, 0f));
         w.Frames(2);
-        w.Release(OnPlank);
+        Assert.Equal(Vector2.Zero, Pivot(w));
+        Assert.Equal(1f, w.Runtime.Time.TimeScale);
+        w.Release(OnPlank + new Vector2(1f, 0f));
+        w.Frames(40);
+        Assert.Equal(0f, Angle(), 2);
+
+        // Two taps within half a second: half a turn about its pivot.
+        w.Press(OnPlank);
         w.Frames(2);
+        w.Release(OnPlank);
+        w.Frames(8);
         w.Press(OnPlank);
         w.Frames(2);
         w.Release(OnPlank);
         w.Frames(2);
 
+        Assert.Equal(180f, Math.Abs(Angle()), 2);
         Assert.Equal(Vector2.Zero, Pivot(w));
-        Assert.Equal(1f, w.Runtime.Time.TimeScale);
-        Assert.Equal(0f, MathUtil.NormalizeAngle(w.Object("Plank").Transform.Angle), 2);
     }
 }

@@ -4,8 +4,9 @@ using Tinfall.Engine.Core;
 namespace Tinfall.Game.Gadgets.Motion;
 
 /// <summary>Sweeps its object along the tangent of level time: off to one side and back in from the other every π / frequency seconds.</summary>
-/// <remarks><see cref="circular"/> is kept for the levels that set it and changes nothing: y follows the tangent either way.
-/// Levels name the sweep by either of its two names, <see cref="TanMov"/> and <see cref="TanMovement"/>.</remarks>
+/// <remarks>Content names it by either class, <see cref="TanMov"/> or <see cref="TanMovement"/>: the two are the same
+/// sweep. The shipped content uses only <see cref="TanMov"/>, on the drifting cloud. <see cref="circular"/> is read and
+/// changes nothing: y follows the tangent either way.</remarks>
 public abstract class TangentSweep : Behaviour
 {
     public Vector3 Distance;

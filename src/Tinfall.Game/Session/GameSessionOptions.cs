@@ -1,10 +1,9 @@
 using Tinfall.Engine.Hosting;
-using Tinfall.Engine.Scenes;
 using Tinfall.Engine.Services.Ads;
 using Tinfall.Game.Ads;
 using Tinfall.Game.Comforts;
 
-namespace Tinfall.Game;
+namespace Tinfall.Game.Session;
 
 /// <summary>What a host chooses when it opens the game: every choice has the shipped program's value unless set.</summary>
 public sealed record GameSessionOptions
@@ -23,6 +22,9 @@ public sealed record GameSessionOptions
 
     /// <summary>The pause, settings, help card and quick keys over every scene. Only a benchmark of what they cost leaves them out.</summary>
     public bool Comforts { get; init; } = true;
+
+    /// <summary>Where this machine keeps saved progress and the cache, for the About card; null shows no folders.</summary>
+    public AboutFacts? About { get; init; }
 
     /// <summary>Scenes from elsewhere than the content folder (a window's test scene), with the names that join the build list.</summary>
     public IReadOnlyList<SceneAddition> Scenes { get; init; } = [];

@@ -6,14 +6,14 @@ using Tinfall.Game.Ads;
 using Tinfall.Game.Comforts;
 using Tinfall.Game.Gadgets;
 
-namespace Tinfall.Game;
+namespace Tinfall.Game.Session;
 
 /// <summary>The game put together in a runtime, the one way every host does it: the window, the headless run, the
 /// tests, the level tools and the benchmarks.</summary>
 /// <remarks>
 /// <para>The order is the game's: the ad services (which the first scene's managers ask for as they wake), a replay's
-/// starting state, the content (build list, scenes, product settings), the comforts that survive every scene, scenes
-/// from elsewhere, then the first scene and an ad preview over it.</para>
+/// starting state, the content (build list, scenes, product settings), the comforts that survive every scene and what
+/// the About card tells of the machine, scenes from elsewhere, then the first scene and an ad preview over it.</para>
 /// <para>What a host watches of the run (a state hash, a replay recorder) it attaches to the runtime before opening,
 /// so that it sees the run from its first line.</para>
 /// </remarks>
@@ -73,6 +73,7 @@ public sealed class GameSession
         var content = options.Content ?? GameContent.Read(options.ContentRoot ?? GameSetup.DefaultContentRoot());
         GameSetup.Configure(runtime, content);
         var comforts = options.Comforts ? ComfortsSetup.Install(runtime, options.Settings ?? new PlayerSettings()) : null;
+        if (options.About != null) runtime.Services.Add(options.About);
         var scenes = runtime.Scenes;
         foreach (var addition in options.Scenes)
         {
