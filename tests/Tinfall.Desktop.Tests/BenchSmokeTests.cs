@@ -11,6 +11,7 @@ public sealed class BenchSmokeTests
     {
         { "engine", "engine: " },
         { "physics", "physics " },
+        { "tins", "tins: " },
         { "ads", "ads: " },
         { "content", "content: " },
         { "menus", "menus: first opening of the level menu" },

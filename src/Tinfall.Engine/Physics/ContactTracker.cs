@@ -174,20 +174,23 @@ internal sealed class ContactTracker
 
     private bool HasListeners(Collider2D a, Collider2D b) => Listens(a) || Listens(b);
 
-    /// <summary>Whether a behaviour on the collider's object or its body's would hear of it; worked out once per step.</summary>
+    /// <summary>Whether a behaviour on the collider's object or its body's would hear of it while colliding; worked
+    /// out once per step.</summary>
     private bool Listens(Collider2D c)
     {
         if (c.listenStep == stamp) return c.listens;
         c.listenStep = stamp;
         var body = c.lastBody?.GameObject;
-        return c.listens = HasBehaviour(c.GameObject) || (body != null && body != c.GameObject && HasBehaviour(body));
+        return c.listens = Hears(c.GameObject) || (body != null && body != c.GameObject && Hears(body));
     }
 
-    private static bool HasBehaviour(GameObject obj)
+    /// <summary>A behaviour with a while-colliding hook of its own, or one not started yet (any contact call starts
+    /// it first).</summary>
+    private static bool Hears(GameObject obj)
     {
         var comps = obj.components;
         for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour) return true;
+            if (comps[i] is Behaviour b && (b.hasColliding || !b.started)) return true;
         return false;
     }
 
