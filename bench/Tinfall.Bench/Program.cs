@@ -31,6 +31,7 @@ var benches = new Dictionary<string, Action>
     ["content"] = ContentBench.Run,
     ["menus"] = MenusBench.Run,
     ["startup"] = StartupBench.Run,
+    ["memory"] = MemoryBench.Run,
     ["warmup"] = WarmUpBench.Run,
     ["audio"] = AudioBench.Run,
     ["gadgets"] = GadgetBench.Run,

@@ -36,7 +36,7 @@ internal sealed class DesktopApp
     /// <summary>Runs until the window closes, the game quits, or the screenshot or benchmark is done; returns the exit code.</summary>
     public int Run()
     {
-        var scripted = cl.Screenshot != null || cl.BenchFrames != null || cl.TimeFirstFrame;
+        var scripted = cl.Screenshot != null || cl.BenchFrames != null || cl.TimeFirstFrame || cl.MemoryTour != null;
         // Read before the window opens, so that a bad script or data folder fails fast and says why.
         if (!Saves.TryDataDir(cl.DataDir, out var dataDir, out var problem))
         {
@@ -140,7 +140,7 @@ internal sealed class DesktopApp
         using var session = scripted || replay != null ? null
             : new ReplaySession(runtime, loop, Saves.ReplayDir(dataDir), seed, cl.NoAds ? null : AdSetup.Seed(cl), cl.Hash, output);
         using var replayHash = replay != null && cl.Hash ? new StateHash(runtime) : null;
-        var first = replay?.Scene ?? cl.Scene ?? (scenes.BuildList.Count > 0 ? scenes.BuildList[0] : null);
+        var first = replay?.Scene ?? cl.MemoryTour?[0] ?? cl.Scene ?? (scenes.BuildList.Count > 0 ? scenes.BuildList[0] : null);
         if (first == null || !scenes.LoadNow(first))
         {
             output.WriteLine($"tinfall: no scene to start{(first == null ? " (the build list is empty)" : $" ('{first}')")}");
@@ -284,6 +284,13 @@ internal sealed class DesktopApp
             }
             // Once the first frame is up: the menus are big to read, so they are read before anyone opens them.
             if (frame == 1) early.ReadMenusAhead();
+            if (cl.MemoryTour is { } tour && frame % MemoryReport.FramesPerScene == 0)
+            {
+                var stop = frame / MemoryReport.FramesPerScene;
+                output.WriteLine(MemoryReport.Line(runtime.Scenes.ActiveName, artCache, early.Content.Library));
+                if (stop == tour.Count) break;
+                scenes.Load(tour[stop]);
+            }
         }
 
         if (stats != null) output.Write(stats.Report(runtime.Scenes.ActiveName, Math.Min(120, stats.Count / 5)));

@@ -16,6 +16,7 @@ public sealed class BenchSmokeTests
         { "content", "content: " },
         { "menus", "menus: first opening of the level menu" },
         { "startup", "startup: " },
+        { "memory", "memory: " },
         { "warmup", "warm-up on one processor" },
         { "audio", "audio: " },
         { "gadgets", "gadgets: busiest level" },
