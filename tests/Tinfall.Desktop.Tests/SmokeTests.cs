@@ -229,7 +229,7 @@ public class SmokeTests
         using var dir = new TempDir();
         var r = ProgramRun.Run(["--time-first-frame", "--scene", "1", "--size", "640x360", "--data-dir", dir.File("data")], window: true);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
-        Assert.Matches(@"(?m)^tinfall: first frame of '1' drawn \d+ ms after the process started$", r.Output);
+        Assert.Matches(@"(?m)^tinfall: first frame of '1' drawn \d+ ms after the process started; before it: \d+ methods compiled in \d+ ms on the main thread$", r.Output);
     }
 
     [WindowFact]
