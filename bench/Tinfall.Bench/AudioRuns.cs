@@ -3,9 +3,10 @@ using Tinfall.Engine.Audio;
 using Tinfall.Engine.Content;
 using Tinfall.Engine.Hosting;
 using Tinfall.Game;
-using Tinfall.Game.Comforts;
+using Tinfall.Engine.Services.Ads;
 using Tinfall.Game.GoalMode;
 using Tinfall.Game.Rules;
+using Tinfall.Game.Session;
 
 namespace Tinfall.Bench;
 
@@ -51,6 +52,7 @@ internal static partial class AudioRuns
             new Run("Level 1", "Level 1", Path.Combine(content, "solutions", "Level 1.txt"), "goal/GoalMusic"),
             new Run("level 1 lost", "1", Path.Combine(root, "examples", "level1-all-balls-lost.txt"), "Music"),
         };
+        var game = GameContent.Read(content);
         Console.WriteLine("audio: whole runs with their music, paused at the loudest moment for half a second, on to another scene, quit");
         Console.WriteLine("  (peak dBFS; loudness in LUFS; the moment against the loudest 400 ms before it; steps in dBFS, the sound's own just before in brackets)");
         var moments = new List<(string Label, double Loudness)>();
@@ -63,11 +65,11 @@ internal static partial class AudioRuns
             }
             var text = File.ReadAllText(run.ScriptFile);
             var music = File.Exists(Path.Combine(content, "templates", run.Music + ".json")) ? run.Music : null;
-            var probe = Play(content, run, text, music, pauseAt: -1, musicVolume: 0f, soundVolume: 1f);
+            var probe = Play(game, run, text, music, pauseAt: -1, musicVolume: 0f, soundVolume: 1f);
             // A little into the loudest sound before the result, while it rings.
             var pauseAt = probe.LoudFrame < 0 ? -1 : probe.LoudFrame + 3;
-            var mix = Play(content, run, text, music, pauseAt, 1f, 1f);
-            var musicOnly = Play(content, run, text, music, pauseAt, 1f, 0f);
+            var mix = Play(game, run, text, music, pauseAt, 1f, 1f);
+            var musicOnly = Play(game, run, text, music, pauseAt, 1f, 0f);
             Report(run, mix, musicOnly, probe, music, moments);
             if (wavs != null)
             {
@@ -117,7 +119,7 @@ internal static partial class AudioRuns
         Console.WriteLine($"    steps: {string.Join("   ", steps)}");
     }
 
-    private static Render Play(string content, Run run, string scriptText, string? music, int pauseAt, float musicVolume, float soundVolume)
+    private static Render Play(GameContent content, Run run, string scriptText, string? music, int pauseAt, float musicVolume, float soundVolume)
     {
         var render = new Render();
         var script = InputScript.Parse(pauseAt < 0 ? scriptText : WithPause(scriptText, pauseAt), run.ScriptFile);
@@ -125,12 +127,12 @@ internal static partial class AudioRuns
         offline.Mixer.MusicVolume = musicVolume;
         offline.Mixer.SoundVolume = soundVolume;
         using var host = new HeadlessHost(seed: 1, audio: offline);
-        GameSetup.Configure(host.Runtime, content);
-        ComfortsSetup.Install(host.Runtime, new PlayerSettings());
+        // The game as it ships, but for the ads: none loads, so none covers a moment and ducks the music under it.
+        var game = GameSession.Assemble(host.Runtime, new GameSessionOptions { Content = content, Ads = AdSettings.NeverLoad });
         host.Script = script;
         var changes = 0;
         host.Runtime.Scenes.Activated += _ => changes++;
-        if (!host.Start(run.Scene)) throw new InvalidOperationException($"{run.Scene} did not load");
+        if (!game.Start(run.Scene)) throw new InvalidOperationException($"{run.Scene} did not load");
         changes = 0;
         // The music as the mode's menu left it playing: a survivor of its own, made before the first frame.
         if (music != null) host.Runtime.Instantiate(host.Runtime.Services.Get<ContentLibrary>()!.InstantiateTemplate(host.Runtime, music));

@@ -45,5 +45,8 @@ public sealed class AudioClip
     /// <summary>The loudest 400 ms as made, K-weighted, in LUFS (see <see cref="Audio.Loudness"/>).</summary>
     public double Loudness => measured.Value.Loudness;
 
+    /// <summary>The bytes its samples take once rendered; 0 before.</summary>
+    public long RenderedBytes => samples.IsValueCreated ? samples.Value.LongLength * sizeof(float) : 0;
+
     public override string ToString() => $"sound:{Name}";
 }

@@ -23,7 +23,7 @@ public sealed class Impacts : Behaviour
     public List<Surface> surfaces = new();
 
     /// <summary>The voice of the ground, where heavy things throw up dust.</summary>
-    public string groundVoice = "Ground";
+    public string groundVoice = "GroundVoice";
 
     /// <summary>Contacts slower than this make no sound: things settling and rolling stay quiet.</summary>
     [Range(0, 100)] public float minSpeed = 1.5f;

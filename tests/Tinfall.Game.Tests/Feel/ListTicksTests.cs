@@ -1,4 +1,3 @@
-using Tinfall.Game.Comforts;
 using Tinfall.Game.Core;
 using Tinfall.Game.Feel;
 using Tinfall.Game.Tests.Menus;
@@ -11,13 +10,12 @@ public sealed class ListTicksTests
     private static MenuWorld List()
     {
         var w = new MenuWorld(levelsUpTo: 12);
-        ComfortsSetup.Install(w.Runtime, new PlayerSettings());
         w.Start(SceneNames.LevelSelection);
         w.Frames(2);
         return w;
     }
 
-    private static int Ticks(MenuWorld w) => w.Host.Audio.Played.Count(c => c == "list_tick");
+    private static int Ticks(MenuWorld w) => w.Audio.Played.Count(c => c == "list_tick");
 
     [Theory]
     [InlineData(150f, 4, 0)]  // to and fro within one shelf's height: nothing passes

@@ -15,18 +15,14 @@ public sealed class MotionTests
     private const string Scene = "weight";
 
     // A floor of ground, and what is to be seen on it.
-    private static GameWorld World(bool reduce, Action<SceneBuilder> build)
-    {
-        var w = new GameWorld();
-        ComfortsSetup.Install(w.Runtime, new PlayerSettings { ReduceMotion = reduce });
-        return w.Scene(Scene, s =>
+    private static GameTestHost World(bool reduce, Action<SceneBuilder> build) =>
+        new GameTestHost(settings: new PlayerSettings { ReduceMotion = reduce }).Scene(Scene, s =>
         {
             s.Camera();
             var floor = s.StaticBox("Floor", 0, -4.5f, 18, 1);
             floor.AddComponent(new Sprite { Art = s.Art("ground") });
             build(s);
         }).Start(Scene);
-    }
 
     public static TheoryData<string, bool, bool> Cases => new()
     {

@@ -22,10 +22,10 @@ public sealed class MagnetTests
 
         Assert.Equal("magnet-on", Art(r));
         Assert.True(r.World.Object("Magnet/Reach/Sparks1").GetComponent<ParticleEffect>()!.IsPlaying);
-        Assert.Contains("magnet_hum", r.World.Host.Audio.Played);
+        Assert.Contains("magnet_hum", r.World.Audio.Played);
 
         // Pulled in against gravity; 70 steps on the magnet take a little over a second.
-        Assert.True(r.World.Host.RunUntil(() => r.World.Count("Magnet") == 1, 240), "the ball was never lost to the magnet");
+        Assert.True(r.World.RunUntil(() => r.World.Count("Magnet") == 1, 240), "the ball was never lost to the magnet");
         Assert.Contains("BallsDeducting", r.World.Lines);
         Assert.Equal(2, r.Referee.noOfBalls);
         Assert.True(ball.IsDestroying);
@@ -39,17 +39,17 @@ public sealed class MagnetTests
         using var r = Range();
         var hold = r.World.Object("Magnet").GetComponent<Game.Gadgets.MagnetHold>()!;
         var ball = r.Fire(MagnetAt + new Vector2(-1.6f, -1.2f), Vector2.Zero, gravityScale: 1f);
-        Assert.True(r.World.Host.RunUntil(() => hold.Holding, 120), "the ball never reached the magnet");
+        Assert.True(r.World.RunUntil(() => hold.Holding, 120), "the ball never reached the magnet");
         var hum = r.World.Object("Magnet/Hold").GetComponent<Engine.Audio.SoundPlayer>()!;
         Assert.True(hum.IsPlaying);
-        Assert.Single(r.World.Host.Audio.Plays, p => p is { Clip: "magnet_hold", Loop: true });
+        Assert.Single(r.World.Audio.Plays, p => p is { Clip: "magnet_hold", Loop: true });
 
-        Assert.True(r.World.Host.RunUntil(() => ball.IsDestroying, 240), "the magnet never took the ball");
+        Assert.True(r.World.RunUntil(() => ball.IsDestroying, 240), "the magnet never took the ball");
         r.World.Frames(2);
 
         Assert.False(hold.Holding);
         Assert.False(hum.IsPlaying);
-        Assert.Single(r.World.Host.Audio.Played, "magnet_clunk");
+        Assert.Single(r.World.Audio.Played, "magnet_clunk");
     }
 
     [Fact]
@@ -58,14 +58,14 @@ public sealed class MagnetTests
         using var r = Range();
         var hold = r.World.Object("Magnet").GetComponent<Game.Gadgets.MagnetHold>()!;
         var ball = r.Fire(MagnetAt + new Vector2(-1.6f, -1.2f), Vector2.Zero, gravityScale: 1f);
-        Assert.True(r.World.Host.RunUntil(() => hold.Holding, 120));
+        Assert.True(r.World.RunUntil(() => hold.Holding, 120));
 
         ball.GetComponent<Tinfall.Engine.Physics.Rigidbody2D>()!.Position = MagnetAt + new Vector2(-6f, -4f);
         r.World.Frames(20);
 
         Assert.False(hold.Holding);
         Assert.False(r.World.Object("Magnet/Hold").GetComponent<Engine.Audio.SoundPlayer>()!.IsPlaying);
-        Assert.DoesNotContain("magnet_clunk", r.World.Host.Audio.Played);
+        Assert.DoesNotContain("magnet_clunk", r.World.Audio.Played);
     }
 
     [Fact]

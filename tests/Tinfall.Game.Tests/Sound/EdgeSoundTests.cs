@@ -1,5 +1,6 @@
 using Tinfall.Engine.Audio;
 using Tinfall.Engine.Hosting;
+using Tinfall.Game.Tests.Fixtures;
 
 namespace Tinfall.Game.Tests.Sound;
 
@@ -39,16 +40,16 @@ public sealed class EdgeSoundTests
             host.Runtime.Instantiate(host.Runtime.Services.Get<Engine.Content.ContentLibrary>()!.InstantiateTemplate(host.Runtime, "Music"));
         // The ball has just gone through the tins: they ring, over the music.
         Assert.True(host.RunUntil(() => audio.Starts.Count(s => s.Clip.Family == "tin_clink") >= 2, 400));
-        host.Run(2);
+        host.Frames(2);
         if (edge == "resume") Press(host, Tinfall.Engine.Input.Key.P, 30);
 
         var at = audio.Samples!.Count;
         switch (edge)
         {
-            case "scene change": host.Runtime.FindObjectOfType<Tinfall.Game.Rules.ButtonCanvas>()!.Restart(); host.Run(1); break;
+            case "scene change": host.Runtime.FindObjectOfType<Tinfall.Game.Rules.ButtonCanvas>()!.Restart(); host.Frames(1); break;
             default: Press(host, Tinfall.Engine.Input.Key.P, 1); break;
         }
-        host.Run(6);
+        host.Frames(6);
 
         var samples = audio.Samples;
         var ringing = edge == "resume" ? at + Window : at - Window;
@@ -73,11 +74,11 @@ public sealed class EdgeSoundTests
         }
     }
 
-    private static void Press(HeadlessHost host, Tinfall.Engine.Input.Key key, int framesAfter)
+    private static void Press(GameTestHost host, Tinfall.Engine.Input.Key key, int framesAfter)
     {
         host.Runtime.Input.PressKey(key);
         host.Step();
         host.Runtime.Input.ReleaseKey(key);
-        host.Run(framesAfter - 1);
+        host.Frames(framesAfter - 1);
     }
 }

@@ -1,8 +1,6 @@
 using Tinfall.Engine.Audio;
 using Tinfall.Engine.Core;
-using Tinfall.Engine.Hosting;
 using Tinfall.Engine.Physics;
-using Tinfall.Game.Comforts;
 using Tinfall.Game.Feel;
 using Tinfall.Game.Gadgets;
 using Tinfall.Game.GoalMode;
@@ -31,7 +29,7 @@ public sealed class ImpactCoverageTests
             // Only the object and the body it belongs to speak for the collider.
             if (o.GetComponent<Rigidbody2D>() != null) break;
         }
-        return impacts.VoiceName(collider)?.ToLowerInvariant();
+        return impacts.VoiceName(collider)?.Replace("Voice", "", StringComparison.Ordinal).ToLowerInvariant();
     }
 
     private static string Describe(Collider2D c, Impacts impacts) => Voice(c, impacts) ?? $"silent '{c.GameObject.Path}'";
@@ -48,12 +46,11 @@ public sealed class ImpactCoverageTests
         var voices = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var level in Levels())
         {
-            using var host = new HeadlessHost(seed: 1);
-            ShippedContent.Configure(host.Runtime);
-            ComfortsSetup.Install(host.Runtime, new PlayerSettings());
+            using var host = new GameTestHost(seed: 1);
             var impacts = host.Runtime.FindObjectOfType<Impacts>()!;
-            Assert.True(host.Start(level), level);
-            host.Run(2);
+            if (host.Runtime.Scenes.IndexOf(level) < 0) host.Runtime.Scenes.SetBuildList([.. host.Runtime.Scenes.BuildList, level]);
+            host.Start(level);
+            host.Frames(2);
             // What a level makes while it plays: its launcher's replacement balls, a cannon's shots.
             var solids = host.Runtime.FindObjectsOfType<Collider2D>().Where(c => !c.IsTrigger).ToList();
             foreach (var c in solids)

@@ -2,7 +2,6 @@ using Tinfall.Engine.Audio;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Physics;
 using Tinfall.Engine.Rendering;
-using Tinfall.Game.Comforts;
 using Tinfall.Game.Targets;
 using Tinfall.Game.Tests.Fixtures;
 
@@ -14,11 +13,8 @@ public sealed class ImpactVoiceTests
     private const string Scene = "meet";
 
     // A ground floor, the thing struck standing on it, and what falls on that from well above.
-    private static GameWorld Drop(string struck, string falling)
-    {
-        var w = new GameWorld();
-        ComfortsSetup.Install(w.Runtime, new PlayerSettings());
-        return w.Scene(Scene, s =>
+    private static GameTestHost Drop(string struck, string falling) =>
+        new GameTestHost().Scene(Scene, s =>
         {
             s.Camera();
             s.Referee(balls: 3, pins: 0);
@@ -40,7 +36,6 @@ public sealed class ImpactVoiceTests
                 default: s.Template("gadgets/Cannonball", 0, 2, "Cannonball"); break;
             }
         }).Start(Scene);
-    }
 
     [Theory]
     [InlineData("ground", "ball", "ground_thump")]
@@ -55,7 +50,7 @@ public sealed class ImpactVoiceTests
 
         w.Seconds(1.5f);
 
-        var knocks = w.Host.Audio.Plays.Where(p => !p.Loop).ToList();
+        var knocks = w.Audio.Plays.Where(p => !p.Loop).ToList();
         Assert.NotEmpty(knocks);
         Assert.Equal(family, knocks[0].Family);
         Assert.Single(knocks, p => p.Frame == knocks[0].Frame);
@@ -69,7 +64,7 @@ public sealed class ImpactVoiceTests
 
         w.Seconds(1.5f);
 
-        var landing = w.Host.Audio.Plays.First(p => p.Family == "tin_clink");
+        var landing = w.Audio.Plays.First(p => p.Family == "tin_clink");
         Assert.InRange(landing.Volume, 0.01f, knock.Volume * 0.6f);
         // About 7 units a second onto the ground: harder than the voice's full-volume speed, so at the top of its pitch.
         Assert.True(landing.Pitch > 1.0f, $"pitch {landing.Pitch}");
@@ -79,9 +74,7 @@ public sealed class ImpactVoiceTests
     public void Things_set_down_as_the_level_starts_settle_in_silence()
     {
         // A ball resting a hair above the ground: it lands in the first moments, faster than a knock needs.
-        var w = new GameWorld();
-        ComfortsSetup.Install(w.Runtime, new PlayerSettings());
-        using var _ = w.Scene(Scene, s =>
+        using var w = new GameTestHost().Scene(Scene, s =>
         {
             s.Camera();
             s.StaticBox("Floor", 0, -4.5f, 18, 1).AddComponent(new Sprite { Art = s.Art("ground") });
@@ -90,6 +83,6 @@ public sealed class ImpactVoiceTests
 
         w.Seconds(1f);
 
-        Assert.DoesNotContain(w.Host.Audio.Plays, p => !p.Loop);
+        Assert.DoesNotContain(w.Audio.Plays, p => !p.Loop);
     }
 }

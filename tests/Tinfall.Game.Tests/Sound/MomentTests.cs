@@ -13,7 +13,7 @@ namespace Tinfall.Game.Tests.Sound;
 /// of a win landing with their notes, and the goal-ball mode's card before the next level.</summary>
 public sealed class MomentTests
 {
-    private static void WithMusic(HeadlessHost host, string template = "Music") =>
+    private static void WithMusic(GameTestHost host, string template = "Music") =>
         host.Runtime.Instantiate(host.Runtime.Services.Get<Engine.Content.ContentLibrary>()!.InstantiateTemplate(host.Runtime, template));
 
     [Theory]
@@ -25,16 +25,16 @@ public sealed class MomentTests
         var script = run.StartsWith("solutions/", StringComparison.Ordinal) ? LevelRuns.Solution("1") : LevelRuns.Example("level1-all-balls-lost.txt");
         using var host = LevelRuns.Start("1", script, audio);
         WithMusic(host);
-        host.Run(120);
+        host.Frames(120);
         Assert.Equal(1f, audio.Mixer.MusicDuck); // the shots and their knocks leave the music be
 
         Assert.True(host.RunUntil(() => host.Logged(result), 1500));
-        host.Run(12);
+        host.Frames(12);
         Assert.True(host.Runtime.Audio.MusicDucked);
         Assert.Equal(Mixer.DuckGain, audio.Mixer.MusicDuck, 3);
 
         // The sound is under two seconds long; the music is all back a second after it.
-        host.Run(60 * 3);
+        host.Frames(60 * 3);
         Assert.False(host.Runtime.Audio.MusicDucked);
         Assert.Equal(1f, audio.Mixer.MusicDuck);
     }
@@ -42,8 +42,7 @@ public sealed class MomentTests
     [Fact]
     public void The_music_ducks_while_a_full_screen_ad_covers_the_game()
     {
-        using var w = new GameWorld(AdSettings.LoadAtOnce);
-        ComfortsSetup.Install(w.Runtime, new PlayerSettings());
+        using var w = new GameTestHost(AdSettings.LoadAtOnce);
         w.Scene("ad", s =>
         {
             s.Camera();
@@ -69,7 +68,7 @@ public sealed class MomentTests
         using var host = LevelRuns.Start("1", LevelRuns.Solution("1"));
         Assert.True(host.RunUntil(() => host.Logged("YouWin!"), 600));
         var shown = host.Runtime.Time.FrameCount;
-        host.Run(120);
+        host.Frames(120);
 
         Assert.Contains("Stars- 3", host.Lines);
         var notes = host.Audio.Plays.Where(p => p.Clip == "star_land").ToList();
@@ -91,7 +90,7 @@ public sealed class MomentTests
         var scales = new List<float>();
         for (var i = 0; i < 90; i++)
         {
-            host.Run(1);
+            host.Frames(1);
             scales.Add(gold.LocalScale.X);
         }
 

@@ -1,5 +1,3 @@
-using Tinfall.Engine.Hosting;
-using Tinfall.Game.Comforts;
 using Tinfall.Game.Tests.Fixtures;
 using Tinfall.Game.Tests.Levels;
 
@@ -20,12 +18,11 @@ public sealed class StartSilenceTests
     [MemberData(nameof(Levels))]
     public void A_level_left_alone_plays_nothing_in_its_first_second_but_its_running_loops(string level)
     {
-        using var host = new HeadlessHost(seed: 1);
-        ShippedContent.Configure(host.Runtime);
-        ComfortsSetup.Install(host.Runtime, new PlayerSettings());
-        Assert.True(host.Start(level), level);
+        using var host = new GameTestHost(seed: 1);
+        if (host.Runtime.Scenes.IndexOf(level) < 0) host.Runtime.Scenes.SetBuildList([.. host.Runtime.Scenes.BuildList, level]);
+        host.Start(level);
 
-        host.Run(60);
+        host.Frames(60);
 
         // A fan's whirr runs from the start; any one-off sound in the first second is one nobody asked for.
         Assert.Empty(host.Audio.Plays.Where(p => !p.Loop).Select(p => p.Clip));
