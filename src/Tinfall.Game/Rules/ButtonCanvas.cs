@@ -30,6 +30,7 @@ public sealed class ButtonCanvas : Behaviour
     [Required] public UiText? levelNumber;
     [Required] public GameObject? freeball;
     private GameManagerNew? gm;
+    private readonly List<IHoldsEscape> holders = new(4);
 
     // The counts are only turned into text when they change, so the HUD costs nothing per frame.
     private int shownBalls = int.MinValue;
@@ -49,7 +50,8 @@ public sealed class ButtonCanvas : Behaviour
 
     protected override void Update()
     {
-        if (Input.KeyWentDown(Key.Escape)) LevelSelection();
+        // A panel over the level (a ghost run, the stats) closes on that Escape instead.
+        if (Input.KeyWentDown(Key.Escape) && !EscapeHolders.AnyHolds(Runtime, holders)) LevelSelection();
         if (infoPanel!.CurrentState == "UIInfoPanelDown" && Input.PointerWentDown) infoPanel.SetTrigger("Up");
 
         if (gm!.noOfBalls != shownBalls)
