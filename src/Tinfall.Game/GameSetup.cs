@@ -45,6 +45,8 @@ public static class GameSetup
         runtime.Scenes.SetBuildList(content.BuildList);
         runtime.Scenes.AddSource(new ContentSceneSource(content.Library));
         runtime.Services.Add(content.Library);
+        // What was read, for a copy of a level played beside the game (a stored run shown as a ghost).
+        runtime.Services.Add(content);
         runtime.Services.Add(content.Settings);
         if (content.SettingsProblems != null) runtime.Log.Write($"Product settings have problems: {content.SettingsProblems}");
     }
