@@ -129,7 +129,8 @@ internal sealed class DesktopApp
         else AdSetup.Install(runtime, cl);
 
         GameSetup.Configure(runtime, early.Content);
-        ComfortsSetup.Install(runtime, settings);
+        // A replay counts nothing: its stats stay in memory, as its saved keys do.
+        ComfortsSetup.Install(runtime, settings, replay != null ? null : Saves.OpenStats(runtime, dataDir));
         AboutSetup.Install(runtime, dataDir);
         if (cl.Scene == RenderTestScene.Name) RenderTestScene.Register(runtime);
         Tinfall.Game.Gadgets.GymScenes.Admit(runtime, cl.Scene);

@@ -35,7 +35,7 @@ internal static class HeadlessRun
         }
         else AdSetup.Install(host.Runtime, cl);
         GameSetup.Configure(host.Runtime, cl.ContentDir ?? GameSetup.DefaultContentRoot());
-        ComfortsSetup.Install(host.Runtime, new PlayerSettings());
+        ComfortsSetup.Install(host.Runtime, new PlayerSettings(), replay != null ? null : Saves.OpenStats(host.Runtime, dataDir));
         AboutSetup.Install(host.Runtime, dataDir);
         if (cl.Scene == RenderTestScene.Name) RenderTestScene.Register(host.Runtime);
         Tinfall.Game.Gadgets.GymScenes.Admit(host.Runtime, cl.Scene);
