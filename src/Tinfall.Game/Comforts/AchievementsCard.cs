@@ -69,15 +69,15 @@ public sealed class AchievementsCard : Behaviour, IHoldsEscape
         var all = Achievements.All;
         var rows = (all.Count + Columns - 1) / Columns;
         const float cellW = 420, cellH = 150;
-        var height = 220 + rows * cellH;
+        var height = 180 + rows * cellH;
         var panel = ui.Node(veil, "Panel", Vector2.Zero, new Vector2(Columns * cellW + 80, height));
         ui.Panel(panel, ComfortsUi.Cream);
-        ui.Text(panel, "Title", "Achievements", 70, new Vector2(-200, height / 2 - 70), new Vector2(700, 100), TextAlignment.MiddleLeft);
-        a.count = ui.Text(panel, "Count", "", 40, new Vector2(330, height / 2 - 70), new Vector2(500, 100), TextAlignment.MiddleRight, ComfortsUi.Blue);
+        ui.Text(panel, "Title", "Achievements", 70, new Vector2(-200, height / 2 - 62), new Vector2(700, 100), TextAlignment.MiddleLeft);
+        a.count = ui.Text(panel, "Count", "", 40, new Vector2(330, height / 2 - 62), new Vector2(500, 100), TextAlignment.MiddleRight, ComfortsUi.Blue);
         for (var i = 0; i < all.Count; i++)
         {
             var (column, row) = (i % Columns, i / Columns);
-            var centre = new Vector2((column - (Columns - 1) / 2f) * cellW, height / 2 - 200 - row * cellH);
+            var centre = new Vector2((column - (Columns - 1) / 2f) * cellW, height / 2 - 170 - row * cellH);
             var cell = ui.Node(panel, $"Cell{i}", centre, new Vector2(cellW - 20, cellH - 14));
             ui.Panel(cell, Color.Hex("#f3ece0"), corner: 0.12f, shadow: false);
             var icon = ui.Image(cell, "Icon", all[i].Icon, new Vector2(-cellW / 2 + 78, 0), new Vector2(112, 112));

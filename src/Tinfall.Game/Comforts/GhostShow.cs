@@ -26,11 +26,16 @@ public sealed class GhostShow : Behaviour, IHoldsEscape
     /// <summary>Seconds a reason the ghost cannot show stays on the bar.</summary>
     public const float ProblemSeconds = 3.5f;
 
+    // High in the middle under the banner strip, where a slingshot level has its hint: the pulls go down and to the
+    // left. A goal-ball level drops its ball from the top, so there the bar sits in the lower left corner instead.
+    private static readonly Vector2 TopPlace = new(0, -160);
+
     public const string Ready = "Show me";
     public const string NoRun = "No stored run";
     public const string NoWin = "Run doesn't win";
 
     internal GameObject? bar;
+    internal UiRect? strip;
     internal UiText? caption;
     internal PlayerStats? stats;
 
@@ -78,7 +83,7 @@ public sealed class GhostShow : Behaviour, IHoldsEscape
     }
 
     /// <summary>Dresses a "Show me" button for the active level: its word, and pressable only when there is a run to show.</summary>
-    internal void Dress(UiButton? button)
+    public void Dress(UiButton? button)
     {
         if (button == null) return;
         var label = Label(Runtime.Scenes.ActiveName);
@@ -137,7 +142,7 @@ public sealed class GhostShow : Behaviour, IHoldsEscape
                 if (wonAt < 0)
                 {
                     wonAt = run.Copy.Time.NowExact;
-                    Say("Won in the copy. Now it's your turn!");
+                    Say("Won on the copy. Now it's your turn!");
                 }
                 else if (run.Copy.Time.NowExact - wonAt >= LingerSeconds) Stop();
                 break;
@@ -174,8 +179,17 @@ public sealed class GhostShow : Behaviour, IHoldsEscape
         }
         view = new GhostView(Runtime);
         wonAt = -1;
+        Place(level);
         stats?.ShowedShowMe(level);
-        Say($"Show me: level {Caption(level)}'s stored run, played on a copy");
+        Say($"Show me: how level {Caption(level)} is won");
+    }
+
+    private void Place(string level)
+    {
+        if (strip == null) return;
+        var low = SceneNumbering.IsGoalBallLevel(level);
+        strip.AnchorMin = strip.AnchorMax = strip.Pivot = low ? new Vector2(0, 0) : new Vector2(0.5f, 1);
+        strip.AnchoredPosition = low ? new Vector2(20, 20) : TopPlace;
     }
 
     private static string Caption(string level) => SceneNumbering.GoalLevelNumber(level) is { } n ? $"{n}" : level;
@@ -226,14 +240,15 @@ public sealed class GhostShow : Behaviour, IHoldsEscape
         // A clear veil that takes every press, so the level under the ghost is not played by mistake.
         var veil = ui.Veil(root, "GhostBar");
         veil.GetComponent<UiPanel>()!.Color = ComfortsUi.Ink.WithAlpha(0f);
-        var strip = ui.Node(veil, "Strip", new Vector2(0, 24), new Vector2(1400, 120), anchor: new Vector2(0.5f, 0), pivot: new Vector2(0.5f, 0));
+        var strip = ui.Node(veil, "Strip", TopPlace, new Vector2(980, 104), anchor: new Vector2(0.5f, 1), pivot: new Vector2(0.5f, 1));
         ui.Panel(strip, ComfortsUi.Cream, corner: 0.3f);
-        ui.Image(strip, "Icon", "ghost-hand", new Vector2(-620, 0), new Vector2(70, 80));
-        ghost.caption = ui.Text(strip, "Caption", "", 40, new Vector2(-40, 2), new Vector2(1040, 90), Engine.Rendering.TextAlignment.MiddleLeft);
-        ui.Chip(strip, "Stop", ComfortsUi.Grey, "Stop", null, new Vector2(-24, 0), new Vector2(200, 84), ghost, nameof(Stop),
+        ui.Image(strip, "Icon", "ghost-hand", new Vector2(-440, 0), new Vector2(56, 64));
+        ghost.caption = ui.Text(strip, "Caption", "", 34, new Vector2(-90, 2), new Vector2(620, 90), Engine.Rendering.TextAlignment.MiddleLeft);
+        ui.Chip(strip, "Stop", ComfortsUi.Grey, "Stop", null, new Vector2(-20, 0), new Vector2(180, 78), ghost, nameof(Stop),
             anchor: new Vector2(1, 0.5f), pivot: new Vector2(1, 0.5f), corner: 0.3f);
         veil.SetActive(false);
         ghost.bar = veil;
+        ghost.strip = strip.GetComponent<UiRect>();
         return ghost;
     }
 }

@@ -28,7 +28,8 @@ public sealed class StatsCard : Behaviour, IHoldsEscape
     /// <summary>The lines of the card's right column, in order.</summary>
     public static readonly string[] Lines =
     [
-        "Slingshot levels", "Goal-ball levels", "Goal-ball mode", "Stars", "Balls thrown", "Tins down", "Time played",
+        $"Levels 1\u2013{SceneNumbering.FirstGoalBallLevel - 1}, slingshot", $"Levels {SceneNumbering.FirstGoalBallLevel}\u2013{SceneNumbering.LevelCount}, goal ball",
+        "Goal-ball mode", "Stars", "Balls thrown", "Tins down", "Time played",
         "Longest run of first-ball wins", "Levels won after Show me",
     ];
 
@@ -123,7 +124,7 @@ public sealed class StatsCard : Behaviour, IHoldsEscape
             ui.Text(panel, $"Line{i}", Lines[i], 36, new Vector2(300, y), new Vector2(540, 60), TextAlignment.MiddleLeft);
             s.values[i] = ui.Text(panel, $"Value{i}", "", 36, new Vector2(640, y), new Vector2(200, 60), TextAlignment.MiddleRight, ComfortsUi.Blue);
         }
-        var button = ui.Button(panel, "Achievements", "button-green", "icon-trophy", "Achievements", new Vector2(0, -385), new Vector2(620, 112),
+        var button = ui.Button(panel, "Achievements", "button-green", "icon-trophy", "Achievements", new Vector2(0, -385), new Vector2(720, 112),
             s, nameof(Achievements));
         s.earned = button.GameObject.GetComponentInChildren<UiText>();
         ui.Chip(panel, "Close", ComfortsUi.Grey, null, "icon-close", new Vector2(-30, -30), new Vector2(84, 84), s, nameof(Close),

@@ -13,7 +13,8 @@ public sealed class Toasts : Behaviour
     public const float ShowSeconds = 3.2f;
 
     private const float Slide = 0.25f;
-    private const float Rest = 26f;
+    // Low enough to stay below the win panel's lower edge.
+    private const float Rest = 14f;
     private const float Below = -200f;
 
     internal ComfortsUi? ui;
@@ -71,14 +72,14 @@ public sealed class Toasts : Behaviour
     {
         var toasts = root.AddComponent<Toasts>();
         toasts.ui = ui;
-        var card = ui.Node(root, "Toast", new Vector2(0, Below), new Vector2(820, 136), anchor: new Vector2(0.5f, 0), pivot: new Vector2(0.5f, 0));
+        var card = ui.Node(root, "Toast", new Vector2(0, Below), new Vector2(820, 120), anchor: new Vector2(0.5f, 0), pivot: new Vector2(0.5f, 0));
         ui.Panel(card, Color.Hex("#fffaf0"), corner: 0.3f);
         toasts.card = card;
         toasts.rect = card.GetComponent<UiRect>();
-        toasts.icon = ui.Image(card, "Icon", "achievement-first-win", new Vector2(-330, 0), new Vector2(110, 110));
-        ui.Text(card, "Earned", "Achievement", 30, new Vector2(60, 36), new Vector2(620, 44), Engine.Rendering.TextAlignment.MiddleLeft, ComfortsUi.Gold);
-        toasts.title = ui.Text(card, "Title", "", 46, new Vector2(60, 2), new Vector2(620, 56), Engine.Rendering.TextAlignment.MiddleLeft);
-        toasts.description = ui.Text(card, "Description", "", 30, new Vector2(60, -40), new Vector2(620, 44), Engine.Rendering.TextAlignment.MiddleLeft, ComfortsUi.Grey);
+        toasts.icon = ui.Image(card, "Icon", "achievement-first-win", new Vector2(-335, 0), new Vector2(98, 98));
+        ui.Text(card, "Earned", "Achievement", 28, new Vector2(50, 34), new Vector2(620, 40), Engine.Rendering.TextAlignment.MiddleLeft, ComfortsUi.Gold);
+        toasts.title = ui.Text(card, "Title", "", 42, new Vector2(50, 0), new Vector2(620, 50), Engine.Rendering.TextAlignment.MiddleLeft);
+        toasts.description = ui.Text(card, "Description", "", 28, new Vector2(50, -36), new Vector2(620, 40), Engine.Rendering.TextAlignment.MiddleLeft, ComfortsUi.Grey);
         card.SetActive(false);
         return toasts;
     }

@@ -33,6 +33,7 @@ public sealed class GhostView : IDisposable
 
     private const float TrailWidth = 0.16f;
     private const float TrailStep = 0.06f;
+    private const float Jump = 1.2f;
     private const float HandFade = 0.45f;
     private const float RingSeconds = 0.6f;
 
@@ -94,8 +95,15 @@ public sealed class GhostView : IDisposable
 
         balls.Clear();
         copy.FindAllWithTag(Tags.Player, balls);
+        var pointer = Pointer(copy);
+        var held = copy.Input.PointerHeld;
         foreach (var ball in balls)
         {
+            // A ball held on a slingshot stays within the elastic's stretch however far the finger goes: the hand
+            // is drawn holding the ball, so that it is seen to pull it.
+            if (held && ball.GetComponent<Engine.Physics.Rigidbody2D>() is { Type: Engine.Physics.BodyType.Kinematic }
+                && (ball.GetComponent<TrajectoryNew2>() is { isBallThrown: false } || ball.GetComponent<PlayerController>() != null))
+                pointer = ball.Transform.Position.XY();
             MirrorTree(ball);
             if (ball.GetComponent<PlayerController1New>() is { } pc)
             {
@@ -125,7 +133,7 @@ public sealed class GhostView : IDisposable
         }
 
         DrawTrails(now);
-        DrawHand(Pointer(copy), copy.Input.PointerHeld, now);
+        DrawHand(pointer, held, now);
 
         gone.Clear();
         foreach (var (source, twin) in twins)
@@ -230,7 +238,12 @@ public sealed class GhostView : IDisposable
             trails[ball] = trail = new Trail(line);
         }
         var at = ball.Transform.Position.XY();
-        if (trail.Points.Count == 0 || Vector2.Distance(trail.Points[^1].At, at) >= TrailStep) trail.Points.Add((at, now));
+        if (trail.Points.Count == 0 || Vector2.Distance(trail.Points[^1].At, at) >= TrailStep)
+        {
+            // A portal or a hat moves the ball at once: its trail starts again where it comes out.
+            if (trail.Points.Count > 0 && Vector2.Distance(trail.Points[^1].At, at) > Jump) trail.Points.Clear();
+            trail.Points.Add((at, now));
+        }
     }
 
     private void DrawTrails(double now)
