@@ -14,7 +14,7 @@ namespace Tinfall.Game.Tests.Comforts;
 /// buttons pressed where they are drawn.</summary>
 internal sealed class PlayedLevel : IDisposable
 {
-    public PlayedLevel(string level, Progress.PlayerStats? stats = null, Action<GameWorld>? before = null)
+    public PlayedLevel(string level, Tinfall.Game.Progress.PlayerStats? stats = null, Action<GameWorld>? before = null)
     {
         World = new GameWorld();
         before?.Invoke(World);
@@ -52,6 +52,22 @@ internal sealed class PlayedLevel : IDisposable
             w.Frames(2);
         }
         Assert.True(w.RunUntil(() => w.Count("GameOver") > lost && Canvas.losePanel!.ActiveSelf, 900), w.Lines.Show());
+        w.Frames(1);
+    }
+
+    /// <summary>Plays the level's stored run from now, in the level just started, until it is won.</summary>
+    public void Win()
+    {
+        var w = World;
+        var level = w.Runtime.Scenes.ActiveName;
+        var at = w.Runtime.Time.FrameCount;
+        // The run's frames count from the level's start: this attempt's start is now.
+        var lines = ShippedContent.Read($"solutions/{level}.txt").Split('\n')
+            .Select(l => l.StartsWith('@') && l.IndexOf(' ') is var space and > 1
+                ? $"@{int.Parse(l.AsSpan(1, space - 1), System.Globalization.CultureInfo.InvariantCulture) + at}{l[space..]}" : l);
+        w.Host.Script = Engine.Hosting.InputScript.Parse(string.Join("\n", lines), level + ".txt");
+        var wins = w.Count("YouWin!");
+        Assert.True(w.RunUntil(() => w.Count("YouWin!") > wins, 1500), w.Lines.Show());
         w.Frames(1);
     }
 

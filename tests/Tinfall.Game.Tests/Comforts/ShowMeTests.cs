@@ -7,7 +7,11 @@ using Tinfall.Game.Comforts;
 using Tinfall.Game.Core;
 using Tinfall.Game.Help;
 using Tinfall.Game.Progress;
+using Tinfall.Game.GoalMode;
 using Tinfall.Game.Targets;
+using Tinfall.Game.Tests.Content;
+using Tinfall.Engine.Input;
+using Tinfall.Engine.UI;
 using Tinfall.Game.Tests.Fixtures;
 
 namespace Tinfall.Game.Tests.Comforts;
@@ -65,5 +69,125 @@ public sealed class ShowMeTests
         w.Frames(10);
         Assert.True(w.Runtime.Time.LevelTime > levelTime);
         Assert.DoesNotContain("YouWin!", w.Lines.Skip(linesBefore));
+    }
+
+    [Fact]
+    public void From_the_pause_in_a_goal_ball_level_the_ghost_shows_the_plank_dragged_and_the_tap_and_the_level_keeps_its_own()
+    {
+        using var play = new PlayedLevel("Level 1");
+        var w = play.World;
+        w.Frames(120);
+        var plank = w.Object("Plank");
+        var (at, angle) = (plank.Transform.Position, plank.Transform.Angle);
+        var ball = w.The<PlayerScript>();
+        w.Runtime.Input.PressKey(Key.P);
+        w.Frames(1);
+        w.Runtime.Input.ReleaseKey(Key.P);
+        var ghost = play.Get<GhostShow>();
+        play.Click(w.Object("Comforts/PauseOverlay/Panel/ShowMe"));
+        var run = ghost.Run!;
+        Assert.NotNull(run);
+        using var hash = new StateHash(w.Runtime);
+        var before = hash.Compute();
+        var farthest = 0f;
+        var tapped = false;
+        var start = run.Copy.FindObjectOfType<PlayerScript>()!.Transform.Position.XY();
+
+        Assert.True(w.RunUntil(() =>
+        {
+            var view = ghost.View!;
+            if (view.Root.Transform.Find("Plank") is { } twin) farthest = Math.Max(farthest, Vector3.Distance(twin.Position, at));
+            tapped |= run.Copy.Input.PointerHeld && view.HandAt is { } hand && Vector2.Distance(hand, start) < 0.05f;
+            return run.Outcome != GhostRun.State.Playing;
+        }, 1200), string.Join("\n", run.Lines));
+
+        Assert.Equal(GhostRun.State.Won, run.Outcome);
+        Assert.True(run.Copy.FindObjectOfType<PlayerScript>()!.Completed, "the copy's goal ball did not reach the goal");
+        // Dragged within its box, and the twin shown where it goes.
+        Assert.True(farthest > 0.2f, $"no twin of the plank was shown where the run drags it (at most {farthest} from it)");
+        Assert.True(tapped, "the hand never tapped the ball");
+        Assert.Equal(before, hash.Compute());
+        Assert.Equal((at, angle), (plank.Transform.Position, plank.Transform.Angle));
+        Assert.False(ball.balltapped);
+        Assert.False(w.Runtime.Prefs.HasKey(ProgressKeys.Won("Level 1")));
+    }
+
+    [Fact]
+    public void A_level_without_a_stored_run_says_so_on_the_button_and_pressed_anyway_says_so_on_the_bar()
+    {
+        using var w = GameWorld.Level("NoRun", _ => { });
+        var comforts = ComfortsSetup.Install(w.Runtime, new PlayerSettings());
+        w.Frames(2);
+        var ghost = comforts.GetComponent<GhostShow>()!;
+        var button = comforts.Transform.Find("PauseOverlay/Panel/ShowMe")!.GetComponent<UiButton>()!;
+
+        ghost.Dress(button);
+        ghost.ShowNow();
+        w.Frames(1);
+
+        Assert.False(button.Interactable);
+        Assert.Equal(GhostShow.NoRun, button.GameObject.GetComponentInChildren<UiText>()!.Text);
+        Assert.Null(ghost.Run);
+        Assert.Contains("no stored run", Caption(w));
+        Assert.Equal(0f, w.Runtime.Time.TimeScale);
+        Assert.True(w.RunUntil(() => !ghost.IsShowing, 400));
+        Assert.Equal(1f, w.Runtime.Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_stored_run_that_no_longer_wins_is_told_on_the_bar_and_then_on_the_button()
+    {
+        using var content = new ContentCopy();
+        // A pull too short to reach the tins, and no more shots after it.
+        File.WriteAllText(Path.Combine(content.Root, "solutions", "21.txt"),
+            "@30 down -6 -2.5\n@31 move -6.3 -2.5\n@32 move -6.6 -2.5\n@33 move -6.85 -2.5\n@36 up\n");
+        using var host = new TestHost();
+        Engine.Services.Ads.AdServices.Install(host.Runtime, Engine.Services.Ads.AdSettings.NeverLoad);
+        GameSetup.Configure(host.Runtime, GameContent.Read(content.Root));
+        var comforts = ComfortsSetup.Install(host.Runtime, new PlayerSettings());
+        host.Start("21");
+        host.Frames(2);
+        var ghost = comforts.GetComponent<GhostShow>()!;
+        Assert.Equal(GhostShow.Ready, ghost.Label("21"));
+
+        ghost.ShowNow();
+        var run = ghost.Run!;
+        Assert.True(host.RunUntil(() => run.Outcome != GhostRun.State.Playing, 2000));
+        host.Frames(1);
+
+        Assert.Equal(GhostRun.State.NotWon, run.Outcome);
+        Assert.True(ghost.IsShowing);
+        Assert.Contains("no longer wins", host.Object("Comforts/GhostBar/Strip/Caption").GetComponent<UiText>()!.Text);
+        Assert.Equal(GhostShow.NoWin, ghost.Label("21"));
+        Assert.True(host.RunUntil(() => !ghost.IsShowing, 400));
+        Assert.Equal(1f, host.Runtime.Time.TimeScale);
+        Assert.DoesNotContain("YouWin!", host.Lines);
+    }
+
+    private static string Caption(GameWorld w) => w.Object("Comforts/GhostBar/Strip/Caption").GetComponent<UiText>()!.Text;
+
+    [Fact]
+    public void Escape_stops_the_ghost_and_nothing_else_while_each_step_of_the_copy_hands_the_thread_back()
+    {
+        using var play = new PlayedLevel("13");
+        var w = play.World;
+        var ghost = play.Get<GhostShow>();
+        ghost.ShowNow();
+        Assert.Same(w.Runtime, Runtime.Current);
+        w.Frames(40);
+        Assert.True(ghost.IsShowing);
+        ghost.Run!.Step();
+        Assert.Same(w.Runtime, Runtime.Current);
+
+        w.Runtime.Input.PressKey(Key.Escape);
+        w.Frames(1);
+        w.Runtime.Input.ReleaseKey(Key.Escape);
+        w.Frames(2);
+
+        Assert.False(ghost.IsShowing);
+        Assert.Equal("13", w.Runtime.Scenes.ActiveName);
+        Assert.Equal(1f, w.Runtime.Time.TimeScale);
+        Assert.False(w.Runtime.Audio.Paused);
+        Assert.Null(w.Runtime.Find(GhostView.RootName));
     }
 }

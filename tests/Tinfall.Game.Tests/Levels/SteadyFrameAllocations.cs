@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Tinfall.Engine.Audio;
 using Tinfall.Engine.Hosting;
+using Tinfall.Game.Comforts;
 using Tinfall.Game.Tests.Fixtures;
 
 namespace Tinfall.Game.Tests.Levels;
@@ -71,6 +72,8 @@ public sealed class SteadyFrameAllocations : IDisposable
         // The log and the sounds go unrecorded: lists that grow are the test's garbage, not the game's.
         var host = new HeadlessHost(seed: 1, logOutput: static (_, _) => { }, audio: new SilentAudio { Records = false });
         ShippedContent.Configure(host.Runtime);
+        // With the comforts, as the game runs: the stats count every frame of play and must make no garbage doing it.
+        ComfortsSetup.Install(host.Runtime, new PlayerSettings());
         host.Script = script;
         if (host.Runtime.Scenes.IndexOf(level) < 0) host.Runtime.Scenes.SetBuildList([.. host.Runtime.Scenes.BuildList, level]);
         if (!host.Start(level)) throw new InvalidOperationException($"level {level} did not load");
