@@ -48,14 +48,6 @@ internal static class Saves
     /// <summary>The player's stats and achievements, apart from the progress like the settings.</summary>
     public static string StatsPath(string dataDir) => Path.Combine(dataDir, Tinfall.Game.Progress.PlayerStats.FileName);
 
-    /// <summary>The stats of the data folder; a damaged file is kept aside, and the player told so once.</summary>
-    public static Tinfall.Game.Progress.PlayerStats OpenStats(Tinfall.Engine.Hosting.Runtime runtime, string dataDir)
-    {
-        var stats = Tinfall.Game.Progress.PlayerStats.Open(StatsPath(dataDir), runtime.Log);
-        if (stats.StartedFresh) runtime.Notices.Post(Tinfall.Game.Progress.PlayerStats.Damaged);
-        return stats;
-    }
-
     /// <summary>The recorded level attempts.</summary>
     public static string ReplayDir(string dataDir) => Path.Combine(dataDir, "replays");
 

@@ -10,8 +10,8 @@ namespace Tinfall.Game.Comforts;
 
 /// <summary>Puts the comforts into a runtime: one object that survives every scene, with its own canvas over the
 /// game's, carrying the pause, the settings, the help card, the About card, the result panels' quick keys, the stars
-/// and skip marks of the level list, "Show me" and "Skip", the stats, the achievements and their toasts. Every host that
-/// replays runs calls it, so a recorded run meets the same interface when played back.</summary>
+/// and skip marks of the level list, "Show me" and "Skip", the stats, the achievements and their toasts. Every host
+/// has them (<see cref="Session.GameSession"/>), so a recorded run meets the same interface when played back.</summary>
 public static class ComfortsSetup
 {
     public const string ObjectName = "Comforts";
@@ -19,9 +19,9 @@ public static class ComfortsSetup
     /// <summary>Above every canvas of the game's own scenes.</summary>
     public const int SortingOrder = 50;
 
-    /// <summary>Call after <see cref="GameSetup.Configure(Runtime, string)"/> and before the first scene loads.</summary>
-    /// <param name="stats">The player's stats and achievements; in memory when null (a replay, a test).</param>
-    public static GameObject Install(Runtime runtime, PlayerSettings settings, PlayerStats? stats = null)
+    /// <summary>Called by <see cref="Session.GameSession"/> once the content is in and before the first scene loads.</summary>
+    /// <param name="stats">The player's stats and achievements; in memory when null (a replay, a test, a tool).</param>
+    internal static GameObject Install(Runtime runtime, PlayerSettings settings, PlayerStats? stats = null)
     {
         // Lost attempts in a row count within a session of play. A store kept in memory is a replay's or a test's,
         // which begins with the keys it was given.

@@ -1,3 +1,4 @@
+using Tinfall.Engine.Content;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Hosting;
 using Tinfall.Game.GoalMode;
@@ -54,19 +55,18 @@ public sealed class GhostRun : IDisposable
     public static GhostRun? Start(Runtime game, string level, out string? problem)
     {
         problem = null;
-        if (game.Services.Get<GameContent>() is not { } content)
+        if (game.Services.Get<CopyBoot>() is not { } boot || game.Services.Get<ContentLibrary>() is not { } library)
         {
             problem = "Stored runs can't be shown here";
             return null;
         }
-        if (StoredRun.Read(content.Library, level, out problem) is not { } script) return null;
+        if (StoredRun.Read(library, level, out problem) is not { } script) return null;
         HeadlessHost? host = null;
         try
         {
             host = new HeadlessHost(HeadlessHost.DefaultSeed);
-            GameSetup.Configure(host.Runtime, content);
             host.Script = script;
-            if (host.Runtime.Scenes.IndexOf(level) < 0 || !host.Start(level))
+            if (!boot.Open(host.Runtime, level))
             {
                 problem = "This level's copy couldn't be loaded";
                 host.Dispose();

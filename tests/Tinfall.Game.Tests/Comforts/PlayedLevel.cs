@@ -14,18 +14,20 @@ namespace Tinfall.Game.Tests.Comforts;
 /// buttons pressed where they are drawn.</summary>
 internal sealed class PlayedLevel : IDisposable
 {
-    public PlayedLevel(string level, Tinfall.Game.Progress.PlayerStats? stats = null, Action<GameWorld>? before = null)
+    public PlayedLevel(string level, Action<GameTestHost>? before = null)
     {
-        World = new GameWorld();
+        World = new GameTestHost();
         before?.Invoke(World);
-        Comforts = ComfortsSetup.Install(World.Runtime, new PlayerSettings(), stats);
         World.Start(level);
         World.Frames(2);
     }
 
-    public GameWorld World { get; }
+    public GameTestHost World { get; }
 
-    public GameObject Comforts { get; }
+    public GameObject Comforts => World.Comforts;
+
+    /// <summary>The stats the comforts count into (in memory).</summary>
+    public Tinfall.Game.Progress.PlayerStats Stats => Get<StatsKeeper>().Stats;
 
     public T Get<T>() where T : Component => Comforts.GetComponent<T>()!;
 
@@ -65,7 +67,7 @@ internal sealed class PlayedLevel : IDisposable
         var lines = ShippedContent.Read($"solutions/{level}.txt").Split('\n')
             .Select(l => l.StartsWith('@') && l.IndexOf(' ') is var space and > 1
                 ? $"@{int.Parse(l.AsSpan(1, space - 1), System.Globalization.CultureInfo.InvariantCulture) + at}{l[space..]}" : l);
-        w.Host.Script = Engine.Hosting.InputScript.Parse(string.Join("\n", lines), level + ".txt");
+        w.Script = Engine.Hosting.InputScript.Parse(string.Join("\n", lines), level + ".txt");
         var wins = w.Count("YouWin!");
         Assert.True(w.RunUntil(() => w.Count("YouWin!") > wins, 1500), w.Lines.Show());
         w.Frames(1);

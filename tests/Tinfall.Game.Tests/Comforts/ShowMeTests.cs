@@ -115,8 +115,8 @@ public sealed class ShowMeTests
     [Fact]
     public void A_level_without_a_stored_run_says_so_on_the_button_and_pressed_anyway_says_so_on_the_bar()
     {
-        using var w = GameWorld.Level("NoRun", _ => { });
-        var comforts = ComfortsSetup.Install(w.Runtime, new PlayerSettings());
+        using var w = GameTestHost.Level("NoRun", _ => { });
+        var comforts = w.Comforts;
         w.Frames(2);
         var ghost = comforts.GetComponent<GhostShow>()!;
         var button = comforts.Transform.Find("PauseOverlay/Panel/ShowMe")!.GetComponent<UiButton>()!;
@@ -141,10 +141,8 @@ public sealed class ShowMeTests
         // A pull too short to reach the tins, and no more shots after it.
         File.WriteAllText(Path.Combine(content.Root, "solutions", "21.txt"),
             "@30 down -6 -2.5\n@31 move -6.3 -2.5\n@32 move -6.6 -2.5\n@33 move -6.85 -2.5\n@36 up\n");
-        using var host = new TestHost();
-        Engine.Services.Ads.AdServices.Install(host.Runtime, Engine.Services.Ads.AdSettings.NeverLoad);
-        GameSetup.Configure(host.Runtime, GameContent.Read(content.Root));
-        var comforts = ComfortsSetup.Install(host.Runtime, new PlayerSettings());
+        using var host = new GameTestHost(content: GameContent.Read(content.Root));
+        var comforts = host.Comforts;
         host.Start("21");
         host.Frames(2);
         var ghost = comforts.GetComponent<GhostShow>()!;
@@ -164,7 +162,7 @@ public sealed class ShowMeTests
         Assert.DoesNotContain("YouWin!", host.Lines);
     }
 
-    private static string Caption(GameWorld w) => w.Object("Comforts/GhostBar/Strip/Caption").GetComponent<UiText>()!.Text;
+    private static string Caption(GameTestHost w) => w.Object("Comforts/GhostBar/Strip/Caption").GetComponent<UiText>()!.Text;
 
     [Fact]
     public void Escape_stops_the_ghost_and_nothing_else_while_each_step_of_the_copy_hands_the_thread_back()

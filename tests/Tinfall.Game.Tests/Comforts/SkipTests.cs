@@ -128,15 +128,15 @@ public sealed class SkipTests
     }
 
     // Found from the list itself, shown or not: a hidden mark is no object a search finds.
-    private static GameObject Part(GameWorld w, int level, string part = "")
+    private static GameObject Part(GameTestHost w, int level, string part = "")
     {
         const string list = "ListCanvas/Viewport/Levels";
         return w.Object(list).Transform.Find(MenuWorld.LevelPath(level)[(list.Length + 1)..] + part)!.GameObject;
     }
 
-    private static GameObject Tin(GameWorld w, int level) => Part(w, level);
+    private static GameObject Tin(GameTestHost w, int level) => Part(w, level);
 
-    private static GameObject Mark(GameWorld w, int level) => Part(w, level, "/Pin/SkipMark");
+    private static GameObject Mark(GameTestHost w, int level) => Part(w, level, "/Pin/SkipMark");
 
-    private static GameObject Stars(GameWorld w, int level) => Part(w, level, "/Pin/Stars");
+    private static GameObject Stars(GameTestHost w, int level) => Part(w, level, "/Pin/Stars");
 }

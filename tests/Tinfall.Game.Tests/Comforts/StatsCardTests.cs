@@ -13,9 +13,9 @@ public sealed class StatsCardTests
     [Fact]
     public void From_the_pause_the_card_shows_what_was_played_and_Escape_closes_only_the_card()
     {
-        var stats = PlayerStats.InMemory();
-        using var play = new PlayedLevel("1", stats);
+        using var play = new PlayedLevel("1");
         var w = play.World;
+        var stats = play.Stats;
         play.Win();
         w.Runtime.Scenes.Load("2");
         w.Frames(3);
@@ -48,8 +48,8 @@ public sealed class StatsCardTests
     public void From_the_main_menu_the_trophy_opens_the_card_and_its_achievements_and_each_Escape_closes_the_topmost()
     {
         using var w = new MenuWorld();
-        var stats = PlayerStats.InMemory();
-        var comforts = ComfortsSetup.Install(w.Runtime, new PlayerSettings(), stats);
+        var comforts = w.Comforts;
+        var stats = w.Comfort<StatsKeeper>().Stats;
         var prefs = w.Runtime.Prefs;
         var attempt = new Attempt { Level = "4", Outcome = Attempt.End.Won, BallsAtStart = 3, BallsLeft = 3, Shots = 1, TinsDown = 4, MostTinsOneBall = 4 };
         stats.Record(attempt, LevelProgress.Read(prefs, w.Runtime.Scenes.BuildList, ("4", 3)));
@@ -75,6 +75,6 @@ public sealed class StatsCardTests
         Assert.False(card.IsOpen);
         w.Frames(2);
         Assert.False(w.Runtime.Platform.QuitRequested);
-        Assert.Equal(SceneNames.MainMenu, w.Scene);
+        Assert.Equal(SceneNames.MainMenu, w.Runtime.Scenes.ActiveName);
     }
 }

@@ -29,13 +29,12 @@ public sealed class StatsKeeperTests
     [MemberData(nameof(Runs))]
     public void A_run_played_to_its_end_is_counted_and_earns_what_it_earned(Played run)
     {
-        var stats = PlayerStats.InMemory();
-        using var w = new GameWorld();
-        var comforts = ComfortsSetup.Install(w.Runtime, new PlayerSettings(), stats);
-        w.Host.Script = InputScript.Parse(ShippedContent.Read(run.Script), run.Script);
+        using var w = new GameTestHost();
+        w.Script = InputScript.Parse(ShippedContent.Read(run.Script), run.Script);
         w.Start(run.Scene);
-        var keeper = comforts.GetComponent<StatsKeeper>()!;
-        var toasts = comforts.GetComponent<Toasts>()!;
+        var keeper = w.Comfort<StatsKeeper>();
+        var stats = keeper.Stats;
+        var toasts = w.Comfort<Toasts>();
         var shown = new List<string>();
 
         bool Toasted()
@@ -63,7 +62,7 @@ public sealed class StatsKeeperTests
         try
         {
             var prefs = Path.Combine(dir.FullName, "prefs.json");
-            using (var play = new PlayedLevel("1", before: null))
+            using (var play = new PlayedLevel("1"))
             {
                 play.Lose();
                 Assert.Equal(1, ProgressKeys.LostInARowAt(play.World.Runtime.Prefs, "1"));
@@ -82,9 +81,7 @@ public sealed class StatsKeeperTests
                 host.Runtime.Prefs.SetInt(ProgressKeys.LostInARow("7"), 2);
                 host.Runtime.Prefs.SetInt("6", 1);
             }
-            using var next = new TestHost(prefsPath: prefs);
-            ShippedContent.Configure(next.Runtime);
-            ComfortsSetup.Install(next.Runtime, new PlayerSettings());
+            using var next = new GameTestHost(prefsPath: prefs);
             Assert.Equal(0, ProgressKeys.LostInARowAt(next.Runtime.Prefs, "7"));
             Assert.Equal(1, next.Runtime.Prefs.GetInt("6"));
         }
