@@ -25,7 +25,7 @@ public static class ComfortsSetup
     {
         // Lost attempts in a row count within a session of play. A store kept in memory is a replay's or a test's,
         // which begins with the keys it was given.
-        if (runtime.Prefs.FilePath != null) ProgressKeys.ForgetLostAttempts(runtime.Prefs);
+        if (runtime.Prefs.FilePath != null) ProgressKeys.ForgetSession(runtime.Prefs);
         var ui = new ComfortsUi(runtime, runtime.Services.Get<ContentLibrary>());
         var root = runtime.CreateObject(ObjectName);
         runtime.KeepAcrossLoads(root);

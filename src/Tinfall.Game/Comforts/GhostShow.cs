@@ -42,8 +42,7 @@ public sealed class GhostShow : Behaviour, IHoldsEscape
     private readonly Dictionary<string, string> failing = [];
     private GhostRun? run;
     private GhostView? view;
-    private string? pending;
-    private Scene? pendingFrom;
+    private Scene? scene;
     private float heldTimeScale = 1f;
     private bool holding;
     private double wonAt = -1;
@@ -68,8 +67,8 @@ public sealed class GhostShow : Behaviour, IHoldsEscape
         Release();
     }
 
-    // Another scene ends a ghost; the level that a retry was asked for begins one.
-    private void OnSceneActivated(Scene scene)
+    // Another scene ends a ghost.
+    private void OnSceneActivated(Scene _)
     {
         if (IsShowing) Stop();
     }
@@ -99,10 +98,11 @@ public sealed class GhostShow : Behaviour, IHoldsEscape
     public void ShowNow() => Begin(Runtime.Scenes.ActiveName);
 
     /// <summary>Starts the level again and shows the ghost over it (from the lose panel).</summary>
+    /// <remarks>The wish goes with the level as a saved key, so that a recording of the attempt that follows begins
+    /// with the ghost as the game did.</remarks>
     public void RetryAndShow()
     {
-        pending = Runtime.Scenes.ActiveName;
-        pendingFrom = Runtime.Scenes.Active;
+        Prefs.SetInt(ProgressKeys.ShowMe(Runtime.Scenes.ActiveName), 1);
         Runtime.Scenes.Load(Runtime.Scenes.ActiveBuildIndex);
     }
 
@@ -115,11 +115,15 @@ public sealed class GhostShow : Behaviour, IHoldsEscape
 
     protected override void Update()
     {
-        if (pending != null && !ReferenceEquals(Runtime.Scenes.Active, pendingFrom))
+        if (!ReferenceEquals(scene, Runtime.Scenes.Active))
         {
-            var level = pending;
-            pending = null;
-            if (Runtime.Scenes.ActiveName == level) Begin(level);
+            scene = Runtime.Scenes.Active;
+            var wish = ProgressKeys.ShowMe(scene.Name);
+            if (Prefs.HasKey(wish))
+            {
+                Prefs.DeleteKey(wish);
+                Begin(scene.Name);
+            }
         }
         if (!IsShowing) return;
         if (holding) Hold();

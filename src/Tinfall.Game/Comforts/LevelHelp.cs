@@ -54,7 +54,10 @@ public sealed class LevelHelp : Behaviour
         var lost = ProgressKeys.LostInARowAt(Prefs, level);
         if (lost < ShowMeAfter || ui == null) return;
         var skip = lost >= SkipAfter ? Skips.Check(Prefs, level) : Skips.Refusal.NotMainSequence;
-        var offerSkip = skip is Skips.Refusal.None or Skips.Refusal.TooMany;
+        // A skip leads to the next level: none is offered where the build does not hold it.
+        var offerSkip = (skip is Skips.Refusal.None or Skips.Refusal.TooMany)
+            && Runtime.Scenes.BuildList.Count > SceneNumbering.Next(Runtime.Scenes.ActiveBuildIndex)
+            && Runtime.Scenes.BuildList[SceneNumbering.Next(Runtime.Scenes.ActiveBuildIndex)] == SceneNumbering.LevelName(LevelKinds.MainLevel(level)!.Value + 1);
         Grow(panel);
         Row = ui.Node(panel, "Help", new Vector2(0, -(panel.GetComponent<UiRect>()!.Size.Y / 2) + 88), new Vector2(960, 120));
         var size = new Vector2(440, 112);

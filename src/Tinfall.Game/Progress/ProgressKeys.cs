@@ -10,6 +10,10 @@ public static class ProgressKeys
     public const string LostInARowPrefix = "LostInARow ";
     public const string WonPrefix = "Won ";
 
+    /// <summary>Set as a lose panel's "Show me" starts its level again: the level that comes in shows its stored run
+    /// first. A key, so that a recorded attempt begins with it as the game did.</summary>
+    public const string ShowMePrefix = "ShowMe ";
+
     /// <summary>A level's best stars, 0 to 3, as the win panel showed them.</summary>
     public const string BestStarsPrefix = "BestStars ";
 
@@ -19,6 +23,8 @@ public static class ProgressKeys
 
     public static string Won(string level) => WonPrefix + level;
 
+    public static string ShowMe(string level) => ShowMePrefix + level;
+
     public static string BestStars(string level) => BestStarsPrefix + level;
 
     /// <summary>The best stars stored for a level, 0 to 3.</summary>
@@ -27,10 +33,11 @@ public static class ProgressKeys
     /// <summary>Lost attempts at a level since it was last won.</summary>
     public static int LostInARowAt(PrefsStore prefs, string level) => Math.Max(0, prefs.GetInt(LostInARow(level)));
 
-    /// <summary>Every count of lost attempts goes: a new session of play starts each row afresh.</summary>
-    public static void ForgetLostAttempts(PrefsStore prefs)
+    /// <summary>What belongs to one session of play goes: every row of lost attempts starts afresh, and a "Show me"
+    /// asked for as the last session ended is not carried into this one.</summary>
+    public static void ForgetSession(PrefsStore prefs)
     {
         foreach (var key in prefs.Snapshot().Keys)
-            if (key.StartsWith(LostInARowPrefix, StringComparison.Ordinal)) prefs.DeleteKey(key);
+            if (key.StartsWith(LostInARowPrefix, StringComparison.Ordinal) || key.StartsWith(ShowMePrefix, StringComparison.Ordinal)) prefs.DeleteKey(key);
     }
 }

@@ -72,6 +72,34 @@ public sealed class ShowMeTests
     }
 
     [Fact]
+    public void The_lose_panels_show_me_goes_with_the_level_as_a_key_so_that_a_replay_of_the_next_attempt_begins_with_the_ghost_too()
+    {
+        // In play: the key is there as the level comes in again, as a recording of that attempt notes its keys.
+        using var play = new PlayedLevel("21", before: w => w.Runtime.Prefs.SetInt(ProgressKeys.LostInARow("21"), 1));
+        var w = play.World;
+        play.Lose();
+        int? keyAsItCameIn = null;
+        var cameInAt = 0;
+        w.Runtime.Scenes.Entering += _ =>
+        {
+            keyAsItCameIn ??= w.Runtime.Prefs.GetInt(ProgressKeys.ShowMe("21"));
+            cameInAt = w.Runtime.Time.FrameCount;
+        };
+        play.Click(play.Get<LevelHelp>().ShowMeButton!);
+        w.Frames(3);
+        Assert.Equal(1, keyAsItCameIn);
+        // The ghost began with the level's first frame, and the wish is used up.
+        Assert.Equal(w.Runtime.Time.FrameCount - cameInAt, play.Get<GhostShow>().Run!.Copy.Time.FrameCount);
+        Assert.False(w.Runtime.Prefs.HasKey(ProgressKeys.ShowMe("21")));
+
+        // A replay of that attempt: the level started with the keys it began with, and no click before it.
+        using var replay = new PlayedLevel("21", before: r => r.Runtime.Prefs.SetInt(ProgressKeys.ShowMe("21"), 1));
+        replay.World.Frames(1);
+        Assert.Equal(replay.World.Runtime.Time.FrameCount, replay.Get<GhostShow>().Run!.Copy.Time.FrameCount);
+        Assert.False(replay.World.Runtime.Prefs.HasKey(ProgressKeys.ShowMe("21")));
+    }
+
+    [Fact]
     public void From_the_pause_in_a_goal_ball_level_the_ghost_shows_the_plank_dragged_and_the_tap_and_the_level_keeps_its_own()
     {
         using var play = new PlayedLevel("Level 1");
