@@ -28,7 +28,7 @@ internal static class GameOptions
         About = AboutSetup.Facts(dataDir),
         Scenes = cl.Scene == RenderTestScene.Name ? [RenderTestScene.Addition] : [],
         Replay = replay,
-        FirstScene = cl.Scene,
+        FirstScene = cl.MemoryTour?[0] ?? cl.Scene,
         AdPreview = cl.AdPreview,
     };
 }
