@@ -1,7 +1,7 @@
 using Tinfall.Levels;
 
 // dotnet run -c Release --project tools/Tinfall.Levels -- COMMAND [ARGS]
-const string Usage = "usage: Tinfall.Levels solve|replay|report|generate|adopt [--help] ...";
+const string Usage = "usage: Tinfall.Levels solve|replay|report|generate|adopt|firstlook [--help] ...";
 var commands = new Dictionary<string, (string Help, Func<string[], int> Run)>
 {
     ["solve"] = ("solve LEVEL...          find a winning run for each level and write content/solutions/LEVEL.txt;\n" +
@@ -14,6 +14,7 @@ var commands = new Dictionary<string, (string Help, Func<string[], int> Run)>
     ["adopt"] = ("adopt PROPOSAL.json N    copy a reviewed proposal into content/ as level N, with its stored run", Generator.Adopt),
     ["report"] = ("report [--plot FILE] [LEVEL...]  difficulty table of every level (or those named), and a PNG plot of it\n" +
                   "                        (default docs/difficulty.png in the repository)", Report.Run),
+    ["firstlook"] = ("firstlook [LEVEL...]    name every piece of a slingshot level hidden under the interface or cut by the view's edge", FirstLook.Run),
 };
 if (args.Length == 0 || args[0] is "--help" or "-h" or "help")
 {

@@ -55,7 +55,7 @@ internal static partial class Report
     }
 
     /// <summary>The slingshot levels "1", "2", ... then the goal levels "Level 1", ..., each with a scene.</summary>
-    private static List<string> AllLevels(string root)
+    internal static List<string> AllLevels(string root)
     {
         var names = Directory.GetFiles(Path.Combine(root, "scenes"), "*.json").Select(Path.GetFileNameWithoutExtension).OfType<string>().ToList();
         var main = names.Where(static n => int.TryParse(n, out _)).OrderBy(static n => int.Parse(n, CultureInfo.InvariantCulture));

@@ -12,6 +12,9 @@ internal static class ShippedContent
 
     public static ContentLibrary Library => content.Value.Library;
 
+    /// <summary>The content as the level tools take it.</summary>
+    public static GameContent Content => content.Value;
+
     /// <summary>Puts the shipped game into a runtime, as every host does.</summary>
     public static void Configure(Runtime runtime) => GameSetup.Configure(runtime, content.Value);
 
