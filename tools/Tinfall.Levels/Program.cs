@@ -1,7 +1,7 @@
 using Tinfall.Levels;
 
 // dotnet run -c Release --project tools/Tinfall.Levels -- COMMAND [ARGS]
-const string Usage = "usage: Tinfall.Levels solve|replay|report|generate|adopt|firstlook [--help] ...";
+const string Usage = "usage: Tinfall.Levels solve|replay|report|generate|adopt|firstlook|similar [--help] ...";
 var commands = new Dictionary<string, (string Help, Func<string[], int> Run)>
 {
     ["solve"] = ("solve LEVEL...          find a winning run for each level and write content/solutions/LEVEL.txt;\n" +
@@ -15,6 +15,8 @@ var commands = new Dictionary<string, (string Help, Func<string[], int> Run)>
     ["report"] = ("report [--plot FILE] [LEVEL...]  difficulty table of every level (or those named), and a PNG plot of it\n" +
                   "                        (default docs/difficulty.png in the repository)", Report.Run),
     ["firstlook"] = ("firstlook [LEVEL...]    name every piece of a slingshot level hidden under the interface or cut by the view's edge", FirstLook.Run),
+    ["similar"] = ("similar [--threshold 0.7] [LEVEL...]  pairs of levels whose pieces stand alike (match 0..1, best first), each\n" +
+                   "                        allowed or not by tools/Tinfall.Levels/Data/similar-allowed.json", Similar.Run),
 };
 if (args.Length == 0 || args[0] is "--help" or "-h" or "help")
 {
