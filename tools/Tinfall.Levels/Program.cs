@@ -1,7 +1,7 @@
 using Tinfall.Levels;
 
 // dotnet run -c Release --project tools/Tinfall.Levels -- COMMAND [ARGS]
-const string Usage = "usage: Tinfall.Levels solve|replay|report|generate|adopt|firstlook|similar [--help] ...";
+const string Usage = "usage: Tinfall.Levels solve|replay|report|generate|adopt|firstlook|similar|sheets [--help] ...";
 var commands = new Dictionary<string, (string Help, Func<string[], int> Run)>
 {
     ["solve"] = ("solve LEVEL...          find a winning run for each level and write content/solutions/LEVEL.txt;\n" +
@@ -17,6 +17,8 @@ var commands = new Dictionary<string, (string Help, Func<string[], int> Run)>
     ["firstlook"] = ("firstlook [LEVEL...]    name every piece of a slingshot level hidden under the interface or cut by the view's edge", FirstLook.Run),
     ["similar"] = ("similar [--threshold 0.7] [LEVEL...]  pairs of levels whose pieces stand alike (match 0..1, best first), each\n" +
                    "                        allowed or not by tools/Tinfall.Levels/Data/similar-allowed.json", Similar.Run),
+    ["sheets"] = ("sheets OUT [LEVEL...]   contact sheets: every level's first look, drawn by the game in its window (run under\n" +
+                  "                        xvfb-run -a), tiled as OUT/CHAPTER-N.png with each level's number and hint", ContactSheets.Run),
 };
 if (args.Length == 0 || args[0] is "--help" or "-h" or "help")
 {

@@ -29,7 +29,7 @@ internal static class Similar
 
     public sealed record Piece(string Kind, Vector2 At);
 
-    /// <param name="Hint">The first line of the level's hint, if it has one.</param>
+    /// <param name="Hint">The level's hint on one line, if it has one of its own.</param>
     public sealed record Layout(string Level, string Hint, List<Piece> Pieces);
 
     public sealed record Pair(Layout A, Layout B, double Match);
@@ -72,7 +72,7 @@ internal static class Similar
     {
         if (!canvas.TryGetProperty("overrides", out var ov) || !ov.TryGetProperty("InfoPanel/Text", out var text)
             || !text.TryGetProperty("UiText", out var ui) || !ui.TryGetProperty("Text", out var s)) return "";
-        return (s.GetString() ?? "").Split('\n')[0];
+        return (s.GetString() ?? "").Replace('\n', ' ');
     }
 
     /// <summary>How much of two layouts stands in the same places, 0 to 1 (see the class remarks).</summary>
