@@ -10,7 +10,7 @@ namespace Tinfall.Levels;
 /// chapter with each level's number and hint.</summary>
 /// <remarks>
 /// xvfb-run -a -s "-screen 0 1280x800x24" dotnet run -c Release --project tools/Tinfall.Levels -- sheets OUT [LEVEL...]
-/// Each level is started by the game's build (dist/tinfall, else the Release build of src/Tinfall.Desktop) with
+/// Each level is started by the game's Release build (built first, so that it draws the working copy's content) with
 /// --screenshot at frame <see cref="FirstLook.Frame"/>, a few at a time; the pages are OUT/CHAPTER-N.png, a chapter
 /// being the slingshot levels that show one backdrop in a row, or a block of ten goal-ball levels.
 /// </remarks>
@@ -29,10 +29,10 @@ internal static class ContactSheets
             return 2;
         }
         var root = GameSetup.DefaultContentRoot();
-        var game = Game(root);
-        if (game == null)
+        // The game draws the copy of content/ that its build holds: the build is brought up to date first.
+        if (!BuildGame(root, out var game))
         {
-            Console.Error.WriteLine("sheets: no build of the game found; dotnet build -c Release src/Tinfall.Desktop first");
+            Console.Error.WriteLine("sheets: could not build the game (dotnet build -c Release src/Tinfall.Desktop)");
             return 2;
         }
         var output = Path.GetFullPath(args[0]);
@@ -76,12 +76,20 @@ internal static class ContactSheets
         }
     }
 
-    /// <summary>The published game, else the Release build's.</summary>
-    private static string? Game(string root)
+    /// <summary>Builds the game's Release build (which copies content/ beside it) and finds its executable.</summary>
+    private static bool BuildGame(string root, out string game)
     {
         var repo = Path.GetDirectoryName(Path.GetFullPath(root))!;
-        var exe = OperatingSystem.IsWindows() ? "tinfall.exe" : "tinfall";
-        return new[] { Path.Combine(repo, "dist", exe), Path.Combine(repo, "src", "Tinfall.Desktop", "bin", "Release", "net10.0", exe) }.FirstOrDefault(File.Exists);
+        game = Path.Combine(repo, "src", "Tinfall.Desktop", "bin", "Release", "net10.0", OperatingSystem.IsWindows() ? "tinfall.exe" : "tinfall");
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "build", "-c", "Release", "--nologo", "-v", "quiet", Path.Combine(repo, "src", "Tinfall.Desktop") }) start.ArgumentList.Add(a);
+        using var p = Process.Start(start);
+        if (p == null) return false;
+        var err = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0) Console.Error.WriteLine(output + err.Result);
+        return p.ExitCode == 0 && File.Exists(game);
     }
 
     /// <summary>The level's first look as the game draws it, or null (with the game's words) when it could not be taken.</summary>

@@ -81,28 +81,38 @@ internal static class FirstLook
             problem = "the level has no level interface (ButtonCanvas) or no camera";
             return null;
         }
+        var zones = Zones(r, canvas);
+        return new Look(zones, new Box(0, 0, r.Screen.Width, r.Screen.Height), Pieces(r, camera));
+    }
+
+    public const string CountsZone = "the counts", HintZone = "the hint panel", BannerZone = "the banner strip";
+
+    /// <summary>The zones of the view that belong to the interface, in pixels, as laid out in the running level.</summary>
+    internal static List<Zone> Zones(Runtime r, ButtonCanvas canvas)
+    {
         var zones = new List<Zone>();
         void Add(string name, GameObject? o)
         {
             if (o?.GetComponent<UiRect>() is { LayoutFrame: > 0 } rect) zones.Add(new Zone(name, Box.Of(rect.ScreenRect)));
         }
-        Add("the counts", canvas.ballsText?.Transform.Parent?.GameObject);
+        Add(CountsZone, canvas.ballsText?.Transform.Parent?.GameObject);
         Add("the level name", canvas.levelNumber?.GameObject);
         Add("the pause button", r.Find(ComfortsSetup.ObjectName + "/PauseButton"));
-        Add("the hint panel", canvas.infoPanel?.GameObject);
+        Add(HintZone, canvas.infoPanel?.GameObject);
         var strip = AdLayout.Banner(r.Screen, AdSize.Banner, AdPosition.Top);
-        zones.Add(new Zone("the banner strip", new Box(strip.X, strip.Y, strip.X + strip.Width, strip.Y + strip.Height)));
-        return new Look(zones, new Box(0, 0, r.Screen.Width, r.Screen.Height), Pieces(r, camera));
+        zones.Add(new Zone(BannerZone, new Box(strip.X, strip.Y, strip.X + strip.Width, strip.Y + strip.Height)));
+        return zones;
     }
 
-    /// <summary>Every drawn sprite of the level's own, in pixels: the level base (backdrop, floor) and anything drawn
-    /// behind the play depth lie under everything by design.</summary>
-    private static List<Piece> Pieces(Runtime r, Camera camera)
+    /// <summary>Every drawn sprite of the level's own, in pixels: the level base (backdrop, floor) and what is drawn
+    /// behind the floor (sky, clouds, the backdrop's props) lie under everything by design.</summary>
+    internal static List<Piece> Pieces(Runtime r, Camera camera)
     {
+        var floor = r.Find("Level/Floor")?.GetComponent<Sprite>()?.SortingOrder ?? -10;
         var pieces = new List<Piece>();
         foreach (var o in r.AllObjects())
         {
-            if (!o.ActiveInHierarchy || o.GetComponent<Sprite>() is not { Art: { } art, Visible: true, SortingOrder: >= 0 }) continue;
+            if (!o.ActiveInHierarchy || o.GetComponent<Sprite>() is not { Art: { } art, Visible: true } sprite || sprite.SortingOrder <= floor) continue;
             if (o.Transform.Root.GameObject.Name is "Level" or ComfortsSetup.ObjectName || IsBeam(o)) continue;
             float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
             foreach (var corner in new[] { new Vector2(-1, -1), new Vector2(1, -1), new Vector2(1, 1), new Vector2(-1, 1) })
@@ -123,13 +133,22 @@ internal static class FirstLook
     // the emitter is the piece a player has to see.
     private static bool IsBeam(GameObject o) => o.Transform.Parent?.GameObject.GetComponent<Laser>() != null;
 
-    /// <summary>Prints each level's first-look problems; exit 1 when there are any.</summary>
+    /// <summary>Prints each level's first-look problems; exit 1 when there are any. With --place-hint, a level whose
+    /// hint panel hides a piece gets the nearest place for it that hides none written into its scene file.</summary>
     public static int Run(string[] args)
     {
-        if (args.Any(static a => a.StartsWith("--", StringComparison.Ordinal))) return Commands.Bad("firstlook [LEVEL...]");
+        var place = args.Contains("--place-hint");
+        args = [.. args.Where(static a => a != "--place-hint")];
+        if (args.Any(static a => a.StartsWith("--", StringComparison.Ordinal))) return Commands.Bad("firstlook [--place-hint] [LEVEL...]");
         var root = GameSetup.DefaultContentRoot();
         var content = GameContent.Read(root);
         var levels = args.Length > 0 ? [.. args] : Report.AllLevels(root).Where(static l => !Tinfall.Game.Core.SceneNumbering.IsGoalBallLevel(l)).ToList();
+        if (place)
+        {
+            foreach (var level in levels)
+                if (HintPlacement.Place(content, root, level) is { } line) Console.WriteLine($"{level}: {line}");
+            content = GameContent.Read(root);
+        }
         var found = levels.AsParallel().AsOrdered().Select(level =>
         {
             var look = Take(content, level, out var problem);

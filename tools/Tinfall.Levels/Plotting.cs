@@ -133,12 +133,12 @@ internal static class Plotting
     }
 
     /// <summary>A sans serif font file through fontconfig, or null where there is none.</summary>
-    internal static string? FindFont()
+    internal static string? FindFont(string pattern = "DejaVu Sans")
     {
         try
         {
             var start = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { "-f", "%{file}", "DejaVu Sans" }) start.ArgumentList.Add(a);
+            foreach (var a in new[] { "-f", "%{file}", pattern }) start.ArgumentList.Add(a);
             using var p = Process.Start(start);
             if (p == null) return null;
             var file = p.StandardOutput.ReadToEnd().Trim();
