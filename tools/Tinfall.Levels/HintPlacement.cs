@@ -42,10 +42,10 @@ internal static partial class HintPlacement
         var width = r.Screen.Width / k;
         var height = r.Screen.Height / k;
 
-        FirstLook.Box At(float x, float y, float w) =>
-            new(((width - w) / 2 + x) * k, -y * k, ((width + w) / 2 + x) * k, (-y + rect.Size.Y) * k);
+        FirstLook.Box At(float x, float y, float w, float h) =>
+            new(((width - w) / 2 + x) * k, -y * k, ((width + w) / 2 + x) * k, (-y + h) * k);
         bool Clear(FirstLook.Box b) => !pieces.Any(p => p.Pixels.Overlaps(b)) && !others.Any(z => z.Pixels.Overlaps(b));
-        if (Clear(At(rect.AnchoredPosition.X, rect.AnchoredPosition.Y, rect.Size.X))) return null;
+        if (Clear(At(rect.AnchoredPosition.X, rect.AnchoredPosition.Y, rect.Size.X, rect.Size.Y))) return null;
 
         // The horizontal span the result panels share, and the counts' right edge.
         var (left, right) = (0f, width);
@@ -58,33 +58,36 @@ internal static partial class HintPlacement
         if (others.FirstOrDefault(static z => z.Name == FirstLook.CountsZone) is { } counts) left = Math.Max(left, counts.Pixels.X1 / k + Step);
         var strip = others.FirstOrDefault(static z => z.Name == FirstLook.BannerZone)?.Pixels.Y1 / k ?? 0;
         var top = Math.Max(-rect.AnchoredPosition.Y, strip);
-        var needed = Math.Min(right - left, TextWidth(panel.GameObject));
+        var (needed, tall) = TextSize(panel.GameObject);
+        needed = Math.Min(right - left, needed);
 
-        for (var y = top; y + rect.Size.Y <= height - FloorStrip; y += Step)
-            for (var w = Math.Min(rect.Size.X, right - left); w >= needed; w -= Step)
-            {
-                var lowest = left - (width - w) / 2;
-                var highest = right - (width + w) / 2;
-                var xs = Enumerable.Range(0, (int)((highest - lowest) / Step) + 1).Select(i => lowest + i * Step).OrderBy(static x => Math.Abs(x));
-                foreach (var x in xs)
+        for (var y = top; y + tall <= height - FloorStrip; y += Step)
+            for (var h = rect.Size.Y; h >= tall; h -= Step)
+                for (var w = Math.Min(rect.Size.X, right - left); w >= needed; w -= Step)
                 {
-                    if (!Clear(At(x, -y, w))) continue;
-                    Write(root, level, x, -y, w, rect.Size.Y);
-                    return string.Create(CultureInfo.InvariantCulture, $"hint panel moved to [{x:0}, {-y:0}], {w:0} wide");
+                    var lowest = left - (width - w) / 2;
+                    var highest = right - (width + w) / 2;
+                    var xs = Enumerable.Range(0, (int)((highest - lowest) / Step) + 1).Select(i => lowest + i * Step).OrderBy(static x => Math.Abs(x));
+                    foreach (var x in xs)
+                    {
+                        if (y + h > height - FloorStrip || !Clear(At(x, -y, w, h))) continue;
+                        Write(root, level, x, -y, w, h);
+                        return string.Create(CultureInfo.InvariantCulture, $"hint panel moved to [{x:0}, {-y:0}], {w:0} by {h:0}");
+                    }
                 }
-            }
         return "no place for the hint panel that hides nothing: move a piece";
     }
 
-    /// <summary>The width the hint's longest line needs at its size, with the panel's margins.</summary>
-    private static float TextWidth(Tinfall.Engine.Core.GameObject panel)
+    /// <summary>The width the hint's longest line needs at its size, and the height its lines need, with the panel's margins.</summary>
+    private static (float Width, float Height) TextSize(Tinfall.Engine.Core.GameObject panel)
     {
         var text = panel.GetComponentInChildren<UiText>();
-        if (text == null) return 0;
+        if (text == null) return (0, 0);
         using var typeface = Plotting.FindFont("DejaVu Sans:bold") is { } file ? SKTypeface.FromFile(file) : SKTypeface.Default;
         using var font = new SKFont(typeface, text.FontSize);
-        var inset = text.GetComponent<UiRect>() is { } tr ? -tr.Size.X : 60;
-        return text.Text.Split('\n').Max(line => font.MeasureText(line)) + inset + 40;
+        var inset = text.GetComponent<UiRect>() is { } tr ? -tr.Size : new System.Numerics.Vector2(60, 30);
+        var lines = text.Text.Split('\n');
+        return (lines.Max(line => font.MeasureText(line)) + inset.X + 20, lines.Length * font.Spacing + inset.Y + 10);
     }
 
     // The panel's usual animation raises it this far above its resting place; one resting lower goes farther.

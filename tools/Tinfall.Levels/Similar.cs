@@ -20,10 +20,10 @@ internal static class Similar
     /// <summary>How near two pieces of the same kind must stand to count as the same piece.</summary>
     public const float Reach = 0.6f;
 
-    // Pieces every level of a mode holds: they say nothing about the stage.
+    // Pieces every level of a mode holds, and pictures that only dress one: they say nothing about the stage.
     private static readonly HashSet<string> Common =
     [
-        "LevelBase", "LevelCanvas", "Slingshot", "OldSlingshot", "Down", "DownFrame", "SkyCloud",
+        "LevelBase", "LevelCanvas", "Slingshot", "OldSlingshot", "Down", "DownFrame", "SkyCloud", "furniture/Hanger",
         "goal/GoalLevelBase", "goal/GoalTransition",
     ];
 
