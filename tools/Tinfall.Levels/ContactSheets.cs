@@ -11,8 +11,8 @@ namespace Tinfall.Levels;
 /// <remarks>
 /// xvfb-run -a -s "-screen 0 1280x800x24" dotnet run -c Release --project tools/Tinfall.Levels -- sheets OUT [LEVEL...]
 /// Each level is started by the game's Release build (built first, so that it draws the working copy's content) with
-/// --screenshot at frame <see cref="FirstLook.Frame"/>, a few at a time; the pages are OUT/CHAPTER-N.png, a chapter
-/// being the slingshot levels that show one backdrop in a row, or a block of ten goal-ball levels.
+/// --screenshot at frame <see cref="FirstLook.Frame"/>, several at a time; the pages are OUT/FIRST-CHAPTER-N.png, a
+/// chapter being the slingshot levels that show one backdrop in a row, or a block of ten goal-ball levels.
 /// </remarks>
 internal static class ContactSheets
 {
@@ -49,7 +49,7 @@ internal static class ContactSheets
         {
             var progress = new Progress("sheets", levels.Count);
             var taken = new Dictionary<string, string?>();
-            Parallel.ForEach(levels, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 3) }, level =>
+            Parallel.ForEach(levels, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, level =>
             {
                 var file = Screenshot(game, level, shots);
                 lock (taken) taken[level] = file;
@@ -58,14 +58,17 @@ internal static class ContactSheets
             progress.Finish();
             var content = GameContent.Read(root);
             var pages = 0;
-            foreach (var (chapter, members) in Chapters(content, levels))
-                for (var page = 0; page * Columns * RowsPerPage < members.Count; page++)
+            foreach (var (file, title, members) in Chapters(content, levels))
+            {
+                var count = (members.Count + Columns * RowsPerPage - 1) / (Columns * RowsPerPage);
+                for (var page = 0; page < count; page++)
                 {
                     var on = members.Skip(page * Columns * RowsPerPage).Take(Columns * RowsPerPage).ToList();
-                    var path = Path.Combine(output, $"{chapter}-{page + 1}.png");
-                    Page(path, $"{chapter}: levels {on[0]} to {on[^1]}", on.Select(l => (l, Hint(content, l), taken[l])).ToList());
+                    Page(Path.Combine(output, $"{file}-{page + 1}.png"), $"{title}, page {page + 1} of {count}",
+                        on.Select(l => (l, Hint(content, l), taken[l])).ToList());
                     pages++;
                 }
+            }
             var failed = taken.Where(static t => t.Value == null).Select(static t => t.Key).ToList();
             Console.WriteLine($"sheets: {pages} page(s) of {levels.Count} levels in {output}" + (failed.Count > 0 ? $"; no first look of {string.Join(", ", failed)}" : ""));
             return failed.Count == 0 ? 0 : 1;
@@ -128,25 +131,34 @@ internal static class ContactSheets
         return null;
     }
 
-    /// <summary>The levels in play order, in chapters: slingshot levels that show one backdrop in a row, goal-ball levels
-    /// by ten (as the report reads them).</summary>
-    private static List<(string Name, List<string> Levels)> Chapters(GameContent content, List<string> levels)
+    /// <summary>The levels in play order, in chapters (as the report reads them): slingshot levels that show one
+    /// backdrop in a row, goal-ball levels by ten; each with the file name of its pages and its title.</summary>
+    private static List<(string File, string Title, List<string> Levels)> Chapters(GameContent content, List<string> levels)
     {
-        var keyed = levels.Select(l => (Level: l, Key: Key(content, l))).ToList();
-        var chapters = new List<(string, List<string>)>();
-        foreach (var (level, key) in keyed)
+        var chapters = new List<(string Key, List<string> Levels)>();
+        foreach (var level in levels)
         {
-            if (chapters.Count == 0 || chapters[^1].Item1 != key) chapters.Add((key, []));
-            chapters[^1].Item2.Add(level);
+            var key = Key(content, level);
+            if (chapters.Count == 0 || chapters[^1].Key != key) chapters.Add((key, []));
+            chapters[^1].Levels.Add(level);
         }
-        return [.. chapters.Select(static c => ($"{c.Item2[0].Replace(' ', '_')}-{c.Item1}", c.Item2))];
+        return [.. chapters.Select(static c =>
+        {
+            var span = c.Levels.Count == 1 ? c.Levels[0] : $"{c.Levels[0]} to {c.Levels[^1]}";
+            return ($"{c.Levels[0].Replace(' ', '-')}-{c.Key}", $"{c.Key}: {span}", c.Levels);
+        })];
     }
 
     private static string Key(GameContent content, string level)
     {
+        // Blocks of ten; the main sequence's last level, alone in its ten, goes with the block before it.
         if (SceneNumbering.GoalLevelNumber(level) is { } n) return $"goal-mode-{(n - 1) / 10 + 1}";
         if (SceneNumbering.IsGoalBallLevel(level))
-            return $"goal-ball-{(int.Parse(level, CultureInfo.InvariantCulture) - SceneNumbering.FirstGoalBallLevel) / 10 + 1}";
+        {
+            var from = int.Parse(level, CultureInfo.InvariantCulture) - SceneNumbering.FirstGoalBallLevel;
+            var blocks = (SceneNumbering.LevelCount - SceneNumbering.FirstGoalBallLevel + 1 + 4) / 10;
+            return $"goal-ball-{Math.Min(from / 10, blocks - 1) + 1}";
+        }
         return Report.Backdrop(content, level);
     }
 
