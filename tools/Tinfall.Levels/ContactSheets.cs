@@ -165,9 +165,8 @@ internal static class ContactSheets
     /// <summary>The hint a level shows in its panel, on one line; "" where it has none.</summary>
     private static string Hint(GameContent content, string level)
     {
-        using var host = new Tinfall.Engine.Hosting.HeadlessHost(seed: 1);
-        GameSetup.Configure(host.Runtime, content);
-        if (!host.Start(level)) return "";
+        using var host = LevelRun.Open(content, level, null, out var game);
+        if (!game.Started) return "";
         var panel = host.Runtime.FindObjectOfType<Tinfall.Game.Rules.ButtonCanvas>()?.infoPanel?.GameObject;
         return panel?.GetComponentInChildren<Tinfall.Engine.UI.UiText>()?.Text.Replace('\n', ' ') ?? "";
     }

@@ -63,11 +63,10 @@ internal static class FirstLook
     /// <param name="arrange">Called after the level's first frame (tests place pieces with it).</param>
     public static Look? Take(GameContent content, string level, out string? problem, Action<Runtime>? arrange = null)
     {
-        using var host = new HeadlessHost(seed: 1);
-        GameSetup.Configure(host.Runtime, content);
-        ComfortsSetup.Install(host.Runtime, new PlayerSettings());
+        // The game as it ships, the comforts (the pause button) with it.
+        using var host = LevelRun.Open(content, level, null, out var game);
         problem = null;
-        if (!host.Start(level))
+        if (!game.Started)
         {
             problem = "the level did not load: " + string.Join(" | ", host.Lines);
             return null;

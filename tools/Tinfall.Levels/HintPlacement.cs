@@ -27,10 +27,8 @@ internal static partial class HintPlacement
     /// <summary>What was done, or null when the hint already hides nothing.</summary>
     public static string? Place(GameContent content, string root, string level)
     {
-        using var host = new HeadlessHost(seed: 1);
-        GameSetup.Configure(host.Runtime, content);
-        ComfortsSetup.Install(host.Runtime, new PlayerSettings());
-        if (!host.Start(level)) return "did not load";
+        using var host = LevelRun.Open(content, level, null, out var game);
+        if (!game.Started) return "did not load";
         host.Run(FirstLook.Frame);
         var r = host.Runtime;
         if (r.FindObjectOfType<ButtonCanvas>() is not { infoPanel: { } panel } canvas || r.MainCamera is not { } camera) return "has no hint panel";

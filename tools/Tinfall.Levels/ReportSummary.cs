@@ -118,9 +118,8 @@ internal static partial class Report
     /// <summary>The name of the backdrop a level shows once it has started, or "" where it has none of the level base.</summary>
     internal static string Backdrop(GameContent content, string level)
     {
-        using var host = new HeadlessHost(seed: 1);
-        GameSetup.Configure(host.Runtime, content);
-        if (!host.Start(level)) return "";
+        using var host = LevelRun.Open(content, level, null, out var game);
+        if (!game.Started) return "";
         host.Run(1);
         return host.Runtime.FindObjectOfType<Background>()?.GetComponent<Sprite>()?.Art?.Name ?? "";
     }

@@ -17,9 +17,8 @@ public sealed class HintPanelPlacementTests
     [MemberData(nameof(LevelSolutionTests.NumberedLevels), MemberType = typeof(LevelSolutionTests))]
     public void The_hint_panel_lies_under_both_result_panels_and_clear_of_the_counts(string level)
     {
-        using var host = new HeadlessHost(seed: 1);
-        ShippedContent.Configure(host.Runtime);
-        Assert.True(host.Start(level), $"level {level} did not load");
+        using var host = new GameTestHost(seed: 1);
+        host.Start(level);
         var canvas = host.Runtime.FindObjectOfType<ButtonCanvas>()!;
 
         var (hintLeft, hintRight) = Span(canvas.infoPanel!.GetComponent<UiRect>()!);
@@ -37,15 +36,14 @@ public sealed class HintPanelPlacementTests
     [MemberData(nameof(LevelSolutionTests.NumberedLevels), MemberType = typeof(LevelSolutionTests))]
     public void The_hint_panel_once_raised_is_out_of_sight(string level)
     {
-        using var host = new HeadlessHost(seed: 1);
-        ShippedContent.Configure(host.Runtime);
-        Assert.True(host.Start(level), $"level {level} did not load");
-        host.Run(60);
+        using var host = new GameTestHost(seed: 1);
+        host.Start(level);
+        host.Frames(60);
         var panel = host.Runtime.FindObjectOfType<ButtonCanvas>()!.infoPanel!;
         Assert.Equal("UIInfoPanelDown", panel.CurrentState);
 
         panel.SetTrigger("Up");
-        host.Run(40);
+        host.Frames(40);
 
         var rect = panel.GetComponent<UiRect>()!.ScreenRect;
         Assert.True(rect.YMax <= 0, $"level {level}: the raised hint panel still reaches {rect.YMax:0} px down the view");

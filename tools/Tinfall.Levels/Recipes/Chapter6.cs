@@ -1,3 +1,5 @@
+using System.Text.Json.Nodes;
+
 namespace Tinfall.Levels.Recipes;
 
 /// <summary>Drawing helpers for heavy things: columns of blocks, rows of tins on a surface, the builder's-yard backdrop.</summary>
@@ -240,10 +242,7 @@ internal static class Chapter6
 
     private static Sketch PortalHouse(Sketch s, float ax, int inside)
     {
-        s.Add("gadgets/TeleporterPair", 0, 0, name: "Teleporter", overrides:
-            $"{{\"EndA\": {{\"position\": [{Sketch.N(ax)}, 1.2], \"rotation\": 0}}, \"EndB\": {{\"position\": [5.6, 0.6], \"rotation\": 180}}, " +
-            "\"EndA/Ring\": {\"Sprite\": {\"Color\": \"#f4a261\"}}, \"EndA/Arrow\": {\"Sprite\": {\"Color\": \"#f4a261\"}}, " +
-            "\"EndB/Ring\": {\"Sprite\": {\"Color\": \"#f4a261\"}}, \"EndB/Arrow\": {\"Sprite\": {\"Color\": \"#f4a261\"}}}");
+        s.Add("gadgets/TeleporterPair", 0, 0, name: "Teleporter", overrides: Sketch.PortalEnds(ax, 1.2f, 0, 5.6f, 0.6f, 180, "#f4a261"));
         s.Column("furniture/StoneBlock", 4.5f, Floor, 5).Column("furniture/StoneBlock", 7.5f, Floor, 5);
         for (var k = 0; k < 4; k++) s.Add("furniture/StoneBlock", 4.5f + k, 1.5f);
         // Inside: a tower of loose crates with a tin on top, and tins on a low crate beside it.
@@ -270,7 +269,7 @@ internal static class Chapter6
 
     private static Sketch FanLedge(Sketch s, float lx, float sw)
     {
-        s.Add("gadgets/Switch", sw, -3.82f, name: "Switch", overrides: "{\".\": {\"ButtonLvl4\": {\"target\": \"Fan\", \"fanStart\": true}}}");
+        s.Add("gadgets/Switch", sw, -3.82f, name: "Switch", overrides: Sketch.Own("ButtonLvl4", new() { ["target"] = "Fan", ["fanStart"] = true }));
         s.Add("furniture/Shelf", lx, 0.3f).Add("gadgets/Fan", lx - 1.1f, 0.95f, name: "Fan").Add("furniture/LooseCrate", lx + 0.6f, 0.95f);
         // The tins wait at the bottom of a pit of crates just past the ledge, where the blown crate drops.
         s.Column("furniture/Crate", lx + 1.4f, Floor, 3).Column("furniture/Crate", lx + 3.6f, Floor, 3).Add("furniture/StoneBlock", lx + 2.5f, -3.5f);
@@ -282,10 +281,10 @@ internal static class Chapter6
         from tx in new[] { 5f, 6f }
         from sw in new[] { -1f, 1f }
         select new Sketch()
-            .Add("gadgets/Switch", sw, -3.82f, name: "Switch", overrides: "{\".\": {\"ButtonLvl4\": {\"target\": \"Cannon\", \"cannonStart\": true}}}")
+            .Add("gadgets/Switch", sw, -3.82f, name: "Switch", overrides: Sketch.Own("ButtonLvl4", new() { ["target"] = "Cannon", ["cannonStart"] = true }))
             .Column("furniture/StoneBlock", 2.6f, Floor, 4).Column("furniture/LooseCrate", tx, Floor, 3).TinStack(tx, -1f, 2)
             .Add("furniture/StoneBlock", 8.1f, -1.7f, name: "Stand")
-            .Add("gadgets/CannonLeft", 8.1f, -0.9f, name: "Cannon", overrides: "{\".\": {\"Cannon\": {\"interval\": 2.0, \"power\": 520}}}")
+            .Add("gadgets/CannonLeft", 8.1f, -0.9f, name: "Cannon", overrides: Sketch.Own("Cannon", new() { ["interval"] = 2.0, ["power"] = 520 }))
             .Yard("yard-cannon", $"tower={tx:0.#} switch={sw:0.#}", "Press the switch to wake the cannon.\nIts balls can topple the tower!");
 
     [Recipe("yard-laser", "an upright laser to lob over; past it a tower of loose crates with tins on top")]
@@ -294,8 +293,7 @@ internal static class Chapter6
         from len in new[] { 3f, 4f }
         from n in new[] { 2, 3 }
         select new Sketch()
-            .Add("gadgets/Laser", lx, -3.8f, 90, name: "Laser", overrides:
-                $"{{\"Beam\": {{\"position\": [{Sketch.N(0.3f + len / 2)}, 0], \"scale\": [{Sketch.N(len)}, 1]}}, \"Guide\": {{\"position\": [{Sketch.N(0.3f + len / 2)}, 0], \"scale\": [{Sketch.N(len)}, 1]}}}}")
+            .Add("gadgets/Laser", lx, -3.8f, 90, name: "Laser", overrides: Sketch.LaserBeam(len))
             .Column("furniture/LooseCrate", 4f, Floor, n).TinStack(4f, Floor + n, 2)
             .Add("furniture/Table", 6.3f, -3.3f).TinRow(6.3f, TableTop, 2)
             .Yard("yard-laser", $"laser={lx:0.#} len={len:0} n={n}", "Lob over the beam and topple the tower.\nThe crates can fall on the table too!");
@@ -309,7 +307,7 @@ internal static class Chapter6
 
     private static Sketch RopeCrate(Sketch s, float cx, bool wall)
     {
-        s.Add("gadgets/CrateOnRope", cx, -0.6f, name: "Swing", overrides: $"{{\".\": {{\"DistanceJoint2D\": {{\"ConnectedAnchor\": [{Sketch.N(cx)}, 1.0]}}}}}}");
+        s.Add("gadgets/CrateOnRope", cx, -0.6f, name: "Swing", overrides: Sketch.Own("DistanceJoint2D", new() { ["ConnectedAnchor"] = new JsonArray(Sketch.N(cx), 1.0) }));
         s.Add("furniture/Shelf", cx + 1.7f, -1.45f).TinRow(cx + 1.7f, -1.3f, 3);
         s.Add("furniture/Post", cx + 1.7f, -3f);
         if (wall) s.Column("furniture/StoneBlock", cx - 1.4f, Floor, 3);
@@ -321,7 +319,7 @@ internal static class Chapter6
         from rx in new[] { 1.5f, 3f }
         from speed in new[] { -90f, -150f }
         select new Sketch().Column("furniture/Crate", rx, Floor, 2)
-            .Add("gadgets/RotorBeam", rx, 0f, name: "Rotor", overrides: $"{{\".\": {{\"TriangleRotator\": {{\"speed\": {Sketch.N(speed)}}}}}}}")
+            .Add("gadgets/RotorBeam", rx, 0f, name: "Rotor", overrides: Sketch.Own("TriangleRotator", new() { ["speed"] = Sketch.N(speed) }))
             .Column("furniture/LooseCrate", rx + 2.6f, Floor, 3).TinStack(rx + 2.6f, -1f, 1)
             .Add("furniture/Table", rx + 4.6f, -3.3f).TinRow(rx + 4.6f, TableTop, 2)
             .Yard("yard-rotor", $"rotor={rx:0.#} speed={speed:0}", "The rotor guards the wall.\nTime your shot and topple the tower!");
@@ -364,7 +362,7 @@ internal static class Chapter6
         from sw in new[] { 0f, 1.5f }
         from sy in new[] { -0.8f, 0.4f }
         select new Sketch().Add("furniture/Shelf", sw, sy)
-            .Add("gadgets/Switch", sw, sy + 0.33f, name: "Switch", overrides: "{\".\": {\"ButtonLvl4\": {\"target\": \"Stone\", \"objAppear\": true}}}")
+            .Add("gadgets/Switch", sw, sy + 0.33f, name: "Switch", overrides: Sketch.Own("ButtonLvl4", new() { ["target"] = "Stone", ["objAppear"] = true }))
             .Column("furniture/Crate", px - 1.2f, Floor, 3).Column("furniture/Crate", px + 1.2f, Floor, 3).Add("furniture/StoneBlock", px, -3.5f)
             .TinRow(px, -3f, 2).Add("furniture/Beam", px, 1.2f, name: "Hoist").Add("furniture/LooseStone", px, 0.6f, name: "Stone")
             .Yard("yard-drop", $"pit={px:0.#} switch={sw:0.#},{sy:0.#}", "The tins hide deep in a pit.\nThe switch up there lets the stone drop!");

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json.Nodes;
 
 namespace Tinfall.Levels.Recipes;
 
@@ -11,8 +12,6 @@ internal static class Chapter8
     public const string Attic = "art:bg-attic";
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
-
-    private static string F(float v) => Sketch.N(v);
 
     // The older frame's furniture: what the usual frame has at y, it has at y + 2.1.
 
@@ -37,20 +36,26 @@ internal static class Chapter8
 
     /// <summary>A switch lying on the floor at x that acts on the named object: mode is one of ButtonLvl4's flags.</summary>
     public static Sketch OldSwitch(this Sketch s, float x, string target, string mode, float y = -1.72f) =>
-        s.Add("gadgets/Switch", x, y, overrides: $"{{\".\": {{\"ButtonLvl4\": {{\"target\": \"{target}\", \"{mode}\": true}}}}}}");
+        s.Add("gadgets/Switch", x, y, overrides: Sketch.Own("ButtonLvl4", new() { ["target"] = target, [mode] = true }));
 
     public static Sketch Pad(this Sketch s, float x, float y, float rotation) => s.Add("gadgets/BouncePad", x, y, rotation);
 
     /// <summary>A fan; one that a switch starts has its draught off from the start (<paramref name="off"/>), since the
     /// physics steps of the first frame come before the switch turns it off and would already push what is in reach.</summary>
     public static Sketch FanAt(this Sketch s, float x, float y, float rotation, string name = "Fan", float force = 40, bool off = false) =>
-        s.Add("gadgets/Fan", x, y, rotation, name, force == 40 && !off ? null
-            : $"{{\"Air\": {{\"AreaEffector2D\": {{\"ForceMagnitude\": {F(force)}{(off ? ", \"Enabled\": false" : "")}}}}}}}");
+        s.Add("gadgets/Fan", x, y, rotation, name, force == 40 && !off ? null : Sketch.Set("Air", "AreaEffector2D", Draught(force, off)));
+
+    private static JsonObject Draught(float force, bool off)
+    {
+        var fields = new JsonObject { ["ForceMagnitude"] = Sketch.N(force) };
+        if (off) fields["Enabled"] = false;
+        return fields;
+    }
 
     /// <summary>A rope from a peg: a tin, a crate or a shelf (the shelf with tins on it), the peg above at the given height.</summary>
     public static Sketch Hanging(this Sketch s, string template, float x, float y, float pegAbove)
     {
-        s.Add("gadgets/" + template, x, y, overrides: $"{{\".\": {{\"DistanceJoint2D\": {{\"ConnectedAnchor\": [{F(x)}, {F(y + pegAbove)}]}}}}}}");
+        s.Add("gadgets/" + template, x, y, overrides: Sketch.Own("DistanceJoint2D", new() { ["ConnectedAnchor"] = Sketch.At(x, y + pegAbove) }));
         return s;
     }
 
@@ -142,7 +147,7 @@ internal static class Chapter8
         from rotor in new[] { (X: 5.5f, Y: 1.2f), (X: 7f, Y: 0.2f) }
         from speed in new[] { 90f, -120f }
         select new Sketch()
-            .Add("gadgets/RotorBeam", rotor.X, rotor.Y, overrides: P($"{{\".\": {{\"TriangleRotator\": {{\"speed\": {speed}}}}}}}"))
+            .Add("gadgets/RotorBeam", rotor.X, rotor.Y, overrides: Sketch.Own("TriangleRotator", new() { ["speed"] = Sketch.N(speed) }))
             .OldTable(rotor.X + 4.5f, 3)
             .ShelfWithTins(12.5f, 3f, 1)
             .Older("ch8-old-rotor", P($"rotor={rotor.X},{rotor.Y} speed={speed}"), "A turning beam guards the table:\nthrow through the gap as it swings.");
@@ -167,7 +172,7 @@ internal static class Chapter8
         from b in new[] { (X: 11f, Y: 2.4f), (X: 12.5f, Y: 3.4f) }
         select new Sketch()
             .Add("gadgets/OrbitHolder", a.X, a.Y)
-            .Add("gadgets/OrbitHolder", b.X, b.Y, overrides: "{\"Bar\": {\"CircularMotion\": {\"speed\": -0.9}}}")
+            .Add("gadgets/OrbitHolder", b.X, b.Y, overrides: Sketch.Set("Bar", "CircularMotion", new() { ["speed"] = -0.9 }))
             .OldTable(9f, 2)
             .Older("ch8-old-orbit", P($"a={a.X},{a.Y} b={b.X},{b.Y}"), "Bars circling with a tin each:\nknock the tin and it falls.");
 
@@ -216,7 +221,7 @@ internal static class Chapter8
         select new Sketch()
             .OldSwitch(sw, "Cannon", "cannonStart")
             .Add("furniture/StoneBlock", 14.1f, 0.4f)
-            .Add("gadgets/CannonLeft", 14.1f, 1.2f, name: "Cannon", overrides: "{\".\": {\"Cannon\": {\"interval\": 2.0, \"power\": 520}}}")
+            .Add("gadgets/CannonLeft", 14.1f, 1.2f, name: "Cannon", overrides: Sketch.Own("Cannon", new() { ["interval"] = 2.0, ["power"] = 520 }))
             .Add("furniture/Beam", cubby, 0.3f).Add("furniture/Beam", cubby - 1.8f, 0.3f)
             .Add("furniture/Shelf", cubby, -1.5f).Tin(cubby - 0.3f, -1f).Tin(cubby + 0.3f, -1f)
             .ShelfWithTins(cubby - 1f, 3.4f, 1)
@@ -244,7 +249,7 @@ internal static class Chapter8
         from rotor in new[] { 8.5f, 10f }
         select new Sketch()
             .FanAt(3.5f, fanY, 0, force: 45)
-            .Add("gadgets/RotorBeam", rotor, 0.4f, overrides: "{\".\": {\"TriangleRotator\": {\"speed\": 80}}}")
+            .Add("gadgets/RotorBeam", rotor, 0.4f, overrides: Sketch.Own("TriangleRotator", new() { ["speed"] = 80 }))
             .OldTable(12.5f, 2)
             .ShelfWithTins(8.5f, 3.6f, 1)
             .Older("ch8-old-fan-rotor", P($"fan={fanY} rotor={rotor}"), "A fan, a rotor and two groups:\nuse the draught to steer the throw.");
@@ -256,7 +261,7 @@ internal static class Chapter8
         from speed in new[] { 120f, -150f }
         select new Sketch()
             .OldSwitch(sw, "Rotor", "animStop")
-            .Add("gadgets/RotorBeam", 9.3f, 0.9f, name: "Rotor", overrides: P($"{{\".\": {{\"TriangleRotator\": {{\"speed\": {speed}}}}}}}"))
+            .Add("gadgets/RotorBeam", 9.3f, 0.9f, name: "Rotor", overrides: Sketch.Own("TriangleRotator", new() { ["speed"] = Sketch.N(speed) }))
             .Add("furniture/Table", 11.8f, -1.2f).Pyramid(11.8f, -0.15f, 2)
             .Add("furniture/Beam", 11.8f, 1.5f).Add("furniture/Beam", 13.4f, 0.5f, 90)
             .ShelfWithTins(5.5f, 3.2f, 1)
@@ -307,12 +312,12 @@ internal static class Chapter8
         {
             case 0:
                 s.Portal(4.5f, 2.2f, 90f, 11.35f, 0.45f, -90f, "#2a9d8f").Cubby(12.5f, 2)
-                    .Add("gadgets/RotorBeam", 7.5f, 0.4f, overrides: "{\".\": {\"TriangleRotator\": {\"speed\": 90}}}")
+                    .Add("gadgets/RotorBeam", 7.5f, 0.4f, overrides: Sketch.Own("TriangleRotator", new() { ["speed"] = 90 }))
                     .Add("gadgets/OrbitHolder", 8f, 3.4f);
                 break;
             case 1:
                 s.OldSwitch(4f, "Cannon", "cannonStart").Add("furniture/StoneBlock", 14.1f, 0.4f)
-                    .Add("gadgets/CannonLeft", 14.1f, 1.2f, name: "Cannon", overrides: "{\".\": {\"Cannon\": {\"interval\": 2.0, \"power\": 520}}}")
+                    .Add("gadgets/CannonLeft", 14.1f, 1.2f, name: "Cannon", overrides: Sketch.Own("Cannon", new() { ["interval"] = 2.0, ["power"] = 520 }))
                     .Add("furniture/Shelf", 10.5f, -1.5f).Tin(10.2f, -1f).Tin(10.8f, -1f).Add("furniture/Beam", 10.5f, 0.3f)
                     .Add("gadgets/SlidingShelf", 8f, 2.6f).Hanging("CrateOnRope", 6.5f, 0.6f, 1.6f);
                 break;
@@ -363,7 +368,7 @@ internal static class Chapter8
         s.Add("furniture/Shelf", x, -1f).Tin(x - 0.3f, -0.5f).Tin(x + 0.3f, -0.5f);
         s.Add("furniture/Beam", x, 0.6f).Add("furniture/Beam", x + 1.6f, 0.6f).Add("furniture/Beam", x - 1.15f, -0.2f, 90);
         s.Add("furniture/StoneBlock", 14.1f, -0.9f);
-        s.Add("gadgets/CannonLeft", 14.1f, -0.1f, name: "Cannon", overrides: P($"{{\".\": {{\"Cannon\": {{\"interval\": 2.0, \"power\": {power}}}}}}}"));
+        s.Add("gadgets/CannonLeft", 14.1f, -0.1f, name: "Cannon", overrides: Sketch.Own("Cannon", new() { ["interval"] = 2.0, ["power"] = Sketch.N(power) }));
         return s.OldSwitch(switchX, "Cannon", "cannonStart");
     }
 
@@ -434,7 +439,7 @@ internal static class Chapter8
         from sw in new[] { 3.5f, 5.5f }
         from rotor in new[] { (X: 8f, Y: 0.6f, S: 110f), (X: 8.5f, Y: 2.4f, S: -130f) }
         select new Sketch().DoorCubby(11.8f, sw)
-            .Add("gadgets/RotorBeam", rotor.X, rotor.Y, overrides: P($"{{\".\": {{\"TriangleRotator\": {{\"speed\": {rotor.S}}}}}}}"))
+            .Add("gadgets/RotorBeam", rotor.X, rotor.Y, overrides: Sketch.Own("TriangleRotator", new() { ["speed"] = Sketch.N(rotor.S) }))
             .Older("ch8-door-rotor", P($"switch={sw} rotor={rotor.X},{rotor.Y},{rotor.S}"), "The switch on the floor opens the cubby's door:\nthen throw in past the rotor.");
 
     [Recipe("ch8-fan-loft", "older slingshot: a loft of tins over a gap that only a fan's up-draught reaches")]
@@ -459,7 +464,7 @@ internal static class Chapter8
             case 0: s.CannonCubby(10.5f, 4f).Add("gadgets/OrbitHolder", 7f, 3.2f).Add("gadgets/TinOnRope", 12.8f, 3.4f); break;
             case 1: s.CannonCubby(11f, 5.5f).Portal(3.5f, 2.5f, 90f, 8.5f, 3.6f, -120f, "#457b9d").ShelfWithTins(10.5f, 2.8f, 2); break;
             case 2: s.FanCubby(11f, 2.2f, 4.5f).Add("gadgets/MovingPlatform", 7f, -0.2f).Add("furniture/HolderHook", 13.9f, 0.6f); break;
-            case 3: s.FanCubby(11.5f, 0.6f, 3.5f).Add("gadgets/RotorBeam", 7.5f, 1.6f, overrides: "{\".\": {\"TriangleRotator\": {\"speed\": -90}}}").ShelfWithTins(7.5f, 3.6f, 1); break;
+            case 3: s.FanCubby(11.5f, 0.6f, 3.5f).Add("gadgets/RotorBeam", 7.5f, 1.6f, overrides: Sketch.Own("TriangleRotator", new() { ["speed"] = -90 })).ShelfWithTins(7.5f, 3.6f, 1); break;
             case 4: s.DoorCubby(12f, 4f).Add("gadgets/GlidePlatform", 8f, 2.8f).Hanging("CrateOnRope", 6.5f, 0.4f, 1.6f); break;
             default: s.PadPit(9.5f, 13.9f, 40f).Add("gadgets/OrbitHolder", 5f, 3.2f); break;
         }
@@ -516,9 +521,9 @@ internal static class Chapter8
         var s = new Sketch();
         switch (v)
         {
-            case 0: s.Add("gadgets/OrbitHolder", 1f, 1.2f).Add("gadgets/OrbitHolder", 5f, 0.8f, overrides: "{\"Bar\": {\"CircularMotion\": {\"speed\": -0.9}}}").TableWithPyramid(3f, 2); break;
+            case 0: s.Add("gadgets/OrbitHolder", 1f, 1.2f).Add("gadgets/OrbitHolder", 5f, 0.8f, overrides: Sketch.Set("Bar", "CircularMotion", new() { ["speed"] = -0.9 })).TableWithPyramid(3f, 2); break;
             case 1: s.Add("gadgets/TapFlipper", 2f, -3f).ShelfWithTins(5.5f, 1.2f, 3).TableWithPyramid(2.5f + 3f, 1); break;
-            case 2: s.Add("gadgets/RotorBeam", 1f, -1.5f, overrides: "{\".\": {\"TriangleRotator\": {\"speed\": -100}}}").TableWithPyramid(4.5f, 3); break;
+            case 2: s.Add("gadgets/RotorBeam", 1f, -1.5f, overrides: Sketch.Own("TriangleRotator", new() { ["speed"] = -100 })).TableWithPyramid(4.5f, 3); break;
             case 3: s.OldSwitch(-2f, "Fan", "fanStart", -3.82f).FanAt(2f, -0.6f, 0, force: 60, off: true).ShelfWithTins(5.5f, -1f, 3).Add("gadgets/SlidingShelf", 4f, 1.6f); break;
             default: s.Hanging("CrateOnRope", 1.5f, -1.2f, 1.6f).ShelfWithTins(3.5f, -1.8f, 3).Add("furniture/HolderBar", 6f, 1f).Add("furniture/HolderHook", 3f, 1.5f); break;
         }

@@ -1,4 +1,4 @@
-using System.Globalization;
+using System.Text.Json.Nodes;
 
 namespace Tinfall.Levels.Recipes;
 
@@ -6,17 +6,9 @@ namespace Tinfall.Levels.Recipes;
 /// cannons with the overrides their templates ask for.</summary>
 internal static class FinalePieces
 {
-    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
-
-    private static string N(float v) => Sketch.N(v);
-
     /// <summary>A steady or blinking laser whose beam runs <paramref name="length"/> along its x axis.</summary>
-    public static Sketch Laser(this Sketch s, float x, float y, float rotation, float length, bool blinking = false)
-    {
-        var beam = $"{{\"position\": [{N(0.3f + length / 2)}, 0], \"scale\": [{N(length)}, 1]}}";
-        return s.Add(blinking ? "gadgets/LaserBlink" : "gadgets/Laser", x, y, rotation, s.Name("Laser"),
-            $"{{\"Beam\": {beam}, \"Guide\": {beam}}}");
-    }
+    public static Sketch Laser(this Sketch s, float x, float y, float rotation, float length, bool blinking = false) =>
+        s.Add(blinking ? "gadgets/LaserBlink" : "gadgets/Laser", x, y, rotation, s.Name("Laser"), Sketch.LaserBeam(length));
 
     /// <summary>Stone blocks stacked from the floor up, <paramref name="blocks"/> high.</summary>
     public static Sketch Wall(this Sketch s, float x, int blocks, float bottom = -3.5f)
@@ -31,41 +23,46 @@ internal static class FinalePieces
     /// <summary>A pressure plate on the floor (or turned under a ceiling) acting on the object named
     /// <paramref name="target"/> by one mode of its ButtonLvl4.</summary>
     public static Sketch SwitchFor(this Sketch s, float x, float y, string target, string mode, float rotation = 0) =>
-        s.Add("gadgets/Switch", x, y, rotation, s.Name("Switch"), $"{{\".\": {{\"ButtonLvl4\": {{\"target\": \"{target}\", \"{mode}\": true}}}}}}");
+        s.Add("gadgets/Switch", x, y, rotation, s.Name("Switch"), Sketch.Own("ButtonLvl4", new() { ["target"] = target, [mode] = true }));
 
     /// <summary>A left-firing cannon on a stone stand at the right edge.</summary>
     public static Sketch CannonLeftOnStand(this Sketch s, float x, float standY, float interval, float power, string name = "Cannon") =>
         s.Add("furniture/StoneBlock", x, standY, name: s.Name("Stand"))
-            .Add("gadgets/CannonLeft", x, standY + 0.8f, name: name, overrides: string.Create(Inv, $"{{\".\": {{\"Cannon\": {{\"interval\": {N(interval)}, \"power\": {N(power)}}}}}}}"));
+            .Add("gadgets/CannonLeft", x, standY + 0.8f, name: name, overrides: Sketch.Own("Cannon", new() { ["interval"] = Sketch.N(interval), ["power"] = Sketch.N(power) }));
 
     public static Sketch Rotor(this Sketch s, float x, float y, float speed) =>
-        s.Add("gadgets/RotorBeam", x, y, name: s.Name("Rotor"), overrides: $"{{\".\": {{\"TriangleRotator\": {{\"speed\": {N(speed)}}}}}}}");
+        s.Add("gadgets/RotorBeam", x, y, name: s.Name("Rotor"), overrides: Sketch.Own("TriangleRotator", new() { ["speed"] = Sketch.N(speed) }));
 
     public static Sketch Fan(this Sketch s, float x, float y, float rotation, float force, string name = "Fan") =>
-        s.Add("gadgets/Fan", x, y, rotation, name, $"{{\"Air\": {{\"AreaEffector2D\": {{\"ForceMagnitude\": {N(force)}}}}}}}");
+        s.Add("gadgets/Fan", x, y, rotation, name, Sketch.Set("Air", "AreaEffector2D", new() { ["ForceMagnitude"] = Sketch.N(force) }));
 
     public static Sketch Bomb(this Sketch s, float x, float y, float minVelocity = 2) =>
-        s.Add("gadgets/Bomb", x, y, name: s.Name("Bomb"), overrides: $"{{\".\": {{\"Bomb\": {{\"minVelocity\": {N(minVelocity)}}}}}}}");
+        s.Add("gadgets/Bomb", x, y, name: s.Name("Bomb"), overrides: Sketch.Own("Bomb", new() { ["minVelocity"] = Sketch.N(minVelocity) }));
 
     public static Sketch Orbit(this Sketch s, float x, float y, float speed = 0.8f) =>
-        s.Add("gadgets/OrbitHolder", x, y, name: s.Name("Orbit"), overrides: $"{{\"Bar\": {{\"CircularMotion\": {{\"speed\": {N(speed)}}}}}}}");
+        s.Add("gadgets/OrbitHolder", x, y, name: s.Name("Orbit"), overrides: Sketch.Set("Bar", "CircularMotion", new() { ["speed"] = Sketch.N(speed) }));
 
     /// <summary>A glide platform whose run goes <paramref name="half"/> either side of its place.</summary>
     public static Sketch Glide(this Sketch s, float x, float y, float half = 1.8f) =>
-        s.Add("gadgets/GlidePlatform", x, y, name: s.Name("Glide"), overrides:
-            $"{{\"Position1\": {{\"position\": [{N(-half)}, 0]}}, \"Position2\": {{\"position\": [{N(half)}, 0]}}, \"Platform\": {{\"position\": [{N(-half)}, 0]}}, \"Rail\": {{\"scale\": [{N(half / 1.8f * 1.1f)}, 1]}}}}");
+        s.Add("gadgets/GlidePlatform", x, y, name: s.Name("Glide"), overrides: new JsonObject
+        {
+            ["Position1"] = new JsonObject { ["position"] = Sketch.At(-half, 0) },
+            ["Position2"] = new JsonObject { ["position"] = Sketch.At(half, 0) },
+            ["Platform"] = new JsonObject { ["position"] = Sketch.At(-half, 0) },
+            ["Rail"] = new JsonObject { ["scale"] = Sketch.At(half / 1.8f * 1.1f, 1) },
+        });
 
     /// <summary>A tin hanging on a rope from a peg 1.3 above it.</summary>
     public static Sketch RopeTin(this Sketch s, float x, float y) => s.Add("gadgets/TinOnRope", x, y, name: s.Name("RopeTin"));
 
     /// <summary>A crate swinging on a rope of <paramref name="rope"/> from a peg straight above it.</summary>
     public static Sketch SwingCrate(this Sketch s, float x, float y, float rope = 1.6f) =>
-        s.Add("gadgets/CrateOnRope", x, y, name: s.Name("Swing"), overrides: $"{{\".\": {{\"DistanceJoint2D\": {{\"ConnectedAnchor\": [{N(x)}, {N(y + rope)}]}}}}}}");
+        s.Add("gadgets/CrateOnRope", x, y, name: s.Name("Swing"), overrides: Sketch.Own("DistanceJoint2D", new() { ["ConnectedAnchor"] = Sketch.At(x, y + rope) }));
 
     /// <summary>A shelf hung in a V of rope from a peg 1.4 above its middle, with a row of tins on it.</summary>
     public static Sketch RopeShelf(this Sketch s, float x, float y, int tins)
     {
-        s.Add("gadgets/ShelfOnRopes", x, y, name: s.Name("HangingShelf"), overrides: $"{{\".\": {{\"DistanceJoint2D\": {{\"ConnectedAnchor\": [{N(x)}, {N(y + 1.4f)}]}}}}}}");
+        s.Add("gadgets/ShelfOnRopes", x, y, name: s.Name("HangingShelf"), overrides: Sketch.Own("DistanceJoint2D", new() { ["ConnectedAnchor"] = Sketch.At(x, y + 1.4f) }));
         for (var k = 0; k < tins; k++) s.Tin(x - 0.25f * (tins - 1) + 0.5f * k, y + 0.5f);
         return s;
     }
@@ -117,7 +114,7 @@ internal static class Finale
         select new Sketch()
             .SwitchFor(sx, -3.82f, "Door", "objDisappear")
             .Bomb(sx + side, -3.7f)
-            .Raw(GateJson("Door", 4.2f, 4))
+            .Object(Gate("Door", 4.2f, 4))
             .Roof(5.3f, 0.08f).Roof(7.3f, 0.08f)
             .Wall(8.3f, 4)
             .Add("furniture/Table", 6.4f, -3.3f).Pyramid(6.2f, -2.25f, tins - 1).Tin(7.1f, -2.25f)
@@ -307,7 +304,7 @@ internal static class Finale
         from y in new[] { -1.0f, -0.3f }
         select new Sketch()
             .Add("gadgets/SeesawBeam", sx, -1.4f, name: "Seesaw")
-            .Add("gadgets/ShelfOnRopes", shelf, y, name: "HangingShelf", overrides: $"{{\".\": {{\"DistanceJoint2D\": {{\"ConnectedAnchor\": [{Sketch.N(shelf)}, {Sketch.N(y + 1.4f)}]}}}}}}")
+            .Add("gadgets/ShelfOnRopes", shelf, y, name: "HangingShelf", overrides: Sketch.Own("DistanceJoint2D", new() { ["ConnectedAnchor"] = Sketch.At(shelf, y + 1.4f) }))
             .Tin(shelf - 0.8f, y + 0.5f).Tin(shelf + 0.8f, y + 0.5f).Bomb(shelf, y + 0.5f, 4)
             .Add("furniture/StoneBlock", 7.8f, -3.5f, name: "Stand").Add("furniture/StoneBlock", 7.8f, -2.5f, name: "Stand")
             .Add("furniture/HolderHook", 7.8f, -1.55f, name: "Hook")
@@ -366,7 +363,7 @@ internal static class Finale
             .Add("gadgets/BouncePad", px, -3.75f, rot, "Pad")
             .Add("furniture/Shelf", 2.6f, 0.2f, name: "ShelfA").Add("JumpMark", 2.6f, 0.7f, name: "MarkA")
             .Add("furniture/Shelf", 6.6f, 1.2f, name: "ShelfB").Add("JumpMark", 6.6f, 1.7f, name: "MarkB")
-            .Add("TinTeleport", 2.6f, 0.7f, name: "Jumper", overrides: "{\".\": {\"Pins\": {\"teleportB\": [6.6, 1.7, 0]}}}")
+            .Add("TinTeleport", 2.6f, 0.7f, name: "Jumper", overrides: Sketch.Own("Pins", new() { ["teleportB"] = new JsonArray(6.6, 1.7, 0) }))
             .RopeShelf(5.4f, ry, 3)
             .Done("fin-jumper-ropes", $"pad={px:0.#}@{rot:0} ropes={ry:0.#}", "The tin jumps between the shelves.\nCatch it, then tip the hanging shelf.", Observatory);
 
@@ -394,16 +391,27 @@ internal static class Finale
             .Orbit(2.8f, 0.9f, speed)
             .RopeShelf(6.0f, -0.6f, 2)
             .HolderBlock(7.6f, 0.6f, 1)
-            .Add("gadgets/LaserBlink", 4.2f, -1.5f, 0, "Laser", $"{{\".\": {{\"Laser\": {{\"startAfter\": {Sketch.N(blink)}}}}}, \"Beam\": {{\"position\": [2.2, 0], \"scale\": [3.8, 1]}}, \"Guide\": {{\"position\": [2.2, 0], \"scale\": [3.8, 1]}}}}")
+            .Add("gadgets/LaserBlink", 4.2f, -1.5f, 0, "Laser", BlinkingFrom(blink, 3.8f))
             .Bomb(3.0f, -3.7f)
             .Add("furniture/Table", 6.4f, -3.3f).Tin(6.4f, -2.25f)
             .Done("fin-observatory", $"rotor={rot:0} orbit={speed:0.#} blink={blink:0.#}", "The last slingshot level: all you have\nlearned, under the stars. Good luck!", Observatory);
 
-    /// <summary>A wall of stone blocks gathered under one object, so one switch can take it all away.</summary>
-    private static string GateJson(string name, float x, int blocks)
+    /// <summary>A blinking laser's overrides: a beam <paramref name="length"/> long whose first blink waits
+    /// <paramref name="seconds"/>.</summary>
+    private static JsonObject BlinkingFrom(float seconds, float length)
     {
-        var children = string.Join(", ", Enumerable.Range(0, blocks).Select(k =>
-            string.Create(CultureInfo.InvariantCulture, $"{{\"template\": \"furniture/StoneBlock\", \"name\": \"Block{k}\", \"position\": [0, {k}]}}")));
-        return string.Create(CultureInfo.InvariantCulture, $"{{\"name\": \"{name}\", \"position\": [{Sketch.N(x)}, -3.5], \"children\": [{children}]}}");
+        var overrides = Sketch.LaserBeam(length);
+        overrides["."] = new JsonObject { ["Laser"] = new JsonObject { ["startAfter"] = Sketch.N(seconds) } };
+        return overrides;
     }
+
+    /// <summary>A wall of stone blocks gathered under one object, so one switch can take it all away.</summary>
+    private static JsonObject Gate(string name, float x, int blocks) => new()
+    {
+        ["name"] = name, ["position"] = Sketch.At(x, -3.5f),
+        ["children"] = new JsonArray([.. Enumerable.Range(0, blocks).Select(static k => (JsonNode)new JsonObject
+        {
+            ["template"] = "furniture/StoneBlock", ["name"] = "Block" + k.ToString(System.Globalization.CultureInfo.InvariantCulture), ["position"] = new JsonArray(0, k),
+        })]),
+    };
 }
