@@ -66,10 +66,11 @@ public sealed class ButtonCanvas : Behaviour
         }
     }
 
-    /// <summary>Brings the info panel down again after a replacement ball.</summary>
+    /// <summary>Called by the ball after a replacement ball is put on the slingshot. The hint shows once per attempt: it
+    /// comes down as the level opens and, once the player has raised it, stays up; bringing it down before every ball
+    /// would cover the level again each time.</summary>
     public void ShowPlayerInfo()
     {
-        if (infoPanel!.CurrentState == "UIInfoPanelUp") infoPanel.SetTrigger("Down");
     }
 
     /// <summary>Shows the free-ball sign for 1.1 s; started by the ball on this canvas so it outlives the ball.</summary>
