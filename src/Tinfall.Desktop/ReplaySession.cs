@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tinfall.Engine.Hosting;
 using Tinfall.Engine.Scenes;
+using Tinfall.Engine.Services.Ads;
 using Tinfall.Game.Core;
 
 namespace Tinfall.Desktop;
@@ -11,8 +12,8 @@ namespace Tinfall.Desktop;
 /// <para>An attempt runs from the frame its level scene comes in to the frame another scene replaces it (a retry
 /// is a new attempt). Each attempt starts the game's random source afresh from a seed of its own, written into its
 /// replay, so that it can be played back alone.</para>
-/// <para>A replay starts its level as the attempt did: same seed, saved keys, time scale, view size and input. What
-/// came before the level is not replayed: an ad still loading from the menus may come at another moment.</para>
+/// <para>A replay starts its level as the attempt did: same seeds, saved keys, time scale, view size, input, and the
+/// ads that were up or on their way as the level came in. What came before the level is not replayed.</para>
 /// </remarks>
 internal sealed class ReplaySession : IDisposable
 {
@@ -66,11 +67,15 @@ internal sealed class ReplaySession : IDisposable
     private void OnEntering(Scene scene)
     {
         if (!IsLevel(scene)) return;
-        var attemptSeed = AttemptSeed(seed, attempts++);
+        var attemptSeed = AttemptSeed(seed, attempts);
         runtime.Random.Reseed(attemptSeed);
+        // The ads draw from a source of their own: it starts afresh with each attempt too.
+        int? attemptAdSeed = adSeed is { } a ? AttemptSeed(a, attempts) : null;
+        if (attemptAdSeed is { } s && runtime.Services.Get<IAdOverlay>() is SimulatedAdNetwork ads) ads.Reseed(s);
+        attempts++;
         var recorder = new InputRecorder(runtime);
         var attempt = new Attempt(scene, recorder, new StateHash(runtime));
-        recorder.Begin(attemptSeed, scene.Name, adSeed);
+        recorder.Begin(attemptSeed, scene.Name, attemptAdSeed);
         // A level entered during a frame starts its attempt once the frame that left the last one has ended.
         if (current == null) current = attempt;
         else next = attempt;

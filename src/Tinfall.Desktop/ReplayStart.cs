@@ -1,5 +1,7 @@
 using Tinfall.Engine.Hosting;
 using Tinfall.Engine.Scenes;
+using Tinfall.Engine.Services.Ads;
+using Tinfall.Game.Ads;
 
 namespace Tinfall.Desktop;
 
@@ -19,7 +21,7 @@ internal static class ReplayStart
         return script;
     }
 
-    /// <summary>The saved keys and time scale the attempt began with, and its seed as its scene comes in. The keys go
+    /// <summary>The saved keys and time scale the attempt began with, and its seed and ads as its scene comes in. The keys go
     /// into the runtime's own store: give it one in memory, so that a replay never touches saved progress.</summary>
     public static void Prepare(Runtime runtime, InputScript replay)
     {
@@ -29,6 +31,9 @@ internal static class ReplayStart
         void Reseed(Scene _)
         {
             runtime.Random.Reseed(seed);
+            // A video carried over ends into the game's rewarded-video handler, as the recorded one did.
+            if (runtime.Services.Get<IAdOverlay>() is SimulatedAdNetwork ads)
+                ads.Restore(replay.CarriedAds, result => Rewards._reward?.AdCallbackhandler(result));
             runtime.Scenes.Entering -= Reseed;
         }
         runtime.Scenes.Entering += Reseed;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Tinfall.Engine.Input;
+using Tinfall.Engine.Services.Ads;
 
 namespace Tinfall.Engine.Hosting;
 
@@ -50,6 +51,8 @@ public sealed class InputRecorder : IDisposable
         header.Append(c, $"scene {scene}\n");
         header.Append(c, $"timescale {runtime.Time.TimeScale.ToString("R", c)}\n");
         header.Append(adSeed is { } a ? $"ads {a.ToString(c)}\n" : "ads off\n");
+        if (adSeed != null && runtime.Services.Get<IAdOverlay>() is SimulatedAdNetwork ads)
+            foreach (var line in ads.CarryOver().Lines()) header.Append(line).Append('\n');
         foreach (var (key, value) in runtime.Prefs.Snapshot().OrderBy(p => p.Key, StringComparer.Ordinal))
             if (key.Length > 0 && key.Trim() == key && !key.Contains('\n')) header.Append(c, $"pref {value} {key}\n");
         screen = default;

@@ -119,6 +119,15 @@ public sealed class Runtime : IDisposable
         }
     }
 
+    /// <summary>Once the old scene is gone and before the next one wakes: what the frame loop carried from the old
+    /// scene must not change how the next one plays, so a level goes the same however it was reached.</summary>
+    internal void BetweenScenes()
+    {
+        // Half a step left over from a slowed frame would move every physics step of the next scene by a frame.
+        physicsBacklog = 0;
+        Physics.StartAfreshIfEmpty();
+    }
+
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds in the engine's fixed order.</summary>
     public void Frame(float realDelta)
     {

@@ -21,10 +21,13 @@ internal sealed class PhysicsScene
     public static HeadlessHost Start(Action<PhysicsScene> build, int seed = 1)
     {
         var test = new TestHost(seed);
-        test.AddScene("test", (rt, scene) => build(new PhysicsScene(rt, scene)));
+        test.AddScene("test", Builder(build));
         test.Start("test");
         return test.Host;
     }
+
+    /// <summary>A scene builder for <see cref="TestHost.AddScene"/>, for tests that go from scene to scene.</summary>
+    public static Action<Runtime, Scene> Builder(Action<PhysicsScene> build) => (rt, scene) => build(new PhysicsScene(rt, scene));
 
     public GameObject Object(string name, float x, float y, GameObject? parent = null)
     {
