@@ -31,7 +31,11 @@ internal sealed class ReplaySession : IDisposable
     private Attempt? next;
     private int attempts;
 
-    private sealed record Attempt(Scene Scene, InputRecorder Recorder, StateHash Hash);
+    private sealed record Attempt(Scene Scene, InputRecorder Recorder, StateHash Hash)
+    {
+        /// <summary>The hash as the recording filled up: what its replay comes to.</summary>
+        public string? HashWhenFull { get; set; }
+    }
 
     /// <param name="folder">Where replays are written; null records without writing (a test reads <see cref="LastReplay"/>).</param>
     /// <param name="adSeed">The seed of the ad services, null with ads off.</param>
@@ -75,6 +79,11 @@ internal sealed class ReplaySession : IDisposable
         attempts++;
         var recorder = new InputRecorder(runtime);
         var attempt = new Attempt(scene, recorder, new StateHash(runtime));
+        recorder.Filled += () =>
+        {
+            attempt.HashWhenFull = attempt.Hash.Report();
+            output.WriteLine($"tinfall: the replay of scene {scene.Name} is full ({recorder.Frames} frames); the rest of the attempt is not recorded");
+        };
         recorder.Begin(attemptSeed, scene.Name, attemptAdSeed);
         // A level entered during a frame starts its attempt once the frame that left the last one has ended.
         if (current == null) current = attempt;
@@ -97,7 +106,7 @@ internal sealed class ReplaySession : IDisposable
         var frames = attempt.Recorder.Frames;
         var text = attempt.Recorder.End($"Tinfall replay of scene {attempt.Scene.Name}, recorded {stamp.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)} UTC; " +
             "play it back with: tinfall --replay FILE (add --headless --hash to compare)");
-        var hash = attempt.Hash.Report();
+        var hash = attempt.HashWhenFull ?? attempt.Hash.Report();
         attempt.Recorder.Dispose();
         attempt.Hash.Dispose();
         if (ReferenceEquals(current, attempt)) current = null;

@@ -30,6 +30,12 @@ public sealed class InputScript
     /// <summary>Wheel steps in one event.</summary>
     public const float MaxScroll = 100f;
 
+    /// <summary>Far more than a run of hours needs: a script is a few lines a shot.</summary>
+    public const int MaxBytes = 1024 * 1024;
+
+    /// <summary>An hour of game frames: the most a recording holds, and so the most a replay's <c>frames</c> may say.</summary>
+    public const int MaxFrames = 60 * 60 * 60;
+
     /// <summary>How much of a bad token an error message shows.</summary>
     public const int MaxEchoed = 40;
 
@@ -128,7 +134,9 @@ public sealed class InputScript
         {
             case "seed" when parts.Length == 2: Seed = Whole(parts[1]); return true;
             case "frames" when parts.Length == 2:
-                Frames = Whole(parts[1]) is var f and >= 0 ? f : throw new FormatException($"{where}: 'frames' cannot be negative");
+                var f = Whole(parts[1]);
+                Frames = f is >= 0 and <= MaxFrames
+                    ? f : throw new FormatException($"{where}: 'frames' must be from 0 to {MaxFrames} (an hour, the most a recording holds), got {f}");
                 return true;
             case "scene" when parts.Length >= 2: Scene = line[5..].Trim(); return true;
             case "timescale" when parts.Length == 2:
