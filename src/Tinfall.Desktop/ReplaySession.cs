@@ -135,7 +135,7 @@ internal sealed class ReplaySession : IDisposable
         var name = stamp.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + "-" + string.Concat(scene.Select(c => char.IsLetterOrDigit(c) ? c : '-'));
         var path = Path.Combine(folder, name + Suffix);
         for (var n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"{name}-{n}{Suffix}");
-        Tinfall.Engine.Storage.AtomicFile.WriteAllText(path, text);
+        Tinfall.Engine.Storage.SafeFile.WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
         var all = Directory.GetFiles(folder, "*" + Suffix).OrderBy(Path.GetFileName, StringComparer.Ordinal).ToList();
         for (var i = 0; i < all.Count - Kept; i++) File.Delete(all[i]);
         return path;

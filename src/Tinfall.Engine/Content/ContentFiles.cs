@@ -177,7 +177,8 @@ public sealed class ContentFiles
                 error = $"is {info.Length} bytes long; at most {maxBytes} are allowed";
                 return null;
             }
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            // Opened without blocking, and only as a regular file: it may have become a pipe since it was looked at.
+            using var stream = Storage.SafeFile.OpenRead(path);
             var buffer = new byte[Math.Min(maxBytes + 1, info.Length + 1)];
             var total = 0;
             int n;
