@@ -72,8 +72,7 @@ public static class SafeFile
     /// leftover of any kind, a folder included, only makes us pick another name), flushed to disk and renamed over
     /// PATH; then the folder is flushed, so the rename itself lasts. On failure the temporary file is removed.
     /// </remarks>
-    /// <param name="durable">False skips the two flushes, for a cache that checks what it reads back anyway.</param>
-    public static void Write(string path, Action<Stream> write, bool durable = true)
+    public static void Write(string path, Action<Stream> write)
     {
         ArgumentNullException.ThrowIfNull(write);
         var full = Path.GetFullPath(path);
@@ -85,7 +84,7 @@ public static class SafeFile
             using (stream)
             {
                 write(stream);
-                stream.Flush(flushToDisk: durable);
+                stream.Flush(flushToDisk: true);
             }
             File.Move(tmp, full, overwrite: true);
         }
@@ -94,7 +93,7 @@ public static class SafeFile
             TryDelete(tmp);
             throw;
         }
-        if (durable) SyncFolder(folder);
+        SyncFolder(folder);
     }
 
     private static (string Path, FileStream Stream) CreateTemporary(string full)
