@@ -62,6 +62,19 @@ public sealed class ContentCheckTests
         { "animations/a.json", """{ "default": "Idle\ud800", "states": {} }""", "animations/a.json, field 'default': the text holds a \\u escape" },
     };
 
+    [Fact]
+    public void Art_nested_too_deep_to_draw_fails_the_check_with_the_file_named()
+    {
+        using var copy = WorkingCopy("SlingshotMode");
+        Directory.CreateDirectory(copy.File("content/art"));
+        File.WriteAllText(copy.File("content/art/deep.svg"),
+            """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 1 1">""" + string.Concat(Enumerable.Repeat("<g>", 20_000)) + string.Concat(Enumerable.Repeat("</g>", 20_000)) + "</svg>");
+        var output = new StringWriter();
+
+        Assert.Equal(1, ContentCheck.Run(CommandLine.Parse(["--check-content"]), output, copy.Path));
+        Assert.Contains("art/deep.svg: is too big to draw: its elements nest more than 64 deep", output.ToString());
+    }
+
     [Theory]
     [MemberData(nameof(UnreadableText))]
     public void A_lone_surrogate_escape_anywhere_in_content_is_a_problem_with_its_file_and_field(string file, string text, string expected)

@@ -79,6 +79,11 @@ public static class ContentChecker
     {
         var relative = ContentFiles.Relative("art", name, ".svg");
         if (library.Files.ReadText(relative, out _, out _) is not { } text) return;
+        if (SvgLimits.Check(text) is { } tooBig)
+        {
+            problems.Add(relative, null, null, $"is too big to draw: {tooBig}");
+            return;
+        }
         foreach (var outside in SvgReferences.FindOutside(text))
             problems.Add(relative, null, null, $"refers to something outside itself: {outside}; art may refer only to its own parts (\"#id\") and hold images inline as data");
     }
