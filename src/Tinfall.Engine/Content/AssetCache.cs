@@ -14,4 +14,7 @@ internal sealed class AssetCache<T> where T : class
         entries.GetOrAdd(name, n => new Lazy<AssetResult<T>>(() => load(n), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
 
     public int Count => entries.Count;
+
+    /// <summary>Lets an asset go; the next <see cref="Get"/> reads it again.</summary>
+    public void Forget(string name) => entries.TryRemove(name, out _);
 }
