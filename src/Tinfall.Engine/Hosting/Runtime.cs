@@ -38,7 +38,8 @@ public sealed class Runtime : IDisposable
         Random = new GameRandom(options.Seed);
         Input = new InputState();
         Prefs = options.PrefsPath == null ? PrefsStore.InMemory() : PrefsStore.Open(options.PrefsPath, Log, Notices);
-        Scheduler = new Scheduler(Time, Log);
+        Faults = new FaultLog(Log, Time);
+        Scheduler = new Scheduler(Time, Log, Faults);
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
@@ -101,6 +102,8 @@ public sealed class Runtime : IDisposable
     public int MaxPhysicsStepsPerFrame { get; set; }
 
     internal Scheduler Scheduler { get; }
+
+    internal FaultLog Faults { get; }
 
     internal Lifecycle Lifecycle { get; }
 
@@ -175,6 +178,7 @@ public sealed class Runtime : IDisposable
         Audio.Update(Time.UnscaledDeltaTime);
         Notices.Update(Time.UnscaledDeltaTime);
         Prefs.SaveIfChanged();
+        Faults.EndFrame();
         Input.EndFrame();
         LastFrameTimings = new FrameTimings(t1 - t0, t2 - t1, Stopwatch.GetTimestamp() - t2);
     }
@@ -523,6 +527,7 @@ public sealed class Runtime : IDisposable
     {
         current = this;
         Prefs.Flush();
+        Faults.EndRun();
         foreach (var scene in new[] { Scenes.Active, Scenes.Survivors })
         {
             scene.IsLive = false;
