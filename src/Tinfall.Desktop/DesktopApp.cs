@@ -45,11 +45,6 @@ internal sealed class DesktopApp
         if (cl.Replay != null && replay == null) return 2;
         var script = replay ?? (cl.InputFile == null ? null : ScriptFile.Load(cl.InputFile, errors));
         if (cl.InputFile != null && script == null) return 2;
-        if (Display.Missing() is { } noDisplay)
-        {
-            errors.WriteLine($"tinfall: {noDisplay}; {Display.Advice}");
-            return 1;
-        }
         var windowPath = Saves.WindowPath(dataDir);
         if (!scripted && WindowPlacement.Load(windowPath) is { } stored) placement = stored;
         // A replay opens at the size it was recorded at, so that it plays the very pixels it recorded.
@@ -65,6 +60,14 @@ internal sealed class DesktopApp
 
         var contentRoot = cl.ContentDir ?? GameSetup.DefaultContentRoot();
         var early = StartUpWork.Begin(contentRoot, cl.Scene, GameView.Fit(placement.Width, placement.Height).Height);
+        // While the start-up work runs: asking OpenGL for a context loads the driver the window then uses.
+        using var display = Display.Probe();
+        if (display.Missing is { } noDisplay)
+        {
+            errors.WriteLine($"tinfall: {noDisplay}; {Display.Advice}");
+            return 1;
+        }
+        if (cl.Size == null) placement = placement.FitIn(display.ScreenSize);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(placement.Width, placement.Height, Title);
