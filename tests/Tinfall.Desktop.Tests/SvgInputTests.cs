@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Tinfall.Fuzz;
 using Tinfall.Desktop.Drawing;
 
 namespace Tinfall.Desktop.Tests;

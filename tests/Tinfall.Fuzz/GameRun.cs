@@ -1,0 +1,43 @@
+using System.Text.RegularExpressions;
+using Tinfall.Engine.Hosting;
+using Tinfall.Engine.Physics;
+using Tinfall.Game;
+using Tinfall.Game.Comforts;
+
+namespace Tinfall.Fuzz;
+
+/// <summary>What the kinds that play the game share: the content read once, a headless game on it, and what a
+/// clean run looks like afterwards.</summary>
+public static partial class GameRun
+{
+    private static readonly Lazy<GameContent> shipped = new(() => GameContent.Read(GameSetup.DefaultContentRoot()));
+
+    /// <summary>The shipped content, read once for every case of a run.</summary>
+    public static GameContent Shipped => shipped.Value;
+
+    /// <summary>A headless game on <paramref name="content"/>, as the --headless mode sets one up.</summary>
+    public static HeadlessHost Host(int seed, string? prefsPath, GameContent? content = null)
+    {
+        var host = new HeadlessHost(seed, prefsPath);
+        GameSetup.Configure(host.Runtime, content ?? Shipped);
+        ComfortsSetup.Install(host.Runtime, new PlayerSettings());
+        return host;
+    }
+
+    /// <summary>Throws when a body went to a non-finite place or speed, or something let an exception out.</summary>
+    public static void CheckSane(HeadlessHost host, string what)
+    {
+        foreach (var body in host.Runtime.FindObjectsOfType<Rigidbody2D>())
+        {
+            var p = body.Position;
+            var v = body.Velocity;
+            FuzzFinding.Unless(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(v.X) && float.IsFinite(v.Y), $"{what}: {body.Name} at {p}, {v}");
+        }
+        foreach (var line in host.Lines)
+            FuzzFinding.Unless(!Thrown().IsMatch(line), $"{what}: {line}");
+    }
+
+    // How the engine logs an exception a behaviour let out: "NullReferenceException in Pins on 'Tin1': ...".
+    [GeneratedRegex(@"^[A-Za-z.]*Exception in ")]
+    private static partial Regex Thrown();
+}
