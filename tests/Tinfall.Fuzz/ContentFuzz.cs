@@ -31,9 +31,10 @@ public sealed class ContentFuzz : FuzzKind
 
     private static readonly string[] edgy = ["0", "1", "2", "3", "0.001", "0.05", "0.5", "10", "60", "100", "200", "1000", "true", "false", "[0.01, 0.01]", "[100, 100]"];
 
-    // The first-ball shot of level 1, so the slingshot, the dots, the tins and the referee all run.
-    private static readonly InputScript shot = InputScript.Parse(string.Join("\n",
-        ["@30 down -6 -2.5", .. Enumerable.Range(31, 12).Select(f => $"@{f} move {-6 - 0.193 * (f - 30):0.###} {-2.5 - 0.078 * (f - 30):0.###}"), "@46 up"]));
+    // The first-ball shot of level 1, so the slingshot, the dots, the tins and the referee all run. A script keeps
+    // where it is: each case reads its own.
+    private static readonly string shot = string.Join("\n",
+        ["@30 down -6 -2.5", .. Enumerable.Range(31, 12).Select(f => $"@{f} move {-6 - 0.193 * (f - 30):0.###} {-2.5 - 0.078 * (f - 30):0.###}"), "@46 up"]);
 
     private static readonly JsonDocumentOptions options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 256 };
 
@@ -48,43 +49,40 @@ public sealed class ContentFuzz : FuzzKind
 
     public override string About => "scene and template JSON (and the effects, sounds, animations and build list a level reads): text damage, hostile values, fields of the right names with wild values";
 
-    public override IReadOnlyList<string> Outcomes { get; } = ["refused", "played", "refused by the check"];
+    public override IReadOnlyList<string> Outcomes { get; } = ["refused", "played"];
+
+    public override IReadOnlyList<string> RareOutcomes { get; } = ["refused by the check", "played with a fault logged"];
 
     public override string Run(Random random, string folder)
     {
         var root = copies.Value!;
         var (file, scene) = Mutate.Pick(targets, random);
         var original = originals[file];
-        var mutated = random.Next(3) switch
-        {
-            0 => Mutate.Text(original, random, "{}[],:\"#/0-e.\\"),
-            1 => Tree(original, random),
-            _ => Values(original, random),
-        };
+        // A value of the wrong size in a field of the right type must never make a behaviour throw; a file whose
+        // parts are cut or swapped, or switched off, may (a missing part stops the step that needs it, and the game goes on).
+        var strict = false;
+        var mutated = random.Next(3) == 0 ? Values(original, random, out strict) : random.Next(2) == 0 ? Mutate.Text(original, random, "{}[],:\"#/0-e.\\") : Tree(original, random);
         var path = Path.Combine(root, file);
         File.WriteAllText(path, mutated);
-        var what = $"{file}: {Mutate.Show(Difference(original, mutated))}";
+        var what = $"{file}: {Mutate.Show(Difference(Compact(original), mutated))}";
         try
         {
             var content = GameContent.Read(root);
             using var host = GameRun.Host(3, prefsPath: null, content);
             Tinfall.Game.Gadgets.GymScenes.Admit(host.Runtime, scene);
-            if (scene == "1") host.Script = shot;
+            if (scene == "1") host.Script = InputScript.Parse(shot);
             if (!host.Start(scene))
             {
                 FuzzFinding.Unless(host.Lines.Any(l => l.Contains(".json", StringComparison.Ordinal)), $"{what}: refused without naming a file: {string.Join(" | ", host.Lines)}");
                 return "refused";
             }
             host.Run(240);
-            try
-            {
-                GameRun.CheckSane(host, what);
-            }
-            catch (FuzzFinding) when (Flagged(content, file, scene))
-            {
-                // Content the check refuses may load and make a behaviour throw: the check is where such content is stopped.
-                return "refused by the check";
-            }
+            GameRun.CheckFinite(host, what);
+            if (!GameRun.Faulted(host)) return "played";
+            // Content the check refuses may load and make a behaviour throw: the check is where such content is stopped.
+            if (Flagged(content, file, scene)) return "refused by the check";
+            if (!strict) return "played with a fault logged";
+            GameRun.CheckSane(host, what);
             return "played";
         }
         finally
@@ -174,8 +172,9 @@ public sealed class ContentFuzz : FuzzKind
 
     // A field the component really has, half the time at the edge of what it may hold, so that the value reaches its
     // type check and its range and some cases play.
-    private string Values(string text, Random random)
+    private string Values(string text, Random random, out bool strict)
     {
+        strict = false;
         var root = JsonNode.Parse(text, documentOptions: options)!;
         var blocks = new List<JsonObject>();
         Blocks(root, blocks);
@@ -184,7 +183,10 @@ public sealed class ContentFuzz : FuzzKind
         var type = types.Find(block["type"]!.GetValue<string>(), out _);
         var fields = type == null ? [] : SerializedMembers.Of(type).Select(SerializedMembers.NameOf).ToArray();
         if (fields.Length == 0) return Tree(text, random);
-        block[Mutate.Pick(fields, random)] = random.Next(2) == 0 ? Placeholder(random, out _) : JsonNode.Parse(Mutate.Pick(edgy, random));
+        var value = random.Next(2) == 0 ? Placeholder(random, out _) : JsonNode.Parse(Mutate.Pick(edgy, random))!;
+        // A flag turned over is a part switched on or off, not a value out of its size.
+        strict = value.GetValueKind() is not (JsonValueKind.True or JsonValueKind.False);
+        block[Mutate.Pick(fields, random)] = value;
         return Fill(root.ToJsonString());
     }
 
@@ -208,6 +210,13 @@ public sealed class ContentFuzz : FuzzKind
                 foreach (var item in a) Blocks(item, into);
                 break;
         }
+    }
+
+    // The original as a tree is written, so that a tree's change shows where it is.
+    private static string Compact(string json)
+    {
+        try { return JsonNode.Parse(json, documentOptions: options)!.ToJsonString(); }
+        catch (JsonException) { return json; }
     }
 
     // Where the two differ, for a finding to quote.

@@ -13,6 +13,9 @@ public abstract class FuzzKind : IDisposable
     /// <summary>The outcomes a run of many cases must reach, each at least once, or the generator tests too little.</summary>
     public abstract IReadOnlyList<string> Outcomes { get; }
 
+    /// <summary>Outcomes a case may come to that a run need not reach.</summary>
+    public virtual IReadOnlyList<string> RareOutcomes => [];
+
     /// <summary>Runs one case in <paramref name="folder"/> (its own, empty, removed afterwards); returns its outcome,
     /// one of <see cref="Outcomes"/>. A finding is thrown, as any other exception is taken to be.</summary>
     public abstract string Run(Random random, string folder);

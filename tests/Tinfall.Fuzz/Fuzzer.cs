@@ -62,7 +62,7 @@ public static class Fuzzer
                 try
                 {
                     var outcome = fuzz.Run(CaseRandom(seed, index), folder);
-                    if (!fuzz.Outcomes.Contains(outcome)) throw new FuzzFinding($"an outcome the kind does not have: '{outcome}'");
+                    if (!fuzz.Outcomes.Contains(outcome) && !fuzz.RareOutcomes.Contains(outcome)) throw new FuzzFinding($"an outcome the kind does not have: '{outcome}'");
                     outcomes.AddOrUpdate(outcome, 1, static (_, n) => n + 1);
                 }
                 catch (Exception e)

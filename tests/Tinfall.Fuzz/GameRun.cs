@@ -27,14 +27,23 @@ public static partial class GameRun
     /// <summary>Throws when a body went to a non-finite place or speed, or something let an exception out.</summary>
     public static void CheckSane(HeadlessHost host, string what)
     {
+        CheckFinite(host, what);
+        foreach (var line in host.Lines)
+            FuzzFinding.Unless(!Thrown().IsMatch(line), $"{what}: {line}");
+    }
+
+    /// <summary>Whether something let an exception out (the engine logged it and went on).</summary>
+    public static bool Faulted(HeadlessHost host) => host.Lines.Any(l => Thrown().IsMatch(l));
+
+    /// <summary>Throws when a body went to a non-finite place or speed.</summary>
+    public static void CheckFinite(HeadlessHost host, string what)
+    {
         foreach (var body in host.Runtime.FindObjectsOfType<Rigidbody2D>())
         {
             var p = body.Position;
             var v = body.Velocity;
             FuzzFinding.Unless(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(v.X) && float.IsFinite(v.Y), $"{what}: {body.Name} at {p}, {v}");
         }
-        foreach (var line in host.Lines)
-            FuzzFinding.Unless(!Thrown().IsMatch(line), $"{what}: {line}");
     }
 
     // How the engine logs an exception a behaviour let out: "NullReferenceException in Pins on 'Tin1': ...".

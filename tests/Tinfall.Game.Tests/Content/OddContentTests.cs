@@ -22,6 +22,17 @@ public sealed partial class OddContentTests
     }
 
     [Fact]
+    public void A_spring_of_no_frequency_is_refused_at_load_not_turned_rigid()
+    {
+        // Aether makes such a spring rigid, and a rigid joint whose ends meet (the ball put on its pad) turned both to NaN.
+        using var content = new ContentCopy().Replace("templates/SlingshotBall.json", "\"Frequency\": 3.5", "\"Frequency\": 0");
+
+        var refused = Assert.Throws<ContentException>(() => content.Library().PrepareScene("1"));
+
+        Assert.Contains(refused.Problems, p => p.File == "templates/SlingshotBall.json" && p.Field == "SpringJoint2D.Frequency" && p.Message.Contains("out of range", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void An_elastic_given_one_point_is_drawn_with_two()
     {
         using var content = new ContentCopy().Replace("templates/Slingshot.json", "\"Points\": [[0, 0, 0], [0, 0, 0]]", "\"Points\": [[0, 0, 0]]");
