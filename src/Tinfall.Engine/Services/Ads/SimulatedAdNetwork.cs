@@ -116,8 +116,8 @@ public sealed class SimulatedAdNetwork : IAdOverlay, IFrameService
         }
     }
 
-    // In double precision: a float clock rounds more the longer the game runs, and a load would then come a frame
-    // earlier or later in a level reached after an hour than in the same level opened at once.
+    // In double precision: a float clock rounds more the longer the game runs, and hours in, a load of 1.1 s came a
+    // frame later than in the same level opened at once.
     internal double Now => runtime.Time.UnscaledNowExact;
 
     internal Runtime Runtime => runtime;
