@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tinfall.Engine.Hosting;
+using Tinfall.Game.Ads;
 
 namespace Tinfall.Desktop;
 
@@ -9,6 +10,7 @@ internal sealed class CommandLine
     public bool Headless { get; private set; }
     public bool CheckContent { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
     public string? Scene { get; private set; }
     public int? Frames { get; private set; }
     public string? InputFile { get; private set; }
@@ -30,6 +32,14 @@ internal sealed class CommandLine
 
     /// <summary>A benchmark aid, left out of the usage text: <c>--time-first-frame</c> prints when the first frame was drawn and exits.</summary>
     public bool TimeFirstFrame { get; private set; }
+
+    /// <summary>A benchmark aid, left out of the usage text: <c>--memory-report 1-30,LevelMenu</c> opens each scene in
+    /// turn (a range of levels by their numbers), prints where the window's memory goes once it has been up for a
+    /// second and a half, and exits after the last.</summary>
+    public IReadOnlyList<string>? MemoryTour { get; private set; }
+
+    /// <summary>A testing aid, left out of the usage text: <c>--crash-at-frame N</c> makes frame N throw, to try the crash report.</summary>
+    public int? CrashAtFrame { get; private set; }
 
     public const string Usage = """
         tinfall [options]
@@ -53,6 +63,7 @@ internal sealed class CommandLine
           --hash                print one hash over the run's bodies and log at its end, to compare two runs to the bit
           --content DIR         read content from DIR instead of the shipped folder
           --check-content       check every file in the content folder, print all problems, exit 1 if any
+          --version             print the version and the commit it was built from
           --help                this text
         """;
 
@@ -78,6 +89,7 @@ internal sealed class CommandLine
                 case "--headless": cl.Headless = true; break;
                 case "--check-content": cl.CheckContent = true; break;
                 case "--help" or "-h": cl.Help = true; break;
+                case "--version": cl.Version = true; break;
                 case "--scene": cl.Scene = Value(); break;
                 case "--frames": cl.Frames = Number(); break;
                 case "--input": cl.InputFile = Value(); break;
@@ -105,6 +117,8 @@ internal sealed class CommandLine
                 case "--bench-frames": cl.BenchFrames = Number(); break;
                 case "--content": cl.ContentDir = Value(); break;
                 case "--time-first-frame": cl.TimeFirstFrame = true; break;
+                case "--crash-at-frame": cl.CrashAtFrame = Number(); break;
+                case "--memory-report": cl.MemoryTour = Tour(Value()); break;
                 case "--size":
                 {
                     var v = Value();
@@ -121,5 +135,20 @@ internal sealed class CommandLine
         if (cl.Headless && cl.Frames == null && cl.BenchFrames == null && cl.Replay == null) throw new ArgumentException("--headless needs --frames N");
         if (cl.Screenshot != null && cl.Frames == null) cl.Frames = 10;
         return cl;
+    }
+
+    // "MainMenu,1-3" is MainMenu, 1, 2, 3.
+    private static List<string> Tour(string v)
+    {
+        var scenes = new List<string>();
+        foreach (var part in v.Split(','))
+        {
+            var range = part.Split('-');
+            if (range.Length == 2 && int.TryParse(range[0], out var first) && int.TryParse(range[1], out var last) && first <= last && last - first < 1000)
+                for (var n = first; n <= last; n++) scenes.Add(n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            else if (part.Length > 0) scenes.Add(part);
+            else throw new ArgumentException($"--memory-report expects scenes and ranges separated by commas, got '{InputScript.Echo(v)}'");
+        }
+        return scenes;
     }
 }

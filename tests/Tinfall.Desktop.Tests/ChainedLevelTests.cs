@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tinfall.Desktop.Modes;
 using Tinfall.Engine.Audio;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Hosting;
@@ -80,16 +81,26 @@ public sealed class ChainedLevelTests : IDisposable
 
     private static string Solution(string scene) => Path.Combine(GameSetup.DefaultContentRoot(), "solutions", scene + ".txt");
 
-    /// <summary>The window's game as <see cref="DesktopApp"/> sets it up, recording, fed each level's stored run as the level comes in.</summary>
-    private sealed class Chain
+    /// <summary>The window's game as <see cref="DesktopApp"/> opens it to be played, recording, fed each level's stored
+    /// run as the level comes in.</summary>
+    private sealed class Chain : WindowMode
     {
         // A slingshot level's result panel is up two seconds after the win; Enter goes on a moment later.
         private const int EnterAfterWin = 150;
         private const int MaxFramesPerLevel = 3000;
 
-        private readonly Runtime runtime;
+        private readonly PlayMode play;
+        private readonly int levels;
+        private readonly List<string> entered = [];
+        private Runtime runtime = null!;
+        private FixedFrameLoop loop = null!;
+        private int wonAt = -1;
 
-        private Chain(Runtime runtime) => this.runtime = runtime;
+        private Chain(int levels, int? adSeed)
+        {
+            this.levels = levels;
+            play = new PlayMode(null, null, replayFolder: null, adSeed, printHash: false, TextWriter.Null);
+        }
 
         public List<Attempt> Attempts { get; } = [];
 
@@ -103,33 +114,49 @@ public sealed class ChainedLevelTests : IDisposable
         /// <summary>Every scene that came in, in order.</summary>
         public List<string> Reached { get; } = [];
 
-        public static Chain Play(string first, int levels, bool ads, Action<PrefsStore>? prefs = null)
+        public override bool Live => true;
+
+        // Before the game opens, so that the first level is seen coming in too.
+        public override void Attach(Runtime runtime, FixedFrameLoop loop, int seed)
         {
-            var cl = CommandLine.Parse(ads ? ["--scene", first] : ["--scene", first, "--no-ads"]);
-            var runtime = new Runtime(new RuntimeOptions { Seed = HeadlessHost.DefaultSeed, Audio = new SilentAudio() });
-            var chain = new Chain(runtime);
-            var wonAt = -1;
+            this.runtime = runtime;
+            this.loop = loop;
+            play.Attach(runtime, loop, seed);
             runtime.Log.Written += (frame, line) =>
             {
-                chain.Lines.Add($"[frame {frame}] {line}");
+                Lines.Add($"[frame {frame}] {line}");
                 if (line == "YouWin!") wonAt = frame;
             };
-            AdSetup.Install(runtime, cl);
-            GameSetup.Configure(runtime, GameSetup.DefaultContentRoot());
-            ComfortsSetup.Install(runtime, new PlayerSettings());
-            prefs?.Invoke(runtime.Prefs);
-            var loop = new FixedFrameLoop(runtime);
-            var session = new ReplaySession(runtime, loop, folder: null, HeadlessHost.DefaultSeed, AdSetup.Seed(cl), printHash: false, TextWriter.Null);
-            var entered = new List<string>();
             runtime.Scenes.Activated += scene =>
             {
-                runtime.Log.Write($"scene {scene.Name}");
-                chain.Reached.Add(scene.Name);
+                Reached.Add(scene.Name);
                 if (!ReplaySession.IsLevel(scene) || entered.Count == levels) return;
                 entered.Add(scene.Name);
                 loop.Script = Shifted(scene.Name, runtime.Time.FrameCount);
             };
-            Assert.True(runtime.Scenes.LoadNow(first));
+        }
+
+        public static Chain Play(string first, int levels, bool ads, Action<PrefsStore>? prefs = null)
+        {
+            var cl = CommandLine.Parse(ads ? ["--scene", first] : ["--scene", first, "--no-ads"]);
+            using var data = new TempDir();
+            var store = PrefsStore.Open(Saves.PrefsPath(data.Path), new EngineLog(() => 0));
+            prefs?.Invoke(store);
+            store.Flush();
+            var chain = new Chain(levels, ads ? GameOptions.AdSeed(cl) : null);
+            // A script makes the run take the headless host's seed; each level's own comes as it comes in.
+            var game = WindowGame.Open(cl, chain, replay: null, InputScript.Empty, data.Path, new SilentAudio(), new PlayerSettings(), content: null, TextWriter.Null);
+            Assert.True(game.Session.Started, game.Session.Problem);
+            chain.Run();
+            var recorded = chain.play.Recorder!;
+            game.Dispose();
+            foreach (var r in recorded.Recorded.Take(levels))
+                chain.Attempts.Add(new Attempt(r.Scene, InputScript.Parse(r.Text).Frames!.Value, r.Hash, r.Text));
+            return chain;
+        }
+
+        private void Run()
+        {
             var lastEntry = 0;
             // The last level's attempt ends with the scene after it coming in, or when it is left alone too long.
             while (!(entered.Count == levels && runtime.Scenes.ActiveName != entered[^1]) && runtime.Time.FrameCount - lastEntry < MaxFramesPerLevel)
@@ -140,22 +167,19 @@ public sealed class ChainedLevelTests : IDisposable
                 if (enter)
                 {
                     runtime.Input.PressKey(Key.Enter);
-                    chain.EnterAt[entered[^1]] = runtime.Time.FrameCount + 1 - lastEntry;
+                    EnterAt[entered[^1]] = runtime.Time.FrameCount + 1 - lastEntry;
                 }
                 loop.Advance(loop.FrameTime);
                 if (enter) runtime.Input.ReleaseKey(Key.Enter);
-
                 if (entered.Count != before)
                 {
                     lastEntry = runtime.Time.FrameCount;
                     wonAt = -1;
                 }
             }
-            session.Dispose();
-            foreach (var r in session.Recorded.Take(levels))
-                chain.Attempts.Add(new Attempt(r.Scene, InputScript.Parse(r.Text).Frames!.Value, r.Hash, r.Text));
-            return chain;
         }
+
+        public override void Dispose() => play.Dispose();
 
         private static InputScript Shifted(string scene, int by) =>
             InputScript.Parse(string.Join("\n", File.ReadAllLines(Solution(scene)).Where(l => l.StartsWith('@')).Select(raw =>

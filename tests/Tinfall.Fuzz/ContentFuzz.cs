@@ -68,10 +68,10 @@ public sealed class ContentFuzz : FuzzKind
         try
         {
             var content = GameContent.Read(root);
-            using var host = GameRun.Host(3, prefsPath: null, content);
-            Tinfall.Game.Gadgets.GymScenes.Admit(host.Runtime, scene);
+            var (host, game) = GameRun.Host(3, prefsPath: null, content);
+            using var _ = host;
             if (scene == "1") host.Script = InputScript.Parse(shot);
-            if (!host.Start(scene))
+            if (!game.Start(scene))
             {
                 FuzzFinding.Unless(host.Lines.Any(l => l.Contains(".json", StringComparison.Ordinal)), $"{what}: refused without naming a file: {string.Join(" | ", host.Lines)}");
                 return "refused";

@@ -1,8 +1,9 @@
 using System.Text.RegularExpressions;
 using Tinfall.Engine.Hosting;
 using Tinfall.Engine.Physics;
+using Tinfall.Engine.Services.Ads;
 using Tinfall.Game;
-using Tinfall.Game.Comforts;
+using Tinfall.Game.Session;
 
 namespace Tinfall.Fuzz;
 
@@ -15,13 +16,11 @@ public static partial class GameRun
     /// <summary>The shipped content, read once for every case of a run.</summary>
     public static GameContent Shipped => shipped.Value;
 
-    /// <summary>A headless game on <paramref name="content"/>, as the --headless mode sets one up.</summary>
-    public static HeadlessHost Host(int seed, string? prefsPath, GameContent? content = null)
+    /// <summary>A headless game on <paramref name="content"/>, put together as every host does; ads never load.</summary>
+    public static (HeadlessHost Host, GameSession Game) Host(int seed, string? prefsPath, GameContent? content = null)
     {
         var host = new HeadlessHost(seed, prefsPath);
-        GameSetup.Configure(host.Runtime, content ?? Shipped);
-        ComfortsSetup.Install(host.Runtime, new PlayerSettings());
-        return host;
+        return (host, GameSession.Assemble(host.Runtime, new GameSessionOptions { Content = content ?? Shipped, Ads = AdSettings.NeverLoad }));
     }
 
     /// <summary>Throws when a body went to a non-finite place or speed, or something let an exception out.</summary>

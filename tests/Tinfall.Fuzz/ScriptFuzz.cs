@@ -48,10 +48,11 @@ public sealed class ScriptFuzz : FuzzKind
             return "refused";
         }
         var data = Path.Combine(folder, "data");
-        using (var host = GameRun.Host(1, Path.Combine(data, "prefs.json")))
+        var (host, game) = GameRun.Host(1, Path.Combine(data, "prefs.json"));
+        using (host)
         {
             host.Script = script;
-            FuzzFinding.Unless(host.Start("1"), $"{what}: level 1 did not start");
+            FuzzFinding.Unless(game.Start("1"), $"{what}: level 1 did not start");
             host.Run(Math.Min(360, (script.Events.Count == 0 ? 0 : script.Events[^1].Frame) + 60));
             GameRun.CheckSane(host, what);
             // A NaN ball once knocked every tin down at once and saved three stars.

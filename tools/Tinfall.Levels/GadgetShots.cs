@@ -4,7 +4,7 @@ using Tinfall.Engine.Core;
 using Tinfall.Engine.Hosting;
 using Tinfall.Game;
 using Tinfall.Game.Gadgets;
-using Tinfall.Game.Launcher;
+using Tinfall.Game.Launcher.Slingshot;
 
 namespace Tinfall.Levels;
 
@@ -23,9 +23,8 @@ internal static class GadgetShots
 
     public static Features Inspect(GameContent content, string level)
     {
-        using var host = new HeadlessHost(seed: 1);
-        GameSetup.Configure(host.Runtime, content);
-        if (!host.Start(level)) return new Features(false, false);
+        using var host = LevelRun.Open(content, level, null, out var game);
+        if (!game.Started) return new Features(false, false);
         host.Step();
         var blinks = host.Runtime.FindObjectsOfType<Laser>().Any(static l => l.onOff);
         var bubbles = host.Runtime.FindObjectsOfType<Bubble>().Count > 0;
@@ -38,13 +37,11 @@ internal static class GadgetShots
     /// <summary>Taps to add to <paramref name="script"/>, whose last shot starts at <paramref name="shotFrame"/>: one per delay after a bubble takes the ball, where the bubble then is.</summary>
     public static List<string> Taps(GameContent content, string level, string script, int shotFrame)
     {
-        using var host = new HeadlessHost(seed: 1);
-        GameSetup.Configure(host.Runtime, content);
-        host.Script = InputScript.Parse(script);
+        using var host = LevelRun.Open(content, level, InputScript.Parse(script), out var game);
         // A tap comes after the shot is let go, and after anything the script already does.
         var after = Math.Max(shotFrame, host.Script.Events.Count == 0 ? 0 : host.Script.Events[^1].Frame);
         var taps = new List<string>();
-        if (!host.Start(level)) return taps;
+        if (!game.Started) return taps;
         var captured = -1;
         var limit = shotFrame + 400;
         var delay = 0;
@@ -93,29 +90,28 @@ internal static class GadgetShots
                 Progress.Current?.Advance(level);
                 continue;
             }
-            using var host = new HeadlessHost(seed: 1);
-            GameSetup.Configure(host.Runtime, content);
+            if (LauncherProbes.For(content, level, out var problem) is not { } probe)
+            {
+                Progress.Line($"replay {level}: {problem}");
+                Progress.Current?.Advance(level);
+                continue;
+            }
             var script = InputScript.Parse(File.ReadAllText(path));
-            host.Script = script;
-            host.Start(level);
+            using var host = LevelRun.Open(content, level, script, out _);
             var last = script.Events.Count == 0 ? 0 : script.Events[^1].Frame;
             host.RunUntil(() =>
             {
                 if (trace && host.Runtime.Time.FrameCount % 10 == 0 && host.Runtime.FindObjectOfType<PlayerController1New>() is { } b)
                     Console.Write($"{host.Runtime.Time.FrameCount}:{b.Transform.Position.X:0.0},{b.Transform.Position.Y:0.0} ");
-                return Won(host, level) || host.Logged("GameOver");
+                return probe.Won(host, level) || host.Logged("GameOver");
             }, last + 600);
             if (trace) Console.WriteLine();
             var met = Met(host);
             // The older slingshot's ball says "ThisMethodWorks" where the usual one says "BallsDeducting".
             var balls = host.Lines.Count(static l => l is "BallsDeducting" or "BallOver" or "ThisMethodWorks");
-            Progress.Line($"replay {level}: {(Won(host, level) ? "won" : "not won")} at frame {host.Runtime.Time.FrameCount}, {balls} ball(s) given up, " +
+            Progress.Line($"replay {level}: {(probe.Won(host, level) ? "won" : "not won")} at frame {host.Runtime.Time.FrameCount}, {balls} ball(s) given up, " +
                 $"{script.Events.Count(static e => e.Verb == InputScript.Verb.Down)} press(es); met: {met}");
             Progress.Current?.Advance(level);
         }
     }
-
-    // A goal level has no referee to log the win: the goal ball records the level as completed under its name.
-    private static bool Won(HeadlessHost host, string level) =>
-        host.Logged("YouWin!") || (Commands.IsGoal(level) && host.Runtime.Prefs.GetInt(level) == 1);
 }

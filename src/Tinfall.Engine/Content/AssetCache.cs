@@ -17,4 +17,11 @@ internal sealed class AssetCache<T> where T : class
 
     /// <summary>Lets an asset go; the next <see cref="Get"/> reads it again.</summary>
     public void Forget(string name) => entries.TryRemove(name, out _);
+
+    /// <summary>The assets loaded so far, in no order.</summary>
+    public IEnumerable<T> Loaded()
+    {
+        foreach (var e in entries.Values)
+            if (e.IsValueCreated && e.Value.Value is { } value) yield return value;
+    }
 }

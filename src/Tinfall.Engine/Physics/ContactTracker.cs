@@ -21,6 +21,7 @@ namespace Tinfall.Engine.Physics;
 internal sealed class ContactTracker
 {
     private readonly PhysicsWorld physics;
+    private readonly AWorld world;
     private readonly ColliderSweep sweep;
     private readonly QueryReportFixtureDelegate kinematicReport;
     private readonly Stack<ContactPair> pairPool = new(64);
@@ -39,6 +40,7 @@ internal sealed class ContactTracker
     public ContactTracker(PhysicsWorld physics, AWorld world)
     {
         this.physics = physics;
+        this.world = world;
         sweep = new ColliderSweep(world);
         kinematicReport = KinematicReport;
     }
@@ -75,17 +77,34 @@ internal sealed class ContactTracker
                 if (e.Other is { Awake: true, Tag: Rigidbody2D { active: false } other }) physics.MarkActive(other);
             CollectContactsOf(b);
         }
-        for (var i = 0; i < kinematicBodies.Count; i++)
-            if (kinematicBodies[i] is { active: false, body: { Enabled: true } b }) CollectContactsOf(b);
-        // Aether makes no contacts unless one body is dynamic; triggers with kinematic bodies are ours to find.
-        for (var i = 0; i < kinematicBodies.Count; i++)
+        // A level menu holds nearly two hundred kinematic bodies at rest, which Aether has put to sleep: it leaves
+        // their contacts as they were, and so do we.
+        if (world.ContactCount > 0)
+            for (var i = 0; i < kinematicBodies.Count; i++)
+                if (kinematicBodies[i] is { active: false, body: { Enabled: true, Awake: true } b }) CollectContactsOf(b);
+        // Aether makes no contacts unless one body is dynamic; triggers with kinematic bodies are ours to find. A
+        // kinematic trigger looks around itself; a solid kinematic collider meets only triggers on bodies that are
+        // not dynamic, so where there are none it is not looked around at all (a level menu of 180 kinematic balls).
+        var solidsMeetTriggers = NonDynamicTriggers();
+        // With no trigger off a dynamic body there is no kinematic trigger either: nothing to look for.
+        for (var i = 0; i < kinematicBodies.Count && solidsMeetTriggers; i++)
         {
             var rb = kinematicBodies[i];
             if (rb.body is not { Enabled: true }) continue;
-            for (var k = 0; k < rb.colliders.Count; k++) sweep.Run(rb.colliders[k], kinematicReport);
+            for (var k = 0; k < rb.colliders.Count; k++)
+                if (solidsMeetTriggers || rb.colliders[k].TriggerBuilt) sweep.Run(rb.colliders[k], kinematicReport);
         }
         sweep.Clear();
         EndUnseenPairs();
+    }
+
+    /// <summary>Whether some trigger is on a static or kinematic body.</summary>
+    private bool NonDynamicTriggers()
+    {
+        var triggers = physics.triggers;
+        for (var i = 0; i < triggers.Count; i++)
+            if (triggers[i].fixtures is [{ Body.BodyType: not ABodyType.Dynamic }, ..]) return true;
+        return false;
     }
 
     private void CollectContactsOf(ABody body)
@@ -156,20 +175,23 @@ internal sealed class ContactTracker
 
     private bool HasListeners(Collider2D a, Collider2D b) => Listens(a) || Listens(b);
 
-    /// <summary>Whether a behaviour on the collider's object or its body's would hear of it; worked out once per step.</summary>
+    /// <summary>Whether a behaviour on the collider's object or its body's would hear of it while colliding; worked
+    /// out once per step.</summary>
     private bool Listens(Collider2D c)
     {
         if (c.listenStep == stamp) return c.listens;
         c.listenStep = stamp;
         var body = c.lastBody?.GameObject;
-        return c.listens = HasBehaviour(c.GameObject) || (body != null && body != c.GameObject && HasBehaviour(body));
+        return c.listens = Hears(c.GameObject) || (body != null && body != c.GameObject && Hears(body));
     }
 
-    private static bool HasBehaviour(GameObject obj)
+    /// <summary>A behaviour with a while-colliding hook of its own, or one not started yet (any contact call starts
+    /// it first).</summary>
+    private static bool Hears(GameObject obj)
     {
         var comps = obj.components;
         for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour) return true;
+            if (comps[i] is Behaviour b && (b.hasColliding || !b.started)) return true;
         return false;
     }
 
@@ -201,9 +223,12 @@ internal sealed class ContactTracker
     {
         var activeBodies = physics.activeBodies;
         var kinematicBodies = physics.kinematicBodies;
-        for (var i = 0; i < activeBodies.Count; i++) EndUnseenPairsOf(activeBodies[i]);
-        for (var i = 0; i < kinematicBodies.Count; i++)
-            if (!kinematicBodies[i].active) EndUnseenPairsOf(kinematicBodies[i]);
+        if (PairCount > 0)
+        {
+            for (var i = 0; i < activeBodies.Count; i++) EndUnseenPairsOf(activeBodies[i]);
+            for (var i = 0; i < kinematicBodies.Count; i++)
+                if (kinematicBodies[i] is { active: false, body: not { Enabled: true, Awake: false } } rb) EndUnseenPairsOf(rb);
+        }
         for (var i = 0; i < checkQueue.Count; i++)
         {
             var c = checkQueue[i];
@@ -236,8 +261,8 @@ internal sealed class ContactTracker
 
     private static bool Frozen(Collider2D c) => c.fixtures.Count > 0 && Resting(c.fixtures[0].Body);
 
-    /// <summary>A body whose contacts Aether does not update: static, or a dynamic body asleep.</summary>
-    private static bool Resting(ABody b) => b.Enabled && (b.BodyType == ABodyType.Static || (!b.Awake && b.BodyType == ABodyType.Dynamic));
+    /// <summary>A body whose contacts Aether does not update: static, or asleep.</summary>
+    private static bool Resting(ABody b) => b.Enabled && (b.BodyType == ABodyType.Static || !b.Awake);
 
     /// <summary>Ends every pair of a collider that is switched off; its trigger exits go out with the next step's hooks.</summary>
     public void EndPairsOf(Collider2D c)

@@ -41,10 +41,14 @@ public sealed class Pins : Behaviour
     [Range(0, 1)] public int teleportPos;
     [Range(0.05, 3600)] public float teleportInterval = 2f;
     public GameObject? teleportParticles;
+    // The two puffs of each jump: each one that has played out is kept and played again.
+    private ObjectPool? puffs;
     private readonly float fadeSpeed = 8f;
     [Range(0, 600)] public float fadeAfter = 3f;
     public bool dead;
     private SoundPlayer? aS;
+
+    private const int MaxPreparedFadeSteps = 256;
 
     // The fade steps waiting, oldest first, each with the game time and frame from which it is due.
     private double[] fadeDue = [];
@@ -57,6 +61,11 @@ public sealed class Pins : Behaviour
     // what a knock needs of its own object is at hand from the start.
     protected override void Awake()
     {
+        // Room for the fade steps of a knock at full speed, made with the level rather than when the tin is hit, so
+        // that a pile of tins knocked at once allocates nothing for them.
+        var room = (int)Math.Min(MaxPreparedFadeSteps, BitOperations.RoundUpToPowerOf2((uint)Math.Max(16f, fadeAfter * 60f + 8f)));
+        fadeDue = new double[room];
+        fadeFrame = new int[room];
         sr = GetComponent<Sprite>();
         hingeJointHolder = GetComponent<HingeJoint2D>();
         aS = GetComponent<SoundPlayer>();
@@ -94,6 +103,7 @@ public sealed class Pins : Behaviour
     // the level stays winnable.
     protected override void OnDestroy()
     {
+        puffs?.Close();
         if (gm == null || !checkGm) return;
         checkGm = false;
         gm.MinusPins();
@@ -109,7 +119,7 @@ public sealed class Pins : Behaviour
         }
         if (fadeCount == fadeDue.Length)
         {
-            var size = Math.Max(256, fadeDue.Length * 2);
+            var size = Math.Max(MaxPreparedFadeSteps, fadeDue.Length * 2);
             var due = new double[size];
             var frames = new int[size];
             for (var i = 0; i < fadeCount; i++)
@@ -241,8 +251,9 @@ public sealed class Pins : Behaviour
     {
         if (teleportParticles != null)
         {
-            Instantiate(teleportParticles, teleportA, Vector3.Zero);
-            Instantiate(teleportParticles, teleportB, Vector3.Zero);
+            puffs ??= new ObjectPool(Runtime, teleportParticles);
+            puffs.Take(teleportA, Vector3.Zero);
+            puffs.Take(teleportB, Vector3.Zero);
         }
         if (teleportPos == 0)
         {

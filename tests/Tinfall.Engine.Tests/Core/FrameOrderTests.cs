@@ -34,7 +34,7 @@ public class FrameOrderTests
     public void Hooks_run_in_the_engine_order_within_each_frame()
     {
         Recorder? r = null;
-        using var w = new TestWorld().Scene("s", (rt, scene) => r = TestWorld.Root(rt, scene, "r").AddComponent<Recorder>()).Start("s");
+        using var w = new TestHost().AddScene("s", (rt, scene) => r = TestHost.Root(rt, scene, "r").AddComponent<Recorder>()).Start("s");
         w.Frames(2);
 
         Assert.Equal(new[]
@@ -50,9 +50,9 @@ public class FrameOrderTests
     {
         var journal = new List<string>();
         GameObject? obj = null;
-        using var w = new TestWorld().Scene("s", (rt, scene) =>
+        using var w = new TestHost().AddScene("s", (rt, scene) =>
         {
-            obj = TestWorld.Root(rt, scene, "a");
+            obj = TestHost.Root(rt, scene, "a");
             obj.AddComponent<Journal>().entries = journal;
         }).Start("s");
 
@@ -100,13 +100,13 @@ public class FrameOrderTests
         Destroyer? d = null;
         Witness? witness = null;
         GameObject? victim = null;
-        using var w = new TestWorld().Scene("s", (rt, scene) =>
+        using var w = new TestHost().AddScene("s", (rt, scene) =>
         {
-            victim = TestWorld.Root(rt, scene, "victim");
+            victim = TestHost.Root(rt, scene, "victim");
             victim.Tag = "Victim";
-            d = TestWorld.Root(rt, scene, "d").AddComponent<Destroyer>();
+            d = TestHost.Root(rt, scene, "d").AddComponent<Destroyer>();
             d.victim = victim;
-            witness = TestWorld.Root(rt, scene, "w").AddComponent<Witness>();
+            witness = TestHost.Root(rt, scene, "w").AddComponent<Witness>();
         }).Start("s");
 
         w.Frames(1);
@@ -122,10 +122,10 @@ public class FrameOrderTests
     public void Destroy_after_a_delay_follows_game_time_and_destroy_at_once_does_not_wait()
     {
         GameObject? later = null, now = null;
-        using var w = new TestWorld().Scene("s", (rt, scene) =>
+        using var w = new TestHost().AddScene("s", (rt, scene) =>
         {
-            later = TestWorld.Root(rt, scene, "later");
-            now = TestWorld.Root(rt, scene, "now");
+            later = TestHost.Root(rt, scene, "later");
+            now = TestHost.Root(rt, scene, "now");
         }).Start("s");
 
         w.Runtime.Time.TimeScale = 0.5f;
@@ -156,10 +156,10 @@ public class FrameOrderTests
     public void An_exception_in_a_hook_is_logged_once_ends_only_that_hook_and_is_counted_once_it_stops()
     {
         Thrower? t = null, u = null;
-        using var w = new TestWorld().Scene("s", (rt, scene) =>
+        using var w = new TestHost().AddScene("s", (rt, scene) =>
         {
-            t = TestWorld.Root(rt, scene, "t").AddComponent<Thrower>();
-            u = TestWorld.Root(rt, scene, "u").AddComponent<Thrower>();
+            t = TestHost.Root(rt, scene, "t").AddComponent<Thrower>();
+            u = TestHost.Root(rt, scene, "u").AddComponent<Thrower>();
         }).Start("s");
         List<string> Faults() => w.Lines.Where(l => l.Contains("InvalidOperationException", StringComparison.Ordinal)).Select(l => l[..l.IndexOf(" at Tinfall.", StringComparison.Ordinal)]).ToList();
 

@@ -6,7 +6,7 @@ using Tinfall.Engine.Scenes;
 
 namespace Tinfall.Engine.Tests.Physics;
 
-/// <summary>Builds a small scene in code and runs it in the headless host.</summary>
+/// <summary>Builds a small scene of bodies and colliders in code and starts a test host in it.</summary>
 internal sealed class PhysicsScene
 {
     private readonly Runtime runtime;
@@ -18,13 +18,7 @@ internal sealed class PhysicsScene
         this.scene = scene;
     }
 
-    public static HeadlessHost Start(Action<PhysicsScene> build, int seed = 1)
-    {
-        var test = new TestHost(seed);
-        test.AddScene("test", Builder(build));
-        test.Start("test");
-        return test.Host;
-    }
+    public static TestHost Start(Action<PhysicsScene> build, int seed = 1) => new TestHost(seed).AddScene("test", Builder(build)).Start("test");
 
     /// <summary>A scene builder for <see cref="TestHost.AddScene"/>, for tests that go from scene to scene.</summary>
     public static Action<Runtime, Scene> Builder(Action<PhysicsScene> build) => (rt, scene) => build(new PhysicsScene(rt, scene));

@@ -117,7 +117,7 @@ public sealed class AdCarryOverTests
         int FramesToLoad(float after)
         {
             using var w = new AdServiceWorld(settings with { LoadDelay = 1.1f });
-            if (after > 0) w.World.Runtime.Frame(after);
+            if (after > 0) w.Runtime.Frame(after);
             var banner = w.Banners.CreateBanner("any", AdSize.Banner, AdPosition.Top);
             banner.LoadAd(new AdRequest());
             var frames = 0;

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Tinfall.Engine.Content;
 using Tinfall.Engine.Hosting;
+using Tinfall.Game.Tests.Fixtures;
 
 namespace Tinfall.Game.Tests.Content;
 
@@ -36,12 +37,10 @@ public sealed partial class OddContentTests
     public void An_elastic_given_one_point_is_drawn_with_two()
     {
         using var content = new ContentCopy().Replace("templates/Slingshot.json", "\"Points\": [[0, 0, 0], [0, 0, 0]]", "\"Points\": [[0, 0, 0]]");
-        using var host = new HeadlessHost(seed: 3);
-        GameSetup.Configure(host.Runtime, content.Root);
-        host.Script = InputScript.Parse(shot, "shot");
+        using var host = new GameTestHost(seed: 3, content: GameContent.Read(content.Root)) { Script = InputScript.Parse(shot, "shot") };
 
-        Assert.True(host.Start("1"));
-        host.Run(240);
+        Assert.True(host.Session.Start("1"));
+        host.Frames(240);
 
         Assert.DoesNotContain(host.Lines, l => Thrown().IsMatch(l));
     }

@@ -4,6 +4,7 @@ using Tinfall.Engine.Physics;
 using Tinfall.Engine.Rendering;
 using Tinfall.Game.Core;
 using Tinfall.Game.Gadgets;
+using Tinfall.Game.Gadgets.Motion;
 using Tinfall.Game.Tests.Fixtures;
 
 namespace Tinfall.Game.Tests.Gadgets;
@@ -13,17 +14,17 @@ public sealed class ButtonLvl4Tests
     private const string Scene = "switches";
 
     /// <summary>A switch at the origin, a target of the kind asked for, and a ball that drops on the switch 10 frames in.</summary>
-    private static GameWorld World(string target, Action<ButtonLvl4> modes, string ballTag = Tags.Player) =>
-        new GameWorld().Scene(Scene, s =>
+    private static GameTestHost World(string target, Action<ButtonLvl4> modes, string ballTag = Tags.Player) =>
+        new GameTestHost().Scene(Scene, s =>
         {
             s.Camera();
-            var button = s.Template("Switch", 0, 0, "Switch").GetComponent<ButtonLvl4>()!;
+            var button = s.Template("gadgets/Switch", 0, 0, "Switch").GetComponent<ButtonLvl4>()!;
             button.target = target switch
             {
                 "platform" => Platform(s),
-                "rotor" => s.Template("RotorBeam", 4, 3, "Target"),
-                "cannon" => s.Template("Cannon", -4, 3, "Target"),
-                "fan" => s.Template("Fan", 3, -2, "Target"),
+                "rotor" => s.Template("gadgets/RotorBeam", 4, 3, "Target"),
+                "cannon" => s.Template("gadgets/Cannon", -4, 3, "Target"),
+                "fan" => s.Template("gadgets/Fan", 3, -2, "Target"),
                 _ => s.Object("Target", 5, 0),
             };
             modes(button);
@@ -39,9 +40,9 @@ public sealed class ButtonLvl4Tests
         return o;
     }
 
-    private static void Press(GameWorld w) => Assert.True(w.Host.RunUntil(() => !w.Get<BoxCollider2D>("Switch").Enabled, 30), "the ball never pressed the switch");
+    private static void Press(GameTestHost w) => Assert.True(w.RunUntil(() => !w.Get<BoxCollider2D>("Switch").Enabled, 30), "the ball never pressed the switch");
 
-    private static int Shots(GameWorld w) => w.Runtime.AllObjects().Count(o => o.Name == "Cannonball");
+    private static int Shots(GameTestHost w) => w.Runtime.AllObjects().Count(o => o.Name == "Cannonball");
 
     [Fact]
     public void A_pressed_switch_sinks_clicks_stops_being_solid_and_lets_the_ball_through_the_second_time()
@@ -50,14 +51,14 @@ public sealed class ButtonLvl4Tests
         Assert.Equal("switch-up", w.Get<Sprite>("Switch").Art!.Name);
         Press(w);
         Assert.Equal("switch-down", w.Get<Sprite>("Switch").Art!.Name);
-        Assert.Equal(1, w.Host.Audio.Played.Count(c => c == "switch_click"));
+        Assert.Equal(1, w.Audio.Played.Count(c => c == "switch_click"));
 
         var ball = w.Get<Rigidbody2D>("Ball");
         ball.Position = new Vector2(0, 0.7f);
         ball.Velocity = new Vector2(0, -3);
         w.Frames(30);
         Assert.True(ball.Position.Y < -0.5f, $"ball at {ball.Position}"); // the second time it passes through
-        Assert.Equal(1, w.Host.Audio.Played.Count(c => c == "switch_click"));
+        Assert.Equal(1, w.Audio.Played.Count(c => c == "switch_click"));
         Assert.True(w.Object("Target").ActiveSelf);
     }
 
@@ -68,7 +69,7 @@ public sealed class ButtonLvl4Tests
         w.Frames(30);
         Assert.True(w.Get<BoxCollider2D>("Switch").Enabled);
         Assert.False(w.Object("Target").IsDestroying);
-        Assert.DoesNotContain("switch_click", w.Host.Audio.Played);
+        Assert.DoesNotContain("switch_click", w.Audio.Played);
     }
 
     [Fact]
@@ -164,7 +165,7 @@ public sealed class ButtonLvl4Tests
         }
     }
 
-    private static void AssertFan(GameWorld w, bool running)
+    private static void AssertFan(GameTestHost w, bool running)
     {
         Assert.Equal(running, w.Get<AreaEffector2D>("Target/Air").Enabled);
         Assert.Equal(running, w.Get<Animator>("Target").Enabled);
@@ -192,13 +193,13 @@ public sealed class ButtonLvl4Tests
     [Fact]
     public void Inside_the_play_area_a_pressed_switch_and_a_target_waiting_to_appear_are_not_swept_away()
     {
-        using var w = new GameWorld().Scene(Scene, s =>
+        using var w = new GameTestHost().Scene(Scene, s =>
         {
             s.Camera();
             var outside = s.Trigger("Outside", 0, 0, 30, 20, tag: Tags.Outside);
             outside.AddComponent<Tinfall.Game.Targets.OutsideDestroy>();
-            var button = s.Template("Switch", 0, 0, "Switch").GetComponent<ButtonLvl4>()!;
-            button.target = s.Template("TapFlipper", 4, 0, "Target");
+            var button = s.Template("gadgets/Switch", 0, 0, "Switch").GetComponent<ButtonLvl4>()!;
+            button.target = s.Template("gadgets/TapFlipper", 4, 0, "Target");
             button.objAppear = true;
             s.Ball("Ball", 0, 0.7f, gravityScale: 0f).GetComponent<Rigidbody2D>()!.Velocity = new Vector2(0, -3);
         }).Start(Scene);
@@ -218,9 +219,8 @@ public sealed class ButtonLvl4Tests
     [MemberData(nameof(Levels.LevelSolutionTests.NumberedLevels), MemberType = typeof(Levels.LevelSolutionTests))]
     public void A_fan_that_a_switch_starts_is_loaded_with_its_draught_off(string level)
     {
-        using var host = new Tinfall.Engine.Hosting.HeadlessHost(seed: 1);
-        ShippedContent.Configure(host.Runtime);
-        Assert.True(host.Start(level));
+        using var host = new GameTestHost(seed: 1);
+        host.Start(level);
 
         foreach (var button in host.Runtime.FindObjectsOfType<ButtonLvl4>().Where(static b => b.fanStart))
         {

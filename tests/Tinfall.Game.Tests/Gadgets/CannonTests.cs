@@ -11,14 +11,14 @@ public sealed class CannonTests
 {
     private const string Scene = "cannons";
 
-    private static GameWorld World(Action<SceneBuilder> build) =>
-        new GameWorld().Scene(Scene, s =>
+    private static GameTestHost World(Action<SceneBuilder> build) =>
+        new GameTestHost().Scene(Scene, s =>
         {
             s.Camera();
             build(s);
         }).Start(Scene);
 
-    private static Cannon PlaceCannon(SceneBuilder s, string template = "Cannon", float interval = 0.3f, Action<Cannon>? tune = null)
+    private static Cannon PlaceCannon(SceneBuilder s, string template = "gadgets/Cannon", float interval = 0.3f, Action<Cannon>? tune = null)
     {
         var cannon = s.Template(template, 0, 0, "Cannon").GetComponent<Cannon>()!;
         cannon.interval = interval;
@@ -26,7 +26,7 @@ public sealed class CannonTests
         return cannon;
     }
 
-    private static List<GameObject> Shots(GameWorld w) =>
+    private static List<GameObject> Shots(GameTestHost w) =>
         w.Runtime.AllObjects().Where(o => o.Name == "Cannonball" && !o.IsDestroying).ToList();
 
     [Fact]
@@ -43,13 +43,13 @@ public sealed class CannonTests
 
         // It starts on frame 1; 0.3 s is 18 frames.
         Assert.Equal([19, 37, 55], fired);
-        Assert.Equal(3, w.Host.Audio.Played.Count(c => c == "cannon_boom"));
+        Assert.Equal(3, w.Audio.Played.Count(c => c == "cannon_boom"));
     }
 
     [Theory]
-    [InlineData("Cannon", true, false, "CannonDown2Up")]
-    [InlineData("CannonLeft", false, true, "CannonUp2Down")]
-    [InlineData("Cannon", false, false, "")]
+    [InlineData("gadgets/Cannon", true, false, "CannonDown2Up")]
+    [InlineData("gadgets/CannonLeft", false, true, "CannonUp2Down")]
+    [InlineData("gadgets/Cannon", false, false, "")]
     public void Each_ball_leaves_the_muzzle_pushed_along_the_barrel_by_the_cannons_power(string template, bool right, bool left, string barrelState)
     {
         const float power = 720f;
@@ -60,7 +60,7 @@ public sealed class CannonTests
             c.power = power;
         }));
         var cannon = w.Get<Cannon>("Cannon");
-        Assert.True(w.Host.RunUntil(() => Shots(w).Count == 1, 70));
+        Assert.True(w.RunUntil(() => Shots(w).Count == 1, 70));
 
         var muzzle = cannon.spawnPoint!;
         var shot = Shots(w)[0];
