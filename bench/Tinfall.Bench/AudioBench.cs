@@ -73,7 +73,7 @@ internal static class AudioBench
         var library = GameSetup.OpenContent(content);
         var game = GameContent.Read(content);
         // The voices of whatever meets live with the comforts, which every shipped host has.
-        foreach (var scene in new[] { "12", "MainMenu", "LevelSelection", "GoalMenu", "61" })
+        foreach (var scene in new[] { "12", "MainMenu", "LevelSelection", "GoalMenu", "80" })
         {
             using var host = ShippedGame.Assemble(game, out var session);
             if (!session.Start(scene)) continue;

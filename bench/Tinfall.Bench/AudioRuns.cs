@@ -48,7 +48,7 @@ internal static partial class AudioRuns
         {
             new Run("level 1", "1", Path.Combine(content, "solutions", "1.txt"), "Music"),
             new Run("level 21", "21", Path.Combine(content, "solutions", "21.txt"), "Music"),
-            new Run("level 61", "61", Path.Combine(content, "solutions", "61.txt"), "Music"),
+            new Run("level 80", "80", Path.Combine(content, "solutions", "80.txt"), "Music"),
             new Run("Level 1", "Level 1", Path.Combine(content, "solutions", "Level 1.txt"), "goal/GoalMusic"),
             new Run("level 1 lost", "1", Path.Combine(root, "examples", "level1-all-balls-lost.txt"), "Music"),
         };

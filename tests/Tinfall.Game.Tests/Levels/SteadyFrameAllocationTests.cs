@@ -10,7 +10,7 @@ public sealed class SteadyFrameAllocationTests(SteadyFrameAllocations measures) 
     {
         // The last ball is left bouncing on the lift's bounce pad; every squash of the pad rebuilds its box collider
         // (Aether takes a new shape), and a box changed in place would bounce the ball otherwise than today.
-        ["110"] = "a ball left bouncing on a bounce pad",
+        ["93"] = "a ball left bouncing on a bounce pad",
     };
 
     public static TheoryData<string> Levels()
