@@ -56,12 +56,14 @@ internal sealed class WindowLoop
         _ = Task.Run(() => artFiles.Trim());
         var artCache = new ArtCache(runtime.Log, artFiles);
         using var renderer = new Renderer(runtime, artCache, new TextDrawer(early.FontPath),
-            new ContentArt(Path.Combine(game.Content.Library.Files.Root, "art"), runtime.Log));
+            new ContentArt(Path.Combine(game.Content.Library.Files.Root, "art"), runtime.Log), game.Content.Library);
         mode.Drawing(artCache, game.Content.Library);
         renderer.Text.Offer(early.TakeAtlas());
         renderer.Text.Prepare(GameView.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()).Height);
         if (renderer.Text.LoadedSize > 0 && !renderer.Text.HasSystemFont) runtime.Log.Write("No system font found: using raylib's own");
         var input = new InputMapper();
+        // A script's own uiscale lines change it from their frame on.
+        if (cl.UiScale is { } uiScale) runtime.Ui.InterfaceScale = uiScale / 100f;
         var applied = -1;
         var focused = Raylib.IsWindowFocused();
         var minimisedMute = false;
@@ -107,7 +109,7 @@ internal sealed class WindowLoop
                 // Saved when the player changes something, not merely because the game started.
                 var changed = applied >= 0;
                 applied = settings.Version;
-                ApplySettings(save: changed && live);
+                ApplySettings(renderer, save: changed && live);
             }
             // Losing focus pauses a level, through the input so that a recording plays it back.
             var nowFocused = Raylib.IsWindowFocused();
@@ -175,11 +177,14 @@ internal sealed class WindowLoop
         if (Raylib.IsKeyPressed(KeyboardKey.F7)) loop.Speed = loop.Speed < 1 ? 1 : 0.25;
     }
 
-    // The settings as the player left them, from the settings panel or the keys: sound, frame times, fullscreen.
-    private void ApplySettings(bool save)
+    // The settings as the player left them, from the settings panel or the keys: sound, frame times, fullscreen, colour
+    // cues and the interface scale. A script plays at its own scale, as it was recorded, whatever the player's is.
+    private void ApplySettings(Renderer renderer, bool save)
     {
         audio.SetVolumes(settings.MusicVolume / 100f, settings.SoundVolume / 100f);
         debug.ShowStats = settings.ShowFrameTimes;
+        renderer.ColourCues = settings.ColourCues;
+        if (script == null && cl.UiScale == null) game.Runtime.Ui.InterfaceScale = settings.InterfaceScale / 100f;
         if (settings.Fullscreen != window.Fullscreen) window.ToggleFullscreen();
         if (!save || settingsPath == null) return;
         try { settings.Save(settingsPath); }

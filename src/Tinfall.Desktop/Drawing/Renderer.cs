@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Tinfall.Engine.Content;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Hosting;
 using Tinfall.Engine.Rendering;
@@ -20,6 +21,7 @@ internal sealed class Renderer : IDisposable
     public static readonly RlColor Bars = new(18, 19, 28, 255);
 
     private readonly Runtime runtime;
+    private readonly CueArt cues;
     private DrawItem[] items = new DrawItem[256];
     private int itemCount;
     private int sequence;
@@ -27,9 +29,10 @@ internal sealed class Renderer : IDisposable
     private float[] widths = new float[TrailRenderer.Capacity + 1];
     private RlColor[] colors = new RlColor[TrailRenderer.Capacity + 1];
 
-    public Renderer(Runtime runtime, ArtCache art, TextDrawer text, ContentArt content)
+    public Renderer(Runtime runtime, ArtCache art, TextDrawer text, ContentArt content, ContentLibrary library)
     {
         this.runtime = runtime;
+        cues = new CueArt(library);
         Art = art;
         Text = text;
         Ui = new UiDrawer(runtime, art, text);
@@ -49,6 +52,9 @@ internal sealed class Renderer : IDisposable
     public MotionBlend Motion { get; } = new();
 
     public NoticeDrawer Notices { get; }
+
+    /// <summary>Draws the art's colour-cue variants and the sprites' cue marks (the player's setting).</summary>
+    public bool ColourCues { get; set; } = true;
 
     /// <summary>Objects met by the last walk, active or not.</summary>
     public int ObjectCount { get; private set; }
@@ -141,7 +147,7 @@ internal sealed class Renderer : IDisposable
 
     private void DrawSprite(Sprite s, WorldView world)
     {
-        var art = s.Art!;
+        var art = ColourCues ? cues.For(s.Art!) : s.Art!;
         var t = s.Transform;
         var scale = t.LossyScale;
         var w = art.Size.X * MathF.Abs(scale.X) * world.PixelsPerUnit;
@@ -158,6 +164,16 @@ internal sealed class Renderer : IDisposable
         // World angles turn anticlockwise with y up; the screen's y runs down.
         var tint = s.ShadedTint ? Tints.Shaded(s.Color) : s.Color;
         Raylib.DrawTexturePro(texture, src, dest, new Vector2(w / 2f, h / 2f), -angle, Shapes.ToRl(tint));
+        if (ColourCues && s.Cue is { } cue) DrawCue(cue, centre, ppu, s.Color.A);
+    }
+
+    // Upright whatever the sprite's turn (a mark reads as a shape only the right way up), in white at the sprite's alpha.
+    private void DrawCue(Engine.Rendering.Art cue, Vector2 centre, float ppu, float alpha)
+    {
+        float w = cue.Size.X * ppu, h = cue.Size.Y * ppu;
+        if (w < 0.5f || h < 0.5f || !Art.TryGet(cue, ppu, out var texture, mipmaps: true)) return;
+        var src = new Rectangle(0, 0, texture.Width, texture.Height);
+        Raylib.DrawTexturePro(texture, src, new Rectangle(centre.X, centre.Y, w, h), new Vector2(w / 2f, h / 2f), 0, Shapes.ToRl(Color.White.WithAlpha(alpha)));
     }
 
     private void EnsurePoints(int n)

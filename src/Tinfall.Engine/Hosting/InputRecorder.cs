@@ -17,6 +17,7 @@ public sealed class InputRecorder : IDisposable
     private readonly StringBuilder events = new();
     private int startFrame;
     private ScreenSize screen;
+    private float uiScale;
     private bool recording;
     // A run of moves within one frame is written as its last.
     private int pendingMoveFrame;
@@ -53,13 +54,14 @@ public sealed class InputRecorder : IDisposable
         foreach (var (key, value) in runtime.Prefs.Snapshot().OrderBy(p => p.Key, StringComparer.Ordinal))
             if (key.Length > 0 && key.Trim() == key && !key.Contains('\n')) header.Append(c, $"pref {value} {key}\n");
         screen = default;
+        uiScale = 1f; // what a replay starts with
         CheckScreen();
         // Where the pointer rests as the level opens: what hovering and the first press start from.
         var at = runtime.Input.PointerPosition;
         Write(1, $"move {Number(at.X)} {Number(at.Y)} px");
     }
 
-    /// <summary>Call before each game frame runs: a view resized since the last one is written down.</summary>
+    /// <summary>Call before each game frame runs: a view resized or an interface scale changed since the last one is written down.</summary>
     public void BeforeFrame() => CheckScreen();
 
     /// <summary>Ends the recording and returns its text: an input script with its header; null if none was running.</summary>
@@ -78,10 +80,19 @@ public sealed class InputRecorder : IDisposable
 
     private void CheckScreen()
     {
-        if (!recording || runtime.Screen == screen) return;
-        screen = runtime.Screen;
-        FlushMove();
-        Write(NextFrame, $"screen {screen.Width} {screen.Height}");
+        if (!recording) return;
+        if (runtime.Screen != screen)
+        {
+            screen = runtime.Screen;
+            FlushMove();
+            Write(NextFrame, $"screen {screen.Width} {screen.Height}");
+        }
+        if (runtime.Ui.InterfaceScale != uiScale)
+        {
+            uiScale = runtime.Ui.InterfaceScale;
+            FlushMove();
+            Write(NextFrame, $"uiscale {MathF.Round(uiScale * 100).ToString(CultureInfo.InvariantCulture)}");
+        }
     }
 
     private int NextFrame => runtime.Time.FrameCount + 1 - startFrame;

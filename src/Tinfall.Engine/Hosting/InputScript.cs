@@ -12,13 +12,14 @@ namespace Tinfall.Engine.Hosting;
 /// <see cref="MaxScroll"/>); a position beyond the view presses or moves the pointer at the view's edge.</para>
 /// <para>A recorded replay adds what a person never types: <c>X Y px</c> for a position in pixels of the game
 /// view (exact, so a press on the interface lands where it did), <c>screen W H</c> for the view's size from that
-/// frame on, <c>pause</c> for the window losing focus, and before the first event the lines that say how the run
+/// frame on, <c>uiscale PERCENT</c> for the player's interface scale from that frame on (75 to 150; 100 until one says
+/// otherwise), <c>pause</c> for the window losing focus, and before the first event the lines that say how the run
 /// began: <c>seed N</c>, <c>scene NAME</c>, <c>frames N</c>, <c>timescale X</c>, <c>ads SEED</c> or <c>ads off</c>,
 /// and one <c>pref VALUE KEY</c> for each saved key.</para>
 /// </remarks>
 public sealed class InputScript
 {
-    public enum Verb { Down, Move, Up, Key, KeyDown, KeyUp, Scroll, Screen, Pause }
+    public enum Verb { Down, Move, Up, Key, KeyDown, KeyUp, Scroll, Screen, Pause, UiScale }
 
     /// <summary>Far beyond any level, near enough that a position never overflows on its way to the screen.</summary>
     public const float MaxCoordinate = 1000f;
@@ -28,6 +29,9 @@ public sealed class InputScript
 
     /// <summary>Wheel steps in one event.</summary>
     public const float MaxScroll = 100f;
+
+    /// <summary>The interface scales a <c>uiscale</c> line may set, in percent.</summary>
+    public const int MinScalePercent = (int)(UI.UiSystem.MinInterfaceScale * 100), MaxScalePercent = (int)(UI.UiSystem.MaxInterfaceScale * 100);
 
     /// <summary>How much of a bad token an error message shows.</summary>
     public const int MaxEchoed = 40;
@@ -107,9 +111,13 @@ public sealed class InputScript
                             && int.TryParse(parts[3], NumberStyles.None, CultureInfo.InvariantCulture, out var h) && w is >= 1 and <= 16384 && h is >= 1 and <= 16384
                     ? new Event(frame, Verb.Screen, new Vector2(w, h), true, default, 0)
                     : throw new FormatException($"{where}: expected 'screen WIDTH HEIGHT' in pixels, 1 to 16384"),
+                "uiscale" => parts.Length == 3 && int.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out var percent)
+                             && percent >= MinScalePercent && percent <= MaxScalePercent
+                    ? new Event(frame, Verb.UiScale, default, false, default, percent)
+                    : throw new FormatException($"{where}: expected 'uiscale PERCENT', a whole number from {MinScalePercent} to {MaxScalePercent}"),
                 "pause" => parts.Length == 2 ? new Event(frame, Verb.Pause, default, false, default, 0)
                     : throw new FormatException($"{where}: 'pause' takes nothing after it"),
-                _ => throw new FormatException($"{where}: unknown event '{Echo(parts[1])}'; expected down, move, up, key, keydown, keyup, scroll, screen or pause"),
+                _ => throw new FormatException($"{where}: unknown event '{Echo(parts[1])}'; expected down, move, up, key, keydown, keyup, scroll, screen, uiscale or pause"),
             });
         }
         return script;
@@ -208,6 +216,11 @@ public sealed class InputScript
             {
                 recordedScreen = new ScreenSize((int)e.Position.X, (int)e.Position.Y);
                 if (AppliesScreen) runtime.Screen = recordedScreen.Value;
+                continue;
+            }
+            if (e.Verb == Verb.UiScale)
+            {
+                runtime.Ui.InterfaceScale = e.Amount / 100f;
                 continue;
             }
             var screen = !e.HasPosition ? input.PointerPosition : e.InPixels ? FromRecorded(runtime, e.Position) : ToScreen(runtime, e.Position);

@@ -25,6 +25,7 @@ public static class ComfortsSetup
         runtime.KeepAcrossLoads(root);
         var canvas = root.AddComponent<Canvas>();
         canvas.SortingOrder = SortingOrder;
+        canvas.FollowsInterfaceScale = true;
 
         var pause = root.AddComponent<PauseMenu>();
         var settingsPanel = root.AddComponent<SettingsPanel>();
@@ -32,6 +33,8 @@ public static class ComfortsSetup
         var about = root.AddComponent<AboutCard>();
         root.AddComponent<ResultKeys>().pause = pause;
         root.AddComponent<LevelStars>().ui = ui;
+        root.AddComponent<PortalMarks>().ui = ui;
+        root.AddComponent<HintContrast>().settings = settings;
         settingsPanel.settings = settings;
 
         // Under the level caption in the top right corner, clear of the counts and the banner strip.
@@ -62,8 +65,7 @@ public static class ComfortsSetup
     private static GameObject BuildPause(ComfortsUi ui, GameObject root, PauseMenu pause)
     {
         var overlay = ui.Veil(root, "PauseOverlay");
-        var panel = ui.Node(overlay, "Panel", new Vector2(0, 0), new Vector2(700, 800));
-        ui.Panel(panel, Color.Hex("#fffaf0"));
+        var panel = ui.Card(overlay, new Vector2(700, 800));
         ui.Text(panel, "Title", "Paused", 84, new Vector2(0, 300), new Vector2(600, 110));
         var size = new Vector2(440, 112);
         ui.Button(panel, "Resume", "button-green", "icon-play", "Resume", new Vector2(0, 160), size, pause, nameof(PauseMenu.Resume));
@@ -78,31 +80,40 @@ public static class ComfortsSetup
     private static void BuildSettings(ComfortsUi ui, GameObject root, SettingsPanel s)
     {
         var veil = ui.Veil(root, "SettingsOverlay");
-        var panel = ui.Node(veil, "Panel", Vector2.Zero, new Vector2(1000, 820));
-        ui.Panel(panel, Color.Hex("#fffaf0"));
-        ui.Text(panel, "Title", "Settings", 84, new Vector2(0, 310), new Vector2(800, 110));
+        var panel = ui.Card(veil, new Vector2(1660, 940));
+        ui.Text(panel, "Title", "Settings", 84, new Vector2(0, 370), new Vector2(800, 110));
+        // Two columns: sound and the screen on the left, seeing and keys on the right.
+        const float left = -415, right = 415;
+        ui.Text(panel, "SoundHeading", "Sound and screen", 40, new Vector2(left - 10, 280), new Vector2(760, 64), TextAlignment.MiddleLeft, ComfortsUi.Grey);
+        ui.Text(panel, "SeeingHeading", "Seeing", 40, new Vector2(right - 10, 280), new Vector2(760, 64), TextAlignment.MiddleLeft, ComfortsUi.Grey);
 
-        UiText Volume(string name, string label, float y, string down, string up)
+        void Label(string name, string label, float x, float y) =>
+            ui.Text(panel, name + "Label", label, 44, new Vector2(x - 130, y), new Vector2(480, 90), TextAlignment.MiddleLeft);
+
+        UiText Stepper(string name, string label, float x, float y, string down, string up)
         {
-            ui.Text(panel, name + "Label", label, 50, new Vector2(-190, y), new Vector2(520, 90), TextAlignment.MiddleLeft);
-            ui.Chip(panel, name + "Down", ComfortsUi.Blue, "\u2212", null, new Vector2(150, y), new Vector2(90, 90), s, down, corner: 0.3f);
-            var value = ui.Text(panel, name + "Value", "100%", 50, new Vector2(280, y), new Vector2(160, 90));
-            ui.Chip(panel, name + "Up", ComfortsUi.Blue, "+", null, new Vector2(410, y), new Vector2(90, 90), s, up, corner: 0.3f);
+            Label(name, label, x, y);
+            ui.Chip(panel, name + "Down", ComfortsUi.Blue, "\u2212", null, new Vector2(x + 150, y), new Vector2(90, 90), s, down, corner: 0.3f);
+            var value = ui.Text(panel, name + "Value", "100%", 46, new Vector2(x + 257, y), new Vector2(130, 90));
+            ui.Chip(panel, name + "Up", ComfortsUi.Blue, "+", null, new Vector2(x + 365, y), new Vector2(90, 90), s, up, corner: 0.3f);
             return value;
         }
 
-        (UiText, UiPanel) Toggle(string name, string label, float y, string operation)
+        (UiText, UiPanel) Toggle(string name, string label, float x, float y, string operation)
         {
-            ui.Text(panel, name + "Label", label, 50, new Vector2(-190, y), new Vector2(520, 90), TextAlignment.MiddleLeft);
-            var chip = ui.Chip(panel, name, ComfortsUi.Grey, "Off", null, new Vector2(345, y), new Vector2(220, 90), s, operation, corner: 0.3f);
+            Label(name, label, x, y);
+            var chip = ui.Chip(panel, name, ComfortsUi.Grey, "Off", null, new Vector2(x + 257, y), new Vector2(220, 90), s, operation, corner: 0.3f);
             return (chip.GameObject.GetComponentInChildren<UiText>()!, chip.GetComponent<UiPanel>()!);
         }
 
-        s.music = Volume("Music", "Music volume", 170, nameof(SettingsPanel.MusicDown), nameof(SettingsPanel.MusicUp));
-        s.sound = Volume("Sound", "Sound volume", 50, nameof(SettingsPanel.SoundDown), nameof(SettingsPanel.SoundUp));
-        (s.fullscreen, s.fullscreenFace) = Toggle("Fullscreen", "Fullscreen", -70, nameof(SettingsPanel.ToggleFullscreen));
-        (s.frameTimes, s.frameTimesFace) = Toggle("FrameTimes", "Show frame times", -190, nameof(SettingsPanel.ToggleFrameTimes));
-        ui.Button(panel, "Back", "button-grey", "icon-close", "Back", new Vector2(0, -320), new Vector2(400, 112), s, nameof(SettingsPanel.Close));
+        s.music = Stepper("Music", "Music volume", left, 180, nameof(SettingsPanel.MusicDown), nameof(SettingsPanel.MusicUp));
+        s.sound = Stepper("Sound", "Sound volume", left, 70, nameof(SettingsPanel.SoundDown), nameof(SettingsPanel.SoundUp));
+        (s.fullscreen, s.fullscreenFace) = Toggle("Fullscreen", "Fullscreen", left, -40, nameof(SettingsPanel.ToggleFullscreen));
+        (s.frameTimes, s.frameTimesFace) = Toggle("FrameTimes", "Show frame times", left, -150, nameof(SettingsPanel.ToggleFrameTimes));
+        (s.colourCues, s.colourCuesFace) = Toggle("ColourCues", "Colour cues", right, 180, nameof(SettingsPanel.ToggleColourCues));
+        s.scale = Stepper("Scale", "Interface size", right, 70, nameof(SettingsPanel.ScaleDown), nameof(SettingsPanel.ScaleUp));
+        (s.highContrast, s.highContrastFace) = Toggle("HighContrast", "High-contrast hints", right, -40, nameof(SettingsPanel.ToggleHighContrast));
+        ui.Button(panel, "Back", "button-grey", "icon-close", "Back", new Vector2(0, -380), new Vector2(400, 112), s, nameof(SettingsPanel.Close));
         veil.SetActive(false);
         s.panel = veil;
     }
@@ -110,8 +121,7 @@ public static class ComfortsSetup
     private static void BuildAbout(ComfortsUi ui, GameObject root, AboutCard about)
     {
         var veil = ui.Veil(root, "AboutCard");
-        var panel = ui.Node(veil, "Panel", Vector2.Zero, new Vector2(1500, 860));
-        ui.Panel(panel, Color.Hex("#fffaf0"));
+        var panel = ui.Card(veil, new Vector2(1500, 860));
         ui.Image(panel, "Logo", "logo", new Vector2(0, 340), new Vector2(390, 130));
         about.version = ui.Text(panel, "Version", "", 36, new Vector2(0, 258), new Vector2(1200, 56), color: ComfortsUi.Grey);
 
@@ -150,8 +160,7 @@ public static class ComfortsSetup
         var keys = HelpCard.Keys;
         const float line = 56;
         var height = 200 + keys.Length * line;
-        var panel = ui.Node(veil, "Panel", Vector2.Zero, new Vector2(1440, height));
-        ui.Panel(panel, Color.Hex("#fffaf0"));
+        var panel = ui.Card(veil, new Vector2(1440, height));
         ui.Text(panel, "Title", "Keys", 76, new Vector2(0, height / 2 - 70), new Vector2(800, 100));
         var y = height / 2 - 145;
         for (var i = 0; i < keys.Length; i++, y -= line)

@@ -123,6 +123,15 @@ internal sealed class ComfortsUi
         return button;
     }
 
+    /// <summary>The cream card of a panel, in the middle of its veil; it shrinks to stay in view at a large interface scale.</summary>
+    public GameObject Card(GameObject veil, Vector2 size)
+    {
+        var card = Node(veil, "Panel", Vector2.Zero, size);
+        card.GetComponent<UiRect>()!.KeepInside = true;
+        Panel(card, Color.Hex("#fffaf0"));
+        return card;
+    }
+
     /// <summary>A veil over the whole view that takes every press, so nothing under an open panel is pressed by mistake.</summary>
     public GameObject Veil(GameObject parent, string name)
     {

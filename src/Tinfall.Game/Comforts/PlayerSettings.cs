@@ -5,7 +5,8 @@ using Tinfall.Engine.Storage;
 
 namespace Tinfall.Game.Comforts;
 
-/// <summary>The player's own settings: music and sound volume, fullscreen, frame times. Kept in a small file of their
+/// <summary>The player's own settings: music and sound volume, fullscreen, frame times, colour cues, the interface
+/// scale and high-contrast hints. Kept in a small file of their
 /// own beside the saved progress, so that a damaged settings file costs the settings and never the progress.</summary>
 public sealed class PlayerSettings
 {
@@ -14,6 +15,9 @@ public sealed class PlayerSettings
     /// <summary>Volumes are whole percentages and move in steps of this many.</summary>
     public const int VolumeStep = 10;
 
+    /// <summary>The interface scale in percent moves in steps of this many, from <see cref="MinScale"/> to <see cref="MaxScale"/>.</summary>
+    public const int ScaleStep = 25, MinScale = 75, MaxScale = 150;
+
     // A settings file is a few lines; anything much bigger is not one.
     private const int MaxFileBytes = 64 * 1024;
 
@@ -21,6 +25,9 @@ public sealed class PlayerSettings
     private int soundVolume = 100;
     private bool fullscreen;
     private bool showFrameTimes;
+    private bool colourCues = true;
+    private int interfaceScale = 100;
+    private bool highContrastHints;
 
     /// <summary>Goes up with every change, so a host can apply and save what changed once.</summary>
     public int Version { get; private set; }
@@ -33,6 +40,16 @@ public sealed class PlayerSettings
 
     public bool ShowFrameTimes { get => showFrameTimes; set => Set(ref showFrameTimes, value); }
 
+    /// <summary>Shapes and patterns beside the colours that tell things apart (hats, portals, balls) or warn (dead
+    /// strips, lasers, gravity rings). On unless the player turns them off.</summary>
+    public bool ColourCues { get => colourCues; set => Set(ref colourCues, value); }
+
+    /// <summary>How large the HUD, the panels and the hints are drawn, in percent.</summary>
+    public int InterfaceScale { get => interfaceScale; set => Set(ref interfaceScale, ClampScale(value)); }
+
+    /// <summary>The hint panel in ink with white letters, in place of cream with ink.</summary>
+    public bool HighContrastHints { get => highContrastHints; set => Set(ref highContrastHints, value); }
+
     private void Set<T>(ref T field, T value)
     {
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
@@ -41,6 +58,8 @@ public sealed class PlayerSettings
     }
 
     private static int ClampVolume(int v) => Math.Clamp((int)Math.Round(v / (double)VolumeStep) * VolumeStep, 0, 100);
+
+    private static int ClampScale(int v) => Math.Clamp((int)Math.Round(v / (double)ScaleStep) * ScaleStep, MinScale, MaxScale);
 
     /// <summary>The settings in <paramref name="path"/>, or the defaults when there is no file. A damaged file is kept
     /// beside it as <c>settings.json.damaged-TIME</c> and <paramref name="problem"/> says so; the defaults are used.</summary>
@@ -63,6 +82,9 @@ public sealed class PlayerSettings
                     case "soundVolume": settings.soundVolume = ClampVolume(Whole(p)); break;
                     case "fullscreen": settings.fullscreen = Flag(p); break;
                     case "showFrameTimes": settings.showFrameTimes = Flag(p); break;
+                    case "colourCues": settings.colourCues = Flag(p); break;
+                    case "interfaceScale": settings.interfaceScale = ClampScale(Whole(p)); break;
+                    case "highContrastHints": settings.highContrastHints = Flag(p); break;
                     // A key of a later version is left alone.
                 }
             }
@@ -87,7 +109,10 @@ public sealed class PlayerSettings
         b.Append(CultureInfo.InvariantCulture, $"  \"musicVolume\": {musicVolume},\n");
         b.Append(CultureInfo.InvariantCulture, $"  \"soundVolume\": {soundVolume},\n");
         b.Append(CultureInfo.InvariantCulture, $"  \"fullscreen\": {(fullscreen ? "true" : "false")},\n");
-        b.Append(CultureInfo.InvariantCulture, $"  \"showFrameTimes\": {(showFrameTimes ? "true" : "false")}\n");
+        b.Append(CultureInfo.InvariantCulture, $"  \"showFrameTimes\": {(showFrameTimes ? "true" : "false")},\n");
+        b.Append(CultureInfo.InvariantCulture, $"  \"colourCues\": {(colourCues ? "true" : "false")},\n");
+        b.Append(CultureInfo.InvariantCulture, $"  \"interfaceScale\": {interfaceScale},\n");
+        b.Append(CultureInfo.InvariantCulture, $"  \"highContrastHints\": {(highContrastHints ? "true" : "false")}\n");
         b.Append("}\n");
         return b.ToString();
     }

@@ -6,7 +6,7 @@ using Tinfall.Game.Core;
 namespace Tinfall.Game.Comforts;
 
 /// <summary>The settings panel, opened from the main menu's gear and from the pause overlay: music and sound volume,
-/// fullscreen, frame times. It changes the <see cref="PlayerSettings"/>; the window applies and saves them.</summary>
+/// fullscreen, frame times, colour cues, the interface scale, high-contrast hints. It changes the <see cref="PlayerSettings"/>; the window applies and saves them.</summary>
 public sealed class SettingsPanel : Behaviour
 {
     internal PlayerSettings settings = new();
@@ -18,6 +18,11 @@ public sealed class SettingsPanel : Behaviour
     internal UiPanel? fullscreenFace;
     internal UiText? frameTimes;
     internal UiPanel? frameTimesFace;
+    internal UiText? colourCues;
+    internal UiPanel? colourCuesFace;
+    internal UiText? scale;
+    internal UiText? highContrast;
+    internal UiPanel? highContrastFace;
     private int shown = -1;
 
     public PlayerSettings Values => settings;
@@ -56,6 +61,14 @@ public sealed class SettingsPanel : Behaviour
 
     public void ToggleFrameTimes() => settings.ShowFrameTimes = !settings.ShowFrameTimes;
 
+    public void ToggleColourCues() => settings.ColourCues = !settings.ColourCues;
+
+    public void ScaleDown() => settings.InterfaceScale -= PlayerSettings.ScaleStep;
+
+    public void ScaleUp() => settings.InterfaceScale += PlayerSettings.ScaleStep;
+
+    public void ToggleHighContrast() => settings.HighContrastHints = !settings.HighContrastHints;
+
     private void Show()
     {
         shown = settings.Version;
@@ -63,6 +76,9 @@ public sealed class SettingsPanel : Behaviour
         if (sound != null) sound.Text = Percent(settings.SoundVolume);
         Flag(fullscreen, fullscreenFace, settings.Fullscreen);
         Flag(frameTimes, frameTimesFace, settings.ShowFrameTimes);
+        Flag(colourCues, colourCuesFace, settings.ColourCues);
+        if (scale != null) scale.Text = Percent(settings.InterfaceScale);
+        Flag(highContrast, highContrastFace, settings.HighContrastHints);
     }
 
     private static string Percent(int v) => v.ToString(CultureInfo.InvariantCulture) + "%";

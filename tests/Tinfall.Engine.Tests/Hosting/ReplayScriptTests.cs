@@ -28,6 +28,9 @@ public class ReplayScriptTests
     [InlineData("@1 down 1 2 cm", "line 1: expected 'down X Y'")]
     [InlineData("@1 pause now", "line 1: 'pause' takes nothing after it")]
     [InlineData("@1 scroll Infinity", "line 1: expected 'scroll STEPS' with a number")]
+    [InlineData("@1 uiscale 200", "line 1: expected 'uiscale PERCENT', a whole number from 75 to 150")]
+    [InlineData("@1 uiscale 1.5", "line 1: expected 'uiscale PERCENT'")]
+    [InlineData("@1 uiscale", "line 1: expected 'uiscale PERCENT'")]
     public void A_malformed_replay_line_is_refused_with_the_line_and_what_was_expected(string text, string expected)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse(text, "r.txt"));
@@ -93,6 +96,46 @@ public class ReplayScriptTests
         Assert.Equal(seen, replayed);
         Assert.Equal(feeds.Length, script.Frames);
         Assert.Equal(7, script.Seed);
+    }
+
+    [Fact]
+    public void The_interface_scale_is_recorded_as_it_changes_and_a_replay_takes_it_from_that_frame()
+    {
+        using var live = new Runtime();
+        live.Ui.InterfaceScale = 1.25f; // the player's setting as the attempt begins
+        using var recorder = new InputRecorder(live);
+        recorder.Begin(1, "s", adSeed: null);
+        var scales = new[] { 1.25f, 1.25f, 1.5f, 1f, 0.75f };
+        foreach (var scale in scales)
+        {
+            live.Ui.InterfaceScale = scale; // changed in the settings between two frames
+            recorder.BeforeFrame();
+            live.Frame(1 / 60f);
+        }
+        var text = recorder.End()!;
+        Assert.Contains("@1 uiscale 125\n", text);
+        Assert.DoesNotContain("@2 uiscale", text);
+
+        using var replay = new Runtime();
+        var script = InputScript.Parse(text, "recorded");
+        var replayed = new List<float>();
+        for (var f = 1; f <= scales.Length; f++)
+        {
+            script.Apply(replay, f);
+            replayed.Add(replay.Ui.InterfaceScale);
+            replay.Frame(1 / 60f);
+        }
+        Assert.Equal(scales, replayed);
+    }
+
+    [Fact]
+    public void A_recording_at_the_usual_scale_says_nothing_of_it()
+    {
+        using var live = new Runtime();
+        using var recorder = new InputRecorder(live);
+        recorder.Begin(1, "s", adSeed: null);
+        live.Frame(1 / 60f);
+        Assert.DoesNotContain("uiscale", recorder.End()!);
     }
 
     private static string Snapshot(InputState i) =>
