@@ -80,10 +80,10 @@ public static class ComfortsSetup
     private static void BuildSettings(ComfortsUi ui, GameObject root, SettingsPanel s)
     {
         var veil = ui.Veil(root, "SettingsOverlay");
-        var panel = ui.Card(veil, new Vector2(1660, 940));
+        var panel = ui.Card(veil, new Vector2(1720, 940));
         ui.Text(panel, "Title", "Settings", 84, new Vector2(0, 370), new Vector2(800, 110));
         // Two columns: sound and the screen on the left, seeing and keys on the right.
-        const float left = -415, right = 415;
+        const float left = -440, right = 420;
         ui.Text(panel, "SoundHeading", "Sound and screen", 40, new Vector2(left - 10, 280), new Vector2(760, 64), TextAlignment.MiddleLeft, ComfortsUi.Grey);
         ui.Text(panel, "SeeingHeading", "Seeing", 40, new Vector2(right - 10, 280), new Vector2(760, 64), TextAlignment.MiddleLeft, ComfortsUi.Grey);
 
@@ -93,16 +93,16 @@ public static class ComfortsSetup
         UiText Stepper(string name, string label, float x, float y, string down, string up)
         {
             Label(name, label, x, y);
-            ui.Chip(panel, name + "Down", ComfortsUi.Blue, "\u2212", null, new Vector2(x + 150, y), new Vector2(90, 90), s, down, corner: 0.3f);
-            var value = ui.Text(panel, name + "Value", "100%", 46, new Vector2(x + 257, y), new Vector2(130, 90));
-            ui.Chip(panel, name + "Up", ComfortsUi.Blue, "+", null, new Vector2(x + 365, y), new Vector2(90, 90), s, up, corner: 0.3f);
+            ui.Chip(panel, name + "Down", ComfortsUi.Blue, "\u2212", null, new Vector2(x + 125, y), new Vector2(90, 90), s, down, corner: 0.3f);
+            var value = ui.Text(panel, name + "Value", "100%", 46, new Vector2(x + 255, y), new Vector2(160, 90));
+            ui.Chip(panel, name + "Up", ComfortsUi.Blue, "+", null, new Vector2(x + 385, y), new Vector2(90, 90), s, up, corner: 0.3f);
             return value;
         }
 
         (UiText, UiPanel) Toggle(string name, string label, float x, float y, string operation)
         {
             Label(name, label, x, y);
-            var chip = ui.Chip(panel, name, ComfortsUi.Grey, "Off", null, new Vector2(x + 257, y), new Vector2(220, 90), s, operation, corner: 0.3f);
+            var chip = ui.Chip(panel, name, ComfortsUi.Grey, "Off", null, new Vector2(x + 255, y), new Vector2(260, 90), s, operation, corner: 0.3f);
             return (chip.GameObject.GetComponentInChildren<UiText>()!, chip.GetComponent<UiPanel>()!);
         }
 
