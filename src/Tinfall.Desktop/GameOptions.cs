@@ -23,6 +23,8 @@ internal static class GameOptions
         ContentRoot = cl.ContentDir,
         Ads = AdProductSettings.Create(adsOff: cl.NoAds, seed: AdSeed(cl)),
         Settings = settings,
+        // A replay counts nothing: its stats stay in memory, as its saved keys do.
+        StatsPath = replay != null ? null : Saves.StatsPath(dataDir),
         About = AboutSetup.Facts(dataDir),
         Scenes = cl.Scene == RenderTestScene.Name ? [RenderTestScene.Addition] : [],
         Replay = replay,

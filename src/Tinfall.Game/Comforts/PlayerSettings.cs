@@ -5,8 +5,8 @@ using Tinfall.Engine.Storage;
 
 namespace Tinfall.Game.Comforts;
 
-/// <summary>The player's own settings: music and sound volume, fullscreen, frame times, colour cues, the interface
-/// scale and high-contrast hints. Kept in a small file of their
+/// <summary>The player's own settings: music and sound volume, fullscreen, frame times, reduced motion, colour cues,
+/// the interface scale and high-contrast hints. Kept in a small file of their
 /// own beside the saved progress, so that a damaged settings file costs the settings and never the progress.</summary>
 public sealed class PlayerSettings
 {
@@ -25,6 +25,7 @@ public sealed class PlayerSettings
     private int soundVolume = 100;
     private bool fullscreen;
     private bool showFrameTimes;
+    private bool reduceMotion;
     private bool colourCues = true;
     private int interfaceScale = 100;
     private bool highContrastHints;
@@ -40,6 +41,8 @@ public sealed class PlayerSettings
 
     public bool ShowFrameTimes { get => showFrameTimes; set => Set(ref showFrameTimes, value); }
 
+    /// <summary>No shaking view, no dust, no stars dropping in: the motion that only dresses the physics is left out.</summary>
+    public bool ReduceMotion { get => reduceMotion; set => Set(ref reduceMotion, value); }
     /// <summary>Shapes and patterns beside the colours that tell things apart (hats, portals, balls) or warn (dead
     /// strips, lasers, gravity rings). On unless the player turns them off.</summary>
     public bool ColourCues { get => colourCues; set => Set(ref colourCues, value); }
@@ -82,6 +85,7 @@ public sealed class PlayerSettings
                     case "soundVolume": settings.soundVolume = ClampVolume(Whole(p)); break;
                     case "fullscreen": settings.fullscreen = Flag(p); break;
                     case "showFrameTimes": settings.showFrameTimes = Flag(p); break;
+                    case "reduceMotion": settings.reduceMotion = Flag(p); break;
                     case "colourCues": settings.colourCues = Flag(p); break;
                     case "interfaceScale": settings.interfaceScale = ClampScale(Whole(p)); break;
                     case "highContrastHints": settings.highContrastHints = Flag(p); break;
@@ -112,7 +116,8 @@ public sealed class PlayerSettings
         b.Append(CultureInfo.InvariantCulture, $"  \"showFrameTimes\": {(showFrameTimes ? "true" : "false")},\n");
         b.Append(CultureInfo.InvariantCulture, $"  \"colourCues\": {(colourCues ? "true" : "false")},\n");
         b.Append(CultureInfo.InvariantCulture, $"  \"interfaceScale\": {interfaceScale},\n");
-        b.Append(CultureInfo.InvariantCulture, $"  \"highContrastHints\": {(highContrastHints ? "true" : "false")}\n");
+        b.Append(CultureInfo.InvariantCulture, $"  \"highContrastHints\": {(highContrastHints ? "true" : "false")},\n");
+        b.Append(CultureInfo.InvariantCulture, $"  \"reduceMotion\": {(reduceMotion ? "true" : "false")}\n");
         b.Append("}\n");
         return b.ToString();
     }

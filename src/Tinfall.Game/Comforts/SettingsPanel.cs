@@ -6,7 +6,7 @@ using Tinfall.Game.Core;
 namespace Tinfall.Game.Comforts;
 
 /// <summary>The settings panel, opened from the main menu's gear and from the pause overlay: music and sound volume,
-/// fullscreen, frame times, colour cues, the interface scale, high-contrast hints. It changes the <see cref="PlayerSettings"/>; the window applies and saves them.</summary>
+/// fullscreen, frame times, reduced motion, colour cues, the interface scale, high-contrast hints. It changes the <see cref="PlayerSettings"/>; the window applies and saves them.</summary>
 public sealed class SettingsPanel : Behaviour
 {
     internal PlayerSettings settings = new();
@@ -18,6 +18,8 @@ public sealed class SettingsPanel : Behaviour
     internal UiPanel? fullscreenFace;
     internal UiText? frameTimes;
     internal UiPanel? frameTimesFace;
+    internal UiText? reduceMotion;
+    internal UiPanel? reduceMotionFace;
     internal UiText? colourCues;
     internal UiPanel? colourCuesFace;
     internal UiText? scale;
@@ -61,6 +63,7 @@ public sealed class SettingsPanel : Behaviour
 
     public void ToggleFrameTimes() => settings.ShowFrameTimes = !settings.ShowFrameTimes;
 
+    public void ToggleReduceMotion() => settings.ReduceMotion = !settings.ReduceMotion;
     public void ToggleColourCues() => settings.ColourCues = !settings.ColourCues;
 
     public void ScaleDown() => settings.InterfaceScale -= PlayerSettings.ScaleStep;
@@ -76,6 +79,7 @@ public sealed class SettingsPanel : Behaviour
         if (sound != null) sound.Text = Percent(settings.SoundVolume);
         Flag(fullscreen, fullscreenFace, settings.Fullscreen);
         Flag(frameTimes, frameTimesFace, settings.ShowFrameTimes);
+        Flag(reduceMotion, reduceMotionFace, settings.ReduceMotion);
         Flag(colourCues, colourCuesFace, settings.ColourCues);
         if (scale != null) scale.Text = Percent(settings.InterfaceScale);
         Flag(highContrast, highContrastFace, settings.HighContrastHints);
