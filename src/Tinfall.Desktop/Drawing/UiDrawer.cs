@@ -13,6 +13,8 @@ namespace Tinfall.Desktop.Drawing;
 internal sealed class UiDrawer
 {
     private static readonly Color ShadowColor = new(0.17f, 0.18f, 0.26f, 0.22f);
+    private static readonly RlColor FocusRing = new(255, 195, 0, 255);
+    private static readonly RlColor FocusEdge = new(43, 45, 66, 220);
 
     private readonly Runtime runtime;
     private readonly ArtCache art;
@@ -24,7 +26,10 @@ internal sealed class UiDrawer
         this.runtime = runtime;
         this.art = art;
         this.text = text;
+        focus = runtime.Ui.Focus;
     }
+
+    private readonly UiFocus focus;
 
     private struct Look
     {
@@ -61,7 +66,8 @@ internal sealed class UiDrawer
             scale = r.ScreenScale;
         }
         var own = look;
-        if (obj.GetComponent<UiButton>() is { IsActiveAndEnabled: true } button)
+        var button = obj.GetComponent<UiButton>();
+        if (button is { IsActiveAndEnabled: true })
         {
             if (!button.Interactable)
             {
@@ -102,6 +108,18 @@ internal sealed class UiDrawer
         var children = obj.Transform.Children;
         for (var i = 0; i < children.Count; i++) DrawTree(children[i].GameObject, rect, scale, look, root: false);
         if (clipped) SetClip(own.Clip);
+        if (r != null && focus.Visible && button != null && ReferenceEquals(focus.Focused, button)) DrawFocus(shown, scale);
+    }
+
+    // A gold ring with an ink edge round the focused button, drawn over it and under whatever lies above it.
+    private void DrawFocus(Rect rect, float scale)
+    {
+        var pad = MathF.Max(3f, 10f * scale);
+        var ring = MathF.Max(2f, 7f * scale);
+        var rec = new Rectangle(view.X + rect.X - pad, view.Y + rect.Y - pad, rect.Width + 2 * pad, rect.Height + 2 * pad);
+        var roundness = Math.Min(1f, 0.5f * Math.Min(rec.Width, rec.Height) / Math.Max(1f, Math.Min(rec.Width, rec.Height)));
+        Raylib.DrawRectangleRoundedLinesEx(new Rectangle(rec.X - ring * 0.5f, rec.Y - ring * 0.5f, rec.Width + ring, rec.Height + ring), roundness, 12, ring * 0.45f, FocusEdge);
+        Raylib.DrawRectangleRoundedLinesEx(rec, roundness, 12, ring, FocusRing);
     }
 
     private void SetClip(Rect clip)

@@ -23,7 +23,14 @@ public sealed class UiSystem
     /// <summary>How far a rect that keeps inside its canvas stays from the canvas's edges, in canvas units.</summary>
     public const float KeepInsideMargin = 16f;
 
-    internal UiSystem(Runtime runtime) => this.runtime = runtime;
+    internal UiSystem(Runtime runtime)
+    {
+        this.runtime = runtime;
+        Focus = new UiFocus(runtime);
+    }
+
+    /// <summary>The button keys and a gamepad work on.</summary>
+    public UiFocus Focus { get; }
 
     /// <summary>How much larger than laid out the canvases that follow it are drawn and pressed (the player's interface
     /// scale, <see cref="MinInterfaceScale"/> to <see cref="MaxInterfaceScale"/>); the host sets it, a replay from its script.</summary>
