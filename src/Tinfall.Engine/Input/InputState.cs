@@ -106,6 +106,17 @@ public sealed class InputState
         PauseRequested = true;
     }
 
+    /// <summary>Set while the game waits for a key to bind: the host then feeds the name of the next key pressed
+    /// (<see cref="FeedKeyName"/>) in place of the game key it stands for.</summary>
+    public bool WantsKeyName { get; set; }
+
+    /// <summary>The name (<see cref="KeyNames"/>) of the key pressed this frame for the game to bind, if any.</summary>
+    public string? KeyNameWentDown { get; private set; }
+
+    /// <summary>A key pressed while the game waits for one to bind. It is no part of play: a recording leaves it out,
+    /// as the binding it makes is the player's setting, not the run's.</summary>
+    public void FeedKeyName(string name) => KeyNameWentDown = name;
+
     /// <summary>Clears the went-down and went-up edges once a frame has seen them.</summary>
     internal void EndFrame()
     {
@@ -113,6 +124,7 @@ public sealed class InputState
         PointerWentUp = false;
         Scroll = 0;
         PauseRequested = false;
+        KeyNameWentDown = null;
         Array.Clear(wentDown);
     }
 }

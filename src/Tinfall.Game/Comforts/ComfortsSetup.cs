@@ -43,6 +43,9 @@ public static class ComfortsSetup
         root.AddComponent<PortalMarks>().ui = ui;
         root.AddComponent<HintContrast>().settings = settings;
         settingsPanel.settings = settings;
+        var keys = root.AddComponent<KeysPanel>();
+        keys.settings = settings;
+        settingsPanel.keys = keys;
 
         // Under the level caption in the top right corner, clear of the counts and the banner strip.
         pause.hud = ui.Chip(root, "PauseButton", ComfortsUi.Blue, null, "icon-pause", new Vector2(-48, -136), new Vector2(104, 104),
@@ -64,6 +67,7 @@ public static class ComfortsSetup
         pause.help = help;
         BuildSettings(ui, root, settingsPanel);
         BuildAbout(ui, root, about);
+        BuildKeys(ui, root, keys);
         help.card = BuildHelp(ui, root, help);
         help.pause = pause;
 
@@ -148,10 +152,38 @@ public static class ComfortsSetup
         (s.colourCues, s.colourCuesFace) = Toggle("ColourCues", "Colour cues", right, 180, nameof(SettingsPanel.ToggleColourCues));
         s.scale = Stepper("Scale", "Interface size", right, 70, nameof(SettingsPanel.ScaleDown), nameof(SettingsPanel.ScaleUp));
         (s.highContrast, s.highContrastFace) = Toggle("HighContrast", "High-contrast hints", right, -40, nameof(SettingsPanel.ToggleHighContrast));
+        ui.Text(panel, "KeysHeading", "Keys", 40, new Vector2(right - 10, -135), new Vector2(760, 64), TextAlignment.MiddleLeft, ComfortsUi.Grey);
+        Label("Keys", "Every key, your way", right, -215);
+        ui.Chip(panel, "Keys", ComfortsUi.Blue, "Change", null, new Vector2(right + 255, -215), new Vector2(260, 90), s, nameof(SettingsPanel.Keys), corner: 0.3f);
         (s.reduceMotion, s.reduceMotionFace) = Toggle("ReduceMotion", "Reduce motion", left, -260, nameof(SettingsPanel.ToggleReduceMotion));
         ui.Button(panel, "Back", "button-grey", "icon-close", "Back", new Vector2(0, -380), new Vector2(400, 112), s, nameof(SettingsPanel.Close));
         veil.SetActive(false);
         s.panel = veil;
+    }
+
+    private static void BuildKeys(ComfortsUi ui, GameObject root, KeysPanel k)
+    {
+        var veil = ui.Veil(root, "KeysOverlay");
+        var panel = ui.Card(veil, new Vector2(1720, 1010));
+        ui.Text(panel, "Title", "Keys", 76, new Vector2(0, 435), new Vector2(800, 100));
+        var jobs = KeyBindings.Jobs;
+        var rows = (jobs.Length + 1) / 2;
+        for (var i = 0; i < jobs.Length; i++)
+        {
+            var (column, row) = (i / rows, i % rows);
+            var x = column == 0 ? -430f : 430f;
+            var y = 350 - row * 62f;
+            ui.Text(panel, $"{jobs[i].Id}Name", jobs[i].Name, 38, new Vector2(x - 150, y), new Vector2(480, 60), TextAlignment.MiddleLeft);
+            var chip = ui.Chip(panel, $"{jobs[i].Id}Key", ComfortsUi.Blue, jobs[i].Default, null, new Vector2(x + 250, y), new Vector2(300, 58),
+                k, nameof(KeysPanel.Change), corner: 0.3f, argument: jobs[i].Id);
+            k.keyTexts[jobs[i].Id] = chip.GameObject.GetComponentInChildren<UiText>()!;
+            k.keyFaces[jobs[i].Id] = chip.GetComponent<UiPanel>()!;
+        }
+        k.status = ui.Text(panel, "Status", KeysPanel.Ready, 36, new Vector2(0, 350 - rows * 62f - 4), new Vector2(1600, 56), color: ComfortsUi.Grey);
+        ui.Button(panel, "Defaults", "button-blue", "icon-retry", "Restore defaults", new Vector2(-260, -430), new Vector2(560, 112), k, nameof(KeysPanel.RestoreDefaults));
+        ui.Button(panel, "Back", "button-grey", "icon-close", "Back", new Vector2(260, -430), new Vector2(400, 112), k, nameof(KeysPanel.Close));
+        veil.SetActive(false);
+        k.panel = veil;
     }
 
     private static void BuildAbout(ComfortsUi ui, GameObject root, AboutCard about)

@@ -32,6 +32,11 @@ public sealed class PlayerSettings
     private int interfaceScale = 100;
     private bool highContrastHints;
 
+    public PlayerSettings() => Keys.Changed = () => Version++;
+
+    /// <summary>The key bound to each job of the key card.</summary>
+    public KeyBindings Keys { get; } = new();
+
     /// <summary>Goes up with every change, so a host can apply and save what changed once.</summary>
     public int Version { get; private set; }
 
@@ -126,6 +131,7 @@ public sealed class PlayerSettings
                 case "colourCues": settings.colourCues = Flag(p); break;
                 case "interfaceScale": settings.interfaceScale = ClampScale(Whole(p)); break;
                 case "highContrastHints": settings.highContrastHints = Flag(p); break;
+                case "keys": ReadKeys(p, settings.Keys); break;
                 // A key of a later version is left alone.
             }
         }
@@ -146,9 +152,30 @@ public sealed class PlayerSettings
         b.Append(CultureInfo.InvariantCulture, $"  \"colourCues\": {(colourCues ? "true" : "false")},\n");
         b.Append(CultureInfo.InvariantCulture, $"  \"interfaceScale\": {interfaceScale},\n");
         b.Append(CultureInfo.InvariantCulture, $"  \"highContrastHints\": {(highContrastHints ? "true" : "false")},\n");
-        b.Append(CultureInfo.InvariantCulture, $"  \"reduceMotion\": {(reduceMotion ? "true" : "false")}\n");
+        b.Append(CultureInfo.InvariantCulture, $"  \"reduceMotion\": {(reduceMotion ? "true" : "false")},\n");
+        b.Append("  \"keys\": {");
+        var first = true;
+        foreach (var (id, key) in Keys.All())
+        {
+            b.Append(first ? "\n" : ",\n").Append("    ").Append(JsonSerializer.Serialize(id)).Append(": ").Append(JsonSerializer.Serialize(key));
+            first = false;
+        }
+        b.Append("\n  }\n");
         b.Append("}\n");
         return b.ToString();
+    }
+
+    // A job or a key of a later version keeps the job's own key: the rest of the file still counts.
+    private static void ReadKeys(JsonProperty p, KeyBindings keys)
+    {
+        if (p.Value.ValueKind != JsonValueKind.Object) throw new JsonException("'keys' is not an object of jobs and their keys");
+        var read = new List<(string, string)>();
+        foreach (var job in p.Value.EnumerateObject())
+        {
+            if (job.Value.ValueKind != JsonValueKind.String) throw new JsonException($"the key of '{job.Name}' is not a name");
+            read.Add((job.Name, job.Value.GetString()!));
+        }
+        keys.Load(read);
     }
 
     private static int Whole(JsonProperty p) =>

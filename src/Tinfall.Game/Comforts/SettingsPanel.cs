@@ -10,6 +10,7 @@ namespace Tinfall.Game.Comforts;
 public sealed class SettingsPanel : Behaviour
 {
     internal PlayerSettings settings = new();
+    internal KeysPanel? keys;
     internal GameObject? panel;
     internal GameObject? menuButton;
     internal UiText? music;
@@ -49,7 +50,11 @@ public sealed class SettingsPanel : Behaviour
         Show();
     }
 
-    public void Close() => panel?.SetActive(false);
+    public void Close()
+    {
+        keys?.Close();
+        panel?.SetActive(false);
+    }
 
     public void MusicDown() => settings.MusicVolume -= PlayerSettings.VolumeStep;
 
@@ -71,6 +76,8 @@ public sealed class SettingsPanel : Behaviour
     public void ScaleUp() => settings.InterfaceScale += PlayerSettings.ScaleStep;
 
     public void ToggleHighContrast() => settings.HighContrastHints = !settings.HighContrastHints;
+
+    public void Keys() => keys?.Open();
 
     private void Show()
     {
