@@ -149,8 +149,33 @@ public sealed class InputRecorder : IDisposable
             case InputFeedKind.KeyUp: Write(frame, $"keyup {feed.Key}"); break;
             case InputFeedKind.Scroll: Write(frame, $"scroll {Number(feed.Amount)}"); break;
             case InputFeedKind.Pause: Write(frame, "pause"); break;
+            case InputFeedKind.PadOn: Write(frame, "pad on"); break;
+            case InputFeedKind.PadOff: Write(frame, "pad off"); break;
+            case InputFeedKind.PadDown: Write(frame, $"buttondown {feed.Button}"); break;
+            case InputFeedKind.PadUp: Write(frame, $"buttonup {feed.Button}"); break;
+            case InputFeedKind.Stick: WriteStick(frame, (PadStick)(int)feed.Amount, p); break;
         }
     }
+
+    // A stick moves every frame it is held off centre: like the pointer's moves, a frame writes only its last place.
+    private void WriteStick(int frame, PadStick stick, System.Numerics.Vector2 at)
+    {
+        var i = (int)stick;
+        var line = $"stick {(stick == PadStick.Left ? "left" : "right")} {Number(at.X)} {Number(at.Y)}";
+        if (stickLine[i] >= 0 && stickFrame[i] == frame)
+        {
+            events.Remove(stickLine[i], stickLength[i]);
+            for (var s = 0; s < 2; s++) if (s != i && stickLine[s] > stickLine[i]) stickLine[s] -= stickLength[i];
+        }
+        stickLine[i] = events.Length;
+        stickFrame[i] = frame;
+        Write(frame, line);
+        stickLength[i] = events.Length - stickLine[i];
+    }
+
+    private readonly int[] stickLine = [-1, -1];
+    private readonly int[] stickFrame = [0, 0];
+    private readonly int[] stickLength = [0, 0];
 
     private void FlushMove()
     {

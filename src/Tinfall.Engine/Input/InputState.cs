@@ -31,6 +31,11 @@ public sealed class InputState
     /// <summary>Told of every change a host makes, in order, as the host makes it; feeding that changes nothing is not told.</summary>
     public event Action<InputFeed>? Fed;
 
+    public InputState() => Pad = new PadState(f => Fed?.Invoke(f));
+
+    /// <summary>The gamepad, plugged in or not.</summary>
+    public PadState Pad { get; }
+
     public bool KeyHeld(Key key) => held[(int)key];
 
     public bool KeyWentDown(Key key) => wentDown[(int)key];
@@ -126,5 +131,6 @@ public sealed class InputState
         PauseRequested = false;
         KeyNameWentDown = null;
         Array.Clear(wentDown);
+        Pad.EndFrame();
     }
 }
