@@ -62,6 +62,7 @@ internal sealed class WindowLoop
         renderer.Text.Prepare(GameView.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()).Height);
         if (renderer.Text.LoadedSize > 0 && !renderer.Text.HasSystemFont) runtime.Log.Write("No system font found: using raylib's own");
         var input = new InputMapper();
+        var pads = new PadMapper();
         // A script's own uiscale lines change it from their frame on.
         if (cl.UiScale is { } uiScale) runtime.Ui.InterfaceScale = uiScale / 100f;
         var applied = -1;
@@ -124,7 +125,11 @@ internal sealed class WindowLoop
             runtime.Screen = new ScreenSize(view.Width, view.Height);
             var ppp = new Vector2(fbw / (float)Math.Max(1, Raylib.GetScreenWidth()), fbh / (float)Math.Max(1, Raylib.GetScreenHeight()));
             // A script stands in for the mouse and keys, applied by the loop game frame by game frame.
-            if (script == null) input.Feed(runtime.Input, view, ppp);
+            if (script == null)
+            {
+                input.Feed(runtime.Input, view, ppp);
+                pads.Feed(runtime.Input.Pad);
+            }
 
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             // A run that is not live counts game frames: one per display frame, whatever the display does.
