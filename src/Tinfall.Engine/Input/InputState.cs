@@ -44,12 +44,14 @@ public sealed class InputState
 
     public void MovePointer(Vector2 position)
     {
+        if (!FromHost(position, hostHeld)) return;
         if (position != PointerPosition) Fed?.Invoke(new InputFeed(InputFeedKind.Move, position, default, 0));
         PointerPosition = position;
     }
 
     public void PressPointer(Vector2 position)
     {
+        if (!FromHost(position, true)) return;
         if (!pointerHeld) Fed?.Invoke(new InputFeed(InputFeedKind.Press, position, default, 0));
         else if (position != PointerPosition) Fed?.Invoke(new InputFeed(InputFeedKind.Move, position, default, 0));
         PointerPosition = position;
@@ -59,6 +61,7 @@ public sealed class InputState
 
     public void ReleasePointer(Vector2 position)
     {
+        if (!FromHost(position, false)) return;
         if (pointerHeld) Fed?.Invoke(new InputFeed(InputFeedKind.Release, position, default, 0));
         else if (position != PointerPosition) Fed?.Invoke(new InputFeed(InputFeedKind.Move, position, default, 0));
         PointerPosition = position;
@@ -70,6 +73,63 @@ public sealed class InputState
         }
         pointerHeld = false;
     }
+
+    // The host's own pointer as last fed. While the game steers, the host's pointer counts once it changes: a press
+    // takes the pointer back, and so does a move while the steered pointer is up; a move while it is held is written
+    // down and goes no further, so that a drag steered by a pad is not cut by the mouse being nudged.
+    private Vector2 hostPosition;
+    private bool hostHeld;
+    private bool steering;
+    private bool steeredThisFrame;
+
+    private bool FromHost(Vector2 position, bool held)
+    {
+        var changed = position != hostPosition || held != hostHeld;
+        var pressed = held && !hostHeld;
+        hostPosition = position;
+        hostHeld = held;
+        if (!steering) return true;
+        if (!changed) return false;
+        if (pointerHeld && !pressed)
+        {
+            Fed?.Invoke(new InputFeed(InputFeedKind.Move, position, default, 0));
+            return false;
+        }
+        steering = false;
+        if (pointerHeld) SteeredRelease();
+        return true;
+    }
+
+    /// <summary>True while the game steers the pointer (from a pad or the keys) in place of the host.</summary>
+    public bool Steered => steering;
+
+    /// <summary>Puts the pointer where the game steers it this frame, at a pixel of the view, held or not: a press, a
+    /// drag and a release as the host's pointer makes them. It must be steered every frame to stay steered.</summary>
+    /// <remarks>Not told to <see cref="Fed"/>: the game steers from the pad and keys, and a replay of those steers it
+    /// again the same way.</remarks>
+    public void Steer(Vector2 position, bool held)
+    {
+        steering = true;
+        steeredThisFrame = true;
+        PointerPosition = position;
+        if (held && !pointerHeld)
+        {
+            pointerHeld = true;
+            PointerWentDown = true;
+        }
+        else if (!held && pointerHeld) SteeredRelease();
+    }
+
+    private void SteeredRelease()
+    {
+        pointerHeld = false;
+        if (captured) captured = false;
+        else PointerWentUp = true;
+    }
+
+    /// <summary>A key the game presses for this frame in its player's name (a pad's button that stands for it).</summary>
+    /// <remarks>Not told to <see cref="Fed"/>: a replay of the pad presses it again.</remarks>
+    public void TapKey(Key key) => wentDown[(int)key] = true;
 
     /// <summary>Takes the press that went down this frame away from the game, up to and including its release.</summary>
     /// <remarks>For what is drawn over the game (an ad covering the window): the game sees neither the press, the hold
@@ -130,6 +190,14 @@ public sealed class InputState
         Scroll = 0;
         PauseRequested = false;
         KeyNameWentDown = null;
+        // A pointer no longer steered goes back to the host's; one still held lets go quietly, as a scene it was
+        // steered in has gone.
+        if (steering && !steeredThisFrame)
+        {
+            steering = false;
+            pointerHeld = false;
+        }
+        steeredThisFrame = false;
         Array.Clear(wentDown);
         Pad.EndFrame();
     }

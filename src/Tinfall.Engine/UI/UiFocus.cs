@@ -8,8 +8,9 @@ namespace Tinfall.Engine.UI;
 /// would press it. The window draws a ring round it while it is <see cref="Visible"/>.</summary>
 /// <remarks>
 /// Only buttons that would take a press count: active, interactable, wired to an operation (a veil that only stops
-/// presses is none), laid out this frame, and inside the scope given, the open panel's object or everything. A button
-/// moved to that lies outside the view of its scroll view scrolls it into view.
+/// presses is none), laid out this frame, and inside the scope: the one given, else the topmost open panel (what lies
+/// under a veil, a button over the whole view that only stops presses, cannot be pressed, so it takes no focus), else
+/// everything. A button moved to that lies outside the view of its scroll view scrolls it into view.
 /// </remarks>
 public sealed class UiFocus
 {
@@ -124,9 +125,32 @@ public sealed class UiFocus
         return best.Button;
     }
 
+    /// <summary>The topmost veil drawn, a button over the whole view that does nothing but stop presses: the open
+    /// panel's ground, whose buttons alone can be pressed. Null when no panel is open.</summary>
+    public GameObject? ModalScope()
+    {
+        GameObject? top = null;
+        var canvases = runtime.Ui.Canvases;
+        var w = runtime.Screen.Width * 0.95f;
+        var h = runtime.Screen.Height * 0.95f;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            if (!canvases[i].IsActiveAndEnabled) continue;
+            found.Clear();
+            canvases[i].GameObject.GetComponentsInChildren(found);
+            // In drawing order: a later one lies over an earlier.
+            foreach (var b in found)
+                if (b is { IsActiveAndEnabled: true, Interactable: true, Operation: null, Calls.Count: 0 } && b.GameObject.ActiveInHierarchy
+                    && b.GetComponent<UiRect>() is { LayoutFrame: > 0 } r && r.ScreenRect.Width >= w && r.ScreenRect.Height >= h)
+                    top = b.GameObject;
+        }
+        return top;
+    }
+
     private void Collect(GameObject? scope)
     {
         candidates.Clear();
+        scope ??= ModalScope();
         var canvases = runtime.Ui.Canvases;
         for (var i = 0; i < canvases.Count; i++)
         {

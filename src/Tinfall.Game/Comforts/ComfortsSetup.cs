@@ -69,6 +69,12 @@ public static class ComfortsSetup
         BuildAbout(ui, root, about);
         BuildKeys(ui, root, keys);
         help.card = BuildHelp(ui, root, help);
+        // The cursor a pad's stick or the arrows move in a level, over everything the comforts draw.
+        var cursor = ui.Image(root, "PadCursor", "cursor", Vector2.Zero, new Vector2(72, 72)).GameObject;
+        var cursorRect = cursor.GetComponent<UiRect>()!;
+        cursorRect.AnchorMin = cursorRect.AnchorMax = Vector2.Zero;
+        cursor.SetActive(false);
+        runtime.Services.Add(new PlayControls(cursor));
         help.pause = pause;
 
         var keeper = root.AddComponent<StatsKeeper>();
