@@ -196,13 +196,14 @@ internal sealed class DesktopApp
                 continue;
             }
             if (minimisedMute) { audio.Muted = cl.Mute; minimisedMute = false; loop.Resume(); }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) settings.Fullscreen = !settings.Fullscreen;
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) settings.ShowFrameTimes = !settings.ShowFrameTimes;
-            if (Raylib.IsKeyPressed(KeyboardKey.F4)) debug.ShowColliders = !debug.ShowColliders;
+            input.Poll();
+            if (input.Pressed(KeyboardKey.F11)) settings.Fullscreen = !settings.Fullscreen;
+            if (input.Pressed(KeyboardKey.F3)) settings.ShowFrameTimes = !settings.ShowFrameTimes;
+            if (input.Pressed(KeyboardKey.F4)) debug.ShowColliders = !debug.ShowColliders;
             // For whoever builds levels: freeze, step one frame, quarter speed. None of it changes what a frame does.
-            if (Raylib.IsKeyPressed(KeyboardKey.F5)) loop.Frozen = !loop.Frozen;
-            if (Raylib.IsKeyPressed(KeyboardKey.F6) && loop.Frozen) loop.StepFrame();
-            if (Raylib.IsKeyPressed(KeyboardKey.F7)) loop.Speed = loop.Speed < 1 ? 1 : 0.25;
+            if (input.Pressed(KeyboardKey.F5)) loop.Frozen = !loop.Frozen;
+            if (input.Pressed(KeyboardKey.F6) && loop.Frozen) loop.StepFrame();
+            if (input.Pressed(KeyboardKey.F7)) loop.Speed = loop.Speed < 1 ? 1 : 0.25;
             if (settings.Version != applied)
             {
                 // Saved when the player changes something, not merely because the game started.
