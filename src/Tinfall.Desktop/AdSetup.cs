@@ -1,6 +1,9 @@
 using Tinfall.Engine.Hosting;
 using Tinfall.Engine.Services.Ads;
+using Tinfall.Engine.Content;
+using Tinfall.Game;
 using Tinfall.Game.Ads;
+using Tinfall.Game.Core;
 
 namespace Tinfall.Desktop;
 
@@ -14,10 +17,13 @@ internal static class AdSetup
     public static int Seed(CommandLine cl) => cl.Seed ?? 1;
 
     /// <summary>The same with the ads' switch and seed given, as a replay gives them.</summary>
+    /// <remarks>The network's figures come from the product settings of the content folder the game runs.</remarks>
     public static SimulatedAdNetwork Install(Runtime runtime, CommandLine cl, bool adsOff, int seed)
     {
-        var settings = AdProductSettings.Create(adsOff: adsOff, seed: seed);
-        if (cl.AdPreview != AdPreview.None) settings = settings with { LoadDelay = 0f };
+        var product = ProductSettings.Read(new ContentFiles(cl.ContentDir ?? GameSetup.DefaultContentRoot()), new ContentProblems());
+        var settings = AdProductSettings.Create(adsOff: adsOff, seed: seed, network: product.AdNetwork);
+        // A preview puts its ad up at once, whatever the network's pacing would say.
+        if (cl.AdPreview != AdPreview.None) settings = settings with { LoadDelay = 0f, FillRate = 1f, FullScreenPacing = AdPacing.None };
         return AdServices.Install(runtime, settings);
     }
 

@@ -14,7 +14,7 @@ namespace Tinfall.Engine.Hosting;
 /// view (exact, so a press on the interface lands where it did), <c>screen W H</c> for the view's size from that
 /// frame on, <c>pause</c> for the window losing focus, and before the first event the lines that say how the run
 /// began: <c>seed N</c>, <c>scene NAME</c>, <c>frames N</c>, <c>timescale X</c>, <c>ads SEED</c> or <c>ads off</c>,
-/// and one <c>pref VALUE KEY</c> for each saved key.</para>
+/// <c>adnetwork N</c> (the ad network's way of serving, with ads on) and one <c>pref VALUE KEY</c> for each saved key.</para>
 /// </remarks>
 public sealed class InputScript
 {
@@ -60,6 +60,9 @@ public sealed class InputScript
 
     /// <summary>True when the recorded run had ads off.</summary>
     public bool AdsOff { get; private set; }
+
+    /// <summary>The version of the ad network the run was recorded with; null where the script does not say.</summary>
+    public int? AdNetwork { get; private set; }
 
     /// <summary>The saved keys as they stood when the recorded run began.</summary>
     public IReadOnlyList<KeyValuePair<string, int>> Prefs => prefs;
@@ -135,6 +138,7 @@ public sealed class InputScript
                 if (parts[1] == "off") AdsOff = true;
                 else AdSeed = Whole(parts[1]);
                 return true;
+            case "adnetwork" when parts.Length == 2: AdNetwork = Whole(parts[1]); return true;
             case "pref" when parts.Length >= 3:
             {
                 var value = Whole(parts[1]);

@@ -1,5 +1,6 @@
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Services.Ads;
+using Tinfall.Game.Core;
 
 namespace Tinfall.Game.Ads;
 
@@ -30,14 +31,31 @@ public static class AdProductSettings
         new("Power balls from the sky", "Watch a video in the goal-ball mode for a power-up", "Get one", Color.Hex("#f4a261"), "star"),
     ];
 
-    /// <summary>The settings the game ships with; <paramref name="adsOff"/> is <c>--no-ads</c>.</summary>
-    public static AdSettings Create(bool adsOff = false, int seed = 1) => new()
+    /// <summary>The settings the game ships with; <paramref name="adsOff"/> is <c>--no-ads</c>, <paramref name="network"/>
+    /// the figures of the product settings (their defaults when null).</summary>
+    public static AdSettings Create(bool adsOff = false, int seed = 1, ProductSettings.AdNetworkFigures? network = null)
     {
-        BannerAdUnitId = BannerAdUnitId,
-        FullScreenAdUnitId = FullScreenAdUnitId,
-        RewardedGameId = RewardedGameId,
-        HouseAds = HouseAds,
-        AdsOff = adsOff,
-        Seed = seed,
-    };
+        var n = network ?? new ProductSettings.AdNetworkFigures();
+        return new AdSettings
+        {
+            BannerAdUnitId = BannerAdUnitId,
+            FullScreenAdUnitId = FullScreenAdUnitId,
+            RewardedGameId = RewardedGameId,
+            HouseAds = HouseAds,
+            AdsOff = adsOff,
+            Seed = seed,
+            LoadDelay = n.LoadDelay,
+            FillRate = n.FillRate,
+            // The video a player asks for plays whenever asked.
+            VideoFillRate = 1f,
+            FullScreenPacing = new AdPacing
+            {
+                SecondsBetween = n.SecondsBetweenAds,
+                ResultsBetween = n.ResultsBetweenAds,
+                FreeSeconds = n.AdFreeSeconds,
+                FreeResults = n.AdFreeResults,
+                AtResultsOnly = true,
+            },
+        };
+    }
 }

@@ -72,6 +72,7 @@ public sealed class GameManagerNew : Behaviour
         else if (noOfPins <= 0 && noOfBalls >= 0) StartRoutine(OnWin());
         else return;
         decided = true;
+        if (!mainMenu) Admanager.instance!.LevelResult();
         Admanager.instance!.ShowFullScreenAd();
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tinfall.Engine.Core;
+using Tinfall.Engine.Input;
 using Tinfall.Engine.Services.Ads;
 
 namespace Tinfall.Engine.Tests.Services;
@@ -42,16 +43,27 @@ internal sealed class AdServiceWorld : IDisposable
         World.Frames(1);
     }
 
+    /// <summary>Presses and lets go of a key, a frame each.</summary>
+    public void Tap(Key key)
+    {
+        World.Runtime.Input.PressKey(key);
+        World.Frames(1);
+        World.Runtime.Input.ReleaseKey(key);
+        World.Frames(1);
+    }
+
     public void Dispose() => World.Dispose();
 }
 
-/// <summary>Counts the presses the game sees.</summary>
+/// <summary>Counts the presses and the Escapes the game sees.</summary>
 internal sealed class PointerWatcher : Behaviour
 {
     public int presses;
+    public int escapes;
 
     protected override void Update()
     {
         if (Input.PointerWentDown) presses++;
+        if (Input.KeyWentDown(Key.Escape)) escapes++;
     }
 }

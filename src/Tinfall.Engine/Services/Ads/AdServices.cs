@@ -17,6 +17,7 @@ public static class AdServices
         runtime.Services.Add<IFullScreenAdService>(new SimulatedFullScreenAdService(network));
         runtime.Services.Add<IRewardedVideoService>(new SimulatedRewardedVideoService(network));
         runtime.Services.Add<IAdOverlay>(network);
+        runtime.Services.Add<IAdBreaks>(network);
         return network;
     }
 }

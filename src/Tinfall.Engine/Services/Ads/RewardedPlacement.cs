@@ -16,14 +16,14 @@ internal sealed class RewardedPlacement(SimulatedAdNetwork network, string name)
     {
         accepted = gameIdAccepted;
         State = AdState.Loading;
-        network.RequestLoad(this, accepted);
+        network.RequestLoad(this, accepted, network.Settings.LoadDelay, network.VideoFillRate);
     }
 
     /// <summary>The video was taken for a show: load the next one.</summary>
     public void Consume()
     {
         State = AdState.Loading;
-        network.RequestLoad(this, accepted);
+        network.RequestLoad(this, accepted, network.Settings.LoadDelay, network.VideoFillRate);
     }
 
     internal override void Complete(bool filled)
@@ -35,6 +35,6 @@ internal sealed class RewardedPlacement(SimulatedAdNetwork network, string name)
             Ad = network.PickHouseAd();
             return;
         }
-        network.RequestLoad(this, accepted, Math.Max(network.Settings.LoadDelay, RetryFloor));
+        network.RequestLoad(this, accepted, Math.Max(network.Settings.LoadDelay, RetryFloor), network.VideoFillRate);
     }
 }

@@ -28,14 +28,16 @@ internal sealed class SimulatedFullScreenAd(SimulatedAdNetwork network, string a
         if (filled) ad = network.PickHouseAd();
     }
 
-    public bool IsLoaded() => State == AdState.Loaded;
+    /// <summary>Loaded and, by the network's pacing, free to show now; a capped ad stays loaded for later.</summary>
+    public bool IsLoaded() => State == AdState.Loaded && network.FullScreenMayShow();
 
     public void Show()
     {
-        if (State != AdState.Loaded) return;
+        if (!IsLoaded()) return;
         State = AdState.Showing;
         openedAt = network.Now;
         network.Open(this);
+        network.FullScreenShown();
     }
 
     public void Close()
@@ -69,4 +71,9 @@ internal sealed class SimulatedFullScreenAd(SimulatedAdNetwork network, string a
     }
 
     void ICoveringAd.Advance(double now) { }
+
+    void ICoveringAd.Escape(double now)
+    {
+        if (CloseShows(now)) Close();
+    }
 }
