@@ -483,13 +483,23 @@ def level_menu():
                     {"type": "Sprite", "Art": "art:goal-hand", "SortingOrder": 0, "FlipX": True},
                     {"type": "Rigidbody2D", "Type": "Kinematic", "GravityScale": 2.5},
                     {"type": "BoxCollider2D", "Size": [0.7, 0.2]}]}]})
-    objs.append({"name": "MenuCanvas", "components": [{"type": "Canvas"}, {"type": "ButtonManager"}], "children": [
+    objs.append({"name": "MenuCanvas", "components": [{"type": "Canvas"}, {"type": "ButtonManager"},
+                                                      {"type": "BackButton", "scene": "GoalMenu"}], "children": [
+        back_button(),
         {"name": "Title", "components": [
             {"type": "UiRect", "AnchorMin": [0.5, 1], "AnchorMax": [0.5, 1], "Pivot": [0.5, 1], "AnchoredPosition": [0, -30], "Size": [1000, 100]},
             {"type": "UiText", "Text": "Pick a level", "FontSize": 72, "Color": "#ffffff", "Wrap": False, "OutlineWidth": 4, "OutlineColor": "#2b2d42"}]},
         page_button("Left", -1, "btnLeft"), page_button("Right", 1, "btnRight")]})
     write("LevelMenu", "The goal-ball mode's level menu: a ball per level in blocks of ten; the left and right buttons slide "
           "a block along. Levels beyond those shipped stay locked.", objs)
+
+
+def back_button():
+    """The top left corner's way back to the screen before, wired to the canvas's BackButton."""
+    return {"template": "ResultButton", "name": "Back", "overrides": {
+        ".": {"UiRect": {"AnchorMin": [0, 1], "AnchorMax": [0, 1], "Pivot": [0, 1], "AnchoredPosition": [32, -32], "Size": [260, 112]},
+              "UiImage": {"Art": "art:button-grey"}, "UiButton": {"Target": "MenuCanvas#BackButton", "Operation": "Back"}},
+        "Icon": {"UiImage": {"Art": "art:icon-back"}}, "Label": {"UiText": {"Text": "Back"}}}}
 
 
 def page_button(name, side, op):
@@ -544,6 +554,9 @@ def goal_menu():
             {"type": "TextMesh", "Text": "Play", "Size": 0.55, "Color": "#ffffff", "SortingOrder": 11}]}]})
     objs.append({"name": "Hint", "position": [5.6, -3.3], "components": [
         {"type": "TextMesh", "Text": "or go straight to the levels", "Size": 0.3, "Color": "#ffffffcc"}]})
+    # Back to the title, where the slingshot mode is; Escape goes there too.
+    objs.append({"name": "MenuCanvas", "components": [{"type": "Canvas"}, {"type": "BackButton", "scene": "GamePlay", "escape": True}],
+                 "children": [back_button()]})
     write("GoalMenu", "The goal-ball mode's menu: tap the ball, the hands let go, and it rolls into the cup to open the "
           "level menu; the play button goes there at once.", objs)
 

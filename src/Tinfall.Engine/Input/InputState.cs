@@ -117,6 +117,14 @@ public sealed class InputState
         keyCaptured[(int)key] = false;
     }
 
+    /// <summary>Takes one key that went down this frame away from everything that reads it later in the frame, and
+    /// keeps it from reading as held until it is released.</summary>
+    public void CaptureKey(Key key)
+    {
+        wentDown[(int)key] = false;
+        if (held[(int)key]) keyCaptured[(int)key] = true;
+    }
+
     /// <summary>Takes the keys that went down this frame away from the game, and every key held, until each is
     /// released: for what is drawn over the game and has the keyboard (an ad covering the window).</summary>
     public void CaptureKeys()

@@ -1,5 +1,6 @@
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Input;
+using Tinfall.Game.Core;
 
 namespace Tinfall.Game.Comforts;
 
@@ -30,7 +31,11 @@ public sealed class HelpCard : Behaviour
 
     public bool IsOpen => card is { ActiveSelf: true };
 
-    protected override void Start() => Runtime.Scenes.Activated += OnSceneActivated;
+    protected override void Start()
+    {
+        Runtime.Scenes.Activated += OnSceneActivated;
+        OpenPanels.Of(Runtime).Add(this, OpenPanels.HelpLayer, () => IsOpen, Close);
+    }
 
     protected override void OnDestroy() => Runtime.Scenes.Activated -= OnSceneActivated;
 
