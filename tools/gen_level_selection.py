@@ -104,9 +104,8 @@ def level_button(n):
     unlock = {"type": "LevelUnlock", "previousLevel": n - 1, "locked": "art:level-tin-locked", "unlockedHolder": "art:level-tin-open"}
     if first:
         unlock["lvl1"] = True
-    label = text(str(n), 96)
-    if not first:
-        label["Enabled"] = False  # locked until the button's first frame says otherwise
+    # Three digits take a smaller size, so that every number fits the tin's label.
+    label = text(str(n), 96 if n < 100 else 76)
     return {
         "name": str(n),
         "components": [
@@ -142,13 +141,62 @@ def shelves(k):
     return out
 
 
+# The chapters of thirty levels, each with the backdrop its levels are played on: its name, and the two colours of
+# that backdrop's sky, for the header that stands beside the shelf where the chapter begins.
+CHAPTER = 30
+CHAPTERS = [
+    ("Blue skies", "#8ecae6", "#d8f3ff"),
+    ("Sunset", "#f28482", "#ffd6a5"),
+    ("The shed", "#9c7251", "#6f4d36"),
+    ("Night", "#1d3557", "#457b9d"),
+    ("The workshop", "#aebfbb", "#d3dedb"),
+    ("The yard", "#8ecae6", "#b7d3df"),
+    ("The harbour", "#4a4e69", "#f4a47c"),
+    ("The attic", "#8a6146", "#5f412e"),
+    ("The observatory", "#26324a", "#4a5b7c"),
+    ("Goal ball", "#3d2c8d", "#9c7ed6"),
+    ("The last cups", "#16124a", "#4b3f9a"),
+]
+HEADER = (400, 230)
+HEADER_X = -(SHELF[0] / 2 + 25 + HEADER[0] / 2)
+
+
+def light(hex_colour):
+    """Whether ink reads on the colour better than white does."""
+    r, g, b = (int(hex_colour[i:i + 2], 16) / 255 for i in (1, 3, 5))
+    return 0.2126 * r + 0.7152 * g + 0.0722 * b > 0.5
+
+
+def chapter_header(c):
+    """The header of chapter c (0 first): a plate in its backdrop's colours left of the shelf of its first level."""
+    name, sky, glow = CHAPTERS[c]
+    n = c * CHAPTER + 1
+    i = (n - 1) % PER_PAGE
+    row = i // PER_SHELF
+    y = SHELF_FIRST + row * SHELF_PITCH - TIN_SINK + TIN[1] / 2
+    last = min(LEVELS, n + CHAPTER - 1)
+    return {"name": f"Chapter {c + 1}", "components": [
+        rect(anchor=(0.5, 0), pivot=(0.5, 0.5), pos=(num(HEADER_X), num(y)), size=HEADER),
+        {"type": "UiPanel", "Color": sky, "CornerRadius": 0.12},
+    ], "children": [
+        {"name": "Glow", "components": [rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 12), size=(HEADER[0] - 24, 70)),
+                                        {"type": "UiPanel", "Color": glow, "CornerRadius": 0.5, "Shadow": False}]},
+        {"name": "Number", "components": [rect(pos=(0, 62), size=(HEADER[0] - 30, 60)),
+                                          text(f"Chapter {c + 1}", 40, WHITE, outline=3)]},
+        {"name": "Name", "components": [rect(pos=(0, 6), size=(HEADER[0] - 30, 70)), text(name, 42, WHITE, outline=4)]},
+        {"name": "Levels", "components": [rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 14), size=(HEADER[0] - 30, 66)),
+                                          text(f"Levels {n} to {last}", 34, INK if light(glow) else WHITE)]},
+    ]}
+
+
 def page(k):
     first = k * PER_PAGE + 1
     last = min(LEVELS, first + PER_PAGE - 1)
+    headers = [chapter_header(c) for c in range(len(CHAPTERS)) if first <= c * CHAPTER + 1 <= last]
     return {"name": page_name(k), "components": [
         rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, num(page_bottom(k))), size=(SHELF[0] + 100, num(PAGE))),
         {"type": "BuildOnWake"},
-    ], "children": shelves(k) + [level_button(n) for n in range(first, last + 1)]}
+    ], "children": shelves(k) + headers + [level_button(n) for n in range(first, last + 1)]}
 
 
 def result_button(name, pos, art, icon, word, target, operation, argument=None, scale=1.4):
@@ -171,21 +219,25 @@ def header():
         ]},
         result_button("Back", ([0, 1], [0, 1], [48, -38]), "art:button-grey", "art:icon-home", "Menu",
                       "ListCanvas#LevelSelctionCanvas", "GoToLevel", "MainMenu"),
+        # The top middle is the banner's strip: the title stands right of it, the keys along the foot of the view.
         {"name": "Title", "components": [
-            rect(anchor=(0.5, 1), pivot=(0.5, 1), pos=(0, -44), size=(1200, 150)),
-            text("Choose a level", 112, WHITE, outline=6),
+            rect(anchor=(1, 1), pivot=(1, 1), pos=(-48, -52), size=(600, 130)),
+            text("Choose a level", 76, WHITE, outline=5, align="MiddleRight"),
         ]},
         {"name": "Hints", "components": [
-            rect(anchor=(1, 1), pivot=(1, 1), pos=(-56, -40), size=(760, 156)),
-            text("Wheel or drag: scroll\nEsc: menu    D: erase progress", 46, WHITE, outline=3, align="MiddleRight"),
+            rect(anchor=(0.5, 0), pivot=(0.5, 0), pos=(0, 6), size=(2300, 48)),
+            text("Wheel, drag, Page Up / Page Down: scroll     Home / End: first / last page     Esc: menu     D: erase progress",
+                 36, WHITE, outline=3),
         ]},
     ]
 
 
 def erase_prompt():
     target = "ErasePrompt#EraseProgressPrompt"
+    # A canvas of its own, drawn over the banner as every panel that opens over the game is.
     return {"name": "ErasePrompt", "components": [
         rect(stretch=True, size=(0, 0)),
+        {"type": "Canvas", "ReferenceWidth": CANVAS_WIDTH, "ReferenceHeight": num(PAGE), "MatchWidthOrHeight": 1, "SortingOrder": 45},
         {"type": "EraseProgressPrompt", "panel": "ListCanvas/ErasePrompt/Dim"},
     ], "children": [
         # The dim layer is a button that does nothing, so presses cannot reach the level list behind it.
