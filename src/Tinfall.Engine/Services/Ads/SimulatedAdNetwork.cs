@@ -74,6 +74,8 @@ public sealed class SimulatedAdNetwork : IAdOverlay, IFrameService, IAdBreaks
 
     internal Runtime Runtime => runtime;
 
+    public event Action<HouseAd>? HouseAdChosen;
+
     public bool HandlePress(Vector2 screen, ScreenSize size)
     {
         if (covers.Count > 0)
@@ -82,7 +84,23 @@ public sealed class SimulatedAdNetwork : IAdOverlay, IFrameService, IAdBreaks
             return true;
         }
         var banner = TopBanner();
-        return banner != null && AdLayout.Banner(size, banner.Size, banner.Position).Contains(screen);
+        if (banner == null || !AdLayout.Banner(size, banner.Size, banner.Position).Contains(screen) || OverlayTakes(screen)) return false;
+        Choose(banner.Ad);
+        return true;
+    }
+
+    // A panel drawn over the banner (the pause, a prompt, its veil) has the press wherever it lies over it.
+    private bool OverlayTakes(Vector2 screen)
+    {
+        runtime.Ui.Layout();
+        return runtime.Ui.Covers(screen, AdLayout.OverlaySortingOrder);
+    }
+
+    internal void Choose(HouseAd ad)
+    {
+        if (ad.Link.Length == 0) return;
+        try { HouseAdChosen?.Invoke(ad); }
+        catch (Exception e) { runtime.Log.Write($"{e.GetType().Name} opening a promotion: {e.Message}"); }
     }
 
     /// <summary>Presses the skip button of the video on top, if it shows one; true if a video was skipped.</summary>
@@ -251,6 +269,7 @@ public sealed class SimulatedAdNetwork : IAdOverlay, IFrameService, IAdBreaks
         state.CoverRect = default;
         state.CardRect = default;
         state.CoverAd = HouseAd.Plain;
+        state.CardButtonRect = default;
         state.CloseVisible = false;
         state.CloseRect = default;
         state.SecondsLeft = 0;

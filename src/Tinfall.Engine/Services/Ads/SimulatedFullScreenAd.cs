@@ -63,11 +63,18 @@ internal sealed class SimulatedFullScreenAd(SimulatedAdNetwork network, string a
         state.CoverAd = ad;
         state.CloseVisible = CloseShows(now);
         state.CloseRect = AdLayout.Corner(size);
+        state.CardButtonRect = AdLayout.CardButton(size);
     }
 
     void ICoveringAd.Press(Vector2 screen, ScreenSize size, double now)
     {
         if (CloseShows(now) && AdLayout.Corner(size).Contains(screen)) Close();
+        else if (AdLayout.CardButton(size).Contains(screen))
+        {
+            // The promotion's button leaves the ad for what it advertises, as a real ad leaves for its page.
+            Close();
+            network.Choose(ad);
+        }
     }
 
     void ICoveringAd.Advance(double now) { }
