@@ -24,11 +24,11 @@ internal sealed class CommandLine
     public string? Replay { get; private set; }
     public bool Hash { get; private set; }
 
-    /// <summary>A testing aid, left out of the usage text: <c>--ad-preview banner|fullscreen|video</c> (see the README).</summary>
+    /// <summary>A testing aid: <c>--ad-preview banner|fullscreen|video</c> (see the README).</summary>
     public AdPreview AdPreview { get; private set; }
     public string? ContentDir { get; private set; }
 
-    /// <summary>A benchmark aid, left out of the usage text: <c>--time-first-frame</c> prints when the first frame was drawn and exits.</summary>
+    /// <summary>A benchmark aid: <c>--time-first-frame</c> prints when the first frame was drawn and exits.</summary>
     public bool TimeFirstFrame { get; private set; }
 
     public const string Usage = """
@@ -53,6 +53,8 @@ internal sealed class CommandLine
           --hash                print one hash over the run's bodies and log at its end, to compare two runs to the bit
           --content DIR         read content from DIR instead of the shipped folder
           --check-content       check every file in the content folder, print all problems, exit 1 if any
+          --time-first-frame    draw the first frame, print how long after the start it came, and exit
+          --ad-preview KIND     put up an ad at once for a screenshot: banner, fullscreen or video
           --help                this text
         """;
 
