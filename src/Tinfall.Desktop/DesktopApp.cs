@@ -151,7 +151,7 @@ internal sealed class DesktopApp
         renderer.Text.Offer(early.TakeAtlas());
         renderer.Text.Prepare(GameView.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()).Height);
         if (renderer.Text.LoadedSize > 0 && !renderer.Text.HasSystemFont) runtime.Log.Write("No system font found: using raylib's own");
-        var input = new InputMapper();
+        using var input = new InputMapper();
         var debug = new DebugOverlay { ShowColliders = cl.ShowColliders, ShowStats = settings.ShowFrameTimes, Loop = loop };
         var applied = -1;
         var focused = Raylib.IsWindowFocused();

@@ -5,7 +5,10 @@ using Tinfall.Engine.Input;
 namespace Tinfall.Desktop;
 
 /// <summary>Feeds raylib's mouse and keyboard into the engine's input: the left button is the finger.</summary>
-internal sealed class InputMapper
+/// <remarks>On X11 the button's presses come from the X server one by one (<see cref="X11Presses"/>), so that a
+/// press and its release within one poll both count; should that source stay silent while raylib sees a press, it
+/// is let go for raylib's own state.</remarks>
+internal sealed class InputMapper : IDisposable
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys =
     [
@@ -18,6 +21,12 @@ internal sealed class InputMapper
 
     private readonly PressFeed feed = new();
     private readonly HashSet<KeyboardKey> queued = new();
+    private X11Presses? presses = X11Presses.TryOpen();
+    private readonly List<bool> transitions = new(4);
+    private int pollsSincePress = int.MaxValue / 2;
+
+    /// <summary>Where the button's presses come from: "X11" or "raylib".</summary>
+    public string PressSource => presses != null ? "X11" : "raylib";
 
     /// <summary>Takes the keys that went down since the last poll out of raylib's queue; call once a display frame,
     /// before <see cref="Pressed"/> and <see cref="Feed"/>.</summary>
@@ -34,12 +43,47 @@ internal sealed class InputMapper
     public void Feed(InputState input, GameView view, Vector2 pixelsPerPoint)
     {
         var window = Raylib.GetMousePosition();
-        feed.Pointer(input, view.FromWindow(window, pixelsPerPoint), Raylib.IsMouseButtonDown(MouseButton.Left),
-            Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), view.Contains(window, pixelsPerPoint));
+        var position = view.FromWindow(window, pixelsPerPoint);
+        var onView = view.Contains(window, pixelsPerPoint);
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left), wentDown = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var wentUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        if (presses != null)
+        {
+            transitions.Clear();
+            presses.Poll(transitions);
+            // The server tells of presses anywhere on the screen; one away from the window is no press on the game.
+            if (!Raylib.IsCursorOnScreen() && !down && !wentDown && !wentUp) RemovePresses();
+            pollsSincePress = transitions.Contains(true) ? 0 : pollsSincePress + 1;
+            // raylib saw a press the server did not tell of (the two may be a poll apart): the server's word is let go.
+            if (wentDown && pollsSincePress > 2)
+            {
+                presses.Dispose();
+                presses = null;
+            }
+            else
+            {
+                feed.Transitions(input, position, transitions, onView);
+                FeedKeysAndWheel(input);
+                return;
+            }
+        }
+        feed.Pointer(input, position, down, wentDown, wentUp, onView);
+        FeedKeysAndWheel(input);
+    }
 
+    private void RemovePresses()
+    {
+        for (var i = transitions.Count - 1; i >= 0; i--)
+            if (transitions[i]) transitions.RemoveAt(i);
+    }
+
+    private void FeedKeysAndWheel(InputState input)
+    {
         foreach (var (key, rk) in Keys) feed.Key(input, key, Raylib.IsKeyDown(rk), Pressed(rk));
 
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.AddScroll(wheel);
     }
+
+    public void Dispose() => presses?.Dispose();
 }

@@ -123,5 +123,15 @@ public sealed class PressFeedTests
         feed.Key(input, Key.Enter, held: false, queued: false);
         host.Frames(1);
         Assert.Equal(2, counter.enters);
+
+        // Tapped, and down again before the poll that lets the first tap go: the second press counts as well.
+        feed.Key(input, Key.Enter, held: false, queued: true);
+        host.Frames(1);
+        feed.Key(input, Key.Enter, held: true, queued: true);
+        host.Frames(1);
+        feed.Key(input, Key.Enter, held: false, queued: false);
+        host.Frames(1);
+        Assert.Equal(4, counter.enters);
+        Assert.False(input.KeyHeld(Key.Enter));
     }
 }

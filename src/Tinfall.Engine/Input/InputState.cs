@@ -82,7 +82,9 @@ public sealed class InputState
     // fed after such a press.
     private bool Defer(InputFeedKind kind, Vector2 position, Key key = default, float amount = 0)
     {
-        if (later.Count == 0 && !(kind == InputFeedKind.Press && releasedThisFrame && !pointerHeld)) return false;
+        // A key that went down, up and down again within the frame: the second press is a press of its own.
+        var again = kind == InputFeedKind.KeyDown && wentDown[(int)key] && !held[(int)key];
+        if (later.Count == 0 && !again && !(kind == InputFeedKind.Press && releasedThisFrame && !pointerHeld)) return false;
         later.Add(new InputFeed(kind, position, key, amount));
         return true;
     }

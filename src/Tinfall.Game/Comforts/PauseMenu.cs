@@ -102,6 +102,7 @@ public sealed class PauseMenu : Behaviour
         Audio.Paused = true;
         overlay?.SetActive(true);
         hud?.SetActive(false);
+        Log("Paused");
     }
 
     public void Resume()
@@ -132,7 +133,11 @@ public sealed class PauseMenu : Behaviour
 
     private void Unpause()
     {
-        if (IsPaused) Time.TimeScale = HeldTimeScale;
+        if (IsPaused)
+        {
+            Time.TimeScale = HeldTimeScale;
+            Log("Resumed");
+        }
         IsPaused = false;
         Audio.Paused = false;
         overlay?.SetActive(false);

@@ -34,6 +34,7 @@ public class InputOrderTests
         { "a whole double tap", ["down", "up", "down", "up"], ["2 down", "2 up", "3 down", "3 up"] },
         { "three taps", ["down", "up", "down", "up", "down", "up"], ["2 down", "2 up", "3 down", "3 up", "4 down", "4 up"] },
         { "a release, a press and a key after it", ["held", "up", "down", "P"], ["2 up", "3 down", "3 P"] },
+        { "a key tapped twice", ["P", "P up", "P"], ["2 P", "3 P"] },
     };
 
     [Theory]
@@ -59,6 +60,7 @@ public class InputOrderTests
                 case "down": input.PressPointer(at); break;
                 case "up": input.ReleasePointer(at); break;
                 case "P": input.PressKey(Key.P); break;
+                case "P up": input.ReleaseKey(Key.P); break;
             }
         }
         w.Frames(4);
