@@ -106,31 +106,28 @@ public sealed class PressFeedTests
         var feed = new PressFeed();
         var input = host.Runtime.Input;
 
-        feed.Key(input, Key.Enter, held: false, queued: true);
-        host.Frames(1);
-        feed.Key(input, Key.Enter, held: false, queued: false);
-        host.Frames(1);
+        // One poll of the key, then a game frame.
+        void Poll(bool held, bool queued)
+        {
+            feed.Key(input, Key.Enter, held, queued);
+            host.Frames(1);
+        }
+
+        Poll(held: false, queued: true);
+        Poll(held: false, queued: false);
         Assert.Equal(1, counter.enters);
         Assert.False(input.KeyHeld(Key.Enter));
 
         // Held across polls: one press, however many polls it is held for.
-        feed.Key(input, Key.Enter, held: true, queued: true);
-        for (var i = 0; i < 3; i++)
-        {
-            host.Frames(1);
-            feed.Key(input, Key.Enter, held: true, queued: false);
-        }
-        feed.Key(input, Key.Enter, held: false, queued: false);
-        host.Frames(1);
+        Poll(held: true, queued: true);
+        for (var i = 0; i < 3; i++) Poll(held: true, queued: false);
+        Poll(held: false, queued: false);
         Assert.Equal(2, counter.enters);
 
         // Tapped, and down again before the poll that lets the first tap go: the second press counts as well.
-        feed.Key(input, Key.Enter, held: false, queued: true);
-        host.Frames(1);
-        feed.Key(input, Key.Enter, held: true, queued: true);
-        host.Frames(1);
-        feed.Key(input, Key.Enter, held: false, queued: false);
-        host.Frames(1);
+        Poll(held: false, queued: true);
+        Poll(held: true, queued: true);
+        Poll(held: false, queued: false);
         Assert.Equal(4, counter.enters);
         Assert.False(input.KeyHeld(Key.Enter));
     }

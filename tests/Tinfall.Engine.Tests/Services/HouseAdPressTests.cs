@@ -11,22 +11,25 @@ public class HouseAdPressTests
 {
     private static readonly HouseAd Promotion = new("Try it", "", "Play", Color.Hex("#52b788"), Link: "somewhere");
 
-    private static (AdServiceWorld World, List<HouseAd> Chosen) World()
+    private static (AdServiceWorld World, List<HouseAd> Chosen) World(bool banner = false)
     {
         var w = new AdServiceWorld(new AdSettings { LoadDelay = 0f, HouseAds = [Promotion] });
         var chosen = new List<HouseAd>();
         w.Network.HouseAdChosen += chosen.Add;
+        if (banner)
+        {
+            var view = w.Banners.CreateBanner("any", AdSize.Banner, AdPosition.Top);
+            view.LoadAd(new AdRequest());
+            view.Show();
+        }
         return (w, chosen);
     }
 
     [Fact]
     public void A_press_on_the_banner_opens_its_promotion_and_never_reaches_the_game()
     {
-        var (w, chosen) = World();
+        var (w, chosen) = World(banner: true);
         using var _ = w;
-        var banner = w.Banners.CreateBanner("any", AdSize.Banner, AdPosition.Top);
-        banner.LoadAd(new AdRequest());
-        banner.Show();
         w.Frames(1);
 
         w.Click(w.Overlay.BannerRect);
@@ -37,11 +40,8 @@ public class HouseAdPressTests
     [Fact]
     public void A_panel_drawn_over_the_banner_has_the_presses_that_land_on_it()
     {
-        var (w, chosen) = World();
+        var (w, chosen) = World(banner: true);
         using var _ = w;
-        var banner = w.Banners.CreateBanner("any", AdSize.Banner, AdPosition.Top);
-        banner.LoadAd(new AdRequest());
-        banner.Show();
         // A veil over the whole view, on a canvas drawn over the banner (the pause, a prompt).
         var rt = w.World.Runtime;
         var veil = rt.CreateObject("veil");
