@@ -9,6 +9,7 @@ internal sealed class CommandLine
     public bool Headless { get; private set; }
     public bool CheckContent { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
     public string? Scene { get; private set; }
     public int? Frames { get; private set; }
     public string? InputFile { get; private set; }
@@ -30,6 +31,9 @@ internal sealed class CommandLine
 
     /// <summary>A benchmark aid: <c>--time-first-frame</c> prints when the first frame was drawn and exits.</summary>
     public bool TimeFirstFrame { get; private set; }
+
+    /// <summary>A testing aid: <c>--crash-at-frame N</c> makes frame N throw, to try the crash report.</summary>
+    public int? CrashAtFrame { get; private set; }
 
     public const string Usage = """
         tinfall [options]
@@ -55,6 +59,8 @@ internal sealed class CommandLine
           --check-content       check every file in the content folder, print all problems, exit 1 if any
           --time-first-frame    draw the first frame, print how long after the start it came, and exit
           --ad-preview KIND     put up an ad at once for a screenshot: banner, fullscreen or video
+          --version             print the version and the commit it was built from
+          --crash-at-frame N    make frame N fail, to try the crash report
           --help                this text
         """;
 
@@ -80,6 +86,7 @@ internal sealed class CommandLine
                 case "--headless": cl.Headless = true; break;
                 case "--check-content": cl.CheckContent = true; break;
                 case "--help" or "-h": cl.Help = true; break;
+                case "--version": cl.Version = true; break;
                 case "--scene": cl.Scene = Value(); break;
                 case "--frames": cl.Frames = Number(); break;
                 case "--input": cl.InputFile = Value(); break;
@@ -107,6 +114,7 @@ internal sealed class CommandLine
                 case "--bench-frames": cl.BenchFrames = Number(); break;
                 case "--content": cl.ContentDir = Value(); break;
                 case "--time-first-frame": cl.TimeFirstFrame = true; break;
+                case "--crash-at-frame": cl.CrashAtFrame = Number(); break;
                 case "--size":
                 {
                     var v = Value();

@@ -10,7 +10,7 @@ namespace Tinfall.Desktop;
 internal static class HeadlessRun
 {
     /// <summary>Runs; the log goes to <paramref name="output"/> line by line as written, refusals to <paramref name="errors"/>.</summary>
-    public static int Run(CommandLine cl, TextWriter output, TextWriter errors)
+    public static int Run(CommandLine cl, TextWriter output, TextWriter errors, Crashes.CrashReports? crashes = null)
     {
         if (!Saves.TryDataDir(cl.DataDir, out var dataDir, out var problem))
         {
@@ -26,6 +26,7 @@ internal static class HeadlessRun
         using var host = new HeadlessHost(replay?.Seed ?? cl.Seed ?? HeadlessHost.DefaultSeed, replay != null ? null : Saves.PrefsPath(dataDir),
             (frame, line) => LogPrinter.Print(output, frame, line));
         host.Script = script;
+        crashes?.Watch(host.Runtime, cl, dataDir, output);
         if (replay != null)
         {
             AdSetup.Install(host.Runtime, cl, adsOff: replay.AdsOff || cl.NoAds, seed: replay.AdSeed ?? AdSetup.Seed(cl));
@@ -35,6 +36,7 @@ internal static class HeadlessRun
         else AdSetup.Install(host.Runtime, cl);
         GameSetup.Configure(host.Runtime, cl.ContentDir ?? GameSetup.DefaultContentRoot());
         ComfortsSetup.Install(host.Runtime, new PlayerSettings());
+        AboutSetup.Install(host.Runtime, dataDir);
         if (cl.Scene == RenderTestScene.Name) RenderTestScene.Register(host.Runtime);
         Tinfall.Game.Gadgets.GymScenes.Admit(host.Runtime, cl.Scene);
         var scenes = host.Runtime.Scenes;

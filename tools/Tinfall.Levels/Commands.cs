@@ -1,9 +1,9 @@
+using Tinfall.Game;
+
 namespace Tinfall.Levels;
 
 internal static class Commands
 {
-    public static bool IsGoal(string level) => Tinfall.Game.Core.SceneNumbering.IsGoalBallLevel(level);
-
     public static int Solve(string[] args)
     {
         if (args.Length == 0 || args.Any(static a => a.StartsWith("--", StringComparison.Ordinal) && a != "--trace"))
@@ -14,12 +14,21 @@ internal static class Commands
             return 0;
         }
         var progress = new Progress("solve", args.Length);
-        // The older slingshot's levels have a probe of their own; goal levels theirs; the rest go to the level solver.
-        var goal = args.Where(IsGoal).ToArray();
-        var (spring, others) = SpringLevelSolver.Split(args.Where(static a => !IsGoal(a)).ToArray());
-        SpringLevelSolver.Run(spring);
-        if (others.Length > 0) LevelSolver.Run(others);
-        GoalSolver.Run(goal);
+        // Each level goes to the solver of the launcher it is played with.
+        var content = GameContent.Read(GameSetup.DefaultContentRoot());
+        var byProbe = new Dictionary<LauncherProbe, List<string>>();
+        foreach (var level in args)
+        {
+            if (LauncherProbes.For(content, level, out var problem) is not { } probe)
+            {
+                Progress.Line($"solve {level}: {problem}");
+                progress.Advance(level);
+                continue;
+            }
+            (byProbe.TryGetValue(probe, out var list) ? list : byProbe[probe] = []).Add(level);
+        }
+        foreach (var probe in LauncherProbes.All)
+            if (byProbe.TryGetValue(probe, out var levels)) probe.Run([.. levels]);
         progress.Finish();
         return 0;
     }

@@ -4,7 +4,7 @@ using Tinfall.Engine.Core;
 using Tinfall.Engine.Hosting;
 using Tinfall.Game;
 using Tinfall.Game.Gadgets;
-using Tinfall.Game.Launcher;
+using Tinfall.Game.Launcher.Slingshot;
 
 namespace Tinfall.Levels;
 
@@ -93,6 +93,12 @@ internal static class GadgetShots
                 Progress.Current?.Advance(level);
                 continue;
             }
+            if (LauncherProbes.For(content, level, out var problem) is not { } probe)
+            {
+                Progress.Line($"replay {level}: {problem}");
+                Progress.Current?.Advance(level);
+                continue;
+            }
             using var host = new HeadlessHost(seed: 1);
             GameSetup.Configure(host.Runtime, content);
             var script = InputScript.Parse(File.ReadAllText(path));
@@ -103,19 +109,15 @@ internal static class GadgetShots
             {
                 if (trace && host.Runtime.Time.FrameCount % 10 == 0 && host.Runtime.FindObjectOfType<PlayerController1New>() is { } b)
                     Console.Write($"{host.Runtime.Time.FrameCount}:{b.Transform.Position.X:0.0},{b.Transform.Position.Y:0.0} ");
-                return Won(host, level) || host.Logged("GameOver");
+                return probe.Won(host, level) || host.Logged("GameOver");
             }, last + 600);
             if (trace) Console.WriteLine();
             var met = Met(host);
             // The older slingshot's ball says "ThisMethodWorks" where the usual one says "BallsDeducting".
             var balls = host.Lines.Count(static l => l is "BallsDeducting" or "BallOver" or "ThisMethodWorks");
-            Progress.Line($"replay {level}: {(Won(host, level) ? "won" : "not won")} at frame {host.Runtime.Time.FrameCount}, {balls} ball(s) given up, " +
+            Progress.Line($"replay {level}: {(probe.Won(host, level) ? "won" : "not won")} at frame {host.Runtime.Time.FrameCount}, {balls} ball(s) given up, " +
                 $"{script.Events.Count(static e => e.Verb == InputScript.Verb.Down)} press(es); met: {met}");
             Progress.Current?.Advance(level);
         }
     }
-
-    // A goal level has no referee to log the win: the goal ball records the level as completed under its name.
-    private static bool Won(HeadlessHost host, string level) =>
-        host.Logged("YouWin!") || (Commands.IsGoal(level) && host.Runtime.Prefs.GetInt(level) == 1);
 }

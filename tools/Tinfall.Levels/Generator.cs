@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Reflection;
-using System.Text;
-using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Tinfall.Game;
 using Tinfall.Levels.Recipes;
+using Tinfall.Levels.Scenes;
 
 namespace Tinfall.Levels;
 
@@ -79,10 +79,14 @@ internal static partial class Generator
             var progress = new Progress("generate", candidates.Count);
             var rated = Task.WhenAll(names.Select((name, i) => Task.Run(async () =>
             {
-                var older = candidates[i].Layout.OlderSlingshot;
-                var (wins, top, tried) = older ? SpringLevelSolver.RateFirstBall(content, name) : await LevelSolver.RateFirstBall(content, name);
-                var script = older ? SpringLevelSolver.Solve(content, name, quiet: true)
-                    : await LevelSolver.Solve(content, name, System.Diagnostics.Stopwatch.StartNew(), quiet: true);
+                if (LauncherProbes.For(content, name, out var problem) is not { } probe)
+                {
+                    Progress.Line($"generate {name}: {problem}");
+                    progress.Advance(name);
+                    return new Rated(name, candidates[i].Candidate, 0, 0, null, 0, -1, "");
+                }
+                var (wins, top, tried) = await probe.Rate(content, name);
+                var script = await probe.Solve(content, name, quiet: true);
                 progress.Advance(name);
                 // Shots as good as the best, of all tried: a hard first ball has few, an easy one many.
                 var (frames, met) = script == null ? (-1, "") : Report.ReplaySlingMet(content, name, InputScript(script));
@@ -152,30 +156,38 @@ internal static partial class Generator
     /// <summary>The scene file of a candidate, laid out as the hand-made levels are: around the usual slingshot at
     /// (-6, -2.9), or around the older one on the world origin with the view, the level and its frame of "Down"
     /// triggers moved by <see cref="OlderOffset"/>, as levels 101-105 are.</summary>
-    private static string Scene(string name, Candidate c, LayoutAttribute layout)
+    internal static string Scene(string name, Candidate c, LayoutAttribute layout)
     {
-        var inv = CultureInfo.InvariantCulture;
         var older = layout.OlderSlingshot;
-        var at = older ? $", \"position\": [{Sketch.N(OlderOffset.X)}, {Sketch.N(OlderOffset.Y)}]" : "";
-        var overrides = new List<string>();
-        if (c.Backdrop != null) overrides.Add($"\"Backdrop\": {{\"Sprite\": {{\"Art\": {JsonSerializer.Serialize(c.Backdrop)}}}}}");
-        var referee = new List<string>();
-        if (layout.Balls > 0) referee.Add(string.Create(inv, $"\"noOfBalls\": {layout.Balls}"));
-        if (older) referee.Add("\"confetti\": \"template:SpringConfetti\"");
-        if (referee.Count > 0) overrides.Add($"\"GameManager\": {{\"GameManagerNew\": {{{string.Join(", ", referee)}}}}}");
-        var sb = new StringBuilder();
-        sb.Append(inv, $"// Proposed by the level generator, recipe {c.Recipe} ({c.Params}). Review before shipping.\n");
-        sb.Append(inv, $"{{\n  \"name\": \"{name}\",\n  \"camera\": {{ \"size\": 5, \"background\": \"#8ecae6\"{at} }},\n  \"objects\": [\n");
-        sb.Append(overrides.Count == 0 && !older
-            ? "    {\"template\": \"LevelBase\"},\n"
-            : $"    {{\"template\": \"LevelBase\"{at}{(overrides.Count == 0 ? "" : $", \"overrides\": {{{string.Join(", ", overrides)}}}")}}},\n");
-        sb.Append(inv, $"    {{\"template\": \"LevelCanvas\", \"overrides\": {{\"InfoPanel/Text\": {{\"UiText\": {{\"Text\": {JsonSerializer.Serialize(c.Hint)}}}}}}}}},\n");
-        if (older) sb.Append(inv, $"    {{\"template\": \"DownFrame\"{at}}},\n    {{\"template\": \"OldSlingshot\", \"position\": [0, -0.8]}},\n");
-        else sb.Append("    {\"template\": \"Slingshot\", \"position\": [-6, -2.9]},\n");
-        foreach (var o in c.Objects) sb.Append("    ").Append(o).Append(",\n");
-        if (!older) sb.Append("    {\"template\": \"Down\"},\n");
-        sb.Append("  ],\n}\n");
-        return sb.ToString();
+        JsonArray Offset() => Sketch.At(OlderOffset.X, OlderOffset.Y);
+        var camera = new JsonObject { ["size"] = 5, ["background"] = "#8ecae6" };
+        if (older) camera["position"] = Offset();
+        var levelBase = new JsonObject { ["template"] = "LevelBase" };
+        if (older) levelBase["position"] = Offset();
+        var overrides = new JsonObject();
+        if (c.Backdrop != null) overrides["Backdrop"] = new JsonObject { ["Sprite"] = new JsonObject { ["Art"] = c.Backdrop } };
+        var referee = new JsonObject();
+        if (layout.Balls > 0) referee["noOfBalls"] = layout.Balls;
+        if (older) referee["confetti"] = "template:SpringConfetti";
+        if (referee.Count > 0) overrides["GameManager"] = new JsonObject { ["GameManagerNew"] = referee };
+        if (overrides.Count > 0) levelBase["overrides"] = overrides;
+        var objects = new JsonArray(
+            levelBase,
+            new JsonObject
+            {
+                ["template"] = "LevelCanvas",
+                ["overrides"] = new JsonObject { ["InfoPanel/Text"] = new JsonObject { ["UiText"] = new JsonObject { ["Text"] = c.Hint } } },
+            });
+        if (older)
+        {
+            objects.Add(new JsonObject { ["template"] = "DownFrame", ["position"] = Offset() });
+            objects.Add(new JsonObject { ["template"] = "OldSlingshot", ["position"] = new JsonArray(0, -0.8) });
+        }
+        else objects.Add(new JsonObject { ["template"] = "Slingshot", ["position"] = new JsonArray(-6, -2.9) });
+        foreach (var o in c.Objects) objects.Add(o.DeepClone());
+        if (!older) objects.Add(new JsonObject { ["template"] = "Down" });
+        var scene = new JsonObject { ["name"] = name, ["camera"] = camera, ["objects"] = objects };
+        return $"// Proposed by the level generator, recipe {c.Recipe} ({c.Params}). Review before shipping.\n" + SceneJson.ObjectsOneALine(scene) + "\n";
     }
 
     /// <summary>Where a level of the older slingshot puts what a level of the usual one has at the origin: its aim line

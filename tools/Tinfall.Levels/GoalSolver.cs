@@ -5,7 +5,7 @@ using System.Text;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Hosting;
 using Tinfall.Game;
-using Tinfall.Game.Gadgets;
+using Tinfall.Game.Gadgets.Motion;
 using Tinfall.Game.GoalMode;
 
 namespace Tinfall.Levels;
@@ -72,7 +72,12 @@ internal static class GoalSolver
         return rated;
     }
 
-    private static string? Solve(GameContent library, string level, Action<int, int>? rate = null, bool quiet = false)
+    /// <summary>A winning run that needs at least one move, as the tuner wants of a cup's place: null when no run wins,
+    /// and null (after calling <paramref name="wonUntouched"/>) when the ball, only tapped, wins by itself.</summary>
+    public static string? SolveByMoves(GameContent library, string level, Action wonUntouched) =>
+        Solve(library, level, quiet: true, wonUntouched: wonUntouched);
+
+    internal static string? Solve(GameContent library, string level, Action<int, int>? rate = null, bool quiet = false, Action? wonUntouched = null)
     {
         var (pieces, ball, timed) = Survey(library, level);
         var plan = new List<Move>();
@@ -80,6 +85,11 @@ internal static class GoalSolver
         var best = Probe(library, level, plan, pieces, ball, wait);
         if (timed && !best.Won) (wait, best) = BestWait(library, level, plan, pieces, ball);
         if (!quiet) Progress.Line($"  {level}: {pieces.Count} obstacles{(timed ? ", moving parts" : "")}; untouched run {(best.Won ? "wins" : $"misses by {best.Closest:0.00}")}");
+        if (best.Won && wonUntouched != null)
+        {
+            wonUntouched();
+            return null;
+        }
         if (best.Won)
         {
             rate?.Invoke(1, 1);

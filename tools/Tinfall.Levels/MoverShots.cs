@@ -6,6 +6,7 @@ using Tinfall.Engine.Physics;
 using Tinfall.Game;
 using Tinfall.Game.Core;
 using Tinfall.Game.Gadgets;
+using Tinfall.Game.Gadgets.Motion;
 
 namespace Tinfall.Levels;
 

@@ -1,7 +1,8 @@
 using Tinfall.Levels;
+using Tinfall.Levels.Scenes;
 
 // dotnet run -c Release --project tools/Tinfall.Levels -- COMMAND [ARGS]
-const string Usage = "usage: Tinfall.Levels solve|replay|report|generate|adopt [--help] ...";
+const string Usage = "usage: Tinfall.Levels solve|replay|report|generate|adopt|generate-goal|generate-main-goal|generate-list|tune-goal [--help] ...";
 var commands = new Dictionary<string, (string Help, Func<string[], int> Run)>
 {
     ["solve"] = ("solve LEVEL...          find a winning run for each level and write content/solutions/LEVEL.txt;\n" +
@@ -14,6 +15,14 @@ var commands = new Dictionary<string, (string Help, Func<string[], int> Run)>
     ["adopt"] = ("adopt PROPOSAL.json N    copy a reviewed proposal into content/ as level N, with its stored run", Generator.Adopt),
     ["report"] = ("report [--plot FILE] [LEVEL...]  difficulty table of every level (or those named), and a PNG plot of it\n" +
                   "                        (default docs/difficulty.png in the repository)", Report.Run),
+    ["generate-goal"] = ("generate-goal           write the goal-ball mode's scenes: GoalMenu, LevelMenu and \"Level N\" from\n" +
+                         "                        tools/Tinfall.Levels/Data/goal-levels.json, as far as content/build.json ships them", SceneCommands.GenerateGoal),
+    ["generate-main-goal"] = ("generate-main-goal      write the main sequence's goal-ball levels, \"256\" to \"306\", from\n" +
+                              "                        tools/Tinfall.Levels/Data/main-goal-levels.json", SceneCommands.GenerateMainGoal),
+    ["generate-list"] = ("generate-list           write the level list, content/scenes/LevelSelection.json, from the layout in LevelListLayout",
+                         SceneCommands.GenerateList),
+    ["tune-goal"] = ("tune-goal [LEVEL...]    place each goal-ball level's cup (\"Level 3\", 256...) where a move is needed and one wins,\n" +
+                     "                        and write its scene, its cup and its run; no LEVEL: every goal-ball level without a run", CupTuner.Run),
 };
 if (args.Length == 0 || args[0] is "--help" or "-h" or "help")
 {

@@ -5,7 +5,6 @@ using Tinfall.Engine.Core;
 using Tinfall.Engine.Hosting;
 using Tinfall.Game;
 using Tinfall.Game.GoalMode;
-using Tinfall.Game.Launcher;
 
 namespace Tinfall.Levels;
 
@@ -71,22 +70,14 @@ internal static partial class Report
     {
         var path = Path.Combine(root, "solutions", level + ".txt");
         var script = File.Exists(path) ? InputScript.Parse(File.ReadAllText(path)) : InputScript.Empty;
-        if (Commands.IsGoal(level))
+        if (LauncherProbes.For(content, level, out var problem) is not { } probe)
         {
-            var (wins, tried) = await Task.Run(() => GoalSolver.Rate(content, level));
-            var (frames, moved) = ReplayGoal(content, level, script);
-            return new Row(level, "goal", wins, wins, tried, 1, moved, frames);
+            Progress.Line($"report {level}: {problem}");
+            return new Row(level, "-", 0, 0, 0, 0, 0, -1);
         }
-        var spring = UsesSpring(content, level);
-        var rate = spring ? await Task.Run(() => SpringLevelSolver.RateFirstBall(content, level)) : await LevelSolver.RateFirstBall(content, level);
-        return new Row(level, spring ? "older" : "sling", rate.Wins, rate.Top, rate.Tried, Shots(script), 0, ReplaySling(content, level, script));
-    }
-
-    private static bool UsesSpring(GameContent content, string level)
-    {
-        using var host = new HeadlessHost(seed: 1);
-        GameSetup.Configure(host.Runtime, content);
-        return host.Start(level) && host.Runtime.FindObjectOfType<PlayerController>() != null;
+        var (wins, good, tried) = await probe.Rate(content, level);
+        var (balls, moved, frames) = probe.Replay(content, level, script);
+        return new Row(level, probe.Kind, wins, good, tried, balls, moved, frames);
     }
 
     /// <summary>A shot is a press the finger then drags; a press let go in place is a tap (on a bubble or flipper).</summary>
@@ -122,7 +113,7 @@ internal static partial class Report
 
     /// <summary>Replays a goal level's run: the frame its key is saved, and how many obstacles stand elsewhere (or
     /// turned) when the ball is tapped.</summary>
-    private static (int Frames, int Moved) ReplayGoal(GameContent content, string level, InputScript script)
+    internal static (int Frames, int Moved) ReplayGoal(GameContent content, string level, InputScript script)
     {
         using var host = Start(content, level, script);
         host.Run(2);

@@ -4,14 +4,14 @@ using System.Text;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Hosting;
 using Tinfall.Game;
-using Tinfall.Game.Launcher;
+using Tinfall.Game.Launcher.OlderSlingshot;
 using Tinfall.Game.Rules;
 
 namespace Tinfall.Levels;
 
 /// <summary>The level solver for levels of the older slingshot, whose ball is thrown by its spring and given up the
 /// moment it is slow ("ThisMethodWorks", "BallOver"); a replacement always rests where the first ball did.</summary>
-/// <remarks>solve N picks this probe by itself for a level whose scene holds a <see cref="PlayerController"/>.</remarks>
+/// <remarks>solve N picks it for a level whose scene holds a <see cref="PlayerController"/> (<see cref="OlderSlingshotProbe"/>).</remarks>
 internal static class SpringLevelSolver
 {
     private const int FirstShotFrame = 30;
@@ -19,22 +19,6 @@ internal static class SpringLevelSolver
 
     /// <param name="Pressed">Switches pressed by then: with as many tins left, a shot that opens the way is the better one.</param>
     private sealed record Outcome(bool Won, int PinsLeft, int NextShotFrame, int EndFrame, int Pressed);
-
-    /// <summary>The levels among <paramref name="levels"/> that use the older slingshot, and the others.</summary>
-    public static (string[] Spring, string[] Others) Split(string[] levels)
-    {
-        var content = GameContent.Read(GameSetup.DefaultContentRoot());
-        var spring = new List<string>();
-        var others = new List<string>();
-        foreach (var level in levels)
-        {
-            using var host = new HeadlessHost(seed: 1);
-            GameSetup.Configure(host.Runtime, content);
-            var uses = host.Start(level) && host.Runtime.FindObjectOfType<PlayerController>() != null;
-            (uses ? spring : others).Add(level);
-        }
-        return (spring.ToArray(), others.ToArray());
-    }
 
     public static void Run(string[] levels)
     {

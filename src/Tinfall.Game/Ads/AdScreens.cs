@@ -2,7 +2,6 @@ using Tinfall.Engine.Core;
 using Tinfall.Engine.Scenes;
 using Tinfall.Engine.Services.Ads;
 using Tinfall.Game.Core;
-using Tinfall.Game.Menus;
 
 namespace Tinfall.Game.Ads;
 

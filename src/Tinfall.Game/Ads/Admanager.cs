@@ -39,7 +39,6 @@ public class Admanager : Behaviour
     private bool resultComing;
     private double panelUpAt = -1;
     private bool showWhenPanelSettled;
-    private Rules.ButtonCanvas? canvas;
 
     protected override void Awake()
     {
@@ -79,15 +78,14 @@ public class Admanager : Behaviour
         Runtime.Services.Get<IAdBreaks>()?.LevelResult();
     }
 
-    private bool PanelTooNew()
+    /// <summary>The level's result panel has come up: the ads wait <see cref="PanelFirst"/> seconds from now.</summary>
+    public void ResultPanelShown()
     {
-        if (!resultComing) return false;
-        canvas ??= FindObjectOfType<Rules.ButtonCanvas>();
-        var up = canvas is { IsDestroyed: false } c && (c.winPanel is { ActiveInHierarchy: true } || c.losePanel is { ActiveInHierarchy: true });
-        if (!up) return true;
         if (panelUpAt < 0) panelUpAt = Time.UnscaledNow;
-        return Time.UnscaledNow - panelUpAt < PanelFirst;
     }
+
+    // From the result until its panel has been up a while; with no panel coming, never.
+    private bool PanelTooNew() => resultComing && (panelUpAt < 0 || Time.UnscaledNow - panelUpAt < PanelFirst);
 
     public void RequestFullScreenAd()
     {

@@ -3,6 +3,7 @@ using Tinfall.Engine.Core;
 using Tinfall.Engine.Physics;
 using Tinfall.Engine.Rendering;
 using Tinfall.Game.Core;
+using Tinfall.Game.Gadgets.Motion;
 
 namespace Tinfall.Game.Gadgets;
 

@@ -2,12 +2,13 @@ using Tinfall.Engine.Audio;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Physics;
 using Tinfall.Game.Core;
-using Tinfall.Game.Launcher;
+using Tinfall.Game.Launcher.Slingshot;
 
 namespace Tinfall.Game.Gadgets;
 
 /// <summary>A laser beam: destroys whatever enters it except the slingshot ball, which loses itself to the beam.</summary>
-/// <remarks>A tin burnt this way was never painted red, so it is never counted down and the level can no longer be won.</remarks>
+/// <remarks>A tin burnt this way was never knocked, but a tin that leaves the game standing counts as down
+/// (<see cref="Targets.Pins"/>), so the level stays winnable.</remarks>
 public sealed class LaserCollision : Behaviour
 {
     protected override void OnTriggerEnter(Collider2D other)

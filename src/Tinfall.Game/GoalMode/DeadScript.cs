@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Physics;
-using Tinfall.Game.Ads;
 using Tinfall.Game.Core;
 
 namespace Tinfall.Game.GoalMode;

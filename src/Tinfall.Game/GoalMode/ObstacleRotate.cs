@@ -1,5 +1,4 @@
 using Tinfall.Engine.Core;
-using Tinfall.Game.Core;
 
 namespace Tinfall.Game.GoalMode;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tinfall.Engine.Core;
-using Tinfall.Game.Core;
 
 namespace Tinfall.Game.GoalMode;
 

@@ -9,7 +9,7 @@ using Tinfall.Engine.Timing;
 using Tinfall.Engine.UI;
 using Tinfall.Game.Ads;
 using Tinfall.Game.Core;
-using Tinfall.Game.Gadgets;
+using Tinfall.Game.Gadgets.Motion;
 
 namespace Tinfall.Game.GoalMode;
 

@@ -2,9 +2,8 @@ using Tinfall.Game.Core;
 
 namespace Tinfall.Game.Menus;
 
-/// <summary>The level list's layout numbers, in canvas units. tools/gen_level_selection.py reads the constants
-/// of this file when it writes the level list scene, so the scene and the code cannot drift apart.</summary>
-/// <remarks>Keep each constant on one line as "const TYPE NAME = NUMBER;": that is what the generator reads.</remarks>
+/// <summary>The level list's layout numbers, in canvas units. The level tools' generate-list writes the level list
+/// scene from these constants, so the scene and the code cannot drift apart.</summary>
 public static class LevelListLayout
 {
     public const int Levels = SceneNumbering.LevelCount;

@@ -2,7 +2,7 @@ using Tinfall.Engine.Audio;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Physics;
 using Tinfall.Game.Core;
-using Tinfall.Game.Launcher;
+using Tinfall.Game.Launcher.Slingshot;
 
 namespace Tinfall.Game.Targets;
 

@@ -1,6 +1,7 @@
 using Tinfall.Engine.Services.Ads;
 using Tinfall.Game.Ads;
 using Tinfall.Game.Core;
+using Tinfall.Game.GoalMode;
 using Tinfall.Game.Tests.Fixtures;
 
 namespace Tinfall.Game.Tests.Ads;

@@ -37,6 +37,7 @@ public sealed class EscapeTests
         { SceneNames.MainMenu, "settings", ["Comforts/SettingsOverlay"], "" },
         { SceneNames.MainMenu, "F1", ["Comforts/HelpCard"], "" },
         { SceneNames.MainMenu, "play", ["MenuCanvas/BannerPanel"], "" },
+        { SceneNames.MainMenu, "about", ["Comforts/AboutCard"], "" },
         { SceneNames.LevelSelection, "D", ["ListCanvas/ErasePrompt/Dim"], "" },
         { "Level 1", "offer", ["GameManager/OfferCanvas"], "" },
     };
@@ -55,7 +56,8 @@ public sealed class EscapeTests
                 case "D": Tap(w, Key.D); break;
                 case "settings": w.Press(screen == SceneNames.MainMenu ? "Comforts/SettingsButton" : "Comforts/PauseOverlay/Panel/Settings"); break;
                 case "play": w.Press("MenuCanvas/Play"); break;
-                case "offer": w.Runtime.FindObjectOfType<Tinfall.Game.Ads.GameManager>()!.offerCanvasDisplay(); break;
+                case "about": w.Press("Comforts/AboutButton"); break;
+                case "offer": w.Runtime.FindObjectOfType<Tinfall.Game.GoalMode.GameManager>()!.offerCanvasDisplay(); break;
             }
         }
         w.Frames(1);

@@ -66,8 +66,7 @@ public sealed partial class BuildOrderTests
         Assert.True(left.Count == 0, $"level scenes outside the build (widen the range in build.json): {string.Join(", ", left)}");
     }
 
-    // The goal ball treats "256" and "306" specially, and the tools pick a level's solver by its name: a scene must
-    // hold the launcher its number promises.
+    // The goal ball treats "256" and "306" specially by their names: a scene must hold the launcher its number promises.
     [Fact]
     public void Every_level_is_played_with_the_launcher_its_name_promises()
     {

@@ -3,7 +3,7 @@ using Tinfall.Engine.Core;
 using Tinfall.Engine.Physics;
 using Tinfall.Game.Core;
 using Tinfall.Game.Gadgets;
-using Tinfall.Game.Launcher;
+using Tinfall.Game.Launcher.Slingshot;
 
 namespace Tinfall.Game.Tests.Gadgets;
 

@@ -4,6 +4,7 @@ using Tinfall.Engine.Physics;
 using Tinfall.Engine.Rendering;
 using Tinfall.Game.Core;
 using Tinfall.Game.Gadgets;
+using Tinfall.Game.Gadgets.Motion;
 using Tinfall.Game.Tests.Fixtures;
 
 namespace Tinfall.Game.Tests.Gadgets;
@@ -17,13 +18,13 @@ public sealed class ButtonLvl4Tests
         new GameWorld().Scene(Scene, s =>
         {
             s.Camera();
-            var button = s.Template("Switch", 0, 0, "Switch").GetComponent<ButtonLvl4>()!;
+            var button = s.Template("gadgets/Switch", 0, 0, "Switch").GetComponent<ButtonLvl4>()!;
             button.target = target switch
             {
                 "platform" => Platform(s),
-                "rotor" => s.Template("RotorBeam", 4, 3, "Target"),
-                "cannon" => s.Template("Cannon", -4, 3, "Target"),
-                "fan" => s.Template("Fan", 3, -2, "Target"),
+                "rotor" => s.Template("gadgets/RotorBeam", 4, 3, "Target"),
+                "cannon" => s.Template("gadgets/Cannon", -4, 3, "Target"),
+                "fan" => s.Template("gadgets/Fan", 3, -2, "Target"),
                 _ => s.Object("Target", 5, 0),
             };
             modes(button);
@@ -197,8 +198,8 @@ public sealed class ButtonLvl4Tests
             s.Camera();
             var outside = s.Trigger("Outside", 0, 0, 30, 20, tag: Tags.Outside);
             outside.AddComponent<Tinfall.Game.Targets.OutsideDestroy>();
-            var button = s.Template("Switch", 0, 0, "Switch").GetComponent<ButtonLvl4>()!;
-            button.target = s.Template("TapFlipper", 4, 0, "Target");
+            var button = s.Template("gadgets/Switch", 0, 0, "Switch").GetComponent<ButtonLvl4>()!;
+            button.target = s.Template("gadgets/TapFlipper", 4, 0, "Target");
             button.objAppear = true;
             s.Ball("Ball", 0, 0.7f, gravityScale: 0f).GetComponent<Rigidbody2D>()!.Velocity = new Vector2(0, -3);
         }).Start(Scene);

@@ -18,7 +18,7 @@ public sealed class CannonTests
             build(s);
         }).Start(Scene);
 
-    private static Cannon PlaceCannon(SceneBuilder s, string template = "Cannon", float interval = 0.3f, Action<Cannon>? tune = null)
+    private static Cannon PlaceCannon(SceneBuilder s, string template = "gadgets/Cannon", float interval = 0.3f, Action<Cannon>? tune = null)
     {
         var cannon = s.Template(template, 0, 0, "Cannon").GetComponent<Cannon>()!;
         cannon.interval = interval;
@@ -47,9 +47,9 @@ public sealed class CannonTests
     }
 
     [Theory]
-    [InlineData("Cannon", true, false, "CannonDown2Up")]
-    [InlineData("CannonLeft", false, true, "CannonUp2Down")]
-    [InlineData("Cannon", false, false, "")]
+    [InlineData("gadgets/Cannon", true, false, "CannonDown2Up")]
+    [InlineData("gadgets/CannonLeft", false, true, "CannonUp2Down")]
+    [InlineData("gadgets/Cannon", false, false, "")]
     public void Each_ball_leaves_the_muzzle_pushed_along_the_barrel_by_the_cannons_power(string template, bool right, bool left, string barrelState)
     {
         const float power = 720f;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Physics;
 using Tinfall.Engine.Rendering;
-using Tinfall.Game.Gadgets;
+using Tinfall.Game.Gadgets.Motion;
 using Tinfall.Game.Targets;
 using Tinfall.Game.Tests.Fixtures;
 

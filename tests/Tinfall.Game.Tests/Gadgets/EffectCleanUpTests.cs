@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Rendering;
-using Tinfall.Game.Gadgets;
+using Tinfall.Game.Gadgets.Effects;
 using Tinfall.Game.Tests.Fixtures;
 
 namespace Tinfall.Game.Tests.Gadgets;

@@ -59,7 +59,7 @@ public sealed class FlipperTests
     {
         using var w = World(s =>
         {
-            s.Template("TapFlipper", 0, 0, "Flipper");
+            s.Template("gadgets/TapFlipper", 0, 0, "Flipper");
             s.Ball("Ball", 1.0f, 0.2f);
         });
         var paddle = w.Object("Flipper/Paddle").Transform;

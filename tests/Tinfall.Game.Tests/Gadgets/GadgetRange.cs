@@ -2,7 +2,7 @@ using System.Numerics;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Physics;
 using Tinfall.Game.Core;
-using Tinfall.Game.Launcher;
+using Tinfall.Game.Launcher.Slingshot;
 using Tinfall.Game.Rules;
 using Tinfall.Game.Tests.Fixtures;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tinfall.Engine.Core;
 using Tinfall.Game.Gadgets;
-using Tinfall.Game.Launcher;
+using Tinfall.Game.Launcher.Slingshot;
 using Tinfall.Game.Tests.Fixtures;
 
 namespace Tinfall.Game.Tests.Gadgets;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Physics;
 using Tinfall.Engine.Rendering;
-using Tinfall.Game.Gadgets;
+using Tinfall.Game.Gadgets.Motion;
 using Tinfall.Game.Tests.Fixtures;
 
 namespace Tinfall.Game.Tests.Gadgets;
@@ -191,7 +191,7 @@ public sealed class MotionDriverTests
     [Fact]
     public void MovingPlatform_starts_its_animation_after_its_delay()
     {
-        using var w = World(s => s.Template("MovingPlatform", 0, 0, "Platform"));
+        using var w = World(s => s.Template("gadgets/MovingPlatform", 0, 0, "Platform"));
         var animator = w.Get<Animator>("Platform");
         var platform = w.Object("Platform").Transform;
 

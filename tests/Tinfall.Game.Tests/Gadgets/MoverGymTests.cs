@@ -1,3 +1,5 @@
+using System.Numerics;
+using Tinfall.Engine.Core;
 using Tinfall.Engine.Hosting;
 using Tinfall.Engine.Rendering;
 using Tinfall.Game.Gadgets;
@@ -14,7 +16,7 @@ public sealed class MoverGymTests
     [InlineData("gym-orbit", "Orbit/Bar")]
     [InlineData("gym-lift", "Lift/Lift")]
     [InlineData("gym-cannon", "")]
-    [InlineData("gym-flipper", "")]
+    [InlineData("gym-flipper", "Flipper/Paddle")]
     [InlineData("gym-switch", "Plank")]
     [InlineData("gym-fan", "FanOn/Blades")]
     public void A_gym_opens_by_name_its_gadget_works_and_left_alone_it_keeps_its_tins(string gym, string mover)
@@ -27,14 +29,32 @@ public sealed class MoverGymTests
 
         var moved = mover.Length > 0 ? host.Runtime.Find(mover)!.Transform : null;
         var before = (moved?.Position, moved?.Angle);
+        if (gym == "gym-flipper") TapKicksTheFlipperUp(host, moved!);
         host.Run(600);
 
-        if (gym == "gym-switch") Assert.Equal(before, (moved!.Position, moved.Angle)); // waits for its switch
-        else if (moved != null) Assert.NotEqual(before, (moved.Position, moved.Angle));
+        if (gym is "gym-switch") Assert.Equal(before, (moved!.Position, moved.Angle)); // waits for its switch
+        else if (gym is not "gym-flipper" && moved != null) Assert.NotEqual(before, (moved.Position, moved.Angle));
         if (gym == "gym-cannon") Assert.Contains("cannon_boom", host.Audio.Played);
         var gm = host.Runtime.FindObjectOfType<GameManagerNew>()!;
         Assert.True(gm.noOfPins > 0);
         Assert.False(gm.stop, $"{gym} decided itself: {string.Join("\n", host.Lines)}");
         Assert.DoesNotContain(host.Lines, l => l.Contains("Exception", StringComparison.Ordinal));
+    }
+
+    // The flipper waits for a tap: settled on its lower stop, a tap on the paddle kicks it up with a clack.
+    private static void TapKicksTheFlipperUp(HeadlessHost host, Transform paddle)
+    {
+        host.Run(30);
+        var resting = paddle.Angle;
+        var at = host.Runtime.MainCamera!.WorldToScreen(new Vector3(host.Runtime.Find("Flipper/Paddle/Art")!.Transform.Position.XY(), 0));
+        Assert.DoesNotContain("flipper_clack", host.Audio.Played);
+
+        host.Runtime.Input.PressPointer(at);
+        host.Run(2);
+        host.Runtime.Input.ReleasePointer(at);
+        host.Run(8);
+
+        Assert.True(MathUtil.NormalizeAngle(paddle.Angle - resting) > 15f, $"a tap turned the paddle from {resting:0.#} to {paddle.Angle:0.#} degrees");
+        Assert.Contains("flipper_clack", host.Audio.Played);
     }
 }

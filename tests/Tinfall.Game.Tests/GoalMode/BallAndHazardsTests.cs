@@ -1,9 +1,8 @@
 using System.Numerics;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.UI;
-using Tinfall.Game.Ads;
 using Tinfall.Game.Core;
-using Tinfall.Game.Gadgets;
+using Tinfall.Game.Gadgets.Motion;
 using Tinfall.Game.GoalMode;
 using Tinfall.Game.Tests.Fixtures;
 
@@ -18,11 +17,11 @@ public sealed class BallAndHazardsTests
         var w = new GameWorld().SceneOutOfBuild("gym-dead", s =>
         {
             s.Camera();
-            s.Template("GoalSounds");
-            s.Template("GoalHud");
-            s.Template("GoalBall", 0, 2, name: GoalNames.Ball);
-            s.Template("DeadZone", 0, 0, name: "Zone1");
-            if (zones > 1) s.Template("DeadZone", 0, -2, name: "Zone2");
+            s.Template("goal/GoalSounds");
+            s.Template("goal/GoalHud");
+            s.Template("goal/GoalBall", 0, 2, name: GoalNames.Ball);
+            s.Template("goal/DeadZone", 0, 0, name: "Zone1");
+            if (zones > 1) s.Template("goal/DeadZone", 0, -2, name: "Zone2");
         });
         w.Runtime.Prefs.SetInt(PrefKeys.PowerUps, powerUps);
         w.Start("gym-dead");
@@ -159,7 +158,7 @@ public sealed class BallAndHazardsTests
         using var w = new GameWorld().SceneOutOfBuild("gym-gravity", s =>
         {
             s.Camera();
-            s.Template("GravityZone", 0, 0, name: "Zone");
+            s.Template("goal/GravityZone", 0, 0, name: "Zone");
             s.Ball(GoalNames.GoalBall, 0, 2).AddComponent<PlayerScript>();
         });
         w.Start("gym-gravity");

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Physics;
 using Tinfall.Game.Core;
-using Tinfall.Game.Gadgets;
+using Tinfall.Game.Gadgets.Motion;
 using Tinfall.Game.GoalMode;
 using Tinfall.Game.Tests.Fixtures;
 
@@ -42,8 +42,8 @@ public sealed class GoalBallTests
         using var w = new GameWorld().SceneOutOfBuild("256", s =>
         {
             s.Camera();
-            s.Template("GoalHud");
-            s.Template("GoalBall", 0, 2, name: GoalNames.Ball);
+            s.Template("goal/GoalHud");
+            s.Template("goal/GoalBall", 0, 2, name: GoalNames.Ball);
         });
         w.Runtime.Prefs.SetInt(PrefKeys.FirstPower, firstPower);
         w.Start("256");

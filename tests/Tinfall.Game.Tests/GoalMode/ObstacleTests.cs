@@ -12,12 +12,12 @@ public sealed class ObstacleTests
     // The plank's pivot stands at the origin; its collider reaches 1.6 to the right, so this point is on it.
     private static readonly Vector2 OnPlank = new(0.8f, 0f);
 
-    private static GameWorld Gym(string template = "Plank")
+    private static GameWorld Gym(string template = "goal/Plank")
     {
         var w = new GameWorld().SceneOutOfBuild("gym-obstacle", s =>
         {
             s.Camera();
-            s.Template("GoalSounds");
+            s.Template("goal/GoalSounds");
             var o = s.Template(template, name: "Plank");
             if (o.GetComponent<ObstacleScript>() is { } script) (script.xMin, script.xMax, script.yMin, script.yMax) = (-2f, 2f, -1f, 1f);
         });
@@ -132,22 +132,32 @@ public sealed class ObstacleTests
     [Fact]
     public void A_turn_only_plank_turns_on_a_double_tap_and_never_moves()
     {
-        using var w = Gym("Flipper");
+        using var w = Gym("goal/Flipper");
+        float Angle() => MathUtil.NormalizeAngle(w.Object("Plank").Transform.Angle);
 
+        // Held and pulled as a drag would be: it stays, and the game keeps its speed.
         w.Press(OnPlank);
         w.Frames(30);
         w.MovePointer(OnPlank + new Vector2(1f, 0f));
         w.Frames(2);
-        w.Release(OnPlank);
+        Assert.Equal(Vector2.Zero, Pivot(w));
+        Assert.Equal(1f, w.Runtime.Time.TimeScale);
+        w.Release(OnPlank + new Vector2(1f, 0f));
+        w.Frames(40);
+        Assert.Equal(0f, Angle(), 2);
+
+        // Two taps within half a second: half a turn about its pivot.
+        w.Press(OnPlank);
         w.Frames(2);
+        w.Release(OnPlank);
+        w.Frames(8);
         w.Press(OnPlank);
         w.Frames(2);
         w.Release(OnPlank);
         w.Frames(2);
 
+        Assert.Equal(180f, Math.Abs(Angle()), 2);
         Assert.Equal(Vector2.Zero, Pivot(w));
-        Assert.Equal(1f, w.Runtime.Time.TimeScale);
-        Assert.Equal(0f, MathUtil.NormalizeAngle(w.Object("Plank").Transform.Angle), 2);
     }
 
     // The gym's camera shows 72 pixels a unit in the 1280 x 720 view; the plank is 0.28 thick.

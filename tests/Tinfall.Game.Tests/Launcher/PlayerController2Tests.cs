@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tinfall.Engine.Hosting;
 using Tinfall.Engine.Physics;
-using Tinfall.Game.Launcher;
+using Tinfall.Game.Launcher.Kick;
 using Tinfall.Game.Tests.Fixtures;
 
 namespace Tinfall.Game.Tests.Launcher;

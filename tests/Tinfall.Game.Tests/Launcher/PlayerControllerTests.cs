@@ -3,7 +3,7 @@ using Tinfall.Engine.Core;
 using Tinfall.Engine.Physics;
 using Tinfall.Engine.Rendering;
 using Tinfall.Game.Core;
-using Tinfall.Game.Launcher;
+using Tinfall.Game.Launcher.OlderSlingshot;
 using Tinfall.Game.Rules;
 using Tinfall.Game.Tests.Fixtures;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Physics;
 using Tinfall.Engine.Rendering;
-using Tinfall.Game.Launcher;
+using Tinfall.Game.Launcher.Thrower;
 using Tinfall.Game.Practice;
 using Tinfall.Game.Tests.Fixtures;
 

@@ -132,12 +132,14 @@ public sealed class LevelSolutionTests(StoredRunReplays replays, ITestOutputHelp
     }
 
     [Fact]
-    public async Task Every_stored_run_is_replayed_and_the_wall_time_of_all_is_reported()
+    public async Task Every_stored_run_is_replayed_and_wins_and_the_wall_time_of_all_is_reported()
     {
         var wall = await replays.AllDone;
         output.WriteLine(replays.Summary(wall));
 
         Assert.Equal(Solutions().Count + GoalSolutions().Count, replays.Count);
+        var lost = replays.NotWon();
+        Assert.True(lost.Count == 0, $"{lost.Count} stored run(s) do not win: {string.Join(", ", lost)}");
     }
 
     [Fact]
@@ -212,5 +214,5 @@ public sealed class LevelSolutionTests(StoredRunReplays replays, ITestOutputHelp
     private static bool IsLevel(string name) => name.Length > 0 && name.All(char.IsAsciiDigit) && !SceneNumbering.IsGoalBallLevel(name);
 
     /// <summary>A level played with the goal ball: the goal mode's "Level N", or one of the main sequence's last.</summary>
-    private static bool IsGoalLevel(string name) => SceneNumbering.IsGoalBallLevel(name);
+    internal static bool IsGoalLevel(string name) => SceneNumbering.IsGoalBallLevel(name);
 }

@@ -24,15 +24,32 @@ public sealed class StoredRunReplays : IDisposable
             replays[level] = Task.Run(() => Play(level, LevelSolutionTests.RunStoredSlingshotRun));
         foreach (var level in LevelSolutionTests.GoalSolutions().Cast<object[]>().Select(static row => (string)row[0]))
             replays[level] = Task.Run(() => Play(level, LevelSolutionTests.RunStoredGoalRun));
-        all = Task.WhenAll(replays.Values).ContinueWith(_ => clock.Elapsed, TaskScheduler.Default);
+        all = WallTime();
     }
 
     public int Count => replays.Count;
 
     public Task<Replay> Of(string level) => replays[level];
 
-    /// <summary>The wall time from the first replay's start to the last one's end.</summary>
+    /// <summary>The wall time from the first replay's start to the last one's end; it fails as the first replay that
+    /// threw did.</summary>
     public Task<TimeSpan> AllDone => all;
+
+    /// <summary>The levels whose replay, all done, did not reach what its test waits for: a slingshot level's win, a
+    /// goal level's completion by its goal ball.</summary>
+    public IReadOnlyList<string> NotWon()
+    {
+        var lost = new List<string>();
+        foreach (var (level, replay) in replays.OrderBy(static r => r.Key, StringComparer.Ordinal))
+            if (replay.Result is var r && (!r.Held || (LevelSolutionTests.IsGoalLevel(level) && !r.ByTheGoalBall))) lost.Add(level);
+        return lost;
+    }
+
+    private async Task<TimeSpan> WallTime()
+    {
+        await Task.WhenAll(replays.Values);
+        return clock.Elapsed;
+    }
 
     private static Replay Play(string level, Func<string, InputScript, (HeadlessHost Host, bool Held, bool ByTheGoalBall, int Frame)> run)
     {

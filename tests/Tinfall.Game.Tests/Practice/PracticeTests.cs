@@ -1,7 +1,7 @@
 using Tinfall.Engine.Input;
 using Tinfall.Engine.UI;
 using Tinfall.Game.Core;
-using Tinfall.Game.Launcher;
+using Tinfall.Game.Launcher.Thrower;
 using Tinfall.Game.Tests.Menus;
 
 namespace Tinfall.Game.Tests.Practice;

@@ -8,9 +8,9 @@ namespace Tinfall.Game.Tests.Sound;
 public sealed class ImpactSoundTests
 {
     [Theory]
-    [InlineData("Crate", 10f, 0.8f)]
-    [InlineData("Shelf", 3.5f, 0.35f)]
-    [InlineData("Table", 0.5f, 0f)]
+    [InlineData("furniture/Crate", 10f, 0.8f)]
+    [InlineData("furniture/Shelf", 3.5f, 0.35f)]
+    [InlineData("furniture/Table", 0.5f, 0f)]
     public void A_ball_thrown_at_furniture_knocks_it_as_hard_as_it_hit(string template, float speed, float volume)
     {
         using var w = new GameWorld().Scene("knock", s =>
@@ -46,7 +46,7 @@ public sealed class ImpactSoundTests
     public void Every_piece_of_furniture_in_the_shipped_templates_answers_a_hit()
     {
         using var w = new GameWorld();
-        foreach (var name in new[] { "Crate", "Table", "Shelf", "Post", "Beam" })
+        foreach (var name in new[] { "furniture/Crate", "furniture/Table", "furniture/Shelf", "furniture/Post", "furniture/Beam" })
         {
             var o = w.Library.InstantiateTemplate(w.Runtime, name);
             Assert.NotNull(o.GetComponent<ImpactSound>());

@@ -19,10 +19,10 @@ public sealed class LooseBlockTests
         });
 
     [Theory]
-    [InlineData("LooseCrate", 0.5f)]
-    [InlineData("LooseStone", 0.5f)]
-    [InlineData("LoosePost", 1f)]
-    [InlineData("LoosePlank", 0.15f)]
+    [InlineData("furniture/LooseCrate", 0.5f)]
+    [InlineData("furniture/LooseStone", 0.5f)]
+    [InlineData("furniture/LoosePost", 1f)]
+    [InlineData("furniture/LoosePlank", 0.15f)]
     public void A_block_that_falls_on_a_tin_knocks_it(string template, float halfHeight)
     {
         using var w = TinUnder(template, halfHeight, drop: 1.2f);
@@ -31,9 +31,9 @@ public sealed class LooseBlockTests
     }
 
     [Theory]
-    [InlineData("LooseCrate", 0.5f)]
-    [InlineData("LooseStone", 0.5f)]
-    [InlineData("LoosePlank", 0.15f)]
+    [InlineData("furniture/LooseCrate", 0.5f)]
+    [InlineData("furniture/LooseStone", 0.5f)]
+    [InlineData("furniture/LoosePlank", 0.15f)]
     public void A_block_laid_at_rest_on_a_tin_leaves_it_standing(string template, float halfHeight)
     {
         using var w = TinUnder(template, halfHeight, drop: 0);

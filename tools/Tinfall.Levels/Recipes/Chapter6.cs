@@ -1,3 +1,5 @@
+using System.Text.Json.Nodes;
+
 namespace Tinfall.Levels.Recipes;
 
 /// <summary>Drawing helpers for heavy things: columns of blocks, rows of tins on a surface, the builder's-yard backdrop.</summary>
@@ -29,7 +31,7 @@ internal static class YardSketch
     /// <summary>A table on the floor with a row of tins on it.</summary>
     public static Sketch TableWithRow(this Sketch s, float x, int tins)
     {
-        s.Add("Table", x, -3.3f);
+        s.Add("furniture/Table", x, -3.3f);
         return s.TinRow(x, -2.6f, tins);
     }
 
@@ -50,7 +52,7 @@ internal static class Chapter6
         from h in new[] { 2, 3 }
         from tx in new[] { 4.5f, 6f }
         from rows in new[] { 2, 3 }
-        select new Sketch().Column("Crate", wx, Floor, h).TableWithPyramid(tx, rows)
+        select new Sketch().Column("furniture/Crate", wx, Floor, h).TableWithPyramid(tx, rows)
             .Yard("yard-wall", $"wall={wx:0.#} h={h} table={tx:0.#} rows={rows}", "A wall of crates shelters the tins.\nLob the ball high over it!");
 
     [Recipe("yard-roof", "a stone roof over a table of tins, held at its far end: shoot in low under it")]
@@ -63,14 +65,14 @@ internal static class Chapter6
 
     private static Sketch RoofOver(Sketch s, float tx, int rows, bool lintel)
     {
-        s.Add("Table", tx, -3.3f);
+        s.Add("furniture/Table", tx, -3.3f);
         if (rows == 1) s.TinRow(tx - 0.2f, TableTop, 3);
         else s.Pyramid(tx - 0.2f, -2.25f, 2);
         // A stone column behind the table carries the roof, which reaches out over the tins just above them.
         var h = rows == 1 ? 3 : 4;
-        s.Column("StoneBlock", tx + 2f, Floor, h);
-        for (var k = -1; k <= 1; k++) s.Add("StoneBlock", tx + k, Floor + h + 0.5f);
-        if (lintel) s.Add("StoneBlock", tx - 1, Floor + h - 0.5f, name: "Lintel");
+        s.Column("furniture/StoneBlock", tx + 2f, Floor, h);
+        for (var k = -1; k <= 1; k++) s.Add("furniture/StoneBlock", tx + k, Floor + h + 0.5f);
+        if (lintel) s.Add("furniture/StoneBlock", tx - 1, Floor + h - 0.5f, name: "Lintel");
         return s;
     }
 
@@ -79,9 +81,9 @@ internal static class Chapter6
         from cx in new[] { 1.5f, 3f, 4.5f }
         from h in new[] { 2, 3 }
         from tall in new[] { 1, 2 }
-        select new Sketch().Column("StoneBlock", cx, Floor, h).Add("LooseCrate", cx, Floor + h + 0.5f)
-            .Add("Crate", cx + 1.1f, -3.5f).TinStack(cx + 1.1f, -3f, tall)
-            .Add("Crate", cx + 2.1f, -3.5f).TinStack(cx + 2.1f, -3f, tall)
+        select new Sketch().Column("furniture/StoneBlock", cx, Floor, h).Add("furniture/LooseCrate", cx, Floor + h + 0.5f)
+            .Add("furniture/Crate", cx + 1.1f, -3.5f).TinStack(cx + 1.1f, -3f, tall)
+            .Add("furniture/Crate", cx + 2.1f, -3.5f).TinStack(cx + 2.1f, -3f, tall)
             .Yard("yard-ledge", $"pillar={cx:0.#} h={h} tall={tall}", "That crate on the pillar is loose.\nKnock it off onto the tins below!");
 
     [Recipe("yard-tower", "a tower of loose crates beside a table of tins: topple it onto them")]
@@ -94,7 +96,7 @@ internal static class Chapter6
 
     private static Sketch TowerBy(Sketch s, float twx, int n, int rows)
     {
-        s.Column("LooseCrate", twx, Floor, n).Add("Table", twx + 2.1f, -3.3f);
+        s.Column("furniture/LooseCrate", twx, Floor, n).Add("furniture/Table", twx + 2.1f, -3.3f);
         return rows == 1 ? s.TinRow(twx + 2.1f, TableTop, 4) : s.Pyramid(twx + 2.1f, -2.25f, 3);
     }
 
@@ -109,10 +111,10 @@ internal static class Chapter6
 
     private static Sketch DominoRow(Sketch s, int k, float px, float gap, bool roof)
     {
-        for (var i = 0; i < k; i++) s.Add("LoosePost", px + gap * i, -3f);
+        for (var i = 0; i < k; i++) s.Add("furniture/LoosePost", px + gap * i, -3f);
         var last = px + gap * (k - 1);
-        s.Add("Table", last + 2.3f, -3.3f);
-        if (roof) s.Add("Beam", last + 2.1f, -1.2f, name: "Roof");
+        s.Add("furniture/Table", last + 2.3f, -3.3f);
+        if (roof) s.Add("furniture/Beam", last + 2.1f, -1.2f, name: "Roof");
         return s.TinRow(last + 1.8f, TableTop, 3);
     }
 
@@ -126,9 +128,9 @@ internal static class Chapter6
 
     private static Sketch HolderOver(Sketch s, float hx, int wall, int top)
     {
-        if (wall > 0) s.Column("StoneBlock", hx - 2f, Floor, wall);
-        s.Add("HolderBlock", hx, 0f, name: "Block").TinStack(hx, 0.5f, top);
-        s.Add("Table", hx, -3.3f);
+        if (wall > 0) s.Column("furniture/StoneBlock", hx - 2f, Floor, wall);
+        s.Add("furniture/HolderBlock", hx, 0f, name: "Block").TinStack(hx, 0.5f, top);
+        s.Add("furniture/Table", hx, -3.3f);
         return s.TinRow(hx, TableTop, 3);
     }
 
@@ -142,13 +144,13 @@ internal static class Chapter6
 
     private static Sketch BarInShelter(Sketch s, float bx, float by, int extra)
     {
-        s.Add("HolderBar", bx, by, name: "Bar");
+        s.Add("furniture/HolderBar", bx, by, name: "Bar");
         // Walls on both sides of the hanging tin, from the floor to just under the bar's left end.
         var wallTop = by - 0.3f;
         var h = (int)MathF.Floor(wallTop - Floor);
-        s.Column("StoneBlock", bx - 0.8f, wallTop - h, h);
-        s.Column("StoneBlock", bx + 0.8f, wallTop - h, h);
-        if (extra > 0) s.Add("Table", bx + 3f, -3.3f).TinRow(bx + 3f, TableTop, extra);
+        s.Column("furniture/StoneBlock", bx - 0.8f, wallTop - h, h);
+        s.Column("furniture/StoneBlock", bx + 0.8f, wallTop - h, h);
+        if (extra > 0) s.Add("furniture/Table", bx + 3f, -3.3f).TinRow(bx + 3f, TableTop, extra);
         return s;
     }
 
@@ -162,10 +164,10 @@ internal static class Chapter6
 
     private static Sketch LooseWallBefore(Sketch s, float wx, int cols, int h)
     {
-        for (var c = 0; c < cols; c++) s.Column("LooseCrate", wx + c, Floor, h);
+        for (var c = 0; c < cols; c++) s.Column("furniture/LooseCrate", wx + c, Floor, h);
         var tx = wx + cols + 0.4f;
-        s.Add("Crate", tx, -3.5f).TinStack(tx, -3f, 2);
-        s.Add("Crate", tx + 1.2f, -3.5f).TinStack(tx + 1.2f, -3f, 2);
+        s.Add("furniture/Crate", tx, -3.5f).TinStack(tx, -3f, 2);
+        s.Add("furniture/Crate", tx + 1.2f, -3.5f).TinStack(tx + 1.2f, -3f, 2);
         return s;
     }
 
@@ -183,9 +185,9 @@ internal static class Chapter6
         for (var f = 0; f < floors; f++)
         {
             // Two crates with room for a tin between them (above the first floor), a plank across their tops.
-            s.Add("LooseCrate", x - 0.85f, bottom + 0.5f).Add("LooseCrate", x + 0.85f, bottom + 0.5f);
+            s.Add("furniture/LooseCrate", x - 0.85f, bottom + 0.5f).Add("furniture/LooseCrate", x + 0.85f, bottom + 0.5f);
             if (f > 0) s.Tin(x, bottom + 0.35f);
-            s.Add("LoosePlank", x, bottom + 1.15f);
+            s.Add("furniture/LoosePlank", x, bottom + 1.15f);
             bottom += 1.3f;
         }
         return pyramid ? s.Pyramid(x, bottom + 0.35f, 2) : s.TinRow(x, bottom, 3);
@@ -196,9 +198,9 @@ internal static class Chapter6
         from a in new[] { 1f, 2.5f }
         from gap in new[] { 1.8f, 2.5f }
         from n in new[] { 2, 3 }
-        select new Sketch().Column("LooseCrate", a, Floor, n).TinStack(a, Floor + n, 1)
-            .Column("LooseCrate", a + gap, Floor, n).TinStack(a + gap, Floor + n, 2)
-            .Add("Table", a + gap + 2.2f, -3.3f).TinRow(a + gap + 2.2f, TableTop, 2)
+        select new Sketch().Column("furniture/LooseCrate", a, Floor, n).TinStack(a, Floor + n, 1)
+            .Column("furniture/LooseCrate", a + gap, Floor, n).TinStack(a + gap, Floor + n, 2)
+            .Add("furniture/Table", a + gap + 2.2f, -3.3f).TinRow(a + gap + 2.2f, TableTop, 2)
             .Yard("yard-two-towers", $"first={a:0.#} gap={gap:0.#} n={n}", "Two towers in a row.\nTopple the first into the second!");
 
     [Recipe("yard-posts-roof", "a stone on a plank over two loose posts, tins under it: knock a post out")]
@@ -212,11 +214,11 @@ internal static class Chapter6
     private static Sketch PostsAndRoof(Sketch s, float px, int stones, bool wall)
     {
         // Posts on the floor either side of a fixed crate with the tins on it; a loose plank across the posts' tops.
-        s.Add("LoosePost", px - 0.95f, -3f).Add("LoosePost", px + 0.95f, -3f);
-        s.Add("Crate", px, -3.5f).TinRow(px, -3f, 2);
-        s.Add("LoosePlank", px, -1.85f);
-        for (var k = 0; k < stones; k++) s.Add("LooseStone", px + (stones == 1 ? 0 : -0.55f + 1.1f * k), -1.2f);
-        if (wall) s.Column("StoneBlock", px - 2.3f, Floor, 2);
+        s.Add("furniture/LoosePost", px - 0.95f, -3f).Add("furniture/LoosePost", px + 0.95f, -3f);
+        s.Add("furniture/Crate", px, -3.5f).TinRow(px, -3f, 2);
+        s.Add("furniture/LoosePlank", px, -1.85f);
+        for (var k = 0; k < stones; k++) s.Add("furniture/LooseStone", px + (stones == 1 ? 0 : -0.55f + 1.1f * k), -1.2f);
+        if (wall) s.Column("furniture/StoneBlock", px - 2.3f, Floor, 2);
         return s;
     }
 
@@ -227,7 +229,7 @@ internal static class Chapter6
         from twx in new[] { 1.5f, 3f }
         from n in new[] { 3, 4 }
         from bombAt in new[] { 1.9f, 2.4f }
-        select TowerBy(new Sketch(), twx, n, 1).Column("StoneBlock", twx + 2.1f + bombAt + 0.5f, Floor, 2)
+        select TowerBy(new Sketch(), twx, n, 1).Column("furniture/StoneBlock", twx + 2.1f + bombAt + 0.5f, Floor, 2)
             .Add("gadgets/Bomb", twx + 2.1f + bombAt + 0.5f, -1.65f, name: "Bomb")
             .Yard("yard-bomb", $"tower={twx:0.#} n={n} bomb={bombAt:0.#}", "Topple the tower onto the tins,\nbut gently: not a crate on the bomb!");
 
@@ -240,15 +242,12 @@ internal static class Chapter6
 
     private static Sketch PortalHouse(Sketch s, float ax, int inside)
     {
-        s.Add("gadgets/TeleporterPair", 0, 0, name: "Teleporter", overrides:
-            $"{{\"EndA\": {{\"position\": [{Sketch.N(ax)}, 1.2], \"rotation\": 0}}, \"EndB\": {{\"position\": [5.6, 0.6], \"rotation\": 180}}, " +
-            "\"EndA/Ring\": {\"Sprite\": {\"Color\": \"#f4a261\"}}, \"EndA/Arrow\": {\"Sprite\": {\"Color\": \"#f4a261\"}}, " +
-            "\"EndB/Ring\": {\"Sprite\": {\"Color\": \"#f4a261\"}}, \"EndB/Arrow\": {\"Sprite\": {\"Color\": \"#f4a261\"}}}");
-        s.Column("StoneBlock", 4.5f, Floor, 5).Column("StoneBlock", 7.5f, Floor, 5);
-        for (var k = 0; k < 4; k++) s.Add("StoneBlock", 4.5f + k, 1.5f);
+        s.Add("gadgets/TeleporterPair", 0, 0, name: "Teleporter", overrides: Sketch.PortalEnds(ax, 1.2f, 0, 5.6f, 0.6f, 180, "#f4a261"));
+        s.Column("furniture/StoneBlock", 4.5f, Floor, 5).Column("furniture/StoneBlock", 7.5f, Floor, 5);
+        for (var k = 0; k < 4; k++) s.Add("furniture/StoneBlock", 4.5f + k, 1.5f);
         // Inside: a tower of loose crates with a tin on top, and tins on a low crate beside it.
-        s.Column("LooseCrate", 5.5f, Floor, 2 + inside).TinStack(5.5f, Floor + 2 + inside, 1);
-        s.Add("Crate", 6.5f, -3.5f).TinStack(6.5f, -3f, 2);
+        s.Column("furniture/LooseCrate", 5.5f, Floor, 2 + inside).TinStack(5.5f, Floor + 2 + inside, 1);
+        s.Add("furniture/Crate", 6.5f, -3.5f).TinStack(6.5f, -3f, 2);
         return s;
     }
 
@@ -257,8 +256,8 @@ internal static class Chapter6
         from px in new[] { 1f, 1.6f }
         from tilt in new[] { -15f, -25f }
         from n in new[] { 2, 3 }
-        select new Sketch().Add("gadgets/BouncePad", px, -3.75f, tilt, name: "Pad").Column("StoneBlock", 3f, Floor, 5)
-            .Column("LooseCrate", 5.2f, Floor, n).TinStack(5.2f, Floor + n, 1).Add("Crate", 6.6f, -3.5f).TinStack(6.6f, -3f, 2)
+        select new Sketch().Add("gadgets/BouncePad", px, -3.75f, tilt, name: "Pad").Column("furniture/StoneBlock", 3f, Floor, 5)
+            .Column("furniture/LooseCrate", 5.2f, Floor, n).TinStack(5.2f, Floor + n, 1).Add("furniture/Crate", 6.6f, -3.5f).TinStack(6.6f, -3f, 2)
             .Yard("yard-pad", $"pad={px:0.#} tilt={tilt:0} n={n}", "A high wall: lob right over it,\nor let the bounce pad kick you up!");
 
     [Recipe("yard-fan", "a switch starts a fan on a high ledge that blows a loose crate off onto the tins")]
@@ -270,10 +269,10 @@ internal static class Chapter6
 
     private static Sketch FanLedge(Sketch s, float lx, float sw)
     {
-        s.Add("Switch", sw, -3.82f, name: "Switch", overrides: "{\".\": {\"ButtonLvl4\": {\"target\": \"Fan\", \"fanStart\": true}}}");
-        s.Add("Shelf", lx, 0.3f).Add("Fan", lx - 1.1f, 0.95f, name: "Fan").Add("LooseCrate", lx + 0.6f, 0.95f);
+        s.Add("gadgets/Switch", sw, -3.82f, name: "Switch", overrides: Sketch.Own("ButtonLvl4", new() { ["target"] = "Fan", ["fanStart"] = true }));
+        s.Add("furniture/Shelf", lx, 0.3f).Add("gadgets/Fan", lx - 1.1f, 0.95f, name: "Fan").Add("furniture/LooseCrate", lx + 0.6f, 0.95f);
         // The tins wait at the bottom of a pit of crates just past the ledge, where the blown crate drops.
-        s.Column("Crate", lx + 1.4f, Floor, 3).Column("Crate", lx + 3.6f, Floor, 3).Add("StoneBlock", lx + 2.5f, -3.5f);
+        s.Column("furniture/Crate", lx + 1.4f, Floor, 3).Column("furniture/Crate", lx + 3.6f, Floor, 3).Add("furniture/StoneBlock", lx + 2.5f, -3.5f);
         return s.TinRow(lx + 2.5f, -3f, 2);
     }
 
@@ -282,10 +281,10 @@ internal static class Chapter6
         from tx in new[] { 5f, 6f }
         from sw in new[] { -1f, 1f }
         select new Sketch()
-            .Add("Switch", sw, -3.82f, name: "Switch", overrides: "{\".\": {\"ButtonLvl4\": {\"target\": \"Cannon\", \"cannonStart\": true}}}")
-            .Column("StoneBlock", 2.6f, Floor, 4).Column("LooseCrate", tx, Floor, 3).TinStack(tx, -1f, 2)
-            .Add("StoneBlock", 8.1f, -1.7f, name: "Stand")
-            .Add("CannonLeft", 8.1f, -0.9f, name: "Cannon", overrides: "{\".\": {\"Cannon\": {\"interval\": 2.0, \"power\": 520}}}")
+            .Add("gadgets/Switch", sw, -3.82f, name: "Switch", overrides: Sketch.Own("ButtonLvl4", new() { ["target"] = "Cannon", ["cannonStart"] = true }))
+            .Column("furniture/StoneBlock", 2.6f, Floor, 4).Column("furniture/LooseCrate", tx, Floor, 3).TinStack(tx, -1f, 2)
+            .Add("furniture/StoneBlock", 8.1f, -1.7f, name: "Stand")
+            .Add("gadgets/CannonLeft", 8.1f, -0.9f, name: "Cannon", overrides: Sketch.Own("Cannon", new() { ["interval"] = 2.0, ["power"] = 520 }))
             .Yard("yard-cannon", $"tower={tx:0.#} switch={sw:0.#}", "Press the switch to wake the cannon.\nIts balls can topple the tower!");
 
     [Recipe("yard-laser", "an upright laser to lob over; past it a tower of loose crates with tins on top")]
@@ -294,10 +293,9 @@ internal static class Chapter6
         from len in new[] { 3f, 4f }
         from n in new[] { 2, 3 }
         select new Sketch()
-            .Add("gadgets/Laser", lx, -3.8f, 90, name: "Laser", overrides:
-                $"{{\"Beam\": {{\"position\": [{Sketch.N(0.3f + len / 2)}, 0], \"scale\": [{Sketch.N(len)}, 1]}}, \"Guide\": {{\"position\": [{Sketch.N(0.3f + len / 2)}, 0], \"scale\": [{Sketch.N(len)}, 1]}}}}")
-            .Column("LooseCrate", 4f, Floor, n).TinStack(4f, Floor + n, 2)
-            .Add("Table", 6.3f, -3.3f).TinRow(6.3f, TableTop, 2)
+            .Add("gadgets/Laser", lx, -3.8f, 90, name: "Laser", overrides: Sketch.LaserBeam(len))
+            .Column("furniture/LooseCrate", 4f, Floor, n).TinStack(4f, Floor + n, 2)
+            .Add("furniture/Table", 6.3f, -3.3f).TinRow(6.3f, TableTop, 2)
             .Yard("yard-laser", $"laser={lx:0.#} len={len:0} n={n}", "Lob over the beam and topple the tower.\nThe crates can fall on the table too!");
 
     [Recipe("yard-rope", "a crate on a rope beside stacks of tins on a shelf: set it swinging into them")]
@@ -309,10 +307,10 @@ internal static class Chapter6
 
     private static Sketch RopeCrate(Sketch s, float cx, bool wall)
     {
-        s.Add("gadgets/CrateOnRope", cx, -0.6f, name: "Swing", overrides: $"{{\".\": {{\"DistanceJoint2D\": {{\"ConnectedAnchor\": [{Sketch.N(cx)}, 1.0]}}}}}}");
-        s.Add("Shelf", cx + 1.7f, -1.45f).TinRow(cx + 1.7f, -1.3f, 3);
-        s.Add("Post", cx + 1.7f, -3f);
-        if (wall) s.Column("StoneBlock", cx - 1.4f, Floor, 3);
+        s.Add("gadgets/CrateOnRope", cx, -0.6f, name: "Swing", overrides: Sketch.Own("DistanceJoint2D", new() { ["ConnectedAnchor"] = new JsonArray(Sketch.N(cx), 1.0) }));
+        s.Add("furniture/Shelf", cx + 1.7f, -1.45f).TinRow(cx + 1.7f, -1.3f, 3);
+        s.Add("furniture/Post", cx + 1.7f, -3f);
+        if (wall) s.Column("furniture/StoneBlock", cx - 1.4f, Floor, 3);
         return s;
     }
 
@@ -320,27 +318,27 @@ internal static class Chapter6
     public static IEnumerable<Candidate> Rotor() =>
         from rx in new[] { 1.5f, 3f }
         from speed in new[] { -90f, -150f }
-        select new Sketch().Column("Crate", rx, Floor, 2)
-            .Add("RotorBeam", rx, 0f, name: "Rotor", overrides: $"{{\".\": {{\"TriangleRotator\": {{\"speed\": {Sketch.N(speed)}}}}}}}")
-            .Column("LooseCrate", rx + 2.6f, Floor, 3).TinStack(rx + 2.6f, -1f, 1)
-            .Add("Table", rx + 4.6f, -3.3f).TinRow(rx + 4.6f, TableTop, 2)
+        select new Sketch().Column("furniture/Crate", rx, Floor, 2)
+            .Add("gadgets/RotorBeam", rx, 0f, name: "Rotor", overrides: Sketch.Own("TriangleRotator", new() { ["speed"] = Sketch.N(speed) }))
+            .Column("furniture/LooseCrate", rx + 2.6f, Floor, 3).TinStack(rx + 2.6f, -1f, 1)
+            .Add("furniture/Table", rx + 4.6f, -3.3f).TinRow(rx + 4.6f, TableTop, 2)
             .Yard("yard-rotor", $"rotor={rx:0.#} speed={speed:0}", "The rotor guards the wall.\nTime your shot and topple the tower!");
 
     [Recipe("yard-slide", "a shelf sliding on a rail behind a wall of crates, its tin showing over the top now and then")]
     public static IEnumerable<Candidate> Slide() =>
         from sx in new[] { 3.5f, 4f }
         from h in new[] { 2, 3 }
-        select new Sketch().Column("Crate", sx - 2.2f, Floor, h).Add("SlidingShelf", sx, Floor + h - 0.1f, name: "Slider")
-            .Add("HolderBlock", 7.4f, 0.6f, name: "Block").TinStack(7.4f, 1.1f, 1)
+        select new Sketch().Column("furniture/Crate", sx - 2.2f, Floor, h).Add("gadgets/SlidingShelf", sx, Floor + h - 0.1f, name: "Slider")
+            .Add("furniture/HolderBlock", 7.4f, 0.6f, name: "Block").TinStack(7.4f, 1.1f, 1)
             .Yard("yard-slide", $"shelf={sx:0.#} h={h}", "The shelf slides along behind the crates.\nCatch its tin, then shake the crate loose!");
 
     [Recipe("yard-flipper", "a tap flipper under a roof throws the ball up to a loose crate on a high ledge")]
     public static IEnumerable<Candidate> Flipper() =>
         from fx in new[] { 2f, 3.2f }
         from lx in new[] { 5.5f, 6.5f }
-        select new Sketch().Add("TapFlipper", fx, -3f, name: "Flipper").Add("Beam", fx + 0.2f, -0.4f, name: "Roof")
-            .Add("Shelf", lx, 0.6f).Add("LooseCrate", lx - 0.6f, 1.25f)
-            .Add("Table", lx + 0.6f, -3.3f).TinRow(lx + 0.4f, TableTop, 3).Column("StoneBlock", lx - 1.4f, Floor, 3)
+        select new Sketch().Add("gadgets/TapFlipper", fx, -3f, name: "Flipper").Add("furniture/Beam", fx + 0.2f, -0.4f, name: "Roof")
+            .Add("furniture/Shelf", lx, 0.6f).Add("furniture/LooseCrate", lx - 0.6f, 1.25f)
+            .Add("furniture/Table", lx + 0.6f, -3.3f).TinRow(lx + 0.4f, TableTop, 3).Column("furniture/StoneBlock", lx - 1.4f, Floor, 3)
             .Yard("yard-flipper", $"flipper={fx:0.#} ledge={lx:0.#}", "Lob over the pillar onto the tins,\nor tap the flipper to reach the crate!");
 
     [Recipe("yard-magnet", "a magnet over a wall of loose crates: punch through low, not over the top")]
@@ -354,8 +352,8 @@ internal static class Chapter6
     public static IEnumerable<Candidate> Orbit() =>
         from ox in new[] { 2.5f, 4f }
         from n in new[] { 2, 3 }
-        select new Sketch().Add("OrbitHolder", ox, 0.4f, name: "Orbit").Column("LooseCrate", ox + 2.4f, Floor, n)
-            .TinStack(ox + 2.4f, Floor + n, 2).Column("Crate", ox - 1.8f, Floor, 2)
+        select new Sketch().Add("gadgets/OrbitHolder", ox, 0.4f, name: "Orbit").Column("furniture/LooseCrate", ox + 2.4f, Floor, n)
+            .TinStack(ox + 2.4f, Floor + n, 2).Column("furniture/Crate", ox - 1.8f, Floor, 2)
             .Yard("yard-orbit", $"orbit={ox:0.#} n={n}", "One tin rides the orbit.\nThe others wait on the crates: two shots!");
 
     [Recipe("yard-drop", "a switch on a high shelf drops a stone into a pit of tins walled in by crates")]
@@ -363,10 +361,10 @@ internal static class Chapter6
         from px in new[] { 4f, 5.5f }
         from sw in new[] { 0f, 1.5f }
         from sy in new[] { -0.8f, 0.4f }
-        select new Sketch().Add("Shelf", sw, sy)
-            .Add("Switch", sw, sy + 0.33f, name: "Switch", overrides: "{\".\": {\"ButtonLvl4\": {\"target\": \"Stone\", \"objAppear\": true}}}")
-            .Column("Crate", px - 1.2f, Floor, 3).Column("Crate", px + 1.2f, Floor, 3).Add("StoneBlock", px, -3.5f)
-            .TinRow(px, -3f, 2).Add("Beam", px, 1.2f, name: "Hoist").Add("LooseStone", px, 0.6f, name: "Stone")
+        select new Sketch().Add("furniture/Shelf", sw, sy)
+            .Add("gadgets/Switch", sw, sy + 0.33f, name: "Switch", overrides: Sketch.Own("ButtonLvl4", new() { ["target"] = "Stone", ["objAppear"] = true }))
+            .Column("furniture/Crate", px - 1.2f, Floor, 3).Column("furniture/Crate", px + 1.2f, Floor, 3).Add("furniture/StoneBlock", px, -3.5f)
+            .TinRow(px, -3f, 2).Add("furniture/Beam", px, 1.2f, name: "Hoist").Add("furniture/LooseStone", px, 0.6f, name: "Stone")
             .Yard("yard-drop", $"pit={px:0.#} switch={sw:0.#},{sy:0.#}", "The tins hide deep in a pit.\nThe switch up there lets the stone drop!");
 
     [Recipe("yard-pair", "two heavy-thing puzzles far apart: a tower near, a holder or a ledge far")]
@@ -378,12 +376,12 @@ internal static class Chapter6
 
     private static Sketch PairOf(Sketch s, float near, string far)
     {
-        s.Column("LooseCrate", near, Floor, 3).TinStack(near, -1f, 1).Add("Crate", near + 1.2f, -3.5f).TinStack(near + 1.2f, -3f, 2);
+        s.Column("furniture/LooseCrate", near, Floor, 3).TinStack(near, -1f, 1).Add("furniture/Crate", near + 1.2f, -3.5f).TinStack(near + 1.2f, -3f, 2);
         return far switch
         {
-            "holder" => s.Add("HolderBlock", 6.2f, 0.2f, name: "Block").TinStack(6.2f, 0.7f, 1).Add("Table", 6.2f, -3.3f).TinRow(6.2f, TableTop, 2),
-            "ledge" => s.Column("StoneBlock", 5.2f, Floor, 3).Add("LooseCrate", 5.2f, -0.5f).Add("Crate", 6.3f, -3.5f).TinStack(6.3f, -3f, 2)
-                .Add("Crate", 7.3f, -3.5f).TinStack(7.3f, -3f, 1),
+            "holder" => s.Add("furniture/HolderBlock", 6.2f, 0.2f, name: "Block").TinStack(6.2f, 0.7f, 1).Add("furniture/Table", 6.2f, -3.3f).TinRow(6.2f, TableTop, 2),
+            "ledge" => s.Column("furniture/StoneBlock", 5.2f, Floor, 3).Add("furniture/LooseCrate", 5.2f, -0.5f).Add("furniture/Crate", 6.3f, -3.5f).TinStack(6.3f, -3f, 2)
+                .Add("furniture/Crate", 7.3f, -3.5f).TinStack(7.3f, -3f, 1),
             _ => BarInShelter(s, 6.2f, 0.6f, 0),
         };
     }

@@ -1,4 +1,4 @@
-using System.Globalization;
+using System.Text.Json.Nodes;
 
 namespace Tinfall.Levels.Recipes;
 
@@ -10,8 +10,6 @@ internal static class Chapter7
 
     private static Candidate AtHarbour(this Sketch s, string recipe, string parameters, string hint) => s.Done(recipe, parameters, hint, Harbour);
 
-    private static string F(float v) => Sketch.N(v);
-
     /// <summary>A tin on a rope of <paramref name="length"/> from a peg, let go <paramref name="angle"/> degrees out
     /// (positive: out to the right) so that it swings from the start; it barely slows.</summary>
     private static Sketch SwingTin(this Sketch s, float pegX, float pegY, float angle, float length = 1.3f, string? name = null)
@@ -19,24 +17,25 @@ internal static class Chapter7
         var a = angle * MathF.PI / 180f;
         var x = pegX + length * MathF.Sin(a);
         var y = pegY - length * MathF.Cos(a);
-        return s.Add("gadgets/TinOnRope", x, y, angle, name,
-            $"{{\".\": {{\"HingeJoint2D\": {{\"Anchor\": [0, {F(length)}]}}, \"Rigidbody2D\": {{\"AngularDrag\": 0.02}}}}}}");
+        var overrides = Sketch.Own("HingeJoint2D", new() { ["Anchor"] = Sketch.At(0, length) });
+        overrides["."]!["Rigidbody2D"] = new JsonObject { ["AngularDrag"] = 0.02 };
+        return s.Add("gadgets/TinOnRope", x, y, angle, name, overrides);
     }
 
     /// <summary>A tin hanging still on a rope of <paramref name="length"/> from a peg.</summary>
     private static Sketch RopeTin(this Sketch s, float pegX, float pegY, float length = 1.3f) =>
         length == 1.3f ? s.Add("gadgets/TinOnRope", pegX, pegY - length)
-            : s.Add("gadgets/TinOnRope", pegX, pegY - length, 0, null, $"{{\".\": {{\"HingeJoint2D\": {{\"Anchor\": [0, {F(length)}]}}}}}}");
+            : s.Add("gadgets/TinOnRope", pegX, pegY - length, 0, null, Sketch.Own("HingeJoint2D", new() { ["Anchor"] = Sketch.At(0, length) }));
 
     /// <summary>A beam whose underside is at <paramref name="y"/>, for pegs and chains.</summary>
-    private static Sketch BeamAt(this Sketch s, float x, float y) => s.Add("Beam", x, y + 0.075f);
+    private static Sketch BeamAt(this Sketch s, float x, float y) => s.Add("furniture/Beam", x, y + 0.075f);
 
     /// <summary>A chained tin under a beam whose underside is at <paramref name="beamY"/>, let go <paramref name="angle"/> degrees out.</summary>
     private static Sketch Chained(this Sketch s, float x, float beamY, float angle = 0)
     {
         if (angle == 0) return s.Add("TinChained", x, beamY - 1f);
         var a = angle * MathF.PI / 180f;
-        return s.Add("TinChained", x + MathF.Sin(a), beamY - MathF.Cos(a), angle, null, "{\".\": {\"Rigidbody2D\": {\"AngularDrag\": 0.02}}}");
+        return s.Add("TinChained", x + MathF.Sin(a), beamY - MathF.Cos(a), angle, null, Sketch.Own("Rigidbody2D", new() { ["AngularDrag"] = 0.02 }));
     }
 
     /// <summary>A crate on a rope from a peg at (<paramref name="pegX"/>, <paramref name="pegY"/>), hanging
@@ -45,13 +44,13 @@ internal static class Chapter7
     {
         var a = angle * MathF.PI / 180f;
         return s.Add("gadgets/CrateOnRope", pegX + length * MathF.Sin(a), pegY - length * MathF.Cos(a), angle, name,
-            $"{{\".\": {{\"DistanceJoint2D\": {{\"ConnectedAnchor\": [{F(pegX)}, {F(pegY)}]}}}}}}");
+            Sketch.Own("DistanceJoint2D", new() { ["ConnectedAnchor"] = Sketch.At(pegX, pegY) }));
     }
 
     /// <summary>A shelf in a V of rope from a peg 1.4 above its middle, with a row of tins on it.</summary>
     private static Sketch RopeShelf(this Sketch s, float x, float y, int tins, float rise = 1.4f)
     {
-        s.Add("gadgets/ShelfOnRopes", x, y, 0, null, $"{{\".\": {{\"DistanceJoint2D\": {{\"ConnectedAnchor\": [{F(x)}, {F(y + rise)}]}}}}}}");
+        s.Add("gadgets/ShelfOnRopes", x, y, 0, null, Sketch.Own("DistanceJoint2D", new() { ["ConnectedAnchor"] = Sketch.At(x, y + rise) }));
         for (var k = 0; k < tins; k++) s.Tin(x - 0.26f * (tins - 1) + 0.52f * k, y + 0.5f);
         return s;
     }
@@ -59,7 +58,7 @@ internal static class Chapter7
     /// <summary>A stone wall of <paramref name="blocks"/> blocks standing on the floor.</summary>
     private static Sketch HarbourWall(this Sketch s, float x, int blocks, float bottom = -3.5f)
     {
-        for (var k = 0; k < blocks; k++) s.Add("StoneBlock", x, bottom + k);
+        for (var k = 0; k < blocks; k++) s.Add("furniture/StoneBlock", x, bottom + k);
         return s;
     }
 
@@ -68,25 +67,16 @@ internal static class Chapter7
     private static Sketch House(this Sketch s, float left, float right, int height)
     {
         s.HarbourWall(left, height).HarbourWall(right, height);
-        for (var x = left; x <= right + 0.01f; x += 1f) s.Add("StoneBlock", x, height - 3.5f);
+        for (var x = left; x <= right + 0.01f; x += 1f) s.Add("furniture/StoneBlock", x, height - 3.5f);
         return s;
     }
 
     /// <summary>A roof of <paramref name="planks"/> shelves end to end from <paramref name="left"/>, top at <paramref name="y"/> + 0.15.</summary>
     private static Sketch Roof(this Sketch s, float left, int planks, float y)
     {
-        for (var k = 0; k < planks; k++) s.Add("Shelf", left + 2.4f * k, y);
+        for (var k = 0; k < planks; k++) s.Add("furniture/Shelf", left + 2.4f * k, y);
         return s;
     }
-
-    private static string Laser(float length) =>
-        $"{{\"Beam\": {{\"position\": [{F(0.3f + length / 2)}, 0], \"scale\": [{F(length)}, 1]}}, \"Guide\": {{\"position\": [{F(0.3f + length / 2)}, 0], \"scale\": [{F(length)}, 1]}}}}";
-
-    private static string Portal(float ax, float ay, float aRot, float bx, float by, float bRot, string colour) =>
-        string.Create(CultureInfo.InvariantCulture,
-            $"{{\"EndA\": {{\"position\": [{F(ax)}, {F(ay)}], \"rotation\": {F(aRot)}}}, \"EndB\": {{\"position\": [{F(bx)}, {F(by)}], \"rotation\": {F(bRot)}}}, ") +
-        $"\"EndA/Ring\": {{\"Sprite\": {{\"Color\": \"{colour}\"}}}}, \"EndA/Arrow\": {{\"Sprite\": {{\"Color\": \"{colour}\"}}}}, " +
-        $"\"EndB/Ring\": {{\"Sprite\": {{\"Color\": \"{colour}\"}}}}, \"EndB/Arrow\": {{\"Sprite\": {{\"Color\": \"{colour}\"}}}}}}";
 
     // ---- The idea on its own ----
 
@@ -128,7 +118,7 @@ internal static class Chapter7
         from x in new[] { 2f, 4f }
         from y in new[] { 0.5f, 1.5f }
         from rows in new[] { 1, 2 }
-        select new Sketch().BeamAt(x, y).Add("HolderHook", x - 0.6f, y - 0.25f).Add("HolderHook", x + 0.6f, y - 0.25f)
+        select new Sketch().BeamAt(x, y).Add("furniture/HolderHook", x - 0.6f, y - 0.25f).Add("furniture/HolderHook", x + 0.6f, y - 0.25f)
             .TableWithPyramid(x, rows)
             .AtHarbour("ch7-hooks", $"x={x:0.#} y={y:0.#} rows={rows}", "Hit a hook and it lets go:\nthe tin falls onto the table below.");
 
@@ -145,7 +135,7 @@ internal static class Chapter7
         from x in new[] { 1.5f, 3f }
         from angle in new[] { -25f, -40f }
         from stack in new[] { 2, 3 }
-        select new Sketch().RopeCrate(x, 1.6f, 2.2f, angle).Add("Crate", x + 2.2f, -3.5f).Pyramid(x + 2.2f, -2.65f, stack)
+        select new Sketch().RopeCrate(x, 1.6f, 2.2f, angle).Add("furniture/Crate", x + 2.2f, -3.5f).Pyramid(x + 2.2f, -2.65f, stack)
             .AtHarbour("ch7-crate-swinging", $"x={x:0.#} angle={angle:0} stack={stack}", "The crate swings just short of the tins.\nA push at the right time sends it in!");
 
     [Recipe("ch7-shelf", "a shelf in a V of rope with tins on it: it tips when hit")]
@@ -177,7 +167,7 @@ internal static class Chapter7
         from x in new[] { 2.5f, 4f }
         from y in new[] { 1f, 1.8f }
         from angle in new[] { 30f, 45f }
-        select new Sketch().BeamAt(x - 1f, y).BeamAt(x + 1f, y).Add("HolderHook", x - 1.5f, y - 0.25f).Chained(x - 0.3f, y)
+        select new Sketch().BeamAt(x - 1f, y).BeamAt(x + 1f, y).Add("furniture/HolderHook", x - 1.5f, y - 0.25f).Chained(x - 0.3f, y)
             .SwingTin(x + 1.2f, y, angle).ShelfWithTins(x, -2.4f, 2)
             .AtHarbour("ch7-mixed-hang", $"x={x:0.#} y={y:0.#} angle={angle:0}", "Hooks, chains and ropes together.\nEach lets go its own way.");
 
@@ -188,7 +178,7 @@ internal static class Chapter7
         from lx in new[] { -0.5f, 0.5f }
         from x in new[] { 3.5f, 5f }
         from angle in new[] { 0f, 35f }
-        select new Sketch().Add("gadgets/LaserBlink", lx, -3.7f, 90, null, Laser(5.1f))
+        select new Sketch().Add("gadgets/LaserBlink", lx, -3.7f, 90, null, Sketch.LaserBeam(5.1f))
             .BeamAt(x, 1.2f).SwingTin(x - 0.6f, 1.2f, angle).SwingTin(x + 0.6f, 1.2f, -angle)
             .AtHarbour("ch7-laser", $"laser={lx:0.#} x={x:0.#} angle={angle:0}", "Ropes and a blinking laser: wait for\nthe beam to go off, then shoot.");
 
@@ -197,8 +187,8 @@ internal static class Chapter7
         from x in new[] { 2.5f, 4f }
         from side in new[] { -1.4f, 1.4f }
         from low in new[] { -1.6f, -0.8f }
-        select new Sketch().RopeCrate(x, low + 2.4f, 2f).Add("gadgets/Laser", x + side, low + 2.3f, -90, null, Laser(1.6f))
-            .Add("Crate", x + 2f, -3.5f).Tin(x + 2f, -2.65f).Tin(x + 2f, -1.95f)
+        select new Sketch().RopeCrate(x, low + 2.4f, 2f).Add("gadgets/Laser", x + side, low + 2.3f, -90, null, Sketch.LaserBeam(1.6f))
+            .Add("furniture/Crate", x + 2f, -3.5f).Tin(x + 2f, -2.65f).Tin(x + 2f, -1.95f)
             .AtHarbour("ch7-burn", $"x={x:0.#} side={side:0.#} low={low:0.#}", "The laser burns whatever it touches,\neven a crate swung into it.");
 
     [Recipe("ch7-bomb", "tins swinging over a bomb: knock them clear of it")]
@@ -207,7 +197,7 @@ internal static class Chapter7
         from angle in new[] { 20f, 30f }
         from bombX in new[] { -0.6f, 0f }
         select new Sketch().BeamAt(x, 1.4f).SwingTin(x - 0.5f, 1.4f, angle, 1.8f).SwingTin(x + 0.5f, 1.4f, angle, 1.8f)
-            .Add("Table", x, -3.3f).Add("gadgets/Bomb", x + bombX, -2.2f, 0, null, "{\".\": {\"Bomb\": {\"minVelocity\": 5}}}")
+            .Add("furniture/Table", x, -3.3f).Add("gadgets/Bomb", x + bombX, -2.2f, 0, null, Sketch.Own("Bomb", new() { ["minVelocity"] = 5 }))
             .AtHarbour("ch7-bomb", $"x={x:0.#} angle={angle:0} bomb={bombX:0.#}", "A bomb waits under the swinging tins.\nKnock them away from it!");
 
     [Recipe("ch7-portal", "tins swinging inside a closed stone house; a portal's twin opens on its floor, pointing up at them")]
@@ -215,7 +205,7 @@ internal static class Chapter7
         from a in new[] { (-2f, -3.1f, 0f), (0f, -1f, -90f) }
         from angle in new[] { 0f, 25f }
         from exitRot in new[] { 0f, -20f }
-        select new Sketch().House(4.2f, 8.2f, 5).Add("gadgets/TeleporterPair", 0, 0, 0, null, Portal(a.Item1, a.Item2, a.Item3, 6.2f, -3.2f, exitRot, "#2a9d8f"))
+        select new Sketch().House(4.2f, 8.2f, 5).Add("gadgets/TeleporterPair", 0, 0, 0, null, Sketch.PortalEnds(a.Item1, a.Item2, a.Item3, 6.2f, -3.2f, exitRot, "#2a9d8f"))
             .SwingTin(5.6f, 1f, angle).SwingTin(6.8f, 1f, angle)
             .AtHarbour("ch7-portal", $"a=({a.Item1:0.#},{a.Item2:0.#}) angle={angle:0} exit={exitRot:0}", "The tins swing inside the house.\nOnly the portal gets you in!");
 
@@ -242,7 +232,7 @@ internal static class Chapter7
         from x in new[] { 2.5f, 4f }
         from force in new[] { 3f, 5f }
         from fy in new[] { -0.9f, -0.3f }
-        select new Sketch().Add("Fan", x - 2.6f, fy, 0, null, $"{{\"Air\": {{\"AreaEffector2D\": {{\"ForceMagnitude\": {F(force)}}}}}}}")
+        select new Sketch().Add("gadgets/Fan", x - 2.6f, fy, 0, null, Sketch.Set("Air", "AreaEffector2D", new() { ["ForceMagnitude"] = Sketch.N(force) }))
             .BeamAt(x, 1.2f).RopeTin(x - 0.5f, 1.2f, 1.9f).RopeTin(x + 0.5f, 1.2f, 1.9f).ShelfWithTins(x + 2.4f, -2.2f, 2)
             .AtHarbour("ch7-fan", $"x={x:0.#} force={force:0} fan={fy:0.#}", "The fan blows the hanging tins aside.\nThey swing back when it lets up.");
 
@@ -260,10 +250,10 @@ internal static class Chapter7
         from sx in new[] { -1.5f, 0.5f }
         from power in new[] { 450f, 600f }
         from cy in new[] { -0.4f, 0f }
-        select new Sketch().Add("Switch", sx, -3.82f, 0, null, "{\".\": {\"ButtonLvl4\": {\"target\": \"Cannon\", \"cannonStart\": true}}}")
+        select new Sketch().Add("gadgets/Switch", sx, -3.82f, 0, null, Sketch.Own("ButtonLvl4", new() { ["target"] = "Cannon", ["cannonStart"] = true }))
             .HarbourWall(3f, 5).Roof(3.7f, 2, 1.1f)
-            .RopeCrate(5.2f, 0.95f, 2.1f).Add("Crate", 4.1f, -3.5f).Tin(4.1f, -2.65f).Tin(4.1f, -1.95f)
-            .Add("StoneBlock", 8.1f, cy - 0.8f).Add("CannonLeft", 8.1f, cy, 0, "Cannon", $"{{\".\": {{\"Cannon\": {{\"interval\": 2.5, \"power\": {F(power)}}}}}}}")
+            .RopeCrate(5.2f, 0.95f, 2.1f).Add("furniture/Crate", 4.1f, -3.5f).Tin(4.1f, -2.65f).Tin(4.1f, -1.95f)
+            .Add("furniture/StoneBlock", 8.1f, cy - 0.8f).Add("gadgets/CannonLeft", 8.1f, cy, 0, "Cannon", Sketch.Own("Cannon", new() { ["interval"] = 2.5, ["power"] = Sketch.N(power) }))
             .AtHarbour("ch7-cannon", $"switch={sx:0.#} power={power:0} cannon={cy:0.#}", "The ball can't get in, but the cannon can.\nPress the switch to wake it!");
 
     [Recipe("ch7-flipper", "tins swing in a pocket under a bar beside a wall; only a tap flipper below throws the ball up into it")]
@@ -272,7 +262,7 @@ internal static class Chapter7
         from angle in new[] { 0f, 25f }
         from wall in new[] { 1.6f, 2f }
         select new Sketch().HarbourWall(wall, 5).BeamAt(wall + 1.4f, 1.1f).SwingTin(wall + 0.9f, 1.1f, angle, 1f).SwingTin(wall + 1.8f, 1.1f, angle, 1f)
-            .Add("TapFlipper", fx, -3.0f)
+            .Add("gadgets/TapFlipper", fx, -3.0f)
             .AtHarbour("ch7-flipper", $"flipper={fx:0.#} angle={angle:0} wall={wall:0.#}", "Drop onto the flipper and tap it:\nit throws the ball up and back at the tins.");
 
     [Recipe("ch7-rotor", "a turning rotor in front of a crate on a rope; tins stand beyond the crate")]
@@ -280,8 +270,8 @@ internal static class Chapter7
         from speed in new[] { 60f, -60f }
         from x in new[] { 1.5f, 3f }
         from stack in new[] { 2, 3 }
-        select new Sketch().Add("RotorBeam", x - 1.9f, -1.2f, 0, null, $"{{\".\": {{\"TriangleRotator\": {{\"speed\": {F(speed)}}}}}}}")
-            .RopeCrate(x, 1.4f, 2.2f).Add("Crate", x + 2.6f, -3.5f).Pyramid(x + 2.6f, -2.65f, stack)
+        select new Sketch().Add("gadgets/RotorBeam", x - 1.9f, -1.2f, 0, null, Sketch.Own("TriangleRotator", new() { ["speed"] = Sketch.N(speed) }))
+            .RopeCrate(x, 1.4f, 2.2f).Add("furniture/Crate", x + 2.6f, -3.5f).Pyramid(x + 2.6f, -2.65f, stack)
             .AtHarbour("ch7-rotor", $"speed={speed:0} x={x:0.#} stack={stack}", "The rotor turns in front of the crate.\nWait for the gap, then push it over.");
 
     [Recipe("ch7-slider", "tins hung from a sliding bar: the rail carries them to and fro as they swing")]
@@ -289,7 +279,7 @@ internal static class Chapter7
         from x in new[] { 2.5f, 4f }
         from y in new[] { 1f, 1.8f }
         from freq in new[] { 0.8f, 1.2f }
-        select new Sketch().Raw(SlidingBar(x, y, freq))
+        select new Sketch().Object(SlidingBarRail(x, y)).Object(SlidingBar(x, y, freq))
             .Add("gadgets/TinOnRope", x - 0.5f, y - 1.2f, 0, null, RopeTo("Slider", 1.1f))
             .Add("gadgets/TinOnRope", x + 0.5f, y - 1.2f, 0, null, RopeTo("Slider", 1.1f))
             .AtHarbour("ch7-slider", $"x={x:0.#} y={y:0.#} freq={freq:0.#}", "A rope can hang from a moving bar:\nthe tins swing after it. Lead your shot!");
@@ -299,7 +289,7 @@ internal static class Chapter7
         from ox in new[] { 1f, 2f }
         from angle in new[] { 0f, 30f }
         from x in new[] { 5f, 6f }
-        select new Sketch().Add("OrbitHolder", ox, 0.2f).BeamAt(x, 1.4f).SwingTin(x - 0.5f, 1.4f, angle, 1.6f).SwingTin(x + 0.5f, 1.4f, angle, 1.6f)
+        select new Sketch().Add("gadgets/OrbitHolder", ox, 0.2f).BeamAt(x, 1.4f).SwingTin(x - 0.5f, 1.4f, angle, 1.6f).SwingTin(x + 0.5f, 1.4f, angle, 1.6f)
             .AtHarbour("ch7-orbit", $"orbit={ox:0.#} angle={angle:0} x={x:0.#}", "One tin runs round, two swing.\nPick your moment for each.");
 
     [Recipe("ch7-seesaw", "a rocking seesaw under a hanging shelf of tins")]
@@ -307,7 +297,7 @@ internal static class Chapter7
         from x in new[] { 2f, 3.5f }
         from y in new[] { 0f, 0.8f }
         from tins in new[] { 2, 3 }
-        select new Sketch().Add("SeesawBeam", x - 1.4f, -2.2f).RopeShelf(x + 1.2f, y, tins)
+        select new Sketch().Add("gadgets/SeesawBeam", x - 1.4f, -2.2f).RopeShelf(x + 1.2f, y, tins)
             .AtHarbour("ch7-seesaw", $"x={x:0.#} y={y:0.#} tins={tins}", "Bank off the seesaw, or go over it:\nthe hanging shelf tips either way.");
 
     [Recipe("ch7-glide", "a gliding tin and a crate swinging on a rope beside its run")]
@@ -315,7 +305,7 @@ internal static class Chapter7
         from gx in new[] { 2f, 3.5f }
         from gy in new[] { -1.6f, 0.4f }
         from angle in new[] { 0f, -30f }
-        select new Sketch().Add("GlidePlatform", gx, gy).RopeCrate(gx + 3.4f, gy + 2.6f, 2f, angle).Add("Crate", gx + 4.4f, -3.5f).Tin(gx + 4.4f, -2.65f)
+        select new Sketch().Add("gadgets/GlidePlatform", gx, gy).RopeCrate(gx + 3.4f, gy + 2.6f, 2f, angle).Add("furniture/Crate", gx + 4.4f, -3.5f).Tin(gx + 4.4f, -2.65f)
             .AtHarbour("ch7-glide", $"glide=({gx:0.#},{gy:0.#}) angle={angle:0}", "A gliding tin, a swinging crate:\ntime one shot for both.");
 
     [Recipe("ch7-switch-fan", "a fan holds a crate on a rope out of the way; a switch stops it and the crate swings into the tins")]
@@ -323,8 +313,8 @@ internal static class Chapter7
         from sx in new[] { -2f, 0f }
         from x in new[] { 3f, 4.5f }
         from force in new[] { 10f, 16f }
-        select new Sketch().Add("Switch", sx, -3.82f, 0, null, "{\".\": {\"ButtonLvl4\": {\"target\": \"Fan\", \"fanStop\": true}}}")
-            .Add("Fan", x + 3.2f, -0.3f, 180, "Fan", $"{{\"Air\": {{\"AreaEffector2D\": {{\"ForceMagnitude\": {F(force)}}}}}}}")
+        select new Sketch().Add("gadgets/Switch", sx, -3.82f, 0, null, Sketch.Own("ButtonLvl4", new() { ["target"] = "Fan", ["fanStop"] = true }))
+            .Add("gadgets/Fan", x + 3.2f, -0.3f, 180, "Fan", Sketch.Set("Air", "AreaEffector2D", new() { ["ForceMagnitude"] = Sketch.N(force) }))
             .RopeCrate(x, 1.8f, 2.1f).ShelfWithTins(x - 2f, -1.1f, 2)
             .AtHarbour("ch7-switch-fan", $"switch={sx:0.#} x={x:0.#} force={force:0}", "The fan holds the crate back.\nStop it with the switch and duck!");
 
@@ -333,9 +323,9 @@ internal static class Chapter7
         from lx in new[] { 0f, 1f }
         from angle in new[] { 0f, 30f }
         from bomb in new[] { 2.4f, 3.2f }
-        select new Sketch().Add("gadgets/LaserBlink", lx, -3.7f, 90, null, Laser(3.2f))
+        select new Sketch().Add("gadgets/LaserBlink", lx, -3.7f, 90, null, Sketch.LaserBeam(3.2f))
             .BeamAt(3.4f, 1.5f).SwingTin(2.8f, 1.5f, angle).SwingTin(4f, 1.5f, angle)
-            .RopeShelf(6.2f, -0.6f, 3).Add("Shelf", bomb, -2.6f).Add("gadgets/Bomb", bomb, -2.2f)
+            .RopeShelf(6.2f, -0.6f, 3).Add("furniture/Shelf", bomb, -2.6f).Add("gadgets/Bomb", bomb, -2.2f)
             .AtHarbour("ch7-finale", $"laser={lx:0.#} angle={angle:0} bomb={bomb:0.#}", "Everything hangs on your timing:\nmind the laser and the bomb.");
 
     [Recipe("ch7-three-bars", "three bars far apart, each with its own hanging tins: one ball rarely reaches them all")]
@@ -371,7 +361,7 @@ internal static class Chapter7
         from hx in new[] { -2f, -1f }
         from sy in new[] { -1.6f, -0.6f }
         from tins in new[] { 2, 3 }
-        select new Sketch().BeamAt(hx, 1.4f).Add("HolderHook", hx - 0.5f, 1.15f).Add("HolderHook", hx + 0.5f, 1.15f)
+        select new Sketch().BeamAt(hx, 1.4f).Add("furniture/HolderHook", hx - 0.5f, 1.15f).Add("furniture/HolderHook", hx + 0.5f, 1.15f)
             .BeamAt(2.6f, -0.4f).Chained(2.1f, -0.4f).Chained(3.1f, -0.4f, 30)
             .RopeShelf(6.4f, sy, tins)
             .AtHarbour("ch7-hooks-shelf", $"hooks={hx:0.#} shelf={sy:0.#} tins={tins}", "Hooks, chains and a shelf on ropes:\nsave a ball for the far side.");
@@ -381,21 +371,35 @@ internal static class Chapter7
         from a in new[] { -0.5f, 0.5f }
         from b in new[] { 4f, 4.8f }
         from angle in new[] { 0f, -25f }
-        select new Sketch().RopeCrate(a, 0.4f, 1.8f).Add("Crate", a + 1.2f, -3.5f).Pyramid(a + 1.2f, -2.65f, 2)
-            .RopeCrate(b, 1.8f, 2f, angle).Add("Shelf", b + 2.1f, -1.4f).Pyramid(b + 2.1f, -0.9f, 2)
+        select new Sketch().RopeCrate(a, 0.4f, 1.8f).Add("furniture/Crate", a + 1.2f, -3.5f).Pyramid(a + 1.2f, -2.65f, 2)
+            .RopeCrate(b, 1.8f, 2f, angle).Add("furniture/Shelf", b + 2.1f, -1.4f).Pyramid(b + 2.1f, -0.9f, 2)
             .AtHarbour("ch7-crate-pair", $"a={a:0.#} b={b:0.#} angle={angle:0}", "Two crates, two stacks.\nOne good swing each.");
 
+    /// <summary>The rail a <see cref="SlidingBar"/> runs along.</summary>
+    private static JsonObject SlidingBarRail(float x, float y) => new()
+    {
+        ["name"] = "SliderRail", ["position"] = Sketch.At(x, y + 0.12f),
+        ["components"] = new JsonArray(new JsonObject { ["type"] = "Sprite", ["Art"] = "art:rail", ["SortingOrder"] = -1 }),
+        ["scale"] = new JsonArray(1.3, 1),
+    };
+
     /// <summary>A kinematic bar that slides along a rail, for ropes to hang from.</summary>
-    private static string SlidingBar(float x, float y, float freq) =>
-        "{\"name\": \"SliderRail\", " + string.Create(CultureInfo.InvariantCulture, $"\"position\": [{F(x)}, {F(y + 0.12f)}], ") +
-        "\"components\": [{\"type\": \"Sprite\", \"Art\": \"art:rail\", \"SortingOrder\": -1}], \"scale\": [1.3, 1]}, " +
-        "{\"name\": \"Slider\", " + string.Create(CultureInfo.InvariantCulture, $"\"position\": [{F(x)}, {F(y)}], ") +
-        "\"components\": [{\"type\": \"Sprite\", \"Art\": \"art:bar\", \"SortingOrder\": 8}, {\"type\": \"Rigidbody2D\", \"Type\": \"Kinematic\"}, " +
-        "{\"type\": \"BoxCollider2D\", \"Size\": [2, 0.15], \"Friction\": 0.5}, " +
-        string.Create(CultureInfo.InvariantCulture, $"{{\"type\": \"TrignometricMovement\", \"Distance\": [1.2, 0, 0], \"MovementFrequency\": [{F(freq)}, 0, 0]}}]}}");
+    private static JsonObject SlidingBar(float x, float y, float freq) => new()
+    {
+        ["name"] = "Slider", ["position"] = Sketch.At(x, y),
+        ["components"] = new JsonArray(
+            new JsonObject { ["type"] = "Sprite", ["Art"] = "art:bar", ["SortingOrder"] = 8 },
+            new JsonObject { ["type"] = "Rigidbody2D", ["Type"] = "Kinematic" },
+            new JsonObject { ["type"] = "BoxCollider2D", ["Size"] = new JsonArray(2, 0.15), ["Friction"] = 0.5 },
+            new JsonObject { ["type"] = "TrignometricMovement", ["Distance"] = new JsonArray(1.2, 0, 0), ["MovementFrequency"] = new JsonArray(Sketch.N(freq), 0, 0) }),
+    };
 
     /// <summary>Overrides that hang a rope tin from a moving body instead of the level: no peg of its own, the rope
     /// drawn to the body's point, <paramref name="length"/> above the tin.</summary>
-    private static string RopeTo(string body, float length) =>
-        $"{{\".\": {{\"HingeJoint2D\": {{\"Anchor\": [0, {F(length)}], \"ConnectedBody\": \"{body}\"}}, \"LineRenderScript\": {{\"Knob\": null}}}}}}";
+    private static JsonObject RopeTo(string body, float length)
+    {
+        var overrides = Sketch.Own("HingeJoint2D", new() { ["Anchor"] = Sketch.At(0, length), ["ConnectedBody"] = body });
+        overrides["."]!["LineRenderScript"] = new JsonObject { ["Knob"] = null };
+        return overrides;
+    }
 }

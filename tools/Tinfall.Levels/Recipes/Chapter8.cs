@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json.Nodes;
 
 namespace Tinfall.Levels.Recipes;
 
@@ -12,24 +13,22 @@ internal static class Chapter8
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    private static string F(float v) => Sketch.N(v);
-
     // The older frame's furniture: what the usual frame has at y, it has at y + 2.1.
 
     /// <summary>A table on the floor with a pyramid of tins on it.</summary>
     public static Sketch OldTable(this Sketch s, float x, int rows)
     {
-        s.Add("Table", x, -1.2f);
+        s.Add("furniture/Table", x, -1.2f);
         return s.Pyramid(x, -0.15f, rows);
     }
 
     /// <summary>A post on the floor with a tin on top.</summary>
-    public static Sketch OldPost(this Sketch s, float x) => s.Add("Post", x, -0.9f).Tin(x, 0.45f);
+    public static Sketch OldPost(this Sketch s, float x) => s.Add("furniture/Post", x, -0.9f).Tin(x, 0.45f);
 
     /// <summary>A crate on the floor, <paramref name="tins"/> tins standing on it (0, 1 or 2).</summary>
     public static Sketch OldCrate(this Sketch s, float x, int tins = 1)
     {
-        s.Add("Crate", x, -1.4f);
+        s.Add("furniture/Crate", x, -1.4f);
         if (tins == 1) s.Tin(x, -0.55f);
         else for (var k = 0; k < tins; k++) s.Tin(x - 0.26f * (tins - 1) + 0.52f * k, -0.55f);
         return s;
@@ -37,20 +36,26 @@ internal static class Chapter8
 
     /// <summary>A switch lying on the floor at x that acts on the named object: mode is one of ButtonLvl4's flags.</summary>
     public static Sketch OldSwitch(this Sketch s, float x, string target, string mode, float y = -1.72f) =>
-        s.Add("Switch", x, y, overrides: $"{{\".\": {{\"ButtonLvl4\": {{\"target\": \"{target}\", \"{mode}\": true}}}}}}");
+        s.Add("gadgets/Switch", x, y, overrides: Sketch.Own("ButtonLvl4", new() { ["target"] = target, [mode] = true }));
 
     public static Sketch Pad(this Sketch s, float x, float y, float rotation) => s.Add("gadgets/BouncePad", x, y, rotation);
 
     /// <summary>A fan; one that a switch starts has its draught off from the start (<paramref name="off"/>), since the
     /// physics steps of the first frame come before the switch turns it off and would already push what is in reach.</summary>
     public static Sketch FanAt(this Sketch s, float x, float y, float rotation, string name = "Fan", float force = 40, bool off = false) =>
-        s.Add("Fan", x, y, rotation, name, force == 40 && !off ? null
-            : $"{{\"Air\": {{\"AreaEffector2D\": {{\"ForceMagnitude\": {F(force)}{(off ? ", \"Enabled\": false" : "")}}}}}}}");
+        s.Add("gadgets/Fan", x, y, rotation, name, force == 40 && !off ? null : Sketch.Set("Air", "AreaEffector2D", Draught(force, off)));
+
+    private static JsonObject Draught(float force, bool off)
+    {
+        var fields = new JsonObject { ["ForceMagnitude"] = Sketch.N(force) };
+        if (off) fields["Enabled"] = false;
+        return fields;
+    }
 
     /// <summary>A rope from a peg: a tin, a crate or a shelf (the shelf with tins on it), the peg above at the given height.</summary>
     public static Sketch Hanging(this Sketch s, string template, float x, float y, float pegAbove)
     {
-        s.Add("gadgets/" + template, x, y, overrides: $"{{\".\": {{\"DistanceJoint2D\": {{\"ConnectedAnchor\": [{F(x)}, {F(y + pegAbove)}]}}}}}}");
+        s.Add("gadgets/" + template, x, y, overrides: Sketch.Own("DistanceJoint2D", new() { ["ConnectedAnchor"] = Sketch.At(x, y + pegAbove) }));
         return s;
     }
 
@@ -85,8 +90,8 @@ internal static class Chapter8
         from rot in new[] { -15f, -30f }
         select new Sketch()
             .Pad(wall - 2.2f, -1.65f, rot)
-            .Add("Crate", wall, -1.4f).Add("Crate", wall, -0.4f).Add("Crate", wall, 0.6f)
-            .Add("Table", wall + 3.5f, -1.2f).Pyramid(wall + 3.5f, -0.15f, 2)
+            .Add("furniture/Crate", wall, -1.4f).Add("furniture/Crate", wall, -0.4f).Add("furniture/Crate", wall, 0.6f)
+            .Add("furniture/Table", wall + 3.5f, -1.2f).Pyramid(wall + 3.5f, -0.15f, 2)
             .Older("ch8-old-pad", P($"wall={wall} pad={rot}"), "A bounce pad: throw the ball low onto it\nand it springs over the crates.");
 
     // ---- portals ----
@@ -104,9 +109,9 @@ internal static class Chapter8
     /// <summary>A table with a pyramid of tins, closed by a roof of beams and a wall of beams on either side.</summary>
     public static Sketch Cubby(this Sketch s, float x, int rows)
     {
-        s.Add("Table", x, -1.2f).Pyramid(x, -0.15f, rows);
-        s.Add("Beam", x - 0.6f, 1.5f).Add("Beam", x + 0.6f, 1.5f);
-        return s.Add("Beam", x - 1.55f, 0.5f, 90).Add("Beam", x + 1.55f, 0.5f, 90);
+        s.Add("furniture/Table", x, -1.2f).Pyramid(x, -0.15f, rows);
+        s.Add("furniture/Beam", x - 0.6f, 1.5f).Add("furniture/Beam", x + 0.6f, 1.5f);
+        return s.Add("furniture/Beam", x - 1.55f, 0.5f, 90).Add("furniture/Beam", x + 1.55f, 0.5f, 90);
     }
 
     // ---- fans and switches ----
@@ -119,7 +124,7 @@ internal static class Chapter8
         select new Sketch()
             .FanAt(fan, -1.5f, 90, force: 55)
             .ShelfWithTins(fan + 3f, shelfY, 3)
-            .Add("Crate", fan + 1.2f, -1.4f).Add("Crate", fan + 1.2f, -0.4f)
+            .Add("furniture/Crate", fan + 1.2f, -1.4f).Add("furniture/Crate", fan + 1.2f, -0.4f)
             .Older("ch8-old-fan", P($"fan={fan} shelf={shelfY}"), "The fan's draught carries the ball up:\neven a spent ball rides it.");
 
     [Recipe("ch8-old-switch-fan", "older slingshot: a switch starts a fan that blows tins off a shelf")]
@@ -130,7 +135,7 @@ internal static class Chapter8
         select new Sketch()
             .OldSwitch(sw, "Fan", "fanStart")
             .FanAt(shelf.X - 3.3f, shelf.Y + 0.45f, 0, force: 60, off: true)
-            .Add("Shelf", shelf.X, shelf.Y).Tin(shelf.X - 0.8f, shelf.Y + 0.5f).Tin(shelf.X, shelf.Y + 0.5f).Tin(shelf.X + 0.8f, shelf.Y + 0.5f)
+            .Add("furniture/Shelf", shelf.X, shelf.Y).Tin(shelf.X - 0.8f, shelf.Y + 0.5f).Tin(shelf.X, shelf.Y + 0.5f).Tin(shelf.X + 0.8f, shelf.Y + 0.5f)
             .OldPost(13.8f)
             .Older("ch8-old-switch-fan", P($"switch={sw} shelf={shelf.X},{shelf.Y}"), "Press the switch on the floor:\nthe fan wakes up and blows the shelf clear.");
 
@@ -142,7 +147,7 @@ internal static class Chapter8
         from rotor in new[] { (X: 5.5f, Y: 1.2f), (X: 7f, Y: 0.2f) }
         from speed in new[] { 90f, -120f }
         select new Sketch()
-            .Add("RotorBeam", rotor.X, rotor.Y, overrides: P($"{{\".\": {{\"TriangleRotator\": {{\"speed\": {speed}}}}}}}"))
+            .Add("gadgets/RotorBeam", rotor.X, rotor.Y, overrides: Sketch.Own("TriangleRotator", new() { ["speed"] = Sketch.N(speed) }))
             .OldTable(rotor.X + 4.5f, 3)
             .ShelfWithTins(12.5f, 3f, 1)
             .Older("ch8-old-rotor", P($"rotor={rotor.X},{rotor.Y} speed={speed}"), "A turning beam guards the table:\nthrow through the gap as it swings.");
@@ -155,8 +160,8 @@ internal static class Chapter8
         from plat in new[] { (X: 6.5f, Y: 1.5f), (X: 7.5f, Y: 2.6f) }
         from glide in new[] { (X: 10.5f, Y: 0.4f), (X: 11f, Y: 3f) }
         select new Sketch()
-            .Add("MovingPlatform", plat.X, plat.Y)
-            .Add("GlidePlatform", glide.X, glide.Y)
+            .Add("gadgets/MovingPlatform", plat.X, plat.Y)
+            .Add("gadgets/GlidePlatform", glide.X, glide.Y)
             .OldCrate(13.6f)
             .Older("ch8-old-movers", P($"platform={plat.X},{plat.Y} glide={glide.X},{glide.Y}"), "Tins ride on moving shelves:\nthrow where the tin will be, not where it is.");
 
@@ -166,8 +171,8 @@ internal static class Chapter8
         from a in new[] { (X: 6f, Y: 2.8f), (X: 7.5f, Y: 3.4f) }
         from b in new[] { (X: 11f, Y: 2.4f), (X: 12.5f, Y: 3.4f) }
         select new Sketch()
-            .Add("OrbitHolder", a.X, a.Y)
-            .Add("OrbitHolder", b.X, b.Y, overrides: "{\"Bar\": {\"CircularMotion\": {\"speed\": -0.9}}}")
+            .Add("gadgets/OrbitHolder", a.X, a.Y)
+            .Add("gadgets/OrbitHolder", b.X, b.Y, overrides: Sketch.Set("Bar", "CircularMotion", new() { ["speed"] = -0.9 }))
             .OldTable(9f, 2)
             .Older("ch8-old-orbit", P($"a={a.X},{a.Y} b={b.X},{b.Y}"), "Bars circling with a tin each:\nknock the tin and it falls.");
 
@@ -177,8 +182,8 @@ internal static class Chapter8
         from slide in new[] { (X: 7f, Y: 2f), (X: 9f, Y: 3.2f) }
         from lift in new[] { 5f, 11.5f }
         select new Sketch()
-            .Add("SlidingShelf", slide.X, slide.Y)
-            .Add("Lift", lift, -1.5f)
+            .Add("gadgets/SlidingShelf", slide.X, slide.Y)
+            .Add("gadgets/Lift", lift, -1.5f)
             .OldPost(13.8f).OldCrate(lift == 5f ? 11f : 5.5f, 2)
             .Older("ch8-old-slide", P($"slide={slide.X},{slide.Y} lift={lift}"), "A lift on the way up kicks the ball higher:\ntime the throw with its rise.");
 
@@ -201,9 +206,9 @@ internal static class Chapter8
         from hook in new[] { (X: 6f, Y: 3f), (X: 7.5f, Y: 1.8f) }
         from block in new[] { 10.5f, 12.5f }
         select new Sketch()
-            .Add("HolderHook", hook.X, hook.Y)
-            .Add("HolderBlock", block, 2.2f).Pyramid(block, 3.05f, 2)
-            .Add("HolderBar", hook.X + 2.5f, 0.6f)
+            .Add("furniture/HolderHook", hook.X, hook.Y)
+            .Add("furniture/HolderBlock", block, 2.2f).Pyramid(block, 3.05f, 2)
+            .Add("furniture/HolderBar", hook.X + 2.5f, 0.6f)
             .Older("ch8-old-holders", P($"hook={hook.X},{hook.Y} block={block}"), "Hit a holder and what it holds comes down:\nthe block brings its tins with it.");
 
     // ---- cannons ----
@@ -215,10 +220,10 @@ internal static class Chapter8
         from cubby in new[] { 9.5f, 11f }
         select new Sketch()
             .OldSwitch(sw, "Cannon", "cannonStart")
-            .Add("StoneBlock", 14.1f, 0.4f)
-            .Add("CannonLeft", 14.1f, 1.2f, name: "Cannon", overrides: "{\".\": {\"Cannon\": {\"interval\": 2.0, \"power\": 520}}}")
-            .Add("Beam", cubby, 0.3f).Add("Beam", cubby - 1.8f, 0.3f)
-            .Add("Shelf", cubby, -1.5f).Tin(cubby - 0.3f, -1f).Tin(cubby + 0.3f, -1f)
+            .Add("furniture/StoneBlock", 14.1f, 0.4f)
+            .Add("gadgets/CannonLeft", 14.1f, 1.2f, name: "Cannon", overrides: Sketch.Own("Cannon", new() { ["interval"] = 2.0, ["power"] = 520 }))
+            .Add("furniture/Beam", cubby, 0.3f).Add("furniture/Beam", cubby - 1.8f, 0.3f)
+            .Add("furniture/Shelf", cubby, -1.5f).Tin(cubby - 0.3f, -1f).Tin(cubby + 0.3f, -1f)
             .ShelfWithTins(cubby - 1f, 3.4f, 1)
             .Older("ch8-old-cannon", P($"switch={sw} cubby={cubby}"), "The switch wakes the cannon:\nits balls reach what yours cannot.");
 
@@ -232,7 +237,7 @@ internal static class Chapter8
         select new Sketch()
             .Portal(4.5f, 0.2f, 90f, exit.X, exit.Y, 180f, "#2a9d8f")
             .Pad(exit.X, -1.65f, -25f)
-            .Add("Post", 6.5f, -0.9f).Add("Post", 6.5f, 1.1f)
+            .Add("furniture/Post", 6.5f, -0.9f).Add("furniture/Post", 6.5f, 1.1f)
             .ShelfWithTins(12.5f, shelf, 2)
             .OldCrate(11f)
             .Older("ch8-old-portal-pad", P($"exit={exit.X},{exit.Y} shelf={shelf}"), "Through the portal, down onto the pad,\nup to the high shelf.");
@@ -244,7 +249,7 @@ internal static class Chapter8
         from rotor in new[] { 8.5f, 10f }
         select new Sketch()
             .FanAt(3.5f, fanY, 0, force: 45)
-            .Add("RotorBeam", rotor, 0.4f, overrides: "{\".\": {\"TriangleRotator\": {\"speed\": 80}}}")
+            .Add("gadgets/RotorBeam", rotor, 0.4f, overrides: Sketch.Own("TriangleRotator", new() { ["speed"] = 80 }))
             .OldTable(12.5f, 2)
             .ShelfWithTins(8.5f, 3.6f, 1)
             .Older("ch8-old-fan-rotor", P($"fan={fanY} rotor={rotor}"), "A fan, a rotor and two groups:\nuse the draught to steer the throw.");
@@ -256,9 +261,9 @@ internal static class Chapter8
         from speed in new[] { 120f, -150f }
         select new Sketch()
             .OldSwitch(sw, "Rotor", "animStop")
-            .Add("RotorBeam", 9.3f, 0.9f, name: "Rotor", overrides: P($"{{\".\": {{\"TriangleRotator\": {{\"speed\": {speed}}}}}}}"))
-            .Add("Table", 11.8f, -1.2f).Pyramid(11.8f, -0.15f, 2)
-            .Add("Beam", 11.8f, 1.5f).Add("Beam", 13.4f, 0.5f, 90)
+            .Add("gadgets/RotorBeam", 9.3f, 0.9f, name: "Rotor", overrides: Sketch.Own("TriangleRotator", new() { ["speed"] = Sketch.N(speed) }))
+            .Add("furniture/Table", 11.8f, -1.2f).Pyramid(11.8f, -0.15f, 2)
+            .Add("furniture/Beam", 11.8f, 1.5f).Add("furniture/Beam", 13.4f, 0.5f, 90)
             .ShelfWithTins(5.5f, 3.2f, 1)
             .Older("ch8-old-switch-rotor", P($"switch={sw} speed={speed}"), "The switch on the floor stops the rotor:\npress it, then throw into the cubby.");
 
@@ -274,16 +279,16 @@ internal static class Chapter8
         switch (v)
         {
             case 0:
-                s.Add("MovingPlatform", 6.5f, 2.4f).Hanging("ShelfOnRopes", 11f, 1.2f, 1.4f).Tin(10.6f, 1.8f).Tin(11.4f, 1.8f)
+                s.Add("gadgets/MovingPlatform", 6.5f, 2.4f).Hanging("ShelfOnRopes", 11f, 1.2f, 1.4f).Tin(10.6f, 1.8f).Tin(11.4f, 1.8f)
                     .Portal(3.5f, -1.1f, 0f, 13.8f, 3.8f, -135f, "#457b9d").OldCrate(9f);
                 break;
             case 1:
-                s.Add("OrbitHolder", 6.5f, 3f).Pad(9f, -1.65f, 20f).Add("Crate", 11.5f, -1.4f).Add("Crate", 11.5f, -0.4f).Pyramid(11.5f, 0.45f, 2)
+                s.Add("gadgets/OrbitHolder", 6.5f, 3f).Pad(9f, -1.65f, 20f).Add("furniture/Crate", 11.5f, -1.4f).Add("furniture/Crate", 11.5f, -0.4f).Pyramid(11.5f, 0.45f, 2)
                     .Add("gadgets/TinOnRope", 13.8f, 3f);
                 break;
             default:
                 s.OldSwitch(5f, "Fan", "fanStart").FanAt(9f, -1.3f, 90, force: 55, off: true).ShelfWithTins(9f, 2.8f, 2)
-                    .Add("GlidePlatform", 12f, 1f).Add("Lift", 2.5f, -1.5f);
+                    .Add("gadgets/GlidePlatform", 12f, 1f).Add("gadgets/Lift", 2.5f, -1.5f);
                 break;
         }
         return s.Older("ch8-old-grand", P($"variant={v}"), v switch
@@ -307,22 +312,22 @@ internal static class Chapter8
         {
             case 0:
                 s.Portal(4.5f, 2.2f, 90f, 11.35f, 0.45f, -90f, "#2a9d8f").Cubby(12.5f, 2)
-                    .Add("RotorBeam", 7.5f, 0.4f, overrides: "{\".\": {\"TriangleRotator\": {\"speed\": 90}}}")
-                    .Add("OrbitHolder", 8f, 3.4f);
+                    .Add("gadgets/RotorBeam", 7.5f, 0.4f, overrides: Sketch.Own("TriangleRotator", new() { ["speed"] = 90 }))
+                    .Add("gadgets/OrbitHolder", 8f, 3.4f);
                 break;
             case 1:
-                s.OldSwitch(4f, "Cannon", "cannonStart").Add("StoneBlock", 14.1f, 0.4f)
-                    .Add("CannonLeft", 14.1f, 1.2f, name: "Cannon", overrides: "{\".\": {\"Cannon\": {\"interval\": 2.0, \"power\": 520}}}")
-                    .Add("Shelf", 10.5f, -1.5f).Tin(10.2f, -1f).Tin(10.8f, -1f).Add("Beam", 10.5f, 0.3f)
-                    .Add("SlidingShelf", 8f, 2.6f).Hanging("CrateOnRope", 6.5f, 0.6f, 1.6f);
+                s.OldSwitch(4f, "Cannon", "cannonStart").Add("furniture/StoneBlock", 14.1f, 0.4f)
+                    .Add("gadgets/CannonLeft", 14.1f, 1.2f, name: "Cannon", overrides: Sketch.Own("Cannon", new() { ["interval"] = 2.0, ["power"] = 520 }))
+                    .Add("furniture/Shelf", 10.5f, -1.5f).Tin(10.2f, -1f).Tin(10.8f, -1f).Add("furniture/Beam", 10.5f, 0.3f)
+                    .Add("gadgets/SlidingShelf", 8f, 2.6f).Hanging("CrateOnRope", 6.5f, 0.6f, 1.6f);
                 break;
             case 2:
                 s.Pad(4.5f, -1.65f, -20f).FanAt(8.5f, -1.5f, 90, force: 50).ShelfWithTins(11.5f, 3.4f, 2)
-                    .Add("MovingPlatform", 6.5f, 2f).OldCrate(13.6f, 2);
+                    .Add("gadgets/MovingPlatform", 6.5f, 2f).OldCrate(13.6f, 2);
                 break;
             default:
                 s.OldSwitch(5f, "Fan", "fanStart").FanAt(8.2f, 2.45f, 0, force: 60, off: true).ShelfWithTins(11.5f, 2f, 3)
-                    .Add("gadgets/TinOnRope", 6f, 3.3f).Add("HolderHook", 13.8f, 0.8f).Add("Lift", 3f, -1.5f);
+                    .Add("gadgets/TinOnRope", 6f, 3.3f).Add("furniture/HolderHook", 13.8f, 0.8f).Add("gadgets/Lift", 3f, -1.5f);
                 break;
         }
         return s.Older("ch8-old-finale", P($"variant={v}"), v switch
@@ -340,10 +345,10 @@ internal static class Chapter8
     /// bounce pad on the floor throws a ball that lands on it back up into the opening.</summary>
     public static Sketch PadPit(this Sketch s, float x, float padX, float padRot, float dx = 0, float dy = 0, int crates = 4)
     {
-        s.Add("Table", x + dx, -1.2f + dy).Pyramid(x + dx, -0.15f + dy, 2);
-        for (var k = 0; k < crates; k++) s.Add("Crate", x - 2f + dx, -1.4f + k + dy);
+        s.Add("furniture/Table", x + dx, -1.2f + dy).Pyramid(x + dx, -0.15f + dy, 2);
+        for (var k = 0; k < crates; k++) s.Add("furniture/Crate", x - 2f + dx, -1.4f + k + dy);
         var roof = crates - 1.8f;
-        s.Add("Beam", x - 1f + dx, roof + dy).Add("Beam", x + 1f + dx, roof + dy);
+        s.Add("furniture/Beam", x - 1f + dx, roof + dy).Add("furniture/Beam", x + 1f + dx, roof + dy);
         return s.Pad(padX + dx, -1.65f + dy, padRot);
     }
 
@@ -351,8 +356,8 @@ internal static class Chapter8
     /// floor, blows them off to the right, where the roof hangs over.</summary>
     public static Sketch FanCubby(this Sketch s, float x, float y, float switchX, string fan = "Fan")
     {
-        s.Add("Shelf", x, y).Tin(x - 0.8f, y + 0.5f).Tin(x, y + 0.5f).Tin(x + 0.8f, y + 0.5f);
-        s.Add("Beam", x - 0.4f, y + 1.2f).Add("Beam", x + 1.5f, y + 1.2f).Add("Beam", x - 1.35f, y + 0.2f, 90);
+        s.Add("furniture/Shelf", x, y).Tin(x - 0.8f, y + 0.5f).Tin(x, y + 0.5f).Tin(x + 0.8f, y + 0.5f);
+        s.Add("furniture/Beam", x - 0.4f, y + 1.2f).Add("furniture/Beam", x + 1.5f, y + 1.2f).Add("furniture/Beam", x - 1.35f, y + 0.2f, 90);
         return s.FanAt(x - 2.4f, y + 0.5f, 0, fan, force: 60, off: true).OldSwitch(switchX, fan, "fanStart");
     }
 
@@ -360,31 +365,31 @@ internal static class Chapter8
     /// block fires into it once a switch on the floor wakes it.</summary>
     public static Sketch CannonCubby(this Sketch s, float x, float switchX, float power = 520)
     {
-        s.Add("Shelf", x, -1f).Tin(x - 0.3f, -0.5f).Tin(x + 0.3f, -0.5f);
-        s.Add("Beam", x, 0.6f).Add("Beam", x + 1.6f, 0.6f).Add("Beam", x - 1.15f, -0.2f, 90);
-        s.Add("StoneBlock", 14.1f, -0.9f);
-        s.Add("CannonLeft", 14.1f, -0.1f, name: "Cannon", overrides: P($"{{\".\": {{\"Cannon\": {{\"interval\": 2.0, \"power\": {power}}}}}}}"));
+        s.Add("furniture/Shelf", x, -1f).Tin(x - 0.3f, -0.5f).Tin(x + 0.3f, -0.5f);
+        s.Add("furniture/Beam", x, 0.6f).Add("furniture/Beam", x + 1.6f, 0.6f).Add("furniture/Beam", x - 1.15f, -0.2f, 90);
+        s.Add("furniture/StoneBlock", 14.1f, -0.9f);
+        s.Add("gadgets/CannonLeft", 14.1f, -0.1f, name: "Cannon", overrides: Sketch.Own("Cannon", new() { ["interval"] = 2.0, ["power"] = Sketch.N(power) }));
         return s.OldSwitch(switchX, "Cannon", "cannonStart");
     }
 
     /// <summary>A table of tins shut in on every side; a switch on the floor takes away its left wall, the door.</summary>
     public static Sketch DoorCubby(this Sketch s, float x, float switchX, int rows = 2)
     {
-        s.Add("Table", x, -1.2f).Pyramid(x, -0.15f, rows);
+        s.Add("furniture/Table", x, -1.2f).Pyramid(x, -0.15f, rows);
         var roof = rows == 2 ? 1.5f : 2.2f;
-        s.Add("Beam", x - 0.6f, roof).Add("Beam", x + 0.6f, roof);
-        s.Add("Beam", x + 1.55f, roof - 1f, 90).Add("Beam", x - 1.55f, roof - 1f, 90, name: "Door");
+        s.Add("furniture/Beam", x - 0.6f, roof).Add("furniture/Beam", x + 0.6f, roof);
+        s.Add("furniture/Beam", x + 1.55f, roof - 1f, 90).Add("furniture/Beam", x - 1.55f, roof - 1f, 90, name: "Door");
         return s.OldSwitch(switchX, "Door", "objDisappear");
     }
 
     /// <summary>A roofed and walled loft of tins on two ledges, with a gap in its floor over a fan that blows up.</summary>
     public static Sketch FanLoft(this Sketch s, float x, float force = 55)
     {
-        s.Add("Beam", x - 1.7f, 2.2f).Add("Beam", x + 1.7f, 2.2f);
+        s.Add("furniture/Beam", x - 1.7f, 2.2f).Add("furniture/Beam", x + 1.7f, 2.2f);
         s.Tin(x - 1.05f, 2.63f).Tin(x - 1.6f, 2.63f).Tin(x + 1.05f, 2.63f).Tin(x + 1.6f, 2.63f);
-        s.Add("Beam", x - 1.9f, 3.7f).Add("Beam", x, 3.7f).Add("Beam", x + 1.9f, 3.7f);
-        s.Add("Beam", x - 2.8f, 3f, 90).Add("Beam", x + 2.8f, 3f, 90);
-        return s.Add("Crate", x, -1.4f).FanAt(x, -0.55f, 90, force: force);
+        s.Add("furniture/Beam", x - 1.9f, 3.7f).Add("furniture/Beam", x, 3.7f).Add("furniture/Beam", x + 1.9f, 3.7f);
+        s.Add("furniture/Beam", x - 2.8f, 3f, 90).Add("furniture/Beam", x + 2.8f, 3f, 90);
+        return s.Add("furniture/Crate", x, -1.4f).FanAt(x, -0.55f, 90, force: force);
     }
 
     [Recipe("ch8-pad-pit", "older slingshot: tins in a pit open to the right, where a bounce pad throws the ball back in")]
@@ -434,7 +439,7 @@ internal static class Chapter8
         from sw in new[] { 3.5f, 5.5f }
         from rotor in new[] { (X: 8f, Y: 0.6f, S: 110f), (X: 8.5f, Y: 2.4f, S: -130f) }
         select new Sketch().DoorCubby(11.8f, sw)
-            .Add("RotorBeam", rotor.X, rotor.Y, overrides: P($"{{\".\": {{\"TriangleRotator\": {{\"speed\": {rotor.S}}}}}}}"))
+            .Add("gadgets/RotorBeam", rotor.X, rotor.Y, overrides: Sketch.Own("TriangleRotator", new() { ["speed"] = Sketch.N(rotor.S) }))
             .Older("ch8-door-rotor", P($"switch={sw} rotor={rotor.X},{rotor.Y},{rotor.S}"), "The switch on the floor opens the cubby's door:\nthen throw in past the rotor.");
 
     [Recipe("ch8-fan-loft", "older slingshot: a loft of tins over a gap that only a fan's up-draught reaches")]
@@ -456,12 +461,12 @@ internal static class Chapter8
         var s = new Sketch();
         switch (v)
         {
-            case 0: s.CannonCubby(10.5f, 4f).Add("OrbitHolder", 7f, 3.2f).Add("gadgets/TinOnRope", 12.8f, 3.4f); break;
+            case 0: s.CannonCubby(10.5f, 4f).Add("gadgets/OrbitHolder", 7f, 3.2f).Add("gadgets/TinOnRope", 12.8f, 3.4f); break;
             case 1: s.CannonCubby(11f, 5.5f).Portal(3.5f, 2.5f, 90f, 8.5f, 3.6f, -120f, "#457b9d").ShelfWithTins(10.5f, 2.8f, 2); break;
-            case 2: s.FanCubby(11f, 2.2f, 4.5f).Add("MovingPlatform", 7f, -0.2f).Add("HolderHook", 13.9f, 0.6f); break;
-            case 3: s.FanCubby(11.5f, 0.6f, 3.5f).Add("RotorBeam", 7.5f, 1.6f, overrides: "{\".\": {\"TriangleRotator\": {\"speed\": -90}}}").ShelfWithTins(7.5f, 3.6f, 1); break;
-            case 4: s.DoorCubby(12f, 4f).Add("GlidePlatform", 8f, 2.8f).Hanging("CrateOnRope", 6.5f, 0.4f, 1.6f); break;
-            default: s.PadPit(9.5f, 13.9f, 40f).Add("OrbitHolder", 5f, 3.2f); break;
+            case 2: s.FanCubby(11f, 2.2f, 4.5f).Add("gadgets/MovingPlatform", 7f, -0.2f).Add("furniture/HolderHook", 13.9f, 0.6f); break;
+            case 3: s.FanCubby(11.5f, 0.6f, 3.5f).Add("gadgets/RotorBeam", 7.5f, 1.6f, overrides: Sketch.Own("TriangleRotator", new() { ["speed"] = -90 })).ShelfWithTins(7.5f, 3.6f, 1); break;
+            case 4: s.DoorCubby(12f, 4f).Add("gadgets/GlidePlatform", 8f, 2.8f).Hanging("CrateOnRope", 6.5f, 0.4f, 1.6f); break;
+            default: s.PadPit(9.5f, 13.9f, 40f).Add("gadgets/OrbitHolder", 5f, 3.2f); break;
         }
         return s.Older("ch8-old-mix", P($"variant={v}"), v switch
         {
@@ -489,11 +494,11 @@ internal static class Chapter8
         {
             case 0: s.TableWithPyramid(3f, 3); break;
             case 1: s.ShelfWithTins(1.5f, -1f, 2).ShelfWithTins(4.5f, -2f, 2); break;
-            case 2: s.Pad(0f, -3.75f, -20f).Add("Crate", 2f, -3.5f).Add("Crate", 2f, -2.5f).TableWithPyramid(5f, 2); break;
+            case 2: s.Pad(0f, -3.75f, -20f).Add("furniture/Crate", 2f, -3.5f).Add("furniture/Crate", 2f, -2.5f).TableWithPyramid(5f, 2); break;
             default:
                 // A closed cubby on a shelf: the portal's far end sits inside it, aimed at the tins.
-                s.Portal(-1.5f, -1f, 0f, 5.3f, 1.75f, -90f).Add("Shelf", 6.3f, 1.2f).Tin(6.1f, 1.7f).Tin(6.7f, 1.7f).Tin(6.4f, 2.4f)
-                    .Add("Beam", 6.3f, 2.95f).Add("Beam", 4.85f, 2.1f, 90).Add("Beam", 7.6f, 2.1f, 90).TableWithPyramid(1.5f, 1);
+                s.Portal(-1.5f, -1f, 0f, 5.3f, 1.75f, -90f).Add("furniture/Shelf", 6.3f, 1.2f).Tin(6.1f, 1.7f).Tin(6.7f, 1.7f).Tin(6.4f, 2.4f)
+                    .Add("furniture/Beam", 6.3f, 2.95f).Add("furniture/Beam", 4.85f, 2.1f, 90).Add("furniture/Beam", 7.6f, 2.1f, 90).TableWithPyramid(1.5f, 1);
                 break;
         }
         return s.Done("ch8-one-ball", P($"variant={v}"), v switch
@@ -516,11 +521,11 @@ internal static class Chapter8
         var s = new Sketch();
         switch (v)
         {
-            case 0: s.Add("OrbitHolder", 1f, 1.2f).Add("OrbitHolder", 5f, 0.8f, overrides: "{\"Bar\": {\"CircularMotion\": {\"speed\": -0.9}}}").TableWithPyramid(3f, 2); break;
-            case 1: s.Add("TapFlipper", 2f, -3f).ShelfWithTins(5.5f, 1.2f, 3).TableWithPyramid(2.5f + 3f, 1); break;
-            case 2: s.Add("RotorBeam", 1f, -1.5f, overrides: "{\".\": {\"TriangleRotator\": {\"speed\": -100}}}").TableWithPyramid(4.5f, 3); break;
-            case 3: s.OldSwitch(-2f, "Fan", "fanStart", -3.82f).FanAt(2f, -0.6f, 0, force: 60, off: true).ShelfWithTins(5.5f, -1f, 3).Add("SlidingShelf", 4f, 1.6f); break;
-            default: s.Hanging("CrateOnRope", 1.5f, -1.2f, 1.6f).ShelfWithTins(3.5f, -1.8f, 3).Add("HolderBar", 6f, 1f).Add("HolderHook", 3f, 1.5f); break;
+            case 0: s.Add("gadgets/OrbitHolder", 1f, 1.2f).Add("gadgets/OrbitHolder", 5f, 0.8f, overrides: Sketch.Set("Bar", "CircularMotion", new() { ["speed"] = -0.9 })).TableWithPyramid(3f, 2); break;
+            case 1: s.Add("gadgets/TapFlipper", 2f, -3f).ShelfWithTins(5.5f, 1.2f, 3).TableWithPyramid(2.5f + 3f, 1); break;
+            case 2: s.Add("gadgets/RotorBeam", 1f, -1.5f, overrides: Sketch.Own("TriangleRotator", new() { ["speed"] = -100 })).TableWithPyramid(4.5f, 3); break;
+            case 3: s.OldSwitch(-2f, "Fan", "fanStart", -3.82f).FanAt(2f, -0.6f, 0, force: 60, off: true).ShelfWithTins(5.5f, -1f, 3).Add("gadgets/SlidingShelf", 4f, 1.6f); break;
+            default: s.Hanging("CrateOnRope", 1.5f, -1.2f, 1.6f).ShelfWithTins(3.5f, -1.8f, 3).Add("furniture/HolderBar", 6f, 1f).Add("furniture/HolderHook", 3f, 1.5f); break;
         }
         return s.Done("ch8-two-balls", P($"variant={v}"), v switch
         {

@@ -1,0 +1,4 @@
+namespace Tinfall.Game.Gadgets.Motion;
+
+/// <summary>The tangent sweep under its longer name.</summary>
+public sealed class TanMovement : TangentSweep;

@@ -1,4 +1,0 @@
-namespace Tinfall.Game.Gadgets;
-
-/// <summary>The tangent sweep under its longer name.</summary>
-public sealed class TanMovement : TangentSweep;
