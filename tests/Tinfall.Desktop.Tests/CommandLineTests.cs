@@ -1,3 +1,5 @@
+using Tinfall.Game.Ads;
+
 namespace Tinfall.Desktop.Tests;
 
 public class CommandLineTests
@@ -16,6 +18,22 @@ public class CommandLineTests
     {
         var e = Assert.Throws<ArgumentException>(() => CommandLine.Parse(["--ad-preview", value]));
         Assert.Contains("banner, fullscreen or video", e.Message);
+    }
+
+    [Theory]
+    [InlineData("MainMenu", "MainMenu")]
+    [InlineData("MainMenu,3-5,LevelMenu", "MainMenu 3 4 5 LevelMenu")]
+    [InlineData("Level 2,7-7", "Level 2 7")]
+    public void A_memory_tour_names_scenes_and_ranges_of_levels(string value, string expected) =>
+        Assert.Equal(expected, string.Join(' ', CommandLine.Parse(["--memory-report", value]).MemoryTour!));
+
+    [Theory]
+    [InlineData("1,,2")]
+    [InlineData(",")]
+    public void A_memory_tour_with_an_empty_part_says_what_it_expects(string value)
+    {
+        var e = Assert.Throws<ArgumentException>(() => CommandLine.Parse(["--memory-report", value]));
+        Assert.Contains("scenes and ranges separated by commas", e.Message);
     }
 
     // --help lists every option the game takes: each one the parser knows is named in the usage text.

@@ -13,32 +13,32 @@ public class FirstHourTests
     public void A_fresh_installation_plays_from_the_title_to_level_2_with_no_full_screen_ad_and_Escape_closes_only_the_panel_on_top()
     {
         using var data = new TempDir();
-        using var game = new WindowGame("--data-dir", data.File("data"), "--seed", "1", "--size", "1280x720");
+        using var game = new PlayedWindow("--data-dir", data.File("data"), "--seed", "1", "--size", "1280x720");
 
         // The loader, then the title: the slingshot card.
         game.WaitFor("scene GamePlay", seconds: 30);
-        WindowGame.Settle(0.5);
+        PlayedWindow.Settle(0.5);
         game.Click(427, 503);
         game.WaitFor("scene MainMenu");
         // Play shows the banner panel first, and opens the list the second time.
-        WindowGame.Settle(0.5);
+        PlayedWindow.Settle(0.5);
         game.Click(640, 345);
-        WindowGame.Settle(0.5);
+        PlayedWindow.Settle(0.5);
         game.Click(640, 345);
         game.WaitFor("scene LevelSelection");
-        WindowGame.Settle(0.5);
+        PlayedWindow.Settle(0.5);
         game.Click(370, 590); // level 1's tin
         game.WaitFor("scene 1");
 
         // Level 1's stored shot: from the ball at (-6, -2.5) back to (-8.32, -3.44), 72 pixels a unit.
-        WindowGame.Settle(0.8);
+        PlayedWindow.Settle(0.8);
         game.Drag(208, 540, 41, 607);
         game.WaitFor("YouWin!", seconds: 15);
         // Past the second and a half the panel is given before any ad, the panel's Next.
-        WindowGame.Settle(2.5);
+        PlayedWindow.Settle(2.5);
         game.Click(860, 540);
         game.WaitFor("scene 2");
-        WindowGame.Settle(1);
+        PlayedWindow.Settle(1);
 
         // The decision, the win panel and Next each asked for a full-screen ad, and none was served: in the first three
         // levels of a fresh installation there is none (a served ad would have shown at the first ask, and logged nothing).
@@ -48,7 +48,7 @@ public class FirstHourTests
         game.Key("F1");
         game.WaitFor("Paused");
         game.Key("Escape");
-        WindowGame.Settle();
+        PlayedWindow.Settle();
         Assert.Equal(0, game.Count("Resumed"));
         game.Key("Escape");
         game.WaitFor("Resumed");
@@ -56,11 +56,11 @@ public class FirstHourTests
         // The settings over the pause: Escape closes the settings, the pause stays.
         game.Key("p");
         game.WaitFor("Paused", times: 2);
-        WindowGame.Settle(0.4);
+        PlayedWindow.Settle(0.4);
         game.Click(640, 513); // the pause's Settings
-        WindowGame.Settle(0.5);
+        PlayedWindow.Settle(0.5);
         game.Key("Escape");
-        WindowGame.Settle();
+        PlayedWindow.Settle();
         Assert.Equal(1, game.Count("Resumed"));
         game.Key("Escape");
         game.WaitFor("Resumed", times: 2);
@@ -71,22 +71,22 @@ public class FirstHourTests
         game.WaitFor("scene LevelSelection", times: 2);
 
         // The erase question: Escape says no and stays on the list.
-        WindowGame.Settle(0.5);
+        PlayedWindow.Settle(0.5);
         game.Key("d");
         game.WaitFor("Erase all progress? Y / N");
         game.Key("Escape");
         game.WaitFor("Erase cancelled");
-        WindowGame.Settle();
+        PlayedWindow.Settle();
         Assert.Equal(1, game.Count("scene MainMenu"));
         game.Key("Escape");
         game.WaitFor("scene MainMenu", times: 2);
 
         // The settings on the main menu: Escape closes them and does not quit.
-        WindowGame.Settle(0.5);
+        PlayedWindow.Settle(0.5);
         game.Click(1216, 64);
-        WindowGame.Settle(0.5);
+        PlayedWindow.Settle(0.5);
         game.Key("Escape");
-        WindowGame.Settle(1);
+        PlayedWindow.Settle(1);
         Assert.False(game.HasExited, $"the game quit with the settings open:\n{game.Log}");
         Assert.Equal(2, game.Count("scene MainMenu"));
 
@@ -101,9 +101,9 @@ public class FirstHourTests
     public void P_pauses_level_256_and_resumes_it()
     {
         using var data = new TempDir();
-        using var game = new WindowGame("--data-dir", data.File("data"), "--seed", "1", "--size", "1280x720", "--scene", "256");
+        using var game = new PlayedWindow("--data-dir", data.File("data"), "--seed", "1", "--size", "1280x720", "--scene", "256");
         game.WaitFor("scene 256", seconds: 30);
-        WindowGame.Settle(1);
+        PlayedWindow.Settle(1);
         game.Key("p");
         game.WaitFor("Paused");
         game.Key("p");

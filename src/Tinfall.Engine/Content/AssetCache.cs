@@ -14,4 +14,11 @@ internal sealed class AssetCache<T> where T : class
         entries.GetOrAdd(name, n => new Lazy<AssetResult<T>>(() => load(n), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
 
     public int Count => entries.Count;
+
+    /// <summary>The assets loaded so far, in no order.</summary>
+    public IEnumerable<T> Loaded()
+    {
+        foreach (var e in entries.Values)
+            if (e.IsValueCreated && e.Value.Value is { } value) yield return value;
+    }
 }

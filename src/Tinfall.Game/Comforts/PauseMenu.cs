@@ -52,16 +52,19 @@ public sealed class PauseMenu : Behaviour
             Refresh();
             if (canvas != null) return canvas.winPanel is { ActiveSelf: false } && canvas.losePanel is { ActiveSelf: false };
             // Every level played with the goal ball: the goal mode's own and the main sequence's last ones.
-            return goalButtons != null && SceneNumbering.IsGoalBallLevel(Runtime.Scenes.ActiveName) && goalBall is not { comp: true };
+            return goalButtons != null && goalLevel && goalBall is not { comp: true };
         }
     }
 
     private ButtonManager? goalButtons;
     private PlayerScript? goalBall;
+    // Asked once a scene: the name's test makes a string.
+    private bool goalLevel;
 
     private void Refresh()
     {
         if (ReferenceEquals(scene, Runtime.Scenes.Active) && goalBall is not { IsDestroyed: true }) return;
+        if (!ReferenceEquals(scene, Runtime.Scenes.Active)) goalLevel = SceneNumbering.IsGoalBallLevel(Runtime.Scenes.ActiveName);
         scene = Runtime.Scenes.Active;
         canvas = FindObjectOfType<ButtonCanvas>();
         goalButtons = FindObjectOfType<ButtonManager>();

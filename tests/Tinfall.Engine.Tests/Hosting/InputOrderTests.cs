@@ -20,9 +20,10 @@ public class InputOrderTests
         }
     }
 
-    private static (TestWorld World, Edges Edges) World()
+    private static (TestHost World, Edges Edges) World()
     {
-        var w = new TestWorld().Scene("s", (rt, scene) => TestWorld.Root(rt, scene, "edges").AddComponent<Edges>()).Start("s");
+        var w = new TestHost();
+        w.AddScene("s", (rt, scene) => TestHost.Root(rt, scene, "edges").AddComponent<Edges>()).Start("s");
         w.Frames(1);
         return (w, w.Runtime.FindObjectOfType<Edges>()!);
     }

@@ -41,7 +41,7 @@ public class AdPacingTests
         int? lastSeconds, int? lastResults, bool resultHere, bool shows)
     {
         using var w = World(Shipped);
-        var prefs = w.World.Runtime.Prefs;
+        var prefs = w.Runtime.Prefs;
         prefs.SetInt(SimulatedAdNetwork.PlayedKey, played);
         prefs.SetInt(SimulatedAdNetwork.ResultsKey, before);
         if (lastSeconds is { } s) prefs.SetInt(SimulatedAdNetwork.LastSecondsKey, s);
@@ -81,7 +81,7 @@ public class AdPacingTests
             shown.Add(result);
             ad.Close();
             // A scene change closes the moment: a level result counts only in its own scene.
-            w.World.Runtime.Scenes.Load("s");
+            w.Runtime.Scenes.Load("s");
             w.Frames(1);
         }
         Assert.Equal(expected, shown);
@@ -96,18 +96,18 @@ public class AdPacingTests
             w.Seconds(301f);
             for (var i = 0; i < 4; i++) w.Network.LevelResult();
             Assert.True(Loaded(w).IsLoaded());
-            saved = new Dictionary<string, int>(w.World.Runtime.Prefs.Snapshot());
+            saved = new Dictionary<string, int>(w.Runtime.Prefs.Snapshot());
         }
         Assert.Equal(300, saved[SimulatedAdNetwork.PlayedKey]); // written in steps of ten seconds
 
         using var again = World(Shipped);
-        foreach (var (k, v) in saved) again.World.Runtime.Prefs.SetInt(k, v);
+        foreach (var (k, v) in saved) again.Runtime.Prefs.SetInt(k, v);
         again.Seconds(1f);
         var ad = Loaded(again);
         again.Network.LevelResult();
         Assert.True(ad.IsLoaded(), "the next start of the game forgot the installation's play");
 
-        again.World.Runtime.Prefs.DeleteAll();
+        again.Runtime.Prefs.DeleteAll();
         again.Frames(1);
         Assert.False(ad.IsLoaded(), "erased progress still counted as play");
         Assert.True(again.Network.PlayedSeconds < 1);
@@ -184,7 +184,7 @@ public class AdPacingTests
     public void A_key_held_when_an_ad_comes_up_stays_away_from_the_game_until_it_is_let_go()
     {
         using var w = World(AdPacing.None);
-        var input = w.World.Runtime.Input;
+        var input = w.Runtime.Input;
         input.PressKey(Key.Escape);
         var ad = Loaded(w);
         ad.Show();

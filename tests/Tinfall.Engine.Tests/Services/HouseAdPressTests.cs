@@ -43,7 +43,7 @@ public class HouseAdPressTests
         var (w, chosen) = World(banner: true);
         using var _ = w;
         // A veil over the whole view, on a canvas drawn over the banner (the pause, a prompt).
-        var rt = w.World.Runtime;
+        var rt = w.Runtime;
         var veil = rt.CreateObject("veil");
         veil.AddComponent(new Canvas { SortingOrder = AdLayout.OverlaySortingOrder });
         veil.AddComponent(new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One });

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tinfall.Engine.Services.Ads;
 using Tinfall.Game.Ads;
-using Tinfall.Game.Comforts;
 using Tinfall.Game.Core;
 using Tinfall.Game.Tests.Fixtures;
 
@@ -25,10 +24,8 @@ public sealed class AdScreensTests
     public void A_press_on_a_promotions_banner_opens_what_it_advertises(string action, int won, string opens)
     {
         var promotion = AdProductSettings.HouseAds.Single(a => a.Action == action);
-        using var test = new Testing.TestHost(seed: 1);
-        var network = AdServices.Install(test.Runtime, new AdSettings { LoadDelay = 0f, HouseAds = [promotion] });
-        ShippedContent.Configure(test.Runtime);
-        ComfortsSetup.Install(test.Runtime, new PlayerSettings());
+        using var test = new GameTestHost(new AdSettings { LoadDelay = 0f, HouseAds = [promotion] }, seed: 1);
+        var network = test.Network;
         for (var n = 1; n <= won; n++) test.Runtime.Prefs.SetInt(SceneNumbering.LevelName(n), 1);
         test.Start(SceneNames.LevelSelection);
         var banner = test.Runtime.Services.Get<IBannerService>()!.CreateBanner("any", AdSize.Banner, AdPosition.Top);

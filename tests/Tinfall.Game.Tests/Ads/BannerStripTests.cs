@@ -21,9 +21,7 @@ public sealed class BannerStripTests
     public static TheoryData<string> Screens()
     {
         var data = new TheoryData<string>();
-        using var host = new HeadlessHost(seed: 1);
-        ShippedContent.Configure(host.Runtime);
-        foreach (var scene in host.Runtime.Scenes.BuildList.Where(s => s != "Startup" && !AdScreens.IsGoalBallScreen(s))) data.Add(scene);
+        foreach (var scene in ShippedContent.Content.BuildList.Where(s => s != "Startup" && !AdScreens.IsGoalBallScreen(s))) data.Add(scene);
         return data;
     }
 
@@ -44,35 +42,31 @@ public sealed class BannerStripTests
     [InlineData("306")]
     public void A_goal_ball_screen_shows_no_banner_and_the_one_from_before_comes_back_after_it(string screen)
     {
-        using var host = new HeadlessHost(seed: 1);
-        var network = AdServices.Install(host.Runtime, AdSettings.LoadAtOnce);
-        ShippedContent.Configure(host.Runtime);
-        ComfortsSetup.Install(host.Runtime, new PlayerSettings());
-        Assert.True(host.Start("1"));
-        host.Run(2);
+        using var host = new GameTestHost(AdSettings.LoadAtOnce, seed: 1);
+        var network = host.Network;
+        host.Start("1");
+        host.Frames(2);
         Assert.True(network.State.BannerVisible);
 
         host.Runtime.Scenes.Load(screen);
-        host.Run(2);
+        host.Frames(2);
         Assert.Equal(screen, host.Runtime.Scenes.ActiveName);
         Assert.False(network.State.BannerVisible, $"a banner over {screen}");
 
         host.Runtime.Scenes.Load(SceneNames.LevelSelection);
-        host.Run(2);
+        host.Frames(2);
         Assert.True(network.State.BannerVisible);
     }
 
     /// <summary>What the screen draws under the banner's strip, named with its place in pixels.</summary>
     internal static List<string> Under(string screen, Action<Runtime>? open = null)
     {
-        using var host = new HeadlessHost(seed: 1);
+        using var host = new GameTestHost(seed: 1);
         host.Runtime.Screen = View;
-        ShippedContent.Configure(host.Runtime);
-        ComfortsSetup.Install(host.Runtime, new PlayerSettings());
-        Assert.True(host.Start(screen), $"{screen} did not load");
-        host.Run(90);
+        host.Start(screen);
+        host.Frames(90);
         open?.Invoke(host.Runtime);
-        host.Run(1);
+        host.Frames(1);
         var strip = AdLayout.Banner(View, AdSize.Banner, AdPosition.Top);
         var found = new List<string>();
 

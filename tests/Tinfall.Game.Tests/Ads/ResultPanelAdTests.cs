@@ -8,10 +8,10 @@ namespace Tinfall.Game.Tests.Ads;
 /// <summary>A full-screen ad and the result panel: the player sees the panel first.</summary>
 public sealed class ResultPanelAdTests
 {
-    private static GameWorld Level(int balls, int pins)
+    private static GameTestHost Level(int balls, int pins)
     {
         // Every request is served at once and shown whenever asked: only the panel can hold an ad back.
-        var w = new GameWorld(AdSettings.LoadAtOnce).Scene("panel", s =>
+        var w = new GameTestHost(AdSettings.LoadAtOnce).Scene("panel", s =>
         {
             s.Camera();
             s.Referee(balls, pins);
@@ -20,7 +20,7 @@ public sealed class ResultPanelAdTests
         return w.Start("panel");
     }
 
-    private static bool Covered(GameWorld w) => w.Network.State.Cover != AdCover.None;
+    private static bool Covered(GameTestHost w) => w.Network.State.Cover != AdCover.None;
 
     [Theory]
     [InlineData(3, 0)] // won
@@ -33,9 +33,9 @@ public sealed class ResultPanelAdTests
         Assert.True(w.The<GameManagerNew>().stop);
         Assert.False(Covered(w));
 
-        Assert.True(w.Host.RunUntil(() => canvas.winPanel!.ActiveSelf || canvas.losePanel!.ActiveSelf, 180));
+        Assert.True(w.RunUntil(() => canvas.winPanel!.ActiveSelf || canvas.losePanel!.ActiveSelf, 180));
         var panelFrame = w.Runtime.Time.FrameCount;
-        Assert.True(w.Host.RunUntil(() => Covered(w), 180), "the ad never came");
+        Assert.True(w.RunUntil(() => Covered(w), 180), "the ad never came");
 
         var waited = (w.Runtime.Time.FrameCount - panelFrame) / 60f;
         Assert.InRange(waited, Admanager.PanelFirst, Admanager.PanelFirst + 0.05f);
@@ -47,7 +47,7 @@ public sealed class ResultPanelAdTests
     {
         using var w = Level(3, 0);
         var canvas = w.The<ButtonCanvas>();
-        Assert.True(w.Host.RunUntil(() => canvas.winPanel!.ActiveSelf, 240));
+        Assert.True(w.RunUntil(() => canvas.winPanel!.ActiveSelf, 240));
         w.Seconds(0.5f);
         Assert.False(Covered(w));
 

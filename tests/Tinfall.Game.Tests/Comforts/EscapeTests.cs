@@ -13,7 +13,6 @@ public sealed class EscapeTests
     private static MenuWorld World(string scene)
     {
         var w = new MenuWorld(levelsUpTo: 12);
-        ComfortsSetup.Install(w.Runtime, new PlayerSettings());
         w.Start(scene);
         w.Frames(3);
         return w;
@@ -66,7 +65,7 @@ public sealed class EscapeTests
         Tap(w, Key.Escape);
         w.Frames(1);
 
-        Assert.Equal(screen, w.Scene);
+        Assert.Equal(screen, w.ActiveScene);
         Assert.False(w.Runtime.Platform.QuitRequested);
         Assert.False(Open(w, open[0]), $"{open[0]} is still open");
         foreach (var panel in open.Skip(1)) Assert.True(Open(w, panel) == (panel == stays), $"{panel}");
@@ -80,9 +79,9 @@ public sealed class EscapeTests
         Tap(w, Key.F1);
         Tap(w, Key.Escape);
         Tap(w, Key.Escape);
-        Assert.Equal("1", w.Scene);
+        Assert.Equal("1", w.ActiveScene);
         Assert.False(w.Runtime.FindObjectOfType<PauseMenu>()!.IsPaused);
         Tap(w, Key.Escape);
-        Assert.Equal(SceneNames.LevelSelection, w.Scene);
+        Assert.Equal(SceneNames.LevelSelection, w.ActiveScene);
     }
 }

@@ -21,7 +21,7 @@ public class TitleTests
 
         w.Press("TitleCanvas/GoalBall");
         w.Frames(2);
-        Assert.Equal(SceneNames.GoalMenu, w.Scene);
+        Assert.Equal(SceneNames.GoalMenu, w.ActiveScene);
     }
 
     // Both modes are reached from either, without starting the game again.
@@ -35,7 +35,7 @@ public class TitleTests
         w.Frames(2);
         w.Press(button);
         w.Frames(2);
-        Assert.Equal(back, w.Scene);
+        Assert.Equal(back, w.ActiveScene);
     }
 
     [Fact]
@@ -45,7 +45,7 @@ public class TitleTests
         w.Frames(2);
         w.Key(Tinfall.Engine.Input.Key.Escape);
         w.Frames(1);
-        Assert.Equal(SceneNames.GamePlay, w.Scene);
+        Assert.Equal(SceneNames.GamePlay, w.ActiveScene);
         Assert.False(w.Runtime.Platform.QuitRequested);
     }
 }

@@ -5,7 +5,7 @@ namespace Tinfall.Desktop.Tests;
 
 /// <summary>The real game in a window on a virtual screen of its own, played with real mouse and key events sent
 /// through the X server (xdotool), as a player's would come; what it logs is read as it goes.</summary>
-internal sealed class WindowGame : IDisposable
+internal sealed class PlayedWindow : IDisposable
 {
     private readonly Process screen;
     private readonly Process process;
@@ -13,7 +13,7 @@ internal sealed class WindowGame : IDisposable
     private readonly string display;
     private string? window;
 
-    public WindowGame(params string[] args)
+    public PlayedWindow(params string[] args)
     {
         // The screen is the window's size, so the window lies at its top left with nothing else on it.
         (screen, display) = ProgramRun.StartScreen("1280x720");
