@@ -27,6 +27,8 @@ internal static class GameOptions
         Ads = AdProductSettings.Create(adsOff: cl.NoAds, seed: AdSeed(cl), network: (content?.Settings ?? ProductSettings.Read(
             new ContentFiles(cl.ContentDir ?? GameSetup.DefaultContentRoot()), new ContentProblems())).AdNetwork),
         Settings = settings,
+        // A replay counts nothing: its stats stay in memory, as its saved keys do.
+        StatsPath = replay != null ? null : Saves.StatsPath(dataDir),
         About = AboutSetup.Facts(dataDir),
         Scenes = cl.Scene == RenderTestScene.Name ? [RenderTestScene.Addition] : [],
         Replay = replay,

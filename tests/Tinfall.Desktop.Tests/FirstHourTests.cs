@@ -57,7 +57,7 @@ public class FirstHourTests
         game.Key("p");
         game.WaitFor("Paused", times: 2);
         PlayedWindow.Settle(0.4);
-        game.Click(640, 513); // the pause's Settings
+        game.Click(800, 449); // the pause's Settings
         PlayedWindow.Settle(0.5);
         game.Key("Escape");
         PlayedWindow.Settle();

@@ -2,6 +2,7 @@ using Tinfall.Engine.Core;
 using Tinfall.Engine.Scenes;
 using Tinfall.Engine.Services.Ads;
 using Tinfall.Game.Core;
+using Tinfall.Game.Progress;
 
 namespace Tinfall.Game.Ads;
 
@@ -58,7 +59,7 @@ public sealed class AdScreens : Behaviour
     public void Open(HouseAd ad)
     {
         var scenes = Runtime.Scenes;
-        if (ad.Link == NextLevelLink) scenes.Load(SceneNumbering.LevelName(Progress.FurthestOpenLevel(Prefs, scenes)));
+        if (ad.Link == NextLevelLink) scenes.Load(SceneNumbering.LevelName(LevelProgress.FurthestOpenLevel(Prefs, scenes)));
         else if (scenes.Exists(ad.Link)) scenes.Load(ad.Link);
         else Log($"A promotion leads nowhere: no scene '{ad.Link}'");
     }

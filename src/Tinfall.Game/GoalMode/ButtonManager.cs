@@ -25,6 +25,7 @@ public sealed class ButtonManager : Behaviour
     public bool reachedL = true;
     public GameObject? PowerPlane;
     [Serialized] private bool Power;
+    private readonly List<IHoldsEscape> holders = new(4);
     public UiText? levelNumber;
 
     /// <summary>Whether the power button may still be used in this scene.</summary>
@@ -82,7 +83,7 @@ public sealed class ButtonManager : Behaviour
             left.Position = MathUtil.MoveTowards(left.Position, leftPos, SlidePerFrame);
             if (left.Position == leftPos) reachedL = true;
         }
-        if (Input.KeyWentDown(Key.Escape)) LevelList();
+        if (Input.KeyWentDown(Key.Escape) && !EscapeHolders.AnyHolds(Runtime, holders)) LevelList();
     }
 
     /// <summary>What Escape does in a goal level: the level list, at this level's page.</summary>

@@ -19,6 +19,8 @@ public sealed class ObstacleMove : Behaviour
     [Serialized] private bool taken;
     [Serialized] private Vector2 pressedAt;
 
+    public bool IsDragging => tapped && tappedTime >= ObstacleGrip.HoldToDrag;
+
     protected override void Start()
     {
         ObstacleGrip.Tint(obstacleBG, ObstacleGrip.IdleHighlight);

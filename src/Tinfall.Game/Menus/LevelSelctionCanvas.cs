@@ -3,6 +3,7 @@ using Tinfall.Engine.Core;
 using Tinfall.Engine.Input;
 using Tinfall.Engine.UI;
 using Tinfall.Game.Core;
+using Tinfall.Game.Progress;
 
 namespace Tinfall.Game.Menus;
 
@@ -122,7 +123,7 @@ public sealed class LevelSelctionCanvas : Behaviour
         if (PageHeight(level, initialValue, difference) is not { } y)
         {
             if (level != 0) return;
-            y = PageHeight(Progress.FurthestOpenLevel(Prefs, Runtime.Scenes), initialValue, difference)!.Value;
+            y = PageHeight(LevelProgress.FurthestOpenLevel(Prefs, Runtime.Scenes), initialValue, difference)!.Value;
         }
         levelContainer!.AnchoredPosition = new Vector2(levelContainer.AnchoredPosition.X, y);
     }

@@ -33,6 +33,9 @@ public sealed class EscapeTests
         { "1", "F1", ["Comforts/HelpCard", "Comforts/PauseOverlay"], "Comforts/PauseOverlay" },
         { "1", "P", ["Comforts/PauseOverlay"], "" },
         { "1", "P, settings", ["Comforts/SettingsOverlay", "Comforts/PauseOverlay"], "Comforts/PauseOverlay" },
+        { "1", "P, stats", ["Comforts/StatsCard", "Comforts/PauseOverlay"], "Comforts/PauseOverlay" },
+        { "1", "ghost", ["Comforts/GhostBar"], "" },
+        { SceneNames.MainMenu, "trophy, achievements", ["Comforts/AchievementsCard", "Comforts/StatsCard"], "Comforts/StatsCard" },
         { SceneNames.MainMenu, "settings", ["Comforts/SettingsOverlay"], "" },
         { SceneNames.MainMenu, "F1", ["Comforts/HelpCard"], "" },
         { SceneNames.MainMenu, "play", ["MenuCanvas/BannerPanel"], "" },
@@ -56,6 +59,10 @@ public sealed class EscapeTests
                 case "settings": w.Press(screen == SceneNames.MainMenu ? "Comforts/SettingsButton" : "Comforts/PauseOverlay/Panel/Settings"); break;
                 case "play": w.Press("MenuCanvas/Play"); break;
                 case "about": w.Press("Comforts/AboutButton"); break;
+                case "stats": w.Press("Comforts/PauseOverlay/Panel/Stats"); break;
+                case "trophy": w.Press("Comforts/StatsButton"); break;
+                case "achievements": w.Press("Comforts/StatsCard/Panel/Achievements"); break;
+                case "ghost": w.Runtime.FindObjectOfType<GhostShow>()!.ShowNow(); break;
                 case "offer": w.Runtime.FindObjectOfType<Tinfall.Game.GoalMode.GameManager>()!.offerCanvasDisplay(); break;
             }
         }

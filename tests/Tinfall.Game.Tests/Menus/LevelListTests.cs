@@ -4,6 +4,7 @@ using Tinfall.Engine.Physics;
 using Tinfall.Engine.UI;
 using Tinfall.Game.Core;
 using Tinfall.Game.Menus;
+using Tinfall.Game.Progress;
 
 namespace Tinfall.Game.Tests.Menus;
 
@@ -279,17 +280,20 @@ public class LevelListTests
         // A level the build does not hold stays locked all the same: see the test of levels not in the build.
     }
 
-    // Opened from the menu (no level to come back to), the list shows the player's next level: the first open one not won.
+    // Opened from the menu (no level to come back to), the list shows the player's next level: the first open one
+    // neither won nor skipped.
     [Theory]
     [InlineData(0, Initial)]
     [InlineData(11, Initial)]
     [InlineData(12, Initial - Page)]
+    [InlineData(11, Initial - Page, 12)]
     [InlineData(40, Initial - 3 * Page)]
     [InlineData(306, Initial - 25 * Page + 15)]
-    public void Opened_from_the_menu_the_list_shows_the_furthest_open_level(int won, float height)
+    public void Opened_from_the_menu_the_list_shows_the_furthest_open_level(int won, float height, int skipped = 0)
     {
         using var w = new MenuWorld();
         for (var n = 1; n <= won; n++) w.Runtime.Prefs.SetInt(n.ToString(CultureInfo.InvariantCulture), 1);
+        if (skipped > 0) w.Runtime.Prefs.SetInt(ProgressKeys.Skipped(skipped.ToString(CultureInfo.InvariantCulture)), 1);
         w.Start(SceneNames.LevelSelection);
         w.Frames(2);
         Assert.Equal(height, w.Container.AnchoredPosition.Y, 3);
