@@ -1,3 +1,4 @@
+using Tinfall.Engine.Hosting;
 using Tinfall.Engine.Input;
 using Tinfall.Engine.Services.Ads;
 
@@ -111,6 +112,28 @@ public class AdPacingTests
         again.Frames(1);
         Assert.False(ad.IsLoaded(), "erased progress still counted as play");
         Assert.True(again.Network.PlayedSeconds < 1);
+    }
+
+    // A replay starts from the saved keys its recording wrote as the level came in: the count of play in them must be
+    // the network's own, or an ad near the cap shows in one run and not in the other.
+    [Fact]
+    public void A_recording_starts_from_the_count_of_play_the_network_goes_on_from()
+    {
+        using var w = World(Shipped);
+        w.Seconds(317.5f);
+        using var recorder = new InputRecorder(w.Runtime);
+        recorder.Begin(1, "s", adSeed: 1);
+        var script = InputScript.Parse(recorder.End()!, "recorded");
+
+        var recorded = script.Prefs.Single(p => p.Key == SimulatedAdNetwork.PlayedKey).Value;
+        Assert.Equal(recorded, w.Network.PlayedSeconds);
+        Assert.InRange(recorded, 316, 317);
+
+        using var replay = World(Shipped);
+        foreach (var (k, v) in script.Prefs) replay.Runtime.Prefs.SetInt(k, v);
+        w.Seconds(10f);
+        replay.Seconds(10f);
+        Assert.Equal(w.Network.PlayedSeconds, replay.Network.PlayedSeconds, 4);
     }
 
     [Theory]
