@@ -61,7 +61,7 @@ internal sealed class WindowLoop
         renderer.Text.Offer(early.TakeAtlas());
         renderer.Text.Prepare(GameView.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()).Height);
         if (renderer.Text.LoadedSize > 0 && !renderer.Text.HasSystemFont) runtime.Log.Write("No system font found: using raylib's own");
-        var input = new InputMapper();
+        using var input = new InputMapper();
         var pads = new PadMapper();
         // A script's own uiscale lines change it from their frame on.
         if (cl.UiScale is { } uiScale) runtime.Ui.InterfaceScale = uiScale / 100f;
@@ -104,7 +104,8 @@ internal sealed class WindowLoop
                 continue;
             }
             if (minimisedMute) { audio.Muted = cl.Mute; minimisedMute = false; loop.Resume(); }
-            DebugKeys();
+            input.Poll();
+            DebugKeys(input);
             if (settings.Version != applied)
             {
                 // Saved when the player changes something, not merely because the game started.
@@ -171,15 +172,15 @@ internal sealed class WindowLoop
         return code;
     }
 
-    private void DebugKeys()
+    private void DebugKeys(InputMapper input)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) settings.Fullscreen = !settings.Fullscreen;
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) settings.ShowFrameTimes = !settings.ShowFrameTimes;
-        if (Raylib.IsKeyPressed(KeyboardKey.F4)) debug.ShowColliders = !debug.ShowColliders;
+        if (input.Pressed(KeyboardKey.F11)) settings.Fullscreen = !settings.Fullscreen;
+        if (input.Pressed(KeyboardKey.F3)) settings.ShowFrameTimes = !settings.ShowFrameTimes;
+        if (input.Pressed(KeyboardKey.F4)) debug.ShowColliders = !debug.ShowColliders;
         // For whoever builds levels: freeze, step one frame, quarter speed. None of it changes what a frame does.
-        if (Raylib.IsKeyPressed(KeyboardKey.F5)) loop.Frozen = !loop.Frozen;
-        if (Raylib.IsKeyPressed(KeyboardKey.F6) && loop.Frozen) loop.StepFrame();
-        if (Raylib.IsKeyPressed(KeyboardKey.F7)) loop.Speed = loop.Speed < 1 ? 1 : 0.25;
+        if (input.Pressed(KeyboardKey.F5)) loop.Frozen = !loop.Frozen;
+        if (input.Pressed(KeyboardKey.F6) && loop.Frozen) loop.StepFrame();
+        if (input.Pressed(KeyboardKey.F7)) loop.Speed = loop.Speed < 1 ? 1 : 0.25;
     }
 
     // The settings as the player left them, from the settings panel or the keys: sound, frame times, fullscreen, colour

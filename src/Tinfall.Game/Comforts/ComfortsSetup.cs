@@ -40,6 +40,7 @@ public static class ComfortsSetup
         var about = root.AddComponent<AboutCard>();
         root.AddComponent<ResultKeys>().pause = pause;
         root.AddComponent<LevelStars>().ui = ui;
+        root.AddComponent<Ads.AdScreens>();
         root.AddComponent<PortalMarks>().ui = ui;
         root.AddComponent<HintContrast>().settings = settings;
         settingsPanel.settings = settings;

@@ -83,11 +83,14 @@ public sealed class ButtonManager : Behaviour
             left.Position = MathUtil.MoveTowards(left.Position, leftPos, SlidePerFrame);
             if (left.Position == leftPos) reachedL = true;
         }
-        if (Input.KeyWentDown(Key.Escape) && !EscapeHolders.AnyHolds(Runtime, holders))
-        {
-            Prefs.SetInt(PrefKeys.LevelNumber, SceneNumbering.LevelNumberOf(Runtime.Scenes.ActiveBuildIndex));
-            Runtime.Scenes.Load(SceneNames.LevelSelection);
-        }
+        if (Input.KeyWentDown(Key.Escape) && !EscapeHolders.AnyHolds(Runtime, holders)) LevelList();
+    }
+
+    /// <summary>What Escape does in a goal level: the level list, at this level's page.</summary>
+    public void LevelList()
+    {
+        Prefs.SetInt(PrefKeys.LevelNumber, SceneNumbering.LevelNumberOf(Runtime.Scenes.ActiveBuildIndex));
+        Runtime.Scenes.Load(SceneNames.LevelSelection);
     }
 
     private Transform? Camera => Runtime.MainCamera?.Transform;

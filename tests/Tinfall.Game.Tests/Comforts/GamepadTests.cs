@@ -34,22 +34,22 @@ public sealed class GamepadTests
         w.Runtime.Input.Pad.Connect(true);
         Tap(w, PadButton.Down);
         Assert.True(w.Runtime.Ui.Focus.Visible);
-        var seen = new List<string?> { Focused(w) };
-        // As a player looking at the screen: the d-pad towards Play until the focus is on it.
-        var play = w.Object("MenuCanvas/Play").GetComponent<UiRect>()!;
-        for (var i = 0; i < 8 && Focused(w) != "Play"; i++)
+        // The first press shows the focus on the first button a reader meets, the way back to the title in the corner.
+        Assert.Equal("Title", Focused(w));
+        var steps = new List<string?>();
+        foreach (var way in new[] { PadButton.Down, PadButton.Down, PadButton.Right, PadButton.Left, PadButton.Up, PadButton.Up })
         {
-            var d = play.ScreenRect.Center - w.Runtime.Ui.Focus.Focused!.GetComponent<UiRect>()!.ScreenRect.Center;
-            Tap(w, MathF.Abs(d.X) > MathF.Abs(d.Y) ? (d.X > 0 ? PadButton.Right : PadButton.Left) : (d.Y > 0 ? PadButton.Down : PadButton.Up));
-            seen.Add(Focused(w));
+            Tap(w, way);
+            steps.Add(Focused(w));
         }
+        Assert.Equal(["Play", "Practice", "AboutButton", "Practice", "Play", "StatsButton"], steps);
+        Tap(w, PadButton.Down);
         Assert.Equal("Play", Focused(w));
         // The first press puts up the game's own promotion; the next goes on.
         Tap(w, PadButton.A);
         Assert.True(w.Object("MenuCanvas/BannerPanel").ActiveSelf);
         Tap(w, PadButton.A);
         Assert.True(w.RunUntil(() => w.Runtime.Scenes.ActiveName == SceneNames.LevelSelection, 600), "A on Play opens the level list");
-        Assert.DoesNotContain(null, seen);
     }
 
     [Fact]
