@@ -10,6 +10,9 @@ internal static class KeyboardNames
 
     private static readonly Dictionary<KeyboardKey, string> ByKey = ByName.ToDictionary(p => p.Value, p => p.Key);
 
+    /// <summary>Every key a player can bind, by the window's code.</summary>
+    public static IEnumerable<KeyboardKey> All => ByKey.Keys;
+
     public static KeyboardKey? Key(string name) => ByName.TryGetValue(name, out var k) ? k : null;
 
     public static string? Name(KeyboardKey key) => ByKey.TryGetValue(key, out var n) ? n : null;

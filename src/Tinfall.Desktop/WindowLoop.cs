@@ -61,7 +61,7 @@ internal sealed class WindowLoop
         renderer.Text.Offer(early.TakeAtlas());
         renderer.Text.Prepare(GameView.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()).Height);
         if (renderer.Text.LoadedSize > 0 && !renderer.Text.HasSystemFont) runtime.Log.Write("No system font found: using raylib's own");
-        using var input = new InputMapper();
+        using var input = new InputMapper(settings.Keys);
         var pads = new PadMapper();
         // A script's own uiscale lines change it from their frame on.
         if (cl.UiScale is { } uiScale) runtime.Ui.InterfaceScale = uiScale / 100f;
@@ -112,6 +112,7 @@ internal sealed class WindowLoop
                 var changed = applied >= 0;
                 applied = settings.Version;
                 ApplySettings(renderer, save: changed && live);
+                input.Bind(settings.Keys);
             }
             // Losing focus pauses a level, through the input so that a recording plays it back.
             var nowFocused = Raylib.IsWindowFocused();
@@ -172,15 +173,17 @@ internal sealed class WindowLoop
         return code;
     }
 
+    // The window's own jobs, on the keys the player bound them to; none while a key is being bound.
     private void DebugKeys(InputMapper input)
     {
-        if (input.Pressed(KeyboardKey.F11)) settings.Fullscreen = !settings.Fullscreen;
-        if (input.Pressed(KeyboardKey.F3)) settings.ShowFrameTimes = !settings.ShowFrameTimes;
-        if (input.Pressed(KeyboardKey.F4)) debug.ShowColliders = !debug.ShowColliders;
+        if (game.Runtime.Input.WantsKeyName) return;
+        if (input.JobPressed("fullscreen")) settings.Fullscreen = !settings.Fullscreen;
+        if (input.JobPressed("frameTimes")) settings.ShowFrameTimes = !settings.ShowFrameTimes;
+        if (input.JobPressed("colliders")) debug.ShowColliders = !debug.ShowColliders;
         // For whoever builds levels: freeze, step one frame, quarter speed. None of it changes what a frame does.
-        if (input.Pressed(KeyboardKey.F5)) loop.Frozen = !loop.Frozen;
-        if (input.Pressed(KeyboardKey.F6) && loop.Frozen) loop.StepFrame();
-        if (input.Pressed(KeyboardKey.F7)) loop.Speed = loop.Speed < 1 ? 1 : 0.25;
+        if (input.JobPressed("freeze")) loop.Frozen = !loop.Frozen;
+        if (input.JobPressed("step") && loop.Frozen) loop.StepFrame();
+        if (input.JobPressed("slow")) loop.Speed = loop.Speed < 1 ? 1 : 0.25;
     }
 
     // The settings as the player left them, from the settings panel or the keys: sound, frame times, fullscreen, colour

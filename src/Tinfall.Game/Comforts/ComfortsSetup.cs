@@ -70,12 +70,7 @@ public static class ComfortsSetup
         BuildAbout(ui, root, about);
         BuildKeys(ui, root, keys);
         help.card = BuildHelp(ui, root, help);
-        // The cursor a pad's stick or the arrows move in a level, over everything the comforts draw.
-        var cursor = ui.Image(root, "PadCursor", "cursor", Vector2.Zero, new Vector2(72, 72)).GameObject;
-        var cursorRect = cursor.GetComponent<UiRect>()!;
-        cursorRect.AnchorMin = cursorRect.AnchorMax = Vector2.Zero;
-        cursor.SetActive(false);
-        runtime.Services.Add(new PlayControls(cursor));
+        help.settings = settings;
         help.pause = pause;
 
         var keeper = root.AddComponent<StatsKeeper>();
@@ -102,6 +97,12 @@ public static class ComfortsSetup
         Feel.FeelSetup.Install(runtime, root, () => settingsPanel.Values.ReduceMotion);
         // Last, so that a toast shows over every panel.
         keeper.toasts = Toasts.Build(ui, root);
+        // The cursor a pad's stick or the arrows move in a level, over everything the comforts draw.
+        var cursor = ui.Image(root, "PadCursor", "cursor", Vector2.Zero, new Vector2(72, 72)).GameObject;
+        var cursorRect = cursor.GetComponent<UiRect>()!;
+        cursorRect.AnchorMin = cursorRect.AnchorMax = Vector2.Zero;
+        cursor.SetActive(false);
+        runtime.Services.Add(new PlayControls(cursor));
         return root;
     }
 
@@ -179,14 +180,14 @@ public static class ComfortsSetup
         {
             var (column, row) = (i / rows, i % rows);
             var x = column == 0 ? -430f : 430f;
-            var y = 350 - row * 62f;
-            ui.Text(panel, $"{jobs[i].Id}Name", jobs[i].Name, 38, new Vector2(x - 150, y), new Vector2(480, 60), TextAlignment.MiddleLeft);
-            var chip = ui.Chip(panel, $"{jobs[i].Id}Key", ComfortsUi.Blue, jobs[i].Default, null, new Vector2(x + 250, y), new Vector2(300, 58),
+            var y = 350 - row * 54f;
+            ui.Text(panel, $"{jobs[i].Id}Name", jobs[i].Name, 34, new Vector2(x - 150, y), new Vector2(480, 54), TextAlignment.MiddleLeft);
+            var chip = ui.Chip(panel, $"{jobs[i].Id}Key", ComfortsUi.Blue, jobs[i].Default, null, new Vector2(x + 250, y), new Vector2(300, 50),
                 k, nameof(KeysPanel.Change), corner: 0.3f, argument: jobs[i].Id);
             k.keyTexts[jobs[i].Id] = chip.GameObject.GetComponentInChildren<UiText>()!;
             k.keyFaces[jobs[i].Id] = chip.GetComponent<UiPanel>()!;
         }
-        k.status = ui.Text(panel, "Status", KeysPanel.Ready, 36, new Vector2(0, 350 - rows * 62f - 4), new Vector2(1600, 56), color: ComfortsUi.Grey);
+        k.status = ui.Text(panel, "Status", KeysPanel.Ready, 34, new Vector2(0, 350 - rows * 54f - 4), new Vector2(1600, 56), color: ComfortsUi.Grey);
         ui.Button(panel, "Defaults", "button-blue", "icon-retry", "Restore defaults", new Vector2(-260, -430), new Vector2(560, 112), k, nameof(KeysPanel.RestoreDefaults));
         ui.Button(panel, "Back", "button-grey", "icon-close", "Back", new Vector2(260, -430), new Vector2(400, 112), k, nameof(KeysPanel.Close));
         veil.SetActive(false);
@@ -232,17 +233,31 @@ public static class ComfortsSetup
     private static GameObject BuildHelp(ComfortsUi ui, GameObject root, HelpCard help)
     {
         var veil = ui.Veil(root, "HelpCard");
-        var keys = HelpCard.Keys;
-        const float line = 56;
-        var height = 200 + keys.Length * line;
-        var panel = ui.Card(veil, new Vector2(1440, height));
-        ui.Text(panel, "Title", "Keys", 76, new Vector2(0, height / 2 - 70), new Vector2(800, 100));
-        var y = height / 2 - 145;
-        for (var i = 0; i < keys.Length; i++, y -= line)
+        var rows = HelpCard.Rows;
+        const float line = 46;
+        var height = 190 + rows.Length * line;
+        var panel = ui.Card(veil, new Vector2(1820, height));
+        ui.Text(panel, "Title", "Keys", 70, new Vector2(-330, height / 2 - 66), new Vector2(800, 96));
+        var top = height / 2 - 140;
+        // The keys on the left, as bound; the pad's buttons on the right while a pad is plugged in.
+        var texts = new UiText[rows.Length];
+        for (var i = 0; i < rows.Length; i++)
         {
-            ui.Text(panel, $"Key{i}", keys[i].Key, 38, new Vector2(-370, y), new Vector2(380, line), TextAlignment.MiddleRight, ComfortsUi.Blue);
-            ui.Text(panel, $"Does{i}", keys[i].Does, 38, new Vector2(215, y), new Vector2(760, line), TextAlignment.MiddleLeft);
+            var y = top - i * line;
+            texts[i] = ui.Text(panel, $"Key{i}", HelpCard.Keys[i].Key, 28, new Vector2(-600, y), new Vector2(560, line), TextAlignment.MiddleRight, ComfortsUi.Blue);
+            ui.Text(panel, $"Does{i}", rows[i].Does, 28, new Vector2(-0, y), new Vector2(600, line), TextAlignment.MiddleLeft);
         }
+        help.keyTexts = texts;
+        ui.Text(panel, "PadTitle", "Gamepad", 56, new Vector2(620, height / 2 - 66), new Vector2(500, 96));
+        var pad = ui.Node(panel, "Pad", Vector2.Zero, new Vector2(1820, height));
+        for (var i = 0; i < HelpCard.PadRows.Length; i++)
+        {
+            var y = top - i * line;
+            ui.Text(pad, $"Button{i}", HelpCard.PadRows[i].Button, 28, new Vector2(470, y), new Vector2(240, line), TextAlignment.MiddleRight, ComfortsUi.Blue);
+            ui.Text(pad, $"Does{i}", HelpCard.PadRows[i].Does, 28, new Vector2(740, y), new Vector2(280, line), TextAlignment.MiddleLeft);
+        }
+        help.padRows = pad;
+        help.noPad = ui.Text(panel, "NoPad", HelpCard.NoPad, 28, new Vector2(620, top), new Vector2(520, line), color: ComfortsUi.Grey).GameObject;
         ui.Chip(panel, "Close", ComfortsUi.Grey, null, "icon-close", new Vector2(-30, -30), new Vector2(84, 84), help, nameof(HelpCard.Close),
             anchor: Vector2.One, pivot: Vector2.One, corner: 0.3f);
         veil.SetActive(false);

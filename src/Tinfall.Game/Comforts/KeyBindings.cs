@@ -9,32 +9,36 @@ namespace Tinfall.Game.Comforts;
 public sealed class KeyBindings
 {
     /// <summary>One job: its name in the settings file, its key unless the player chose another, the game key it
-    /// feeds (none for the window's own jobs), its name on the keys panel, and what it does, as the key card says.</summary>
-    public sealed record Job(string Id, string Default, Key? Feeds, string Name, string Does);
+    /// feeds (none for the window's own jobs), and its name on the keys panel. The key card says what each does.</summary>
+    public sealed record Job(string Id, string Default, Key? Feeds, string Name);
 
     public static readonly Job[] Jobs =
     [
-        new("pause", "P", Key.P, "Pause", "pause and resume a level"),
-        new("retry", "R", Key.R, "Retry", "retry, on a result panel or the pause"),
-        new("press", "Enter", Key.Enter, "Press", "press the button in focus; on a result panel, go on"),
-        new("back", "Escape", Key.Escape, "Back", "level: to the list; list: to the menu; title: quit"),
-        new("erase", "D", Key.D, "Erase progress", "level list: erase all progress (asks Y / N)"),
-        new("yes", "Y", Key.Y, "Yes", "yes, to that question"),
-        new("no", "N", Key.N, "No", "no, to that question (Escape says no too)"),
-        new("eraseGoal", "Delete", Key.Delete, "Erase (goal ball)", "goal-ball level: erase all progress"),
-        new("next", "Tab", Key.Tab, "Next button", "move the focus to the next button"),
-        new("up", "Up", Key.Up, "Up", "move the focus up; in a level, aim"),
-        new("down", "Down", Key.Down, "Down", "move the focus down; in a level, aim"),
-        new("left", "Left", Key.Left, "Left", "move the focus left; in a level, aim"),
-        new("right", "Right", Key.Right, "Right", "move the focus right; in a level, aim"),
-        new("shoot", "Space", Key.Space, "Let go", "in a level: let the ball go, or press at the cursor"),
-        new("help", "F1", Key.F1, "Key card", "the key card"),
-        new("frameTimes", "F3", Key.F3, "Frame times", "frame times (also a setting)"),
-        new("colliders", "F4", Key.F4, "Colliders", "colliders"),
-        new("freeze", "F5", null, "Freeze", "freeze, for whoever builds levels"),
-        new("step", "F6", null, "Step a frame", "step one frame while frozen"),
-        new("slow", "F7", null, "Quarter speed", "quarter speed"),
-        new("fullscreen", "F11", Key.F11, "Fullscreen", "fullscreen (also a setting)"),
+        new("pause", "P", Key.P, "Pause"),
+        new("retry", "R", Key.R, "Retry"),
+        new("press", "Enter", Key.Enter, "Press"),
+        new("back", "Escape", Key.Escape, "Back"),
+        new("erase", "D", Key.D, "Erase progress"),
+        new("yes", "Y", Key.Y, "Yes"),
+        new("no", "N", Key.N, "No"),
+        new("eraseGoal", "Delete", Key.Delete, "Erase (goal ball)"),
+        new("pageUp", "Page Up", Key.PageUp, "Page up"),
+        new("pageDown", "Page Down", Key.PageDown, "Page down"),
+        new("first", "Home", Key.Home, "First page"),
+        new("last", "End", Key.End, "Last page"),
+        new("next", "Tab", Key.Tab, "Next button"),
+        new("up", "Up", Key.Up, "Up"),
+        new("down", "Down", Key.Down, "Down"),
+        new("left", "Left", Key.Left, "Left"),
+        new("right", "Right", Key.Right, "Right"),
+        new("shoot", "Space", Key.Space, "Let go"),
+        new("help", "F1", Key.F1, "Key card"),
+        new("frameTimes", "F3", Key.F3, "Frame times"),
+        new("colliders", "F4", Key.F4, "Colliders"),
+        new("freeze", "F5", null, "Freeze"),
+        new("step", "F6", null, "Step a frame"),
+        new("slow", "F7", null, "Quarter speed"),
+        new("fullscreen", "F11", Key.F11, "Fullscreen"),
     ];
 
     private readonly Dictionary<string, string> bound = new(StringComparer.Ordinal);

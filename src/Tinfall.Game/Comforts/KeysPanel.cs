@@ -21,7 +21,12 @@ public sealed class KeysPanel : Behaviour
 
     public bool IsOpen => panel is { ActiveSelf: true };
 
-    protected override void Start() => Runtime.Scenes.Activated += OnSceneActivated;
+    protected override void Start()
+    {
+        Runtime.Scenes.Activated += OnSceneActivated;
+        // Over the settings it opens from.
+        Core.OpenPanels.Of(Runtime).Add(this, Core.OpenPanels.HelpLayer, () => IsOpen, Close);
+    }
 
     protected override void OnDestroy() => Runtime.Scenes.Activated -= OnSceneActivated;
 

@@ -103,6 +103,8 @@ internal sealed class PlayControls : IFrameService
         if (!play && way == Vector2.Zero) way = Snap(leftStick.Length() >= StickPress ? leftStick : arrows);
         MoveFocus(runtime, focus, way);
         if (input.KeyWentDown(Key.Tab)) focus.Next(null);
+        // Enter presses the focused button once the player has moved the focus; else it keeps its own work.
+        if (input.KeyWentDown(Key.Enter) && focus.Press()) input.CaptureKey(Key.Enter);
 
         if (!play)
         {
