@@ -185,6 +185,7 @@ public static class ComfortsSetup
             var chip = ui.Chip(panel, $"{jobs[i].Id}Key", ComfortsUi.Blue, jobs[i].Default, null, new Vector2(x + 250, y), new Vector2(300, 50),
                 k, nameof(KeysPanel.Change), corner: 0.3f, argument: jobs[i].Id);
             k.keyTexts[jobs[i].Id] = chip.GameObject.GetComponentInChildren<UiText>()!;
+            k.keyTexts[jobs[i].Id].FontSize = 32;
             k.keyFaces[jobs[i].Id] = chip.GetComponent<UiPanel>()!;
         }
         k.status = ui.Text(panel, "Status", KeysPanel.Ready, 34, new Vector2(0, 350 - rows * 54f - 4), new Vector2(1600, 56), color: ComfortsUi.Grey);
@@ -248,16 +249,16 @@ public static class ComfortsSetup
             ui.Text(panel, $"Does{i}", rows[i].Does, 28, new Vector2(-0, y), new Vector2(600, line), TextAlignment.MiddleLeft);
         }
         help.keyTexts = texts;
-        ui.Text(panel, "PadTitle", "Gamepad", 56, new Vector2(620, height / 2 - 66), new Vector2(500, 96));
+        ui.Text(panel, "PadTitle", "Gamepad", 56, new Vector2(560, height / 2 - 66), new Vector2(500, 96));
         var pad = ui.Node(panel, "Pad", Vector2.Zero, new Vector2(1820, height));
         for (var i = 0; i < HelpCard.PadRows.Length; i++)
         {
             var y = top - i * line;
-            ui.Text(pad, $"Button{i}", HelpCard.PadRows[i].Button, 28, new Vector2(470, y), new Vector2(240, line), TextAlignment.MiddleRight, ComfortsUi.Blue);
-            ui.Text(pad, $"Does{i}", HelpCard.PadRows[i].Does, 28, new Vector2(740, y), new Vector2(280, line), TextAlignment.MiddleLeft);
+            ui.Text(pad, $"Button{i}", HelpCard.PadRows[i].Button, 28, new Vector2(410, y), new Vector2(240, line), TextAlignment.MiddleRight, ComfortsUi.Blue);
+            ui.Text(pad, $"Does{i}", HelpCard.PadRows[i].Does, 28, new Vector2(680, y), new Vector2(280, line), TextAlignment.MiddleLeft);
         }
         help.padRows = pad;
-        help.noPad = ui.Text(panel, "NoPad", HelpCard.NoPad, 28, new Vector2(620, top), new Vector2(520, line), color: ComfortsUi.Grey).GameObject;
+        help.noPad = ui.Text(panel, "NoPad", HelpCard.NoPad, 28, new Vector2(560, top), new Vector2(520, line), color: ComfortsUi.Grey).GameObject;
         ui.Chip(panel, "Close", ComfortsUi.Grey, null, "icon-close", new Vector2(-30, -30), new Vector2(84, 84), help, nameof(HelpCard.Close),
             anchor: Vector2.One, pivot: Vector2.One, corner: 0.3f);
         veil.SetActive(false);
