@@ -115,15 +115,21 @@ internal sealed class UiDrawer
         if (r != null && focus.Visible && button != null && ReferenceEquals(focus.Focused, button)) DrawFocus(shown, scale);
     }
 
-    // A gold ring with an ink edge round the focused button, drawn over it and under whatever lies above it.
+    // A gold ring edged in ink on both sides round the focused button, so that it shows on a gold button too; drawn
+    // over the button and under whatever lies above it.
     private void DrawFocus(Rect rect, float scale)
     {
-        var pad = MathF.Max(3f, 10f * scale);
-        var ring = MathF.Max(2f, 7f * scale);
-        var rec = new Rectangle(view.X + rect.X - pad, view.Y + rect.Y - pad, rect.Width + 2 * pad, rect.Height + 2 * pad);
-        var roundness = Math.Min(1f, 0.5f * Math.Min(rec.Width, rec.Height) / Math.Max(1f, Math.Min(rec.Width, rec.Height)));
-        Raylib.DrawRectangleRoundedLinesEx(new Rectangle(rec.X - ring * 0.5f, rec.Y - ring * 0.5f, rec.Width + ring, rec.Height + ring), roundness, 12, ring * 0.45f, FocusEdge);
-        Raylib.DrawRectangleRoundedLinesEx(rec, roundness, 12, ring, FocusRing);
+        var pad = MathF.Max(3f, 9f * scale);
+        var ring = MathF.Max(2f, 6f * scale);
+        var edge = MathF.Max(1.5f, 2.5f * scale);
+        void Ring(float grow, float width, RlColor color)
+        {
+            var rec = new Rectangle(view.X + rect.X - grow, view.Y + rect.Y - grow, rect.Width + 2 * grow, rect.Height + 2 * grow);
+            var roundness = Math.Min(1f, 0.6f);
+            Raylib.DrawRectangleRoundedLinesEx(rec, roundness, 12, width, color);
+        }
+        Ring(pad + edge, ring + 2 * edge, FocusEdge);
+        Ring(pad + edge, ring, FocusRing);
     }
 
     private void SetClip(Rect clip)
