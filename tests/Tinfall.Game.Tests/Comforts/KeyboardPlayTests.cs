@@ -50,7 +50,7 @@ public sealed class KeyboardPlayTests
         input.PressKey(Key.Down);
         w.Frames(15);
         input.ReleaseKey(Key.Down);
-        w.Frames(10);
+        w.Frames(30);
         input.ReleaseKey(Key.Left);
         w.Frames(5);
         var pulled = sling.Transform.Position.XY();
