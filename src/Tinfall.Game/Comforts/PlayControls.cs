@@ -28,7 +28,7 @@ namespace Tinfall.Game.Comforts;
 /// always reaches the level's own buttons.</para>
 /// <para>All of it comes from the pad's and the keys' state, which a recording keeps, so a replay steers the same.</para>
 /// </remarks>
-internal sealed class PlayControls : IFrameService
+public sealed class PlayControls : IFrameService
 {
     /// <summary>How far a stick must be pushed to move the focus, and to start a pull.</summary>
     public const float StickPress = 0.5f, PullStart = 0.2f;
@@ -61,7 +61,7 @@ internal sealed class PlayControls : IFrameService
     private float repeatAt;
     private Vector2 hostPointer;
 
-    public PlayControls(GameObject? cursor) => this.cursor = cursor;
+    internal PlayControls(GameObject? cursor) => this.cursor = cursor;
 
     /// <summary>True while the left stick or the keys hold the slingshot pulled.</summary>
     public bool Pulling => pulling;
@@ -82,23 +82,35 @@ internal sealed class PlayControls : IFrameService
             hostPointer = input.PointerPosition;
             focus.Visible = false;
             cursorShown = false;
+            cursor?.SetActive(false);
         }
 
         if (pad.WentDown(PadButton.Start)) input.TapKey(Key.P);
         if (pad.WentDown(PadButton.Back)) input.TapKey(Key.F1);
+        // A pad taken out in the middle of a pull lets the ball back.
+        if (pad.ConnectionChanged && !pad.Connected && pulling && !letBack) letBack = true;
+
+        var arrows = Arrows(input);
+        var leftStick = pad.Stick(PadStick.Left);
+        var rightStick = pad.Stick(PadStick.Right);
+        var dpad = new Vector2((pad.Held(PadButton.Right) ? 1 : 0) - (pad.Held(PadButton.Left) ? 1 : 0),
+            (pad.Held(PadButton.Up) ? 1 : 0) - (pad.Held(PadButton.Down) ? 1 : 0));
+        // Nothing held, moved or pressed that this works on: the frame costs nothing more.
+        var busy = pulling || cursorShown || pad.Used || dpad != Vector2.Zero || arrows != Vector2.Zero || leftStick != Vector2.Zero
+            || rightStick != Vector2.Zero || input.KeyWentDown(Key.Tab) || input.KeyWentDown(Key.Space) || (focus.Visible && input.KeyWentDown(Key.Enter));
+        if (!busy)
+        {
+            lastDirection = Vector2.Zero;
+            return;
+        }
 
         var modal = focus.ModalScope() != null;
         var play = !modal && InPlay();
         if (!play) Stop(input);
 
         var dt = runtime.Time.UnscaledDeltaTime;
-        var arrows = Arrows(input);
-        var leftStick = pad.Stick(PadStick.Left);
-        var rightStick = pad.Stick(PadStick.Right);
 
         // The focus: the d-pad everywhere, the left stick and the arrows where nothing is aimed.
-        var dpad = new Vector2((pad.Held(PadButton.Right) ? 1 : 0) - (pad.Held(PadButton.Left) ? 1 : 0),
-            (pad.Held(PadButton.Up) ? 1 : 0) - (pad.Held(PadButton.Down) ? 1 : 0));
         var way = dpad;
         if (!play && way == Vector2.Zero) way = Snap(leftStick.Length() >= StickPress ? leftStick : arrows);
         MoveFocus(runtime, focus, way);

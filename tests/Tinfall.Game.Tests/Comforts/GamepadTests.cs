@@ -191,6 +191,34 @@ public sealed class GamepadTests
         Assert.Equal(live, Bodies(r));
     }
 
+    [Fact]
+    public void In_a_goal_ball_level_the_right_stick_moves_a_cursor_and_A_taps_the_ball_there()
+    {
+        using var w = new GameTestHost();
+        w.Start("Level 1");
+        w.Frames(30);
+        var ball = w.Runtime.FindObjectOfType<Game.GoalMode.PlayerScript>()!;
+        var pad = w.Runtime.Input.Pad;
+        pad.Connect(true);
+        var controls = w.Runtime.Services.Get<Game.Comforts.PlayControls>()!;
+        // As a player steering: the stick pushed towards the ball until the cursor is on it.
+        for (var f = 0; f < 600; f++)
+        {
+            var target = w.Runtime.MainCamera!.WorldToScreen(ball.Transform.Position);
+            var at = controls.Cursor ?? new Vector2(640, 360);
+            var d = target - at;
+            if (controls.Cursor != null && d.Length() < 6f) break;
+            pad.Move(PadStick.Right, d.Length() > 60 ? Vector2.Normalize(new Vector2(d.X, -d.Y)) : new Vector2(d.X, -d.Y) / 120f);
+            w.Frames(1);
+        }
+        pad.Move(PadStick.Right, Vector2.Zero);
+        Assert.True(w.Object("Comforts/PadCursor").ActiveSelf, "the cursor is shown");
+        Assert.False(ball.balltapped);
+        Tap(w, PadButton.A);
+        w.Frames(2);
+        Assert.True(ball.balltapped, "A tapped the ball under the cursor");
+    }
+
     private static string Bodies(GameTestHost w) =>
         string.Join(";", w.Runtime.FindObjectsOfType<Rigidbody2D>().Select(b => $"{b.GameObject.Name} {b.Transform.Position.X:R} {b.Transform.Position.Y:R}"));
 }
