@@ -108,8 +108,12 @@ public sealed class InputState
             return false;
         }
         steering = false;
-        if (pointerHeld) SteeredRelease();
-        return true;
+        if (!pointerHeld) return true;
+        // The steered hold ends in this frame; the host's press comes in the next, as a press after a release does.
+        SteeredRelease();
+        releasedThisFrame = true;
+        later.Add(new InputFeed(InputFeedKind.Press, position, default, 0));
+        return false;
     }
 
     /// <summary>True while the game steers the pointer (from a pad or the keys) in place of the host.</summary>
