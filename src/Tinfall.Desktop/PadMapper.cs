@@ -27,9 +27,6 @@ internal sealed class PadMapper
 
     private int slot = -1;
 
-    /// <summary>The pad in use, as raylib names it, or null.</summary>
-    public string? Name => slot >= 0 ? Raylib.GetGamepadName_(slot) : null;
-
     /// <summary>Reads the pad once a display frame.</summary>
     public void Feed(PadState pad)
     {
