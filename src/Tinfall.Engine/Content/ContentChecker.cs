@@ -54,13 +54,33 @@ public static class ContentChecker
         return Distinct(problems.List);
     }
 
-    // Building makes every object and sets every field, as a load would, without waking anything.
-    private static void TryBuild(ContentLibrary library, Runtime runtime, string name, ContentProblems problems)
+    /// <summary>One scene given as text (a player's own level), checked as every scene file is: read, held to what the
+    /// code expects, and built.</summary>
+    /// <param name="label">What the problems call the file.</param>
+    public static List<ContentProblem> CheckScene(ContentLibrary library, string name, string label, string text)
     {
-        try { library.PrepareScene(name).Build(runtime, new Scene(name, -1)); }
+        var scene = library.ReadScene(name, label, text);
+        var problems = new ContentProblems();
+        problems.AddRange(scene.Problems);
+        if (scene.Plan is { } plan)
+        {
+            problems.AddRange(library.CheckSceneContracts(scene, label));
+            using var runtime = new Runtime(new RuntimeOptions { Seed = 1 });
+            TryBuild(() => plan, runtime, name, label, problems);
+        }
+        return Distinct(problems.List);
+    }
+
+    private static void TryBuild(ContentLibrary library, Runtime runtime, string name, ContentProblems problems) =>
+        TryBuild(() => library.PrepareScene(name), runtime, name, ContentFiles.Relative("scenes", name, ".json"), problems);
+
+    // Building makes every object and sets every field, as a load would, without waking anything.
+    private static void TryBuild(Func<IScenePlan> plan, Runtime runtime, string name, string label, ContentProblems problems)
+    {
+        try { plan().Build(runtime, new Scene(name, -1)); }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            problems.Add(ContentFiles.Relative("scenes", name, ".json"), null, null, $"reads but cannot be built: {e.GetType().Name}: {e.Message}");
+            problems.Add(label, null, null, $"reads but cannot be built: {e.GetType().Name}: {e.Message}");
         }
     }
 

@@ -243,8 +243,40 @@ public sealed class ContentLibrary
     {
         var (json, failure, problems) = ReadJson<ContentScenePlan>(name, "scenes", out var relative);
         if (failure != null) return failure;
-        var keys = JsonObjectReader.Keys(json!.Value, sceneKeys, relative, null, null, problems);
-        if (keys == null) return AssetResult<ContentScenePlan>.From(null, problems);
+        return AssetResult<ContentScenePlan>.From(ReadScene(name, relative, json!.Value, problems), problems);
+    }
+
+    /// <summary>A scene that is no file of this folder (a player's own level, a level being edited), read and checked
+    /// against this folder's templates and art as a scene file is; nothing of it is kept.</summary>
+    /// <param name="name">The name the scene must give itself.</param>
+    /// <param name="label">What problems call the file, such as "levels/Tower.json".</param>
+    /// <param name="text">The scene's JSON, comments and trailing commas allowed as in a scene file.</param>
+    public SceneText ReadScene(string name, string label, string text)
+    {
+        var problems = new ContentProblems();
+        if (System.Text.Encoding.UTF8.GetByteCount(text) is var bytes && bytes > ContentFiles.MaxFileBytes)
+        {
+            problems.Add(label, null, null, $"is {bytes} bytes long; at most {ContentFiles.MaxFileBytes} are allowed");
+            return new SceneText(null, problems.List.ToArray());
+        }
+        var json = ContentFiles.ParseJson(text, label, problems);
+        var plan = json == null ? null : ReadScene(name, label, json.Value, problems);
+        return new SceneText(problems.Any ? null : plan, problems.List.ToArray());
+    }
+
+    /// <summary>What the code expects of a scene read by <see cref="ReadScene(string, string, string)"/>, as
+    /// <see cref="CheckSceneContracts"/> checks a scene file.</summary>
+    public IReadOnlyList<ContentProblem> CheckSceneContracts(SceneText scene, string label)
+    {
+        var problems = new ContentProblems();
+        if (scene.Plan is ContentScenePlan plan) ContentContracts.CheckScene(plan, label, problems);
+        return problems.List;
+    }
+
+    private ContentScenePlan? ReadScene(string name, string relative, JsonElement json, ContentProblems problems)
+    {
+        var keys = JsonObjectReader.Keys(json, sceneKeys, relative, null, null, problems);
+        if (keys == null) return null;
         if (keys.TryGetValue("name", out var n) && (n.ValueKind != JsonValueKind.String || n.GetString() != name))
             problems.Add(relative, null, "name", $"the scene's name must match its file name, \"{name}\"; got {ValueReader.Show(n)}");
         var scope = ReferenceScope.ForScene();
@@ -269,7 +301,7 @@ public sealed class ContentLibrary
         var physics = scope.Roots.Sum(CountPhysics);
         if (physics > MaxPhysicsComponents)
             problems.Add(relative, null, null, $"the scene holds {physics} physics bodies and colliders; at most {MaxPhysicsComponents} are allowed, as more would stall every physics step");
-        return AssetResult<ContentScenePlan>.From(new ContentScenePlan(name, scope.Roots, templates, count), problems);
+        return new ContentScenePlan(name, scope.Roots, templates, count);
     }
 
     private static int CountPhysics(NodePlan node)
