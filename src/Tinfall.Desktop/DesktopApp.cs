@@ -9,6 +9,7 @@ using Tinfall.Engine.Services;
 using Tinfall.Game;
 using Tinfall.Game.Comforts;
 using Tinfall.Game.Core;
+using Tinfall.Game.MyLevels;
 
 namespace Tinfall.Desktop;
 
@@ -127,6 +128,8 @@ internal sealed class DesktopApp
 
         GameSetup.Configure(runtime, early.Content);
         ComfortsSetup.Install(runtime, settings);
+        UserLevelScenes.Install(runtime, early.Content.Library, new UserLevelFolder(dataDir));
+        UserLevelScenes.Admit(runtime, cl.Scene);
         if (cl.Scene == RenderTestScene.Name) RenderTestScene.Register(runtime);
         Tinfall.Game.Gadgets.GymScenes.Admit(runtime, cl.Scene);
         var scenes = runtime.Scenes;

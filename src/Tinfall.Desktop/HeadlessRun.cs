@@ -2,6 +2,7 @@ using Tinfall.Desktop.RenderTest;
 using Tinfall.Engine.Hosting;
 using Tinfall.Game;
 using Tinfall.Game.Comforts;
+using Tinfall.Game.MyLevels;
 
 namespace Tinfall.Desktop;
 
@@ -33,8 +34,11 @@ internal static class HeadlessRun
             ReplayStart.Prepare(host.Runtime, replay);
         }
         else AdSetup.Install(host.Runtime, cl);
-        GameSetup.Configure(host.Runtime, cl.ContentDir ?? GameSetup.DefaultContentRoot());
+        var content = GameContent.Read(cl.ContentDir ?? GameSetup.DefaultContentRoot());
+        GameSetup.Configure(host.Runtime, content);
         ComfortsSetup.Install(host.Runtime, new PlayerSettings());
+        UserLevelScenes.Install(host.Runtime, content.Library, new UserLevelFolder(dataDir));
+        UserLevelScenes.Admit(host.Runtime, cl.Scene);
         if (cl.Scene == RenderTestScene.Name) RenderTestScene.Register(host.Runtime);
         Tinfall.Game.Gadgets.GymScenes.Admit(host.Runtime, cl.Scene);
         var scenes = host.Runtime.Scenes;

@@ -110,7 +110,7 @@ public sealed class PauseMenu : Behaviour
         Unpause();
         Refresh();
         if (canvas != null) canvas.LevelSelection();
-        else Runtime.Scenes.Load(Runtime.Scenes.Exists(SceneNames.LevelMenu) ? SceneNames.LevelMenu : SceneNames.LevelSelection);
+        else if (!MyLevels.LevelWayBack.Leave(Runtime)) Runtime.Scenes.Load(Runtime.Scenes.Exists(SceneNames.LevelMenu) ? SceneNames.LevelMenu : SceneNames.LevelSelection);
     }
 
     public void Settings() => settings?.Open();

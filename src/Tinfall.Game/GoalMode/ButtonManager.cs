@@ -3,6 +3,7 @@ using Tinfall.Engine.Core;
 using Tinfall.Engine.Input;
 using Tinfall.Engine.UI;
 using Tinfall.Game.Core;
+using Tinfall.Game.MyLevels;
 
 namespace Tinfall.Game.GoalMode;
 
@@ -82,7 +83,7 @@ public sealed class ButtonManager : Behaviour
             left.Position = MathUtil.MoveTowards(left.Position, leftPos, SlidePerFrame);
             if (left.Position == leftPos) reachedL = true;
         }
-        if (Input.KeyWentDown(Key.Escape))
+        if (Input.KeyWentDown(Key.Escape) && !LevelWayBack.Leave(Runtime))
         {
             Prefs.SetInt(PrefKeys.LevelNumber, SceneNumbering.LevelNumberOf(Runtime.Scenes.ActiveBuildIndex));
             Runtime.Scenes.Load(SceneNames.LevelSelection);

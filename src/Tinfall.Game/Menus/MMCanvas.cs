@@ -9,6 +9,9 @@ public sealed class MMCanvas : Behaviour
 {
     [Required] public GameObject? banner;
 
+    /// <summary>The button into the workshop, hidden where the game runs with no window to hold one.</summary>
+    public GameObject? workshop;
+
     private ProductSettings Settings => Runtime.Services.Get<ProductSettings>() ?? new ProductSettings();
 
     // Escape on the level list leads here; that same press, still held as the menu opens, must not quit the game.
@@ -19,6 +22,7 @@ public sealed class MMCanvas : Behaviour
         escapeArmed = !Input.KeyHeld(Key.Escape);
         Prefs.SetInt(PrefKeys.Banner, 0);
         banner!.SetActive(false);
+        workshop?.SetActive(Runtime.Services.Get<Game.MyLevels.IWorkshopDoor>() != null);
     }
 
     protected override void Update()
@@ -48,6 +52,12 @@ public sealed class MMCanvas : Behaviour
     }
 
     public void Close() => banner!.SetActive(false);
+
+    /// <summary>The player's own levels.</summary>
+    public void MyLevels() => Runtime.Scenes.Load(Game.MyLevels.LevelWayBack.MyLevelsScene);
+
+    /// <summary>The level workshop, which only the window has; the button is hidden where there is none.</summary>
+    public void Workshop() => Runtime.Services.Get<Game.MyLevels.IWorkshopDoor>()?.Open(null);
 
     public void PrivacyPolicy() => Runtime.Platform.OpenLink(Settings.PrivacyLink);
 }

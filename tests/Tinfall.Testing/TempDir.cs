@@ -1,7 +1,7 @@
-namespace Tinfall.Desktop.Tests;
+namespace Tinfall.Testing;
 
 /// <summary>A folder of its own for one test, removed afterwards.</summary>
-internal sealed class TempDir : IDisposable
+public sealed class TempDir : IDisposable
 {
     public TempDir() => Directory.CreateDirectory(Path);
 
