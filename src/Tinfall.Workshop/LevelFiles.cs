@@ -223,13 +223,14 @@ public sealed class LevelFiles
         using var runtime = new Runtime(new RuntimeOptions { Seed = 1 });
         var scene = UserLevelNames.SceneOf(UserLevelNames.Check(level.Name) == null ? level.Name : "Untitled");
         runtime.Scenes.AddSource(new PreparedScenes(scene, plan));
-        var seen = new List<Type>();
+        var seen = new List<Component>();
         runtime.Scenes.Entering += s =>
         {
-            foreach (var root in s.Roots)
-                foreach (var c in root.GetComponentsInChildren<Component>(includeInactive: true)) seen.Add(c.GetType());
+            foreach (var root in s.Roots) seen.AddRange(root.GetComponentsInChildren<Component>(includeInactive: true));
         };
         runtime.Scenes.LoadNow(scene);
-        return seen.Contains(typeof(PlayerScript)) || seen.Contains(typeof(GameManagerNew)) && seen.Any(static t => t.Namespace?.StartsWith("Tinfall.Game.Launcher", StringComparison.Ordinal) == true);
+        // The main menu's referee keeps no score: the menu is no level.
+        return seen.Any(static c => c is PlayerScript)
+            || seen.Any(static c => c is GameManagerNew { mainMenu: false }) && seen.Any(static c => c.GetType().Namespace?.StartsWith("Tinfall.Game.Launcher", StringComparison.Ordinal) == true);
     }
 }

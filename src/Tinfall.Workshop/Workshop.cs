@@ -260,6 +260,15 @@ public sealed class Workshop : IDisposable
 
     public void CancelPick() => Picking = null;
 
+    // The first object at or below the root that carries a component of the type.
+    private static GameObject? Carrier(GameObject root, Type type)
+    {
+        if (root.Components.Any(type.IsInstanceOfType)) return root;
+        foreach (var child in root.Transform.Children)
+            if (Carrier(child.GameObject, type) is { } found) return found;
+        return null;
+    }
+
     /// <summary>Sets the waiting reference to the piece (or part) under <paramref name="at"/>. Null when it took,
     /// else why not, and the wait goes on.</summary>
     public string? PickAt(Vector2 at)
@@ -267,13 +276,16 @@ public sealed class Workshop : IDisposable
         if (Picking is not { } field) return "nothing is waiting for a piece";
         if (PieceAt(at, parts: true) is not { } hit) return Status = "no piece there: click a piece, or Escape";
         var type = Inspector.FieldType(Content.Library.Types, field);
-        var target = Preview.RootOf(hit.Piece) is { } root ? hit.Part.Length == 0 ? root : root.Transform.Find(hit.Part)?.GameObject : null;
-        if (type != null && typeof(Component).IsAssignableFrom(type) && target != null && !target.Components.Any(type.IsInstanceOfType))
+        // An object is named by its piece; a component by the piece when it carries one, else by the part that does.
+        var part = "";
+        if (type != null && typeof(Component).IsAssignableFrom(type) && Preview.RootOf(hit.Piece) is { } root && !root.Components.Any(type.IsInstanceOfType))
         {
-            // The part may not carry it, but the piece may.
-            if (hit.Part.Length > 0 && Preview.RootOf(hit.Piece) is { } whole && whole.Components.Any(type.IsInstanceOfType)) hit = (hit.Piece, "");
-            else return Status = $"{NameOf(hit.Piece)} has no {type.Name}, which {field} takes";
+            var carrier = (hit.Part.Length > 0 ? root.Transform.Find(hit.Part)?.GameObject : null) is { } p ? Carrier(p, type) : null;
+            carrier ??= Carrier(root, type);
+            if (carrier == null) return Status = $"{NameOf(hit.Piece)} has no {type.Name}, which {field} takes";
+            part = carrier.Path[(root.Path.Length + 1)..];
         }
+        hit = (hit.Piece, part);
         if (hit.Piece == field.Piece && hit.Part == field.Part && type == typeof(GameObject)) return Status = $"{field} cannot name its own piece";
         var path = hit.Part.Length == 0 ? NameOf(hit.Piece) : $"{NameOf(hit.Piece)}/{hit.Part}";
         Picking = null;

@@ -1,0 +1,44 @@
+using Tinfall.Engine.Content;
+using Tinfall.Engine.Hosting;
+using Tinfall.Engine.Scenes;
+using Tinfall.Game;
+using Tinfall.Game.MyLevels;
+
+namespace Tinfall.Workshop;
+
+/// <summary>The level being edited as a scene any runtime can load, read and checked once: what play in the workshop
+/// opens and what the badge's solvers probe, each in a runtime of its own.</summary>
+public sealed class EditedLevel
+{
+    private EditedLevel(string scene, GameContent content)
+    {
+        Scene = scene;
+        Content = content;
+    }
+
+    /// <summary>The scene it loads as: "my/NAME".</summary>
+    public string Scene { get; }
+
+    /// <summary>The game's content with this level among its scenes: what the solvers are given.</summary>
+    public GameContent Content { get; }
+
+    /// <summary>The level read against the game's templates; null, with its problems, when it does not read.</summary>
+    public static EditedLevel? Read(GameContent content, LevelDocument level, out IReadOnlyList<ContentProblem> problems) =>
+        Read(content, level.Name, level.ToText(), out problems);
+
+    public static EditedLevel? Read(GameContent content, string name, string text, out IReadOnlyList<ContentProblem> problems)
+    {
+        var read = content.Library.ReadScene(name, UserLevelFolder.Label(name), text);
+        problems = read.Problems;
+        if (read.Plan is not { } plan || UserLevelNames.Check(name) != null) return null;
+        var scene = UserLevelNames.SceneOf(name);
+        return new EditedLevel(scene, content.WithScenes(new PreparedScenes(scene, plan)));
+    }
+
+    /// <summary>Puts the game and this level into a runtime and lets the level be loaded (and reloaded) during play.</summary>
+    public void Configure(Runtime runtime)
+    {
+        GameSetup.Configure(runtime, Content);
+        UserLevelScenes.Admit(runtime, Scene);
+    }
+}
