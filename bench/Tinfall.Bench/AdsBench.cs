@@ -28,7 +28,7 @@ internal static class AdsBench
         ad.LoadAd(new AdRequest());
         ad.Show();
 
-        const int frames = 5000;
+        var frames = Counts.Of(5000);
         var times = new double[frames];
         var drawn = 0;
         void Frame(int i)

@@ -32,7 +32,7 @@ internal static class ComfortsBench
         if (!host.Start(scene)) throw new InvalidOperationException(string.Join(" | ", host.Lines));
         recorder?.Begin(1, scene, null);
         host.Run(120);
-        const int frames = 600;
+        var frames = Counts.Of(600);
         var before = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)

@@ -53,7 +53,7 @@ internal static class ContentBench
     {
         var game = typeof(GameSetup).Assembly;
         Load(new ContentLibrary(root, game)); // compiles the loader
-        const int runs = 60;
+        var runs = Counts.Of(60);
         var disk = new double[runs];
         var cached = new double[runs];
         for (var i = 0; i < runs; i++) disk[i] = Load(new ContentLibrary(root, game));
@@ -73,9 +73,10 @@ internal static class ContentBench
         var shared = new ContentLibrary(root, game);
         var levels = Directory.GetFiles(Path.Combine(root, "scenes"), "*.json").Select(Path.GetFileNameWithoutExtension).OfType<string>()
             .Where(static n => Tinfall.Game.Core.SceneNumbering.IsGoalBallLevel(n) || n.All(char.IsAsciiDigit)).ToList();
+        if (Counts.Smoke) levels = levels.Take(2).ToList();
         var (largest, objects) = levels.Select(n => (Name: n, Objects: Objects(shared, n))).MaxBy(static l => l.Objects);
         Load(shared, largest);
-        const int runs = 60;
+        var runs = Counts.Of(60);
         var disk = new double[runs];
         for (var i = 0; i < runs; i++) disk[i] = Load(new ContentLibrary(root, game), largest);
         Array.Sort(disk);
@@ -114,7 +115,7 @@ internal static class ContentBench
         host.Runtime.Scenes.SetBuildList([.. host.Runtime.Scenes.BuildList, scene]);
         if (!host.Start(scene)) throw new InvalidOperationException(string.Join(" | ", host.Lines));
         host.Run(120);
-        const int frames = 600;
+        var frames = Counts.Of(600);
         var before = GC.GetAllocatedBytesForCurrentThread();
         host.Run(frames);
         var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;

@@ -33,7 +33,7 @@ internal static class EngineBench
         host.Start("bench");
         host.Run(600); // warm up
 
-        const int frames = 5000;
+        var frames = Counts.Of(5000);
         var times = new double[frames];
         var before = GC.GetAllocatedBytesForCurrentThread();
         var sw = new Stopwatch();

@@ -12,8 +12,8 @@ namespace Tinfall.Bench;
 /// </remarks>
 internal static class GadgetBench
 {
-    private const int Warm = 120;
-    private const int Frames = 3000;
+    private static readonly int Warm = Counts.Of(120);
+    private static readonly int Frames = Counts.Of(3000);
 
     public static void Run() => Run([]);
 
@@ -42,7 +42,7 @@ internal static class GadgetBench
     public static void Run(string[] args)
     {
         var first = args.Length > 0 ? int.Parse(args[0]) : 13;
-        var last = args.Length > 1 ? int.Parse(args[1]) : 50;
+        var last = args.Length > 1 ? int.Parse(args[1]) : Counts.Smoke ? first + 1 : 50;
         var content = GameSetup.DefaultContentRoot();
         (string Level, double Median, double P99, double Bytes) busiest = ("", -1, 0, 0);
         var worstBytes = 0.0;

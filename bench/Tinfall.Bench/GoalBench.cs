@@ -8,14 +8,14 @@ namespace Tinfall.Bench;
 /// <remarks>dotnet run -c Release --project bench/Tinfall.Bench -- goal</remarks>
 internal static class GoalBench
 {
-    private const int FallFrames = 240;
-    private const int SteadyFrames = 2000;
+    private static readonly int FallFrames = Counts.Of(240);
+    private static readonly int SteadyFrames = Counts.Of(2000);
 
     public static void Run()
     {
         var content = GameSetup.DefaultContentRoot();
         var library = GameContent.Read(content);
-        var levels = Directory.GetFiles(Path.Combine(content, "solutions"), "Level *.txt").Select(Path.GetFileNameWithoutExtension).Order().ToList();
+        var levels = Counts.Levels(Directory.GetFiles(Path.Combine(content, "solutions"), "Level *.txt").Select(Path.GetFileNameWithoutExtension).Order());
         var worst = (Level: "", Median: 0.0, P99: 0.0);
         var steadyBytes = 0.0;
         foreach (var level in levels)

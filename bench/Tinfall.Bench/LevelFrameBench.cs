@@ -15,13 +15,13 @@ namespace Tinfall.Bench;
 /// </remarks>
 internal static class LevelFrameBench
 {
-    private const int Warm = 600;
-    private const int Frames = 3000;
+    private static readonly int Warm = Counts.Of(600);
+    private static readonly int Frames = Counts.Of(3000);
 
     public static void Run(string[] names)
     {
         var content = GameSetup.DefaultContentRoot();
-        var levels = names.Length > 0 ? names.ToList() : MovingLevels(content);
+        var levels = names.Length > 0 ? names.ToList() : Counts.Levels(MovingLevels(content));
         var worst = (Level: "", Median: 0.0);
         foreach (var level in levels)
         {

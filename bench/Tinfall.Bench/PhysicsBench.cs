@@ -24,8 +24,8 @@ namespace Tinfall.Bench;
 internal static class PhysicsBench
 {
     private const float Dt = 1f / 60f;
-    private const int Warm = 60;
-    private const int Runs = 5;
+    private static readonly int Warm = Counts.Of(60);
+    private static readonly int Runs = Counts.Of(5);
 
     public static void Run()
     {

@@ -13,7 +13,7 @@ namespace Tinfall.Bench;
 /// </remarks>
 internal static class StartupBench
 {
-    private const int Runs = 5;
+    private static readonly int Runs = Counts.Of(5);
     public const double GoalMs = 500;
 
     public static void Run()
@@ -62,10 +62,23 @@ internal static class StartupBench
     /// <summary>The game builds there are: the published one (dist/) first, then the Release build's output.</summary>
     public static List<string> Games()
     {
-        var repo = Path.GetDirectoryName(GameSetup.DefaultContentRoot())!;
+        var repo = Repository();
         var exe = OperatingSystem.IsWindows() ? "tinfall.exe" : "tinfall";
-        return new[] { Path.Combine(repo, "dist", exe), Path.Combine(repo, "src", "Tinfall.Desktop", "bin", "Release", "net10.0", exe) }
+        var builds = new[] { Path.Combine(repo, "dist", exe), Path.Combine(repo, "src", "Tinfall.Desktop", "bin", "Release", "net10.0", exe) }
             .Where(File.Exists).ToList();
+        // A smoke run takes whatever build there is (CI's tests build Debug): it checks the benchmark, not the figures.
+        var debug = Path.Combine(repo, "src", "Tinfall.Desktop", "bin", "Debug", "net10.0", exe);
+        if (builds.Count == 0 && Counts.Smoke && File.Exists(debug)) builds.Add(debug);
+        return builds;
+    }
+
+    /// <summary>The working copy the benchmark was built in: the folder above it that holds the solution.</summary>
+    /// <remarks>Run from beside the tests, the content found first is the copy in the tests' output.</remarks>
+    public static string Repository()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Tinfall.sln"))) return dir.FullName;
+        return Path.GetDirectoryName(GameSetup.DefaultContentRoot())!;
     }
 
     /// <summary>Milliseconds from starting the game to the line containing <paramref name="until"/>, or to its exit.</summary>

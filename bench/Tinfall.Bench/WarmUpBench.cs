@@ -8,11 +8,14 @@ namespace Tinfall.Bench;
 /// <remarks>
 /// On one processor the runtime's background compiler competes with the game loop, so code compiled quickly at
 /// first can stay slow long after start-up. The game runs level 1 with its first-ball shot for 1,000 frames,
-/// pinned to one processor, once as built and once with every method compiled optimised at once; the medians of
-/// frames 121 to 1,000 are compared. Both the published build (dist/) and the Release build are timed when present.
+/// pinned to one processor, once as built and once with every method compiled optimised at once by the JIT (the
+/// precompiled code set aside too, or the build would be compared with itself); the medians of frames 121 to 1,000
+/// are compared. Both the published build (dist/) and the Release build are timed when present.
 /// </remarks>
 internal static partial class WarmUpBench
 {
+    private static readonly string Frames = Counts.Smoke ? "10" : "1000";
+
     public static void Run()
     {
         var games = StartupBench.Games();
@@ -45,11 +48,15 @@ internal static partial class WarmUpBench
             start.ArgumentList.Add("0");
             start.ArgumentList.Add(game);
         }
-        var repo = Path.GetDirectoryName(Tinfall.Game.GameSetup.DefaultContentRoot())!;
+        var repo = StartupBench.Repository();
         var data = Path.Combine(Path.GetTempPath(), "tinfall-warmup-" + Environment.ProcessId);
-        foreach (var a in new[] { "--headless", "--scene", "1", "--input", Path.Combine(repo, "examples", "level1-first-ball.txt"), "--bench-frames", "1000", "--data-dir", data })
+        foreach (var a in new[] { "--headless", "--scene", "1", "--input", Path.Combine(repo, "content", "solutions", "1.txt"), "--bench-frames", Frames, "--data-dir", data })
             start.ArgumentList.Add(a);
-        if (fullyCompiled) start.Environment["DOTNET_TieredCompilation"] = "0";
+        if (fullyCompiled)
+        {
+            start.Environment["DOTNET_TieredCompilation"] = "0";
+            start.Environment["DOTNET_ReadyToRun"] = "0";
+        }
         try
         {
             using var p = Process.Start(start) ?? throw new InvalidOperationException($"could not start {game}");
@@ -58,6 +65,7 @@ internal static partial class WarmUpBench
             var output = p.StandardOutput.ReadToEnd();
             p.WaitForExit();
             var m = TotalLine().Match(output);
+            if (!m.Success) Console.WriteLine($"warm-up: {game} printed no frame times (exit {p.ExitCode}): {output.Trim()}");
             return m.Success ? double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : null;
         }
         finally

@@ -9,6 +9,7 @@ internal sealed class CommandLine
     public bool Headless { get; private set; }
     public bool CheckContent { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
     public string? Scene { get; private set; }
     public int? Frames { get; private set; }
     public string? InputFile { get; private set; }
@@ -30,6 +31,9 @@ internal sealed class CommandLine
 
     /// <summary>A benchmark aid, left out of the usage text: <c>--time-first-frame</c> prints when the first frame was drawn and exits.</summary>
     public bool TimeFirstFrame { get; private set; }
+
+    /// <summary>A testing aid, left out of the usage text: <c>--crash-at-frame N</c> makes frame N throw, to try the crash report.</summary>
+    public int? CrashAtFrame { get; private set; }
 
     public const string Usage = """
         tinfall [options]
@@ -53,6 +57,7 @@ internal sealed class CommandLine
           --hash                print one hash over the run's bodies and log at its end, to compare two runs to the bit
           --content DIR         read content from DIR instead of the shipped folder
           --check-content       check every file in the content folder, print all problems, exit 1 if any
+          --version             print the version and the commit it was built from
           --help                this text
         """;
 
@@ -78,6 +83,7 @@ internal sealed class CommandLine
                 case "--headless": cl.Headless = true; break;
                 case "--check-content": cl.CheckContent = true; break;
                 case "--help" or "-h": cl.Help = true; break;
+                case "--version": cl.Version = true; break;
                 case "--scene": cl.Scene = Value(); break;
                 case "--frames": cl.Frames = Number(); break;
                 case "--input": cl.InputFile = Value(); break;
@@ -105,6 +111,7 @@ internal sealed class CommandLine
                 case "--bench-frames": cl.BenchFrames = Number(); break;
                 case "--content": cl.ContentDir = Value(); break;
                 case "--time-first-frame": cl.TimeFirstFrame = true; break;
+                case "--crash-at-frame": cl.CrashAtFrame = Number(); break;
                 case "--size":
                 {
                     var v = Value();

@@ -21,15 +21,17 @@ internal sealed class DesktopApp
     private readonly CommandLine cl;
     private readonly TextWriter output;
     private readonly TextWriter errors;
+    private readonly Crashes.CrashReports? crashes;
     private WindowPlacement placement = WindowPlacement.Default;
     private PlayerSettings settings = new();
     private string? settingsPath;
 
-    public DesktopApp(CommandLine cl, TextWriter output, TextWriter errors)
+    public DesktopApp(CommandLine cl, TextWriter output, TextWriter errors, Crashes.CrashReports? crashes = null)
     {
         this.cl = cl;
         this.output = output;
         this.errors = errors;
+        this.crashes = crashes;
     }
 
     /// <summary>Runs until the window closes, the game quits, or the screenshot or benchmark is done; returns the exit code.</summary>
@@ -96,6 +98,7 @@ internal sealed class DesktopApp
             Audio = audio,
             Platform = null,
         });
+        crashes?.Watch(runtime, cl, dataDir, output);
         try
         {
             return RunGame(runtime, audio, windowPath, scripted, script, replay, seed, early, contentRoot, dataDir);
@@ -130,6 +133,7 @@ internal sealed class DesktopApp
         ComfortsSetup.Install(runtime, settings);
         UserLevelScenes.Install(runtime, early.Content.Library, new UserLevelFolder(dataDir));
         UserLevelScenes.Admit(runtime, cl.Scene);
+        AboutSetup.Install(runtime, dataDir);
         if (cl.Scene == RenderTestScene.Name) RenderTestScene.Register(runtime);
         Tinfall.Game.Gadgets.GymScenes.Admit(runtime, cl.Scene);
         var scenes = runtime.Scenes;
@@ -281,8 +285,8 @@ internal sealed class DesktopApp
                 output.WriteLine($"tinfall: first frame of '{runtime.Scenes.ActiveName}' drawn {since.TotalMilliseconds:0} ms after the process started");
                 break;
             }
-            // Once the first frame is up: the level list is big to read, so it is read before anyone opens it.
-            if (frame == 1) _ = early.Content.ReadAhead(SceneNames.LevelSelection);
+            // Once the first frame is up: the menus are big to read, so they are read before anyone opens them.
+            if (frame == 1) early.ReadMenusAhead();
         }
 
         if (stats != null) output.Write(stats.Report(runtime.Scenes.ActiveName, Math.Min(120, stats.Count / 5)));

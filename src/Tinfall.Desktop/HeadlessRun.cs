@@ -11,7 +11,7 @@ namespace Tinfall.Desktop;
 internal static class HeadlessRun
 {
     /// <summary>Runs; the log goes to <paramref name="output"/> line by line as written, refusals to <paramref name="errors"/>.</summary>
-    public static int Run(CommandLine cl, TextWriter output, TextWriter errors)
+    public static int Run(CommandLine cl, TextWriter output, TextWriter errors, Crashes.CrashReports? crashes = null)
     {
         if (!Saves.TryDataDir(cl.DataDir, out var dataDir, out var problem))
         {
@@ -27,6 +27,7 @@ internal static class HeadlessRun
         using var host = new HeadlessHost(replay?.Seed ?? cl.Seed ?? HeadlessHost.DefaultSeed, replay != null ? null : Saves.PrefsPath(dataDir),
             (frame, line) => LogPrinter.Print(output, frame, line));
         host.Script = script;
+        crashes?.Watch(host.Runtime, cl, dataDir, output);
         if (replay != null)
         {
             AdSetup.Install(host.Runtime, cl, adsOff: replay.AdsOff || cl.NoAds, seed: replay.AdSeed ?? AdSetup.Seed(cl));
@@ -39,6 +40,7 @@ internal static class HeadlessRun
         ComfortsSetup.Install(host.Runtime, new PlayerSettings());
         UserLevelScenes.Install(host.Runtime, content.Library, new UserLevelFolder(dataDir));
         UserLevelScenes.Admit(host.Runtime, cl.Scene);
+        AboutSetup.Install(host.Runtime, dataDir);
         if (cl.Scene == RenderTestScene.Name) RenderTestScene.Register(host.Runtime);
         Tinfall.Game.Gadgets.GymScenes.Admit(host.Runtime, cl.Scene);
         var scenes = host.Runtime.Scenes;

@@ -1,6 +1,7 @@
 using Tinfall.Desktop.Drawing;
 using Tinfall.Engine.Content;
 using Tinfall.Game;
+using Tinfall.Game.Core;
 
 namespace Tinfall.Desktop;
 
@@ -48,6 +49,14 @@ internal sealed class StartUpWork
     }
 
     public GameContent Content => content.Result;
+
+    /// <summary>Reads the level list and then the goal-ball level menu on a worker, files and code, so that neither
+    /// first opening waits for it on the main thread.</summary>
+    public void ReadMenusAhead()
+    {
+        var game = Content;
+        _ = game.ReadAhead(SceneNames.LevelSelection).ContinueWith(_ => game.ReadAhead(SceneNames.LevelMenu), TaskScheduler.Default).Unwrap();
+    }
 
     public string? FontPath => font.Result.Path;
 

@@ -20,14 +20,21 @@ public sealed class SilentAudio : IAudioBackend
 
     public bool Muted { get; set; }
 
+    /// <summary>Whether starts are written into <see cref="Played"/> and <see cref="Plays"/>; a run that measures what
+    /// the game allocates keeps no such growing record.</summary>
+    public bool Records { get; init; } = true;
+
     public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
         var recent = 0;
         foreach (var v in voices.Values)
             if (ReferenceEquals(v.Clip, clip) && !v.Loop && clock - v.StartedAt < Headroom.Window) recent++;
         var headroom = loop ? 1f : Headroom.StartGain(recent);
-        Played.Add(clip.Name);
-        Plays.Add(new PlayRecord(clip.Name, volume, pitch, loop, headroom, FrameSource?.Invoke() ?? 0));
+        if (Records)
+        {
+            Played.Add(clip.Name);
+            Plays.Add(new PlayRecord(clip.Name, volume, pitch, loop, headroom, FrameSource?.Invoke() ?? 0));
+        }
         if (headroom <= 0f || pitch <= 0f) return 0;
         var voice = next++;
         voices[voice] = (clip, clip.Length / pitch, loop, clock);

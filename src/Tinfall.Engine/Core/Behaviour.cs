@@ -34,6 +34,18 @@ public abstract class Behaviour : Component
     internal bool started;
     internal bool startQueued;
 
+    // Whether the class has every-frame hooks of its own: a menu of a hundred and eighty balls, most of which only
+    // wake, is not called twice a frame for nothing.
+    internal readonly bool hasUpdate;
+    internal readonly bool hasLateUpdate;
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool Update, bool LateUpdate)> frameHooks = new();
+
+    protected Behaviour() => (hasUpdate, hasLateUpdate) = frameHooks.GetOrAdd(GetType(), static type => (Overrides(type, nameof(Update)), Overrides(type, nameof(LateUpdate))));
+
+    private static bool Overrides(Type type, string hook) =>
+        type.GetMethod(hook, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
+
     protected Clock Time => Runtime.Time;
 
     protected InputState Input => Runtime.Input;
@@ -101,6 +113,9 @@ public abstract class Behaviour : Component
     public void StopRoutine(Routine? routine) => Runtime.Scheduler.Stop(routine);
 
     public void StopAllRoutines() => Runtime.Scheduler.StopAll(this);
+
+    // The delegates of the operations this behaviour has had invoked, by name (owned by the scheduler).
+    internal List<(string Name, Action Call)>? invokedCalls;
 
     /// <summary>Calls the operation named <paramref name="operation"/> after <paramref name="delay"/> seconds of game time.</summary>
     public void Invoke(string operation, float delay) => Runtime.Scheduler.Invoke(this, operation, delay, -1f);

@@ -11,6 +11,8 @@ public sealed class GameObject
     private Scene? scene;
 
     internal bool destroyRequested;
+    // The pool that takes this object back instead of its destruction.
+    internal ObjectPool? keeper;
     internal bool destroyed;
 
     internal GameObject(Runtime runtime, string name)

@@ -98,7 +98,7 @@ internal sealed class Lifecycle
         for (var i = 0; i < count; i++)
         {
             var b = behaviours[i];
-            if (!b.running || !b.started || b.destroyed) continue;
+            if (!b.hasUpdate || !b.running || !b.started || b.destroyed) continue;
             try { b.CallUpdate(); }
             catch (Exception e) { Report(b, e); }
         }
@@ -110,7 +110,7 @@ internal sealed class Lifecycle
         for (var i = 0; i < count; i++)
         {
             var b = behaviours[i];
-            if (!b.running || !b.started || b.destroyed) continue;
+            if (!b.hasLateUpdate || !b.running || !b.started || b.destroyed) continue;
             try { b.CallLateUpdate(); }
             catch (Exception e) { Report(b, e); }
         }

@@ -322,6 +322,44 @@ public sealed class Runtime : IDisposable
         if (!sceneUnloading) Lifecycle.Compact();
     }
 
+    /// <summary>Switches a pooled object off and takes it out of its scene, for its pool to bring back.</summary>
+    private void SetAside(GameObject target, ObjectPool pool)
+    {
+        target.destroyRequested = false;
+        if (pressTarget == target) pressTarget = null;
+        target.SetActive(false);
+        target.Scene?.RemoveRoot(target);
+        // What was planned for it ends here, as it would with a destroyed object.
+        for (var i = delayedDestroy.Count - 1; i >= 0; i--)
+            if (delayedDestroy[i].Target == target) delayedDestroy.RemoveAt(i);
+        ForgetCalls(target);
+        pool.Keep(target);
+    }
+
+    private void ForgetCalls(GameObject obj)
+    {
+        foreach (var c in obj.components)
+            if (c is Behaviour b) Scheduler.CancelInvoke(b, null);
+        foreach (var child in obj.Transform.children) ForgetCalls(child.GameObject);
+    }
+
+    /// <summary>A set-aside object placed, last in the active scene, and switched on; its behaviours start again.</summary>
+    internal void BringBack(GameObject target, Vector3 position, Vector3 eulerAngles)
+    {
+        target.Transform.LocalPosition = position;
+        target.Transform.LocalEulerAngles = eulerAngles;
+        Scenes.Active.AddRoot(target);
+        Restart(target);
+        target.SetActive(true);
+    }
+
+    private static void Restart(GameObject obj)
+    {
+        foreach (var c in obj.components)
+            if (c is Behaviour b) b.started = false;
+        foreach (var child in obj.Transform.children) Restart(child.GameObject);
+    }
+
     private void BuryTree(GameObject obj)
     {
         var comps = obj.components;
@@ -378,7 +416,12 @@ public sealed class Runtime : IDisposable
             c.GameObject.components.Remove(c);
         }
         pendingComponentDestroy.Clear();
-        for (var i = 0; i < pendingDestroy.Count; i++) DestroyImmediate(pendingDestroy[i], sceneUnloading: true);
+        for (var i = 0; i < pendingDestroy.Count; i++)
+        {
+            var target = pendingDestroy[i];
+            if (target is { keeper: { Open: true } pool, destroyed: false } && target.Transform.Parent == null) SetAside(target, pool);
+            else DestroyImmediate(target, sceneUnloading: true);
+        }
         pendingDestroy.Clear();
         Lifecycle.Compact();
     }

@@ -21,6 +21,7 @@ namespace Tinfall.Engine.Physics;
 internal sealed class ContactTracker
 {
     private readonly PhysicsWorld physics;
+    private readonly AWorld world;
     private readonly ColliderSweep sweep;
     private readonly QueryReportFixtureDelegate kinematicReport;
     private readonly Stack<ContactPair> pairPool = new(64);
@@ -39,6 +40,7 @@ internal sealed class ContactTracker
     public ContactTracker(PhysicsWorld physics, AWorld world)
     {
         this.physics = physics;
+        this.world = world;
         sweep = new ColliderSweep(world);
         kinematicReport = KinematicReport;
     }
@@ -75,17 +77,33 @@ internal sealed class ContactTracker
                 if (e.Other is { Awake: true, Tag: Rigidbody2D { active: false } other }) physics.MarkActive(other);
             CollectContactsOf(b);
         }
-        for (var i = 0; i < kinematicBodies.Count; i++)
-            if (kinematicBodies[i] is { active: false, body: { Enabled: true } b }) CollectContactsOf(b);
-        // Aether makes no contacts unless one body is dynamic; triggers with kinematic bodies are ours to find.
-        for (var i = 0; i < kinematicBodies.Count; i++)
+        // A level menu holds nearly two hundred resting kinematic bodies and no contact at all.
+        if (world.ContactCount > 0)
+            for (var i = 0; i < kinematicBodies.Count; i++)
+                if (kinematicBodies[i] is { active: false, body: { Enabled: true } b }) CollectContactsOf(b);
+        // Aether makes no contacts unless one body is dynamic; triggers with kinematic bodies are ours to find. A
+        // kinematic trigger looks around itself; a solid kinematic collider meets only triggers on bodies that are
+        // not dynamic, so where there are none it is not looked around at all (a level menu of 180 kinematic balls).
+        var solidsMeetTriggers = NonDynamicTriggers();
+        // With no trigger off a dynamic body there is no kinematic trigger either: nothing to look for.
+        for (var i = 0; i < kinematicBodies.Count && solidsMeetTriggers; i++)
         {
             var rb = kinematicBodies[i];
             if (rb.body is not { Enabled: true }) continue;
-            for (var k = 0; k < rb.colliders.Count; k++) sweep.Run(rb.colliders[k], kinematicReport);
+            for (var k = 0; k < rb.colliders.Count; k++)
+                if (solidsMeetTriggers || rb.colliders[k].TriggerBuilt) sweep.Run(rb.colliders[k], kinematicReport);
         }
         sweep.Clear();
         EndUnseenPairs();
+    }
+
+    /// <summary>Whether some trigger is on a static or kinematic body.</summary>
+    private bool NonDynamicTriggers()
+    {
+        var triggers = physics.triggers;
+        for (var i = 0; i < triggers.Count; i++)
+            if (triggers[i].fixtures is [{ Body.BodyType: not ABodyType.Dynamic }, ..]) return true;
+        return false;
     }
 
     private void CollectContactsOf(ABody body)
@@ -201,9 +219,12 @@ internal sealed class ContactTracker
     {
         var activeBodies = physics.activeBodies;
         var kinematicBodies = physics.kinematicBodies;
-        for (var i = 0; i < activeBodies.Count; i++) EndUnseenPairsOf(activeBodies[i]);
-        for (var i = 0; i < kinematicBodies.Count; i++)
-            if (!kinematicBodies[i].active) EndUnseenPairsOf(kinematicBodies[i]);
+        if (PairCount > 0)
+        {
+            for (var i = 0; i < activeBodies.Count; i++) EndUnseenPairsOf(activeBodies[i]);
+            for (var i = 0; i < kinematicBodies.Count; i++)
+                if (!kinematicBodies[i].active) EndUnseenPairsOf(kinematicBodies[i]);
+        }
         for (var i = 0; i < checkQueue.Count; i++)
         {
             var c = checkQueue[i];

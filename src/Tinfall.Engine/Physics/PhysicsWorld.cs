@@ -52,6 +52,8 @@ public sealed class PhysicsWorld
     internal readonly List<Rigidbody2D> scaledGravityBodies = new(8);
     internal readonly List<Rigidbody2D> kinematicBodies = new(8);
     internal readonly List<Rigidbody2D> activeBodies = new(64);
+    // The colliders whose fixtures are in the world as a trigger's.
+    internal readonly List<Collider2D> triggers = new(8);
 
     private bool contactsNeedRefresh;
 
@@ -92,6 +94,13 @@ public sealed class PhysicsWorld
     /// <summary>Physics steps run so far.</summary>
     public int StepCount { get; private set; }
 
+    /// <summary>Stopwatch ticks spent inside Aether's own step, summed over every step: the rest of a frame is ours.</summary>
+    public long SolverTicks { get; private set; }
+
+    /// <summary>Bytes allocated inside Aether's own step, summed over every step (its time-of-impact solver makes
+    /// a small list for every shape it sweeps), so that what the game allocates can be told from what Aether does.</summary>
+    public long SolverBytes { get; private set; }
+
     internal JointSet Joints { get; }
 
     internal ContactTracker Contacts { get; }
@@ -129,7 +138,11 @@ public sealed class PhysicsWorld
             nudge.Add(probe);
             nudge.Remove(probe);
         }
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var ticks = System.Diagnostics.Stopwatch.GetTimestamp();
         world.Step(dt);
+        SolverTicks += System.Diagnostics.Stopwatch.GetTimestamp() - ticks;
+        SolverBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
         motion.RestoreMoverVelocities();
         Joints.BreakOverloaded(dt);
         Contacts.Collect(StepCount);
@@ -203,7 +216,7 @@ public sealed class PhysicsWorld
     {
         var t = rb.Transform;
         var p = t.Position;
-        var b = world.CreateBody(new AVec(p.X, p.Y), t.Angle * MathUtil.Deg2Rad, Rigidbody2D.ToAether(rb.Type));
+        var b = TakeBody(rb, new AVec(p.X, p.Y), t.Angle * MathUtil.Deg2Rad, Rigidbody2D.ToAether(rb.Type));
         b.Tag = rb;
         rb.body = b;
         bodies.Add(rb);
@@ -216,6 +229,27 @@ public sealed class PhysicsWorld
         if (rb.HasPending && !rb.pendingQueued) QueuePending(rb);
         // The colliders at and below now may belong to this body.
         ResolveBelow(t);
+    }
+
+    /// <summary>The Aether body a component had before it was switched off, put back as a new one would be made:
+    /// an object switched off and on again (a pooled cannonball) then costs no allocation.</summary>
+    /// <remarks>A new body is made at rest, awake, with no sleep time and the mass of a body without fixtures, and
+    /// placed before it joins the world; the same steps bring a kept one of the same type to the same state. One of
+    /// another type is left for a new one (changing a type outside the world is not Aether's way).</remarks>
+    private ABody TakeBody(Rigidbody2D rb, AVec position, float angle, ABodyType type)
+    {
+        var b = rb.keptBody;
+        rb.keptBody = null;
+        if (b == null || b.BodyType != type) return world.CreateBody(position, angle, type);
+        b.Enabled = true;
+        b.Awake = false; // velocities, forces and the sleep clock to nothing
+        b.Awake = true;
+        b.FixedRotation = false;
+        b.Position = position;
+        b.Rotation = angle;
+        b.ResetMassData();
+        world.Add(b);
+        return b;
     }
 
     private void ResolveBelow(Transform t)
@@ -251,6 +285,7 @@ public sealed class PhysicsWorld
         WakeTouching(b);
         world.Remove(b);
         rb.body = null;
+        rb.keptBody = b;
         bodies.Remove(rb);
         rb.Transform.physicsUsers--;
         if (rb.active) { rb.active = false; activeBodies.Remove(rb); }

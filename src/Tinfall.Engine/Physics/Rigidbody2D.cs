@@ -47,6 +47,8 @@ public sealed class Rigidbody2D : Component
 
     // Owned by the physics world.
     internal ABody? body;
+    // The body taken out of the world when this component was switched off, for when it comes back.
+    internal ABody? keptBody;
     internal readonly List<Collider2D> colliders = new(2);
     internal int syncedVersion = -1;
     internal Vector2 pendingForce;

@@ -26,7 +26,6 @@ internal sealed class SceneSync
     private readonly ShapeBuilder builder = new();
     private readonly PreSolveDelegate preSolve;
     private readonly QueryReportFixtureDelegate wakeReport;
-    private int triggerColliders;
 
     public SceneSync(PhysicsWorld physics, AWorld world, EngineLog log)
     {
@@ -271,8 +270,9 @@ internal sealed class SceneSync
     {
         if (c.triggerCounted == counted) return;
         c.triggerCounted = counted;
-        triggerColliders += counted ? 1 : -1;
-        world.ContactManager.PreSolve = triggerColliders > 0 ? preSolve : null;
+        if (counted) physics.triggers.Add(c);
+        else physics.triggers.Remove(c);
+        world.ContactManager.PreSolve = physics.triggers.Count > 0 ? preSolve : null;
     }
 
     /// <summary>Contacts with a trigger push nothing: off before the solver and the time of impact see them (Aether turns them on again each step).</summary>

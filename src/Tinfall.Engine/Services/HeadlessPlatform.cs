@@ -2,10 +2,12 @@ using Tinfall.Engine.Core;
 
 namespace Tinfall.Engine.Services;
 
-/// <summary>The platform without a desktop: links and quitting are logged and remembered, nothing opens.</summary>
+/// <summary>The platform without a desktop: links, folders and quitting are logged and remembered, nothing opens.</summary>
 public sealed class HeadlessPlatform(EngineLog log) : IPlatform
 {
     public List<string> OpenedLinks { get; } = new();
+
+    public List<string> OpenedFolders { get; } = new();
 
     public bool QuitRequested { get; private set; }
 
@@ -14,6 +16,13 @@ public sealed class HeadlessPlatform(EngineLog log) : IPlatform
         if (!Links.IsOpenable(url)) return;
         OpenedLinks.Add(url);
         log.Write($"Open link {url}");
+    }
+
+    public void OpenFolder(string path)
+    {
+        if (!Links.IsOpenableFolder(path)) return;
+        OpenedFolders.Add(path);
+        log.Write($"Open folder {path}");
     }
 
     public void Quit() => QuitRequested = true;

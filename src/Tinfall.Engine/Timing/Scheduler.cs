@@ -65,10 +65,22 @@ internal sealed class Scheduler
         {
             Owner = owner,
             Name = name,
-            Action = method.CreateDelegate<Action>(owner),
+            Action = CallOf(owner, name, method),
             DueAt = clock.NowExact + Math.Max(0f, delay),
             Rate = rate,
         });
+    }
+
+    /// <summary>The owner's delegate for the operation, made once: a call that plans itself again (a glider's turn)
+    /// would otherwise make a new one each time.</summary>
+    private static Action CallOf(Behaviour owner, string name, MethodInfo method)
+    {
+        var calls = owner.invokedCalls ??= new List<(string, Action)>(1);
+        foreach (var (n, a) in calls)
+            if (n == name) return a;
+        var made = method.CreateDelegate<Action>(owner);
+        calls.Add((name, made));
+        return made;
     }
 
     public void CancelInvoke(Behaviour owner, string? name)

@@ -8,8 +8,8 @@ using Tinfall.Engine.UI;
 namespace Tinfall.Game.Comforts;
 
 /// <summary>Puts the comforts into a runtime: one object that survives every scene, with its own canvas over the
-/// game's, carrying the pause, the settings, the help card, the result panels' quick keys and the stars of the level
-/// list. Every host that replays runs calls it, so a recorded run meets the same interface when played back.</summary>
+/// game's, carrying the pause, the settings, the help card, the About card, the result panels' quick keys and the stars
+/// of the level list. Every host that replays runs calls it, so a recorded run meets the same interface when played back.</summary>
 public static class ComfortsSetup
 {
     public const string ObjectName = "Comforts";
@@ -29,6 +29,7 @@ public static class ComfortsSetup
         var pause = root.AddComponent<PauseMenu>();
         var settingsPanel = root.AddComponent<SettingsPanel>();
         var help = root.AddComponent<HelpCard>();
+        var about = root.AddComponent<AboutCard>();
         root.AddComponent<ResultKeys>().pause = pause;
         root.AddComponent<LevelStars>().ui = ui;
         settingsPanel.settings = settings;
@@ -40,11 +41,19 @@ public static class ComfortsSetup
         settingsPanel.menuButton = ui.Chip(root, "SettingsButton", ComfortsUi.Grey, null, "icon-settings", new Vector2(-40, -40), new Vector2(112, 112),
             settingsPanel, nameof(SettingsPanel.Open), anchor: Vector2.One, pivot: Vector2.One, corner: 0.3f).GameObject;
         settingsPanel.menuButton.SetActive(false);
+        // Beside the main menu's privacy button, in its look.
+        var aboutButton = ui.Button(root, "AboutButton", "button-grey", null, "About", new Vector2(-290, 24), new Vector2(300, 112),
+            about, nameof(AboutCard.Open), anchor: Vector2.UnitX, pivot: Vector2.UnitX);
+        aboutButton.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+        about.menuButton = aboutButton.GameObject;
+        about.menuButton.SetActive(false);
+        about.settings = settingsPanel;
 
         pause.overlay = BuildPause(ui, root, pause);
         pause.settings = settingsPanel;
         pause.help = help;
         BuildSettings(ui, root, settingsPanel);
+        BuildAbout(ui, root, about);
         help.card = BuildHelp(ui, root, help);
         help.pause = pause;
         return root;
@@ -96,6 +105,43 @@ public static class ComfortsSetup
         ui.Button(panel, "Back", "button-grey", "icon-close", "Back", new Vector2(0, -320), new Vector2(400, 112), s, nameof(SettingsPanel.Close));
         veil.SetActive(false);
         s.panel = veil;
+    }
+
+    private static void BuildAbout(ComfortsUi ui, GameObject root, AboutCard about)
+    {
+        var veil = ui.Veil(root, "AboutCard");
+        var panel = ui.Node(veil, "Panel", Vector2.Zero, new Vector2(1500, 860));
+        ui.Panel(panel, Color.Hex("#fffaf0"));
+        ui.Image(panel, "Logo", "logo", new Vector2(0, 340), new Vector2(390, 130));
+        about.version = ui.Text(panel, "Version", "", 36, new Vector2(0, 258), new Vector2(1200, 56), color: ComfortsUi.Grey);
+
+        ui.Text(panel, "MadeWith", "Made with", 44, new Vector2(0, 192), new Vector2(1300, 64), TextAlignment.MiddleLeft);
+        var libraries = ThirdParty.Libraries;
+        var rows = (libraries.Length + 1) / 2;
+        for (var i = 0; i < libraries.Length; i++)
+        {
+            var (column, row) = (i / rows, i % rows);
+            ui.Text(panel, $"Library{i}", ThirdParty.Line(libraries[i]), 34, new Vector2(-335 + column * 670, 136 - row * 50), new Vector2(630, 50),
+                TextAlignment.MiddleLeft);
+        }
+        var below = 136 - rows * 50;
+        ui.Text(panel, "Notices", "Their licences in full: THIRD-PARTY-NOTICES, beside the game", 30, new Vector2(0, below - 10), new Vector2(1300, 50),
+            TextAlignment.MiddleLeft, ComfortsUi.Grey);
+
+        (UiText, UiButton) Folder(string name, string label, float y, string operation)
+        {
+            ui.Text(panel, name + "Label", label, 40, new Vector2(-470, y), new Vector2(360, 84), TextAlignment.MiddleLeft);
+            var path = ui.Text(panel, name + "Path", "", 32, new Vector2(90, y), new Vector2(720, 84), TextAlignment.MiddleLeft, ComfortsUi.Blue);
+            var open = ui.Chip(panel, name + "Open", ComfortsUi.Blue, "Open", null, new Vector2(560, y), new Vector2(200, 84), about, operation, corner: 0.3f);
+            return (path, open);
+        }
+
+        (about.dataFolder, about.openData) = Folder("Data", "Saved progress", below - 100, nameof(AboutCard.OpenDataFolder));
+        (about.cacheFolder, about.openCache) = Folder("Cache", "Cache", below - 195, nameof(AboutCard.OpenCacheFolder));
+        ui.Chip(panel, "Close", ComfortsUi.Grey, null, "icon-close", new Vector2(-30, -30), new Vector2(84, 84), about, nameof(AboutCard.Close),
+            anchor: Vector2.One, pivot: Vector2.One, corner: 0.3f);
+        veil.SetActive(false);
+        about.card = veil;
     }
 
     private static GameObject BuildHelp(ComfortsUi ui, GameObject root, HelpCard help)

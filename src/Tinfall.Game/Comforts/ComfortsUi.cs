@@ -89,9 +89,9 @@ internal sealed class ComfortsUi
 
     /// <summary>A result-panel button: the coloured face, an icon on the left, a word beside it.</summary>
     public UiButton Button(GameObject parent, string name, string face, string? icon, string label, Vector2 position, Vector2 size,
-        Component target, string operation)
+        Component target, string operation, Vector2? anchor = null, Vector2? pivot = null)
     {
-        var o = Node(parent, name, position, size);
+        var o = Node(parent, name, position, size, anchor, pivot);
         var image = o.AddComponent<UiImage>();
         image.Art = Art(face);
         image.PreserveAspect = false;

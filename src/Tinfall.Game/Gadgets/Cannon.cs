@@ -29,6 +29,9 @@ public sealed class Cannon : Behaviour
     /// <summary>The smoke at the muzzle, played with each shot.</summary>
     public ParticleEffect? puff;
 
+    // Its cannonballs: each one destroyed (its time up, swept away) is kept for a later shot.
+    private ObjectPool? shots;
+
     protected override void Start()
     {
         aS = GetComponent<SoundPlayer>();
@@ -37,13 +40,19 @@ public sealed class Cannon : Behaviour
         else if (left) cannon!.GetComponent<Animator>()!.Play(Up2Down);
     }
 
+    protected override void OnDestroy() => shots?.Close();
+
     /// <summary>One shot; run by the repeating call.</summary>
     public void Shoot()
     {
         if (!IsActiveAndEnabled) return;
         var muzzle = spawnPoint!;
-        var shot = Instantiate(ball!, muzzle.Position with { Z = 0f }, Vector3.Zero);
+        shots ??= new ObjectPool(Runtime, ball!);
+        var shot = shots.Take(muzzle.Position with { Z = 0f }, Vector3.Zero);
         var body = shot.GetComponent<Rigidbody2D>()!;
+        // A kept ball comes back as a new one would: at rest.
+        body.Velocity = Vector2.Zero;
+        body.AngularVelocity = 0f;
         var aim = muzzle.Right.XY();
         if (left) body.AddForce(-aim * power);
         else if (right) body.AddForce(aim * power);

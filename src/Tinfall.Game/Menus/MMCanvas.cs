@@ -27,7 +27,9 @@ public sealed class MMCanvas : Behaviour
 
     protected override void Update()
     {
-        if (!Input.KeyHeld(Key.Escape)) escapeArmed = true;
+        // An Escape that closes a panel over the menu (the About card) does only that, held or not.
+        if (Runtime.FindObjectOfType<IHoldsEscape>() is { HoldsEscape: true }) escapeArmed = false;
+        else if (!Input.KeyHeld(Key.Escape)) escapeArmed = true;
         else if (escapeArmed) Runtime.Platform.Quit();
     }
 

@@ -41,6 +41,8 @@ public sealed class Pins : Behaviour
     [Range(0, 1)] public int teleportPos;
     [Range(0.05, 3600)] public float teleportInterval = 2f;
     public GameObject? teleportParticles;
+    // The two puffs of each jump: each one that has played out is kept and played again.
+    private ObjectPool? puffs;
     private readonly float fadeSpeed = 8f;
     [Range(0, 600)] public float fadeAfter = 3f;
     public bool dead;
@@ -94,6 +96,7 @@ public sealed class Pins : Behaviour
     // the level stays winnable.
     protected override void OnDestroy()
     {
+        puffs?.Close();
         if (gm == null || !checkGm) return;
         checkGm = false;
         gm.MinusPins();
@@ -241,8 +244,9 @@ public sealed class Pins : Behaviour
     {
         if (teleportParticles != null)
         {
-            Instantiate(teleportParticles, teleportA, Vector3.Zero);
-            Instantiate(teleportParticles, teleportB, Vector3.Zero);
+            puffs ??= new ObjectPool(Runtime, teleportParticles);
+            puffs.Take(teleportA, Vector3.Zero);
+            puffs.Take(teleportB, Vector3.Zero);
         }
         if (teleportPos == 0)
         {
