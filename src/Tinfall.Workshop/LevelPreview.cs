@@ -26,6 +26,7 @@ public sealed class LevelPreview : IDisposable
     private readonly List<GameObject?> roots = new();
     private readonly List<IReadOnlyList<PieceShape>?> shapes = new();
     private GameObject[] entering = [];
+    private List<(string Label, Bounds Canvas)> enteringZones = [];
 
     public LevelPreview(GameContent content)
     {
@@ -33,7 +34,12 @@ public sealed class LevelPreview : IDisposable
         Runtime = new Runtime(new RuntimeOptions { Seed = HeadlessHost.DefaultSeed });
         GameSetup.Configure(Runtime, content);
         Runtime.Scenes.AddSource(scenes);
-        Runtime.Scenes.Entering += scene => entering = scene.Roots.ToArray();
+        // The roots as built and the interface's zones, before anything woke and moved them.
+        Runtime.Scenes.Entering += scene =>
+        {
+            entering = scene.Roots.ToArray();
+            enteringZones = NoGoZone.Read(entering, pause: entering.Any(static r => r.GetComponentInChildren<Game.Rules.ButtonCanvas>(includeInactive: true) != null));
+        };
     }
 
     public Runtime Runtime { get; }
@@ -43,6 +49,9 @@ public sealed class LevelPreview : IDisposable
 
     /// <summary>The pieces left out of the picture because they do not read.</summary>
     public IReadOnlySet<int> Dropped { get; private set; } = new HashSet<int>();
+
+    /// <summary>The parts of the view the interface takes, over the level's camera frame.</summary>
+    public IReadOnlyList<NoGoZone> Zones { get; private set; } = [];
 
     /// <summary>The camera's middle and half height, as the level sets them.</summary>
     public (Vector2 Centre, float HalfHeight) Frame { get; private set; } = (Vector2.Zero, 5f);
@@ -84,15 +93,19 @@ public sealed class LevelPreview : IDisposable
         var scene = UserLevelNames.SceneOf(name);
         scenes.Set(scene, read.Plan ?? new EmptyPlan());
         entering = [];
+        enteringZones = [];
+        Zones = [];
         if (!Runtime.Scenes.LoadNow(scene)) return;
         // The roots as built, before any woke: the camera first when the level has one, then the pieces in order.
         var made = entering;
         var first = working.Camera != null && read.Plan != null ? 1 : 0;
         for (var k = 0; k < kept.Count && first + k < made.Length && read.Plan != null; k++) roots[kept[k]] = made[first + k];
+        var zones = enteringZones;
         Runtime.Frame(0f);
         Frame = Runtime.MainCamera is { } camera
             ? (new Vector2(camera.Transform.Position.X, camera.Transform.Position.Y), camera.OrthographicSize)
             : (Vector2.Zero, 5f);
+        Zones = zones.Select(z => new NoGoZone(z.Label, z.Canvas, NoGoZone.ToWorld(z.Canvas, Frame.Centre, Frame.HalfHeight))).ToList();
     }
 
     /// <summary>The object the piece was built as; null when it was left out or has gone.</summary>
