@@ -245,6 +245,19 @@ public sealed class Workshop : IDisposable
         return null;
     }
 
+    /// <summary>Puts a piece (or a part of it) at a place, turn and size typed in; what is null stays.</summary>
+    public void SetPlacement(int piece, string part, Vector2? position, float? rotation, Vector2? scale)
+    {
+        if (!IsPiece(piece)) return;
+        Edit($"Place {NameOf(piece)}", () =>
+        {
+            var json = part.Length == 0 ? Level[piece] : PieceJson.PartPlacement(Level[piece], part);
+            if (position is { } p) PieceJson.SetPosition(json, p);
+            if (rotation is { } r) PieceJson.SetRotation(json, r);
+            if (scale is { } s) PieceJson.SetScale(json, s);
+        });
+    }
+
     /// <summary>Sets one designer value as JSON (null: back to the template's value).</summary>
     public void SetField(FieldRef field, JsonNode? value) =>
         Edit($"Set {field}", () => PieceJson.SetField(Level[field.Piece], field.Part, field.Component, field.Field, value?.DeepClone()));
