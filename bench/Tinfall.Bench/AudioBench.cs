@@ -47,11 +47,11 @@ internal static class AudioBench
             entry.Where.Add(where);
         }
         var library = GameSetup.OpenContent(content);
+        var game = GameContent.Read(content);
         foreach (var scene in new[] { "12", "MainMenu", "LevelSelection" })
         {
-            using var host = new HeadlessHost();
-            GameSetup.Configure(host.Runtime, content);
-            if (!host.Start(scene)) continue;
+            using var host = ShippedGame.Assemble(game, out var session);
+            if (!session.Start(scene)) continue;
             foreach (var o in AllObjects(host.Runtime))
                 foreach (var c in o.Components)
                     if (c is SoundPlayer { Clip: not null } p) Add(p, o.Name.All(char.IsAsciiDigit) ? "level button" : o.Name);
@@ -77,9 +77,8 @@ internal static class AudioBench
     private static void EightTins(string content)
     {
         var offline = new OfflineAudio();
-        using var host = new HeadlessHost(audio: offline);
-        GameSetup.Configure(host.Runtime, content);
-        host.Start("12");
+        using var host = ShippedGame.Assemble(GameContent.Read(content), out var game, audio: offline);
+        game.Start("12");
         var library = GameSetup.OpenContent(content);
         var tin = library.InstantiateTemplate(host.Runtime, "Tin");
         for (var i = 0; i < 8; i++) host.Runtime.Instantiate(tin).GetComponent<SoundPlayer>()!.PlayHit(12f);
@@ -95,10 +94,9 @@ internal static class AudioBench
         if (!File.Exists(path)) return;
         var script = InputScript.Parse(File.ReadAllText(path), path);
         var offline = new OfflineAudio(keepSamples: wavs != null);
-        using var host = new HeadlessHost(seed: 1, audio: offline);
-        GameSetup.Configure(host.Runtime, content);
+        using var host = ShippedGame.Assemble(GameContent.Read(content), out var game, audio: offline);
         host.Script = script;
-        if (!host.Start(level)) return;
+        if (!game.Start(level)) return;
         var frames = (script.Events.Count == 0 ? 0 : script.Events[^1].Frame) + 600;
         var peakIn = new float[frames + 1];
         var peakOut = new float[frames + 1];

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Tinfall.Engine.Hosting;
 using Tinfall.Game;
-using Tinfall.Game.Comforts;
 
 namespace Tinfall.Bench;
 
@@ -9,6 +8,8 @@ namespace Tinfall.Bench;
 /// what recording a level attempt costs.</summary>
 internal static class ComfortsBench
 {
+    private static readonly Lazy<GameContent> Content = new(() => GameContent.Read(GameSetup.DefaultContentRoot()));
+
     public static void Run()
     {
         foreach (var scene in new[] { "LevelSelection", "1" })
@@ -25,11 +26,9 @@ internal static class ComfortsBench
 
     private static (double Ms, double Bytes) Frames(string scene, bool comforts, bool record)
     {
-        using var host = new HeadlessHost();
-        GameSetup.Configure(host.Runtime, GameSetup.DefaultContentRoot());
-        if (comforts) ComfortsSetup.Install(host.Runtime, new PlayerSettings());
+        using var host = ShippedGame.Assemble(Content.Value, out var game, comforts: comforts);
         using var recorder = record ? new InputRecorder(host.Runtime) : null;
-        if (!host.Start(scene)) throw new InvalidOperationException(string.Join(" | ", host.Lines));
+        if (!game.Start(scene)) throw new InvalidOperationException(string.Join(" | ", host.Lines));
         recorder?.Begin(1, scene, null);
         host.Run(120);
         var frames = Counts.Of(600);

@@ -109,11 +109,10 @@ internal static class ContentBench
     private static void Sandbox()
     {
         const string scene = "sandbox";
-        using var host = new HeadlessHost();
-        GameSetup.Configure(host.Runtime, GameSetup.DefaultContentRoot());
+        using var host = ShippedGame.Assemble(GameContent.Read(GameSetup.DefaultContentRoot()), out var game);
         // Not in the build the game ships: a test scene, added here by name.
         host.Runtime.Scenes.SetBuildList([.. host.Runtime.Scenes.BuildList, scene]);
-        if (!host.Start(scene)) throw new InvalidOperationException(string.Join(" | ", host.Lines));
+        if (!game.Start(scene)) throw new InvalidOperationException(string.Join(" | ", host.Lines));
         host.Run(120);
         var frames = Counts.Of(600);
         var before = GC.GetAllocatedBytesForCurrentThread();

@@ -18,14 +18,13 @@ internal static class GadgetBench
     public static void Run() => Run([]);
 
     // The median frame while the level's stored run plays: balls flying through the gadgets, tins falling.
-    private static double InPlay(string content, string level)
+    private static double InPlay(GameContent content, string level)
     {
-        var path = Path.Combine(content, "solutions", level + ".txt");
+        var path = Path.Combine(content.Library.Files.Root, "solutions", level + ".txt");
         if (!File.Exists(path)) return double.NaN;
-        using var host = new HeadlessHost(seed: 1);
-        GameSetup.Configure(host.Runtime, content);
+        using var host = ShippedGame.Assemble(content, out var game);
         host.Script = InputScript.Parse(File.ReadAllText(path));
-        if (!host.Start(level)) return double.NaN;
+        if (!game.Start(level)) return double.NaN;
         var times = new List<double>();
         var sw = new Stopwatch();
         var end = host.Script.Events.Count == 0 ? 0 : host.Script.Events[^1].Frame + 240;
@@ -43,16 +42,15 @@ internal static class GadgetBench
     {
         var first = args.Length > 0 ? int.Parse(args[0]) : 13;
         var last = args.Length > 1 ? int.Parse(args[1]) : Counts.Smoke ? first + 1 : 50;
-        var content = GameSetup.DefaultContentRoot();
+        var content = GameContent.Read(GameSetup.DefaultContentRoot());
         (string Level, double Median, double P99, double Bytes) busiest = ("", -1, 0, 0);
         var worstBytes = 0.0;
         (string Level, double Median) busiestPlay = ("", -1);
         for (var n = first; n <= last; n++)
         {
             var level = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            using var host = new HeadlessHost(seed: 1);
-            GameSetup.Configure(host.Runtime, content);
-            if (host.Runtime.Scenes.IndexOf(level) < 0 || !host.Start(level)) continue;
+            using var host = ShippedGame.Assemble(content, out var game);
+            if (host.Runtime.Scenes.IndexOf(level) < 0 || !game.Start(level)) continue;
             host.Run(Warm);
             var times = new double[Frames];
             var sw = new Stopwatch();

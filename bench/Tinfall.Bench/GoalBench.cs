@@ -52,10 +52,9 @@ internal static class GoalBench
 
     private static HeadlessHost Start(GameContent library, string level, InputScript script)
     {
-        var host = new HeadlessHost(seed: 1);
-        GameSetup.Configure(host.Runtime, library);
+        var host = ShippedGame.Assemble(library, out var game);
         host.Script = script;
-        host.Start(level);
+        game.Start(level);
         return host;
     }
 }

@@ -20,7 +20,7 @@ internal static class LevelFrameBench
 
     public static void Run(string[] names)
     {
-        var content = GameSetup.DefaultContentRoot();
+        var content = GameContent.Read(GameSetup.DefaultContentRoot());
         var levels = names.Length > 0 ? names.ToList() : Counts.Levels(MovingLevels(content));
         var worst = (Level: "", Median: 0.0);
         foreach (var level in levels)
@@ -32,21 +32,15 @@ internal static class LevelFrameBench
         Console.WriteLine($"busiest: level {worst.Level}, median {worst.Median:0.0000} ms/frame (goal < 0.2 ms, 0 B)");
     }
 
-    private static List<string> MovingLevels(string content)
-    {
-        using var host = new HeadlessHost();
-        GameSetup.Configure(host.Runtime, content);
-        return host.Runtime.Scenes.BuildList.Where(n => int.TryParse(n, out var k) && k >= 51).ToList();
-    }
+    private static List<string> MovingLevels(GameContent content) =>
+        content.BuildList.Where(n => int.TryParse(n, out var k) && k >= 51).ToList();
 
-    private static (double Median, double P99, double Bytes, int Allocating, int Objects) Measure(string content, string level)
+    private static (double Median, double P99, double Bytes, int Allocating, int Objects) Measure(GameContent content, string level)
     {
-        using var host = new HeadlessHost(seed: 1);
-        GameSetup.Configure(host.Runtime, content);
-        Tinfall.Game.Gadgets.GymScenes.Admit(host.Runtime, level);
+        using var host = ShippedGame.Assemble(content, out var game);
         var scenes = host.Runtime.Scenes;
-        if (scenes.IndexOf(level) < 0) scenes.SetBuildList([.. scenes.BuildList, level]);
-        host.Start(level);
+        if (scenes.IndexOf(level) < 0 && !level.StartsWith(Tinfall.Game.Gadgets.GymScenes.Prefix, StringComparison.Ordinal)) scenes.SetBuildList([.. scenes.BuildList, level]);
+        game.Start(level);
         host.Run(Warm);
         var times = new double[Frames];
         var sw = new Stopwatch();

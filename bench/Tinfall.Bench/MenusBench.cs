@@ -51,20 +51,18 @@ internal static class MenusBench
 
     private static (double Ms, long Bytes) FirstOpening(GameContent content, string scene)
     {
-        using var host = new HeadlessHost();
-        GameSetup.Configure(host.Runtime, content);
+        using var host = ShippedGame.Assemble(content, out var game);
         var before = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
-        if (!host.Start(scene)) throw new InvalidOperationException(string.Join(" | ", host.Lines));
+        if (!game.Start(scene)) throw new InvalidOperationException(string.Join(" | ", host.Lines));
         host.Step();
         return (sw.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     private static (double Median, double Bytes) FrameCost(GameContent content, string scene, int frames)
     {
-        using var host = new HeadlessHost();
-        GameSetup.Configure(host.Runtime, content);
-        if (!host.Start(scene)) throw new InvalidOperationException(string.Join(" | ", host.Lines));
+        using var host = ShippedGame.Assemble(content, out var game);
+        if (!game.Start(scene)) throw new InvalidOperationException(string.Join(" | ", host.Lines));
         host.Run(Math.Min(600, frames)); // warm-up, and the pins settle
         var times = new double[frames];
         var before = GC.GetAllocatedBytesForCurrentThread();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tinfall.Engine.Hosting;
+using Tinfall.Game.Ads;
 
 namespace Tinfall.Desktop;
 

@@ -1,8 +1,5 @@
-using Tinfall.Desktop.RenderTest;
 using Tinfall.Engine.Hosting;
-using Tinfall.Game;
-using Tinfall.Game.Comforts;
-using Tinfall.Game.MyLevels;
+using Tinfall.Game.Session;
 
 namespace Tinfall.Desktop;
 
@@ -28,31 +25,16 @@ internal static class HeadlessRun
             (frame, line) => LogPrinter.Print(output, frame, line));
         host.Script = script;
         crashes?.Watch(host.Runtime, cl, dataDir, output);
-        if (replay != null)
-        {
-            AdSetup.Install(host.Runtime, cl, adsOff: replay.AdsOff || cl.NoAds, seed: replay.AdSeed ?? AdSetup.Seed(cl));
-            replay.AppliesScreen = true;
-            ReplayStart.Prepare(host.Runtime, replay);
-        }
-        else AdSetup.Install(host.Runtime, cl);
-        var content = GameContent.Read(cl.ContentDir ?? GameSetup.DefaultContentRoot());
-        GameSetup.Configure(host.Runtime, content);
-        ComfortsSetup.Install(host.Runtime, new PlayerSettings());
-        UserLevelScenes.Install(host.Runtime, content.Library, new UserLevelFolder(dataDir));
-        UserLevelScenes.Admit(host.Runtime, cl.Scene);
-        AboutSetup.Install(host.Runtime, dataDir);
-        if (cl.Scene == RenderTestScene.Name) RenderTestScene.Register(host.Runtime);
-        Tinfall.Game.Gadgets.GymScenes.Admit(host.Runtime, cl.Scene);
-        var scenes = host.Runtime.Scenes;
-        var first = replay?.Scene ?? cl.Scene ?? (scenes.BuildList.Count > 0 ? scenes.BuildList[0] : null);
+        if (replay != null) replay.AppliesScreen = true;
         using var hash = cl.Hash ? new StateHash(host.Runtime) : null;
+        var game = GameSession.Assemble(host.Runtime, GameOptions.From(cl, replay, dataDir));
         var loadStart = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (first == null || !host.Start(first))
+        if (!game.Start())
         {
-            errors.WriteLine($"tinfall: no scene to start{(first == null ? " (the build list is empty)" : $" ('{InputScript.Echo(first)}')")}");
+            errors.WriteLine($"tinfall: {game.Problem}");
             return 1;
         }
-        AdSetup.ShowPreview(host.Runtime, cl.AdPreview);
+        var first = game.FirstScene;
         if (cl.BenchFrames is { } n)
         {
             var load = System.Diagnostics.Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;

@@ -1,9 +1,8 @@
 using Tinfall.Engine.Hosting;
-using Tinfall.Engine.Scenes;
 
 namespace Tinfall.Desktop;
 
-/// <summary>Sets a runtime up as a recorded attempt began, for <c>--replay</c> in either host.</summary>
+/// <summary>The file of <c>--replay</c>, in either host.</summary>
 internal static class ReplayStart
 {
     /// <summary>The replay in <paramref name="path"/>, or null after saying what is wrong with it.</summary>
@@ -17,20 +16,5 @@ internal static class ReplayStart
             return null;
         }
         return script;
-    }
-
-    /// <summary>The saved keys and time scale the attempt began with, and its seed as its scene comes in. The keys go
-    /// into the runtime's own store: give it one in memory, so that a replay never touches saved progress.</summary>
-    public static void Prepare(Runtime runtime, InputScript replay)
-    {
-        foreach (var (key, value) in replay.Prefs) runtime.Prefs.SetInt(key, value);
-        runtime.Time.TimeScale = replay.TimeScale ?? 1f;
-        var seed = replay.Seed ?? HeadlessHost.DefaultSeed;
-        void Reseed(Scene _)
-        {
-            runtime.Random.Reseed(seed);
-            runtime.Scenes.Entering -= Reseed;
-        }
-        runtime.Scenes.Entering += Reseed;
     }
 }

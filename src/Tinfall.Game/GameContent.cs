@@ -4,7 +4,7 @@ using Tinfall.Game.Core;
 
 namespace Tinfall.Game;
 
-/// <summary>What <see cref="GameSetup.Configure(Tinfall.Engine.Hosting.Runtime, GameContent)"/> puts into a runtime, read once.</summary>
+/// <summary>What a <see cref="Session.GameSession"/> puts into a runtime of the content, read once.</summary>
 /// <remarks>
 /// The library is thread-safe and keeps every plan it has read, so a tool that starts many runtimes (the level
 /// solver) reads and parses the content folder once for all of them.

@@ -4,7 +4,8 @@ using Tinfall.Game.Core;
 
 namespace Tinfall.Game;
 
-/// <summary>Puts the game into a runtime: its content, build list and services. Every host calls it once.</summary>
+/// <summary>The game's content: where it is, how it is read and checked, and how it goes into a runtime (which
+/// <see cref="Session.GameSession"/> does, in its place in the boot).</summary>
 public static class GameSetup
 {
     /// <summary>The folder that holds build.json, scenes/, templates/, art/ and sounds/.</summary>
@@ -34,11 +35,9 @@ public static class GameSetup
         return problems;
     }
 
-    /// <summary>Reads the build list and the product settings and adds the content scenes; scenes themselves are read when first loaded.</summary>
-    public static void Configure(Runtime runtime, string contentRoot) => Configure(runtime, GameContent.Read(contentRoot));
-
-    /// <summary>Puts content already read into a runtime; many runtimes may share one <see cref="GameContent"/>.</summary>
-    public static void Configure(Runtime runtime, GameContent content)
+    /// <summary>Puts content already read into a runtime: the build list, the content scenes and the product settings;
+    /// many runtimes may share one <see cref="GameContent"/>.</summary>
+    internal static void Configure(Runtime runtime, GameContent content)
     {
         // A broken build list is logged and the game goes on with what it could read.
         if (content.BuildProblems != null) runtime.Log.Write($"Build list has problems: {content.BuildProblems}");

@@ -1,8 +1,8 @@
 using Tinfall.Engine.Content;
-using Tinfall.Engine.Hosting;
 using Tinfall.Engine.Scenes;
 using Tinfall.Game;
 using Tinfall.Game.MyLevels;
+using Tinfall.Game.Session;
 
 namespace Tinfall.Workshop;
 
@@ -35,10 +35,6 @@ public sealed class EditedLevel
         return new EditedLevel(scene, content.WithScenes(new PreparedScenes(scene, plan)));
     }
 
-    /// <summary>Puts the game and this level into a runtime and lets the level be loaded (and reloaded) during play.</summary>
-    public void Configure(Runtime runtime)
-    {
-        GameSetup.Configure(runtime, Content);
-        UserLevelScenes.Admit(runtime, Scene);
-    }
+    /// <summary>The game of <paramref name="game"/>'s choices, with this level among its scenes and first to play.</summary>
+    public GameSessionOptions Options(GameSessionOptions? game = null) => (game ?? new GameSessionOptions()) with { Content = Content, FirstScene = Scene };
 }

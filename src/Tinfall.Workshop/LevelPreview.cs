@@ -6,7 +6,9 @@ using Tinfall.Engine.Physics;
 using Tinfall.Engine.Rendering;
 using Tinfall.Engine.Scenes;
 using Tinfall.Game;
+using Tinfall.Game.Ads;
 using Tinfall.Game.MyLevels;
+using Tinfall.Game.Session;
 
 namespace Tinfall.Workshop;
 
@@ -32,8 +34,14 @@ public sealed class LevelPreview : IDisposable
     {
         this.content = content;
         Runtime = new Runtime(new RuntimeOptions { Seed = HeadlessHost.DefaultSeed });
-        GameSetup.Configure(Runtime, content);
-        Runtime.Scenes.AddSource(scenes);
+        // The game as it ships, less what it puts over a level (the pause, the ads): the level alone, as it stands.
+        GameSession.Assemble(Runtime, new GameSessionOptions
+        {
+            Content = content,
+            Comforts = false,
+            Ads = AdProductSettings.Create(adsOff: true, seed: 1),
+            Scenes = [new SceneAddition(scenes, [])],
+        });
         // The roots as built and the interface's zones, before anything woke and moved them.
         Runtime.Scenes.Entering += scene =>
         {

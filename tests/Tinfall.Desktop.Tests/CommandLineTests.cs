@@ -1,3 +1,5 @@
+using Tinfall.Game.Ads;
+
 namespace Tinfall.Desktop.Tests;
 
 public class CommandLineTests

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Tinfall.Engine.Audio;
 using Tinfall.Engine.Hosting;
+using Tinfall.Desktop.Modes;
 using Tinfall.Game;
 using Tinfall.Game.Comforts;
 
@@ -89,6 +90,41 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Theory]
+    [InlineData(20)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void A_replay_watched_in_the_window_stops_on_its_last_frame_with_the_hash_it_was_recorded_with(int hz)
+    {
+        var script = Path.Combine(dir, "played.txt");
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(script, Script());
+        foreach (var (recorded, i) in Window(script, 60).Recorded.Select((r, i) => (r, i)))
+        {
+            var file = Path.Combine(dir, $"watched{i}{ReplaySession.Suffix}");
+            File.WriteAllText(file, recorded.Text);
+            var cl = CommandLine.Parse(["--replay", file, "--hash"]);
+            var replay = ReplayStart.Load(file, TextWriter.Null)!;
+            using var output = new StringWriter();
+            var mode = new ReplayMode(replay, cl.Hash, output);
+            using var game = WindowGame.Open(cl, mode, replay, replay, Path.Combine(dir, "watching"), new SilentAudio(), new PlayerSettings(), content: null, output);
+
+            // The display goes on well past the end, a few game frames at a time at the slower rates.
+            for (var frame = 0; frame < replay.Frames!.Value * hz / 60 * 3 / 2 + 10; frame++)
+            {
+                var real = 1.0 / hz;
+                if (mode.GameFramesLeft(game.Runtime) is { } left) real = Math.Min(real, left * (double)game.Loop.FrameTime);
+                game.Loop.Advance(real);
+                mode.Advanced(game.Runtime, game.Loop);
+            }
+
+            Assert.Equal(replay.Frames, game.Runtime.Time.FrameCount);
+            Assert.True(game.Loop.Frozen);
+            Assert.Contains($"tinfall: the replay ended after {replay.Frames} frames\n{recorded.Hash}\n", output.ToString().ReplaceLineEndings("\n"));
+            Assert.False(File.Exists(Path.Combine(dir, "watching", "prefs.json")));
+        }
+    }
+
+    [Theory]
     [InlineData("@30 down -6 -2.5\n@46 up\n", "is not a recorded replay: it has no 'seed' and 'scene' lines")]
     [InlineData("seed 1\nscene 1\n@3 down 1 2 px\n@2 up\n", "line 4: frame 2 comes before frame 3")]
     [InlineData("seed 1\nscene 1\nframes 10\n@1 key Sprint\n", "line 4: expected 'key NAME'")]
@@ -133,23 +169,20 @@ public sealed class ReplayTests : IDisposable
     private static string Unstamped(string replay) =>
         Regex.Replace(replay, @"recorded \d{4}-\d\d-\d\d \d\d:\d\d:\d\d UTC", "recorded (stamp) UTC");
 
-    private static WindowRun Window(string script, int hz)
+    private WindowRun Window(string script, int hz)
     {
-        var lines = new List<string>();
         var cl = CommandLine.Parse(["--scene", "1", "--input", script]);
-        using var runtime = new Runtime(new RuntimeOptions { Seed = HeadlessHost.DefaultSeed, Audio = new SilentAudio() });
-        runtime.Log.Written += (frame, line) => lines.Add($"[frame {frame}] {line}");
-        runtime.Scenes.Activated += scene => runtime.Log.Write($"scene {scene.Name}");
-        AdSetup.Install(runtime, cl);
-        GameSetup.Configure(runtime, GameSetup.DefaultContentRoot());
-        ComfortsSetup.Install(runtime, new PlayerSettings());
-        var loop = new FixedFrameLoop(runtime) { Script = ScriptFile.Load(script, TextWriter.Null) };
-        var session = new ReplaySession(runtime, loop, folder: null, HeadlessHost.DefaultSeed, AdSetup.Seed(cl), printHash: false, TextWriter.Null);
-        Assert.True(runtime.Scenes.LoadNow("1"));
-        while (runtime.Time.FrameCount < Frames)
-            loop.Advance(Math.Min(1.0 / hz, (Frames - runtime.Time.FrameCount) * loop.FrameTime));
-        session.Dispose(); // the window closes
-        return new WindowRun(session.Recorded, lines);
+        var input = ScriptFile.Load(script, TextWriter.Null);
+        var mode = new PlayMode(input, cl.Frames, replayFolder: null, GameOptions.AdSeed(cl), printHash: false, TextWriter.Null);
+        using var output = new StringWriter();
+        // A data folder of its own, so that no run starts with what another won.
+        var game = WindowGame.Open(cl, mode, replay: null, input, Path.Combine(dir, $"data-{hz}"), new SilentAudio(), new PlayerSettings(), content: null, output);
+        Assert.True(game.Session.Started);
+        while (game.Runtime.Time.FrameCount < Frames)
+            game.Loop.Advance(Math.Min(1.0 / hz, (Frames - game.Runtime.Time.FrameCount) * game.Loop.FrameTime));
+        var recorded = mode.Recorder!.Recorded;
+        game.Dispose(); // the window closes
+        return new WindowRun(recorded, Lines(output.ToString()));
     }
 
     private static int FrameOf(string line) => int.Parse(line.AsSpan(7, line.IndexOf(']') - 7), CultureInfo.InvariantCulture);

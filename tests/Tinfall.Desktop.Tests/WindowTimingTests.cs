@@ -1,6 +1,8 @@
 using Tinfall.Engine.Audio;
 using Tinfall.Engine.Hosting;
+using Tinfall.Desktop.Modes;
 using Tinfall.Game;
+using Tinfall.Game.Comforts;
 
 namespace Tinfall.Desktop.Tests;
 
@@ -128,27 +130,34 @@ public sealed class WindowTimingTests
         return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToList();
     }
 
-    /// <summary>The window's game as <see cref="DesktopApp"/> sets it up, with the display's frame times standing in for raylib's.</summary>
+    /// <summary>The window's game as <see cref="DesktopApp"/> opens it to play a script, with the display's frame times standing in for raylib's.</summary>
     private static List<string> Window(string script, int frames, IEnumerable<double> displayFrames)
     {
-        var lines = new List<string>();
-        var cl = CommandLine.Parse(["--scene", "1", "--input", script]);
-        using var runtime = new Runtime(new RuntimeOptions { Seed = HeadlessHost.DefaultSeed, Audio = new SilentAudio() });
-        runtime.Log.Written += (frame, line) => lines.Add($"[frame {frame}] {line}");
-        runtime.Scenes.Activated += scene => runtime.Log.Write($"scene {scene.Name}");
-        AdSetup.Install(runtime, cl);
-        GameSetup.Configure(runtime, GameSetup.DefaultContentRoot());
-        Assert.True(runtime.Scenes.LoadNow("1"));
-        var loop = new FixedFrameLoop(runtime) { Script = ScriptFile.Load(script, TextWriter.Null) };
-        using var display = displayFrames.GetEnumerator();
-        while (runtime.Time.FrameCount < frames && display.MoveNext())
+        var cl = CommandLine.Parse(["--scene", "1", "--input", script, "--frames", frames.ToString()]);
+        var input = ScriptFile.Load(script, TextWriter.Null);
+        using var output = new StringWriter();
+        var data = Path.Combine(Path.GetTempPath(), "tinfall-timing-" + Guid.NewGuid().ToString("N"));
+        try
         {
-            // The last display frame may be due more game frames than the headless run has.
-            var due = frames - runtime.Time.FrameCount;
-            loop.Advance(Math.Min(display.Current, due * loop.FrameTime));
+            var mode = new PlayMode(input, cl.Frames, replayFolder: null, GameOptions.AdSeed(cl), printHash: false, TextWriter.Null);
+            using (var game = WindowGame.Open(cl, mode, replay: null, input, data, new SilentAudio(), new PlayerSettings(), content: null, output))
+            {
+                Assert.True(game.Session.Started);
+                using var display = displayFrames.GetEnumerator();
+                while (mode.GameFramesLeft(game.Runtime) is > 0 and var due && display.MoveNext())
+                {
+                    // The last display frame may be due more game frames than the headless run has.
+                    game.Loop.Advance(Math.Min(display.Current, due * game.Loop.FrameTime));
+                }
+                Assert.Equal(frames, game.Runtime.Time.FrameCount);
+            }
+            return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r'))
+                .Where(l => l.StartsWith("[frame", StringComparison.Ordinal)).ToList();
         }
-        Assert.Equal(frames, runtime.Time.FrameCount);
-        return lines;
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
     }
 
     private static class Repo

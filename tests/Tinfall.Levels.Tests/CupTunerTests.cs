@@ -74,10 +74,8 @@ public sealed class CupTunerTests : IDisposable
     private bool Wins(string run)
     {
         var script = InputScript.Parse(run);
-        using var host = new HeadlessHost(seed: 1);
-        GameSetup.Configure(host.Runtime, GameContent.Read(content));
-        host.Script = script;
-        Assert.True(host.Start("Level 1"));
+        using var host = LevelRun.Open(GameContent.Read(content), "Level 1", script, out var game);
+        Assert.True(game.Started, game.Problem);
         return host.RunUntil(() => host.Runtime.Prefs.GetInt("Level 1") == 1, script.Events[^1].Frame + 900);
     }
 }

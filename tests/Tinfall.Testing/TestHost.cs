@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tinfall.Engine.Audio;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Hosting;
 using Tinfall.Engine.Scenes;
@@ -8,13 +9,18 @@ namespace Tinfall.Testing;
 /// <summary>A headless run for a test: scenes built in code (added to the build list, or kept out of it),
 /// frames by count or by game time, the pointer in world units or in interface pixels, and look-ups that throw
 /// with a clear message when what a test expects is missing.</summary>
+/// <remarks>The one host tests run on; the game's tests use the game's host over it, and fixtures that build a
+/// kind of scene add only their own steps to either.</remarks>
 public class TestHost : IDisposable
 {
     private readonly CodeScenes codeScenes = new();
     private readonly List<string> codeBuild = new();
     private bool sourceAdded;
 
-    public TestHost(int seed = 7, string? prefsPath = null) => Host = new HeadlessHost(seed, prefsPath);
+    /// <param name="audio">What plays the sound: by default a recording of every start (<see cref="Audio"/>).</param>
+    /// <param name="logOutput">Gets each log line with its frame as written, from the first; the host then keeps no <see cref="Lines"/>.</param>
+    public TestHost(int seed = 7, string? prefsPath = null, IAudioBackend? audio = null, Action<int, string>? logOutput = null) =>
+        Host = new HeadlessHost(seed, prefsPath, logOutput, audio);
 
     public HeadlessHost Host { get; }
 
@@ -23,17 +29,37 @@ public class TestHost : IDisposable
     /// <summary>Every log line so far.</summary>
     public List<string> Lines => Host.Lines;
 
+    /// <summary>Every sound started so far, unless the host was given a backend of its own.</summary>
+    public SilentAudio Audio => Host.Audio;
+
+    /// <summary>Scripted input, applied before each frame as in a headless run.</summary>
+    public InputScript Script
+    {
+        get => Host.Script;
+        set => Host.Script = value;
+    }
+
+    /// <summary>The game time of a frame: 1/60 s unless a test says otherwise.</summary>
+    public float FrameTime
+    {
+        get => Host.FrameTime;
+        set => Host.FrameTime = value;
+    }
+
     public string ActiveScene => Runtime.Scenes.ActiveName;
 
     /// <summary>Adds a scene made by <paramref name="build"/>; it goes at the end of the build list when the host starts.</summary>
-    public void AddScene(string name, Action<Runtime, Scene> build, bool inBuild = true)
+    public TestHost AddScene(string name, Action<Runtime, Scene> build, bool inBuild = true)
     {
+        if (SceneElsewhere(name)) throw new ArgumentException($"a scene '{name}' comes from elsewhere already and would be loaded in place of the test's: name it apart", nameof(name));
         codeScenes.Add(name, build);
         if (inBuild) codeBuild.Add(name);
+        return this;
     }
 
-    /// <summary>Starts at <paramref name="scene"/>, after appending the code scenes to whatever build list is set.</summary>
-    public void Start(string scene)
+    /// <summary>Starts at <paramref name="scene"/>, after appending the code scenes to whatever build list is set; throws
+    /// with the log when it does not load.</summary>
+    public virtual TestHost Start(string scene)
     {
         if (!sourceAdded)
         {
@@ -44,9 +70,20 @@ public class TestHost : IDisposable
             Runtime.Scenes.SetBuildList(build);
             Runtime.Scenes.AddSource(codeScenes);
         }
-        if (!Host.Start(scene)) throw new InvalidOperationException($"scene '{scene}' did not load:\n{Lines.Show()}");
+        if (!Load(scene)) throw new InvalidOperationException($"scene '{scene}' did not load:\n{Lines.Show()}");
+        return this;
     }
 
+    /// <summary>Whether a scene of this name comes from another source, which would win over one built in code.</summary>
+    protected virtual bool SceneElsewhere(string name) => false;
+
+    /// <summary>Loads a scene at once, as a host starts its first.</summary>
+    protected virtual bool Load(string scene) => Host.Start(scene);
+
+    /// <summary>Runs one frame, the script's events for it first.</summary>
+    public void Step() => Host.Step();
+
+    /// <summary>Runs <paramref name="n"/> frames, or until the game asks to quit.</summary>
     public void Frames(int n) => Host.Run(n);
 
     /// <summary>Runs the frames that cover <paramref name="seconds"/> of game time (<see cref="GameFrames.For"/>).</summary>
@@ -57,6 +94,16 @@ public class TestHost : IDisposable
     public int Count(string line) => Lines.Count(line);
 
     public bool Logged(string line) => Host.Logged(line);
+
+    // ---- Building scenes in code ----
+
+    /// <summary>A new root object of a scene being built.</summary>
+    public static GameObject Root(Runtime runtime, Scene scene, string name)
+    {
+        var o = runtime.CreateDetached(name);
+        Runtime.AddRoot(scene, o);
+        return o;
+    }
 
     // ---- Look-ups ----
 

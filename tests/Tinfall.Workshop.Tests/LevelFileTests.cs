@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Tinfall.Engine.Hosting;
 using Tinfall.Game;
 using Tinfall.Game.MyLevels;
+using Tinfall.Game.Session;
 
 namespace Tinfall.Workshop.Tests;
 
@@ -12,14 +13,14 @@ public sealed class LevelFileTests
 {
     private static LevelFiles Files(TempDir data) => new(Shipped.Content, new UserLevelFolder(data.Path));
 
-    // The stored run of level 1 played on a level, headless, from wherever the runtime gets its scene.
-    private static string Hash(Action<Runtime> configure, string scene)
+    // The stored run of level 1 played on a level, headless, as the game ships, from wherever it gets the scene.
+    private static string Hash(GameSessionOptions game)
     {
         using var host = new HeadlessHost(seed: 1);
-        configure(host.Runtime);
         host.Script = InputScript.Parse(Shipped.Read("solutions/1.txt"));
-        Assert.True(host.Start(scene), string.Join(" | ", host.Lines));
         using var hash = new StateHash(host.Runtime);
+        var session = GameSession.Open(host.Runtime, game);
+        Assert.True(session.Started, string.Join(" | ", host.Lines));
         host.Run(500);
         return hash.Compute();
     }
@@ -34,21 +35,17 @@ public sealed class LevelFileTests
         w.Drag(new Vector2(0.2f, 0));
         var edited = EditedLevel.Read(Shipped.Content, w.Level, out var problems)!;
         Assert.Empty(problems);
-        var before = Hash(edited.Configure, edited.Scene);
+        var before = Hash(edited.Options());
 
         var saved = Files(data).Save(w.Level, UserLevelRun.None);
         Assert.Empty(saved);
         var folder = new UserLevelFolder(data.Path);
-        var after = Hash(r =>
-        {
-            GameSetup.Configure(r, Shipped.Content);
-            UserLevelScenes.Install(r, Shipped.Content.Library, folder);
-        }, "my/Tower");
+        var after = Hash(new GameSessionOptions { Content = Shipped.Content, UserLevels = folder, FirstScene = "my/Tower" });
 
         Assert.Equal(before, after);
         Assert.Equal(w.Level.ToText(), Files(data).Load("Tower").Level.ToText());
         // And moving a tin changes the run: the hash sees the edit.
-        Assert.NotEqual(before, Hash(r => EditedLevel.Read(Shipped.Content, Shipped.Level("1", "Tower"), out _)!.Configure(r), "my/Tower"));
+        Assert.NotEqual(before, Hash(EditedLevel.Read(Shipped.Content, Shipped.Level("1", "Tower"), out _)!.Options()));
     }
 
     [Fact]

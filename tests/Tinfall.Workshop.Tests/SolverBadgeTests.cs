@@ -15,8 +15,12 @@ public sealed class SolverBadgeTests
 
         public int Cancelled;
 
+        /// <summary>Set once a judging has begun on its worker thread.</summary>
+        public ManualResetEventSlim Begun { get; } = new();
+
         public Judgement Judge(EditedLevel level, CancellationToken cancel)
         {
+            Begun.Set();
             try { Go.Wait(cancel); }
             catch (OperationCanceledException)
             {
@@ -74,6 +78,7 @@ public sealed class SolverBadgeTests
         badge.Edited("Tower", Shipped.Level("1", "Tower").ToText(), 1, Ms(0));
         badge.Tick(Ms(600));
         Assert.Equal(BadgeState.Judging, badge.State);
+        Assert.True(judge.Begun.Wait(TimeSpan.FromSeconds(10)));
 
         badge.Edited("Tower", Shipped.Level("2", "Tower").ToText(), 2, Ms(650));
         Assert.Equal(BadgeState.Waiting, badge.State);

@@ -23,9 +23,8 @@ internal static class GadgetShots
 
     public static Features Inspect(GameContent content, string level)
     {
-        using var host = new HeadlessHost(seed: 1);
-        GameSetup.Configure(host.Runtime, content);
-        if (!host.Start(level)) return new Features(false, false);
+        using var host = LevelRun.Open(content, level, null, out var game);
+        if (!game.Started) return new Features(false, false);
         host.Step();
         var blinks = host.Runtime.FindObjectsOfType<Laser>().Any(static l => l.onOff);
         var bubbles = host.Runtime.FindObjectsOfType<Bubble>().Count > 0;
@@ -38,13 +37,11 @@ internal static class GadgetShots
     /// <summary>Taps to add to <paramref name="script"/>, whose last shot starts at <paramref name="shotFrame"/>: one per delay after a bubble takes the ball, where the bubble then is.</summary>
     public static List<string> Taps(GameContent content, string level, string script, int shotFrame)
     {
-        using var host = new HeadlessHost(seed: 1);
-        GameSetup.Configure(host.Runtime, content);
-        host.Script = InputScript.Parse(script);
+        using var host = LevelRun.Open(content, level, InputScript.Parse(script), out var game);
         // A tap comes after the shot is let go, and after anything the script already does.
         var after = Math.Max(shotFrame, host.Script.Events.Count == 0 ? 0 : host.Script.Events[^1].Frame);
         var taps = new List<string>();
-        if (!host.Start(level)) return taps;
+        if (!game.Started) return taps;
         var captured = -1;
         var limit = shotFrame + 400;
         var delay = 0;
@@ -99,11 +96,8 @@ internal static class GadgetShots
                 Progress.Current?.Advance(level);
                 continue;
             }
-            using var host = new HeadlessHost(seed: 1);
-            GameSetup.Configure(host.Runtime, content);
             var script = InputScript.Parse(File.ReadAllText(path));
-            host.Script = script;
-            host.Start(level);
+            using var host = LevelRun.Open(content, level, script, out _);
             var last = script.Events.Count == 0 ? 0 : script.Events[^1].Frame;
             host.RunUntil(() =>
             {

@@ -197,10 +197,8 @@ internal static class GoalSolver
 
     private static HeadlessHost Host(GameContent library, string level, InputScript script)
     {
-        var host = new HeadlessHost(seed: 1);
-        GameSetup.Configure(host.Runtime, library);
-        host.Script = script;
-        if (!host.Start(level)) throw new InvalidOperationException($"{level} did not load");
+        var host = LevelRun.Open(library, level, script, out var game);
+        if (!game.Started) throw new InvalidOperationException($"{level} did not load");
         return host;
     }
 

@@ -41,10 +41,9 @@ internal static class LauncherProbes
     /// <summary>The probe that plays <paramref name="level"/>, or null with the reason none does.</summary>
     public static LauncherProbe? For(GameContent content, string level, out string? problem)
     {
-        using var host = new HeadlessHost(seed: 1);
-        GameSetup.Configure(host.Runtime, content);
+        using var host = LevelRun.Open(content, level, null, out var game);
         problem = null;
-        if (!host.Start(level))
+        if (!game.Started)
         {
             problem = "the level did not load: " + string.Join(" | ", host.Lines);
             return null;

@@ -97,9 +97,8 @@ internal static partial class LevelSolver
     /// Without this a tool built against an older game reads every probe as a level with no tins.</summary>
     internal static string? LoadProblem(GameContent content, string level)
     {
-        using var host = new HeadlessHost(seed: 1);
-        GameSetup.Configure(host.Runtime, content);
-        if (!host.Start(level)) return "the level did not load: " + string.Join(" | ", host.Lines);
+        using var host = LevelRun.Open(content, level, null, out var game);
+        if (!game.Started) return "the level did not load: " + string.Join(" | ", host.Lines);
         return host.Runtime.FindObjectOfType<GameManagerNew>() == null ? "the level has no referee (GameManagerNew): " + string.Join(" | ", host.Lines) : null;
     }
 
@@ -151,10 +150,7 @@ internal static partial class LevelSolver
     private static Outcome Probe(GameContent content, string level, string script, int shotFrame)
     {
         Interlocked.Increment(ref probesRun);
-        using var host = new HeadlessHost(seed: 1);
-        GameSetup.Configure(host.Runtime, content);
-        host.Script = InputScript.Parse(script);
-        host.Start(level);
+        using var host = LevelRun.Open(content, level, InputScript.Parse(script), out _);
         var givenUp = 0;
         var won = false;
         var lost = false;

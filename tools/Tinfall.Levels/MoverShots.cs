@@ -29,9 +29,8 @@ internal static partial class LevelSolver
 
     private static MoverFeatures InspectMovers(GameContent content, string level)
     {
-        using var host = new HeadlessHost(seed: 1);
-        GameSetup.Configure(host.Runtime, content);
-        if (!host.Start(level)) return new MoverFeatures(false, [], []);
+        using var host = LevelRun.Open(content, level, null, out var game);
+        if (!game.Started) return new MoverFeatures(false, [], []);
         host.Run(2);
         var hung = Hanging(host.Runtime);
         var moving = false;
@@ -100,10 +99,8 @@ internal static partial class LevelSolver
     /// <summary>The frame at which the shot's ball lies still on a flipper, and where to tap that flipper; null if it never does.</summary>
     private static (int Frame, Vector2 At)? RestOnFlipper(GameContent content, string level, string script, int released, MoverFeatures movers)
     {
-        using var host = new HeadlessHost(seed: 1);
-        GameSetup.Configure(host.Runtime, content);
-        host.Script = InputScript.Parse(script);
-        if (!host.Start(level)) return null;
+        using var host = LevelRun.Open(content, level, InputScript.Parse(script), out var game);
+        if (!game.Started) return null;
         while (host.Runtime.Time.FrameCount < released + 240)
         {
             host.Step();

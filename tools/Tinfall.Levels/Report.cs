@@ -92,11 +92,7 @@ internal static partial class Report
 
     private static HeadlessHost Start(GameContent content, string level, InputScript script)
     {
-        var host = new HeadlessHost(seed: 1);
-        GameSetup.Configure(host.Runtime, content);
-        host.Script = script;
-        host.Start(level);
-        return host;
+        return LevelRun.Open(content, level, script, out _);
     }
 
     private static int LastFrame(InputScript script) => script.Events.Count == 0 ? 0 : script.Events[^1].Frame;

@@ -70,9 +70,7 @@ internal static class SpringLevelSolver
 
     private static (Vector2 At, Vector2 Mid, float Stretch) Slingshot(GameContent content, string level)
     {
-        using var host = new HeadlessHost(seed: 1);
-        GameSetup.Configure(host.Runtime, content);
-        host.Start(level);
+        using var host = LevelRun.Open(content, level, null, out _);
         host.Run(2);
         var pc = host.Runtime.FindObjectOfType<PlayerController>()!;
         var mid = (pc.lr1!.Transform.Position.XY() + pc.lr2!.Transform.Position.XY()) / 2f;
@@ -109,10 +107,7 @@ internal static class SpringLevelSolver
 
     private static Outcome Probe(GameContent content, string level, string script, int shotFrame)
     {
-        using var host = new HeadlessHost(seed: 1);
-        GameSetup.Configure(host.Runtime, content);
-        host.Script = InputScript.Parse(script);
-        host.Start(level);
+        using var host = LevelRun.Open(content, level, InputScript.Parse(script), out _);
         var givenUp = 0;
         var won = false;
         host.Runtime.Log.Written += (_, line) =>

@@ -4,11 +4,11 @@ using Tinfall.Desktop.Drawing;
 using Tinfall.Engine.Audio;
 using Tinfall.Engine.Hosting;
 using Tinfall.Engine.Services;
-using Tinfall.Engine.Services.Ads;
 using Tinfall.Engine.Rendering;
 using Tinfall.Engine.UI;
 using Tinfall.Game.Ads;
 using Tinfall.Game.Comforts;
+using Tinfall.Game.Session;
 using Tinfall.Game.MyLevels;
 using Tinfall.Workshop;
 using Color = Raylib_cs.Color;
@@ -35,13 +35,16 @@ internal sealed class LevelPlay : IDisposable
         var platform = new DesktopPlatform(runtime.Log);
         runtime.Platform = platform;
         runtime.Services.Add<IPlatform>(platform);
-        AdServices.Install(runtime, AdProductSettings.Create(adsOff: noAds || ghost, seed: 1));
-        level.Configure(runtime);
-        ComfortsSetup.Install(runtime, settings);
+        // However the level is left, the window goes back to the workshop.
         var way = new LevelWayBack();
         way.Left += () => Over = true;
         runtime.Services.Add(way);
-        Started = runtime.Scenes.LoadNow(level.Scene);
+        var game = GameSession.Open(runtime, level.Options(new GameSessionOptions
+        {
+            Ads = AdProductSettings.Create(adsOff: noAds || ghost, seed: 1),
+            Settings = settings,
+        }));
+        Started = game.Started;
         loop = new FixedFrameLoop(runtime) { Script = run };
         renderer = new Renderer(runtime, art, text, content, ownsResources: false);
         LastFrame = run is { Events.Count: > 0 } ? run.Events[^1].Frame + 600 : int.MaxValue;

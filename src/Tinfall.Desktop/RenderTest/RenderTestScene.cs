@@ -6,6 +6,7 @@ using Tinfall.Engine.Physics;
 using Tinfall.Engine.Rendering;
 using Tinfall.Engine.Scenes;
 using Tinfall.Engine.UI;
+using Tinfall.Game.Session;
 
 namespace Tinfall.Desktop.RenderTest;
 
@@ -16,14 +17,8 @@ internal static class RenderTestScene
 
     private static readonly Color Ink = Color.Hex("#2b2d42");
 
-    /// <summary>Makes the scene reachable by name when the content has no scene of that name.</summary>
-    public static void Register(Runtime runtime)
-    {
-        var scenes = runtime.Scenes;
-        if (scenes.Exists(Name)) return;
-        scenes.AddSource(new CodeScenes().Add(Name, Build));
-        if (scenes.IndexOf(Name) < 0) scenes.SetBuildList([.. scenes.BuildList, Name]);
-    }
+    /// <summary>The scene, reachable by name and at the end of the build list; a content scene of the same name wins.</summary>
+    public static SceneAddition Addition => new(new CodeScenes().Add(Name, Build), [Name]);
 
     private static Art LoadArt(string file, float width, float height) =>
         new(Path.GetFileNameWithoutExtension(file), new Vector2(width, height), Path.Combine(AppContext.BaseDirectory, "RenderTest", "art", file));

@@ -9,7 +9,7 @@ namespace Tinfall.Game.Comforts;
 
 /// <summary>Puts the comforts into a runtime: one object that survives every scene, with its own canvas over the
 /// game's, carrying the pause, the settings, the help card, the About card, the result panels' quick keys and the stars
-/// of the level list. Every host that replays runs calls it, so a recorded run meets the same interface when played back.</summary>
+/// of the level list. Every host has them (<see cref="Session.GameSession"/>), so a recorded run meets the same interface when played back.</summary>
 public static class ComfortsSetup
 {
     public const string ObjectName = "Comforts";
@@ -17,8 +17,8 @@ public static class ComfortsSetup
     /// <summary>Above every canvas of the game's own scenes.</summary>
     public const int SortingOrder = 50;
 
-    /// <summary>Call after <see cref="GameSetup.Configure(Runtime, string)"/> and before the first scene loads.</summary>
-    public static GameObject Install(Runtime runtime, PlayerSettings settings)
+    /// <summary>Called by <see cref="Session.GameSession"/> once the content is in and before the first scene loads.</summary>
+    internal static GameObject Install(Runtime runtime, PlayerSettings settings)
     {
         var ui = new ComfortsUi(runtime, runtime.Services.Get<ContentLibrary>());
         var root = runtime.CreateObject(ObjectName);

@@ -9,7 +9,7 @@ public static class GymScenes
     public const string Prefix = "gym-";
 
     /// <summary>Puts the gym scene <paramref name="name"/> at the end of the build list so it can be opened; anything else is left alone.</summary>
-    public static void Admit(Runtime runtime, string? name)
+    internal static void Admit(Runtime runtime, string? name)
     {
         var scenes = runtime.Scenes;
         if (name == null || !name.StartsWith(Prefix, StringComparison.Ordinal) || scenes.IndexOf(name) >= 0) return;

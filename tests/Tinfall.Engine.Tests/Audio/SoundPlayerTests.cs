@@ -7,14 +7,14 @@ public sealed class SoundPlayerTests
 {
     private static readonly AudioClip Clip = new("clink", 1000, 0.1f, () => new float[100]);
 
-    private static (TestWorld World, SoundPlayer Player) Player(Action<SoundPlayer> set)
+    private static (TestHost World, SoundPlayer Player) Player(Action<SoundPlayer> set)
     {
         SoundPlayer? player = null;
-        var w = new TestWorld().Scene("s", (rt, scene) =>
+        var w = new TestHost().AddScene("s", (rt, scene) =>
         {
             player = new SoundPlayer { Clip = Clip, Volume = 0.5f };
             set(player);
-            TestWorld.Root(rt, scene, "Tin").AddComponent(player);
+            TestHost.Root(rt, scene, "Tin").AddComponent(player);
         }).Start("s");
         return (w, player!);
     }
@@ -31,7 +31,7 @@ public sealed class SoundPlayerTests
             w.Frames(1);
         }
 
-        var pitches = w.Host.Audio.Plays.Select(p => p.Pitch).ToList();
+        var pitches = w.Audio.Plays.Select(p => p.Pitch).ToList();
         Assert.Equal(40, pitches.Count);
         Assert.All(pitches, p => Assert.InRange(p, 0.8f * 0.96f, 0.8f * 1.04f));
         Assert.True(pitches.Distinct().Count() > 30, "the pitch hardly varies");
@@ -48,7 +48,7 @@ public sealed class SoundPlayerTests
         player.PitchVariation = 0f;
         player.Play();
 
-        Assert.All(w.Host.Audio.Plays, p => Assert.Equal(1.25f, p.Pitch));
+        Assert.All(w.Audio.Plays, p => Assert.Equal(1.25f, p.Pitch));
     }
 
     [Theory]
@@ -63,7 +63,7 @@ public sealed class SoundPlayerTests
 
         player.PlayHit(speed);
 
-        Assert.Equal(volume, w.Host.Audio.Plays.Single().Volume, 5);
+        Assert.Equal(volume, w.Audio.Plays.Single().Volume, 5);
     }
 
     [Fact]
@@ -74,7 +74,7 @@ public sealed class SoundPlayerTests
             var (w, player) = Player(p => p.PitchVariation = 0.05f);
             using var _ = w;
             if (play) for (var i = 0; i < 5; i++) player.Play();
-            return [w.Runtime.Random.Value, .. w.Host.Audio.Plays.Select(p => p.Pitch)];
+            return [w.Runtime.Random.Value, .. w.Audio.Plays.Select(p => p.Pitch)];
         }
 
         var first = Run(play: true);

@@ -17,9 +17,9 @@ public sealed class AnimatorTests
         return set!;
     }
 
-    private static (HeadlessHost Host, Animator Animator, GameObject Obj) Scene(AnimationSet set, bool enabled = true, Vector3 position = default)
+    private static (TestHost Host, Animator Animator, GameObject Obj) Scene(AnimationSet set, bool enabled = true, Vector3 position = default)
     {
-        var host = new HeadlessHost();
+        var host = new TestHost(seed: 1);
         Animator? animator = null;
         GameObject? obj = null;
         host.Runtime.Scenes.SetBuildList(["a"]);
@@ -58,24 +58,24 @@ public sealed class AnimatorTests
         Assert.Equal(new Vector3(1, 5, 0), obj.Transform.LocalPosition);   // the first pose at once
 
         animator.SetTrigger("Up");   // no way from Hidden with "Up": it waits
-        host.Run(5);
+        host.Frames(5);
         Assert.Equal("Hidden", animator.CurrentState);
         animator.ResetTrigger("Up");
 
         animator.SetTrigger("Down");
-        host.Run(1);
+        host.Frames(1);
         Assert.Equal("UIInfoPanelDown", animator.CurrentState);
         Assert.True(animator.IsPlaying);
 
-        host.Run(30);   // half a second: down and ended
+        host.Frames(30);   // half a second: down and ended
         Assert.False(animator.IsPlaying);
         Assert.Equal("UIInfoPanelDown", animator.CurrentState);
         Assert.Equal(new Vector3(1, 2, 0), obj.Transform.LocalPosition);
 
         animator.SetTrigger("Up");
-        host.Run(1);
+        host.Frames(1);
         Assert.Equal("UIInfoPanelUp", animator.CurrentState);
-        host.Run(15);
+        host.Frames(15);
         Assert.Equal(2f + 3f * (16f / 60f) / 0.5f, obj.Transform.LocalPosition.Y, 3);   // the frame that takes a trigger plays too
     }
 
@@ -90,10 +90,10 @@ public sealed class AnimatorTests
         using var _ = host;
 
         animator.Play("BounceObj");
-        host.Run(6);
+        host.Frames(6);
         Assert.Equal("BounceObj", animator.CurrentState);
         Assert.Equal(2f, obj.Transform.LocalScale.X, 2);
-        host.Run(7);
+        host.Frames(7);
         Assert.Equal("Idle", animator.CurrentState);
         Assert.True(animator.IsPlaying);
         Assert.Equal(1f, obj.Transform.LocalScale.X, 3);
@@ -115,11 +115,11 @@ public sealed class AnimatorTests
         using var _ = host;
         var child = obj.Transform.Find("Child")!.GameObject;
 
-        host.Run(45);   // 0.75 s
+        host.Frames(45);   // 0.75 s
         Assert.Equal(67.5f, obj.Transform.LocalEulerAngles.Z, 1);
         Assert.Equal(0.25f, obj.GetComponent<Sprite>()!.Color.A, 2);
         Assert.False(child.ActiveSelf);
-        host.Run(21);   // 1.1 s: wrapped
+        host.Frames(21);   // 1.1 s: wrapped
         Assert.Equal(9f, obj.Transform.LocalEulerAngles.Z, 1);
         Assert.True(child.ActiveSelf);
         Assert.True(animator.IsPlaying);
@@ -130,15 +130,15 @@ public sealed class AnimatorTests
     {
         var (host, animator, obj) = Scene(Set("""{ "default": "Pop", "states": { "Pop": { "tracks": [ { "property": "scale", "keys": [[0, 0], [0.2, 1.2], [0.3, 1]] } ] } } }"""), enabled: false);
         using var _ = host;
-        host.Run(10);
+        host.Frames(10);
         Assert.Equal("", animator.CurrentState);
         Assert.Equal(1f, obj.Transform.LocalScale.X);
 
         animator.Enabled = true;
         Assert.Equal(0f, obj.Transform.LocalScale.X);   // no frame at full size before the pop
-        host.Run(12);
+        host.Frames(12);
         Assert.Equal(1.2f, obj.Transform.LocalScale.X, 2);
-        host.Run(10);
+        host.Frames(10);
         Assert.False(animator.IsPlaying);
         Assert.Equal(1f, obj.Transform.LocalScale.X, 3);
     }

@@ -21,21 +21,21 @@ public sealed class BuildOnWakeTests : IDisposable
                 { "name": "Second", "components": [ { "type": "WakeLogger", "other": "Part/First" } ], "children": [ { "name": "Deep" } ] } ] } ] }
         """;
 
-    private HeadlessHost Load(bool active, out List<string> built)
+    private TestHost Load(bool active, out List<string> built)
     {
         content.Write("scenes/s.json", Scene.Replace("ACTIVE", active ? "true" : "false"));
-        var host = new HeadlessHost();
+        var host = new TestHost(seed: 1);
         host.Runtime.Scenes.SetBuildList(["s"]);
         host.Runtime.Scenes.AddSource(new ContentSceneSource(content.Library()));
         var seen = new List<string>();
         host.Runtime.Scenes.PartBuilt += part => seen.Add($"{part.Name} built, {part.Transform.ChildCount} children");
         host.Runtime.Log.Written += (_, line) => seen.Add(line);
-        Assert.True(host.Start("s"), string.Join(" | ", host.Lines));
+        host.Start("s");
         built = seen;
         return host;
     }
 
-    private static GameObject Part(HeadlessHost host) =>
+    private static GameObject Part(TestHost host) =>
         host.Runtime.Scenes.Active.Roots.Single(r => r.Name == "Part");
 
     [Fact]
@@ -57,7 +57,7 @@ public sealed class BuildOnWakeTests : IDisposable
         // Asleep and awake again: the same children, made once.
         part.SetActive(false);
         part.SetActive(true);
-        host.Run(2);
+        host.Frames(2);
         Assert.Equal(2, part.Transform.ChildCount);
         Assert.Single(seen, l => l.EndsWith("built, 2 children", StringComparison.Ordinal));
         Assert.Single(seen, "First.Awake -> Outside");
@@ -93,7 +93,7 @@ public sealed class BuildOnWakeTests : IDisposable
         using var host = Load(active: false, out _);
         Part(host).SetActive(true);
         host.Runtime.Scenes.Load("s");
-        host.Run(1);
+        host.Frames(1);
         Assert.Equal(0, Part(host).Transform.ChildCount);
 
         content.Write("templates/Shelf.json",

@@ -8,9 +8,9 @@ namespace Tinfall.Engine.Tests.Content;
 
 public sealed class ParticleEffectTests
 {
-    private static (HeadlessHost Host, ParticleEffect Effect) Scene(ParticleEffect effect)
+    private static (TestHost Host, ParticleEffect Effect) Scene(ParticleEffect effect)
     {
-        var host = new HeadlessHost();
+        var host = new TestHost(seed: 1);
         host.Runtime.Scenes.SetBuildList(["p"]);
         host.Runtime.Scenes.AddSource(new CodeScenes().Add("p", (rt, scene) =>
         {
@@ -32,10 +32,10 @@ public sealed class ParticleEffectTests
         Assert.True(fx.IsPlaying);
         Assert.Equal(10, fx.Particles.Length);
         Assert.All(fx.Particles.ToArray(), p => Assert.Equal(new Vector2(2, 3), p.Position));
-        host.Run(15);
+        host.Frames(15);
         Assert.Equal(10, fx.ParticleCount);
         Assert.All(fx.Particles.ToArray(), p => Assert.Equal(0.1f, p.Size, 2));
-        host.Run(16);
+        host.Frames(16);
         Assert.Equal(0, fx.ParticleCount);
         Assert.False(fx.IsPlaying);
     }
@@ -46,9 +46,9 @@ public sealed class ParticleEffectTests
         var (host, fx) = Scene(new ParticleEffect { Burst = 0, Rate = 60, Duration = 1, Lifetime = 5, MaxParticles = 40 });
         using var _ = host;
 
-        host.Run(30);
+        host.Frames(30);
         Assert.Equal(30, fx.ParticleCount, tolerance: 1);
-        host.Run(60);
+        host.Frames(60);
         Assert.Equal(40, fx.ParticleCount);
         Assert.False(fx.IsEmitting);
         Assert.True(fx.IsPlaying);
@@ -60,11 +60,11 @@ public sealed class ParticleEffectTests
         var (host, fx) = Scene(new ParticleEffect { Loop = true, Burst = 3, Duration = 0.25f, Lifetime = 0.2f, LifetimeVariation = 0 });
         using var _ = host;
 
-        host.Run(60);
+        host.Frames(60);
         Assert.True(fx.IsEmitting);
         fx.Stop();
         Assert.True(fx.IsPlaying);
-        host.Run(13);
+        host.Frames(13);
         Assert.False(fx.IsPlaying);
 
         fx.Play();
@@ -81,7 +81,7 @@ public sealed class ParticleEffectTests
         var colours = fx.Particles.ToArray().Select(p => p.Color).ToList();
         Assert.Contains(Color.Red, colours);
         Assert.Contains(palette[1], colours);
-        host.Run(30);
+        host.Frames(30);
         Assert.All(fx.Particles.ToArray(), p => Assert.Equal(0.5f, p.Color.A, 1));
     }
 }

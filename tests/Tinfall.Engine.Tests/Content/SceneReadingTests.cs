@@ -10,17 +10,17 @@ namespace Tinfall.Engine.Tests.Content;
 
 public sealed class SceneReadingTests
 {
-    private static (HeadlessHost Host, ContentLibrary Library) Load(TempContent content, string scene)
+    private static (TestHost Host, ContentLibrary Library) Load(TempContent content, string scene)
     {
         var library = content.Library();
-        var host = new HeadlessHost();
+        var host = new TestHost(seed: 1);
         host.Runtime.Scenes.SetBuildList([scene]);
         host.Runtime.Scenes.AddSource(new ContentSceneSource(library));
-        Assert.True(host.Start(scene), string.Join(" | ", host.Lines));
+        host.Start(scene);
         return (host, library);
     }
 
-    private static GameObject Find(HeadlessHost host, string path) =>
+    private static GameObject Find(TestHost host, string path) =>
         host.Runtime.Find(path) ?? throw new InvalidOperationException($"no object '{path}'");
 
     [Fact]
@@ -101,10 +101,10 @@ public sealed class SceneReadingTests
     {
         // The shipped sandbox: SandboxStack holds two SandboxCrates and overrides the top one; the scene overrides both.
         var library = new ContentLibrary(TempContent.Shipped());
-        using var host = new HeadlessHost();
+        using var host = new TestHost(seed: 1);
         host.Runtime.Scenes.SetBuildList(["sandbox"]);
         host.Runtime.Scenes.AddSource(new ContentSceneSource(library));
-        Assert.True(host.Start("sandbox"), string.Join(" | ", host.Lines));
+        host.Start("sandbox");
 
         var top = Find(host, "Stack/Top");
         var bottom = Find(host, "Stack/Bottom");
@@ -179,10 +179,10 @@ public sealed class SceneReadingTests
         using var content = new TempContent()
             .Write("scenes/good.json", """{ "objects": [ { "name": "Here" } ] }""")
             .Write("scenes/bad.json", """{ "objects": [ { "name": "A", "components": [ { "type": "Everything", "count": true } ] } ] }""");
-        using var host = new HeadlessHost();
+        using var host = new TestHost(seed: 1);
         host.Runtime.Scenes.SetBuildList(["good", "bad"]);
         host.Runtime.Scenes.AddSource(new ContentSceneSource(content.Library()));
-        Assert.True(host.Start("good"));
+        host.Start("good");
 
         host.Runtime.Scenes.Load("bad");
         host.Step();
@@ -204,11 +204,11 @@ public sealed class SceneReadingTests
             .Write("scenes/first.json", """{ "objects": [ { "template": "Used" } ] }""")
             .Write("scenes/second.json", """{ "objects": [ { "template": "Other" } ] }""");
         var library = content.Library();
-        using var host = new HeadlessHost();
+        using var host = new TestHost(seed: 1);
         host.Runtime.Scenes.SetBuildList(["first", "second"]);
         host.Runtime.Scenes.AddSource(new ContentSceneSource(library));
 
-        Assert.True(host.Start("first"));
+        host.Start("first");
         Assert.Equal((1, 1), (library.ScenesRead, library.TemplatesRead));
 
         host.Runtime.Scenes.Load("second");

@@ -19,9 +19,9 @@ public class DestroyComponentTests
     {
         var journal = new List<string>();
         GameObject? obj = null;
-        using var w = new TestWorld().Scene("s", (rt, scene) =>
+        using var w = new TestHost().AddScene("s", (rt, scene) =>
         {
-            obj = TestWorld.Root(rt, scene, "a");
+            obj = TestHost.Root(rt, scene, "a");
             obj.AddComponent<SelfRemover>().entries = journal;
             obj.AddComponent<Journal>().entries = journal;
         }).Start("s");
@@ -41,9 +41,9 @@ public class DestroyComponentTests
     {
         var journal = new List<string>();
         Journal? j = null;
-        using var w = new TestWorld().Scene("s", (rt, scene) =>
+        using var w = new TestHost().AddScene("s", (rt, scene) =>
         {
-            j = TestWorld.Root(rt, scene, "a").AddComponent<Journal>();
+            j = TestHost.Root(rt, scene, "a").AddComponent<Journal>();
             j.entries = journal;
         }).Start("s");
 

@@ -34,7 +34,7 @@ public class FrameOrderTests
     public void Hooks_run_in_the_engine_order_within_each_frame()
     {
         Recorder? r = null;
-        using var w = new TestWorld().Scene("s", (rt, scene) => r = TestWorld.Root(rt, scene, "r").AddComponent<Recorder>()).Start("s");
+        using var w = new TestHost().AddScene("s", (rt, scene) => r = TestHost.Root(rt, scene, "r").AddComponent<Recorder>()).Start("s");
         w.Frames(2);
 
         Assert.Equal(new[]
@@ -50,9 +50,9 @@ public class FrameOrderTests
     {
         var journal = new List<string>();
         GameObject? obj = null;
-        using var w = new TestWorld().Scene("s", (rt, scene) =>
+        using var w = new TestHost().AddScene("s", (rt, scene) =>
         {
-            obj = TestWorld.Root(rt, scene, "a");
+            obj = TestHost.Root(rt, scene, "a");
             obj.AddComponent<Journal>().entries = journal;
         }).Start("s");
 
@@ -100,13 +100,13 @@ public class FrameOrderTests
         Destroyer? d = null;
         Witness? witness = null;
         GameObject? victim = null;
-        using var w = new TestWorld().Scene("s", (rt, scene) =>
+        using var w = new TestHost().AddScene("s", (rt, scene) =>
         {
-            victim = TestWorld.Root(rt, scene, "victim");
+            victim = TestHost.Root(rt, scene, "victim");
             victim.Tag = "Victim";
-            d = TestWorld.Root(rt, scene, "d").AddComponent<Destroyer>();
+            d = TestHost.Root(rt, scene, "d").AddComponent<Destroyer>();
             d.victim = victim;
-            witness = TestWorld.Root(rt, scene, "w").AddComponent<Witness>();
+            witness = TestHost.Root(rt, scene, "w").AddComponent<Witness>();
         }).Start("s");
 
         w.Frames(1);
@@ -122,10 +122,10 @@ public class FrameOrderTests
     public void Destroy_after_a_delay_follows_game_time_and_destroy_at_once_does_not_wait()
     {
         GameObject? later = null, now = null;
-        using var w = new TestWorld().Scene("s", (rt, scene) =>
+        using var w = new TestHost().AddScene("s", (rt, scene) =>
         {
-            later = TestWorld.Root(rt, scene, "later");
-            now = TestWorld.Root(rt, scene, "now");
+            later = TestHost.Root(rt, scene, "later");
+            now = TestHost.Root(rt, scene, "now");
         }).Start("s");
 
         w.Runtime.Time.TimeScale = 0.5f;
@@ -155,7 +155,7 @@ public class FrameOrderTests
     public void An_exception_in_a_hook_is_logged_and_ends_only_that_hook()
     {
         Thrower? t = null;
-        using var w = new TestWorld().Scene("s", (rt, scene) => t = TestWorld.Root(rt, scene, "t").AddComponent<Thrower>()).Start("s");
+        using var w = new TestHost().AddScene("s", (rt, scene) => t = TestHost.Root(rt, scene, "t").AddComponent<Thrower>()).Start("s");
         w.Frames(3);
         Assert.Equal(3, t!.updates);
         Assert.Equal(3, w.Lines.Count(l => l.StartsWith("InvalidOperationException in Thrower on 't': boom", StringComparison.Ordinal)));

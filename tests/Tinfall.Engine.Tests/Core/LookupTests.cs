@@ -11,17 +11,17 @@ public class LookupTests
     [Fact]
     public void Tag_search_order_is_survivors_then_the_scene_depth_first_and_skips_inactive_objects()
     {
-        using var w = new TestWorld().Scene("s", (rt, scene) =>
+        using var w = new TestHost().AddScene("s", (rt, scene) =>
         {
-            var a = TestWorld.Root(rt, scene, "a");
+            var a = TestHost.Root(rt, scene, "a");
             a.Tag = "T";
             var a1 = rt.CreateDetached("a1");
             a1.Tag = "T";
             Runtime.AttachChild(a.Transform, a1);
-            var hidden = TestWorld.Root(rt, scene, "hidden");
+            var hidden = TestHost.Root(rt, scene, "hidden");
             hidden.Tag = "T";
             hidden.SetActive(false);
-            var b = TestWorld.Root(rt, scene, "b");
+            var b = TestHost.Root(rt, scene, "b");
             b.Tag = "T";
             b.AddComponent<Marker>();
         }).Start("s");
@@ -49,7 +49,7 @@ public class LookupTests
     [Fact]
     public void A_clone_copies_children_and_values_and_points_inside_references_at_its_own_copies()
     {
-        using var w = new TestWorld().Scene("s", (_, _) => { }).Start("s");
+        using var w = new TestHost().AddScene("s", (_, _) => { }).Start("s");
         var rt = w.Runtime;
         var outside = rt.CreateObject("outside");
         var template = rt.CreateDetached("template");

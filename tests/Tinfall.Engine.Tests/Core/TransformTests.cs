@@ -11,7 +11,7 @@ public class TransformTests
     [Fact]
     public void World_placement_composes_parent_position_rotation_and_scale()
     {
-        using var w = new TestWorld().Scene("s", (_, _) => { }).Start("s");
+        using var w = new TestHost().AddScene("s", (_, _) => { }).Start("s");
         var parent = w.Runtime.CreateObject("p");
         parent.Transform.Position = new Vector3(2, 1, 0);
         parent.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
@@ -32,7 +32,7 @@ public class TransformTests
     [Fact]
     public void Reparenting_keeps_the_world_placement()
     {
-        using var w = new TestWorld().Scene("s", (_, _) => { }).Start("s");
+        using var w = new TestHost().AddScene("s", (_, _) => { }).Start("s");
         var a = w.Runtime.CreateObject("a");
         a.Transform.Position = new Vector3(5, 0, 0);
         a.Transform.LocalEulerAngles = new Vector3(0, 0, 45);

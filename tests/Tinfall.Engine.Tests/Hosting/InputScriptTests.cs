@@ -39,17 +39,17 @@ public class InputScriptTests
     [Fact]
     public void Events_apply_before_their_frame_in_world_units()
     {
-        using var w = new TestWorld().Scene("s", (_, _) => { }).Start("s");
-        w.Host.Script = InputScript.Parse("@2 down -6 -1.5\n@3 move 0 0\n@4 up\n@4 key Escape");
+        using var w = new TestHost().AddScene("s", (_, _) => { }).Start("s");
+        w.Script = InputScript.Parse("@2 down -6 -1.5\n@3 move 0 0\n@4 up\n@4 key Escape");
         w.Frames(1);
         Assert.False(w.Runtime.Input.PointerHeld);
-        w.Host.Step();
+        w.Step();
         Assert.True(w.Runtime.Input.PointerHeld);
         // With no camera the view is 10 units tall, centred on the origin, 1280 x 720 pixels.
         Assert.Equal(new Vector2(640 - 6 * 72, 360 + 1.5f * 72), w.Runtime.Input.PointerPosition);
-        w.Host.Step();
+        w.Step();
         Assert.Equal(new Vector2(640, 360), w.Runtime.Input.PointerPosition);
-        w.Host.Script.Apply(w.Runtime, 4);
+        w.Script.Apply(w.Runtime, 4);
         Assert.True(w.Runtime.Input.PointerWentUp);
         Assert.True(w.Runtime.Input.KeyWentDown(Key.Escape));
     }
@@ -88,9 +88,9 @@ public class InputScriptTests
     [InlineData("@1 move 1000 0", 1280f, 360f)]
     public void A_position_beyond_the_view_puts_the_pointer_on_its_edge(string line, float x, float y)
     {
-        using var w = new TestWorld().Scene("s", (_, _) => { }).Start("s");
-        w.Host.Script = InputScript.Parse(line);
-        w.Host.Step();
+        using var w = new TestHost().AddScene("s", (_, _) => { }).Start("s");
+        w.Script = InputScript.Parse(line);
+        w.Step();
         Assert.Equal(new Vector2(x, y), w.Runtime.Input.PointerPosition);
     }
 }

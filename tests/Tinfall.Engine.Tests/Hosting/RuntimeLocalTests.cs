@@ -13,10 +13,10 @@ public sealed class RuntimeLocalTests
         protected override void Awake() => Survivor.KeepFirst(this);
     }
 
-    private static TestWorld KeeperWorld() =>
-        new TestWorld()
-            .Scene("a", (rt, scene) => TestWorld.Root(rt, scene, "keeper").AddComponent<Keeper>())
-            .Scene("b", (rt, scene) => TestWorld.Root(rt, scene, "copy").AddComponent<Keeper>());
+    private static TestHost KeeperWorld() =>
+        new TestHost()
+            .AddScene("a", (rt, scene) => TestHost.Root(rt, scene, "keeper").AddComponent<Keeper>())
+            .AddScene("b", (rt, scene) => TestHost.Root(rt, scene, "copy").AddComponent<Keeper>());
 
     [Fact]
     public void Two_runtimes_on_one_thread_each_see_their_own_survivor()

@@ -16,7 +16,7 @@ public class BodyTests
         Rigidbody2D body = null!;
         using var host = PhysicsScene.Start(s => body = s.Ball("Ball", 0, 0).GetComponent<Rigidbody2D>()!);
         body.GravityScale = scale;
-        host.Run(60);
+        host.Frames(60);
 
         // Semi-implicit Euler over n steps moves g·dt²·n(n+1)/2.
         const float dt = 1f / 60f;
@@ -37,7 +37,7 @@ public class BodyTests
             body.Mass = mass;
             body.GravityScale = 0;
         });
-        host.Run(1);
+        host.Frames(1);
 
         body.AddForce(new Vector2(3, 4), ForceMode2D.Impulse);
         Assert.Equal(3 / mass, body.Velocity.X, 1e-5f);
@@ -47,9 +47,9 @@ public class BodyTests
         body.AddForce(new Vector2(6, 0));
         body.AddForce(new Vector2(6, 0));
         Assert.Equal(Vector2.Zero, body.Velocity);
-        host.Run(1);
+        host.Frames(1);
         Assert.Equal(12 / mass / 60f, body.Velocity.X, 1e-5f);
-        host.Run(1);
+        host.Frames(1);
         Assert.Equal(12 / mass / 60f, body.Velocity.X, 1e-5f); // summed forces are spent by the step
     }
 
@@ -67,14 +67,14 @@ public class BodyTests
             c.Transform.SetParent(holder.Transform, keepWorldPlacement: false);
             crate = c.GetComponent<Rigidbody2D>()!;
         });
-        host.Run(120);
+        host.Frames(120);
         // Local (0, 3) under a parent at (10, 0) scaled 2: world (10, 6); the box, scaled to 1×1, rests on the ground.
         Assert.Equal(10f, crate.Position.X, 0.01f);
         Assert.Equal(0.5f, crate.Position.Y, 0.03f);
         Assert.Equal(new Vector2(0, 0.25f), crate.Transform.LocalPosition.XY() , new Vector2Comparer(0.02f));
 
         crate.Transform.Position = new Vector3(-4, 5, 0);
-        host.Run(1);
+        host.Frames(1);
         Assert.Equal(-4f, crate.Position.X, 1e-4f);
         Assert.True(crate.Position.Y > 4.9f && crate.Position.Y < 5f);
     }
@@ -89,7 +89,7 @@ public class BodyTests
             big = s.Ball("Big", 5, 0, 2f).GetComponent<Rigidbody2D>()!;
             small.GravityScale = big.GravityScale = 0;
         });
-        host.Run(1);
+        host.Frames(1);
         small.AddForce(new Vector2(1, 0), ForceMode2D.Impulse);
         big.AddForce(new Vector2(1, 0), ForceMode2D.Impulse);
         Assert.Equal(small.Velocity, big.Velocity);
@@ -104,7 +104,7 @@ public class BodyTests
         host.Runtime.Physics.Gravity = Vector2.Zero;
         body.AddForce(new Vector3(4, 0, 6), ForceMode3D.Impulse);
         Assert.Equal(new Vector3(2, 0, 3), body.Velocity);
-        host.Run(60);
+        host.Frames(60);
 
         Assert.Equal(2f, body.Velocity.X, 1e-4f);
         Assert.Equal(-5f, body.Velocity.Y, 1e-3f);
@@ -112,7 +112,7 @@ public class BodyTests
         Assert.Equal(3f, body.Transform.Position.Z, 1e-3f);
         body.UseGravity = false;
         var vy = body.Velocity.Y;
-        host.Run(10);
+        host.Frames(10);
         Assert.Equal(vy, body.Velocity.Y);
     }
 
@@ -138,17 +138,17 @@ public class BodyTests
             box = c.GetComponent<Collider2D>()!;
             ball = s.Ball("Ball", 0, 3).GetComponent<Rigidbody2D>()!;
         });
-        host.Run(2);
+        host.Frames(2);
         if (destroyed) host.Runtime.Destroy(crate);
         else crate.Enabled = false;
-        host.Run(90);
+        host.Frames(90);
 
         Assert.Null(box.AttachedBody);
         Assert.Same(box, host.Runtime.Physics.OverlapPoint(new Vector2(0.4f, 0)));
         Assert.Equal(0.75f, ball.Position.Y, 0.02f); // resting on the box
         if (destroyed) return;
         crate.Enabled = true;
-        host.Run(1);
+        host.Frames(1);
         Assert.Same(crate, box.AttachedBody);
     }
 }

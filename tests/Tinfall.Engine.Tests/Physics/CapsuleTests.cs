@@ -20,7 +20,7 @@ public class CapsuleTests
             body = o.AddComponent(new Rigidbody2D { FixedRotation = true });
             o.AddComponent(new CapsuleCollider2D { Size = new Vector2(w, h), Direction = direction });
         });
-        host.Run(120);
+        host.Frames(120);
         Assert.Equal(restingY, body.Position.Y, 0.02f);
     }
 
@@ -53,7 +53,7 @@ public class CapsuleTests
             ball.GravityScale = 0;
         });
         ball.Velocity = new Vector2(6, 0);
-        host.Run(90);
+        host.Frames(90);
         Assert.Equal(["enter Ball", "exit Ball"], rec.Events);
         Assert.True(ball.Position.X > 3f);
     }

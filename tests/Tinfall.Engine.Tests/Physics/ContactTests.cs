@@ -38,7 +38,7 @@ public class ContactTests
             ballRec = s.Ball("Ball", 0, 2).AddComponent<HookRecorder>();
         });
         Assert.True(host.RunUntil(() => ballRec.StartSpeeds.Count > 0, 300));
-        host.Run(120);
+        host.Frames(120);
 
         Assert.Equal(["start Ground"], ballRec.Events);
         Assert.Equal(["start Ball"], groundRec.Events);
@@ -59,7 +59,7 @@ public class ContactTests
             foot.AddComponent(new Tinfall.Engine.Physics.BoxCollider2D { Size = new Vector2(0.2f, 0.4f) });
             rec = crate.AddComponent<HookRecorder>();
         });
-        host.Run(20);
+        host.Frames(20);
 
         Assert.True(rec.Count("start Ground") == 2, string.Join(" ", rec.Steps) + " | " + string.Join(" ", rec.Colliding));
         Assert.NotEmpty(rec.Colliding);
@@ -91,7 +91,7 @@ public class ContactTests
             rec = b.AddComponent<HookRecorder>();
         });
         ball.Velocity = new Vector2(110, 0);
-        host.Run(10);
+        host.Frames(10);
 
         if (bullet)
         {
@@ -114,9 +114,9 @@ public class ContactTests
             s.Ground();
             for (var i = 0; i < 6; i++) crates.Add(s.Crate($"Tin{i}", 0, 0.5f + i * 1.0f, 0.98f).GetComponent<Rigidbody2D>()!);
         });
-        host.Run(240);
+        host.Frames(240);
         var settled = crates.Select(c => (c.Position, c.Rotation)).ToList();
-        host.Run(600);
+        host.Frames(600);
 
         Assert.All(crates, c => Assert.False(c.IsAwake));
         for (var i = 0; i < crates.Count; i++)

@@ -66,7 +66,7 @@ public class DebugDescribeTests
             s.Crate("Crate", 0, 0.6f);
             s.Zone("Zone", 0, 0.5f, new Vector2(3, 3));
         });
-        host.Run(90);
+        host.Frames(90);
         var rec = new Recorder();
         host.Runtime.Physics.Describe(rec);
 
@@ -106,7 +106,7 @@ public class DebugDescribeTests
             for (var i = 0; i < 5; i++) s.Crate($"Crate{i}", i * 1.5f - 3, 0.6f);
             s.Object("Edge", 0, 3).AddComponent(new EdgeCollider2D { Points = [new(-1, 0), new(0, 0.5f), new(1, 0), new(2, 0)] });
         });
-        host.Run(30);
+        host.Frames(30);
         var sink = new CountingSink();
         host.Runtime.Physics.Describe(sink);
         var before = GC.GetAllocatedBytesForCurrentThread();

@@ -24,7 +24,7 @@ public class DeterminismTests
             bodies.Add(rb);
         });
         bodies[^1].AddForce(new Vector2(9, 3), ForceMode2D.Impulse);
-        host.Run(300);
+        host.Frames(300);
         var bits = new List<int>();
         foreach (var b in bodies)
         {

@@ -43,15 +43,15 @@ public class FiniteValueTests
             ball = s.Ball("Ball", 0, 0.25f).GetComponent<Rigidbody2D>()!;
             crate = s.Crate("Crate", 0.75f, 0.5f).GetComponent<Rigidbody2D>()!;
         });
-        host.Run(30);
+        host.Frames(30);
         var rest = ball.Position;
 
         for (var i = 0; i < 3; i++)
         {
             Cases[name](ball);
-            host.Run(10);
+            host.Frames(10);
         }
-        host.Run(30);
+        host.Frames(30);
 
         foreach (var b in new[] { ball, crate })
         {
@@ -73,7 +73,7 @@ public class FiniteValueTests
             ball = s.Ball("Ball", 0, 0).GetComponent<Rigidbody2D>()!;
             ball.GravityScale = 0;
         });
-        host.Run(1);
+        host.Frames(1);
         ball.Velocity = new Vector2(Rigidbody2D.MaxMagnitude / 1e7f, 0);
         Assert.Equal(Rigidbody2D.MaxMagnitude / 1e7f, ball.Velocity.X);
         Assert.DoesNotContain(host.Lines, l => l.Contains("refused", StringComparison.Ordinal));
@@ -100,7 +100,7 @@ public class FiniteValueTests
             pendulum = p.GetComponent<Rigidbody2D>()!;
             hinge = p.AddComponent(new HingeJoint2D { Anchor = new Vector2(0, 1) });
         });
-        host.Run(5);
+        host.Frames(5);
         Action set = name switch
         {
             "fan force" => () => fan.ForceMagnitude = float.NaN,
@@ -112,7 +112,7 @@ public class FiniteValueTests
         };
         set();
         set();
-        host.Run(60);
+        host.Frames(60);
 
         foreach (var b in new[] { ball, pendulum })
             Assert.True(float.IsFinite(b.Position.X) && float.IsFinite(b.Position.Y) && float.IsFinite(b.Velocity.X), $"{b.Name} at {b.Position}");
@@ -189,15 +189,15 @@ public class FiniteValueTests
             ball = s.Ball("Ball", 0, 0.25f).GetComponent<Rigidbody2D>()!;
             dropped = s.Ball("Dropped", -3, 12).GetComponent<Rigidbody2D>()!; // lands well after the poisoned step
         });
-        host.Run(30);
+        host.Frames(30);
         var rest = ball.Transform.Position;
 
         Poison(ball, "velocity NaN"); // the contact solver hands the NaN on to the static ground (its zero mass times NaN)
-        host.Run(1);
+        host.Frames(1);
         Assert.Equal(rest, ball.Transform.Position);
 
         Assert.True(dropped.Position.Y > 5, $"dropped at {dropped.Position}");
-        host.Run(150);
+        host.Frames(150);
         foreach (var b in new[] { ball, dropped })
             Assert.Equal(0.25f, b.Position.Y, 0.02f);
     }

@@ -17,14 +17,14 @@ public class ForceFieldTests
             inside = s.Ball("Inside", 0, 0).GetComponent<Rigidbody2D>()!;
             outside = s.Ball("Outside", 3, 0).GetComponent<Rigidbody2D>()!;
         });
-        host.Run(30);
+        host.Frames(30);
         Assert.True(inside.Velocity.Y > 0, $"inside {inside.Velocity}");
         Assert.Equal(0f, inside.Velocity.X, 1e-4f);
         Assert.True(outside.Velocity.Y < 0, $"outside {outside.Velocity}");
 
         fan.Enabled = false;
         var before = inside.Velocity.Y;
-        host.Run(10);
+        host.Frames(10);
         Assert.Equal(before - 9.81f * 10 / 60f, inside.Velocity.Y, 1e-3f);
     }
 
@@ -42,7 +42,7 @@ public class ForceFieldTests
             ball = s.Ball("Ball", 2, 0).GetComponent<Rigidbody2D>()!;
             ball.GravityScale = 0;
         });
-        host.Run(1);
+        host.Frames(1);
         // Inverse linear at distance 2: |F| = 5 / 2 for one step.
         Assert.Equal(sign * 2.5f / 60f, ball.Velocity.X, 1e-4f);
         Assert.Equal(0f, ball.Velocity.Y, 1e-5f);
@@ -62,7 +62,7 @@ public class ForceFieldTests
             ball.GravityScale = 0;
         });
 
-        host.Run(1);
+        host.Frames(1);
 
         // Mass 1, one step: the fan's 3 up and the magnet's 2 towards it, along +x.
         Assert.Equal(2f / 60f, ball.Velocity.X, 1e-4f);
@@ -86,7 +86,7 @@ public class ForceFieldTests
             s.Ball("Outside", 9, 0);
         });
 
-        host.Run(3);
+        host.Frames(3);
 
         Assert.Equal(3, field.Seen.Count);
         Assert.All(field.Seen, b => Assert.Same(twoShapes, b.Body));
@@ -109,7 +109,7 @@ public class ForceFieldTests
             ball.GravityScale = 0;
         });
 
-        host.Run(2);
+        host.Frames(2);
 
         Assert.Equal(2 * 6f / 60f, ball.Velocity.X, 1e-4f);
         Assert.Equal(2, host.Lines.Count(l => l.StartsWith("InvalidOperationException in Broken on 'Broken': no push today", StringComparison.Ordinal)));

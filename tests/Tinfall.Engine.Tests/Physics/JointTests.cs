@@ -17,16 +17,16 @@ public class JointTests
             spring = b.AddComponent(new SpringJoint2D { Frequency = 2, DampingRatio = 0.7f, AutoConfigureDistance = false, Distance = 0 });
         });
         host.Runtime.Physics.Gravity = Vector2.Zero;
-        host.Run(1);
+        host.Frames(1);
         Assert.Equal(Vector2.Zero, spring.WorldConnectedAnchor);
 
         spring.Enabled = false;
         body.Position = new Vector2(3, -2);
-        host.Run(60);
+        host.Frames(60);
         Assert.Equal(new Vector2(3, -2), body.Position); // switched off, it holds nothing
 
         spring.Enabled = true;
-        host.Run(180);
+        host.Frames(180);
         Assert.True(body.Position.Length() < 0.05f, $"ball at {body.Position}");
         Assert.Equal(body.Position, spring.WorldAnchor);
     }
@@ -42,13 +42,13 @@ public class JointTests
             body = b.GetComponent<Rigidbody2D>()!;
             hinge = b.AddComponent(new HingeJoint2D { Anchor = new Vector2(0, 1) });
         });
-        host.Run(120);
+        host.Frames(120);
         Assert.Equal(new Vector2(0, 0), hinge.WorldConnectedAnchor);
         Assert.Equal(-1f, body.Position.Y, 0.02f);
         Assert.Equal(0f, Vector2.Distance(hinge.WorldAnchor, hinge.WorldConnectedAnchor), 0.02f);
 
         host.Runtime.Destroy(hinge);
-        host.Run(60);
+        host.Frames(60);
         Assert.True(body.Position.Y < -4f, $"pin at {body.Position}");
     }
 
@@ -65,15 +65,15 @@ public class JointTests
             load = l.GetComponent<Rigidbody2D>()!;
             weld = l.AddComponent(new FixedJoint2D { ConnectedBody = holder, BreakForce = 50 });
         });
-        host.Run(60);
+        host.Frames(60);
         Assert.Equal(new Vector2(1, 0), load.Position, new ToleranceComparer(0.02f));
         Assert.Equal(new Vector2(0, 0), weld.ConnectedAnchor + new Vector2(-1, 0), new ToleranceComparer(0.001f));
 
         load.AddForce(new Vector2(0, -6000));
-        host.Run(2);
+        host.Frames(2);
         Assert.True(weld.IsDestroyed);
         Assert.DoesNotContain(host.Lines, l => l.Contains("Joint", StringComparison.Ordinal));
-        host.Run(30);
+        host.Frames(30);
         Assert.True(load.Position.Y < -0.5f);
     }
 
@@ -91,7 +91,7 @@ public class JointTests
             b.AddComponent(new DistanceJoint2D { ConnectedAnchor = new Vector2(5, 0), AutoConfigureConnectedAnchor = false, MaxDistanceOnly = true });
         });
         host.Runtime.Physics.Gravity = new Vector2(0, 9.81f); // everything falls up, towards the anchors
-        host.Run(60);
+        host.Frames(60);
         Assert.Equal(2f, rod.Position.Length(), 0.02f);
         Assert.True(rope.Position.Y > -1f, $"rope end at {rope.Position}");
     }
@@ -109,11 +109,11 @@ public class JointTests
             spring = bo.AddComponent(new SpringJoint2D { ConnectedBody = a, AutoConfigureConnectedAnchor = false, Frequency = 3, DampingRatio = 0.8f });
         });
         host.Runtime.Physics.Gravity = Vector2.Zero;
-        host.Run(1);
+        host.Frames(1);
         Assert.Equal(1f, spring.Distance, 1e-4f); // worked out from where the two were, to the other body's centre
 
         b.Position = new Vector2(4, 0);
-        host.Run(240);
+        host.Frames(240);
         Assert.Equal(1f, Vector2.Distance(a.Position, b.Position), 0.02f);
         Assert.Equal(2f, (a.Position.X + b.Position.X) / 2, 0.02f); // equal masses meet about their middle
         Assert.True(a.Position.X > 1f, $"A at {a.Position}: the spring pulls it too");
@@ -143,13 +143,13 @@ public class JointTests
             hinge = o.AddComponent(new HingeJoint2D { Anchor = new Vector2(-1, 0), UseLimits = useLimits, LowerAngle = lower, UpperAngle = upper });
             bar.AngularDrag = 5;
         });
-        host.Run(600);
+        host.Frames(600);
         Assert.Equal(expected, hinge.JointAngle, 2.5f); // the solver lets a limit give by up to about 2 degrees
         Assert.Equal(0f, Vector2.Distance(hinge.WorldAnchor, new Vector2(0, 0)), 0.02f);
 
         if (!useLimits) return;
         hinge.UseLimits = false;
-        host.Run(600);
+        host.Frames(600);
         Assert.Equal(-90f, hinge.JointAngle, 2.5f);
     }
 

@@ -18,16 +18,16 @@ public class MovedBodyTests
             crate = s.Crate("Crate", 0, 0.75f, 1f).GetComponent<Rigidbody2D>()!;
             crate.GetComponent<BoxCollider2D>()!.Friction = 1;
         });
-        host.Run(60);
+        host.Frames(60);
         var start = crate.Position;
 
         for (var i = 1; i <= 60; i++)
         {
             var k = i / 60f;
             platform.Transform.LocalPosition = new Vector3(k * k * (3 - 2 * k), 0, 0); // eased, so friction keeps up
-            host.Run(1);
+            host.Frames(1);
         }
-        host.Run(30);
+        host.Frames(30);
 
         Assert.Equal(1f, platform.Transform.Position.X, 1e-4f);
         Assert.Equal(start.X + 1, crate.Position.X, 0.05f); // carried, not left behind as by a jump
@@ -48,13 +48,13 @@ public class MovedBodyTests
             crate.Transform.SetParent(p.Transform);
             crate.GetComponent<BoxCollider2D>()!.Friction = 1;
         });
-        host.Run(60);
+        host.Frames(60);
         var onPlatform = crate.Transform.LocalPosition;
 
         for (var i = 1; i <= 60; i++)
         {
             platform.Transform.LocalPosition = new Vector3(i * 0.05f, 0, 0);
-            host.Run(1);
+            host.Frames(1);
         }
 
         Assert.Equal(onPlatform.X, crate.Transform.LocalPosition.X, 0.02f);
@@ -70,10 +70,10 @@ public class MovedBodyTests
             platform = p.AddComponent(new Rigidbody2D { Type = BodyType.Kinematic });
             p.AddComponent(new BoxCollider2D { Size = new Vector2(1, 0.5f) });
         });
-        host.Run(2);
+        host.Frames(2);
 
         platform.Transform.LocalPosition = new Vector3(30, 0, 0);
-        host.Run(1);
+        host.Frames(1);
 
         Assert.Equal(30f, platform.Position.X, 1e-4f);
         Assert.Equal(Vector2.Zero, platform.Velocity);
@@ -89,10 +89,10 @@ public class MovedBodyTests
             paddle = p.AddComponent(new Rigidbody2D { GravityScale = 0, Mass = 2 });
             p.AddComponent(new BoxCollider2D { Size = new Vector2(1.5f, 0.2f), Offset = new Vector2(0.7f, 0) });
         });
-        host.Run(1);
+        host.Frames(1);
 
         paddle.AddForce(new Vector2(0, 120));
-        host.Run(1);
+        host.Frames(1);
 
         Assert.Equal(1f, paddle.Velocity.Y, 1e-4f); // 120 for 1/60 s on a mass of 2
         Assert.Equal(0f, paddle.AngularVelocity, 1e-3f);
@@ -114,7 +114,7 @@ public class MovedBodyTests
             body.Velocity = new Vector2(110, 0); // 1.8 units a step, far more than the wall is thick
         });
 
-        host.Run(10);
+        host.Frames(10);
 
         Assert.True(ball.Transform.Position.X < 3f, $"the ball passed through, to {ball.Transform.Position.X}");
     }
@@ -130,7 +130,7 @@ public class MovedBodyTests
             crate.GetComponent<Rigidbody2D>()!.Velocity = new Vector2(0, -6);
         });
 
-        host.Run(120);
+        host.Frames(120);
 
         Assert.InRange(crate.Transform.Position.Y, -3f, -2.5f); // about 13 units a second when it meets the shelf
     }

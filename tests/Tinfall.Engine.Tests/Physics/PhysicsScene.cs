@@ -6,7 +6,7 @@ using Tinfall.Engine.Scenes;
 
 namespace Tinfall.Engine.Tests.Physics;
 
-/// <summary>Builds a small scene in code and runs it in the headless host.</summary>
+/// <summary>Builds a small scene of bodies and colliders in code and starts a test host in it.</summary>
 internal sealed class PhysicsScene
 {
     private readonly Runtime runtime;
@@ -18,13 +18,8 @@ internal sealed class PhysicsScene
         this.scene = scene;
     }
 
-    public static HeadlessHost Start(Action<PhysicsScene> build, int seed = 1)
-    {
-        var test = new TestHost(seed);
-        test.AddScene("test", (rt, scene) => build(new PhysicsScene(rt, scene)));
-        test.Start("test");
-        return test.Host;
-    }
+    public static TestHost Start(Action<PhysicsScene> build, int seed = 1) =>
+        new TestHost(seed).AddScene("test", (rt, scene) => build(new PhysicsScene(rt, scene))).Start("test");
 
     public GameObject Object(string name, float x, float y, GameObject? parent = null)
     {

@@ -36,13 +36,13 @@ public class QueryTests
         Assert.Same(frontObj.GetComponent<Collider2D>(), host.Runtime.Physics.OverlapPoint(new Vector2(1, 1)));
 
         host.Script = InputScript.Parse("@3 down 1 1\n@4 move 8 3\n@6 up");
-        host.Run(8);
+        host.Frames(8);
         Assert.Equal(["press", "release"], back.Events);
         Assert.Empty(front.Events);
 
         frontObj.Layer = 0;
         host.Script = InputScript.Parse("@10 down 1.2 1\n@12 up");
-        host.Run(6);
+        host.Frames(6);
         Assert.Equal(["press", "release"], front.Events);
     }
 
@@ -60,7 +60,7 @@ public class QueryTests
         });
 
         host.Script = InputScript.Parse("@3 down 1 1\n@5 up\n@7 down -5 -5\n@9 up");
-        host.Run(10);
+        host.Frames(10);
         Assert.Equal(["press", "release"], ball.Events);
         Assert.Equal(["press", "release"], area.Events);
     }
@@ -104,7 +104,7 @@ public class QueryTests
         PolygonCollider2D poly = null!;
         var points = Enumerable.Range(0, coords.Length / 2).Select(i => new Vector2(coords[2 * i], coords[2 * i + 1])).ToArray();
         using var host = PhysicsScene.Start(s => poly = s.Object("Shelf", 0, 0).AddComponent(new PolygonCollider2D { Points = points }));
-        host.Run(2);
+        host.Frames(2);
         var line = Assert.Single(host.Lines, l => l.StartsWith("PolygonCollider2D on 'Shelf'", StringComparison.Ordinal));
         Assert.Contains(reason, line);
         Assert.False(poly.OverlapPoint(new Vector2(0.5f, 0.2f)));
@@ -122,7 +122,7 @@ public class QueryTests
                 Points = [new(0, 0), new(2, 0), new(2, 1), new(1, 1), new(1, 2), new(0, 2)],
             });
         });
-        host.Run(1);
+        host.Frames(1);
         Assert.True(poly.OverlapPoint(new Vector2(0.5f, 1.5f)));
         Assert.True(poly.OverlapPoint(new Vector2(1.5f, 0.5f)));
         Assert.False(poly.OverlapPoint(new Vector2(1.5f, 1.5f)));
@@ -153,12 +153,12 @@ public class QueryTests
             collider = box.AddComponent(new BoxCollider2D { Size = new Vector2(1, 1) });
         });
         var physics = host.Runtime.Physics;
-        host.Run(2);
+        host.Frames(2);
         Assert.Same(collider, physics.OverlapPoint(new Vector2(0.4f, 0)));
 
         if (byObject) box.SetActive(false);
         else collider.Enabled = false;
-        host.Run(2);
+        host.Frames(2);
         switch (change)
         {
             case "size": collider.Size = new Vector2(4, 1); break;
@@ -170,10 +170,10 @@ public class QueryTests
                 parent.AddComponent(new Rigidbody2D { Type = BodyType.Kinematic });
                 break;
         }
-        host.Run(2);
+        host.Frames(2);
         if (byObject) box.SetActive(true);
         else collider.Enabled = true;
-        host.Run(2);
+        host.Frames(2);
 
         // Grown four times as wide, it covers both points; moved 1.5 to the right, only the new one.
         var grown = change is "size" or "scale";

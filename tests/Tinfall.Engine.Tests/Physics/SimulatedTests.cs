@@ -19,7 +19,7 @@ public class SimulatedTests
             heldRec = h.AddComponent<HookRecorder>();
             dropped = s.Ball("Dropped", 0, 9, 0.4f).GetComponent<Rigidbody2D>()!;
         });
-        host.Run(1);
+        host.Frames(1);
         Assert.Equal(["enter Zone"], heldRec.Events);
 
         held.Simulated = false;

@@ -9,11 +9,11 @@ namespace Tinfall.Engine.Tests.Physics;
 public class SleepTests
 {
     /// <summary>Runs frame by frame, checking that no awake body is left out of the step.</summary>
-    internal static void RunTracked(HeadlessHost host, int frames)
+    internal static void RunTracked(TestHost host, int frames)
     {
         for (var i = 0; i < frames; i++)
         {
-            host.Run(1);
+            host.Frames(1);
             Assert.True(host.Runtime.Physics.AwakeBodiesTracked(), $"an awake body was left out after step {host.Runtime.Physics.StepCount}");
         }
     }

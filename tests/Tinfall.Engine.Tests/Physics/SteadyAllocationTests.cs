@@ -43,7 +43,7 @@ public class SteadyAllocationTests
             }
         });
         host.Runtime.Physics.Gravity = new Vector2(0, -9.81f);
-        host.Run(60); // the tins fall asleep
+        host.Frames(60); // the tins fall asleep
         switch (motion)
         {
             case Motion.RestingOnSpring:
@@ -121,7 +121,7 @@ public class SteadyAllocationTests
                 for (var k = 0; k < 10; k++) host.Step();
             }
         }
-        host.Run(2);
+        host.Frames(2);
         for (var i = 0; i < 4; i++) Cycle();
         var entriesBefore = rec.Entries;
 

@@ -15,7 +15,7 @@ public class TriggerTests
         public Collider2D ZoneCollider => Zone.GetComponent<Collider2D>()!;
     }
 
-    private static HeadlessHost Start(Setup x, float ballX = 0f, bool zoneStartsOff = false)
+    private static TestHost Start(Setup x, float ballX = 0f, bool zoneStartsOff = false)
     {
         var host = PhysicsScene.Start(s =>
         {
@@ -26,7 +26,7 @@ public class TriggerTests
             x.Ball.GetComponent<Rigidbody2D>()!.GravityScale = 0;
             x.BallRec = x.Ball.AddComponent<HookRecorder>();
         });
-        host.Run(2);
+        host.Frames(2);
         return host;
     }
 
@@ -48,7 +48,7 @@ public class TriggerTests
             ball.GetComponent<Rigidbody2D>()!.GravityScale = 0;
             rec = ball.AddComponent<StartFirst>();
         });
-        host.Run(2);
+        host.Frames(2);
 
         Assert.Equal(["start", "enter Zone"], rec!.Events);
     }
@@ -82,7 +82,7 @@ public class TriggerTests
             case "ball destroyed": host.Runtime.Destroy(x.Ball); break;
             case "zone destroyed": host.Runtime.Destroy(x.Zone); break;
         }
-        host.Run(30);
+        host.Frames(30);
 
         Assert.Equal(ballHears ? ["enter Zone", "exit Zone"] : ["enter Zone"], x.BallRec.Events);
         Assert.Equal(zoneHears ? ["enter Ball", "exit Ball"] : ["enter Ball"], x.ZoneRec.Events);
@@ -94,14 +94,14 @@ public class TriggerTests
         var x = new Setup();
         using var host = Start(x);
         x.ZoneCollider.Enabled = false;
-        host.Run(3);
+        host.Frames(3);
         x.ZoneCollider.Enabled = true;
-        host.Run(5);
+        host.Frames(5);
         Assert.Equal(["enter Zone", "exit Zone"], x.BallRec.Events);
 
         // The overlap found on switching back on was already there: leaving it sends nothing...
         x.Body.Velocity = new Vector2(12, 0);
-        host.Run(30);
+        host.Frames(30);
         Assert.Equal(["enter Zone", "exit Zone"], x.BallRec.Events);
 
         // ...and coming back is a normal entry.
@@ -116,9 +116,9 @@ public class TriggerTests
     {
         var x = new Setup();
         using var host = Start(x, zoneStartsOff: true);
-        host.Run(5);
+        host.Frames(5);
         x.ZoneCollider.Enabled = true;
-        host.Run(5);
+        host.Frames(5);
         Assert.Empty(x.BallRec.Events);
     }
 
@@ -128,9 +128,9 @@ public class TriggerTests
         var x = new Setup();
         using var host = Start(x);
         x.Zone.SetActive(false);
-        host.Run(3);
+        host.Frames(3);
         x.Zone.SetActive(true);
-        host.Run(3);
+        host.Frames(3);
         Assert.Equal(["enter Zone", "exit Zone", "enter Zone"], x.BallRec.Events);
     }
 
@@ -140,17 +140,17 @@ public class TriggerTests
         var x = new Setup();
         using var host = Start(x);
         x.Body.Type = BodyType.Kinematic;
-        host.Run(5);
+        host.Frames(5);
         Assert.Equal(["enter Zone"], x.BallRec.Events);
 
         x.Body.Position = new Vector2(5, 0);
-        host.Run(2);
+        host.Frames(2);
         Assert.Equal(["enter Zone", "exit Zone"], x.BallRec.Events);
 
         x.Body.Position = new Vector2(0.5f, 0);
-        host.Run(2);
+        host.Frames(2);
         x.Body.Type = BodyType.Dynamic;
-        host.Run(5);
+        host.Frames(5);
         Assert.Equal(["enter Zone", "exit Zone", "enter Zone"], x.BallRec.Events);
     }
 
@@ -162,10 +162,10 @@ public class TriggerTests
         Assert.Empty(x.BallRec.Events);
         var circle = x.Ball.GetComponent<CircleCollider2D>()!;
         circle.Radius = 0.8f;
-        host.Run(2);
+        host.Frames(2);
         Assert.Equal(["enter Zone"], x.BallRec.Events);
         circle.Radius = 0.25f;
-        host.Run(2);
+        host.Frames(2);
         Assert.Equal(["enter Zone", "exit Zone"], x.BallRec.Events);
     }
 
@@ -189,7 +189,7 @@ public class TriggerTests
             rec = b.AddComponent<HookRecorder>();
         });
         ball.Velocity = new Vector2(30, 0);
-        host.Run(20);
+        host.Frames(20);
 
         Assert.Equal(["enter Gate", "exit Gate"], rec.Events);
         Assert.Equal(new Vector2(30, 0), ball.Velocity);
@@ -210,13 +210,13 @@ public class TriggerTests
         });
         wall.IsTrigger = true;
         ball.Velocity = new Vector2(6, 0);
-        host.Run(60);
+        host.Frames(60);
         Assert.True(ball.Position.X > 4f, $"ball at {ball.Position}");
         Assert.Equal(new Vector2(6, 0), ball.Velocity);
 
         wall.IsTrigger = false;
         ball.Velocity = new Vector2(-6, 0);
-        host.Run(60);
+        host.Frames(60);
         Assert.True(ball.Position.X > 2.2f, $"ball at {ball.Position}");
     }
 }

@@ -8,9 +8,9 @@ namespace Tinfall.Engine.Tests.Rendering;
 
 public class TrailRendererTests
 {
-    private static (HeadlessHost Host, TrailRenderer Trail) Scene(float lifetime, float minDistance = 0.05f)
+    private static (TestHost Host, TrailRenderer Trail) Scene(float lifetime, float minDistance = 0.05f)
     {
-        var host = new HeadlessHost();
+        var host = new TestHost(seed: 1);
         TrailRenderer? trail = null;
         host.Runtime.Scenes.SetBuildList(["t"]);
         host.Runtime.Scenes.AddSource(new CodeScenes().Add("t", (rt, scene) =>
@@ -37,7 +37,7 @@ public class TrailRendererTests
         Assert.Equal(new Vector2(0, 0), trail.GetPoint(0).Position);
         Assert.Equal(new Vector2(3, 0), trail.GetPoint(3).Position);
         // 0.1 s is six frames: standing still, the old points are gone after seven more, leaving at most one on the object.
-        host.Run(7);
+        host.Frames(7);
         Assert.InRange(trail.PointCount, 0, 1);
         if (trail.PointCount == 1) Assert.Equal(new Vector2(3, 0), trail.GetPoint(0).Position);
     }

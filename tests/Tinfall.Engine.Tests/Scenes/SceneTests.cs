@@ -38,16 +38,16 @@ public class SceneTests
         }
     }
 
-    private static TestWorld TwoScenes(Action<Runtime, Scene>? a = null, Action<Runtime, Scene>? b = null) =>
-        new TestWorld()
-            .Scene("a", (rt, s) => { TestWorld.Root(rt, s, "in-a"); a?.Invoke(rt, s); })
-            .Scene("b", (rt, s) => { TestWorld.Root(rt, s, "in-b"); b?.Invoke(rt, s); });
+    private static TestHost TwoScenes(Action<Runtime, Scene>? a = null, Action<Runtime, Scene>? b = null) =>
+        new TestHost()
+            .AddScene("a", (rt, s) => { TestHost.Root(rt, s, "in-a"); a?.Invoke(rt, s); })
+            .AddScene("b", (rt, s) => { TestHost.Root(rt, s, "in-b"); b?.Invoke(rt, s); });
 
     [Fact]
     public void A_load_asked_for_during_a_frame_happens_after_it()
     {
         Loader? loader = null;
-        using var w = TwoScenes(a: (rt, s) => loader = TestWorld.Root(rt, s, "loader").AddComponent<Loader>()).Start("a");
+        using var w = TwoScenes(a: (rt, s) => loader = TestHost.Root(rt, s, "loader").AddComponent<Loader>()).Start("a");
         w.Frames(1);
         Assert.Equal("a", w.Runtime.Scenes.ActiveName);
         w.Frames(1);
@@ -77,8 +77,8 @@ public class SceneTests
     public void A_host_can_start_a_scene_outside_the_build_which_play_cannot_reach()
     {
         using var test = new TestHost();
-        test.AddScene("a", (rt, s) => TestWorld.Root(rt, s, "in-a"));
-        test.AddScene("gym", (rt, s) => TestWorld.Root(rt, s, "in-gym"), inBuild: false);
+        test.AddScene("a", (rt, s) => TestHost.Root(rt, s, "in-a"));
+        test.AddScene("gym", (rt, s) => TestHost.Root(rt, s, "in-gym"), inBuild: false);
         test.Start("gym");
 
         Assert.Equal("gym", test.ActiveScene);
@@ -99,7 +99,7 @@ public class SceneTests
     public void Starting_a_scene_nothing_has_is_refused_with_its_name()
     {
         using var test = new TestHost();
-        test.AddScene("a", (rt, s) => TestWorld.Root(rt, s, "in-a"));
+        test.AddScene("a", (rt, s) => TestHost.Root(rt, s, "in-a"));
 
         Assert.Throws<InvalidOperationException>(() => test.Start("nowhere"));
         Assert.Contains("Scene 'nowhere' couldn't be loaded because no scene file or source has it", test.Lines);
@@ -109,8 +109,8 @@ public class SceneTests
     public void Survivors_outlive_loads_and_a_later_copy_removes_itself_at_once()
     {
         using var w = TwoScenes(
-            a: (rt, s) => TestWorld.Root(rt, s, "music").AddComponent<Survivor>(),
-            b: (rt, s) => TestWorld.Root(rt, s, "music").AddComponent<Survivor>()).Start("a");
+            a: (rt, s) => TestHost.Root(rt, s, "music").AddComponent<Survivor>(),
+            b: (rt, s) => TestHost.Root(rt, s, "music").AddComponent<Survivor>()).Start("a");
         w.Frames(1);
         var first = Survivor.Instances[w.Runtime];
         w.Runtime.Scenes.Load("b");
@@ -144,8 +144,8 @@ public class SceneTests
         Journal? next = null;
         using var w = TwoScenes(b: (rt, s) =>
         {
-            TestWorld.Root(rt, s, "leaver").AddComponent(new LeavesOnWake { destroy = destroy });
-            next = TestWorld.Root(rt, s, "next").AddComponent<Journal>();
+            TestHost.Root(rt, s, "leaver").AddComponent(new LeavesOnWake { destroy = destroy });
+            next = TestHost.Root(rt, s, "next").AddComponent<Journal>();
         }).Start("a");
         w.Runtime.Scenes.Load("b");
         w.Frames(1);
@@ -174,7 +174,7 @@ public class SceneTests
     public void A_background_load_is_held_until_activation_is_allowed()
     {
         BackgroundLoader? loader = null;
-        using var w = TwoScenes(a: (rt, s) => loader = TestWorld.Root(rt, s, "loader").AddComponent<BackgroundLoader>()).Start("a");
+        using var w = TwoScenes(a: (rt, s) => loader = TestHost.Root(rt, s, "loader").AddComponent<BackgroundLoader>()).Start("a");
         w.Frames(30);
         Assert.Equal("a", w.Runtime.Scenes.ActiveName);
         Assert.True(loader!.op!.IsReady);
@@ -206,9 +206,9 @@ public class SceneTests
     [Fact]
     public void A_broken_scene_is_refused_with_its_message_and_the_game_goes_on()
     {
-        using var w = new TestWorld()
-            .Scene("a", (rt, s) => TestWorld.Root(rt, s, "in-a"))
-            .Scene("broken", (_, _) => throw new FormatException("broken.json: object 'Tin': field 'minForce' expects a number"))
+        using var w = new TestHost()
+            .AddScene("a", (rt, s) => TestHost.Root(rt, s, "in-a"))
+            .AddScene("broken", (_, _) => throw new FormatException("broken.json: object 'Tin': field 'minForce' expects a number"))
             .Start("a");
         w.Runtime.Scenes.Load("broken");
         w.Frames(1);

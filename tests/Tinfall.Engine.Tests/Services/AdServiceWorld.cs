@@ -5,44 +5,28 @@ using Tinfall.Engine.Services.Ads;
 namespace Tinfall.Engine.Tests.Services;
 
 /// <summary>An empty scene with the simulated ad services, and a behaviour that notes what of the pointer the game sees.</summary>
-internal sealed class AdServiceWorld : IDisposable
+internal sealed class AdServiceWorld : TestHost
 {
     public AdServiceWorld(AdSettings settings)
     {
-        World = new TestWorld().Scene("s", (rt, scene) => Watcher = TestWorld.Root(rt, scene, "game").AddComponent<PointerWatcher>()).Start("s");
-        Network = AdServices.Install(World.Runtime, settings);
+        AddScene("s", (rt, scene) => Watcher = Root(rt, scene, "game").AddComponent<PointerWatcher>()).Start("s");
+        Network = AdServices.Install(Runtime, settings);
     }
-
-    public TestWorld World { get; }
 
     public SimulatedAdNetwork Network { get; }
 
     public PointerWatcher? Watcher { get; private set; }
 
-    public IBannerService Banners => World.Runtime.Services.Get<IBannerService>()!;
+    public IBannerService Banners => Runtime.Services.Get<IBannerService>()!;
 
-    public IFullScreenAdService FullScreen => World.Runtime.Services.Get<IFullScreenAdService>()!;
+    public IFullScreenAdService FullScreen => Runtime.Services.Get<IFullScreenAdService>()!;
 
-    public IRewardedVideoService Videos => World.Runtime.Services.Get<IRewardedVideoService>()!;
+    public IRewardedVideoService Videos => Runtime.Services.Get<IRewardedVideoService>()!;
 
     public AdOverlayState Overlay => Network.State;
 
-    public void Frames(int n) => World.Frames(n);
-
-    /// <summary>Runs the frames of 1/60 s of real time that cover <paramref name="seconds"/>.</summary>
-    public void Seconds(float seconds) => World.Frames(GameFrames.For(seconds));
-
     /// <summary>A click (press, then release a frame later) at the middle of <paramref name="rect"/>.</summary>
-    public void Click(AdRect rect)
-    {
-        var at = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
-        World.Runtime.Input.PressPointer(at);
-        World.Frames(1);
-        World.Runtime.Input.ReleasePointer(at);
-        World.Frames(1);
-    }
-
-    public void Dispose() => World.Dispose();
+    public void Click(AdRect rect) => ClickPixels(new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f));
 }
 
 /// <summary>Counts the presses the game sees.</summary>

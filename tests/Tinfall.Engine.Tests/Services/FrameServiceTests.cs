@@ -41,7 +41,7 @@ public class FrameServiceTests
     public void A_service_ticks_once_a_frame_before_the_game_even_when_registered_under_several_types()
     {
         var log = new List<string>();
-        using var w = new TestWorld().Scene("s", (rt, scene) => TestWorld.Root(rt, scene, "p").AddComponent<PointerWatcher>().log = log).Start("s");
+        using var w = new TestHost().AddScene("s", (rt, scene) => TestHost.Root(rt, scene, "p").AddComponent<PointerWatcher>().log = log).Start("s");
         var ticker = new Ticker(log);
         w.Runtime.Services.Add<IFirst>(ticker);
         w.Runtime.Services.Add<ISecond>(ticker);
@@ -55,7 +55,7 @@ public class FrameServiceTests
     {
         var oldLog = new List<string>();
         var newLog = new List<string>();
-        using var w = new TestWorld().Scene("s", (_, _) => { }).Start("s");
+        using var w = new TestHost().AddScene("s", (_, _) => { }).Start("s");
         w.Runtime.Services.Add<IFirst>(new Ticker(oldLog));
         w.Frames(1);
         w.Runtime.Services.Add<IFirst>(new Ticker(newLog));
@@ -70,7 +70,7 @@ public class FrameServiceTests
     {
         var log = new List<string>();
         PointerWatcher? watcher = null;
-        using var w = new TestWorld().Scene("s", (rt, scene) => watcher = TestWorld.Root(rt, scene, "p").AddComponent<PointerWatcher>()).Start("s");
+        using var w = new TestHost().AddScene("s", (rt, scene) => watcher = TestHost.Root(rt, scene, "p").AddComponent<PointerWatcher>()).Start("s");
         var ticker = new Ticker([]) { covering = true };
         w.Runtime.Services.Add<IFirst>(ticker);
         var input = w.Runtime.Input;
@@ -92,7 +92,7 @@ public class FrameServiceTests
     public void A_press_and_release_within_one_frame_are_both_taken()
     {
         PointerWatcher? watcher = null;
-        using var w = new TestWorld().Scene("s", (rt, scene) => watcher = TestWorld.Root(rt, scene, "p").AddComponent<PointerWatcher>()).Start("s");
+        using var w = new TestHost().AddScene("s", (rt, scene) => watcher = TestHost.Root(rt, scene, "p").AddComponent<PointerWatcher>()).Start("s");
         w.Runtime.Services.Add<IFirst>(new Ticker([]) { covering = true });
 
         w.Runtime.Input.PressPointer(new Vector2(10, 10));

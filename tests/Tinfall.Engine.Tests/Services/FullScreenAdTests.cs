@@ -11,7 +11,7 @@ public class FullScreenAdTests
     public void A_load_takes_its_delay_in_real_seconds_whatever_the_time_scale(float timeScale)
     {
         using var w = new AdServiceWorld(new AdSettings { LoadDelay = 1f });
-        w.World.Runtime.Time.TimeScale = timeScale;
+        w.Runtime.Time.TimeScale = timeScale;
         var ad = w.FullScreen.Create("any");
         ad.LoadAd(new AdRequest());
 
@@ -25,7 +25,7 @@ public class FullScreenAdTests
     public void A_shown_ad_covers_the_view_takes_every_press_and_closes_only_by_its_button_once_it_appears()
     {
         using var w = new AdServiceWorld(new AdSettings { LoadDelay = 0f, CloseButtonDelay = 2f });
-        w.World.Runtime.Time.TimeScale = 0f; // the game stands still; the ad's clock does not
+        w.Runtime.Time.TimeScale = 0f; // the game stands still; the ad's clock does not
         var ad = w.FullScreen.Create("any");
         ad.LoadAd(new AdRequest());
         ad.Show();
@@ -103,7 +103,7 @@ public class FullScreenAdTests
         {
             using var w = new AdServiceWorld(new AdSettings { LoadDelay = 0f, FillRate = 0.5f, AdsOff = !withAds });
             for (var i = 0; i < 10; i++) w.FullScreen.Create("any").LoadAd(new AdRequest());
-            return w.World.Runtime.Random.Value;
+            return w.Runtime.Random.Value;
         }
 
         Assert.Equal(GameDraw(withAds: false), GameDraw(withAds: true));
@@ -123,7 +123,7 @@ public class FullScreenAdTests
         Assert.Equal((AdState.Loaded, AdState.Failed, AdState.Failed), (good.State, bad.State, badBanner.State));
         Assert.Equal(
             ["Ad service: no full-screen ad for unknown ad unit 'full-2'", "Ad service: no banner for unknown ad unit 'banner-2'"],
-            w.World.Lines.Where(l => l.StartsWith("Ad service", StringComparison.Ordinal)));
+            w.Lines.Where(l => l.StartsWith("Ad service", StringComparison.Ordinal)));
     }
 
     [Theory]
@@ -141,7 +141,7 @@ public class FullScreenAdTests
             nameof(AdSettings.VideoLength) => new AdSettings { VideoLength = value },
             _ => new AdSettings { CloseButtonDelay = value },
         };
-        using var world = new TestWorld();
+        using var world = new TestHost();
 
         var e = Assert.Throws<ArgumentException>(() => AdServices.Install(world.Runtime, settings));
         Assert.Contains(field, e.Message, StringComparison.Ordinal);

@@ -17,7 +17,7 @@ public class RewardedVideoTests
             ResultCallback = r =>
             {
                 Assert.False(insideShow, "the result must not arrive inside Show");
-                got.Add((r, w.World.Runtime.Time.FrameCount));
+                got.Add((r, w.Runtime.Time.FrameCount));
             },
         };
 
@@ -51,7 +51,7 @@ public class RewardedVideoTests
 
         w.Seconds(3.9f);
         Assert.Empty(results.got);
-        var frame = w.World.Runtime.Time.FrameCount;
+        var frame = w.Runtime.Time.FrameCount;
         w.Seconds(0.2f);
         w.Seconds(5f);
 
@@ -152,7 +152,7 @@ public class RewardedVideoTests
         w.Seconds(10f);
 
         Assert.False(w.Videos.IsReady(w.Videos.DefaultPlacement));
-        Assert.Single(w.World.Lines, "Ad service: no rewarded videos for unknown game id 'wrong'");
+        Assert.Single(w.Lines, "Ad service: no rewarded videos for unknown game id 'wrong'");
     }
 
     [Fact]
@@ -165,7 +165,7 @@ public class RewardedVideoTests
         w.Frames(2);
 
         Assert.Equal([ShowResult.Failed], got);
-        Assert.Contains("InvalidOperationException in a rewarded video callback: boom", w.World.Lines);
+        Assert.Contains("InvalidOperationException in a rewarded video callback: boom", w.Lines);
     }
 
     [Fact]
@@ -178,7 +178,7 @@ public class RewardedVideoTests
         {
             ResultCallback = _ =>
             {
-                frames.Add(w.World.Runtime.Time.FrameCount);
+                frames.Add(w.Runtime.Time.FrameCount);
                 w.Videos.Show("x", options!);
             },
         };

@@ -251,12 +251,12 @@ public sealed class PrefsStoreTests : IDisposable
     {
         File.WriteAllText(File1, "{ \"5\": ");
         var output = new List<string>();
-        using var host = new HeadlessHost(prefsPath: File1, logOutput: (frame, line) => output.Add($"[frame {frame}] {line}"));
+        using var host = new TestHost(seed: 1, prefsPath: File1, logOutput: (frame, line) => output.Add($"[frame {frame}] {line}"));
 
         Assert.Contains(output, l => l.StartsWith($"[frame 0] Saved data in {File1} was damaged", StringComparison.Ordinal));
         Assert.Equal(PrefsStore.ResetNotice, host.Runtime.Notices.Current);
         host.FrameTime = 1f / 60f;
-        host.Run((int)(Notices.ShowSeconds * 60) + 1);
+        host.Frames((int)(Notices.ShowSeconds * 60) + 1);
         Assert.Null(host.Runtime.Notices.Current);
         host.Runtime.Notices.Post(PrefsStore.ResetNotice);
         Assert.Null(host.Runtime.Notices.Current); // once a run

@@ -24,10 +24,10 @@ public class RoutineTests
         public void Repeat() => repeats++;
     }
 
-    private static (TestWorld, Waiter) World()
+    private static (TestHost, Waiter) World()
     {
         Waiter? waiter = null;
-        var w = new TestWorld().Scene("s", (rt, scene) => waiter = TestWorld.Root(rt, scene, "w").AddComponent<Waiter>()).Start("s");
+        var w = new TestHost().AddScene("s", (rt, scene) => waiter = TestHost.Root(rt, scene, "w").AddComponent<Waiter>()).Start("s");
         w.Frames(1);
         return (w, waiter!);
     }
@@ -136,7 +136,7 @@ public class RoutineTests
     public void A_routine_can_wait_for_a_nested_iterator_and_for_another_routine()
     {
         Nester? n = null;
-        using var w = new TestWorld().Scene("s", (rt, scene) => n = TestWorld.Root(rt, scene, "n").AddComponent<Nester>()).Start("s");
+        using var w = new TestHost().AddScene("s", (rt, scene) => n = TestHost.Root(rt, scene, "n").AddComponent<Nester>()).Start("s");
         w.Frames(1);
         n!.StartRoutine(n.Outer());
         w.Frames(4);

@@ -17,7 +17,7 @@ public class UiButtonTests
         setup?.Invoke(b);
     });
 
-    private static Recorder Recorder(UiScene s) => s.Find("Canvas").GetComponent<Recorder>()!;
+    private static Recorder Recorder(UiScene s) => s.Object("Canvas").GetComponent<Recorder>()!;
 
     [Theory]
     [InlineData("Ping", null, "Ping")]
@@ -39,7 +39,7 @@ public class UiButtonTests
         using var s = Scene();
         s.Runtime.Input.PressPointer(new Vector2(X, Y));
         Assert.True(s.Runtime.Ui.HandlePress(new Vector2(X, Y)));
-        Assert.Same(s.Find("Button").GetComponent<UiButton>(), s.Runtime.Ui.PressedButton);
+        Assert.Same(s.Object("Button").GetComponent<UiButton>(), s.Runtime.Ui.PressedButton);
         Assert.Empty(Recorder(s).Calls); // nothing yet: the call comes on release
         s.Runtime.Ui.HandleRelease(new Vector2(X + 50, Y));
         Assert.Equal(["Ping"], Recorder(s).Calls);
@@ -72,7 +72,7 @@ public class UiButtonTests
     {
         using var s = Scene();
         s.Press(X, Y);
-        s.Find("Button").GetComponent<UiButton>()!.Interactable = false;
+        s.Object("Button").GetComponent<UiButton>()!.Interactable = false;
         s.Release(X, Y);
         Assert.Empty(Recorder(s).Calls);
     }
@@ -93,14 +93,14 @@ public class UiButtonTests
         });
         s.Click(X, Y);
         s.Click(X + 10, Y - 200);
-        Assert.Equal(["GoToLevel top", "GoToLevel second"], s.Find("Low").GetComponent<Recorder>()!.Calls);
+        Assert.Equal(["GoToLevel top", "GoToLevel second"], s.Object("Low").GetComponent<Recorder>()!.Calls);
     }
 
     [Fact]
     public void Hover_follows_the_pointer()
     {
         using var s = Scene();
-        var button = s.Find("Button").GetComponent<UiButton>()!;
+        var button = s.Object("Button").GetComponent<UiButton>()!;
         s.Move(X, Y);
         s.Runtime.Ui.Layout();
         Assert.True(button.IsHovered);
@@ -126,7 +126,7 @@ public class UiButtonTests
             b.DisabledColor = new Color(0.5f, 0.5f, 0.5f);
             b.Interactable = pointer != Pointer.OverDisabled;
         });
-        var button = s.Find("Button").GetComponent<UiButton>()!;
+        var button = s.Object("Button").GetComponent<UiButton>()!;
         if (pointer == Pointer.Held) s.Press(X, Y);
         else s.Move(pointer == Pointer.Away ? 10 : X, pointer == Pointer.Away ? 10 : Y);
         s.Runtime.Ui.Layout();
@@ -149,8 +149,8 @@ public class UiButtonTests
             var picture = UiScene.Rect(b.Runtime, b.GameObject, "Picture", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
             b.TargetImage = picture.AddComponent(new UiImage());
         });
-        var button = s.Find("Button").GetComponent<UiButton>()!;
-        var picture = s.Find("Picture").GetComponent<UiImage>()!;
+        var button = s.Object("Button").GetComponent<UiButton>()!;
+        var picture = s.Object("Picture").GetComponent<UiImage>()!;
         Assert.Same(picture, button.TintedImage);
 
         s.Runtime.DestroyImmediate(picture.GameObject);
@@ -179,8 +179,8 @@ public class UiButtonTests
     {
         using var s = Scene(operation: operation);
         s.Click(X, Y);
-        Assert.Contains(s.Host.Lines, l => l.Contains(logged));
-        s.Host.Step();
+        Assert.Contains(s.Lines, l => l.Contains(logged));
+        s.Step();
     }
 
     [Fact]
@@ -188,6 +188,6 @@ public class UiButtonTests
     {
         using var s = Scene(b => b.Target = null);
         s.Click(X, Y);
-        Assert.Contains("Button 'Canvas/Button' has no target for 'Ping'", s.Host.Lines);
+        Assert.Contains("Button 'Canvas/Button' has no target for 'Ping'", s.Lines);
     }
 }

@@ -23,7 +23,7 @@ public class UiLayoutTests
     public void Rects_are_placed_by_anchors_pivot_position_and_size(Vector2 min, Vector2 max, Vector2 pivot, Vector2 pos, Vector2 size, Rect expected)
     {
         using var s = new UiScene((rt, scene) => UiScene.Rect(rt, UiScene.Canvas(rt, scene), "R", min, max, pivot, pos, size));
-        var r = s.Find("R").GetComponent<UiRect>()!;
+        var r = s.Object("R").GetComponent<UiRect>()!;
         AssertRect(expected, r.Rect);
         // The 1280 x 720 view shows the canvas at two thirds, y running down.
         var k = 1280f / 1920f;
@@ -40,10 +40,10 @@ public class UiLayoutTests
             UiScene.Rect(rt, panel, "Corner", Vector2.One, Vector2.One, Vector2.One, Vector2.Zero, new(100, 50));
         });
         // Unscaled the panel is 760..1160 x 440..640; at half size about its centre, 860..1060 x 490..590.
-        AssertRect(new Rect(860, 490, 200, 100), s.Find("Panel").GetComponent<UiRect>()!.Rect);
+        AssertRect(new Rect(860, 490, 200, 100), s.Object("Panel").GetComponent<UiRect>()!.Rect);
         // The corner child sits in the panel's upper right and shrinks with it.
-        AssertRect(new Rect(1010, 565, 50, 25), s.Find("Corner").GetComponent<UiRect>()!.Rect);
-        Assert.Equal(1280f / 1920f * 0.5f, s.Find("Corner").GetComponent<UiRect>()!.ScreenScale, 4);
+        AssertRect(new Rect(1010, 565, 50, 25), s.Object("Corner").GetComponent<UiRect>()!.Rect);
+        Assert.Equal(1280f / 1920f * 0.5f, s.Object("Corner").GetComponent<UiRect>()!.ScreenScale, 4);
     }
 
     [Theory]
@@ -55,7 +55,7 @@ public class UiLayoutTests
         using var s = new UiScene((rt, scene) => UiScene.Canvas(rt, scene));
         s.Runtime.Screen = new ScreenSize(w, h);
         s.Runtime.Ui.Layout();
-        var canvas = s.Find("Canvas").GetComponent<Canvas>()!;
+        var canvas = s.Object("Canvas").GetComponent<Canvas>()!;
         Assert.Equal(scale, canvas.Scale, 4);
         AssertRect(new Rect(0, 0, 1920, 1080), canvas.Rect);
     }
@@ -70,7 +70,7 @@ public class UiLayoutTests
         });
         Assert.Single(s.Runtime.Ui.Canvases);
         Assert.Equal(0, s.Runtime.FindObjectOfType<Canvas>()!.GameObject.Transform.GetChild(0).GameObject.GetComponent<UiRect>()!.LayoutFrame);
-        s.Find("Canvas").SetActive(false);
+        s.Object("Canvas").SetActive(false);
         Assert.Empty(s.Runtime.Ui.Canvases);
     }
 
@@ -84,9 +84,9 @@ public class UiLayoutTests
             for (var i = 0; i < 20; i++) UiScene.Button(rt, c, $"B{i}", new Vector2(i * 10, 0), r, "Ping");
         });
         s.Runtime.Input.MovePointer(new Vector2(640, 360));
-        s.Host.Run(10);
+        s.Frames(10);
         var before = GC.GetAllocatedBytesForCurrentThread();
-        s.Host.Run(10);
+        s.Frames(10);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 

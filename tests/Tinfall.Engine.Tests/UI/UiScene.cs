@@ -6,43 +6,34 @@ using Tinfall.Engine.UI;
 
 namespace Tinfall.Engine.Tests.UI;
 
-/// <summary>A headless runtime with a 1280 x 720 game view and a scene built by the test.</summary>
-internal sealed class UiScene : IDisposable
+/// <summary>A test host with a 1280 x 720 game view, a scene built by the test, and presses at pixels that take a frame each.</summary>
+internal sealed class UiScene : TestHost
 {
-    private readonly TestHost test = new(seed: 1);
-
-    public UiScene(Action<Runtime, Scene> build)
+    public UiScene(Action<Runtime, Scene> build) : base(seed: 1)
     {
         Runtime.Screen = new ScreenSize(1280, 720);
-        test.AddScene("ui", build);
-        test.Start("ui");
-        test.Frames(1);
+        AddScene("ui", build).Start("ui");
+        Frames(1);
     }
-
-    public HeadlessHost Host => test.Host;
-
-    public Runtime Runtime => test.Runtime;
-
-    public GameObject Find(string name) => test.Object(name);
 
     /// <summary>Presses at a pixel of the game view for one frame.</summary>
     public void Press(float x, float y)
     {
-        test.PressPixels(new Vector2(x, y));
-        test.Frames(1);
+        PressPixels(new Vector2(x, y));
+        Frames(1);
     }
 
     /// <summary>Moves the pointer (held or not) for one frame.</summary>
     public void Move(float x, float y)
     {
-        test.MovePixels(new Vector2(x, y));
-        test.Frames(1);
+        MovePixels(new Vector2(x, y));
+        Frames(1);
     }
 
     public void Release(float x, float y)
     {
-        test.ReleasePixels(new Vector2(x, y));
-        test.Frames(1);
+        ReleasePixels(new Vector2(x, y));
+        Frames(1);
     }
 
     public void Click(float x, float y)
@@ -75,5 +66,4 @@ internal sealed class UiScene : IDisposable
         return o.AddComponent(new UiButton { Target = target, Operation = operation, Argument = argument });
     }
 
-    public void Dispose() => test.Dispose();
 }

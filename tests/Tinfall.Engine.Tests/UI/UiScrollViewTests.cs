@@ -17,13 +17,13 @@ public class UiScrollViewTests
         UiScene.Button(rt, content, "Below", new Vector2(0, -900), recorder, "GoToLevel", "below");
     });
 
-    private static UiRect Content(UiScene s) => s.Find("Content").GetComponent<UiRect>()!;
+    private static UiRect Content(UiScene s) => s.Object("Content").GetComponent<UiRect>()!;
 
     private static void Wheel(UiScene s, float steps)
     {
         s.Runtime.Input.MovePointer(new Vector2(640, 360));
         s.Runtime.Input.AddScroll(steps);
-        s.Host.Step();
+        s.Step();
         s.Runtime.Ui.Layout();
     }
 
@@ -56,7 +56,7 @@ public class UiScrollViewTests
         s.Runtime.Ui.Layout();
         s.Runtime.Input.MovePointer(new Vector2(100, 100));
         s.Runtime.Input.AddScroll(-3);
-        s.Host.Step();
+        s.Step();
         Assert.Equal(0f, Content(s).AnchoredPosition.Y);
     }
 
@@ -64,14 +64,14 @@ public class UiScrollViewTests
     public void A_drag_scrolls_and_the_button_it_started_on_is_not_pressed()
     {
         using var s = Scene();
-        var inside = s.Find("Inside").GetComponent<UiRect>()!;
+        var inside = s.Object("Inside").GetComponent<UiRect>()!;
         s.Runtime.Ui.Layout();
         var at = inside.ScreenRect.Center;
         s.Press(at.X, at.Y);
         s.Move(at.X, at.Y - 60); // up by 60 pixels = 90 canvas units
         s.Release(at.X, at.Y - 60);
         Assert.Equal(90f, Content(s).AnchoredPosition.Y, 1);
-        Assert.Empty(s.Find("Canvas").GetComponent<Recorder>()!.Calls);
+        Assert.Empty(s.Object("Canvas").GetComponent<Recorder>()!.Calls);
     }
 
     [Fact]
@@ -79,9 +79,9 @@ public class UiScrollViewTests
     {
         using var s = Scene();
         s.Runtime.Ui.Layout();
-        var at = s.Find("Inside").GetComponent<UiRect>()!.ScreenRect.Center;
+        var at = s.Object("Inside").GetComponent<UiRect>()!.ScreenRect.Center;
         s.Click(at.X, at.Y);
-        Assert.Equal(["Ping"], s.Find("Canvas").GetComponent<Recorder>()!.Calls);
+        Assert.Equal(["Ping"], s.Object("Canvas").GetComponent<Recorder>()!.Calls);
     }
 
     [Fact]
@@ -89,10 +89,10 @@ public class UiScrollViewTests
     {
         using var s = Scene();
         s.Runtime.Ui.Layout();
-        var below = s.Find("Below").GetComponent<UiRect>()!;
+        var below = s.Object("Below").GetComponent<UiRect>()!;
         var at = below.ScreenRect.Center; // far under the viewport, cut off
         Assert.False(below.ContainsScreenPoint(at));
         s.Click(at.X, at.Y);
-        Assert.Empty(s.Find("Canvas").GetComponent<Recorder>()!.Calls);
+        Assert.Empty(s.Object("Canvas").GetComponent<Recorder>()!.Calls);
     }
 }

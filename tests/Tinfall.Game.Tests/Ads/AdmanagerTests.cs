@@ -10,7 +10,7 @@ public class AdmanagerTests
     [Fact]
     public void Each_manager_loads_one_full_screen_ad_on_its_first_frame_and_never_again()
     {
-        using var w = new AdWorld(Product).Scene("1", "Ads").Scene("2", "Ads").Start("1");
+        using var w = new AdWorld(Product).Scene("a", "Ads").Scene("b", "Ads").Start("a");
         Assert.Empty(w.FullScreen.Created); // not on creation: on the first frame
 
         w.Frames(1);
@@ -28,7 +28,7 @@ public class AdmanagerTests
         Assert.Equal(1, w.FullScreen.Loads);
 
         // The next scene's manager makes its own.
-        w.Runtime.Scenes.Load("2");
+        w.Runtime.Scenes.Load("b");
         w.Frames(2);
         Assert.Equal(2, w.FullScreen.Created.Count);
         Assert.Equal(2, w.FullScreen.Loads);
@@ -37,7 +37,7 @@ public class AdmanagerTests
     [Fact]
     public void The_first_show_after_the_load_shows_the_ad_and_every_later_one_only_logs()
     {
-        using var w = new AdWorld(Product).Scene("1", "Ads").Start("1");
+        using var w = new AdWorld(Product).Scene("a", "Ads").Start("a");
         w.Seconds(1.5f);
         var manager = AdWorld.Manager;
         Assert.True(manager.fullScreenAd!.IsLoaded());
@@ -74,7 +74,7 @@ public class AdmanagerTests
     [MemberData(nameof(NoAdReady))]
     public void A_show_with_no_ad_ready_logs_and_shows_nothing(string why, AdSettings settings, float after)
     {
-        using var w = new AdWorld(settings).Scene("1", "Ads").Start("1");
+        using var w = new AdWorld(settings).Scene("a", "Ads").Start("a");
         w.Seconds(after);
 
         AdWorld.Manager.ShowFullScreenAd();
@@ -88,7 +88,7 @@ public class AdmanagerTests
     [Fact]
     public void Ads_off_never_shows_a_banner_or_a_full_screen_ad_and_never_readies_a_video()
     {
-        using var w = new AdWorld(AdProductSettings.Create(adsOff: true) with { LoadDelay = 0f }).Scene("1", "Ads").Start("1");
+        using var w = new AdWorld(AdProductSettings.Create(adsOff: true) with { LoadDelay = 0f }).Scene("a", "Ads").Start("a");
         var videos = w.Runtime.Services.Get<IRewardedVideoService>()!;
         videos.Initialize(AdProductSettings.RewardedGameId, testMode: false);
         w.Frames(1);
@@ -103,13 +103,13 @@ public class AdmanagerTests
         }
         Assert.Equal(20, w.NotLoadedLines);
         Assert.NotEqual(AdState.Loaded, AdWorld.Manager.bannerView!.State);
-        Assert.DoesNotContain(w.Host.Lines, l => l.StartsWith("Ad service", StringComparison.Ordinal));
+        Assert.DoesNotContain(w.Lines, l => l.StartsWith("Ad service", StringComparison.Ordinal));
     }
 
     [Fact]
     public void A_show_before_the_first_frame_stops_without_effect()
     {
-        using var w = new AdWorld(AdSettings.LoadAtOnce).Scene("1", "Ads").Start("1");
+        using var w = new AdWorld(AdSettings.LoadAtOnce).Scene("a", "Ads").Start("a");
 
         AdWorld.Manager.ShowFullScreenAd();
         AdWorld.Manager.HideBanner();
@@ -122,7 +122,7 @@ public class AdmanagerTests
     [Fact]
     public void A_second_manager_in_a_scene_removes_only_its_behaviour_and_callers_keep_the_first()
     {
-        using var w = new AdWorld(AdSettings.LoadAtOnce).Scene("1", "First", "Second").Start("1");
+        using var w = new AdWorld(AdSettings.LoadAtOnce).Scene("a", "First", "Second").Start("a");
         var first = w.Object("First").GetComponent<Admanager>();
         var second = w.Object("Second");
 
@@ -140,13 +140,13 @@ public class AdmanagerTests
     [Fact]
     public void The_next_scenes_manager_takes_over_and_has_an_ad_of_its_own()
     {
-        using var w = new AdWorld(AdSettings.LoadAtOnce).Scene("1", "Ads").Scene("2", "Ads").Start("1");
+        using var w = new AdWorld(AdSettings.LoadAtOnce).Scene("a", "Ads").Scene("b", "Ads").Start("a");
         w.Frames(1);
         var earlier = AdWorld.Manager;
         earlier.ShowFullScreenAd();
         earlier.fullScreenAd!.Close();
 
-        w.Runtime.Scenes.Load("2");
+        w.Runtime.Scenes.Load("b");
         w.Frames(2);
 
         Assert.True(earlier.IsDestroyed);
@@ -159,7 +159,7 @@ public class AdmanagerTests
     [Fact]
     public void Requesting_the_banner_twice_draws_the_newest_and_releases_the_first_once_the_newest_has_loaded()
     {
-        using var w = new AdWorld(Product).Scene("1", "Ads").Start("1");
+        using var w = new AdWorld(Product).Scene("a", "Ads").Start("a");
         w.Frames(1);
         var manager = AdWorld.Manager;
 
@@ -192,11 +192,11 @@ public class AdmanagerTests
     [Fact]
     public void Each_level_load_replaces_the_banner_of_the_level_before()
     {
-        using var w = new AdWorld(Product).Scene("1", "Ads").Scene("2", "Ads").Scene("3", "Ads").Start("1");
+        using var w = new AdWorld(Product).Scene("a", "Ads").Scene("b", "Ads").Scene("c", "Ads").Start("a");
         var views = new List<IBannerView>();
-        foreach (var level in new[] { "1", "2", "3" })
+        foreach (var level in new[] { "a", "b", "c" })
         {
-            if (level != "1") w.Runtime.Scenes.Load(level);
+            if (level != "a") w.Runtime.Scenes.Load(level);
             w.Frames(2);
             AdWorld.Manager.RequestBanner();
             views.Add(AdWorld.Manager.bannerView!);
@@ -211,7 +211,7 @@ public class AdmanagerTests
     [Fact]
     public void The_manager_passes_its_own_ad_unit_ids()
     {
-        using var w = new AdWorld(AdSettings.LoadAtOnce).Scene("1", "Ads").Start("1");
+        using var w = new AdWorld(AdSettings.LoadAtOnce).Scene("a", "Ads").Start("a");
         AdWorld.Manager.bannerID = "banner-x";
         AdWorld.Manager.fullScreenAdID = "full-x";
         w.Frames(1);

@@ -14,9 +14,9 @@ public sealed class RewardsTests
     public enum Ending { Finished, Skipped, Failed }
 
     /// <summary>A goal level with its offer panel up, a video loaded and ready.</summary>
-    private static GameWorld OfferUp(AdSettings settings, int powerUps = 0)
+    private static GameTestHost OfferUp(AdSettings settings, int powerUps = 0)
     {
-        var w = new GameWorld(settings);
+        var w = new GameTestHost(settings);
         w.Runtime.Prefs.SetInt(PrefKeys.PowerUps, powerUps);
         w.Start("Level 1");
         w.Seconds(1f);

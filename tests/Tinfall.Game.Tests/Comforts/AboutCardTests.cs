@@ -14,7 +14,6 @@ public sealed class AboutCardTests
     private static MenuWorld Menu(AboutFacts? facts)
     {
         var w = new MenuWorld();
-        ComfortsSetup.Install(w.Runtime, new PlayerSettings());
         if (facts != null) w.Runtime.Services.Add(facts);
         w.Start(SceneNames.MainMenu);
         w.Frames(2);
@@ -39,12 +38,12 @@ public sealed class AboutCardTests
         w.Press(Card + "DataOpen");
         w.Press(Card + "CacheOpen");
         Assert.Equal([data, cache], ((HeadlessPlatform)w.Runtime.Platform).OpenedFolders);
-        Assert.Contains($"Open folder {data}", w.Host.Lines);
+        Assert.Contains($"Open folder {data}", w.Lines);
 
         w.Press(Card + "Close");
         Assert.Null(w.Runtime.Find("Comforts/AboutCard"));
         Assert.NotNull(w.Runtime.Find("Comforts/AboutButton"));
-        Assert.Equal(SceneNames.MainMenu, w.Scene);
+        Assert.Equal(SceneNames.MainMenu, w.ActiveScene);
     }
 
     [Fact]
@@ -82,7 +81,7 @@ public sealed class AboutCardTests
         w.Press("Comforts/AboutButton");
         w.Runtime.Scenes.Load(SceneNames.LevelSelection);
         w.Frames(3);
-        Assert.Equal(SceneNames.LevelSelection, w.Scene);
+        Assert.Equal(SceneNames.LevelSelection, w.ActiveScene);
         Assert.Null(w.Runtime.Find("Comforts/AboutCard"));
         Assert.Null(w.Runtime.Find("Comforts/AboutButton"));
     }

@@ -10,8 +10,8 @@ public sealed class HelpCardTests
     [Fact]
     public void F1_shows_every_key_pausing_a_level_first_and_the_readme_lists_the_same_keys()
     {
-        using var w = new GameWorld();
-        var pause = ComfortsSetup.Install(w.Runtime, new PlayerSettings()).GetComponent<PauseMenu>()!;
+        using var w = new GameTestHost();
+        var pause = w.Comfort<PauseMenu>();
         w.Start("1");
         w.Frames(2);
         w.Runtime.Input.PressKey(Key.F1);

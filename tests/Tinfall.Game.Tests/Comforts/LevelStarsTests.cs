@@ -19,16 +19,15 @@ public sealed class LevelStarsTests
     [InlineData(0, 1, 1)]
     public void A_win_keeps_the_better_of_its_stars_and_the_best_so_far(int best, int ballsAtWin, int kept)
     {
-        using var w = new GameWorld();
-        ComfortsSetup.Install(w.Runtime, new PlayerSettings());
+        using var w = new GameTestHost();
         w.Runtime.Prefs.SetInt(LevelStars.KeyOf("1"), best);
         w.Start("1");
         w.Frames(1);
         // The referee counts the balls; fewer at the win means fewer stars, as a later ball's win gives.
         w.The<GameManagerNew>().noOfBalls = ballsAtWin;
-        w.Host.Script = InputScript.Parse(ShippedContent.Read("solutions/1.txt"), "1.txt");
+        w.Script = InputScript.Parse(ShippedContent.Read("solutions/1.txt"), "1.txt");
 
-        Assert.True(w.Host.RunUntil(() => w.The<ButtonCanvas>().winPanel!.ActiveSelf, 900), string.Join("\n", w.Lines));
+        Assert.True(w.RunUntil(() => w.The<ButtonCanvas>().winPanel!.ActiveSelf, 900), string.Join("\n", w.Lines));
         w.Frames(1);
 
         Assert.Equal(kept, w.Runtime.Prefs.GetInt(LevelStars.KeyOf("1")));
@@ -38,11 +37,10 @@ public sealed class LevelStarsTests
     [Fact]
     public void A_lost_level_keeps_no_stars()
     {
-        using var w = new GameWorld();
-        ComfortsSetup.Install(w.Runtime, new PlayerSettings());
+        using var w = new GameTestHost();
         w.Start("1");
-        w.Host.Script = InputScript.Parse(File.ReadAllText(Path.Combine(ShippedContent.Root, "..", "examples", "level1-all-balls-lost.txt")), "lost");
-        Assert.True(w.Host.RunUntil(() => w.The<ButtonCanvas>().losePanel!.ActiveSelf, 1500));
+        w.Script = InputScript.Parse(File.ReadAllText(Path.Combine(ShippedContent.Root, "..", "examples", "level1-all-balls-lost.txt")), "lost");
+        Assert.True(w.RunUntil(() => w.The<ButtonCanvas>().losePanel!.ActiveSelf, 1500));
         w.Frames(200);
         Assert.False(w.Runtime.Prefs.HasKey(LevelStars.KeyOf("1")));
     }
@@ -51,7 +49,6 @@ public sealed class LevelStarsTests
     public void After_a_win_the_list_shows_the_stars_on_the_open_tins_and_locked_tins_keep_their_look()
     {
         using var w = new MenuWorld(levelsUpTo: 4);
-        ComfortsSetup.Install(w.Runtime, new PlayerSettings());
         w.Runtime.Prefs.SetInt("1", 1);
         w.Runtime.Prefs.SetInt(LevelStars.KeyOf("1"), 3);
         w.Runtime.Prefs.SetInt("2", 1);
@@ -71,7 +68,6 @@ public sealed class LevelStarsTests
     public void A_page_first_scrolled_to_shows_its_stars_on_the_frame_it_comes_up()
     {
         using var w = new MenuWorld(levelsUpTo: 40);
-        ComfortsSetup.Install(w.Runtime, new PlayerSettings());
         for (var k = 1; k <= 13; k++) w.Runtime.Prefs.SetInt(k.ToString(System.Globalization.CultureInfo.InvariantCulture), 1);
         w.Runtime.Prefs.SetInt(LevelStars.KeyOf("13"), 2);
         w.Start(SceneNames.LevelSelection);

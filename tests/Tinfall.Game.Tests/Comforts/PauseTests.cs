@@ -12,23 +12,23 @@ namespace Tinfall.Game.Tests.Comforts;
 /// <summary>The pause of the shipped level 1: what holds still, what comes back, and the overlay's buttons.</summary>
 public sealed class PauseTests
 {
-    private static GameWorld Level1(out PauseMenu pause)
+    private static GameTestHost Level1(out PauseMenu pause)
     {
-        var w = new GameWorld();
-        pause = ComfortsSetup.Install(w.Runtime, new PlayerSettings()).GetComponent<PauseMenu>()!;
+        var w = new GameTestHost();
+        pause = w.Comfort<PauseMenu>();
         w.Start("1");
         w.Frames(2);
         return w;
     }
 
-    private static void Key(GameWorld w, Key key)
+    private static void Key(GameTestHost w, Key key)
     {
         w.Runtime.Input.PressKey(key);
         w.Frames(1);
         w.Runtime.Input.ReleaseKey(key);
     }
 
-    private static void Click(GameWorld w, string path)
+    private static void Click(GameTestHost w, string path)
     {
         var rect = w.Object(path).GetComponent<UiRect>()!;
         if (rect.LayoutFrame < w.Runtime.Time.FrameCount) w.Frames(1);
@@ -47,7 +47,7 @@ public sealed class PauseTests
     {
         using var w = Level1(out var pause);
         // A ball in flight, and the half speed of the goal mode's drag standing in for whatever scale the game had.
-        w.Host.Script = InputScript.Parse(ShippedContent.Read("solutions/1.txt"), "1.txt");
+        w.Script = InputScript.Parse(ShippedContent.Read("solutions/1.txt"), "1.txt");
         w.Frames(60);
         var ball = w.Runtime.FindWithTag(Tags.Player)!.GetComponent<Tinfall.Engine.Physics.Rigidbody2D>()!;
         Assert.True(ball.Velocity.Length() > 1f, "the ball is in flight");

@@ -54,8 +54,7 @@ public sealed class ResultKeysTests
     [Fact]
     public void Keys_do_nothing_while_playing_and_while_paused()
     {
-        using var w = new GameWorld();
-        ComfortsSetup.Install(w.Runtime, new PlayerSettings());
+        using var w = new GameTestHost();
         w.Start("1");
         w.Frames(2);
         foreach (var k in new[] { Key.R, Key.Enter })
@@ -71,22 +70,21 @@ public sealed class ResultKeysTests
 
     private sealed record Outcome(string Scene, Dictionary<string, int> Prefs, List<string> Lines, int Clicks);
 
-    private static Outcome Play(string result, Action<GameWorld> act)
+    private static Outcome Play(string result, Action<GameTestHost> act)
     {
-        using var w = new GameWorld();
-        ComfortsSetup.Install(w.Runtime, new PlayerSettings());
+        using var w = new GameTestHost();
         w.Start("1");
         var script = result == "won" ? ShippedContent.Read("solutions/1.txt")
             : File.ReadAllText(Path.Combine(ShippedContent.Root, "..", "examples", "level1-all-balls-lost.txt"));
-        w.Host.Script = InputScript.Parse(script, result);
+        w.Script = InputScript.Parse(script, result);
         var canvas = w.The<ButtonCanvas>();
         var panel = result == "won" ? canvas.winPanel! : canvas.losePanel!;
-        Assert.True(w.Host.RunUntil(() => panel.ActiveSelf, 1500), string.Join("\n", w.Lines));
+        Assert.True(w.RunUntil(() => panel.ActiveSelf, 1500), string.Join("\n", w.Lines));
         w.Frames(30);
         var before = w.Lines.Count;
-        var clicks = w.Host.Audio.Played.Count;
+        var clicks = w.Audio.Played.Count;
         act(w);
         return new Outcome(w.Runtime.Scenes.ActiveName, new Dictionary<string, int>(w.Runtime.Prefs.Snapshot()),
-            w.Lines.Skip(before).ToList(), w.Host.Audio.Played.Count - clicks);
+            w.Lines.Skip(before).ToList(), w.Audio.Played.Count - clicks);
     }
 }

@@ -15,9 +15,8 @@ public sealed class SettingsTests : IDisposable
     public void Settings_changed_on_the_panel_survive_a_restart()
     {
         var settings = new PlayerSettings();
-        using (var w = new GameWorld())
+        using (var w = new GameTestHost(settings: settings))
         {
-            ComfortsSetup.Install(w.Runtime, settings);
             w.Start("MainMenu");
             w.Frames(2);
             Click(w, "Comforts/SettingsButton");
@@ -88,7 +87,7 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(100, settings.MusicVolume);
     }
 
-    private static void Click(GameWorld w, string path)
+    private static void Click(GameTestHost w, string path)
     {
         var rect = w.Object(path).GetComponent<UiRect>()!;
         if (rect.LayoutFrame < w.Runtime.Time.FrameCount) w.Frames(1);

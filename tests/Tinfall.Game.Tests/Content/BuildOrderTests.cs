@@ -16,8 +16,7 @@ public sealed partial class BuildOrderTests
 
     private static List<string> ShippedBuild()
     {
-        using var host = new HeadlessHost();
-        ShippedContent.Configure(host.Runtime);
+        using var host = new GameTestHost(seed: 1);
         Assert.DoesNotContain(host.Lines, l => l.StartsWith("Build list has problems", StringComparison.Ordinal));
         return host.Runtime.Scenes.BuildList.ToList();
     }
@@ -73,9 +72,8 @@ public sealed partial class BuildOrderTests
         var wrong = new List<string>();
         foreach (var level in ShippedBuild().Where(n => LevelName().IsMatch(n) || GoalLevelName().IsMatch(n)))
         {
-            using var host = new HeadlessHost(seed: 1);
-            ShippedContent.Configure(host.Runtime);
-            Assert.True(host.Start(level), level);
+            using var host = new GameTestHost(seed: 1);
+            host.Start(level);
             var goalBall = host.Runtime.FindObjectOfType<Tinfall.Game.GoalMode.PlayerScript>() != null;
             if (goalBall != SceneNumbering.IsGoalBallLevel(level)) wrong.Add($"{level} ({(goalBall ? "goal ball" : "no goal ball")})");
         }
@@ -101,7 +99,7 @@ public sealed partial class BuildOrderTests
     {
         Assert.DoesNotContain("sandbox", ShippedBuild());
 
-        using var w = new GameWorld().Start("sandbox");
+        using var w = new GameTestHost().Start("sandbox");
         w.Frames(2);
 
         Assert.Equal("sandbox", w.Runtime.Scenes.ActiveName);

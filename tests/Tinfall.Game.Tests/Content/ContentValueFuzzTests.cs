@@ -4,6 +4,7 @@ using System.Text.RegularExpressions;
 using Tinfall.Engine.Content;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Hosting;
+using Tinfall.Game.Tests.Fixtures;
 
 namespace Tinfall.Game.Tests.Content;
 
@@ -57,17 +58,15 @@ public sealed partial class ContentValueFuzzTests
                 var mutated = Mutate(originals[file], types, random, out var what);
                 File.WriteAllText(Path.Combine(content.Root, file), mutated);
 
-                using var host = new HeadlessHost(seed: 3);
-                GameSetup.Configure(host.Runtime, content.Root);
-                host.Script = InputScript.Parse(shot, "shot");
-                if (!host.Start("1"))
+                using var host = new GameTestHost(seed: 3, content: GameContent.Read(content.Root)) { Script = InputScript.Parse(shot, "shot") };
+                if (!host.Session.Start("1"))
                 {
                     // A refused scene says what is wrong in the log, with the file.
                     Assert.True(host.Lines.Any(l => l.Contains(".json", StringComparison.Ordinal)), $"{file}: {what}: {string.Join("\n", host.Lines)}");
                     refused++;
                     continue;
                 }
-                host.Run(240);
+                host.Frames(240);
                 played++;
                 foreach (var line in host.Lines)
                     if (Thrown().IsMatch(line)) faults.Add($"{file}: {what}: {line}");

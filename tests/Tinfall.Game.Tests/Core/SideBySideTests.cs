@@ -35,7 +35,7 @@ public sealed class SideBySideTests
         w.PlayFromNow(ShippedContent.Read($"solutions/{level}.txt"));
         for (var i = 0; i < FramesInLevel; i++) Frame();
         lockstep?.RemoveParticipant();
-        return w.Host.Lines;
+        return w.Lines;
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using Tinfall.Engine.Content;
-using Tinfall.Engine.Hosting;
 
 namespace Tinfall.Game.Tests.Fixtures;
 
@@ -10,10 +9,9 @@ internal static class ShippedContent
 
     public static string Root => GameSetup.DefaultContentRoot();
 
-    public static ContentLibrary Library => content.Value.Library;
+    public static GameContent Content => content.Value;
 
-    /// <summary>Puts the shipped game into a runtime, as every host does.</summary>
-    public static void Configure(Runtime runtime) => GameSetup.Configure(runtime, content.Value);
+    public static ContentLibrary Library => content.Value.Library;
 
     /// <summary>A file under content/, such as "solutions/1.txt".</summary>
     public static string Read(string relative) => File.ReadAllText(Path.Combine(Root, relative));

@@ -26,7 +26,7 @@ internal sealed class SlingshotRange : IDisposable
 
     public SlingshotRange(int balls = 3, Action<SceneBuilder>? extra = null, Action<GameObject>? ball = null, bool sweeper = false, bool canvas = true)
     {
-        World = new GameWorld().Scene("range", s =>
+        World = new GameTestHost().Scene("range", s =>
         {
             s.Camera();
             // First, as in the levels: the pointer takes the newest collider under it, which must be the ball.
@@ -53,7 +53,7 @@ internal sealed class SlingshotRange : IDisposable
         World.Frames(2);
     }
 
-    public GameWorld World { get; }
+    public GameTestHost World { get; }
 
     public GameManagerNew Referee => World.The<GameManagerNew>();
 

@@ -29,14 +29,14 @@ public sealed class BombTests
         using var r = Range(minVelocity, through);
         var bomb = r.World.Object("Bomb");
         r.Fire(Centre - new Vector2(0.8f, 0f), new Vector2(speed, 0f));
-        Assert.True(r.World.Host.RunUntil(() => bomb.IsDestroying, 60), "the bomb never went off");
+        Assert.True(r.World.RunUntil(() => bomb.IsDestroying, 60), "the bomb never went off");
 
         Assert.True(r.Referee.gameOver);
         Assert.Equal(explosions, Explosions(r));
         Assert.Equal(throughLine, r.World.Lines.Contains("BombThroughVelocity"));
         Assert.Contains("Ball", r.World.Lines); // the name of what hit it
-        Assert.True(r.World.Host.RunUntil(() => r.World.Lines.Contains("GameOver"), 180));
-        Assert.Contains("explosion", r.World.Host.Audio.Played);
+        Assert.True(r.World.RunUntil(() => r.World.Lines.Contains("GameOver"), 180));
+        Assert.Contains("explosion", r.World.Audio.Played);
     }
 
     [Theory]

@@ -27,7 +27,7 @@ public sealed class BounceTests
         var ball = r.Fire(PadAt + new Vector2(offsetX, 0.8f), new Vector2(0f, vy));
         var body = ball.GetComponent<Rigidbody2D>()!;
         Vector2 at = default;
-        Assert.True(r.World.Host.RunUntil(() =>
+        Assert.True(r.World.RunUntil(() =>
         {
             at = ball.Transform.Position.XY();
             return Animator(r).CurrentState == Bounce.BounceState;
@@ -38,7 +38,7 @@ public sealed class BounceTests
         var away = Vector2.Normalize(at - PadAt);
         Assert.InRange(Vector2.Dot(body.Velocity, away), 14f, 19f);
         Assert.InRange(Vector2.Dot(Vector2.Normalize(body.Velocity), away), 0.9f, 1f);
-        Assert.Contains("boing", r.World.Host.Audio.Played);
+        Assert.Contains("boing", r.World.Audio.Played);
     }
 
     [Fact]
@@ -46,10 +46,10 @@ public sealed class BounceTests
     {
         using var r = Range();
         var crate = r.Throw("Crate", PadAt + new Vector2(0f, 0.8f), new Vector2(0f, -3f), tag: "Untagged");
-        Assert.True(r.World.Host.RunUntil(() => Animator(r).CurrentState == Bounce.BounceState, 60));
+        Assert.True(r.World.RunUntil(() => Animator(r).CurrentState == Bounce.BounceState, 60));
         r.World.Frames(2);
 
         Assert.True(crate.GetComponent<Rigidbody2D>()!.Velocity.Y < 3f);
-        Assert.DoesNotContain("boing", r.World.Host.Audio.Played);
+        Assert.DoesNotContain("boing", r.World.Audio.Played);
     }
 }

@@ -20,7 +20,7 @@ public sealed class BubbleTests
     private static GameObject Capture(GadgetRange r, Vector2 velocity)
     {
         var ball = r.Fire(BubbleAt - new Vector2(1.2f, 0f), velocity, gravityScale: 1f);
-        Assert.True(r.World.Host.RunUntil(() => ball.GetComponent<PlayerController1New>()!.inBubble, 30), "the bubble never took the ball");
+        Assert.True(r.World.RunUntil(() => ball.GetComponent<PlayerController1New>()!.inBubble, 30), "the bubble never took the ball");
         return ball;
     }
 
@@ -32,7 +32,7 @@ public sealed class BubbleTests
         var ball = r.Fire(BubbleAt - new Vector2(1.2f, 0f), new Vector2(8f, 0f), gravityScale: 1f);
         var body = ball.GetComponent<Rigidbody2D>()!;
         Vector2 before = default;
-        Assert.True(r.World.Host.RunUntil(() =>
+        Assert.True(r.World.RunUntil(() =>
         {
             if (ball.GetComponent<PlayerController1New>()!.inBubble) return true;
             before = body.Velocity;
@@ -45,7 +45,7 @@ public sealed class BubbleTests
         Assert.Equal(0.5f, ball.GetComponent<CircleCollider2D>()!.Radius, 4);
         Assert.Equal(-0.5f, body.GravityScale);
         Assert.InRange(body.Velocity.X, before.X / 2f - 0.3f, before.X / 2f + 0.05f);
-        Assert.Contains("bubble_in", r.World.Host.Audio.Played);
+        Assert.Contains("bubble_in", r.World.Audio.Played);
 
         // It floats up with the bubble, and the rest watch leaves it alone however slow it gets.
         var y = ball.Transform.Position.Y;
@@ -73,7 +73,7 @@ public sealed class BubbleTests
         Assert.Equal(1f, ball.GetComponent<Rigidbody2D>()!.GravityScale);
         Assert.True(bubble.IsDestroying);
         var audio = r.World.Object(ObjectNames.Audio);
-        Assert.Contains("bubble_pop", r.World.Host.Audio.Played);
+        Assert.Contains("bubble_pop", r.World.Audio.Played);
         Assert.NotNull(r.World.Runtime.Find("BubblePop"));
 
         r.World.Frames(2);
@@ -98,7 +98,7 @@ public sealed class BubbleTests
         r.World.Frames(2);
 
         Assert.False(bubble.IsDestroying);
-        Assert.DoesNotContain("bubble_pop", r.World.Host.Audio.Played);
+        Assert.DoesNotContain("bubble_pop", r.World.Audio.Played);
     }
 
     [Fact]

@@ -14,8 +14,8 @@ public sealed class ButtonLvl4Tests
     private const string Scene = "switches";
 
     /// <summary>A switch at the origin, a target of the kind asked for, and a ball that drops on the switch 10 frames in.</summary>
-    private static GameWorld World(string target, Action<ButtonLvl4> modes, string ballTag = Tags.Player) =>
-        new GameWorld().Scene(Scene, s =>
+    private static GameTestHost World(string target, Action<ButtonLvl4> modes, string ballTag = Tags.Player) =>
+        new GameTestHost().Scene(Scene, s =>
         {
             s.Camera();
             var button = s.Template("gadgets/Switch", 0, 0, "Switch").GetComponent<ButtonLvl4>()!;
@@ -40,9 +40,9 @@ public sealed class ButtonLvl4Tests
         return o;
     }
 
-    private static void Press(GameWorld w) => Assert.True(w.Host.RunUntil(() => !w.Get<BoxCollider2D>("Switch").Enabled, 30), "the ball never pressed the switch");
+    private static void Press(GameTestHost w) => Assert.True(w.RunUntil(() => !w.Get<BoxCollider2D>("Switch").Enabled, 30), "the ball never pressed the switch");
 
-    private static int Shots(GameWorld w) => w.Runtime.AllObjects().Count(o => o.Name == "Cannonball");
+    private static int Shots(GameTestHost w) => w.Runtime.AllObjects().Count(o => o.Name == "Cannonball");
 
     [Fact]
     public void A_pressed_switch_sinks_clicks_stops_being_solid_and_lets_the_ball_through_the_second_time()
@@ -51,14 +51,14 @@ public sealed class ButtonLvl4Tests
         Assert.Equal("switch-up", w.Get<Sprite>("Switch").Art!.Name);
         Press(w);
         Assert.Equal("switch-down", w.Get<Sprite>("Switch").Art!.Name);
-        Assert.Equal(1, w.Host.Audio.Played.Count(c => c == "switch_click"));
+        Assert.Equal(1, w.Audio.Played.Count(c => c == "switch_click"));
 
         var ball = w.Get<Rigidbody2D>("Ball");
         ball.Position = new Vector2(0, 0.7f);
         ball.Velocity = new Vector2(0, -3);
         w.Frames(30);
         Assert.True(ball.Position.Y < -0.5f, $"ball at {ball.Position}"); // the second time it passes through
-        Assert.Equal(1, w.Host.Audio.Played.Count(c => c == "switch_click"));
+        Assert.Equal(1, w.Audio.Played.Count(c => c == "switch_click"));
         Assert.True(w.Object("Target").ActiveSelf);
     }
 
@@ -69,7 +69,7 @@ public sealed class ButtonLvl4Tests
         w.Frames(30);
         Assert.True(w.Get<BoxCollider2D>("Switch").Enabled);
         Assert.False(w.Object("Target").IsDestroying);
-        Assert.DoesNotContain("switch_click", w.Host.Audio.Played);
+        Assert.DoesNotContain("switch_click", w.Audio.Played);
     }
 
     [Fact]
@@ -165,7 +165,7 @@ public sealed class ButtonLvl4Tests
         }
     }
 
-    private static void AssertFan(GameWorld w, bool running)
+    private static void AssertFan(GameTestHost w, bool running)
     {
         Assert.Equal(running, w.Get<AreaEffector2D>("Target/Air").Enabled);
         Assert.Equal(running, w.Get<Animator>("Target").Enabled);
@@ -193,7 +193,7 @@ public sealed class ButtonLvl4Tests
     [Fact]
     public void Inside_the_play_area_a_pressed_switch_and_a_target_waiting_to_appear_are_not_swept_away()
     {
-        using var w = new GameWorld().Scene(Scene, s =>
+        using var w = new GameTestHost().Scene(Scene, s =>
         {
             s.Camera();
             var outside = s.Trigger("Outside", 0, 0, 30, 20, tag: Tags.Outside);
@@ -219,9 +219,8 @@ public sealed class ButtonLvl4Tests
     [MemberData(nameof(Levels.LevelSolutionTests.NumberedLevels), MemberType = typeof(Levels.LevelSolutionTests))]
     public void A_fan_that_a_switch_starts_is_loaded_with_its_draught_off(string level)
     {
-        using var host = new Tinfall.Engine.Hosting.HeadlessHost(seed: 1);
-        ShippedContent.Configure(host.Runtime);
-        Assert.True(host.Start(level));
+        using var host = new GameTestHost(seed: 1);
+        host.Start(level);
 
         foreach (var button in host.Runtime.FindObjectsOfType<ButtonLvl4>().Where(static b => b.fanStart))
         {

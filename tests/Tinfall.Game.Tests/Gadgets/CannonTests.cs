@@ -11,8 +11,8 @@ public sealed class CannonTests
 {
     private const string Scene = "cannons";
 
-    private static GameWorld World(Action<SceneBuilder> build) =>
-        new GameWorld().Scene(Scene, s =>
+    private static GameTestHost World(Action<SceneBuilder> build) =>
+        new GameTestHost().Scene(Scene, s =>
         {
             s.Camera();
             build(s);
@@ -26,7 +26,7 @@ public sealed class CannonTests
         return cannon;
     }
 
-    private static List<GameObject> Shots(GameWorld w) =>
+    private static List<GameObject> Shots(GameTestHost w) =>
         w.Runtime.AllObjects().Where(o => o.Name == "Cannonball" && !o.IsDestroying).ToList();
 
     [Fact]
@@ -43,7 +43,7 @@ public sealed class CannonTests
 
         // It starts on frame 1; 0.3 s is 18 frames.
         Assert.Equal([19, 37, 55], fired);
-        Assert.Equal(3, w.Host.Audio.Played.Count(c => c == "cannon_boom"));
+        Assert.Equal(3, w.Audio.Played.Count(c => c == "cannon_boom"));
     }
 
     [Theory]
@@ -60,7 +60,7 @@ public sealed class CannonTests
             c.power = power;
         }));
         var cannon = w.Get<Cannon>("Cannon");
-        Assert.True(w.Host.RunUntil(() => Shots(w).Count == 1, 70));
+        Assert.True(w.RunUntil(() => Shots(w).Count == 1, 70));
 
         var muzzle = cannon.spawnPoint!;
         var shot = Shots(w)[0];

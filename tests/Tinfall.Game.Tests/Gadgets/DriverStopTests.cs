@@ -13,7 +13,7 @@ public sealed class DriverStopTests
 {
     private const string Scene = "stops";
 
-    private static GameWorld World(Action<SceneBuilder> build) => GameWorld.Level(Scene, build);
+    private static GameTestHost World(Action<SceneBuilder> build) => GameTestHost.Level(Scene, build);
 
     /// <summary>A bar on an orbit about (0, 1) with a tin hanging from it and a hook beside it, as the levels build it.</summary>
     private static void OrbitingHolder(SceneBuilder s)
@@ -49,7 +49,7 @@ public sealed class DriverStopTests
             else Throw(s, new Vector2(1f, 3.5f), new Vector2(0, -25));
         });
         var bar = w.Object("Bar");
-        Assert.True(w.Host.RunUntil(() => bar.GetComponent<CircularMotion>() == null, 30), $"{hit} was not hit");
+        Assert.True(w.RunUntil(() => bar.GetComponent<CircularMotion>() == null, 30), $"{hit} was not hit");
 
         var stoppedAt = bar.Transform.Position;
         w.Seconds(1f);

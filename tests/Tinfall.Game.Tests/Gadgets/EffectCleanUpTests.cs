@@ -8,7 +8,7 @@ namespace Tinfall.Game.Tests.Gadgets;
 
 public sealed class EffectCleanUpTests
 {
-    private static int Live(GameWorld w, string name)
+    private static int Live(GameTestHost w, string name)
     {
         var n = 0;
         foreach (var o in w.Runtime.AllObjects()) if (o.Name.StartsWith(name, StringComparison.Ordinal) && !o.IsDestroying) n++;
@@ -22,7 +22,7 @@ public sealed class EffectCleanUpTests
     public void A_cloned_effect_is_gone_once_it_has_played(string template, float played)
     {
         GameObject? original = null;
-        using var w = new GameWorld().Scene("fx", s =>
+        using var w = new GameTestHost().Scene("fx", s =>
         {
             s.Camera();
             original = s.TemplateObject(template);
@@ -40,7 +40,7 @@ public sealed class EffectCleanUpTests
     [Fact]
     public void An_effect_not_playing_on_its_first_frame_goes_at_once_and_one_without_an_effect_stays()
     {
-        using var w = new GameWorld().Scene("fx", s =>
+        using var w = new GameTestHost().Scene("fx", s =>
         {
             s.Camera();
             var idle = s.Object("Idle");
@@ -63,7 +63,7 @@ public sealed class EffectCleanUpTests
     [InlineData(2f, 119)]
     public void Destroy_self_removes_the_object_its_lifetime_after_its_first_frame(float lifetime, int stillThere)
     {
-        using var w = new GameWorld().Scene("fx", s =>
+        using var w = new GameTestHost().Scene("fx", s =>
         {
             s.Camera();
             s.Object("Short").AddComponent(new DestroySelf { liftime = lifetime });
@@ -79,7 +79,7 @@ public sealed class EffectCleanUpTests
     [Fact]
     public void Level_12_left_open_holds_no_more_puffs_after_a_minute_than_after_a_few_seconds()
     {
-        using var w = new GameWorld().Start("12");
+        using var w = new GameTestHost().Start("12");
         w.Seconds(5f);
         var early = Live(w, "TeleportPuff");
 

@@ -10,14 +10,14 @@ public sealed class FlipperTests
 {
     private const string Scene = "flippers";
 
-    private static GameWorld World(Action<SceneBuilder> build) =>
-        new GameWorld().Scene(Scene, s =>
+    private static GameTestHost World(Action<SceneBuilder> build) =>
+        new GameTestHost().Scene(Scene, s =>
         {
             s.Camera();
             build(s);
         }).Start(Scene);
 
-    private static void Tap(GameWorld w, Vector2 at)
+    private static void Tap(GameTestHost w, Vector2 at)
     {
         w.Press(at);
         w.Frames(1);
@@ -46,12 +46,12 @@ public sealed class FlipperTests
         // 600 for one step of 1/60 s on a mass of 2: 5 units a second, up.
         Assert.Equal(0f, body.Velocity.X, 1e-3f);
         Assert.Equal(5f, body.Velocity.Y, 1e-3f);
-        Assert.Equal(1, w.Host.Audio.Played.Count(c => c == "flipper_clack"));
+        Assert.Equal(1, w.Audio.Played.Count(c => c == "flipper_clack"));
 
         Tap(w, body.Position); // no cool-down: every tap pushes again
         w.Frames(1);
         Assert.Equal(10f, body.Velocity.Y, 1e-2f);
-        Assert.Equal(2, w.Host.Audio.Played.Count(c => c == "flipper_clack"));
+        Assert.Equal(2, w.Audio.Played.Count(c => c == "flipper_clack"));
     }
 
     [Fact]

@@ -17,7 +17,7 @@ internal sealed class GadgetRange : IDisposable
 {
     public GadgetRange(Action<SceneBuilder> build, int balls = 3, int pins = 1)
     {
-        World = new GameWorld().Scene("gadget", s =>
+        World = new GameTestHost().Scene("gadget", s =>
         {
             s.Camera();
             s.Trigger("Outside", 0, 1, 24, 14, tag: Tags.Outside);
@@ -29,7 +29,7 @@ internal sealed class GadgetRange : IDisposable
         World.Frames(2);
     }
 
-    public GameWorld World { get; }
+    public GameTestHost World { get; }
 
     public GameManagerNew Referee => World.The<GameManagerNew>();
 

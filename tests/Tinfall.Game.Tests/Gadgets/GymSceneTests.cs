@@ -1,6 +1,6 @@
-using Tinfall.Engine.Hosting;
 using Tinfall.Game.Gadgets;
 using Tinfall.Game.Rules;
+using Tinfall.Game.Tests.Fixtures;
 
 namespace Tinfall.Game.Tests.Gadgets;
 
@@ -19,13 +19,13 @@ public sealed class GymSceneTests
     [MemberData(nameof(Gyms))]
     public void A_gym_opens_by_name_and_left_alone_keeps_its_tins_standing(string gym)
     {
-        using var host = new HeadlessHost(seed: 1);
-        GameSetup.Configure(host.Runtime, GameSetup.DefaultContentRoot());
+        using var host = new GameTestHost(seed: 1);
         Assert.DoesNotContain(gym, host.Runtime.Scenes.BuildList);
 
-        GymScenes.Admit(host.Runtime, gym);
-        Assert.True(host.Start(gym), string.Join("\n", host.Lines));
-        host.Run(600);
+        host.Start(gym);
+        Assert.Equal(gym, host.Runtime.Scenes.BuildList[^1]);
+        Assert.Equal(host.Runtime.Scenes.BuildList.Count - 1, host.Runtime.Scenes.ActiveBuildIndex);
+        host.Frames(600);
 
         var gm = host.Runtime.FindObjectOfType<GameManagerNew>()!;
         Assert.True(gm.noOfPins > 0);
@@ -33,16 +33,18 @@ public sealed class GymSceneTests
         Assert.DoesNotContain(host.Lines, l => l.Contains("Exception", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void Only_gym_scenes_are_let_in_by_name()
+    [Theory]
+    [InlineData("sandbox", true)]
+    [InlineData("gym-no-such-gadget", false)]
+    public void Only_gym_scenes_are_let_into_the_build_list_by_name(string scene, bool opens)
     {
-        using var host = new HeadlessHost(seed: 1);
-        GameSetup.Configure(host.Runtime, GameSetup.DefaultContentRoot());
-        var before = host.Runtime.Scenes.BuildList.Count;
+        using var host = new GameTestHost(seed: 1);
+        var before = host.Runtime.Scenes.BuildList.ToList();
 
-        GymScenes.Admit(host.Runtime, "sandbox");
-        GymScenes.Admit(host.Runtime, "gym-no-such-gadget");
+        Assert.Equal(opens, host.Session.Start(scene));
 
-        Assert.Equal(before, host.Runtime.Scenes.BuildList.Count);
+        Assert.Equal(before, host.Runtime.Scenes.BuildList);
+        if (opens) Assert.Equal(-1, host.Runtime.Scenes.ActiveBuildIndex);
+        else Assert.Equal("no scene to start ('gym-no-such-gadget')", host.Session.Problem);
     }
 }

@@ -30,7 +30,7 @@ public sealed class LaserTests
         r.World.Seconds(0.5f);
 
         Assert.True(thing.IsDestroyed);
-        Assert.Contains("laser_zap", r.World.Host.Audio.Played);
+        Assert.Contains("laser_zap", r.World.Audio.Played);
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public sealed class LaserTests
 
         Assert.Equal(1, r.World.Count("Laser"));
         Assert.Contains("BallsDeducting", r.World.Lines);
-        Assert.Contains("laser_zap", r.World.Host.Audio.Played);
+        Assert.Contains("laser_zap", r.World.Audio.Played);
         Assert.Equal(2, r.Referee.noOfBalls);
         Assert.NotSame(ball, r.Ball); // a fresh ball on the slingshot
     }
@@ -91,7 +91,7 @@ public sealed class LaserTests
     public void A_blinking_laser_goes_off_and_on_at_its_rhythm(float at, bool on)
     {
         using var r = Range("gadgets/LaserBlink");
-        r.World.Host.RunUntil(() => r.World.Runtime.Time.LevelTime >= at, 400);
+        r.World.RunUntil(() => r.World.Runtime.Time.LevelTime >= at, 400);
 
         Assert.Equal(on, Beam(r).ActiveSelf);
         Assert.True(r.World.Object("Laser/Guide").ActiveSelf); // the faint guide shows where the beam will be
@@ -101,7 +101,7 @@ public sealed class LaserTests
     public void The_ball_passes_a_blinking_beam_while_it_is_off()
     {
         using var r = Range("gadgets/LaserBlink");
-        r.World.Host.RunUntil(() => !Beam(r).ActiveSelf, 200);
+        r.World.RunUntil(() => !Beam(r).ActiveSelf, 200);
         var ball = r.Fire(new Vector2(0.8f, 0f), new Vector2(8f, 0f));
         r.World.Seconds(0.4f);
 

@@ -22,10 +22,10 @@ public sealed class MagnetTests
 
         Assert.Equal("magnet-on", Art(r));
         Assert.True(r.World.Object("Magnet/Reach/Sparks1").GetComponent<ParticleEffect>()!.IsPlaying);
-        Assert.Contains("magnet_hum", r.World.Host.Audio.Played);
+        Assert.Contains("magnet_hum", r.World.Audio.Played);
 
         // Pulled in against gravity; 70 steps on the magnet take a little over a second.
-        Assert.True(r.World.Host.RunUntil(() => r.World.Count("Magnet") == 1, 240), "the ball was never lost to the magnet");
+        Assert.True(r.World.RunUntil(() => r.World.Count("Magnet") == 1, 240), "the ball was never lost to the magnet");
         Assert.Contains("BallsDeducting", r.World.Lines);
         Assert.Equal(2, r.Referee.noOfBalls);
         Assert.True(ball.IsDestroying);

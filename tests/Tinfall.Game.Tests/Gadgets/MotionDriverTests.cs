@@ -12,8 +12,8 @@ public sealed class MotionDriverTests
     private const string Scene = "drivers";
     private const float Tolerance = 1e-4f;
 
-    private static GameWorld World(Action<SceneBuilder> build) =>
-        new GameWorld().Scene(Scene, s =>
+    private static GameTestHost World(Action<SceneBuilder> build) =>
+        new GameTestHost().Scene(Scene, s =>
         {
             s.Camera();
             build(s);
@@ -149,7 +149,7 @@ public sealed class MotionDriverTests
     public void RotateScript_turns_by_its_speed_every_frame(float frameTime, int frames, float degreesInOneSecond)
     {
         using var w = World(s => s.Object("Rotor").AddComponent(new RotateScript { Speed = 4 }));
-        w.Host.FrameTime = frameTime;
+        w.FrameTime = frameTime;
         var before = w.Object("Rotor").Transform.LocalEulerAngles.Z;
         w.Frames(frames);
         Assert.Equal(MathUtil.NormalizeAngle(before + degreesInOneSecond), w.Object("Rotor").Transform.LocalEulerAngles.Z, 1e-2f);
@@ -162,7 +162,7 @@ public sealed class MotionDriverTests
     {
         using var w = World(s => s.Object("Rotor").AddComponent(new TriangleRotator { speed = -90 }));
         w.Frames(1);
-        w.Host.FrameTime = frameTime;
+        w.FrameTime = frameTime;
         var before = w.Object("Rotor").Transform.LocalEulerAngles.Z;
         w.Frames(frames);
         Assert.Equal(MathUtil.NormalizeAngle(before - 90), w.Object("Rotor").Transform.LocalEulerAngles.Z, 1e-2f);

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Tinfall.Engine.Core;
-using Tinfall.Engine.Hosting;
 using Tinfall.Engine.Rendering;
 using Tinfall.Game.Gadgets;
 using Tinfall.Game.Rules;
+using Tinfall.Game.Tests.Fixtures;
 
 namespace Tinfall.Game.Tests.Gadgets;
 
@@ -21,16 +21,12 @@ public sealed class MoverGymTests
     [InlineData("gym-fan", "FanOn/Blades")]
     public void A_gym_opens_by_name_its_gadget_works_and_left_alone_it_keeps_its_tins(string gym, string mover)
     {
-        using var host = new HeadlessHost(seed: 1);
-        GameSetup.Configure(host.Runtime, GameSetup.DefaultContentRoot());
-        Assert.DoesNotContain(gym, host.Runtime.Scenes.BuildList);
-        GymScenes.Admit(host.Runtime, gym);
-        Assert.True(host.Start(gym), string.Join("\n", host.Lines));
+        using var host = new GameTestHost(seed: 1).Start(gym);
 
         var moved = mover.Length > 0 ? host.Runtime.Find(mover)!.Transform : null;
         var before = (moved?.Position, moved?.Angle);
         if (gym == "gym-flipper") TapKicksTheFlipperUp(host, moved!);
-        host.Run(600);
+        host.Frames(600);
 
         if (gym is "gym-switch") Assert.Equal(before, (moved!.Position, moved.Angle)); // waits for its switch
         else if (gym is not "gym-flipper" && moved != null) Assert.NotEqual(before, (moved.Position, moved.Angle));
@@ -42,17 +38,17 @@ public sealed class MoverGymTests
     }
 
     // The flipper waits for a tap: settled on its lower stop, a tap on the paddle kicks it up with a clack.
-    private static void TapKicksTheFlipperUp(HeadlessHost host, Transform paddle)
+    private static void TapKicksTheFlipperUp(TestHost host, Transform paddle)
     {
-        host.Run(30);
+        host.Frames(30);
         var resting = paddle.Angle;
         var at = host.Runtime.MainCamera!.WorldToScreen(new Vector3(host.Runtime.Find("Flipper/Paddle/Art")!.Transform.Position.XY(), 0));
         Assert.DoesNotContain("flipper_clack", host.Audio.Played);
 
         host.Runtime.Input.PressPointer(at);
-        host.Run(2);
+        host.Frames(2);
         host.Runtime.Input.ReleasePointer(at);
-        host.Run(8);
+        host.Frames(8);
 
         Assert.True(MathUtil.NormalizeAngle(paddle.Angle - resting) > 15f, $"a tap turned the paddle from {resting:0.#} to {paddle.Angle:0.#} degrees");
         Assert.Contains("flipper_clack", host.Audio.Played);

@@ -34,7 +34,7 @@ public sealed class TeleportTests
         using var r = Range(exitRotation);
         var ball = r.Fire(EndAAt - new Vector2(vx, vy) * (1f / 60f), new Vector2(vx, vy));
 
-        Assert.True(r.World.Host.RunUntil(() => !Capsule(r, "EndA").Enabled, 30), "the ball never went through");
+        Assert.True(r.World.RunUntil(() => !Capsule(r, "EndA").Enabled, 30), "the ball never went through");
 
         var body = ball.GetComponent<Rigidbody2D>()!;
         Assert.Equal(EndBAt.X, ball.Transform.Position.X, 2);
@@ -49,7 +49,7 @@ public sealed class TeleportTests
     {
         using var r = Range(0f);
         var ball = r.Fire(EndAAt, Vector2.Zero);
-        Assert.True(r.World.Host.RunUntil(() => !Capsule(r, "EndA").Enabled, 10));
+        Assert.True(r.World.RunUntil(() => !Capsule(r, "EndA").Enabled, 10));
         var trail = ball.GetComponent<TrailRenderer>()!;
         Assert.False(Capsule(r, "EndB").Enabled);
         Assert.False(trail.Enabled);
@@ -71,11 +71,11 @@ public sealed class TeleportTests
     {
         using var r = Range(0f);
         r.Fire(EndAAt, new Vector2(2f, 0f));
-        Assert.True(r.World.Host.RunUntil(() => !Capsule(r, "EndA").Enabled, 10));
+        Assert.True(r.World.RunUntil(() => !Capsule(r, "EndA").Enabled, 10));
         r.World.Frames(1);
 
         Assert.True(r.World.Object("Teleporter/EndB/Flash").GetComponent<ParticleEffect>()!.IsPlaying);
-        Assert.Contains("warp", r.World.Host.Audio.Played);
+        Assert.Contains("warp", r.World.Audio.Played);
     }
 
     [Fact]

@@ -12,9 +12,9 @@ namespace Tinfall.Game.Tests.GoalMode;
 public sealed class BallAndHazardsTests
 {
     /// <summary>A ball held over a dead zone, so that a tap kills it at once; the level's buttons and manager beside.</summary>
-    private static GameWorld DeathGym(int powerUps, int zones = 1)
+    private static GameTestHost DeathGym(int powerUps, int zones = 1)
     {
-        var w = new GameWorld().SceneOutOfBuild("gym-dead", s =>
+        var w = new GameTestHost().SceneOutOfBuild("gym-dead", s =>
         {
             s.Camera();
             s.Template("goal/GoalSounds");
@@ -29,7 +29,7 @@ public sealed class BallAndHazardsTests
         return w;
     }
 
-    private static void TapTheBall(GameWorld w)
+    private static void TapTheBall(GameTestHost w)
     {
         var at = w.Object(GoalNames.GoalBall).Transform.Position.XY();
         w.Press(at);
@@ -39,7 +39,7 @@ public sealed class BallAndHazardsTests
     }
 
     /// <summary>Taps the ball and waits for its death and for the fresh one to appear.</summary>
-    private static void Die(GameWorld w)
+    private static void Die(GameTestHost w)
     {
         TapTheBall(w);
         w.Seconds(2f);
@@ -89,7 +89,7 @@ public sealed class BallAndHazardsTests
     [InlineData(0, 0, false)]
     public void The_power_button_spends_one_power_up_at_most_once_per_attempt(int owned, int left, bool plane)
     {
-        using var w = new GameWorld();
+        using var w = new GameTestHost();
         w.Runtime.Prefs.SetInt(PrefKeys.PowerUps, owned);
         w.Start("Level 1");
         w.Frames(2);
@@ -114,7 +114,7 @@ public sealed class BallAndHazardsTests
     [Fact]
     public void With_no_power_ups_the_button_is_off_still_and_half_transparent_and_one_grant_lights_it()
     {
-        using var w = new GameWorld();
+        using var w = new GameTestHost();
         w.Start("Level 1");
         w.Frames(2);
         var button = w.Object("btnPower");
@@ -135,7 +135,7 @@ public sealed class BallAndHazardsTests
     [Fact]
     public void The_planes_power_balls_complete_a_level_the_goal_ball_never_left()
     {
-        using var w = new GameWorld();
+        using var w = new GameTestHost();
         w.Runtime.Prefs.SetInt(PrefKeys.PowerUps, 1);
         w.Start("Level 1");
         w.Seconds(2f);
@@ -155,7 +155,7 @@ public sealed class BallAndHazardsTests
     [Fact]
     public void A_gravity_zone_flips_the_ball_once_per_pass_and_rests_for_a_second()
     {
-        using var w = new GameWorld().SceneOutOfBuild("gym-gravity", s =>
+        using var w = new GameTestHost().SceneOutOfBuild("gym-gravity", s =>
         {
             s.Camera();
             s.Template("goal/GravityZone", 0, 0, name: "Zone");
@@ -181,7 +181,7 @@ public sealed class BallAndHazardsTests
     [InlineData(5, 6)]
     public void Each_completion_moves_the_shared_ad_counter_and_the_third_shows_a_video(int before, int after)
     {
-        using var w = new GameWorld(new Engine.Services.Ads.AdSettings { LoadDelay = 0f, VideoLength = 2f });
+        using var w = new GameTestHost(new Engine.Services.Ads.AdSettings { LoadDelay = 0f, VideoLength = 2f });
         w.Runtime.Prefs.SetInt(PrefKeys.AdOnNext, before);
         w.Start("Level 1");
         w.Frames(2);
@@ -198,7 +198,7 @@ public sealed class BallAndHazardsTests
     [Fact]
     public void Escape_in_a_level_goes_to_the_level_list_and_restart_loads_the_level_afresh()
     {
-        using var w = new GameWorld();
+        using var w = new GameTestHost();
         w.Start("Level 3");
         w.Frames(2);
         w.The<ButtonManager>().Restart();

@@ -16,7 +16,7 @@ public sealed class GoalBallTests
     [InlineData("Hat", false)]
     public void An_entry_hat_sends_the_ball_to_the_red_hat_of_its_pair_and_a_short_name_leaves_it_where_it_is(string parent, bool teleports)
     {
-        using var w = new GameWorld().SceneOutOfBuild("gym-hat", s =>
+        using var w = new GameTestHost().SceneOutOfBuild("gym-hat", s =>
         {
             s.Camera();
             var hat = s.Object(parent, 0, 0);
@@ -39,12 +39,8 @@ public sealed class GoalBallTests
     [InlineData(1, 0)]
     public void The_scene_256_grants_one_power_up_the_first_time_only(int firstPower, int granted)
     {
-        using var w = new GameWorld().SceneOutOfBuild("256", s =>
-        {
-            s.Camera();
-            s.Template("goal/GoalHud");
-            s.Template("goal/GoalBall", 0, 2, name: GoalNames.Ball);
-        });
+        // The shipped scene: the goal ball grants it by the scene's name.
+        using var w = new GameTestHost();
         w.Runtime.Prefs.SetInt(PrefKeys.FirstPower, firstPower);
         w.Start("256");
         w.Frames(2);
@@ -57,7 +53,7 @@ public sealed class GoalBallTests
     [Fact]
     public void The_last_level_returns_to_the_level_list_with_its_number()
     {
-        using var w = new GameWorld();
+        using var w = new GameTestHost();
         // The last goal level the build ships, whichever number that is.
         var last = w.Runtime.Scenes.BuildList.Last(static n => SceneNumbering.GoalLevelNumber(n) != null);
         w.Start(last);
@@ -74,7 +70,7 @@ public sealed class GoalBallTests
     [Fact]
     public void A_completion_dims_the_backdrop_and_keeps_throwing_bursts_until_the_next_scene()
     {
-        using var w = new GameWorld();
+        using var w = new GameTestHost();
         w.Start("Level 4");
         w.Frames(2);
 
@@ -91,7 +87,7 @@ public sealed class GoalBallTests
     [Fact]
     public void The_power_buttons_pulse_stops_where_it_is_and_comes_back_in_step_with_the_clock()
     {
-        using var w = new GameWorld().SceneOutOfBuild("gym-pulse", s =>
+        using var w = new GameTestHost().SceneOutOfBuild("gym-pulse", s =>
         {
             s.Camera();
             s.Object("Button").AddComponent(new TrignometricScale { ScaleLimit = new Vector3(0.5f, 0.25f, 0), ScaleFrequency = new Vector3(2, 2, 0) });

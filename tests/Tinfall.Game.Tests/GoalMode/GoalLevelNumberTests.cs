@@ -23,12 +23,11 @@ public sealed class GoalLevelNumberTests
     [MemberData(nameof(GoalLevelScenes))]
     public void The_number_behind_the_level_is_its_own(string level)
     {
-        using var host = new HeadlessHost(seed: 1);
-        ShippedContent.Configure(host.Runtime);
+        using var host = new GameTestHost(seed: 1);
         // Levels not yet in the build list load all the same.
         if (host.Runtime.Scenes.IndexOf(level) < 0) host.Runtime.Scenes.SetBuildList([.. host.Runtime.Scenes.BuildList, level]);
-        Assert.True(host.Start(level), $"level {level} did not load");
-        host.Run(2);
+        host.Start(level);
+        host.Frames(2);
 
         var label = host.Runtime.FindObjectOfType<BGTextScript>();
         Assert.NotNull(label);

@@ -9,16 +9,16 @@ namespace Tinfall.Game.Tests.GoalMode;
 /// <summary>The level menu's open and locked balls from the saved keys, its camera glide, and the level camera.</summary>
 public sealed class GoalMenusTests
 {
-    private static GameWorld LevelMenu(params (string Key, int Value)[] keys)
+    private static GameTestHost LevelMenu(params (string Key, int Value)[] keys)
     {
-        var w = new GameWorld();
+        var w = new GameTestHost();
         foreach (var (key, value) in keys) w.Runtime.Prefs.SetInt(key, value);
         w.Start("LevelMenu");
         w.Frames(1);
         return w;
     }
 
-    private static LockedLevels Ball(GameWorld w, int n) => w.Object($"{n}/LevelBall").GetComponent<LockedLevels>()!;
+    private static LockedLevels Ball(GameTestHost w, int n) => w.Object($"{n}/LevelBall").GetComponent<LockedLevels>()!;
 
     [Fact]
     public void A_fresh_install_opens_only_level_1_and_shows_every_other_ball_greyed_and_padlocked()
@@ -54,7 +54,7 @@ public sealed class GoalMenusTests
     {
         // All sixty balls of the shipped menu lead to shipped levels, so the menu here is built in code: a ball for a
         // shipped level and one for "Level 61", which has a scene but stays out of the build list.
-        using var w = new GameWorld()
+        using var w = new GameTestHost()
             .SceneOutOfBuild("Level 61", s => s.Camera())
             .Scene("menu", s =>
             {
@@ -146,7 +146,7 @@ public sealed class GoalMenusTests
     [Fact]
     public void The_level_camera_waits_at_its_corner_glides_to_the_centre_and_then_follows_the_ball_within_its_bounds()
     {
-        using var w = new GameWorld().SceneOutOfBuild("gym-camera", s =>
+        using var w = new GameTestHost().SceneOutOfBuild("gym-camera", s =>
         {
             var cam = s.Camera();
             cam.AddComponent(new CameraFollow { xMin = -2, xMax = 3, yMin = -1.5f, yMax = 1 });

@@ -13,7 +13,7 @@ namespace Tinfall.Game.Tests.GoalMode;
 /// <summary>A player's way through the goal-ball mode, from the title to the second level and back to the level menu.</summary>
 public sealed class GoalModePathTests
 {
-    private static void Tap(GameWorld w, Vector2 at)
+    private static void Tap(GameTestHost w, Vector2 at)
     {
         w.Press(at);
         w.Frames(2);
@@ -21,14 +21,14 @@ public sealed class GoalModePathTests
         w.Frames(1);
     }
 
-    private static void Arrive(GameWorld w, string scene, int maxFrames)
+    private static void Arrive(GameTestHost w, string scene, int maxFrames)
     {
         var arrived = w.RunUntil(() => w.Runtime.Scenes.ActiveName == scene, maxFrames);
         Assert.True(arrived, $"no '{scene}' by frame {w.Runtime.Time.FrameCount}; log:\n{w.Lines.Show()}");
     }
 
     /// <summary>A stored run, moved to start in the next frame.</summary>
-    private static InputScript StoredRunFromNow(GameWorld w, string level)
+    private static InputScript StoredRunFromNow(GameTestHost w, string level)
     {
         var lines = File.ReadAllLines(Path.Combine(ShippedContent.Root, "solutions", level + ".txt")).Where(l => l.StartsWith('@')).ToList();
         var first = int.Parse(lines[0][1..lines[0].IndexOf(' ')], CultureInfo.InvariantCulture);
@@ -46,7 +46,7 @@ public sealed class GoalModePathTests
     [Fact]
     public void From_the_title_through_the_menu_ball_to_level_1_a_death_a_win_and_level_2_open_on_the_menu()
     {
-        using var w = new GameWorld();
+        using var w = new GameTestHost();
         w.Start("GamePlay");
         w.Frames(2);
 
@@ -96,7 +96,7 @@ public sealed class GoalModePathTests
         Assert.False(fresh.balltapped);
 
         // The stored run: drag the plank, tap the ball, and the ball goes home.
-        w.Host.Script = StoredRunFromNow(w, "Level 1");
+        w.Script = StoredRunFromNow(w, "Level 1");
         // (Level 1's key is set already: the level menu opens the first level itself.)
         var won = w.RunUntil(() => w.Runtime.FindObjectOfType<PlayerScript>() is { Completed: true }, 900);
         Assert.True(won, "the goal ball never reached the goal");

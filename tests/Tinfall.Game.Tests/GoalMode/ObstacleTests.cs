@@ -12,9 +12,9 @@ public sealed class ObstacleTests
     // The plank's pivot stands at the origin; its collider reaches 1.6 to the right, so this point is on it.
     private static readonly Vector2 OnPlank = new(0.8f, 0f);
 
-    private static GameWorld Gym(string template = "goal/Plank")
+    private static GameTestHost Gym(string template = "goal/Plank")
     {
-        var w = new GameWorld().SceneOutOfBuild("gym-obstacle", s =>
+        var w = new GameTestHost().SceneOutOfBuild("gym-obstacle", s =>
         {
             s.Camera();
             s.Template("goal/GoalSounds");
@@ -26,9 +26,9 @@ public sealed class ObstacleTests
         return w;
     }
 
-    private static Vector2 Pivot(GameWorld w) => w.Object("Plank").Transform.Position.XY();
+    private static Vector2 Pivot(GameTestHost w) => w.Object("Plank").Transform.Position.XY();
 
-    private static Color Halo(GameWorld w) => w.Object("Plank/Halo").GetComponent<Sprite>()!.Color;
+    private static Color Halo(GameTestHost w) => w.Object("Plank/Halo").GetComponent<Sprite>()!.Color;
 
     [Theory]
     [InlineData(20, false)]

@@ -4,6 +4,7 @@ using System.Text;
 using Tinfall.Engine.Hosting;
 using Tinfall.Engine.Physics;
 using Tinfall.Game.Targets;
+using Tinfall.Game.Tests.Fixtures;
 
 namespace Tinfall.Game.Tests.Hardening;
 
@@ -42,7 +43,7 @@ public sealed class HostileInputTests : IDisposable
     public void A_drag_to_the_edge_of_what_a_script_may_say_keeps_every_body_finite_and_decides_nothing_by_itself(string text)
     {
         using var host = Level1(InputScript.Parse(text, "hostile.txt"), out _);
-        host.Run(240);
+        host.Frames(240);
         AssertSane(host, text);
     }
 
@@ -50,14 +51,14 @@ public sealed class HostileInputTests : IDisposable
     public void A_pointer_at_infinity_from_a_faulty_host_never_turns_the_ball_to_NaN()
     {
         using var host = Level1(InputScript.Parse("@30 down -6 -2.5", "drag.txt"), out _);
-        host.Run(30);
+        host.Frames(30);
         for (var i = 0; i < 15; i++)
         {
             host.Runtime.Input.MovePointer(new Vector2(float.PositiveInfinity, float.NegativeInfinity));
             host.Step();
         }
         host.Runtime.Input.ReleasePointer(new Vector2(float.NaN, float.NaN));
-        host.Run(300);
+        host.Frames(300);
         AssertSane(host, "a pointer at infinity");
         Assert.DoesNotContain("YouWin!", host.Lines);
         Assert.Equal(0, host.Runtime.Prefs.GetInt("1"));
@@ -88,7 +89,7 @@ public sealed class HostileInputTests : IDisposable
             string data;
             using (var host = Level1(script, out data, caseDir))
             {
-                host.Run(Math.Min(360, (script.Events.Count == 0 ? 0 : script.Events[^1].Frame) + 60));
+                host.Frames(Math.Min(360, (script.Events.Count == 0 ? 0 : script.Events[^1].Frame) + 60));
                 AssertSane(host, $"case {n}:\n{text}");
             }
             // Nothing but saved progress, and only in the data folder.
@@ -100,18 +101,14 @@ public sealed class HostileInputTests : IDisposable
         Assert.True(refused > Cases / 5 && ran > Cases / 5, $"{refused} refused, {ran} ran");
     }
 
-    private HeadlessHost Level1(InputScript script, out string data, string? caseDir = null)
+    private GameTestHost Level1(InputScript script, out string data, string? caseDir = null)
     {
         caseDir ??= Path.Combine(root, Guid.NewGuid().ToString("N"));
         data = Path.Combine(caseDir, "data");
-        var host = new HeadlessHost(seed: 1, prefsPath: Path.Combine(data, "prefs.json"));
-        GameSetup.Configure(host.Runtime, GameSetup.DefaultContentRoot());
-        host.Script = script;
-        Assert.True(host.Start("1"));
-        return host;
+        return new GameTestHost(seed: 1, prefsPath: Path.Combine(data, "prefs.json")) { Script = script }.Start("1");
     }
 
-    private static void AssertSane(HeadlessHost host, string what)
+    private static void AssertSane(GameTestHost host, string what)
     {
         foreach (var body in host.Runtime.FindObjectsOfType<Rigidbody2D>())
         {

@@ -49,8 +49,8 @@ public sealed class PlayerController1NewTests
         Assert.False(r.Controller.minStretchAchieved);
         r.LetGo();
 
-        Assert.Contains("stretch_creak", r.World.Host.Audio.Played);
-        Assert.DoesNotContain("release_twang", r.World.Host.Audio.Played);
+        Assert.Contains("stretch_creak", r.World.Audio.Played);
+        Assert.DoesNotContain("release_twang", r.World.Audio.Played);
         Assert.False(ball.GetComponent<TrailRenderer>()!.Emitting);
         Assert.True(ball.GetComponent<SpringJoint2D>()!.Enabled);
         Assert.False(r.Dots.isBallThrown);
@@ -118,7 +118,7 @@ public sealed class PlayerController1NewTests
         Assert.Equal(r.Patch.Transform.Position, band.GetPosition(1));
         r.LetGo();
         Assert.True(r.Body.Velocity.X > 5f);
-        Assert.Contains("release_twang", r.World.Host.Audio.Played);
+        Assert.Contains("release_twang", r.World.Audio.Played);
 
         // And is given up in its turn.
         r.World.Seconds(0.2f);
@@ -298,7 +298,7 @@ public sealed class PlayerController1NewTests
         r.Body.GravityScale = 1f;
         r.Body.Position = SlingshotRange.MagnetAt + new Vector2(0f, 0.25f + 0.3f);
         var probe = r.World.Get<ContactProbe>("Magnet");
-        Assert.True(r.World.Host.RunUntil(() => probe.collidingSteps >= 69, 200));
+        Assert.True(r.World.RunUntil(() => probe.collidingSteps >= 69, 200));
         Assert.Equal(0, r.World.Count("Magnet"));
         r.World.Frames(1);
         Assert.Equal(70, probe.collidingSteps);

@@ -107,16 +107,16 @@ public sealed class PlayerController2Tests
         Assert.False(w.Get<Tinfall.Game.Practice.KickGoal>("Goal").Scored);
     }
 
-    private static GameWorld KickRange(string example)
+    private static GameTestHost KickRange(string example)
     {
-        var w = new GameWorld().Start("KickRange");
-        w.Host.Script = InputScript.Parse(File.ReadAllText(Path.Combine(ShippedContent.Root, "..", "examples", example)), example);
+        var w = new GameTestHost().Start("KickRange");
+        w.Script = InputScript.Parse(File.ReadAllText(Path.Combine(ShippedContent.Root, "..", "examples", example)), example);
         return w;
     }
 
-    private static int Run(GameWorld w, Func<bool> until, int maxFrames)
+    private static int Run(GameTestHost w, Func<bool> until, int maxFrames)
     {
-        Assert.True(w.Host.RunUntil(until, maxFrames), $"not reached by frame {w.Runtime.Time.FrameCount}:\n{string.Join("\n", w.Lines)}");
+        Assert.True(w.RunUntil(until, maxFrames), $"not reached by frame {w.Runtime.Time.FrameCount}:\n{string.Join("\n", w.Lines)}");
         return w.Runtime.Time.FrameCount;
     }
 

@@ -14,20 +14,20 @@ public sealed class PlayerControllerTests
 {
     private static readonly Vector2 Rest = new(0f, 0f);
 
-    private static GameWorld Level(int balls = 3)
+    private static GameTestHost Level(int balls = 3)
     {
-        var w = new GameWorld().Start("101");
+        var w = new GameTestHost().Start("101");
         w.Frames(2);
         w.The<GameManagerNew>().noOfBalls = balls;
         return w;
     }
 
-    private static PlayerController? Live(GameWorld w) => w.Runtime.FindObjectOfType<PlayerController>();
+    private static PlayerController? Live(GameTestHost w) => w.Runtime.FindObjectOfType<PlayerController>();
 
-    private static Rigidbody2D Body(GameWorld w) => Live(w)!.GetComponent<Rigidbody2D>()!;
+    private static Rigidbody2D Body(GameTestHost w) => Live(w)!.GetComponent<Rigidbody2D>()!;
 
     /// <summary>Throws the ball, then holds it weightless at <paramref name="at"/> moving at <paramref name="velocity"/>.</summary>
-    private static Rigidbody2D Thrown(GameWorld w, Vector2 at, Vector2 velocity)
+    private static Rigidbody2D Thrown(GameTestHost w, Vector2 at, Vector2 velocity)
     {
         var body = Body(w);
         Pull(w, new Vector2(-1.4f, -0.6f));
@@ -38,7 +38,7 @@ public sealed class PlayerControllerTests
         return body;
     }
 
-    private static void Pull(GameWorld w, Vector2 finger)
+    private static void Pull(GameTestHost w, Vector2 finger)
     {
         w.Press(Body(w).Position);
         w.Frames(1);
@@ -197,10 +197,10 @@ public sealed class PlayerControllerTests
     [Fact]
     public void The_example_throw_straight_up_is_given_up_at_the_top_of_its_climb()
     {
-        using var w = new GameWorld().Start("101");
+        using var w = new GameTestHost().Start("101");
         var first = Live(w)!.GameObject;
-        w.Host.Script = Tinfall.Engine.Hosting.InputScript.Parse(ShippedContent.Read("../examples/old-slingshot-given-up-when-slow.txt"));
-        Assert.True(w.Host.RunUntil(() => w.Count("ThisMethodWorks") == 1, 400), string.Join("\n", w.Lines));
+        w.Script = Tinfall.Engine.Hosting.InputScript.Parse(ShippedContent.Read("../examples/old-slingshot-given-up-when-slow.txt"));
+        Assert.True(w.RunUntil(() => w.Count("ThisMethodWorks") == 1, 400), string.Join("\n", w.Lines));
 
         var body = first.GetComponent<Rigidbody2D>()!;
         Assert.True(body.Position.Y > 3f, $"given up at {body.Position}, not near the top of the climb");

@@ -14,14 +14,14 @@ public sealed class TrajectoryTests
     private static readonly Vector2 At = new(-6.6f, -2.7f);
     private const float Mass = 10f;
 
-    private static GameWorld Range()
+    private static GameTestHost Range()
     {
-        var w = new GameWorld().Start("ThrowRange");
+        var w = new GameTestHost().Start("ThrowRange");
         w.Frames(2);
         return w;
     }
 
-    private static Trajectory Thrower(GameWorld w) => w.Get<Trajectory>("Thrower");
+    private static Trajectory Thrower(GameTestHost w) => w.Get<Trajectory>("Thrower");
 
     [Theory]
     [InlineData(1f, 0f)]
@@ -135,7 +135,7 @@ public sealed class TrajectoryTests
     public void A_release_whose_press_came_before_the_range_throws_nothing()
     {
         // The press that opened the range went down on the practice menu; only its release is seen here.
-        using var w = new GameWorld().Start("Practice");
+        using var w = new GameTestHost().Start("Practice");
         w.Frames(1);
         w.Runtime.Input.PressPointer(new Vector2(10, 10));
         w.Frames(1);
@@ -179,7 +179,7 @@ public sealed class TrajectoryTests
     public void The_example_throws_once_and_knocks_one_tin()
     {
         using var w = Range();
-        w.Host.Script = Tinfall.Engine.Hosting.InputScript.Parse(ShippedContent.Read("../examples/throw-range-one-throw.txt"));
+        w.Script = Tinfall.Engine.Hosting.InputScript.Parse(ShippedContent.Read("../examples/throw-range-one-throw.txt"));
         w.Frames(300);
 
         Assert.Equal(1, w.Count("Target hit"));

@@ -17,9 +17,8 @@ public sealed class HintPanelPlacementTests
     [MemberData(nameof(LevelSolutionTests.NumberedLevels), MemberType = typeof(LevelSolutionTests))]
     public void The_hint_panel_lies_under_both_result_panels_and_clear_of_the_counts(string level)
     {
-        using var host = new HeadlessHost(seed: 1);
-        ShippedContent.Configure(host.Runtime);
-        Assert.True(host.Start(level), $"level {level} did not load");
+        using var host = new GameTestHost(seed: 1);
+        host.Start(level);
         var canvas = host.Runtime.FindObjectOfType<ButtonCanvas>()!;
 
         var (hintLeft, hintRight) = Span(canvas.infoPanel!.GetComponent<UiRect>()!);

@@ -7,7 +7,7 @@ namespace Tinfall.Game.Tests.Levels;
 /// <summary>The level tools hand each level to the solver of the launcher the started level holds.</summary>
 public sealed class LauncherProbeTests
 {
-    private static readonly Lazy<GameContent> Content = new(() => GameContent.Read(ShippedContent.Root));
+    private static readonly Lazy<GameContent> Content = new(() => ShippedContent.Content);
 
     [Theory]
     [InlineData("1", "sling")]
@@ -56,20 +56,11 @@ public sealed class LauncherProbeTests
 
     private static LauncherProbe Probe(string level) => LauncherProbes.For(Content.Value, level, out _)!;
 
-    private static HeadlessHost Started(string level)
-    {
-        var host = new HeadlessHost(seed: 1);
-        GameSetup.Configure(host.Runtime, Content.Value);
-        host.Start(level);
-        return host;
-    }
+    private static HeadlessHost Started(string level) => LevelRun.Open(Content.Value, level, null, out _);
 
     private static HeadlessHost Replayed(string level)
     {
-        var host = new HeadlessHost(seed: 1);
-        GameSetup.Configure(host.Runtime, Content.Value);
-        host.Script = InputScript.Parse(ShippedContent.Read($"solutions/{level}.txt"));
-        host.Start(level);
+        var host = LevelRun.Open(Content.Value, level, InputScript.Parse(ShippedContent.Read($"solutions/{level}.txt")), out _);
         host.Run(host.Script.Events[^1].Frame + 600);
         return host;
     }

@@ -54,10 +54,9 @@ public sealed class LevelFramingTests
     /// frame into the level; and the camera's half extent.</summary>
     private static (List<Piece> Pieces, Vector2 Half) Pieces(string level, Func<GameObject, bool> counts)
     {
-        using var host = new HeadlessHost(seed: 1);
-        ShippedContent.Configure(host.Runtime);
-        Assert.True(host.Start(level), $"level {level} did not load");
-        host.Run(1);
+        using var host = new GameTestHost(seed: 1);
+        host.Start(level);
+        host.Frames(1);
         var camera = host.Runtime.FindObjectOfType<Camera>()!;
         var centre = camera.Transform.Position.XY();
 

@@ -92,7 +92,7 @@ public sealed class LevelSolutionTests(StoredRunReplays replays, ITestOutputHelp
         var down = script.Events.First(e => e.Verb == InputScript.Verb.Down);
         using var host = Start(level, InputScript.Empty);
 
-        host.Run(down.Frame - 1);
+        host.Frames(down.Frame - 1);
 
         var ball = host.Runtime.FindWithTag(Tags.Player);
         Assert.NotNull(ball);
@@ -121,7 +121,7 @@ public sealed class LevelSolutionTests(StoredRunReplays replays, ITestOutputHelp
     {
         using var host = Start(level, InputScript.Empty);
 
-        host.Run(1200);
+        host.Frames(1200);
 
         var ball = host.Runtime.FindObjectOfType<PlayerScript>();
         Assert.NotNull(ball);
@@ -157,10 +157,10 @@ public sealed class LevelSolutionTests(StoredRunReplays replays, ITestOutputHelp
     public void Left_alone_for_twenty_seconds_a_level_keeps_every_tin_standing(string level)
     {
         using var host = Start(level, InputScript.Empty);
-        host.Run(2);
+        host.Frames(2);
         var standing = host.Runtime.FindObjectsOfType<Pins>().Count;
 
-        host.Run(1198);
+        host.Frames(1198);
 
         var gm = host.Runtime.FindObjectOfType<GameManagerNew>();
         Assert.NotNull(gm);
@@ -173,7 +173,7 @@ public sealed class LevelSolutionTests(StoredRunReplays replays, ITestOutputHelp
     }
 
     /// <summary>Plays a slingshot level's stored run until it is won, or has run out of time after its last input.</summary>
-    internal static (HeadlessHost Host, bool Won, bool ByTheGoalBall, int Frame) RunStoredSlingshotRun(string level, InputScript script)
+    internal static (TestHost Host, bool Won, bool ByTheGoalBall, int Frame) RunStoredSlingshotRun(string level, InputScript script)
     {
         var host = Start(level, script);
         var last = script.Events.Count == 0 ? 0 : script.Events[^1].Frame;
@@ -182,31 +182,28 @@ public sealed class LevelSolutionTests(StoredRunReplays replays, ITestOutputHelp
     }
 
     /// <summary>Plays a goal level's stored run until its key is saved, then on for the scene that follows.</summary>
-    internal static (HeadlessHost Host, bool Completed, bool ByTheGoalBall, int Frame) RunStoredGoalRun(string level, InputScript script)
+    internal static (TestHost Host, bool Completed, bool ByTheGoalBall, int Frame) RunStoredGoalRun(string level, InputScript script)
     {
         var host = Start(level, script);
         var last = script.Events[^1].Frame;
         var completed = host.RunUntil(() => host.Runtime.Prefs.GetInt(level) == 1, last + GoalFramesAfterTap);
         var frame = host.Runtime.Time.FrameCount;
         var byTheGoalBall = host.Runtime.FindObjectOfType<PlayerScript>() is { Completed: true };
-        host.Run(GameFramesUntilNextScene);
+        host.Frames(GameFramesUntilNextScene);
         return (host, completed, byTheGoalBall, frame);
     }
 
-    private static HeadlessHost Start(string level, InputScript script)
+    /// <summary>The level as a headless run plays it: the shipped ads with their seed, as <c>--headless</c> has them.</summary>
+    private static GameTestHost Start(string level, InputScript script)
     {
-        var host = new HeadlessHost(seed: 1);
-        ShippedContent.Configure(host.Runtime);
-        host.Script = script;
+        var host = new GameTestHost(GameTestHost.ShippedAds(), seed: 1) { Script = script };
         if (host.Runtime.Scenes.IndexOf(level) < 0) host.Runtime.Scenes.SetBuildList([.. host.Runtime.Scenes.BuildList, level]);
-        Assert.True(host.Start(level), $"level {level} did not load; log:\n{string.Join("\n", host.Lines)}");
-        return host;
+        return host.Start(level);
     }
 
     private static IReadOnlyList<string> BuildList()
     {
-        using var host = new HeadlessHost();
-        ShippedContent.Configure(host.Runtime);
+        using var host = new GameTestHost(seed: 1);
         return host.Runtime.Scenes.BuildList.ToList();
     }
 

@@ -14,21 +14,20 @@ public sealed class SequenceJoinTests
     {
         var last = SceneNumbering.LevelName(SceneNumbering.FirstGoalBallLevel - 1);
         var first = SceneNumbering.LevelName(SceneNumbering.FirstGoalBallLevel);
-        using var host = new HeadlessHost(seed: 1);
-        ShippedContent.Configure(host.Runtime);
+        using var host = new GameTestHost(seed: 1);
         host.Script = InputScript.Parse(ShippedContent.Read($"solutions/{last}.txt"));
-        Assert.True(host.Start(last));
+        host.Start(last);
         Assert.True(host.RunUntil(() => host.Logged("YouWin!"), 3000), $"level {last} was not won by its stored run");
         var next = host.Runtime.AllObjects().Single(o => o.Name == "Next" && o.Transform.Parent?.GameObject.Name == "WinPanel");
         Assert.True(host.RunUntil(() => next.ActiveInHierarchy && next.GetComponent<UiButton>()!.Interactable, 600), "no Next button came up");
-        host.Run(30);
+        host.Frames(30);
 
         var at = next.GetComponent<UiRect>()!.ScreenRect.Center;
         host.Runtime.Input.PressPointer(at);
-        host.Run(1);
+        host.Frames(1);
         host.Runtime.Input.ReleasePointer(at);
         Assert.True(host.RunUntil(() => host.Runtime.Scenes.ActiveName == first, 600), $"Next on {last} went to '{host.Runtime.Scenes.ActiveName}'");
-        host.Run(2);
+        host.Frames(2);
 
         Assert.NotNull(host.Runtime.FindObjectOfType<PlayerScript>());
         Assert.Equal(1, host.Runtime.Prefs.GetInt(PrefKeys.FirstPower));

@@ -42,17 +42,17 @@ public sealed class SteadyFrameAllocations : IDisposable
     private static Measure Take(string level)
     {
         using var alone = Start(level, InputScript.Empty);
-        alone.Run(Settle);
+        alone.Frames(Settle);
         var aloneWindows = Windows(alone);
 
         var script = InputScript.Parse(File.ReadAllText(Path.Combine(LevelSolutionTests.SolutionsDir, level + ".txt")), level + ".txt");
         using var played = Start(level, script);
-        played.Run(script.Events[^1].Frame + Settle);
+        played.Frames(script.Events[^1].Frame + Settle);
         var afterWindows = Windows(played);
         return new Measure(aloneWindows, afterWindows, played.Runtime.Scenes.ActiveName);
     }
 
-    private static long[] Windows(HeadlessHost host)
+    private static long[] Windows(TestHost host)
     {
         var physics = host.Runtime.Physics;
         var windows = new long[3];
@@ -60,21 +60,19 @@ public sealed class SteadyFrameAllocations : IDisposable
         {
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var solver = physics.SolverBytes;
-            host.Run(Window);
+            host.Frames(Window);
             windows[w] = GC.GetAllocatedBytesForCurrentThread() - bytes - (physics.SolverBytes - solver);
         }
         return windows;
     }
 
-    private static HeadlessHost Start(string level, InputScript script)
+    /// <summary>The level as a headless run plays it, the product's ads included.</summary>
+    private static TestHost Start(string level, InputScript script)
     {
         // The log and the sounds go unrecorded: lists that grow are the test's garbage, not the game's.
-        var host = new HeadlessHost(seed: 1, logOutput: static (_, _) => { }, audio: new SilentAudio { Records = false });
-        ShippedContent.Configure(host.Runtime);
-        host.Script = script;
+        var host = new GameTestHost(GameTestHost.ShippedAds(), seed: 1, audio: new SilentAudio { Records = false }, logOutput: static (_, _) => { }) { Script = script };
         if (host.Runtime.Scenes.IndexOf(level) < 0) host.Runtime.Scenes.SetBuildList([.. host.Runtime.Scenes.BuildList, level]);
-        if (!host.Start(level)) throw new InvalidOperationException($"level {level} did not load");
-        return host;
+        return host.Start(level);
     }
 
     public void Dispose()

@@ -16,7 +16,7 @@ public sealed class StoredRunReplays : IDisposable
 
     /// <summary>What a replay left behind: its host, stopped where the test's condition held or ran out.</summary>
     /// <param name="ByTheGoalBall">A goal level was completed by its goal ball touching the goal.</param>
-    public sealed record Replay(HeadlessHost Host, bool Held, bool ByTheGoalBall, int Frame, TimeSpan Took);
+    public sealed record Replay(TestHost Host, bool Held, bool ByTheGoalBall, int Frame, TimeSpan Took);
 
     public StoredRunReplays()
     {
@@ -51,7 +51,7 @@ public sealed class StoredRunReplays : IDisposable
         return clock.Elapsed;
     }
 
-    private static Replay Play(string level, Func<string, InputScript, (HeadlessHost Host, bool Held, bool ByTheGoalBall, int Frame)> run)
+    private static Replay Play(string level, Func<string, InputScript, (TestHost Host, bool Held, bool ByTheGoalBall, int Frame)> run)
     {
         var took = Stopwatch.StartNew();
         var script = InputScript.Parse(File.ReadAllText(Path.Combine(LevelSolutionTests.SolutionsDir, level + ".txt")), level + ".txt");

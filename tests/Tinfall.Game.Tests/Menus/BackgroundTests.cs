@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Tinfall.Engine.Hosting;
 using Tinfall.Engine.Rendering;
-using Tinfall.Engine.Scenes;
 using Tinfall.Game.Menus;
 
 namespace Tinfall.Game.Tests.Menus;
@@ -13,23 +11,19 @@ public class BackgroundTests
 
     private static string Shown(int buildIndex, int entries)
     {
-        using var host = new HeadlessHost();
+        using var host = new TestHost(seed: 1);
         var names = Enumerable.Range(0, 160).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToList();
-        var scenes = new CodeScenes();
         foreach (var name in names)
         {
-            scenes.Add(name, (rt, scene) =>
+            host.AddScene(name, (rt, scene) =>
             {
-                var o = rt.CreateDetached("Backdrop");
+                var o = TestHost.Root(rt, scene, "Backdrop");
                 o.AddComponent(new Sprite { Art = Editor });
                 o.AddComponent(new Background { bgs = Enumerable.Range(0, entries).Select(i => new Art($"band{i}", Vector2.One, $"band{i}.svg")).ToList() });
-                Runtime.AddRoot(scene, o);
             });
         }
-        host.Runtime.Scenes.SetBuildList(names);
-        host.Runtime.Scenes.AddSource(scenes);
-        Assert.True(host.Start(names[buildIndex]));
-        host.Run(2);
+        host.Start(names[buildIndex]);
+        host.Frames(2);
         return host.Runtime.Find("Backdrop")!.GetComponent<Sprite>()!.Art!.Name;
     }
 

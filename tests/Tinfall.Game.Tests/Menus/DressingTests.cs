@@ -29,13 +29,12 @@ public sealed class DressingTests
     public void A_level_shows_the_backdrop_of_its_band_of_thirty(int level, string backdrop)
     {
         // Level 1's own scene, standing where level N stands in the build.
-        using var host = new HeadlessHost();
-        ShippedContent.Configure(host.Runtime);
+        using var host = new GameTestHost(seed: 1);
         var build = Enumerable.Range(0, SceneNumbering.BuildIndexOf(level)).Select(i => "stand-in " + i.ToString(CultureInfo.InvariantCulture)).ToList();
         build.Add("1");
         host.Runtime.Scenes.SetBuildList(build);
-        Assert.True(host.Start("1"));
-        host.Run(2);
+        host.Start("1");
+        host.Frames(2);
 
         Assert.Equal(SceneNumbering.BuildIndexOf(level), host.Runtime.Scenes.ActiveBuildIndex);
         Assert.Equal(backdrop, host.Runtime.Find("Level/Backdrop")!.GetComponent<Sprite>()!.Art!.Name);
@@ -66,7 +65,7 @@ public sealed class DressingTests
         var looks = new HashSet<string>();
         for (var seed = 1; seed <= 12; seed++)
         {
-            using var w = new GameWorld(seed: seed).Start("101");
+            using var w = new GameTestHost(seed: seed).Start("101");
             w.Frames(2);
             looks.Add(w.Runtime.FindWithTag(Tags.Player)!.GetComponent<Sprite>()!.Art!.Name);
         }
@@ -97,19 +96,13 @@ public sealed class DressingTests
 
     private static string Look(int seed, params string[] looks)
     {
-        using var host = new HeadlessHost(seed);
-        var scenes = new CodeScenes();
-        scenes.Add("ball", (rt, scene) =>
+        using var host = new TestHost(seed).AddScene("ball", (rt, scene) =>
         {
-            var o = rt.CreateDetached("Ball");
+            var o = TestHost.Root(rt, scene, "Ball");
             o.AddComponent(new Sprite { Art = new Art("editor", Vector2.One, "editor.svg") });
             o.AddComponent(new BallSpriteRandom { balls = looks.Select(n => new Art(n, Vector2.One, n + ".svg")).ToList() });
-            Runtime.AddRoot(scene, o);
-        });
-        host.Runtime.Scenes.SetBuildList(["ball"]);
-        host.Runtime.Scenes.AddSource(scenes);
-        Assert.True(host.Start("ball"));
-        host.Run(2);
+        }).Start("ball");
+        host.Frames(2);
         Assert.DoesNotContain(host.Lines, l => l.Contains("Exception", StringComparison.Ordinal));
         return host.Runtime.Find("Ball")!.GetComponent<Sprite>()!.Art!.Name;
     }
@@ -121,10 +114,9 @@ public sealed class DressingTests
         var looks = new HashSet<string>();
         for (var seed = 1; seed <= 12; seed++)
         {
-            using var host = new HeadlessHost(seed: seed);
-            ShippedContent.Configure(host.Runtime);
-            Assert.True(host.Start("101"));
-            host.Run(3);
+            using var host = new GameTestHost(seed: seed);
+            host.Start("101");
+            host.Frames(3);
 
             var ball = host.Runtime.FindWithTag(Tags.Player)!.GetComponent<Sprite>()!.Art!;
             var icon = host.Runtime.AllObjects().Single(o => o.Name == "BallIcon").GetComponent<UiImage>()!.Art;

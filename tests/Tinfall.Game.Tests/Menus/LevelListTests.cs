@@ -178,8 +178,8 @@ public class LevelListTests
         Assert.True(w.LevelButton(3).Interactable);
 
         w.Key(Key.D);
-        Assert.Contains(EraseProgressPrompt.Question, w.Host.Lines);
-        Assert.Single(w.Host.Lines, EraseProgressPrompt.Question); // one question however many buttons saw the key
+        Assert.Contains(EraseProgressPrompt.Question, w.Lines);
+        Assert.Single(w.Lines, EraseProgressPrompt.Question); // one question however many buttons saw the key
         Assert.True(w.Object("ListCanvas/ErasePrompt/Dim").ActiveSelf);
         Assert.Equal(1, w.Pref("2")); // nothing erased on the D alone
         w.Frames(30);
@@ -192,7 +192,7 @@ public class LevelListTests
         Assert.True(w.LevelButton(1).Interactable);
         Assert.False(w.LevelButton(2).Interactable);
         Assert.False(w.LevelButton(3).Interactable);
-        Assert.Equal(SceneNames.LevelSelection, w.Scene);
+        Assert.Equal(SceneNames.LevelSelection, w.ActiveScene);
     }
 
     [Theory]
@@ -211,15 +211,15 @@ public class LevelListTests
         w.Frames(1);
         Assert.Equal(1, w.Pref("1"));
         Assert.Equal(2, w.Pref("Stars"));
-        Assert.Equal(1, w.Host.Lines.Count(l => l == "Erase cancelled"));
+        Assert.Equal(1, w.Lines.Count(l => l == "Erase cancelled"));
         // The answer only closes the question: the list stays up, and its prompt is hidden.
-        Assert.Equal(SceneNames.LevelSelection, w.Scene);
+        Assert.Equal(SceneNames.LevelSelection, w.ActiveScene);
         Assert.Null(w.Runtime.Find("ListCanvas/ErasePrompt/Dim"));
         // A later Y, with no question up, erases nothing; a later Escape leaves the list.
         w.Key(Key.Y);
         Assert.Equal(1, w.Pref("1"));
         w.Key(Key.Escape);
-        Assert.Equal(SceneNames.MainMenu, w.Scene);
+        Assert.Equal(SceneNames.MainMenu, w.ActiveScene);
     }
 
     [Fact]
@@ -246,7 +246,7 @@ public class LevelListTests
         w.Frames(1);
 
         w.Press(MenuWorld.LevelPath(1)); // under the dim layer
-        Assert.Equal(SceneNames.LevelSelection, w.Scene);
+        Assert.Equal(SceneNames.LevelSelection, w.ActiveScene);
         w.Press("ListCanvas/ErasePrompt/Dim/Panel/No");
         Assert.Equal(1, w.Pref("1"));
         w.Key(Key.D);
@@ -264,7 +264,7 @@ public class LevelListTests
         w.Frames(1);
 
         w.Runtime.FindObjectOfType<LevelSelctionCanvas>()!.UnlockAll();
-        Assert.Contains("AllUnlocked", w.Host.Lines);
+        Assert.Contains("AllUnlocked", w.Lines);
         for (var i = 0; i <= 305; i++) Assert.Equal(1, w.Pref(i.ToString()));
         Assert.Equal(7, w.Pref("306"));
         w.Frames(1);
@@ -284,7 +284,7 @@ public class LevelListTests
         w.Start(SceneNames.LevelSelection);
         w.Frames(3);
         w.Key(Key.Escape);
-        Assert.Equal(SceneNames.MainMenu, w.Scene);
+        Assert.Equal(SceneNames.MainMenu, w.ActiveScene);
     }
 
     [Fact]
@@ -300,13 +300,13 @@ public class LevelListTests
         var b = cam.ScreenToWorld(tin with { Y = tin.Y + 150 });
         w.PlayFromNow($"@1 down {a.X} {a.Y}\n@2 move {b.X} {b.Y}\n@3 up {b.X} {b.Y}");
         w.Frames(4);
-        Assert.Equal(SceneNames.LevelSelection, w.Scene);
+        Assert.Equal(SceneNames.LevelSelection, w.ActiveScene);
         Assert.NotEqual(before, w.Container.AnchoredPosition.Y);
 
         w.Runtime.FindObjectOfType<LevelSelctionCanvas>()!.levelContainer!.AnchoredPosition = new(0, before);
         w.Frames(1);
         w.Press(MenuWorld.LevelPath(1));
-        Assert.Equal("1", w.Scene);
+        Assert.Equal("1", w.ActiveScene);
     }
 
     [Fact]

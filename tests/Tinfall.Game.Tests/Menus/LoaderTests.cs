@@ -15,16 +15,16 @@ public class LoaderTests
     public void The_title_never_takes_over_before_5_seconds_of_the_loaders_first_frame(float frameTime)
     {
         using var w = new MenuWorld();
-        w.Host.FrameTime = frameTime;
+        w.FrameTime = frameTime;
         w.StartAtFirstScene();
-        Assert.Equal("Startup", w.Scene);
+        Assert.Equal("Startup", w.ActiveScene);
         w.Frames(1);
         var loader = w.Runtime.FindObjectOfType<loading>()!;
         var startedAt = loader.StartedAt;
         var switchedAt = float.NaN;
         w.Runtime.Scenes.Activated += _ => switchedAt = w.Runtime.Time.Now;
 
-        Assert.True(w.RunUntil(() => w.Scene == SceneNames.GamePlay, (int)(7f / frameTime)));
+        Assert.True(w.RunUntil(() => w.ActiveScene == SceneNames.GamePlay, (int)(7f / frameTime)));
         Assert.InRange(switchedAt - startedAt, loading.HoldSeconds - 1e-4f, loading.HoldSeconds + frameTime + 1e-4f);
     }
 
@@ -38,7 +38,7 @@ public class LoaderTests
         Assert.Equal(0f, fill.Size.X);
         var last = 0f;
         var widths = new List<float>();
-        while (w.Scene == "Startup")
+        while (w.ActiveScene == "Startup")
         {
             widths.Add(fill.Size.X);
             Assert.True(fill.Size.X >= last, "the bar never shrinks");
@@ -58,6 +58,6 @@ public class LoaderTests
         Assert.Equal(SceneNames.GamePlay, op.SceneName);
         Assert.True(op.IsReady);
         Assert.False(op.AllowActivation);
-        Assert.Equal("Startup", w.Scene);
+        Assert.Equal("Startup", w.ActiveScene);
     }
 }

@@ -23,20 +23,20 @@ public class MainMenuTests
         Assert.False(w.Object("MenuCanvas").Transform.Find("BannerPanel")!.GameObject.ActiveSelf);
 
         w.Press(Play);
-        Assert.Equal(SceneNames.MainMenu, w.Scene);
+        Assert.Equal(SceneNames.MainMenu, w.ActiveScene);
         Assert.True(w.Object(Panel).ActiveSelf);
         Assert.Equal(1, w.Pref(PrefKeys.Banner));
 
         w.Press(Play);
-        Assert.Equal(SceneNames.LevelSelection, w.Scene);
+        Assert.Equal(SceneNames.LevelSelection, w.ActiveScene);
 
         // Back on the menu the panel is offered again.
         w.Key(Key.Escape);
-        Assert.Equal(SceneNames.MainMenu, w.Scene);
+        Assert.Equal(SceneNames.MainMenu, w.ActiveScene);
         w.Frames(2);
         Assert.Equal(0, w.Pref(PrefKeys.Banner));
         w.Press(Play);
-        Assert.Equal(SceneNames.MainMenu, w.Scene);
+        Assert.Equal(SceneNames.MainMenu, w.ActiveScene);
         Assert.True(w.Object(Panel).ActiveSelf);
     }
 
@@ -51,7 +51,7 @@ public class MainMenuTests
         Assert.Null(w.Runtime.Find(Panel));
         Assert.Equal(1, w.Pref(PrefKeys.Banner));
         w.Press(Play);
-        Assert.Equal(SceneNames.LevelSelection, w.Scene);
+        Assert.Equal(SceneNames.LevelSelection, w.ActiveScene);
     }
 
     [Fact]
@@ -61,7 +61,7 @@ public class MainMenuTests
         w.Runtime.Prefs.SetInt(PrefKeys.Banner, 2);
         w.Press(Play);
         w.Press(Play);
-        Assert.Equal(SceneNames.MainMenu, w.Scene);
+        Assert.Equal(SceneNames.MainMenu, w.ActiveScene);
         Assert.Null(w.Runtime.Find(Panel));
     }
 
@@ -90,7 +90,7 @@ public class MainMenuTests
         using var w = Menu();
         var settings = w.Runtime.Services.Get<ProductSettings>()!;
         Assert.Equal(("#", "#"), (settings.BannerLink, settings.PrivacyLink));
-        Assert.DoesNotContain(w.Host.Lines, l => l.StartsWith("Product settings", StringComparison.Ordinal));
+        Assert.DoesNotContain(w.Lines, l => l.StartsWith("Product settings", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -109,7 +109,7 @@ public class MainMenuTests
         w.Frames(2);
         w.PlayFromNow("@1 keydown Escape\n@12 keyup Escape");
         w.Frames(20);
-        Assert.Equal(SceneNames.MainMenu, w.Scene);
+        Assert.Equal(SceneNames.MainMenu, w.ActiveScene);
         Assert.False(w.Runtime.Platform.QuitRequested);
         w.PlayFromNow("@1 keydown Escape");
         w.Frames(1);
@@ -127,8 +127,8 @@ public class MainMenuTests
             @12 up
             """);
         w.Frames(400);
-        Assert.DoesNotContain(w.Host.Lines, l => l.Contains("Exception", StringComparison.Ordinal));
-        Assert.Contains("BallsDeducting", w.Host.Lines);
-        Assert.Equal(SceneNames.MainMenu, w.Scene);
+        Assert.DoesNotContain(w.Lines, l => l.Contains("Exception", StringComparison.Ordinal));
+        Assert.Contains("BallsDeducting", w.Lines);
+        Assert.Equal(SceneNames.MainMenu, w.ActiveScene);
     }
 }

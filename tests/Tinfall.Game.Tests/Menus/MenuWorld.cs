@@ -11,16 +11,14 @@ using Tinfall.Game.Tests.Fixtures;
 namespace Tinfall.Game.Tests.Menus;
 
 /// <summary>The shipped game, headless, with presses aimed at interface buttons the way a player makes them.</summary>
-internal sealed class MenuWorld : IDisposable
+internal sealed class MenuWorld : GameTestHost
 {
     private readonly List<string> script = new();
-    private readonly TestHost test = new(seed: 5);
 
     /// <param name="levelsUpTo">Levels that the build should hold at least; missing ones are stood in for by empty scenes.</param>
     /// <param name="lastBuilt">Levels after this one are taken out of the build, as a game still being made would ship.</param>
-    public MenuWorld(int levelsUpTo = 1, int lastBuilt = SceneNumbering.LevelCount)
+    public MenuWorld(int levelsUpTo = 1, int lastBuilt = SceneNumbering.LevelCount) : base(seed: 5)
     {
-        ShippedContent.Configure(Runtime);
         var build = Runtime.Scenes.BuildList
             .Where(n => !(int.TryParse(n, out var level) && level > lastBuilt && SceneNumbering.LevelName(level) == n)).ToList();
         var standIns = new CodeScenes();
@@ -35,25 +33,13 @@ internal sealed class MenuWorld : IDisposable
         Runtime.Scenes.AddSource(standIns);
     }
 
-    public HeadlessHost Host => test.Host;
-
-    public Runtime Runtime => test.Runtime;
-
-    public string Scene => Runtime.Scenes.ActiveName;
-
-    public MenuWorld Start(string scene)
+    public override MenuWorld Start(string scene)
     {
-        test.Start(scene);
+        base.Start(scene);
         return this;
     }
 
     public MenuWorld StartAtFirstScene() => Start(Runtime.Scenes.BuildList[0]);
-
-    public void Frames(int n) => test.Frames(n);
-
-    public bool RunUntil(Func<bool> condition, int maxFrames) => test.RunUntil(condition, maxFrames);
-
-    public GameObject Object(string path) => test.Object(path);
 
     public UiButton Button(string path) => Object(path).GetComponent<UiButton>() ?? throw new InvalidOperationException($"'{path}' is no button");
 
@@ -115,13 +101,10 @@ internal sealed class MenuWorld : IDisposable
     {
         script.Clear();
         script.AddRange(lines);
-        Host.Script = InputScript.Parse(string.Join("\n", script), "test");
+        Script = InputScript.Parse(string.Join("\n", script), "test");
     }
 
     private static string F(float v) => v.ToString("R", CultureInfo.InvariantCulture);
 
     public int Pref(string key) => Runtime.Prefs.GetInt(key);
-
-    // Class-wide references live with the runtime, so nothing of this run reaches the next test.
-    public void Dispose() => test.Dispose();
 }

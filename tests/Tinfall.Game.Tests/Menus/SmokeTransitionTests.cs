@@ -33,7 +33,7 @@ public class SmokeTransitionTests
         Assert.Equal("DontDestroyOnLoad", first.Root.Scene!.Name);
         AssertJustSwitched(first);
 
-        Assert.True(w.RunUntil(() => w.Scene == SceneNames.GamePlay, 60 * 8));
+        Assert.True(w.RunUntil(() => w.ActiveScene == SceneNames.GamePlay, 60 * 8));
         AssertJustSwitched(Find(w));
 
         // Through the menus and into a level and back; the same scene loaded again counts as a switch.
@@ -44,7 +44,7 @@ public class SmokeTransitionTests
             Assert.Equal(0f, Find(w).Veil.Color.A); // clear again within half a second
             w.Runtime.Scenes.Load(scene);
             w.Frames(1);
-            Assert.Equal(scene, w.Scene);
+            Assert.Equal(scene, w.ActiveScene);
             var o = Find(w);
             Assert.Same(first.Root, o.Root);
             AssertJustSwitched(o);

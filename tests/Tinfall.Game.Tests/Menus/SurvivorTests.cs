@@ -27,7 +27,7 @@ public class SurvivorTests
         w.Frames(2);
         Assert.Same(music, Assert.Single(w.Runtime.FindAllWithTag(Tags.BGMusic)));
         Assert.Same(music.GetComponent<DntDestroyOnLoad>(), DntDestroyOnLoad.bgMusicInstance);
-        Assert.Single(w.Host.Audio.Played, "music_loop");
+        Assert.Single(w.Audio.Played, "music_loop");
     }
 
     [Fact]
@@ -40,47 +40,42 @@ public class SurvivorTests
         w.Frames(1);
         var music = Assert.Single(w.Runtime.FindAllWithTag(Tags.BGMusic));
         Assert.Same(music.GetComponent<DntDestroyOnLoad>(), DntDestroyOnLoad.bgMusicInstance);
-        Assert.Equal(2, w.Host.Audio.Played.Count(c => c == "music_loop"));
+        Assert.Equal(2, w.Audio.Played.Count(c => c == "music_loop"));
     }
 
-    private static HeadlessHost Overlays(out CodeScenes scenes)
+    private static TestHost Overlays()
     {
-        var host = new HeadlessHost();
-        scenes = new CodeScenes();
+        var host = new TestHost(seed: 1);
         foreach (var (name, cameraAt) in new[] { ("a", new Vector3(0, 0, -10)), ("b", new Vector3(3, 2, -10)) })
         {
-            scenes.Add(name, (rt, scene) =>
+            host.AddScene(name, (rt, scene) =>
             {
-                var camera = rt.CreateDetached("Main Camera");
+                var camera = TestHost.Root(rt, scene, "Main Camera");
                 camera.Tag = Tags.MainCamera;
                 camera.Transform.Position = cameraAt;
                 camera.AddComponent<Camera>();
-                Runtime.AddRoot(scene, camera);
-                var overlay = rt.CreateDetached("Overlay");
+                var overlay = TestHost.Root(rt, scene, "Overlay");
                 overlay.Tag = Tags.Smoky;
                 overlay.AddComponent<DestroyAfterLoad>();
                 overlay.AddComponent<Sprite>();
-                Runtime.AddRoot(scene, overlay);
             });
         }
-        host.Runtime.Scenes.SetBuildList(["a", "b"]);
-        host.Runtime.Scenes.AddSource(scenes);
         return host;
     }
 
     [Fact]
     public void Two_transition_overlays_never_meet_and_the_one_left_stays_in_front_of_the_camera()
     {
-        using var host = Overlays(out _);
+        using var host = Overlays();
         try
         {
             host.Start("a");
-            host.Run(2);
+            host.Frames(2);
             var first = host.Runtime.FindWithTag(Tags.Smoky)!;
             host.Runtime.Scenes.Load("b");
-            host.Run(1);
+            host.Frames(1);
             Assert.Same(first, Assert.Single(host.Runtime.FindAllWithTag(Tags.Smoky)));
-            host.Run(1);
+            host.Frames(1);
             Assert.Equal(new Vector3(3, 2, 0), first.Transform.Position);
             Assert.Same(first.GetComponent<DestroyAfterLoad>(), DestroyAfterLoad.TranInstance);
         }
@@ -93,21 +88,17 @@ public class SurvivorTests
     [InlineData(4, new[] { "m0", "m2", "m3" })]
     public void BGMusic_removes_only_the_second_music_object_found(int count, string[] left)
     {
-        using var host = new HeadlessHost();
-        host.Runtime.Scenes.SetBuildList(["a"]);
-        host.Runtime.Scenes.AddSource(new CodeScenes().Add("a", (rt, scene) =>
+        using var host = new TestHost(seed: 1).AddScene("a", (rt, scene) =>
         {
             // Only the first carries the keeper, as when a survivor meets a scene's own music objects.
             for (var i = 0; i < count; i++)
             {
-                var o = rt.CreateDetached($"m{i}");
+                var o = TestHost.Root(rt, scene, $"m{i}");
                 o.Tag = Tags.BGMusic;
                 if (i == 0) o.AddComponent<BGMusic>();
-                Runtime.AddRoot(scene, o);
             }
-        }));
-        host.Start("a");
-        host.Run(1);
+        }).Start("a");
+        host.Frames(1);
         Assert.Equal(left, host.Runtime.FindAllWithTag(Tags.BGMusic).Select(o => o.Name));
         Assert.Equal("DontDestroyOnLoad", host.Runtime.Find("m0")!.Scene!.Name);
     }

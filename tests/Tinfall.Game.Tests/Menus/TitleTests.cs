@@ -21,6 +21,6 @@ public class TitleTests
 
         w.Press("TitleCanvas/GoalBall");
         w.Frames(2);
-        Assert.Equal(SceneNames.GoalMenu, w.Scene);
+        Assert.Equal(SceneNames.GoalMenu, w.ActiveScene);
     }
 }

@@ -62,17 +62,17 @@ public sealed class MyLevelsTests
         using var w = MyLevels(data);
 
         w.Press("MyLevelsCanvas/Panel/List/Row1");
-        Assert.Equal("my/Tower", w.Scene);
+        Assert.Equal("my/Tower", w.ActiveScene);
         w.Frames(2);
         Assert.Equal("Tower", w.Object("ButtonCanvas/Caption").GetComponent<Engine.UI.UiText>()!.Text);
 
         // Retry reloads it.
         w.Runtime.FindObjectOfType<ButtonCanvas>()!.Restart();
         w.Frames(1);
-        Assert.Equal("my/Tower", w.Scene);
+        Assert.Equal("my/Tower", w.ActiveScene);
 
         w.Key(Key.Escape);
-        Assert.Equal(LevelWayBack.MyLevelsScene, w.Scene);
+        Assert.Equal(LevelWayBack.MyLevelsScene, w.ActiveScene);
         w.Frames(2);
 
         // Won, its next goes back to the list too, and the level list of the game is left as it was.
@@ -82,7 +82,7 @@ public sealed class MyLevelsTests
         var levelNumber = w.Pref(PrefKeys.LevelNumber);
         w.Runtime.FindObjectOfType<ButtonCanvas>()!.Next();
         w.Frames(1);
-        Assert.Equal(LevelWayBack.MyLevelsScene, w.Scene);
+        Assert.Equal(LevelWayBack.MyLevelsScene, w.ActiveScene);
         Assert.Equal(levelNumber, w.Pref(PrefKeys.LevelNumber));
         Assert.Equal(0, w.Pref("1"));
     }
@@ -95,7 +95,7 @@ public sealed class MyLevelsTests
         using var w = MyLevels(data);
 
         w.Press("MyLevelsCanvas/Panel/List/Row1");
-        Assert.Equal(LevelWayBack.MyLevelsScene, w.Scene);
+        Assert.Equal(LevelWayBack.MyLevelsScene, w.ActiveScene);
         Assert.Contains(w.Host.Lines, l => l.Contains("levels/Broken.json: object 'Tin1', field 'template': missing reference template:NoSuchTin", StringComparison.Ordinal));
     }
 
@@ -140,7 +140,7 @@ public sealed class MyLevelsTests
             w.Frames(2);
             Assert.Null(w.Runtime.Find("MenuCanvas/Workshop"));
             w.Press("MenuCanvas/MyLevels");
-            Assert.Equal(LevelWayBack.MyLevelsScene, w.Scene);
+            Assert.Equal(LevelWayBack.MyLevelsScene, w.ActiveScene);
         }
         using (var w = new MenuWorld())
         {

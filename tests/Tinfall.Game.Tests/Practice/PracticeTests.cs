@@ -23,18 +23,18 @@ public sealed class PracticeTests
     {
         using var w = Menu();
         w.Press("MenuCanvas/Practice");
-        Assert.Equal("Practice", w.Scene);
+        Assert.Equal("Practice", w.ActiveScene);
 
         w.Press($"PracticeCanvas/{card}");
-        Assert.Equal(range, w.Scene);
+        Assert.Equal(range, w.ActiveScene);
         w.Frames(1);
         Assert.False(string.IsNullOrWhiteSpace(w.Object("PracticeHud/Hint").GetComponent<UiText>()!.Text));
 
         w.Key(Key.Escape);
-        Assert.Equal("Practice", w.Scene);
+        Assert.Equal("Practice", w.ActiveScene);
         w.Frames(1);
         w.Key(Key.Escape);
-        Assert.Equal(SceneNames.MainMenu, w.Scene);
+        Assert.Equal(SceneNames.MainMenu, w.ActiveScene);
     }
 
     [Fact]
@@ -75,6 +75,6 @@ public sealed class PracticeTests
         w.Press("PracticeHud/Again");
         Assert.False(w.Runtime.FindObjectOfType<Trajectory>()!.Thrown);
         w.Press("PracticeHud/Back");
-        Assert.Equal("Practice", w.Scene);
+        Assert.Equal("Practice", w.ActiveScene);
     }
 }

@@ -10,9 +10,9 @@ namespace Tinfall.Game.Tests.Rules;
 /// <summary>The result canvas of the shipped level 1.</summary>
 public sealed class ButtonCanvasTests
 {
-    private static GameWorld Level1(int frames = 1)
+    private static GameTestHost Level1(int frames = 1)
     {
-        var w = new GameWorld().Start("1");
+        var w = new GameTestHost().Start("1");
         w.Frames(frames);
         return w;
     }
@@ -27,7 +27,7 @@ public sealed class ButtonCanvasTests
     [Fact]
     public void The_first_frame_sets_normal_speed_the_caption_the_slogans_and_the_counts()
     {
-        using var w = new GameWorld().Start("1");
+        using var w = new GameTestHost().Start("1");
         w.Runtime.Time.TimeScale = 0.5f;
         w.Frames(2);
         var canvas = w.The<ButtonCanvas>();
@@ -160,7 +160,7 @@ public sealed class ButtonCanvasTests
 
             w.Frames(1);
             Assert.Equal(w.Runtime.Scenes.IndexOf("1") + 1, w.Runtime.Scenes.ActiveBuildIndex);
-            Assert.True(w.Host.Start("1"));
+            w.Start("1");
             w.Frames(1);
         }
 
@@ -222,7 +222,7 @@ public sealed class ButtonCanvasTests
         w.Frames(1);
         Assert.Equal(b + 1, w.Runtime.Scenes.ActiveBuildIndex);
 
-        Assert.True(w.Host.Start("1"));
+        w.Start("1");
         w.Frames(1);
         before = w.AdRequests;
         w.The<ButtonCanvas>().Backward();

@@ -10,9 +10,9 @@ public sealed class GameManagerNewTests
 
     public enum Outcome { Nothing, Win, Lose }
 
-    private static GameWorld Level_(int balls, int pins, bool gameOver = false, bool mainMenu = false, bool canvas = true)
+    private static GameTestHost Level_(int balls, int pins, bool gameOver = false, bool mainMenu = false, bool canvas = true)
     {
-        var w = new GameWorld().Scene(Level, s =>
+        var w = new GameTestHost().Scene(Level, s =>
         {
             s.Camera();
             var gm = s.Referee(balls, pins);

@@ -12,7 +12,7 @@ public sealed class LevelOneTests
 {
     private static readonly Vector2 Rest = new(-6f, -2.5f);
 
-    private static void ClickButton(GameWorld w, string path)
+    private static void ClickButton(GameTestHost w, string path)
     {
         var rect = w.Object(path).GetComponent<UiRect>()!;
         Assert.True(rect.LayoutFrame > 0, $"{path} was never laid out");
@@ -26,11 +26,11 @@ public sealed class LevelOneTests
     [Fact]
     public void The_stored_solution_clears_the_level_with_the_first_ball_and_next_goes_on()
     {
-        using var w = new GameWorld().Start("1");
+        using var w = new GameTestHost().Start("1");
         var text = ShippedContent.Read("solutions/1.txt");
-        w.Host.Script = InputScript.Parse(text, "1.txt");
+        w.Script = InputScript.Parse(text, "1.txt");
 
-        Assert.True(w.Host.RunUntil(() => w.Count("YouWin!") > 0, 900), string.Join("\n", w.Lines));
+        Assert.True(w.RunUntil(() => w.Count("YouWin!") > 0, 900), string.Join("\n", w.Lines));
         Assert.Equal(1, w.Count("Stars- 3"));
         Assert.Equal(1, w.Runtime.Prefs.GetInt("1"));
         var canvas = w.The<ButtonCanvas>();
@@ -47,7 +47,7 @@ public sealed class LevelOneTests
     [Fact]
     public void Three_balls_shot_off_the_level_lose_it_and_retry_starts_it_again()
     {
-        using var w = new GameWorld().Start("1");
+        using var w = new GameTestHost().Start("1");
         w.Frames(30);
         for (var shot = 0; shot < 3; shot++)
         {
@@ -64,7 +64,7 @@ public sealed class LevelOneTests
         Assert.Equal(0, w.The<GameManagerNew>().noOfBalls);
         Assert.Equal("X   0", w.The<ButtonCanvas>().ballsText!.Text);
 
-        Assert.True(w.Host.RunUntil(() => w.Count("GameOver") > 0, 200));
+        Assert.True(w.RunUntil(() => w.Count("GameOver") > 0, 200));
         Assert.True(w.The<ButtonCanvas>().losePanel!.ActiveSelf);
         Assert.Equal(0, w.Runtime.Prefs.GetInt("1"));
 

@@ -14,7 +14,7 @@ public sealed class ClickSoundTests
 
         w.Press(MenuWorld.LevelPath(1));
 
-        Assert.Equal("1", w.Scene);
+        Assert.Equal("1", w.ActiveScene);
         var click = w.Runtime.Scenes.Survivors.Roots.Single(o => o.Name == "Click");
         var player = click.GetComponent<SoundPlayer>()!;
         var length = player.Clip!.Length;
@@ -29,7 +29,7 @@ public sealed class ClickSoundTests
         Assert.InRange(framesPlaying, (int)(length * 60) - 1, (int)(length * 60) + 1);
         w.Frames(2);
         Assert.True(click.IsDestroyed);
-        Assert.Single(w.Host.Audio.Plays, p => p.Clip == "button_click");
+        Assert.Single(w.Audio.Plays, p => p.Clip == "button_click");
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public sealed class ImpactSoundTests
     [InlineData("furniture/Table", 0.5f, 0f)]
     public void A_ball_thrown_at_furniture_knocks_it_as_hard_as_it_hit(string template, float speed, float volume)
     {
-        using var w = new GameWorld().Scene("knock", s =>
+        using var w = new GameTestHost().Scene("knock", s =>
         {
             s.Camera();
             s.Template(template, 0, 0, "Furniture");
@@ -23,7 +23,7 @@ public sealed class ImpactSoundTests
 
         w.Seconds(3f);
 
-        var knocks = w.Host.Audio.Plays.Where(p => p.Clip == "wood_thud").ToList();
+        var knocks = w.Audio.Plays.Where(p => p.Clip == "wood_thud").ToList();
         if (volume == 0f) Assert.Empty(knocks);
         else Assert.Equal(volume, Assert.Single(knocks).Volume, 2);
     }
@@ -37,7 +37,7 @@ public sealed class ImpactSoundTests
     {
         using var host = LevelRuns.Start(level, Engine.Hosting.InputScript.Empty);
 
-        host.Run(300);
+        host.Frames(300);
 
         Assert.Empty(host.Audio.Played);
     }
@@ -45,7 +45,7 @@ public sealed class ImpactSoundTests
     [Fact]
     public void Every_piece_of_furniture_in_the_shipped_templates_answers_a_hit()
     {
-        using var w = new GameWorld();
+        using var w = new GameTestHost();
         foreach (var name in new[] { "furniture/Crate", "furniture/Table", "furniture/Shelf", "furniture/Post", "furniture/Beam" })
         {
             var o = w.Library.InstantiateTemplate(w.Runtime, name);

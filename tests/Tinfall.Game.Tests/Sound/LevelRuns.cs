@@ -1,5 +1,6 @@
 using Tinfall.Engine.Audio;
 using Tinfall.Engine.Hosting;
+using Tinfall.Game.Tests.Fixtures;
 
 namespace Tinfall.Game.Tests.Sound;
 
@@ -22,14 +23,8 @@ internal static class LevelRuns
         throw new FileNotFoundException("no examples/" + name + " above " + AppContext.BaseDirectory);
     }
 
-    public static HeadlessHost Start(string level, InputScript script, IAudioBackend? audio = null)
-    {
-        var host = new HeadlessHost(seed: 1, audio: audio);
-        GameSetup.Configure(host.Runtime, Content);
-        host.Script = script;
-        Assert.True(host.Start(level), $"level {level} did not load; log:\n{string.Join("\n", host.Lines)}");
-        return host;
-    }
+    public static GameTestHost Start(string level, InputScript script, IAudioBackend? audio = null) =>
+        new GameTestHost(seed: 1, audio: audio) { Script = script }.Start(level);
 
     /// <summary>Frames past the script's last event in which a run settles: a ball's rest check, the win check, the result delay.</summary>
     public static int Length(InputScript script) => (script.Events.Count == 0 ? 0 : script.Events[^1].Frame) + 600;

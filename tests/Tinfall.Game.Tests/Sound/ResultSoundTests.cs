@@ -12,7 +12,7 @@ public sealed class ResultSoundTests
 
         Assert.True(host.RunUntil(() => host.Logged("YouWin!"), 600));
         var shown = host.Runtime.Time.FrameCount;
-        host.Run(300);
+        host.Frames(300);
 
         var chime = Assert.Single(host.Audio.Plays, p => p.Clip == "win_chime");
         Assert.Equal(shown, chime.Frame);
@@ -27,7 +27,7 @@ public sealed class ResultSoundTests
 
         Assert.True(host.RunUntil(() => host.Logged("GameOver"), 1500));
         var shown = host.Runtime.Time.FrameCount;
-        host.Run(300);
+        host.Frames(300);
 
         Assert.Single(host.Lines, "GameOver");
         var tones = Assert.Single(host.Audio.Plays, p => p.Clip == "lose_tones");
@@ -38,18 +38,18 @@ public sealed class ResultSoundTests
     [Fact]
     public void A_win_that_comes_after_the_lose_panel_stays_silent()
     {
-        using var w = new GameWorld().Scene("late", s =>
+        using var w = new GameTestHost().Scene("late", s =>
         {
             s.Camera();
             s.Referee(balls: 0, pins: 1);
             s.Canvas();
         }).Start("late");
         w.Seconds(3.5f);
-        Assert.Contains("lose_tones", w.Host.Audio.Played);
+        Assert.Contains("lose_tones", w.Audio.Played);
 
         w.The<Game.Rules.ButtonCanvas>().Win();
         w.Frames(60);
 
-        Assert.DoesNotContain("win_chime", w.Host.Audio.Played);
+        Assert.DoesNotContain("win_chime", w.Audio.Played);
     }
 }

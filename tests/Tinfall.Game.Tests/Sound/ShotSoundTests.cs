@@ -31,7 +31,7 @@ public sealed class ShotSoundTests
         var script = LevelRuns.Solution(level);
         using var host = LevelRuns.Start(level, script, audio);
 
-        host.Run(LevelRuns.Length(script));
+        host.Frames(LevelRuns.Length(script));
 
         Assert.True(host.Logged("YouWin!"));
         Assert.True(audio.Starts.Count > 10, $"only {audio.Starts.Count} sounds");

@@ -10,8 +10,8 @@ public sealed class LooseBlockTests
     // A tin standing on a slab whose top is at y 0; its top is at 0.69.
     private const float TinTop = 0.69f;
 
-    private static GameWorld TinUnder(string template, float blockHalfHeight, float drop) =>
-        GameWorld.Level("loose-blocks", s =>
+    private static GameTestHost TinUnder(string template, float blockHalfHeight, float drop) =>
+        GameTestHost.Level("loose-blocks", s =>
         {
             s.StaticBox("Slab", 0, -0.5f, 6, 1);
             s.Template("Tin", 0, 0.35f, "Tin");

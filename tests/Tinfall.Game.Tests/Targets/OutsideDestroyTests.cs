@@ -21,7 +21,7 @@ public sealed class OutsideDestroyTests
     [Fact]
     public void What_leaves_is_destroyed_a_second_and_a_half_later_except_bubbles_and_every_exit_is_logged()
     {
-        using var w = new GameWorld().Scene("sweep", s =>
+        using var w = new GameTestHost().Scene("sweep", s =>
         {
             s.Camera();
             s.Referee(balls: 3, pins: 0);
@@ -36,7 +36,7 @@ public sealed class OutsideDestroyTests
             tin.GetComponent<Rigidbody2D>()!.Velocity = new Vector2(12f, 0f);
         }).Start("sweep");
 
-        Assert.True(w.Host.RunUntil(() => w.Count("Crate") == 1, 60));
+        Assert.True(w.RunUntil(() => w.Count("Crate") == 1, 60));
         w.Frames(1);
         foreach (var name in new[] { "Crate", "Bubble", "Loose", "Tin" }) Assert.Equal(1, w.Count(name));
         var crate = w.Object("Crate");
@@ -49,7 +49,7 @@ public sealed class OutsideDestroyTests
         w.Seconds(0.2f);
         Assert.True(crate.IsDestroyed && loose.IsDestroyed && tin.IsDestroyed);
         Assert.False(bubble.IsDestroyed);
-        Assert.DoesNotContain("wood_thud", w.Host.Audio.Played);
+        Assert.DoesNotContain("wood_thud", w.Audio.Played);
 
         // A tin swept away standing counts as down, so the level can still be won.
         Assert.Equal(0, w.The<GameManagerNew>().noOfPins);
@@ -69,7 +69,7 @@ public sealed class OutsideDestroyTests
         Assert.Equal(1, r.World.Count("Ball"));
 
         r.World.Seconds(2f);
-        Assert.Equal(!inBubble, r.World.Host.Audio.Played.Contains("wood_thud"));
+        Assert.Equal(!inBubble, r.World.Audio.Played.Contains("wood_thud"));
         Assert.Equal(!inBubble, ball.IsDestroyed);
     }
 }

@@ -13,7 +13,7 @@ public sealed class PinHolderTests
 {
     private const string Scene = "holders";
 
-    private static GameWorld World(Action<SceneBuilder> build) => GameWorld.Level(Scene, build);
+    private static GameTestHost World(Action<SceneBuilder> build) => GameTestHost.Level(Scene, build);
 
     /// <summary>A bar held in place by a fixed joint, as the levels anchor their holders.</summary>
     private static GameObject Bar(SceneBuilder s, float minVelocity = 1.5f)
@@ -43,7 +43,7 @@ public sealed class PinHolderTests
         return o;
     }
 
-    private static int Sparks(GameWorld w)
+    private static int Sparks(GameTestHost w)
     {
         var n = 0;
         foreach (var o in w.Runtime.AllObjects()) if (o.Name == "HitSparks") n++;
@@ -64,10 +64,10 @@ public sealed class PinHolderTests
         var bar = w.Object("Bar");
         var tin = w.Object("Tin");
         var hook = w.Object("Hook");
-        Assert.True(w.Host.RunUntil(() => bar.GetComponent<FixedJoint2D>() == null, 60));
+        Assert.True(w.RunUntil(() => bar.GetComponent<FixedJoint2D>() == null, 60));
 
         Assert.Equal(passes, Sparks(w));
-        Assert.Equal(passes, w.Host.Audio.Played.Count(c => c == "wood_thud"));
+        Assert.Equal(passes, w.Audio.Played.Count(c => c == "wood_thud"));
         Assert.Equal(Color.Red, tin.GetComponent<Sprite>()!.Color);
         Assert.Null(tin.Transform.Parent);
         Assert.Null(tin.GetComponent<HingeJoint2D>());
@@ -132,7 +132,7 @@ public sealed class PinHolderTests
             Throw(s, "Ball", new Vector2(0, 0.9f), new Vector2(0, -6), "Player");
         });
         var bar = w.Object("Bar");
-        Assert.True(w.Host.RunUntil(() => bar.GetComponent<FixedJoint2D>() == null, 60));
+        Assert.True(w.RunUntil(() => bar.GetComponent<FixedJoint2D>() == null, 60));
         Assert.Equal(animatorGone, bar.GetComponent<Animator>() == null);
         Assert.Equal(circlingGone, bar.GetComponent<Circling>() == null);
     }
@@ -148,7 +148,7 @@ public sealed class PinHolderTests
             Throw(s, "Ball", new Vector2(-0.6f, 0.9f), new Vector2(0, -6), "Player");
         });
         var bar = w.Object("Bar");
-        Assert.True(w.Host.RunUntil(() => bar.GetComponent<FixedJoint2D>() == null, 60));
+        Assert.True(w.RunUntil(() => bar.GetComponent<FixedJoint2D>() == null, 60));
         w.Frames(1);
         Assert.NotEqual(Color.Red, w.Get<Sprite>("Tin").Color);
         Assert.Same(bar.Transform, w.Object("Tin").Transform.Parent);

@@ -12,9 +12,9 @@ public sealed class PinsTests
 {
     private const string Scene = "pins";
 
-    private static GameWorld World(Action<SceneBuilder> build) => GameWorld.Level(Scene, build);
+    private static GameTestHost World(Action<SceneBuilder> build) => GameTestHost.Level(Scene, build);
 
-    private static int Objects(GameWorld w, string name)
+    private static int Objects(GameTestHost w, string name)
     {
         var n = 0;
         foreach (var o in w.Runtime.AllObjects()) if (o.Name == name && !o.IsDestroying) n++;
@@ -209,7 +209,7 @@ public sealed class PinsTests
         var tin = w.Get<RandomPin>("Tin");
         var look = tin.tins.IndexOf(w.Get<Sprite>("Tin").Art!);
         Assert.True(look >= 0 && look < tin.labels.Count, "the look drawn has a label colour");
-        Assert.True(w.Host.RunUntil(() => w.Get<Pins>("Tin").dead, 120));
+        Assert.True(w.RunUntil(() => w.Get<Pins>("Tin").dead, 120));
 
         GameObject? sparks = null;
         foreach (var o in w.Runtime.AllObjects()) if (o.Name == "HitSparks") sparks = o;
@@ -228,21 +228,21 @@ public sealed class PinsTests
             FloatingTin(s, 0, 0);
             Thrown(s, "Ball", -1.2f, 0, new Vector2(speed, 0), "Player");
         });
-        Assert.True(w.Host.RunUntil(() => w.Get<Pins>("Tin").dead, 120));
+        Assert.True(w.RunUntil(() => w.Get<Pins>("Tin").dead, 120));
 
         Assert.Equal(reactions, Objects(w, "HitSparks"));
         var sparks = new List<Vector3>();
         foreach (var o in w.Runtime.AllObjects()) if (o.Name == "HitSparks") sparks.Add(o.Transform.Position);
         Assert.All(sparks, p => Assert.Equal(sparks[0], p));
         Assert.Equal(0f, sparks[0].Z);
-        Assert.Equal(reactions, w.Host.Audio.Played.Count(c => c == "tin_clink"));
+        Assert.Equal(reactions, w.Audio.Played.Count(c => c == "tin_clink"));
 
         // A knocked pin shows nothing more when hit again.
         w.Get<Rigidbody2D>("Ball").Velocity = new Vector2(-5, 0);
         w.Seconds(0.2f);
         w.Get<Rigidbody2D>("Ball").Velocity = new Vector2(12, 0);
         w.Seconds(0.5f);
-        Assert.Equal(reactions, w.Host.Audio.Played.Count(c => c == "tin_clink"));
+        Assert.Equal(reactions, w.Audio.Played.Count(c => c == "tin_clink"));
     }
 
     [Fact]
@@ -253,10 +253,10 @@ public sealed class PinsTests
             s.Template("Tin", 0, 0);
             s.Trigger("Down", 0, -2, 4, 0.4f);
         });
-        Assert.True(w.Host.RunUntil(() => w.Get<Pins>("Tin").dead, 120));
+        Assert.True(w.RunUntil(() => w.Get<Pins>("Tin").dead, 120));
         Assert.Equal(0, w.The<GameManagerNew>().noOfPins);
         Assert.Equal(0, Objects(w, "HitSparks"));
-        Assert.DoesNotContain("tin_clink", w.Host.Audio.Played);
+        Assert.DoesNotContain("tin_clink", w.Audio.Played);
     }
 
     [Theory]
@@ -345,7 +345,7 @@ public sealed class PinsTests
         var holder = w.Object("Holder");
         var extra = w.Object("Extra");
         var carrier = w.Object("Carrier");
-        Assert.True(w.Host.RunUntil(() => w.Get<Pins>("Tin").dead, 90));
+        Assert.True(w.RunUntil(() => w.Get<Pins>("Tin").dead, 90));
         w.Frames(1);
 
         Assert.Equal(detached, tin.Transform.Parent == null);

@@ -12,7 +12,7 @@ public sealed class RandomPinTests
     public void Each_tin_takes_one_of_the_looks_picked_uniformly_the_last_included()
     {
         const int tins = 600;
-        using var w = new GameWorld().Scene("tins", s =>
+        using var w = new GameTestHost().Scene("tins", s =>
         {
             for (var i = 0; i < tins; i++)
             {
@@ -37,7 +37,7 @@ public sealed class RandomPinTests
     [Fact]
     public void An_empty_list_keeps_the_sprite()
     {
-        using var w = new GameWorld().Scene("tins", s =>
+        using var w = new GameTestHost().Scene("tins", s =>
         {
             var o = s.Object("Tin");
             o.AddComponent(new Sprite { Art = s.Art("tin-blue") });

@@ -1,7 +1,7 @@
-namespace Tinfall.Desktop;
+namespace Tinfall.Game.Ads;
 
 /// <summary>The ad that <c>--ad-preview</c> puts up as soon as the first scene is in, for screenshots of the ads.</summary>
-internal enum AdPreview
+public enum AdPreview
 {
     None,
     Banner,

@@ -1,0 +1,33 @@
+using Tinfall.Desktop.RenderTest;
+using Tinfall.Engine.Hosting;
+using Tinfall.Game;
+using Tinfall.Game.Ads;
+using Tinfall.Game.Comforts;
+using Tinfall.Game.Session;
+
+namespace Tinfall.Desktop;
+
+/// <summary>The game the command line asks for, the same in the window and headless.</summary>
+internal static class GameOptions
+{
+    /// <summary>The seed of the ad services: --seed, else 1.</summary>
+    public static int AdSeed(CommandLine cl) => cl.Seed ?? 1;
+
+    /// <param name="replay">The replay of --replay, already read.</param>
+    /// <param name="dataDir">The data folder, which the About card shows.</param>
+    /// <param name="content">Content read ahead (the window reads it while it opens), else read from --content.</param>
+    /// <param name="settings">The player's settings (the window's), else the defaults.</param>
+    public static GameSessionOptions From(CommandLine cl, InputScript? replay, string dataDir, GameContent? content = null, PlayerSettings? settings = null) => new()
+    {
+        Content = content,
+        ContentRoot = cl.ContentDir,
+        Ads = AdProductSettings.Create(adsOff: cl.NoAds, seed: AdSeed(cl)),
+        Settings = settings,
+        About = AboutSetup.Facts(dataDir),
+        UserLevels = new Game.MyLevels.UserLevelFolder(dataDir),
+        Scenes = cl.Scene == RenderTestScene.Name ? [RenderTestScene.Addition] : [],
+        Replay = replay,
+        FirstScene = cl.Scene,
+        AdPreview = cl.AdPreview,
+    };
+}

@@ -1,0 +1,15 @@
+using System.Diagnostics;
+using Tinfall.Engine.Hosting;
+
+namespace Tinfall.Desktop.Modes;
+
+/// <summary>Prints when the first frame was on screen, counted from the start of the process, and ends.</summary>
+internal sealed class FirstFrameMode(TextWriter output) : WindowMode
+{
+    public override bool Shown(int frame, Runtime runtime, in FrameMeasure measure)
+    {
+        var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        output.WriteLine($"tinfall: first frame of '{runtime.Scenes.ActiveName}' drawn {since.TotalMilliseconds:0} ms after the process started");
+        return false;
+    }
+}
