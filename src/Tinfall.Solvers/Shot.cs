@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text;
 using Tinfall.Engine.Hosting;
 
-namespace Tinfall.Levels;
+namespace Tinfall.Solvers;
 
 /// <summary>One ball's shot as the solver tries it: press the ball where it rests, drag to a point, let go, then
 /// whatever <see cref="After"/> adds (a tap on a bubble).</summary>

@@ -4,7 +4,7 @@ using Tinfall.Game.GoalMode;
 using Tinfall.Game.Launcher.OlderSlingshot;
 using Tinfall.Game.Launcher.Slingshot;
 
-namespace Tinfall.Levels;
+namespace Tinfall.Solvers;
 
 /// <summary>A launcher the level tools can play: whether a started level is played with it, and how such a level is
 /// solved, rated and replayed.</summary>
@@ -27,7 +27,7 @@ internal abstract class LauncherProbe
 
     /// <summary>Replays a stored run: the shots it takes, the obstacles it moves, and the frame it wins at (-1: never).</summary>
     public virtual (int Balls, int Moved, int Frames) Replay(GameContent content, string level, InputScript script) =>
-        (Report.Shots(script), 0, Report.ReplaySling(content, level, script));
+        (RunReplay.Shots(script), 0, RunReplay.ReplaySling(content, level, script));
 
     /// <summary>Whether the run in <paramref name="host"/> has won the level.</summary>
     public virtual bool Won(HeadlessHost host, string level) => host.Logged("YouWin!");
@@ -106,7 +106,7 @@ internal sealed class GoalBallProbe : LauncherProbe
     // The stored run taps the ball once.
     public override (int Balls, int Moved, int Frames) Replay(GameContent content, string level, InputScript script)
     {
-        var (frames, moved) = Report.ReplayGoal(content, level, script);
+        var (frames, moved) = RunReplay.ReplayGoal(content, level, script);
         return (1, moved, frames);
     }
 

@@ -7,7 +7,7 @@ using Tinfall.Game;
 using Tinfall.Game.Launcher.OlderSlingshot;
 using Tinfall.Game.Rules;
 
-namespace Tinfall.Levels;
+namespace Tinfall.Solvers;
 
 /// <summary>The level solver for levels of the older slingshot, whose ball is thrown by its spring and given up the
 /// moment it is slow ("ThisMethodWorks", "BallOver"); a replacement always rests where the first ball did.</summary>

@@ -6,7 +6,7 @@ using Tinfall.Game;
 using Tinfall.Game.Gadgets;
 using Tinfall.Game.Launcher.Slingshot;
 
-namespace Tinfall.Levels;
+namespace Tinfall.Solvers;
 
 /// <summary>What the level solver adds to a plain shot for the gadgets: a wait before it, for a blinking laser, and a tap after it, on a bubble that holds the ball.</summary>
 internal static class GadgetShots

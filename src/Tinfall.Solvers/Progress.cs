@@ -1,4 +1,4 @@
-namespace Tinfall.Levels;
+namespace Tinfall.Solvers;
 
 /// <summary>Counts a long run's steps done: one line redrawn in place on a terminal, a plain line per step
 /// when the output goes to a file or a pipe, so logs stay readable.</summary>

@@ -8,7 +8,7 @@ using Tinfall.Game.Core;
 using Tinfall.Game.Gadgets;
 using Tinfall.Game.Gadgets.Motion;
 
-namespace Tinfall.Levels;
+namespace Tinfall.Solvers;
 
 // Shots for levels with moving targets and active gadgets: a shot may wait for a moving or swinging target to come
 // round, a flipper the ball comes to rest on is tapped soon after, and between shots that leave as many tins the one that

@@ -2,7 +2,7 @@ using Tinfall.Engine.Hosting;
 using Tinfall.Game;
 using Tinfall.Game.Session;
 
-namespace Tinfall.Levels;
+namespace Tinfall.Solvers;
 
 /// <summary>A level played headless as the game ships it, the way <c>tinfall --headless --scene LEVEL</c> plays it
 /// (seed 1, the product's ads, the comforts), over content read once for every run of the process.</summary>

@@ -8,7 +8,7 @@ using Tinfall.Game;
 using Tinfall.Game.Gadgets.Motion;
 using Tinfall.Game.GoalMode;
 
-namespace Tinfall.Levels;
+namespace Tinfall.Solvers;
 
 /// <summary>Finds a winning input for a goal-ball level from the moves the mode allows: drag an obstacle within its
 /// box, turn it with a double tap, then tap the ball.</summary>

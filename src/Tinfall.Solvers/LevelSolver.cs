@@ -8,7 +8,7 @@ using Tinfall.Game;
 using Tinfall.Game.Core;
 using Tinfall.Game.Rules;
 
-namespace Tinfall.Levels;
+namespace Tinfall.Solvers;
 
 /// <summary>Finds a winning input for a level by trying shots, one ball at a time, and keeps the one that knocks most.</summary>
 /// <remarks>
