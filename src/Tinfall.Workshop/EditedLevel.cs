@@ -10,11 +10,19 @@ namespace Tinfall.Workshop;
 /// opens and what the badge's solvers probe, each in a runtime of its own.</summary>
 public sealed class EditedLevel
 {
-    private EditedLevel(string scene, GameContent content)
+    private EditedLevel(string scene, GameContent game, IScenePlan plan)
     {
         Scene = scene;
-        Content = content;
+        Game = game;
+        Plan = plan;
+        Content = game.WithScenes(new PreparedScenes(scene, plan));
     }
+
+    /// <summary>The game's content without the level.</summary>
+    internal GameContent Game { get; }
+
+    /// <summary>The level, read and checked, ready for any runtime to build.</summary>
+    internal IScenePlan Plan { get; }
 
     /// <summary>The scene it loads as: "my/NAME".</summary>
     public string Scene { get; }
@@ -32,7 +40,7 @@ public sealed class EditedLevel
         problems = read.Problems;
         if (read.Plan is not { } plan || UserLevelNames.Check(name) != null) return null;
         var scene = UserLevelNames.SceneOf(name);
-        return new EditedLevel(scene, content.WithScenes(new PreparedScenes(scene, plan)));
+        return new EditedLevel(scene, content, plan);
     }
 
     /// <summary>The game of <paramref name="game"/>'s choices, with this level among its scenes and first to play.</summary>

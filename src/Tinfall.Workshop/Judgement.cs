@@ -45,6 +45,10 @@ public sealed record Judgement(Verdict Verdict, int Balls = 0, double Share = 0,
     }
 
     /// <summary>A window of aims as the room either side of the shot: "±1.2°"; "any" where nothing is aimed.</summary>
-    public static string Tolerance(double? window) =>
-        window is not { } w || double.IsPositiveInfinity(w) ? "any" : "±" + (w / 2).ToString(w / 2 < 1 ? "0.##" : "0.#", CultureInfo.InvariantCulture) + "°";
+    public static string Tolerance(double? window) => window switch
+    {
+        null or double.PositiveInfinity => "any",
+        < 0.5 => "under ±0.25°",
+        { } w => "±" + (w / 2).ToString(w / 2 < 1 ? "0.##" : "0.#", CultureInfo.InvariantCulture) + "°",
+    };
 }
