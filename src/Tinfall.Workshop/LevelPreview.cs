@@ -201,6 +201,15 @@ public sealed class LevelPreview : IDisposable
                 case CircleCollider2D circle:
                     into.Add((new PieceShape(Point(t, circle.Offset), new Vector2(circle.Radius * MathF.Max(abs.X, abs.Y)), angle, Kind(circle), int.MinValue / 2), o));
                     break;
+                // A rope or a band: the line it draws, as wide as it is drawn.
+                case LineRenderer { PositionCount: >= 2 } line:
+                {
+                    var points = Enumerable.Range(0, line.PositionCount).Select(k => line.WorldPoint(k).XY()).ToList();
+                    var b = Bounds.Of(points);
+                    var half = b.Size / 2f + new Vector2(Math.Max(line.StartWidth, line.EndWidth) / 2f);
+                    into.Add((new PieceShape(b.Centre, half, 0f, ShapeKind.Picture, line.SortingOrder), o));
+                    break;
+                }
                 case PolygonCollider2D polygon when polygon.Points.Length > 0:
                     Around(t, polygon.Points, polygon.Offset, Kind(polygon), o, into);
                     break;

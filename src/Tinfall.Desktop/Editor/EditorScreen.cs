@@ -135,6 +135,8 @@ internal sealed class EditorScreen : IDisposable
         Keys(input, viewRect);
         Judge(now);
         ui.End();
+        // Art the frame asked for at a new size is made now, all at once, and drawn from the next frame on.
+        art.RasterisePending();
     }
 
     private void Backdrop(int fbw, int fbh)
@@ -153,39 +155,47 @@ internal sealed class EditorScreen : IDisposable
         ui.Panel(bar);
         var h = 44 * u;
         var y = bar.Y + (bar.Height - h) / 2 - 1 * u;
-        var x = bar.X + 10 * u;
-        var narrow = bar.Width < 1180 * u;
-        bool B(string id, string word, string icon, Color color, bool enabled = true, bool mirror = false, string? tip = null, float width = 0)
+        var single = !w.Selection.IsEmpty;
+        var snap = w.Snapping.GridOn;
+        var tools = new (string Id, string Word, string Icon, Color Color, bool Enabled, bool Mirror, string? Tip, Action Act)[]
         {
-            var wd = narrow ? h + 8 * u : width > 0 ? width : ui.Measure(word, h * 0.42f / u) + h + 26 * u;
-            var r = new Rectangle(x, y, wd, h);
-            x += wd + 6 * u;
-            return ui.Button(id, r, narrow ? "" : word, icon, color, enabled, mirror, tip ?? (narrow ? word : null));
-        }
-        if (B("back", "Back", "icon-back", EditorUi.Grey, tip: "Save and go back (Escape)")) Leave();
-        // The level's name and mode.
-        var nameRect = new Rectangle(x + 4 * u, bar.Y, Math.Min(260 * u, bar.Width * 0.2f), bar.Height);
+            ("undo", "Undo", "icon-retry", EditorUi.Blue, w.History.CanUndo, true, w.History.NextUndo is { } nu ? $"Undo {nu} (Ctrl+Z)" : "Ctrl+Z", w.Undo),
+            ("redo", "Redo", "icon-retry", EditorUi.Blue, w.History.CanRedo, false, w.History.NextRedo is { } nr ? $"Redo {nr} (Ctrl+Y)" : "Ctrl+Y", w.Redo),
+            ("copy", "Copy", "icon-copy", EditorUi.Blue, single, false, "Ctrl+C", w.Copy),
+            ("paste", "Paste", "icon-paste", EditorUi.Blue, w.CanPaste, false, "Ctrl+V", () => w.Paste()),
+            ("delete", "Delete", "icon-delete", EditorUi.Red, single, false, "Delete", w.Delete),
+            ("grid", snap ? "Snap" : "Free", "icon-grid", snap ? EditorUi.Teal : EditorUi.Grey, true, false, snap ? "Snapping to the grid and edges (G); Alt moves freely" : "Not snapping (G)",
+                () => w.Snapping.GridOn = w.Snapping.EdgesOn = !w.Snapping.GridOn),
+        };
+        float Width(string word) => ui.Measure(word, 17) + h * 0.62f + 30 * u;
+        var backWidth = Width("Back");
+        var saveWidth = Width("Save");
+        var playWidth = Width("Play");
+        var nameWidth = Math.Clamp(bar.Width * 0.13f, 120 * u, 240 * u);
+        var room = bar.Width - 20 * u - backWidth - nameWidth - saveWidth - playWidth - 40 * u;
+        // Where the words do not fit, the tools keep their icons and say their words as tips.
+        var words = tools.Sum(t => Width(t.Word) + 6 * u) + 16 * u <= room;
+        var x = bar.X + 10 * u;
+        if (ui.Button("back", new Rectangle(x, y, backWidth, h), "Back", "icon-back", EditorUi.Grey, tip: "Save and go back (Escape)")) Leave();
+        x += backWidth + 10 * u;
+        var nameRect = new Rectangle(x, bar.Y, nameWidth, bar.Height);
         ui.Label(w.Level.Name, nameRect with { Height = bar.Height * 0.62f }, 20, EditorUi.Ink);
         var mode = LevelSettings.Mode(w.Level) == LevelMode.Slingshot
             ? LevelSettings.Launcher(w.Level) == LevelLauncher.Slingshot ? "slingshot level" : "older slingshot level" : "goal-ball level";
         ui.Label(Saved ? mode : mode + " · not saved", new Rectangle(nameRect.X, bar.Y + bar.Height * 0.5f, nameRect.Width, bar.Height * 0.42f), 13, Saved ? EditorUi.Grey : EditorUi.Amber);
-        x = nameRect.X + nameRect.Width + 8 * u;
-        var single = !w.Selection.IsEmpty;
-        if (B("undo", "Undo", "icon-retry", EditorUi.Blue, w.History.CanUndo, mirror: true, tip: w.History.NextUndo is { } nu ? $"Undo: {nu} (Ctrl+Z)" : null)) w.Undo();
-        if (B("redo", "Redo", "icon-retry", EditorUi.Blue, w.History.CanRedo, tip: w.History.NextRedo is { } nr ? $"Redo: {nr} (Ctrl+Y)" : null)) w.Redo();
-        x += 8 * u;
-        if (B("copy", "Copy", "icon-copy", EditorUi.Blue, single, tip: "Ctrl+C")) w.Copy();
-        if (B("paste", "Paste", "icon-paste", EditorUi.Blue, w.CanPaste, tip: "Ctrl+V")) w.Paste();
-        if (B("delete", "Delete", "icon-delete", EditorUi.Red, single, tip: "Delete")) w.Delete();
-        x += 8 * u;
-        if (B("grid", w.Snapping.GridOn ? "Snap on" : "Snap off", "icon-grid", w.Snapping.GridOn ? EditorUi.Teal : EditorUi.Grey, tip: "Snap to the grid and to edges (G); hold Alt to move freely"))
-            w.Snapping.GridOn = w.Snapping.EdgesOn = !w.Snapping.GridOn;
-        // Save and play at the right end.
-        var playWidth = narrow ? h + 8 * u : 112 * u;
-        var saveWidth = narrow ? h + 8 * u : 104 * u;
+        x += nameWidth + 10 * u;
+        for (var i = 0; i < tools.Length; i++)
+        {
+            var t = tools[i];
+            if (i is 2 or 5) x += 10 * u;
+            var wd = words ? Width(t.Word) : h + 6 * u;
+            if (ui.Button(t.Id, new Rectangle(x, y, wd, h), words ? t.Word : "", t.Icon, t.Color, t.Enabled, t.Mirror, words ? t.Tip : $"{t.Word} ({t.Tip})")) t.Act();
+            x += wd + 6 * u;
+        }
         x = bar.X + bar.Width - 10 * u - playWidth - 6 * u - saveWidth;
-        if (B("save", "Save", "icon-save", EditorUi.Green, tip: $"Ctrl+S: levels/{w.Level.Name}.json", width: saveWidth)) Save();
-        if (B("play", "Play", "icon-play", EditorUi.Green, tip: "Play the level as a player would (P)", width: playWidth)) Play();
+        if (ui.Button("save", new Rectangle(x, y, saveWidth, h), "Save", "icon-save", EditorUi.Green, tip: $"Ctrl+S: levels/{w.Level.Name}.json")) Save();
+        x += saveWidth + 6 * u;
+        if (ui.Button("play", new Rectangle(x, y, playWidth, h), "Play", "icon-play", EditorUi.Green, tip: "Play the level as a player would (P)")) Play();
     }
 
     private bool Saved => savedVersion == w.Version;

@@ -148,8 +148,8 @@ internal sealed class EditorUi
             content = new Rectangle(iconRect.X + iconSide + 4 * U, faceRect.Y, faceRect.X + faceRect.Width - (iconRect.X + iconSide + 4 * U) - 6 * U, h);
         }
         if (word.Length > 0)
-            Text.Draw(word, content.X, content.Y, content.Width, content.Height, h * 0.42f, icon == null ? TextAlignment.MiddleCenter : TextAlignment.MiddleCenter,
-                Color.White, wrap: false, 1.4f * U, Darker(face, 0.55f));
+            Text.Draw(word, content.X, content.Y, content.Width, content.Height, Math.Min(h * 0.42f, 17 * U), TextAlignment.MiddleCenter,
+                enabled ? Color.White : new Color(250, 250, 250, 255), wrap: false, 1.4f * U, enabled ? Darker(face, 0.55f) : new Color(150, 155, 160, 255));
         if (tip != null && hover) Tip(tip, r);
         return clicked;
     }

@@ -203,6 +203,10 @@ internal sealed class EditorView
         var min = ToPixels(new Vector2(box.Min.X, box.Max.Y));
         var max = ToPixels(new Vector2(box.Max.X, box.Min.Y));
         var mid = (min + max) / 2;
+        // Round a small piece the handles stand clear of it, so that they do not hide it.
+        var least = 44f * Math.Max(1f, Rect.Height / 560f);
+        var half = Vector2.Max((max - min) / 2, new Vector2(least / 2));
+        (min, max) = (mid - half, mid + half);
         return
         [
             (Drag.Scale, min), (Drag.Scale, new Vector2(max.X, min.Y)), (Drag.Scale, max), (Drag.Scale, new Vector2(min.X, max.Y)),
@@ -279,9 +283,10 @@ internal sealed class EditorView
                 if (s.Kind == ShapeKind.Picture || preview.ShapesOf(i, w.Selection.Part).All(static x => x.Kind != ShapeKind.Picture)) Outline(s.Corners(), Selected, 1.5f * u);
         if (!w.Selection.IsEmpty)
         {
-            var box = SelectionBox(w);
-            Box(box, Selected, 2 * u);
             var handles = Handles(w);
+            if (handles.Length == 0) { Raylib.EndScissorMode(); return; }
+            var (c0, c2) = (handles[0].At, handles[2].At);
+            Raylib.DrawRectangleLinesEx(new Rectangle(c0.X, c0.Y, c2.X - c0.X, c2.Y - c0.Y), 1.5f * u, Selected);
             var top = handles[^1].At;
             Raylib.DrawLineEx(new Vector2(top.X, top.Y), handles[6].At, 2 * u, Selected);
             foreach (var (kind, at) in handles)

@@ -278,7 +278,12 @@ internal sealed class InspectorPanel
             {
                 clicked = Ui.Hovered(body) && Ui.Click(id, r);
                 Ui.Rounded(r, behaviour ? new Color(214, 240, 230, 255) : new Color(236, 239, 242, 255), 6);
-                Ui.Label((open ? "▾ " : "▸ ") + text, new Rectangle(r.X + 8 * U, r.Y, r.Width - 16 * U, r.Height), 15, behaviour ? EditorUi.Teal : EditorUi.Grey);
+                var ink = behaviour ? EditorUi.Teal : EditorUi.Grey;
+                var c = new System.Numerics.Vector2(r.X + 14 * U, r.Y + r.Height / 2);
+                // A small triangle: pointing down while the section is open.
+                if (open) Raylib.DrawTriangle(c + new System.Numerics.Vector2(-5, -3) * U, c + new System.Numerics.Vector2(0, 4) * U, c + new System.Numerics.Vector2(5, -3) * U, ink);
+                else Raylib.DrawTriangle(c + new System.Numerics.Vector2(-3, -5) * U, c + new System.Numerics.Vector2(-3, 5) * U, c + new System.Numerics.Vector2(4, 0) * U, ink);
+                Ui.Label(text, new Rectangle(r.X + 26 * U, r.Y, r.Width - 34 * U, r.Height), 15, ink);
                 if (behaviour) Ui.Label("behaviour", new Rectangle(r.X, r.Y, r.Width - 8 * U, r.Height), 12, EditorUi.Teal, TextAlignment.MiddleRight);
             }
             Y += 32 * U;
