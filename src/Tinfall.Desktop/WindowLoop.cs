@@ -68,6 +68,7 @@ internal sealed class WindowLoop
             new Tinfall.Workshop.SolverJudge(), live, output);
         if (cl.Edit != null && !workshop.OpenAtStart(cl.Edit)) return 2;
         var settle = new Stopwatch();
+        using var hot = cl.Watch ? new HotReload(runtime, game.Content.Library, artCache, output) : null;
         var applied = -1;
         var focused = Raylib.IsWindowFocused();
         var minimisedMute = false;
@@ -107,6 +108,7 @@ internal sealed class WindowLoop
                 continue;
             }
             if (minimisedMute) { audio.Muted = cl.Mute; minimisedMute = false; loop.Resume(); }
+            hot?.Poll();
             workshop.Answer();
             if (workshop.Open)
             {
@@ -115,6 +117,7 @@ internal sealed class WindowLoop
                 window.Remember();
                 Raylib.BeginDrawing();
                 workshop.Frame(frame, live ? Raylib.GetFrameTime() : loop.FrameTime);
+                hot?.Draw(renderer.Text, ww, wh);
                 // A screenshot of the workshop waits, a while at most, for the badge's verdict on the level.
                 if (!settle.IsRunning) settle.Start();
                 var waiting = !live && frame == frames && workshop.Settling && settle.Elapsed < Editor.WorkshopHost.Patience;
@@ -166,6 +169,7 @@ internal sealed class WindowLoop
             renderer.Motion.Begin(runtime.Time.FrameCount, loop.Blend);
             renderer.Draw(view);
             debug.Draw(runtime, view, renderer.Text, renderer.ObjectCount);
+            hot?.Draw(renderer.Text, fbw, fbh);
             var drawTicks = Stopwatch.GetTimestamp() - drawStart;
             var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             var timings = runtime.LastFrameTimings;

@@ -129,6 +129,70 @@ public sealed class ContentLibrary
         return go;
     }
 
+    /// <summary>Reads a content file again after it changed on disk, for whoever edits content by hand while the game
+    /// runs. A version with problems is not taken: what was read before stays in use, and the problems are returned.</summary>
+    /// <param name="relative">The file, as "scenes/3.json", "templates/gadgets/Fan.json", "art/tin-red.svg".</param>
+    /// <returns>The new version's problems; empty when it was taken. Scenes and templates read before it are read again
+    /// when next asked for, so that they pick up what changed.</returns>
+    public IReadOnlyList<ContentProblem> Reload(string relative)
+    {
+        var slash = relative.IndexOf('/');
+        var dot = relative.LastIndexOf('.');
+        if (slash <= 0 || dot <= slash) return [new ContentProblem(relative, null, null, "is not a content file")];
+        var folder = relative[..slash];
+        var name = relative[(slash + 1)..dot];
+        IReadOnlyList<ContentProblem> problems;
+        switch (folder)
+        {
+            case "scenes":
+            {
+                var fresh = scenes.Fresh(name);
+                problems = Problems(fresh, relative);
+                if (problems.Count == 0) scenes.Set(name, fresh);
+                return problems;
+            }
+            case "templates":
+            {
+                // A template is checked with what it uses and what uses it; if it does not read, all goes back as it was.
+                var (files, plans) = (templateFiles.Snapshot(), templatePlans.Snapshot());
+                templateFiles.Set(name, templateFiles.Fresh(name));
+                templatePlans.Clear();
+                problems = CheckTemplate(name);
+                if (problems.Count > 0)
+                {
+                    templateFiles.Restore(files);
+                    templatePlans.Restore(plans);
+                    return problems;
+                }
+                scenes.Clear();
+                return problems;
+            }
+            case "art": problems = Swap(art, name, relative); break;
+            case "sounds": problems = Swap(sounds, name, relative); break;
+            case "animations": problems = Swap(animations, name, relative); break;
+            case "effects": problems = Swap(effects, name, relative); break;
+            default: return [new ContentProblem(relative, null, null, $"{folder}/ is not a content folder the game reads while it runs")];
+        }
+        // Plans hold the assets they name: they are read again, with the new one.
+        if (problems.Count == 0)
+        {
+            templatePlans.Clear();
+            scenes.Clear();
+        }
+        return problems;
+    }
+
+    private static IReadOnlyList<ContentProblem> Problems<T>(AssetResult<T> result, string relative) where T : class =>
+        result.Missing ? [new ContentProblem(relative, null, null, result.Error!)] : result.Problems;
+
+    private static IReadOnlyList<ContentProblem> Swap<T>(AssetCache<T> cache, string name, string relative) where T : class
+    {
+        var fresh = cache.Fresh(name);
+        var problems = Problems(fresh, relative);
+        if (problems.Count == 0) cache.Set(name, fresh);
+        return problems;
+    }
+
     internal AssetResult<TemplateFile> TemplateFile(string name) => templateFiles.Get(name);
 
     internal AssetResult<TemplatePlan> TemplateValue(string name) => templatePlans.Get(name);
