@@ -122,6 +122,8 @@ internal sealed class EditorScreen : IDisposable
             w.CancelPick();
         }
         RefreshChecks();
+        // The badge takes in a verdict before it is drawn, so that a frame never shows an older state than it has.
+        Judge(now);
         inspector.Draw(ui, right, w, badge, problems);
         if (inspector.GhostAsked)
         {
@@ -133,7 +135,6 @@ internal sealed class EditorScreen : IDisposable
         view.Draw(w, ui, viewRect, clashes);
         Status(status);
         Keys(input, viewRect);
-        Judge(now);
         ui.End();
         // Art the frame asked for at a new size is made now, all at once, and drawn from the next frame on.
         art.RasterisePending();
