@@ -122,15 +122,15 @@ internal static class PhysicsBench
         b.CreateRectangle(w, h, 1f, AVec.Zero).Friction = 0.4f;
     }
 
-    /// <summary>The adapter's body settings: mass 1 whatever the shape, its default angular drag.</summary>
-    private static void LikeAdapter(ABody b)
+    /// <summary>The adapter's body settings: a mass whatever the shape (1 by default), and its angular drag.</summary>
+    internal static void LikeAdapter(ABody b, float mass = 1f, float angularDrag = 0.05f)
     {
         var shapeMass = b.Mass;
         var lc = b.LocalCenter;
         var centre = b.Inertia - shapeMass * (lc.X * lc.X + lc.Y * lc.Y);
-        b.Mass = 1f;
-        b.Inertia = centre / shapeMass + (lc.X * lc.X + lc.Y * lc.Y);
-        b.AngularDamping = 0.05f;
+        b.Mass = mass;
+        b.Inertia = mass * (centre / shapeMass + (lc.X * lc.X + lc.Y * lc.Y));
+        b.AngularDamping = angularDrag;
     }
 
     // ---- The chains ----

@@ -12,6 +12,11 @@ if (which == "gadgets" && args.Length > 1)
     GadgetBench.Run(args[1..]);
     return 0;
 }
+if (which == "tins" && args.Length > 1)
+{
+    TinsBench.Run([.. args[1..].Select(int.Parse)]);
+    return 0;
+}
 if (which == "levels")
 {
     LevelFrameBench.Run(args[1..]);
@@ -21,10 +26,12 @@ var benches = new Dictionary<string, Action>
 {
     ["engine"] = EngineBench.Run,
     ["physics"] = PhysicsBench.Run,
+    ["tins"] = TinsBench.Run,
     ["ads"] = AdsBench.Run,
     ["content"] = ContentBench.Run,
     ["menus"] = MenusBench.Run,
     ["startup"] = StartupBench.Run,
+    ["memory"] = MemoryBench.Run,
     ["warmup"] = WarmUpBench.Run,
     ["audio"] = AudioBench.Run,
     ["gadgets"] = GadgetBench.Run,

@@ -1,20 +1,25 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Tinfall.Game;
 
 namespace Tinfall.Bench;
 
-/// <summary>The game's start-up, timed from outside: process start to the first drawn frame of level 1 in the window.</summary>
+/// <summary>The game's start-up, timed from outside: process start to the first drawn frame of level 1 in the window,
+/// beside the floor program's (a bare raylib window with one texture, built as the game is).</summary>
 /// <remarks>
 /// Runs the game itself: the published build in dist/ (ReadyToRun, as players get it) when there is one, else the
-/// Release build output. Five runs with the art cache emptied before each, five with it filled, after one run that
-/// is not counted (it fills the disk caches the system keeps, the graphics driver's shader cache among them). The
-/// art cache lives in a folder of its own, so the player's is left alone. Needs a display: run under xvfb-run.
+/// Release build output. After one run of each that is not counted (it fills the disk caches the system keeps, the
+/// graphics driver's shader cache among them), rounds of four runs, one after another: the game with the art cache
+/// emptied, the floor, the game with the cache filled, the floor; so a machine that drifts drifts for both. The art
+/// cache lives in a folder of its own, so the player's is left alone. Needs a display: run under xvfb-run.
 /// </remarks>
-internal static class StartupBench
+internal static partial class StartupBench
 {
-    private static readonly int Runs = Counts.Of(5);
-    public const double GoalMs = 500;
+    private static readonly int Runs = Counts.Of(7);
+    public const double HeadlessGoalMs = 200;
+    /// <summary>The game's first frame, art cache filled or empty, at most this many times the floor's.</summary>
+    public const double GoalOverFloor = 1.2;
 
     public static void Run()
     {
@@ -24,9 +29,11 @@ internal static class StartupBench
             Console.WriteLine("startup: no game build found; run `dotnet publish -c Release src/Tinfall.Desktop -o dist` or `dotnet build -c Release`");
             return;
         }
-        Console.WriteLine($"startup: timing {Path.GetRelativePath(Directory.GetCurrentDirectory(), game)}");
-        var headless = Enumerable.Range(0, Runs).Select(_ => Time(game, ["--headless", "--scene", "1", "--frames", "1"], null, null)).ToArray();
-        Console.WriteLine($"startup: headless, process start to exit after level 1's first frame: median {Median(headless):0} ms of {Runs} (goal < 200 ms)");
+        var floor = Floor.BesideGame(game);
+        Console.WriteLine($"startup: timing {Path.GetRelativePath(Directory.GetCurrentDirectory(), game)}" +
+            (floor == null ? ", no floor program built beside it" : $" beside the floor program {Path.GetRelativePath(Directory.GetCurrentDirectory(), floor)}"));
+        var headless = Enumerable.Range(0, Runs).Select(_ => Time(game, ["--headless", "--scene", "1", "--frames", "1"], null, null).Ms).ToArray();
+        Console.WriteLine($"startup: headless, process start to exit after level 1's first frame: median {Median(headless):0} ms of {Runs} (goal < {HeadlessGoalMs:0} ms)");
 
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !OperatingSystem.IsWindows())
         {
@@ -39,15 +46,27 @@ internal static class StartupBench
         {
             string[] args = ["--time-first-frame", "--scene", "1", "--seed", "1", "--size", "1280x720", "--data-dir", data];
             Time(game, args, cache, "first frame");
+            if (floor != null) Floor.Run(floor, 1);
             var cold = new double[Runs];
+            var warm = new double[Runs];
+            var floors = new List<double>();
+            var jit = new List<string>();
             for (var i = 0; i < Runs; i++)
             {
                 var art = Path.Combine(cache, "tinfall", "art");
                 if (Directory.Exists(art)) Directory.Delete(art, recursive: true);
-                cold[i] = Time(game, args, cache, "first frame");
+                cold[i] = Time(game, args, cache, "first frame").Ms;
+                if (floor != null) floors.Add(Floor.Run(floor, 1).FirstFrameMs);
+                (warm[i], var said) = Time(game, args, cache, "first frame");
+                if (JitLine().Match(said) is { Success: true } m) jit.Add(m.Groups[1].Value);
+                if (floor != null) floors.Add(Floor.Run(floor, 1).FirstFrameMs);
             }
-            var warm = Enumerable.Range(0, Runs).Select(_ => Time(game, args, cache, "first frame")).ToArray();
-            Console.WriteLine($"startup: window, process start to level 1's first drawn frame: median {Median(cold):0} ms with the art cache empty, {Median(warm):0} ms with it filled, of {Runs} each (goal: both at most {GoalMs:0} ms)");
+            var f = floors.Count > 0 ? Median([.. floors]) : double.NaN;
+            Console.WriteLine($"startup: window, process start to the first drawn frame, medians of {Runs} rounds (game empty, floor, game filled, floor):");
+            Console.WriteLine($"startup:   floor program {f:0} ms");
+            Console.WriteLine($"startup:   level 1, art cache filled {Median(warm):0} ms, {Median(warm) / f:0.00} × the floor (goal: at most {GoalOverFloor:0.0} ×)");
+            Console.WriteLine($"startup:   level 1, art cache empty {Median(cold):0} ms, {Median(cold) / f:0.00} × the floor (goal: at most {GoalOverFloor:0.0} ×)");
+            Console.WriteLine($"startup:   JIT on the main thread before the first frame: {(jit.Count > 0 ? jit[jit.Count / 2] : "not reported by this build")} (goal: none)");
         }
         finally
         {
@@ -81,24 +100,33 @@ internal static class StartupBench
         return Path.GetDirectoryName(GameSetup.DefaultContentRoot())!;
     }
 
-    /// <summary>Milliseconds from starting the game to the line containing <paramref name="until"/>, or to its exit.</summary>
-    private static double Time(string game, string[] args, string? cacheHome, string? until)
+    /// <summary>Milliseconds from starting <paramref name="exe"/> to the line containing <paramref name="until"/>, or
+    /// to its exit, and all it printed.</summary>
+    public static (double Ms, string Output) Time(string exe, string[] args, string? cacheHome, string? until)
     {
-        var start = new ProcessStartInfo(game) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var start = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) start.ArgumentList.Add(a);
         if (cacheHome != null) start.Environment["XDG_CACHE_HOME"] = cacheHome;
         var clock = Stopwatch.StartNew();
-        using var p = Process.Start(start) ?? throw new InvalidOperationException($"could not start {game}");
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginErrorReadLine();
+        using var p = Process.Start(start) ?? throw new InvalidOperationException($"could not start {exe}");
+        var errors = p.StandardError.ReadToEndAsync();
         double ms = -1;
+        var output = new System.Text.StringBuilder();
         while (p.StandardOutput.ReadLine() is { } line)
+        {
             if (until != null && ms < 0 && line.Contains(until, StringComparison.Ordinal)) ms = clock.Elapsed.TotalMilliseconds;
+            output.AppendLine(line);
+        }
         p.WaitForExit();
         if (ms < 0) ms = clock.Elapsed.TotalMilliseconds;
-        if (until != null && p.ExitCode != 0) throw new InvalidOperationException($"{game} exited with {p.ExitCode.ToString(CultureInfo.InvariantCulture)}");
-        return ms;
+        if (until != null && p.ExitCode != 0)
+            throw new InvalidOperationException($"{exe} exited with {p.ExitCode.ToString(CultureInfo.InvariantCulture)}:\n{output}{errors.Result}");
+        return (ms, output.ToString());
     }
+
+    /// <summary>What the game says of the methods compiled on its main thread before its first frame.</summary>
+    [GeneratedRegex(@"before it: (.+ on the main thread)")]
+    private static partial Regex JitLine();
 
     private static double Median(double[] values)
     {

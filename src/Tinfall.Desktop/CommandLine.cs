@@ -45,6 +45,11 @@ internal sealed class CommandLine
     /// <summary>A benchmark aid, left out of the usage text: <c>--time-first-frame</c> prints when the first frame was drawn and exits.</summary>
     public bool TimeFirstFrame { get; private set; }
 
+    /// <summary>A benchmark aid, left out of the usage text: <c>--memory-report 1-30,LevelMenu</c> opens each scene in
+    /// turn (a range of levels by their numbers), prints where the window's memory goes once it has been up for a
+    /// second and a half, and exits after the last.</summary>
+    public IReadOnlyList<string>? MemoryTour { get; private set; }
+
     /// <summary>A testing aid, left out of the usage text: <c>--crash-at-frame N</c> makes frame N throw, to try the crash report.</summary>
     public int? CrashAtFrame { get; private set; }
 
@@ -139,6 +144,7 @@ internal sealed class CommandLine
                 case "--import": cl.Import = Value(); break;
                 case "--watch": cl.Watch = true; break;
                 case "--crash-at-frame": cl.CrashAtFrame = Number(); break;
+                case "--memory-report": cl.MemoryTour = Tour(Value()); break;
                 case "--size":
                 {
                     var v = Value();
@@ -158,5 +164,20 @@ internal sealed class CommandLine
         if (cl.Headless && cl.Frames == null && cl.BenchFrames == null && cl.Replay == null) throw new ArgumentException("--headless needs --frames N");
         if (cl.Screenshot != null && cl.Frames == null) cl.Frames = 10;
         return cl;
+    }
+
+    // "MainMenu,1-3" is MainMenu, 1, 2, 3.
+    private static List<string> Tour(string v)
+    {
+        var scenes = new List<string>();
+        foreach (var part in v.Split(','))
+        {
+            var range = part.Split('-');
+            if (range.Length == 2 && int.TryParse(range[0], out var first) && int.TryParse(range[1], out var last) && first <= last && last - first < 1000)
+                for (var n = first; n <= last; n++) scenes.Add(n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            else if (part.Length > 0) scenes.Add(part);
+            else throw new ArgumentException($"--memory-report expects scenes and ranges separated by commas, got '{InputScript.Echo(v)}'");
+        }
+        return scenes;
     }
 }

@@ -44,7 +44,7 @@ internal sealed class DesktopApp(CommandLine cl, TextWriter output, TextWriter e
             if (settingsProblem != null) output.WriteLine($"tinfall: {settingsProblem}");
         }
 
-        var early = StartUpWork.Begin(cl.ContentDir ?? GameSetup.DefaultContentRoot(), replay?.Scene ?? cl.Scene,
+        var early = StartUpWork.Begin(cl.ContentDir ?? GameSetup.DefaultContentRoot(), replay?.Scene ?? cl.MemoryTour?[0] ?? cl.Scene,
             GameView.Fit(window.Placement.Width, window.Placement.Height).Height);
         if (!window.Open(cl.Fullscreen || (live && (window.Placement.Fullscreen || settings.Fullscreen)), errors)) return 1;
         settings.Fullscreen = window.Fullscreen;
@@ -77,6 +77,7 @@ internal sealed class DesktopApp(CommandLine cl, TextWriter output, TextWriter e
         if (cl.Screenshot != null) return new ScreenshotMode(cl.Screenshot, cl.Frames ?? 10, output);
         if (cl.BenchFrames is { } n) return new BenchMode(n, output);
         if (cl.TimeFirstFrame) return new FirstFrameMode(output);
+        if (cl.MemoryTour is { } tour) return new MemoryTourMode(tour, output);
         if (replay != null) return new ReplayMode(replay, cl.Hash, output);
         return new PlayMode(script, cl.Frames, Saves.ReplayDir(dataDir), cl.NoAds ? null : GameOptions.AdSeed(cl), cl.Hash, output);
     }

@@ -23,11 +23,13 @@ internal static class GameOptions
         ContentRoot = cl.ContentDir,
         Ads = AdProductSettings.Create(adsOff: cl.NoAds, seed: AdSeed(cl)),
         Settings = settings,
+        // A replay counts nothing: its stats stay in memory, as its saved keys do.
+        StatsPath = replay != null ? null : Saves.StatsPath(dataDir),
         About = AboutSetup.Facts(dataDir),
         UserLevels = new Game.MyLevels.UserLevelFolder(dataDir),
         Scenes = cl.Scene == RenderTestScene.Name ? [RenderTestScene.Addition] : [],
         Replay = replay,
-        FirstScene = cl.Scene,
+        FirstScene = cl.MemoryTour?[0] ?? cl.Scene,
         AdPreview = cl.AdPreview,
     };
 }

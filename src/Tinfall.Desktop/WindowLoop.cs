@@ -60,6 +60,7 @@ internal sealed class WindowLoop
         var artCache = new ArtCache(runtime.Log, artFiles);
         var contentArt = new ContentArt(Path.Combine(game.Content.Library.Files.Root, "art"), runtime.Log);
         using var renderer = new Renderer(runtime, artCache, new TextDrawer(early.FontPath), contentArt);
+        mode.Drawing(artCache, game.Content.Library);
         renderer.Text.Offer(early.TakeAtlas());
         renderer.Text.Prepare(GameView.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()).Height);
         if (renderer.Text.LoadedSize > 0 && !renderer.Text.HasSystemFont) runtime.Log.Write("No system font found: using raylib's own");

@@ -34,7 +34,7 @@ internal static class GoalSolver
     /// <summary>An obstacle as the solver sees it: where to press it, and what it allows.</summary>
     private sealed record Piece(string Name, Vector2 Pivot, float Angle, bool Offset, bool Turns, bool Drags, Vector4 Box);
 
-    private sealed record Move(string Obstacle, bool Turn, Vector2? DragTo);
+    internal sealed record Move(string Obstacle, bool Turn, Vector2? DragTo);
 
     private sealed record Outcome(bool Won, float Closest);
 
@@ -64,12 +64,32 @@ internal static class GoalSolver
     }
 
     /// <summary>How the winning round's moves fare: how many of those tried win (the untouched level counts as one
-    /// move), or none of them when no win is found.</summary>
-    public static (int Wins, int Tried) Rate(GameContent library, string level)
+    /// move), or none of them when no win is found; and how wide a band of drag positions around each drag of the
+    /// winning plan still wins, the other moves kept.</summary>
+    public static async Task<FirstMoves> Rate(GameContent library, string level)
     {
-        var rated = (0, 0);
-        Solve(library, level, (wins, tried) => rated = (wins, tried), quiet: true);
-        return rated;
+        var rated = (Wins: 0, Tried: 0, Plan: new List<Move>(), Wait: 0);
+        await Task.Run(() => Solve(library, level, (wins, tried, plan, wait) => rated = (wins, tried, [.. plan], wait), quiet: true));
+        if (rated.Tried == 0) return FirstMoves.None;
+        var (pieces, ball, _) = Survey(library, level);
+        var drags = Enumerable.Range(0, rated.Plan.Count).Where(i => rated.Plan[i].DragTo != null).ToList();
+        if (drags.Count == 0) return FirstMoves.Unaimed(rated.Wins, rated.Wins, rated.Tried);
+        var bands = await Task.WhenAll(drags.Select(async i =>
+        {
+            var to = rated.Plan[i].DragTo!.Value;
+            Task<bool> Wins(Vector2 by) => Task.Run(() =>
+            {
+                List<Move> varied = [.. rated.Plan];
+                varied[i] = varied[i] with { DragTo = to + by };
+                return Probe(library, level, varied, pieces, ball, rated.Wait).Won;
+            });
+            // A drag past the edge of its box stops at the edge, as the player's does.
+            var x = Rating.Window(d => Wins(new Vector2((float)d, 0)), 0.05, 1.0, Rating.PullResolution);
+            var y = Rating.Window(d => Wins(new Vector2(0, (float)d)), 0.05, 1.0, Rating.PullResolution);
+            return (X: await x, Y: await y);
+        }));
+        var hand = bands.Aggregate(1.0, static (h, b) => h * Rating.Drag(b.X, b.Y));
+        return new FirstMoves(rated.Wins, rated.Wins, rated.Tried, bands.Min(static b => b.X), bands.Min(static b => b.Y), hand);
     }
 
     /// <summary>A winning run that needs at least one move, as the tuner wants of a cup's place: null when no run wins,
@@ -77,7 +97,7 @@ internal static class GoalSolver
     public static string? SolveByMoves(GameContent library, string level, Action wonUntouched) =>
         Solve(library, level, quiet: true, wonUntouched: wonUntouched);
 
-    internal static string? Solve(GameContent library, string level, Action<int, int>? rate = null, bool quiet = false, Action? wonUntouched = null)
+    internal static string? Solve(GameContent library, string level, Action<int, int, List<Move>, int>? rate = null, bool quiet = false, Action? wonUntouched = null)
     {
         var (pieces, ball, timed) = Survey(library, level);
         var plan = new List<Move>();
@@ -92,7 +112,7 @@ internal static class GoalSolver
         }
         if (best.Won)
         {
-            rate?.Invoke(1, 1);
+            rate?.Invoke(1, 1, plan, wait);
             return Script(level, plan, pieces, ball, wait);
         }
         var moved = new HashSet<string>();
@@ -149,7 +169,7 @@ internal static class GoalSolver
             if (!quiet) Progress.Line($"  round {round + 1}: {move.Obstacle}{(move.Turn ? " turned" : "")}{(move.DragTo is { } d ? $" to ({d.X:0.##}, {d.Y:0.##})" : "")}: " +
                               $"{(top.Outcome.Won ? "wins" : $"misses by {top.Outcome.Closest:0.00}")}; {wins} of {candidates.Count} moves win");
             if (!top.Outcome.Won) continue;
-            rate?.Invoke(wins, candidates.Count);
+            rate?.Invoke(wins, candidates.Count, plan, wait);
             return Script(level, plan, pieces, ball, wait);
         }
         return null;

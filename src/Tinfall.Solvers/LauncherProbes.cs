@@ -22,8 +22,9 @@ internal abstract class LauncherProbe
     /// <summary>A winning run of the level as input-script text, or null when none is found.</summary>
     public abstract Task<string?> Solve(GameContent content, string level, bool quiet);
 
-    /// <summary>How the level's first moves fare: how many win, how many do as well as the best, of how many tried.</summary>
-    public abstract Task<(int Wins, int Good, int Tried)> Rate(GameContent content, string level);
+    /// <summary>How the level's first moves fare: how many win, how many do as well as the best, of how many tried, and
+    /// how much room the stored run <paramref name="run"/> (without one, the best first move) leaves a player's hand.</summary>
+    public abstract Task<FirstMoves> Rate(GameContent content, string level, InputScript? run = null);
 
     /// <summary>Replays a stored run: the shots it takes, the obstacles it moves, and the frame it wins at (-1: never).</summary>
     public virtual (int Balls, int Moved, int Frames) Replay(GameContent content, string level, InputScript script) =>
@@ -67,7 +68,7 @@ internal sealed class SlingshotProbe : LauncherProbe
     public override Task<string?> Solve(GameContent content, string level, bool quiet) =>
         LevelSolver.Solve(content, level, System.Diagnostics.Stopwatch.StartNew(), quiet);
 
-    public override Task<(int Wins, int Good, int Tried)> Rate(GameContent content, string level) => LevelSolver.RateFirstBall(content, level);
+    public override Task<FirstMoves> Rate(GameContent content, string level, InputScript? run = null) => LevelSolver.RateFirstBall(content, level, run);
 }
 
 /// <summary>The older slingshot, whose spring throws the ball.</summary>
@@ -82,8 +83,7 @@ internal sealed class OlderSlingshotProbe : LauncherProbe
     public override Task<string?> Solve(GameContent content, string level, bool quiet) =>
         Task.Run(() => SpringLevelSolver.Solve(content, level, quiet));
 
-    public override Task<(int Wins, int Good, int Tried)> Rate(GameContent content, string level) =>
-        Task.Run(() => SpringLevelSolver.RateFirstBall(content, level));
+    public override Task<FirstMoves> Rate(GameContent content, string level, InputScript? run = null) => SpringLevelSolver.RateFirstBall(content, level, run);
 }
 
 /// <summary>The goal ball, held by the hands until tapped: the goal-ball mode's levels and the main sequence's last.</summary>
@@ -97,11 +97,8 @@ internal sealed class GoalBallProbe : LauncherProbe
 
     public override Task<string?> Solve(GameContent content, string level, bool quiet) => Task.Run(() => GoalSolver.Solve(content, level, quiet: quiet));
 
-    public override async Task<(int Wins, int Good, int Tried)> Rate(GameContent content, string level)
-    {
-        var (wins, tried) = await Task.Run(() => GoalSolver.Rate(content, level));
-        return (wins, wins, tried);
-    }
+    // The solver's own winning plan is rated: a goal run is a plan of moves, which the solver finds again.
+    public override Task<FirstMoves> Rate(GameContent content, string level, InputScript? run = null) => GoalSolver.Rate(content, level);
 
     // The stored run taps the ball once.
     public override (int Balls, int Moved, int Frames) Replay(GameContent content, string level, InputScript script)

@@ -102,18 +102,9 @@ internal static partial class LevelSolver
         return host.Runtime.FindObjectOfType<GameManagerNew>() == null ? "the level has no referee (GameManagerNew): " + string.Join(" | ", host.Lines) : null;
     }
 
-    /// <summary>How the first ball's candidate shots fare: how many win, how many do as well as the best, of how many.</summary>
-    public static async Task<(int Wins, int Top, int Tried)> RateFirstBall(GameContent content, string level)
-    {
-        var start = Probe(content, level, "", FirstShotFrame);
-        var features = GadgetShots.Inspect(content, level);
-        var movers = InspectMovers(content, level);
-        var best = await BestShot(content, level, "", Shot.Around(FirstShotFrame, start.BallRest, Waits(features, movers)), features, movers);
-        return best == null ? (0, 0, 0) : (best.Wins, best.Top, best.Tried);
-    }
-
     private static async Task<Best?> BestShot(GameContent content, string level, string prefix, List<Shot> shots, GadgetShots.Features features, MoverFeatures movers)
     {
+        var grid = shots.Count;
         if (movers.Flippers.Count > 0) shots = [.. shots, .. await FlipperTaps(content, level, prefix, shots, movers)];
         // Where there are bubbles, every shot again with a tap on the bubble that took the ball, at several moments.
         if (features.Bubbles)
@@ -130,13 +121,23 @@ internal static partial class LevelSolver
         }
         var outcomes = await Task.WhenAll(probes);
         if (outcomes.Length == 0) return null;
-        // Best first: a win, then fewest pins left, then the quickest; the first shot tried breaks ties.
+        // Best first: a win, then fewest pins left, then the shot with most shots as good around it on the grid (a
+        // player's hand has room there), then the quickest; the first shot tried breaks ties.
         var best = 0;
         for (var i = 1; i < outcomes.Length; i++)
             if (Better(outcomes[i], outcomes[best])) best = i;
+        var room = new int[outcomes.Length];
+        for (var i = 0; i < outcomes.Length; i++)
+            if (AsGood(outcomes[i], outcomes[best]))
+                foreach (var j in Shot.Neighbours(i, grid))
+                    if (AsGood(outcomes[j], outcomes[best])) room[i]++;
+        for (var i = 0; i < outcomes.Length; i++)
+            if (AsGood(outcomes[i], outcomes[best]) && (room[i] > room[best] || (room[i] == room[best] && Better(outcomes[i], outcomes[best])))) best = i;
         var top = outcomes[best];
         return new Best(shots[best], top, outcomes.Count(o => o.Won), outcomes.Length, outcomes.Count(o => o.Won == top.Won && o.PinsLeft == top.PinsLeft));
     }
+
+    private static bool AsGood(Outcome a, Outcome b) => a.Won == b.Won && a.PinsLeft == b.PinsLeft && a.Pressed == b.Pressed;
 
     private static bool Better(Outcome a, Outcome b)
     {

@@ -61,11 +61,17 @@ internal static class SpringLevelSolver
     }
 
     /// <summary>How the first ball's candidate shots fare: how many win, how many do as well as the best, of how many.</summary>
-    public static (int Wins, int Top, int Tried) RateFirstBall(GameContent content, string level)
+    public static async Task<FirstMoves> RateFirstBall(GameContent content, string level, InputScript? run = null)
     {
         var (rest, mid, stretch) = Slingshot(content, level);
-        var best = BestShot(content, level, "", FirstShotFrame, rest, mid, stretch);
-        return best is { } b ? (b.Wins, b.Top, b.Tried) : (0, 0, 0);
+        if (BestShot(content, level, "", FirstShotFrame, rest, mid, stretch) is not { } b) return FirstMoves.None;
+        // The spring's pull is measured from the band's midpoint, which the aim line mirrors the finger through.
+        var (aim, pull, hand) = await LevelSolver.RunHand(run, new Shot(FirstShotFrame, rest, b.Finger), mid, (script, frame) =>
+        {
+            var o = Probe(content, level, script, frame);
+            return (o.Won, o.PinsLeft);
+        });
+        return new FirstMoves(b.Wins, b.Top, b.Tried, aim, pull, hand);
     }
 
     private static (Vector2 At, Vector2 Mid, float Stretch) Slingshot(GameContent content, string level)
@@ -77,7 +83,7 @@ internal static class SpringLevelSolver
         return (pc.Transform.Position.XY(), mid, pc.maxStretch);
     }
 
-    private static (string Lines, Outcome Outcome, int Wins, int Tried, int Top)? BestShot(GameContent content, string level, string prefix, int frame, Vector2 rest, Vector2 mid, float stretch)
+    private static (string Lines, Outcome Outcome, int Wins, int Tried, int Top, Vector2 Finger)? BestShot(GameContent content, string level, string prefix, int frame, Vector2 rest, Vector2 mid, float stretch)
     {
         var candidates = new List<Vector2>();
         for (var angle = 120; angle <= 300; angle += 3)
@@ -102,7 +108,7 @@ internal static class SpringLevelSolver
         if (ordered.Count == 0) return null;
         var best = ordered[0];
         return (best.Lines, best.Outcome, ordered.Count(r => r.Outcome.Won), ordered.Count,
-            ordered.Count(r => r.Outcome.Won == best.Outcome.Won && r.Outcome.PinsLeft == best.Outcome.PinsLeft));
+            ordered.Count(r => r.Outcome.Won == best.Outcome.Won && r.Outcome.PinsLeft == best.Outcome.PinsLeft), candidates[best.Index]);
     }
 
     private static Outcome Probe(GameContent content, string level, string script, int shotFrame)

@@ -11,10 +11,12 @@ public sealed class BenchSmokeTests
     {
         { "engine", "engine: " },
         { "physics", "physics " },
+        { "tins", "tins: " },
         { "ads", "ads: " },
         { "content", "content: " },
         { "menus", "menus: first opening of the level menu" },
         { "startup", "startup: " },
+        { "memory", "memory: " },
         { "warmup", "warm-up on one processor" },
         { "audio", "audio: " },
         { "gadgets", "gadgets: busiest level" },

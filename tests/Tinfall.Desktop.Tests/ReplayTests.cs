@@ -17,7 +17,7 @@ public sealed class ReplayTests : IDisposable
     // (a second attempt), then won with the stored solution. The presses on the interface are in pixels.
     private static string Script()
     {
-        var lines = new List<string> { "@10 key P", "@14 down 640 253 px", "@15 up 640 253 px", "@20 key P", "@24 down 640 340 px", "@25 up 640 340 px" };
+        var lines = new List<string> { "@10 key P", "@14 down 480 280 px", "@15 up 480 280 px", "@20 key P", "@24 down 480 367 px", "@25 up 480 367 px" };
         foreach (var raw in File.ReadAllLines(Path.Combine(GameSetup.DefaultContentRoot(), "solutions", "1.txt")))
         {
             if (!raw.StartsWith('@')) continue;

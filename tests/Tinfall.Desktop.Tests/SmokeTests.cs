@@ -229,6 +229,22 @@ public class SmokeTests
         using var dir = new TempDir();
         var r = ProgramRun.Run(["--time-first-frame", "--scene", "1", "--size", "640x360", "--data-dir", dir.File("data")], window: true);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
-        Assert.Matches(@"(?m)^tinfall: first frame of '1' drawn \d+ ms after the process started$", r.Output);
+        Assert.Matches(@"(?m)^tinfall: first frame of '1' drawn \d+ ms after the process started; before it: \d+ methods compiled in \d+ ms on the main thread$", r.Output);
+    }
+
+    [WindowFact]
+    public void The_memory_report_tours_its_scenes_and_counts_each_ones_textures()
+    {
+        using var dir = new TempDir();
+        var r = ProgramRun.Run(["--memory-report", "MainMenu,1", "--size", "640x360", "--mute", "--data-dir", dir.File("data")], window: true);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        var lines = System.Text.RegularExpressions.Regex.Matches(r.Output,
+            @"(?m)^tinfall: memory in '([^']+)': resident (\d+\.\d) MiB; textures (\d+\.\d) MiB \((\d+) arts, mipmaps [\d.]+ MiB of it\), managed heap [\d.]+ MiB, native libraries ([\d.]+) MiB, sounds [\d.]+ MiB$");
+        Assert.Equal(["MainMenu", "1"], lines.Select(static m => m.Groups[1].Value).ToArray());
+        foreach (System.Text.RegularExpressions.Match m in lines)
+        {
+            Assert.True(double.Parse(m.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture) > 0 && int.Parse(m.Groups[4].Value) > 0, m.Value);
+            Assert.True(double.Parse(m.Groups[5].Value, System.Globalization.CultureInfo.InvariantCulture) > 1, m.Value); // raylib itself at least
+        }
     }
 }

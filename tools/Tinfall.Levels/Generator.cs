@@ -85,7 +85,7 @@ internal static partial class Generator
                     progress.Advance(name);
                     return new Rated(name, candidates[i].Candidate, 0, 0, null, 0, -1, "");
                 }
-                var (wins, top, tried) = await probe.Rate(content, name);
+                var (wins, top, tried, _, _, _) = await probe.Rate(content, name);
                 var script = await probe.Solve(content, name, quiet: true);
                 progress.Advance(name);
                 // Shots as good as the best, of all tried: a hard first ball has few, an easy one many.

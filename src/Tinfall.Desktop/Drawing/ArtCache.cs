@@ -25,6 +25,8 @@ internal sealed class ArtCache : IDisposable
         public bool Failed;
         public bool WantsMipmaps;
         public bool HasMipmaps;
+        /// <summary>What the texture takes in the graphics driver, its smaller levels included.</summary>
+        public long Bytes;
         /// <summary>The resolution asked for and not made yet, or 0.</summary>
         public float PendingPixelsPerUnit;
     }
@@ -46,6 +48,19 @@ internal sealed class ArtCache : IDisposable
     }
 
     public int Count => entries.Count;
+
+    /// <summary>The bytes of every texture held, and of their smaller levels among them.</summary>
+    public (long Total, long Mipmaps) TextureBytes()
+    {
+        long total = 0, mips = 0;
+        foreach (var e in entries.Values)
+        {
+            if (e.Texture.Id == 0) continue;
+            total += e.Bytes;
+            mips += e.Bytes - (long)e.Texture.Width * e.Texture.Height * 4;
+        }
+        return (total, mips);
+    }
 
     /// <summary>Arts rasterised through Skia so far, and arts read from the disk cache.</summary>
     public int Rasterised { get; private set; }
@@ -225,6 +240,7 @@ internal sealed class ArtCache : IDisposable
                     entry.Texture = texture;
                     entry.PixelsPerUnit = ppu;
                     entry.HasMipmaps = made.Levels > 1;
+                    entry.Bytes = made.Pixels.LongLength;
                 }
             }
             if (entry.HasMipmaps) Raylib.SetTextureFilter(entry.Texture, TextureFilter.Trilinear);
@@ -245,6 +261,7 @@ internal sealed class ArtCache : IDisposable
     {
         if (entry.HasMipmaps) return;
         Raylib.GenTextureMipmaps(ref entry.Texture);
+        entry.Bytes = Mipmaps.ChainBytes(entry.Texture.Width, entry.Texture.Height);
         Raylib.SetTextureFilter(entry.Texture, TextureFilter.Trilinear);
         entry.HasMipmaps = true;
     }

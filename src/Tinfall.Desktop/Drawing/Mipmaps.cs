@@ -15,12 +15,19 @@ internal static class Mipmaps
         return levels;
     }
 
+    /// <summary>The bytes of a picture and all its smaller levels.</summary>
+    public static long ChainBytes(int width, int height)
+    {
+        long total = 0;
+        for (int i = 0, levels = LevelCount(width, height), w = width, h = height; i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) total += (long)w * h * 4;
+        return total;
+    }
+
     /// <summary>The picture (straight-alpha RGBA) followed by every smaller level.</summary>
     public static byte[] Chain(byte[] rgba, int width, int height, out int levels)
     {
         levels = LevelCount(width, height);
-        long total = 0;
-        for (int i = 0, w = width, h = height; i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) total += (long)w * h * 4;
+        var total = ChainBytes(width, height);
         var chain = GC.AllocateUninitializedArray<byte>(checked((int)total));
         rgba.AsSpan(0, width * height * 4).CopyTo(chain);
         var offset = 0;

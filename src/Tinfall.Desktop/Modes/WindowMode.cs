@@ -23,6 +23,9 @@ internal abstract class WindowMode : IDisposable
     /// <summary>Before the game opens: what watches the run from its first line.</summary>
     public virtual void Attach(Runtime runtime, FixedFrameLoop loop, int seed) { }
 
+    /// <summary>The drawing is set up: the art it keeps and the content it reads.</summary>
+    public virtual void Drawing(Drawing.ArtCache art, Engine.Content.ContentLibrary content) { }
+
     /// <summary>Whether the run goes on into another display frame.</summary>
     public virtual bool Running(Runtime runtime) => true;
 

@@ -23,5 +23,8 @@ public sealed class AudioClip
     /// <summary>Samples in −1..1, rendered the first time they are asked for.</summary>
     public float[] Samples => samples.Value;
 
+    /// <summary>The bytes its samples take once rendered; 0 before.</summary>
+    public long RenderedBytes => samples.IsValueCreated ? samples.Value.LongLength * sizeof(float) : 0;
+
     public override string ToString() => $"sound:{Name}";
 }

@@ -32,4 +32,11 @@ internal sealed class AssetCache<T> where T : class
         entries.Clear();
         foreach (var (k, v) in snapshot) entries[k] = v;
     }
+
+    /// <summary>The assets loaded so far, in no order.</summary>
+    public IEnumerable<T> Loaded()
+    {
+        foreach (var e in entries.Values)
+            if (e.IsValueCreated && e.Value.Value is { } value) yield return value;
+    }
 }

@@ -113,6 +113,9 @@ public sealed class ContentLibrary
         return problems.List;
     }
 
+    /// <summary>The bytes of every sound's samples rendered so far: each clip is made once, for every scene that plays it.</summary>
+    public long RenderedSoundBytes() => sounds.Loaded().Sum(c => c.RenderedBytes);
+
     /// <summary>A template as a detached object, never live, for code that clones templates by name.</summary>
     public GameObject InstantiateTemplate(Runtime runtime, string name)
     {

@@ -7,6 +7,10 @@ internal sealed class Lifecycle
 {
     private readonly Runtime runtime;
     private readonly List<Behaviour> behaviours = new(256);
+    // Those of them with every-frame hooks of their own, in the same order: a level menu holds hundreds of
+    // behaviours of which sixty have an Update, and a frame walks only those.
+    private readonly List<Behaviour> updaters = new(64);
+    private readonly List<Behaviour> lateUpdaters = new(16);
     private readonly List<Behaviour> pendingStart = new(64);
     private bool needsCompaction;
 
@@ -24,7 +28,12 @@ internal sealed class Lifecycle
             c.awoken = true;
             // Objects can wake between frames (a test or tool creating them): their class-wide references are this runtime's.
             runtime.MakeCurrent();
-            if (c is Behaviour b) behaviours.Add(b);
+            if (c is Behaviour b)
+            {
+                behaviours.Add(b);
+                if (b.hasUpdate) updaters.Add(b);
+                if (b.hasLateUpdate) lateUpdaters.Add(b);
+            }
             Call(c, static x => x.CallAwake());
             if (c.destroyed) return;
         }
@@ -94,11 +103,11 @@ internal sealed class Lifecycle
 
     public void RunUpdates()
     {
-        var count = behaviours.Count;
+        var count = updaters.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = behaviours[i];
-            if (!b.hasUpdate || !b.running || !b.started || b.destroyed) continue;
+            var b = updaters[i];
+            if (!b.running || !b.started || b.destroyed) continue;
             try { b.CallUpdate(); }
             catch (Exception e) { Report(b, e); }
         }
@@ -106,11 +115,11 @@ internal sealed class Lifecycle
 
     public void RunLateUpdates()
     {
-        var count = behaviours.Count;
+        var count = lateUpdaters.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = behaviours[i];
-            if (!b.hasLateUpdate || !b.running || !b.started || b.destroyed) continue;
+            var b = lateUpdaters[i];
+            if (!b.running || !b.started || b.destroyed) continue;
             try { b.CallLateUpdate(); }
             catch (Exception e) { Report(b, e); }
         }
@@ -135,6 +144,8 @@ internal sealed class Lifecycle
         if (!needsCompaction) return;
         needsCompaction = false;
         behaviours.RemoveAll(static b => b.destroyed);
+        updaters.RemoveAll(static b => b.destroyed);
+        lateUpdaters.RemoveAll(static b => b.destroyed);
         runtime.Scheduler.Compact();
     }
 

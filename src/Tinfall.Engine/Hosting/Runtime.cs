@@ -475,10 +475,16 @@ public sealed class Runtime : IDisposable
     public List<T> FindObjectsOfType<T>() where T : class
     {
         var list = new List<T>();
+        FindObjectsOfType(list);
+        return list;
+    }
+
+    /// <summary>Adds every running component of this kind to <paramref name="results"/>, for a caller that keeps its list.</summary>
+    public void FindObjectsOfType<T>(List<T> results) where T : class
+    {
         foreach (var scene in SearchOrder())
             foreach (var root in scene.roots)
-                CollectComponents(root, list);
-        return list;
+                CollectComponents(root, results);
     }
 
     /// <summary>Every live object, survivors first, depth first (active or not).</summary>

@@ -77,10 +77,11 @@ internal sealed class ContactTracker
                 if (e.Other is { Awake: true, Tag: Rigidbody2D { active: false } other }) physics.MarkActive(other);
             CollectContactsOf(b);
         }
-        // A level menu holds nearly two hundred resting kinematic bodies and no contact at all.
+        // A level menu holds nearly two hundred kinematic bodies at rest, which Aether has put to sleep: it leaves
+        // their contacts as they were, and so do we.
         if (world.ContactCount > 0)
             for (var i = 0; i < kinematicBodies.Count; i++)
-                if (kinematicBodies[i] is { active: false, body: { Enabled: true } b }) CollectContactsOf(b);
+                if (kinematicBodies[i] is { active: false, body: { Enabled: true, Awake: true } b }) CollectContactsOf(b);
         // Aether makes no contacts unless one body is dynamic; triggers with kinematic bodies are ours to find. A
         // kinematic trigger looks around itself; a solid kinematic collider meets only triggers on bodies that are
         // not dynamic, so where there are none it is not looked around at all (a level menu of 180 kinematic balls).
@@ -174,20 +175,23 @@ internal sealed class ContactTracker
 
     private bool HasListeners(Collider2D a, Collider2D b) => Listens(a) || Listens(b);
 
-    /// <summary>Whether a behaviour on the collider's object or its body's would hear of it; worked out once per step.</summary>
+    /// <summary>Whether a behaviour on the collider's object or its body's would hear of it while colliding; worked
+    /// out once per step.</summary>
     private bool Listens(Collider2D c)
     {
         if (c.listenStep == stamp) return c.listens;
         c.listenStep = stamp;
         var body = c.lastBody?.GameObject;
-        return c.listens = HasBehaviour(c.GameObject) || (body != null && body != c.GameObject && HasBehaviour(body));
+        return c.listens = Hears(c.GameObject) || (body != null && body != c.GameObject && Hears(body));
     }
 
-    private static bool HasBehaviour(GameObject obj)
+    /// <summary>A behaviour with a while-colliding hook of its own, or one not started yet (any contact call starts
+    /// it first).</summary>
+    private static bool Hears(GameObject obj)
     {
         var comps = obj.components;
         for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour) return true;
+            if (comps[i] is Behaviour b && (b.hasColliding || !b.started)) return true;
         return false;
     }
 
@@ -223,7 +227,7 @@ internal sealed class ContactTracker
         {
             for (var i = 0; i < activeBodies.Count; i++) EndUnseenPairsOf(activeBodies[i]);
             for (var i = 0; i < kinematicBodies.Count; i++)
-                if (!kinematicBodies[i].active) EndUnseenPairsOf(kinematicBodies[i]);
+                if (kinematicBodies[i] is { active: false, body: not { Enabled: true, Awake: false } } rb) EndUnseenPairsOf(rb);
         }
         for (var i = 0; i < checkQueue.Count; i++)
         {
@@ -257,8 +261,8 @@ internal sealed class ContactTracker
 
     private static bool Frozen(Collider2D c) => c.fixtures.Count > 0 && Resting(c.fixtures[0].Body);
 
-    /// <summary>A body whose contacts Aether does not update: static, or a dynamic body asleep.</summary>
-    private static bool Resting(ABody b) => b.Enabled && (b.BodyType == ABodyType.Static || (!b.Awake && b.BodyType == ABodyType.Dynamic));
+    /// <summary>A body whose contacts Aether does not update: static, or asleep.</summary>
+    private static bool Resting(ABody b) => b.Enabled && (b.BodyType == ABodyType.Static || !b.Awake);
 
     /// <summary>Ends every pair of a collider that is switched off; its trigger exits go out with the next step's hooks.</summary>
     public void EndPairsOf(Collider2D c)

@@ -58,6 +58,9 @@ public sealed class PrefsStore
 
     public string? FilePath => path;
 
+    /// <summary>True when the file could not be read and the store began empty; the damaged file was kept aside when it could be.</summary>
+    public bool StartedFresh { get; private set; }
+
     /// <summary>False while the last write failed, or for the whole run when a damaged file had to be left where it was.</summary>
     public bool Saving => path != null && writable && retryGap == 0;
 
@@ -184,6 +187,7 @@ public sealed class PrefsStore
     private void StartFresh(string file, string problem)
     {
         values.Clear();
+        StartedFresh = true;
         try
         {
             var aside = SetAside(file);

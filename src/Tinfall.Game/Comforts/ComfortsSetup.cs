@@ -4,12 +4,14 @@ using Tinfall.Engine.Core;
 using Tinfall.Engine.Hosting;
 using Tinfall.Engine.Rendering;
 using Tinfall.Engine.UI;
+using Tinfall.Game.Progress;
 
 namespace Tinfall.Game.Comforts;
 
 /// <summary>Puts the comforts into a runtime: one object that survives every scene, with its own canvas over the
-/// game's, carrying the pause, the settings, the help card, the About card, the result panels' quick keys and the stars
-/// of the level list. Every host has them (<see cref="Session.GameSession"/>), so a recorded run meets the same interface when played back.</summary>
+/// game's, carrying the pause, the settings, the help card, the About card, the result panels' quick keys, the stars
+/// and skip marks of the level list, "Show me" and "Skip", the stats, the achievements and their toasts. Every host
+/// has them (<see cref="Session.GameSession"/>), so a recorded run meets the same interface when played back.</summary>
 public static class ComfortsSetup
 {
     public const string ObjectName = "Comforts";
@@ -18,8 +20,12 @@ public static class ComfortsSetup
     public const int SortingOrder = 50;
 
     /// <summary>Called by <see cref="Session.GameSession"/> once the content is in and before the first scene loads.</summary>
-    internal static GameObject Install(Runtime runtime, PlayerSettings settings)
+    /// <param name="stats">The player's stats and achievements; in memory when null (a replay, a test, a tool).</param>
+    internal static GameObject Install(Runtime runtime, PlayerSettings settings, PlayerStats? stats = null)
     {
+        // Lost attempts in a row count within a session of play. A store kept in memory is a replay's or a test's,
+        // which begins with the keys it was given.
+        if (runtime.Prefs.FilePath != null) ProgressKeys.ForgetSession(runtime.Prefs);
         var ui = new ComfortsUi(runtime, runtime.Services.Get<ContentLibrary>());
         var root = runtime.CreateObject(ObjectName);
         runtime.KeepAcrossLoads(root);
@@ -56,21 +62,48 @@ public static class ComfortsSetup
         BuildAbout(ui, root, about);
         help.card = BuildHelp(ui, root, help);
         help.pause = pause;
+
+        var keeper = root.AddComponent<StatsKeeper>();
+        keeper.stats = stats ?? PlayerStats.InMemory();
+        var ghost = GhostShow.Build(ui, root);
+        ghost.stats = keeper.stats;
+        var levelHelp = root.AddComponent<LevelHelp>();
+        levelHelp.ui = ui;
+        levelHelp.ghost = ghost;
+        var statsCard = StatsCard.Build(ui, root);
+        statsCard.keeper = keeper;
+        statsCard.settings = settingsPanel;
+        statsCard.about = about;
+        var achievements = AchievementsCard.Build(ui, root);
+        achievements.keeper = keeper;
+        statsCard.achievements = achievements;
+        // Beside the main menu's gear, in its look.
+        statsCard.menuButton = ui.Chip(root, "StatsButton", ComfortsUi.Gold, null, "icon-trophy", new Vector2(-172, -40), new Vector2(112, 112),
+            statsCard, nameof(StatsCard.Open), anchor: Vector2.One, pivot: Vector2.One, corner: 0.3f).GameObject;
+        statsCard.menuButton.SetActive(false);
+        pause.ghost = ghost;
+        pause.stats = statsCard;
+        pause.showMe = pause.overlay.Transform.Find("Panel/ShowMe")?.GameObject.GetComponent<UiButton>();
+        // Last, so that a toast shows over every panel.
+        keeper.toasts = Toasts.Build(ui, root);
         return root;
     }
 
     private static GameObject BuildPause(ComfortsUi ui, GameObject root, PauseMenu pause)
     {
         var overlay = ui.Veil(root, "PauseOverlay");
-        var panel = ui.Node(overlay, "Panel", new Vector2(0, 0), new Vector2(700, 800));
+        var panel = ui.Node(overlay, "Panel", new Vector2(0, 0), new Vector2(1040, 720));
         ui.Panel(panel, Color.Hex("#fffaf0"));
-        ui.Text(panel, "Title", "Paused", 84, new Vector2(0, 300), new Vector2(600, 110));
+        ui.Text(panel, "Title", "Paused", 84, new Vector2(0, 265), new Vector2(600, 110));
         var size = new Vector2(440, 112);
-        ui.Button(panel, "Resume", "button-green", "icon-play", "Resume", new Vector2(0, 160), size, pause, nameof(PauseMenu.Resume));
-        ui.Button(panel, "Retry", "button-blue", "icon-retry", "Retry", new Vector2(0, 30), size, pause, nameof(PauseMenu.Retry));
-        ui.Button(panel, "LevelList", "button-grey", "icon-list", "Levels", new Vector2(0, -100), size, pause, nameof(PauseMenu.LevelList));
-        ui.Button(panel, "Settings", "button-grey", "icon-settings", "Settings", new Vector2(0, -230), size, pause, nameof(PauseMenu.Settings));
-        ui.Text(panel, "Keys", "P resume   R retry   F1 keys", 34, new Vector2(0, -335), new Vector2(640, 60), color: ComfortsUi.Grey);
+        // The way on to the left, help and the rest to the right.
+        ui.Button(panel, "Resume", "button-green", "icon-play", "Resume", new Vector2(-240, 120), size, pause, nameof(PauseMenu.Resume));
+        ui.Button(panel, "Retry", "button-blue", "icon-retry", "Retry", new Vector2(-240, -10), size, pause, nameof(PauseMenu.Retry));
+        ui.Button(panel, "LevelList", "button-grey", "icon-list", "Levels", new Vector2(-240, -140), size, pause, nameof(PauseMenu.LevelList));
+        ui.Button(panel, "ShowMe", "button-green", "icon-showme", GhostShow.Ready, new Vector2(240, 120), size, pause, nameof(PauseMenu.ShowMe));
+        ui.Button(panel, "Stats", "button-blue", "icon-trophy", "Stats", new Vector2(240, -10), size, pause, nameof(PauseMenu.Stats));
+        ui.Button(panel, "Settings", "button-grey", "icon-settings", "Settings", new Vector2(240, -140), size, pause, nameof(PauseMenu.Settings));
+        ui.Text(panel, "Keys", "P resume   R retry   F1 keys", 34, new Vector2(0, -270), new Vector2(640, 60), color: ComfortsUi.Grey);
         overlay.SetActive(false);
         return overlay;
     }

@@ -15,6 +15,8 @@ internal sealed class ComfortsUi
     public static readonly Color Green = Color.Hex("#52b788");
     public static readonly Color Blue = Color.Hex("#4895ef");
     public static readonly Color Grey = Color.Hex("#6c757d");
+    public static readonly Color Gold = Color.Hex("#e09f00");
+    public static readonly Color Cream = Color.Hex("#fffaf0");
 
     private readonly Runtime runtime;
     private readonly ContentLibrary? library;

@@ -1,13 +1,14 @@
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Input;
 using Tinfall.Engine.Scenes;
+using Tinfall.Engine.UI;
 using Tinfall.Game.Core;
 using Tinfall.Game.Rules;
 
 namespace Tinfall.Game.Comforts;
 
 /// <summary>The pause: P, the HUD's pause button or the window losing focus stop a level's game time and its sound,
-/// and an overlay offers resume, retry, the level list and the settings.</summary>
+/// and an overlay offers resume, retry, the level list, "Show me", the stats and the settings.</summary>
 /// <remarks>
 /// Game frames go on while paused with the time scale held at 0, so a paused run is recorded and replayed like any
 /// other; resuming gives back the time scale the game had, whatever set it (the goal mode's half speed included).
@@ -19,6 +20,9 @@ public sealed class PauseMenu : Behaviour
     internal GameObject? overlay;
     internal SettingsPanel? settings;
     internal HelpCard? help;
+    internal GhostShow? ghost;
+    internal StatsCard? stats;
+    internal UiButton? showMe;
 
     private Scene? scene;
     private ButtonCanvas? canvas;
@@ -43,6 +47,8 @@ public sealed class PauseMenu : Behaviour
     {
         get
         {
+            // A ghost run holds the level still itself; a pause over it would hold nothing.
+            if (ghost is { IsShowing: true }) return false;
             Refresh();
             if (canvas != null) return canvas.winPanel is { ActiveSelf: false } && canvas.losePanel is { ActiveSelf: false };
             return Runtime.Scenes.ActiveName.StartsWith(SceneNumbering.GoalLevelPrefix, StringComparison.Ordinal);
@@ -64,7 +70,7 @@ public sealed class PauseMenu : Behaviour
             Time.TimeScale = 0f;
             // The settings over the pause let the sound run, so a volume is heard as it is set.
             Audio.Paused = settings is not { IsOpen: true };
-            if (settings is { IsOpen: false } && help is { IsOpen: false })
+            if (settings is { IsOpen: false } && help is { IsOpen: false } && stats is not { IsOpen: true })
             {
                 if (Input.KeyWentDown(Key.P) || Input.KeyWentDown(Key.Enter)) Resume();
                 else if (Input.KeyWentDown(Key.R)) Retry();
@@ -89,6 +95,7 @@ public sealed class PauseMenu : Behaviour
         Audio.Paused = true;
         overlay?.SetActive(true);
         hud?.SetActive(false);
+        ghost?.Dress(showMe);
     }
 
     public void Resume()
@@ -115,6 +122,16 @@ public sealed class PauseMenu : Behaviour
 
     public void Settings() => settings?.Open();
 
+    /// <summary>The level's stored run as a ghost over the level as it stands; the pause gives way to it.</summary>
+    public void ShowMe()
+    {
+        if (ghost == null) return;
+        Unpause();
+        ghost.ShowNow();
+    }
+
+    public void Stats() => stats?.Open();
+
     private void Unpause()
     {
         if (IsPaused) Time.TimeScale = HeldTimeScale;
@@ -122,5 +139,6 @@ public sealed class PauseMenu : Behaviour
         Audio.Paused = false;
         overlay?.SetActive(false);
         settings?.Close();
+        stats?.Close();
     }
 }

@@ -26,6 +26,7 @@ public sealed class ButtonManager : Behaviour
     public bool reachedL = true;
     public GameObject? PowerPlane;
     [Serialized] private bool Power;
+    private readonly List<IHoldsEscape> holders = new(4);
     public UiText? levelNumber;
 
     /// <summary>Whether the power button may still be used in this scene.</summary>
@@ -83,7 +84,7 @@ public sealed class ButtonManager : Behaviour
             left.Position = MathUtil.MoveTowards(left.Position, leftPos, SlidePerFrame);
             if (left.Position == leftPos) reachedL = true;
         }
-        if (Input.KeyWentDown(Key.Escape) && !LevelWayBack.Leave(Runtime))
+        if (Input.KeyWentDown(Key.Escape) && !EscapeHolders.AnyHolds(Runtime, holders) && !LevelWayBack.Leave(Runtime))
         {
             Prefs.SetInt(PrefKeys.LevelNumber, SceneNumbering.LevelNumberOf(Runtime.Scenes.ActiveBuildIndex));
             Runtime.Scenes.Load(SceneNames.LevelSelection);

@@ -15,6 +15,8 @@ public sealed class ObstacleMove : Behaviour
     [Serialized] private float tappedTime;
     [Serialized] private Vector3 finPos;
 
+    public bool IsDragging => tapped && tappedTime >= ObstacleGrip.HoldToDrag;
+
     protected override void Start() => ObstacleGrip.Tint(obstacleBG, ObstacleGrip.IdleHighlight);
 
     protected override void OnPress()

@@ -4,10 +4,11 @@ using Tinfall.Engine.Input;
 using Tinfall.Engine.Physics;
 using Tinfall.Engine.Rendering;
 using Tinfall.Engine.UI;
+using Tinfall.Game.Progress;
 
 namespace Tinfall.Game.Menus;
 
-/// <summary>A level button: open when the level before it was won (or it is the first), locked otherwise.</summary>
+/// <summary>A level button: open when the level before it was won or skipped (or it is the first), locked otherwise.</summary>
 /// <remarks>
 /// It holds nothing but what it last showed: every frame it reads its own key, and it dresses the button again only
 /// when that changes (unlocking or erasing shows on the next frame), when it wakes, and when it scrolls back into
@@ -28,6 +29,7 @@ public sealed class LevelUnlock : Behaviour
     // The key, label and build check only change with previousLevel; keep them so a frame makes no strings.
     private int cachedFor = int.MinValue;
     private string key = "";
+    private string skipKey = "";
     private string label = "";
     private bool inBuild;
     private bool dressed;
@@ -49,12 +51,14 @@ public sealed class LevelUnlock : Behaviour
         {
             cachedFor = previousLevel;
             key = previousLevel.ToString(CultureInfo.InvariantCulture);
+            skipKey = ProgressKeys.Skipped(key);
             label = (previousLevel + 1).ToString(CultureInfo.InvariantCulture);
             // The build does not change while the list is up; asking it every frame would touch the disk.
             inBuild = Runtime.Scenes.Exists(label);
             force = true;
         }
-        var open = (Prefs.GetInt(key) == 1 || lvl1) && inBuild;
+        // A skip opens the next level without the skipped one counting as won.
+        var open = (Prefs.GetInt(key) == 1 || Prefs.GetInt(skipKey) == 1 || lvl1) && inBuild;
         if (!force && dressed && open == shownOpen) return;
         dressed = true;
         shownOpen = open;

@@ -16,6 +16,7 @@ public sealed class MMCanvas : Behaviour
 
     // Escape on the level list leads here; that same press, still held as the menu opens, must not quit the game.
     private bool escapeArmed;
+    private readonly List<IHoldsEscape> holders = new(4);
 
     protected override void Start()
     {
@@ -27,8 +28,8 @@ public sealed class MMCanvas : Behaviour
 
     protected override void Update()
     {
-        // An Escape that closes a panel over the menu (the About card) does only that, held or not.
-        if (Runtime.FindObjectOfType<IHoldsEscape>() is { HoldsEscape: true }) escapeArmed = false;
+        // An Escape that closes a panel over the menu (the About card, the stats) does only that, held or not.
+        if (EscapeHolders.AnyHolds(Runtime, holders)) escapeArmed = false;
         else if (!Input.KeyHeld(Key.Escape)) escapeArmed = true;
         else if (escapeArmed) Runtime.Platform.Quit();
     }

@@ -31,6 +31,7 @@ public sealed class ButtonCanvas : Behaviour
     [Required] public UiText? levelNumber;
     [Required] public GameObject? freeball;
     private GameManagerNew? gm;
+    private readonly List<IHoldsEscape> holders = new(4);
 
     // The counts are only turned into text when they change, so the HUD costs nothing per frame.
     private int shownBalls = int.MinValue;
@@ -50,7 +51,8 @@ public sealed class ButtonCanvas : Behaviour
 
     protected override void Update()
     {
-        if (Input.KeyWentDown(Key.Escape)) LevelSelection();
+        // A panel over the level (a ghost run, the stats) closes on that Escape instead.
+        if (Input.KeyWentDown(Key.Escape) && !EscapeHolders.AnyHolds(Runtime, holders)) LevelSelection();
         if (infoPanel!.CurrentState == "UIInfoPanelDown" && Input.PointerWentDown) infoPanel.SetTrigger("Up");
 
         if (gm!.noOfBalls != shownBalls)
@@ -65,10 +67,11 @@ public sealed class ButtonCanvas : Behaviour
         }
     }
 
-    /// <summary>Brings the info panel down again after a replacement ball.</summary>
+    /// <summary>Called by the ball after a replacement ball is put on the slingshot. The hint shows once per attempt: it
+    /// comes down as the level opens and, once the player has raised it, stays up; bringing it down before every ball
+    /// would cover the level again each time.</summary>
     public void ShowPlayerInfo()
     {
-        if (infoPanel!.CurrentState == "UIInfoPanelUp") infoPanel.SetTrigger("Down");
     }
 
     /// <summary>Shows the free-ball sign for 1.1 s; started by the ball on this canvas so it outlives the ball.</summary>

@@ -5,7 +5,9 @@ using Tinfall.Engine.Services.Ads;
 using Tinfall.Game.Ads;
 using Tinfall.Game.Comforts;
 using Tinfall.Game.Gadgets;
+using Tinfall.Game.Help;
 using Tinfall.Game.MyLevels;
+using Tinfall.Game.Progress;
 
 namespace Tinfall.Game.Session;
 
@@ -13,8 +15,9 @@ namespace Tinfall.Game.Session;
 /// tests, the level tools and the benchmarks.</summary>
 /// <remarks>
 /// <para>The order is the game's: the ad services (which the first scene's managers ask for as they wake), a replay's
-/// starting state, the content (build list, scenes, product settings), the comforts that survive every scene and what
-/// the About card tells of the machine, scenes from elsewhere, then the first scene and an ad preview over it.</para>
+/// starting state, the content (build list, scenes, product settings), the comforts that survive every scene (with the
+/// player's stats) and what the About card tells of the machine, scenes from elsewhere, then the first scene and an ad
+/// preview over it. A copy of a level, for a stored run shown as a ghost, is put together the same way.</para>
 /// <para>What a host watches of the run (a state hash, a replay recorder) it attaches to the runtime before opening,
 /// so that it sees the run from its first line.</para>
 /// </remarks>
@@ -73,7 +76,14 @@ public sealed class GameSession
 
         var content = options.Content ?? GameContent.Read(options.ContentRoot ?? GameSetup.DefaultContentRoot());
         GameSetup.Configure(runtime, content);
-        var comforts = options.Comforts ? ComfortsSetup.Install(runtime, options.Settings ?? new PlayerSettings()) : null;
+        var comforts = options.Comforts ? ComfortsSetup.Install(runtime, options.Settings ?? new PlayerSettings(), OpenStats(runtime, options.StatsPath)) : null;
+        // A level's copy, for a stored run shown beside it, is put together as the stored runs are replayed: the same
+        // content, seed and ads, with saved keys of its own in memory.
+        runtime.Services.Add(new CopyBoot((copy, level) => Assemble(copy, new GameSessionOptions
+        {
+            Content = content,
+            Ads = AdProductSettings.Create(seed: HeadlessHost.DefaultSeed),
+        }).Start(level)));
         if (options.About != null) runtime.Services.Add(options.About);
         if (options.UserLevels is { } levels) UserLevelScenes.Install(runtime, content.Library, levels);
         var scenes = runtime.Scenes;
@@ -110,6 +120,15 @@ public sealed class GameSession
         Started = true;
         ShowPreview(Options.AdPreview);
         return true;
+    }
+
+    // A damaged stats file is kept aside and counting starts afresh; the player is told once.
+    private static PlayerStats? OpenStats(Runtime runtime, string? path)
+    {
+        if (path == null) return null;
+        var stats = PlayerStats.Open(path, runtime.Log);
+        if (stats.StartedFresh) runtime.Notices.Post(PlayerStats.Damaged);
+        return stats;
     }
 
     // The saved keys and time scale the attempt began with, and its seed as its scene comes in.

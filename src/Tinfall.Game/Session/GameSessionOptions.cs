@@ -21,6 +21,9 @@ public sealed record GameSessionOptions
     /// <summary>The player's settings, which the settings panel changes; null is the defaults, kept in memory.</summary>
     public PlayerSettings? Settings { get; init; }
 
+    /// <summary>The player's stats and achievements file; null counts them in memory (a replay, a test, a tool).</summary>
+    public string? StatsPath { get; init; }
+
     /// <summary>The pause, settings, help card and quick keys over every scene. Only a benchmark of what they cost leaves them out.</summary>
     public bool Comforts { get; init; } = true;
 

@@ -48,6 +48,8 @@ public sealed class Pins : Behaviour
     public bool dead;
     private SoundPlayer? aS;
 
+    private const int MaxPreparedFadeSteps = 256;
+
     // The fade steps waiting, oldest first, each with the game time and frame from which it is due.
     private double[] fadeDue = [];
     private int[] fadeFrame = [];
@@ -59,6 +61,11 @@ public sealed class Pins : Behaviour
     // what a knock needs of its own object is at hand from the start.
     protected override void Awake()
     {
+        // Room for the fade steps of a knock at full speed, made with the level rather than when the tin is hit, so
+        // that a pile of tins knocked at once allocates nothing for them.
+        var room = (int)Math.Min(MaxPreparedFadeSteps, BitOperations.RoundUpToPowerOf2((uint)Math.Max(16f, fadeAfter * 60f + 8f)));
+        fadeDue = new double[room];
+        fadeFrame = new int[room];
         sr = GetComponent<Sprite>();
         hingeJointHolder = GetComponent<HingeJoint2D>();
         aS = GetComponent<SoundPlayer>();
@@ -112,7 +119,7 @@ public sealed class Pins : Behaviour
         }
         if (fadeCount == fadeDue.Length)
         {
-            var size = Math.Max(256, fadeDue.Length * 2);
+            var size = Math.Max(MaxPreparedFadeSteps, fadeDue.Length * 2);
             var due = new double[size];
             var frames = new int[size];
             for (var i = 0; i < fadeCount; i++)
