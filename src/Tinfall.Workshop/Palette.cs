@@ -45,6 +45,7 @@ public static class Palette
         ["gadgets/PortalEnd"] = "one end of a teleporter pair, which holds two",
         ["goal/GoalBurst"] = "cloned by the goal ball", ["goal/GoalGlow"] = "cloned by the goal ball", ["goal/GoalManager"] = "cloned by the goal ball",
         ["goal/PowerBall"] = "cloned by the power plane", ["goal/PowerPlane"] = "cloned by the power-up",
+        ["Music"] = "the menus' music", ["goal/GoalMusic"] = "the menus' music", ["Impacts"] = "the voices of what meets, which the game puts in",
     };
 
     /// <summary>The entries of a content folder's templates, in the order of <see cref="Groups"/>, each group by name.</summary>

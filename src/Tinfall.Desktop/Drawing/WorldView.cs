@@ -17,8 +17,13 @@ internal readonly struct WorldView
         var size = camera?.OrthographicSize ?? 5f;
         if (!(size > 0)) size = 5f;
         var c = camera?.Transform.Position ?? Vector3.Zero;
-        Centre = centre ?? new Vector2(c.X, c.Y);
-        PixelsPerUnit = view.Height / (2f * size);
+        // A shake moves the picture only: the pointer keeps going through the camera where it stands. The picture
+        // is drawn as much larger as it is moved, so that the edges of a level drawn to the view's edges never show.
+        var shake = camera?.ShakeOffset ?? Vector2.Zero;
+        Centre = (centre ?? new Vector2(c.X, c.Y)) + shake;
+        var aspect = view.Height > 0 ? view.Width / (float)view.Height : 1f;
+        var grow = 1f + MathF.Max(MathF.Abs(shake.X) / (size * aspect), MathF.Abs(shake.Y) / size);
+        PixelsPerUnit = view.Height / (2f * size) * grow;
         ViewOrigin = new Vector2(view.X, view.Y);
         ViewHalf = new Vector2(view.Width / 2f, view.Height / 2f);
     }

@@ -73,10 +73,20 @@ public sealed class PhysicsWorld
         sync = new SceneSync(this, world, runtime.Log);
         motion = new BodyMotion(this, world);
         fields = new ForceFields(this, world, runtime);
-        hooks = new HookDispatch(runtime, Contacts);
+        hooks = new HookDispatch(runtime, Contacts, this);
         queries = new PhysicsQueries(world);
         debugView = new PhysicsDebugView(world);
     }
+
+    /// <summary>Every collision start of a step, once for each pair, after the behaviours of both objects have had theirs:
+    /// for what listens to the whole world rather than to one object (the sound of whatever meets). The record is
+    /// good for the call only, as in a behaviour's hook; its <see cref="Collision.OtherCollider"/> is the pair's first.</summary>
+    /// <remarks>A listener must leave the world as it is: it runs between steps like a hook, but for effects only.</remarks>
+    public event Action<Collision>? CollisionStarted;
+
+    internal void RaiseCollisionStarted(Collision record) => CollisionStarted?.Invoke(record);
+
+    internal bool HasCollisionListeners => CollisionStarted != null;
 
     /// <summary>World gravity for two-dimensional bodies.</summary>
     public Vector2 Gravity

@@ -10,8 +10,9 @@ namespace Tinfall.Game.Comforts;
 
 /// <summary>Puts the comforts into a runtime: one object that survives every scene, with its own canvas over the
 /// game's, carrying the pause, the settings, the help card, the About card, the result panels' quick keys, the stars
-/// and skip marks of the level list, "Show me" and "Skip", the stats, the achievements and their toasts. Every host
-/// has them (<see cref="Session.GameSession"/>), so a recorded run meets the same interface when played back.</summary>
+/// and skip marks of the level list, "Show me" and "Skip", the stats, the achievements and their toasts, and the game's
+/// feel (<see cref="Feel.FeelSetup"/>). Every host has them (<see cref="Session.GameSession"/>), so a recorded run meets
+/// the same interface when played back.</summary>
 public static class ComfortsSetup
 {
     public const string ObjectName = "Comforts";
@@ -84,6 +85,7 @@ public static class ComfortsSetup
         pause.ghost = ghost;
         pause.stats = statsCard;
         pause.showMe = pause.overlay.Transform.Find("Panel/ShowMe")?.GameObject.GetComponent<UiButton>();
+        Feel.FeelSetup.Install(runtime, root, () => settingsPanel.Values.ReduceMotion);
         // Last, so that a toast shows over every panel.
         keeper.toasts = Toasts.Build(ui, root);
         return root;
@@ -111,9 +113,9 @@ public static class ComfortsSetup
     private static void BuildSettings(ComfortsUi ui, GameObject root, SettingsPanel s)
     {
         var veil = ui.Veil(root, "SettingsOverlay");
-        var panel = ui.Node(veil, "Panel", Vector2.Zero, new Vector2(1000, 820));
+        var panel = ui.Node(veil, "Panel", Vector2.Zero, new Vector2(1000, 940));
         ui.Panel(panel, Color.Hex("#fffaf0"));
-        ui.Text(panel, "Title", "Settings", 84, new Vector2(0, 310), new Vector2(800, 110));
+        ui.Text(panel, "Title", "Settings", 84, new Vector2(0, 370), new Vector2(800, 110));
 
         UiText Volume(string name, string label, float y, string down, string up)
         {
@@ -131,11 +133,12 @@ public static class ComfortsSetup
             return (chip.GameObject.GetComponentInChildren<UiText>()!, chip.GetComponent<UiPanel>()!);
         }
 
-        s.music = Volume("Music", "Music volume", 170, nameof(SettingsPanel.MusicDown), nameof(SettingsPanel.MusicUp));
-        s.sound = Volume("Sound", "Sound volume", 50, nameof(SettingsPanel.SoundDown), nameof(SettingsPanel.SoundUp));
-        (s.fullscreen, s.fullscreenFace) = Toggle("Fullscreen", "Fullscreen", -70, nameof(SettingsPanel.ToggleFullscreen));
-        (s.frameTimes, s.frameTimesFace) = Toggle("FrameTimes", "Show frame times", -190, nameof(SettingsPanel.ToggleFrameTimes));
-        ui.Button(panel, "Back", "button-grey", "icon-close", "Back", new Vector2(0, -320), new Vector2(400, 112), s, nameof(SettingsPanel.Close));
+        s.music = Volume("Music", "Music volume", 230, nameof(SettingsPanel.MusicDown), nameof(SettingsPanel.MusicUp));
+        s.sound = Volume("Sound", "Sound volume", 110, nameof(SettingsPanel.SoundDown), nameof(SettingsPanel.SoundUp));
+        (s.fullscreen, s.fullscreenFace) = Toggle("Fullscreen", "Fullscreen", -10, nameof(SettingsPanel.ToggleFullscreen));
+        (s.frameTimes, s.frameTimesFace) = Toggle("FrameTimes", "Show frame times", -130, nameof(SettingsPanel.ToggleFrameTimes));
+        (s.reduceMotion, s.reduceMotionFace) = Toggle("ReduceMotion", "Reduce motion", -250, nameof(SettingsPanel.ToggleReduceMotion));
+        ui.Button(panel, "Back", "button-grey", "icon-close", "Back", new Vector2(0, -380), new Vector2(400, 112), s, nameof(SettingsPanel.Close));
         veil.SetActive(false);
         s.panel = veil;
     }

@@ -5,7 +5,7 @@ using Tinfall.Engine.Storage;
 
 namespace Tinfall.Game.Comforts;
 
-/// <summary>The player's own settings: music and sound volume, fullscreen, frame times. Kept in a small file of their
+/// <summary>The player's own settings: music and sound volume, fullscreen, frame times, reduced motion. Kept in a small file of their
 /// own beside the saved progress, so that a damaged settings file costs the settings and never the progress.</summary>
 public sealed class PlayerSettings
 {
@@ -21,6 +21,7 @@ public sealed class PlayerSettings
     private int soundVolume = 100;
     private bool fullscreen;
     private bool showFrameTimes;
+    private bool reduceMotion;
 
     /// <summary>Goes up with every change, so a host can apply and save what changed once.</summary>
     public int Version { get; private set; }
@@ -32,6 +33,9 @@ public sealed class PlayerSettings
     public bool Fullscreen { get => fullscreen; set => Set(ref fullscreen, value); }
 
     public bool ShowFrameTimes { get => showFrameTimes; set => Set(ref showFrameTimes, value); }
+
+    /// <summary>No shaking view, no dust, no stars dropping in: the motion that only dresses the physics is left out.</summary>
+    public bool ReduceMotion { get => reduceMotion; set => Set(ref reduceMotion, value); }
 
     private void Set<T>(ref T field, T value)
     {
@@ -63,6 +67,7 @@ public sealed class PlayerSettings
                     case "soundVolume": settings.soundVolume = ClampVolume(Whole(p)); break;
                     case "fullscreen": settings.fullscreen = Flag(p); break;
                     case "showFrameTimes": settings.showFrameTimes = Flag(p); break;
+                    case "reduceMotion": settings.reduceMotion = Flag(p); break;
                     // A key of a later version is left alone.
                 }
             }
@@ -87,7 +92,8 @@ public sealed class PlayerSettings
         b.Append(CultureInfo.InvariantCulture, $"  \"musicVolume\": {musicVolume},\n");
         b.Append(CultureInfo.InvariantCulture, $"  \"soundVolume\": {soundVolume},\n");
         b.Append(CultureInfo.InvariantCulture, $"  \"fullscreen\": {(fullscreen ? "true" : "false")},\n");
-        b.Append(CultureInfo.InvariantCulture, $"  \"showFrameTimes\": {(showFrameTimes ? "true" : "false")}\n");
+        b.Append(CultureInfo.InvariantCulture, $"  \"showFrameTimes\": {(showFrameTimes ? "true" : "false")},\n");
+        b.Append(CultureInfo.InvariantCulture, $"  \"reduceMotion\": {(reduceMotion ? "true" : "false")}\n");
         b.Append("}\n");
         return b.ToString();
     }

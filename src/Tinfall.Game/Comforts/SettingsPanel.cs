@@ -6,7 +6,7 @@ using Tinfall.Game.Core;
 namespace Tinfall.Game.Comforts;
 
 /// <summary>The settings panel, opened from the main menu's gear and from the pause overlay: music and sound volume,
-/// fullscreen, frame times. It changes the <see cref="PlayerSettings"/>; the window applies and saves them.</summary>
+/// fullscreen, frame times, reduced motion. It changes the <see cref="PlayerSettings"/>; the window applies and saves them.</summary>
 public sealed class SettingsPanel : Behaviour
 {
     internal PlayerSettings settings = new();
@@ -18,6 +18,8 @@ public sealed class SettingsPanel : Behaviour
     internal UiPanel? fullscreenFace;
     internal UiText? frameTimes;
     internal UiPanel? frameTimesFace;
+    internal UiText? reduceMotion;
+    internal UiPanel? reduceMotionFace;
     private int shown = -1;
 
     public PlayerSettings Values => settings;
@@ -56,6 +58,8 @@ public sealed class SettingsPanel : Behaviour
 
     public void ToggleFrameTimes() => settings.ShowFrameTimes = !settings.ShowFrameTimes;
 
+    public void ToggleReduceMotion() => settings.ReduceMotion = !settings.ReduceMotion;
+
     private void Show()
     {
         shown = settings.Version;
@@ -63,6 +67,7 @@ public sealed class SettingsPanel : Behaviour
         if (sound != null) sound.Text = Percent(settings.SoundVolume);
         Flag(fullscreen, fullscreenFace, settings.Fullscreen);
         Flag(frameTimes, frameTimesFace, settings.ShowFrameTimes);
+        Flag(reduceMotion, reduceMotionFace, settings.ReduceMotion);
     }
 
     private static string Percent(int v) => v.ToString(CultureInfo.InvariantCulture) + "%";

@@ -67,6 +67,9 @@ public sealed class ButtonCanvas : Behaviour
         }
     }
 
+    /// <summary>True once the win or the lose panel is up.</summary>
+    public bool ResultShown => winPanel is { ActiveSelf: true } || losePanel is { ActiveSelf: true };
+
     /// <summary>Called by the ball after a replacement ball is put on the slingshot. The hint shows once per attempt: it
     /// comes down as the level opens and, once the player has raised it, stays up; bringing it down before every ball
     /// would cover the level again each time.</summary>

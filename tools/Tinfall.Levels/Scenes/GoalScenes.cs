@@ -227,7 +227,8 @@ internal static class GoalScenes
                                               "level menu; the play button goes there at once.", objs);
     }
 
-    /// <summary>What both menus begin with: a still camera, the survivors and the mode's sounds.</summary>
+    /// <summary>What both menus begin with: a still camera, the survivors, the mode's sounds and its own tune (the music
+    /// keeper fades over to it from the slingshot mode's).</summary>
     private static List<JsonNode> MenuStart()
     {
         var objs = new List<JsonNode>
@@ -240,6 +241,7 @@ internal static class GoalScenes
         };
         objs.AddRange(Survivors());
         objs.Add(new JsonObject { ["template"] = "goal/GoalSounds" });
+        objs.Add(new JsonObject { ["template"] = "goal/GoalMusic" });
         return objs;
     }
 
