@@ -26,11 +26,15 @@ public enum Verdict
 /// <param name="Probes">Runs of the level the solver tried.</param>
 /// <param name="Run">The winning run as input-script text.</param>
 /// <param name="Reason">Why it cannot be judged.</param>
-public sealed record Judgement(Verdict Verdict, int Balls = 0, double Share = 0, double? Aim = null, int Probes = 0, string? Run = null, string Reason = "")
+/// <param name="Moves">A goal-ball level, whose first moves are drags of its obstacles: <paramref name="Aim"/> is then
+/// the band, in world units, in which a drag may be let go and still win.</param>
+public sealed record Judgement(Verdict Verdict, int Balls = 0, double Share = 0, double? Aim = null, int Probes = 0, string? Run = null, string Reason = "",
+    bool Moves = false)
 {
     /// <summary>The badge's words.</summary>
     public string Text => Verdict switch
     {
+        Verdict.Won when Moves => $"won with {Balls} {(Balls == 1 ? "ball" : "balls")} · {Percent(Share)} of first moves · drag tolerance {Band(Aim)}",
         Verdict.Won => $"won with {Balls} {(Balls == 1 ? "ball" : "balls")} · {Percent(Share)} of first shots · aim tolerance {Tolerance(Aim)}",
         Verdict.NoWin => $"no win found in {Probes.ToString(CultureInfo.InvariantCulture)} probes",
         Verdict.DecidesItself => "decides itself when left alone",
@@ -43,6 +47,13 @@ public sealed record Judgement(Verdict Verdict, int Balls = 0, double Share = 0,
         if (p > 0 && p < 0.1) return "<0.1 %";
         return (p < 10 ? p.ToString("0.#", CultureInfo.InvariantCulture) : p.ToString("0", CultureInfo.InvariantCulture)) + " %";
     }
+
+    /// <summary>A band of drag positions as the room either side of the drop: "±0.15 units"; "any" where nothing is dragged.</summary>
+    public static string Band(double? window) => window switch
+    {
+        null or double.PositiveInfinity => "any",
+        { } w => "±" + (w / 2).ToString("0.##", CultureInfo.InvariantCulture) + " units",
+    };
 
     /// <summary>A window of aims as the room either side of the shot: "±1.2°"; "any" where nothing is aimed.</summary>
     public static string Tolerance(double? window) => window switch

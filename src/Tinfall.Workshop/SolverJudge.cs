@@ -40,7 +40,7 @@ public sealed class SolverJudge : ILevelJudge
         cancel.ThrowIfCancellationRequested();
         var goal = probe is GoalBallProbe;
         return new Judgement(Verdict.Won, goal ? 1 : RunReplay.Shots(script), moves.Tried == 0 ? 0 : moves.Good / (double)moves.Tried,
-            goal ? null : moves.Aim, counted.Loads, run);
+            moves.Aim, counted.Loads, run, Moves: goal);
     }
 
     // Left alone for twenty seconds: won or lost, or a tin down, with no hand on it.

@@ -35,6 +35,15 @@ public sealed class SolverJudgeTests
     }
 
     [Fact]
+    public void A_copy_of_a_goal_ball_level_is_won_by_its_moves()
+    {
+        using var badge = Judged(Shipped.Level("Level 3", "Goal copy"));
+
+        Assert.Equal(Verdict.Won, badge.Result!.Verdict);
+        Assert.Matches("^won with 1 ball · [0-9.<]+ % of first moves · drag tolerance (any|±[0-9.]+ units)$", badge.Text);
+    }
+
+    [Fact]
     public void A_copy_with_its_tins_behind_an_unbreakable_wall_has_no_win_found()
     {
         var level = Shipped.Level("1", "Walled");
