@@ -162,3 +162,32 @@ public sealed class LevelFileTests
         Assert.Empty(Files(data).Check(NewLevels.GoalBall("B")));
     }
 }
+
+/// <summary>The level played from the workshop is the game as a player plays it, and every way out of it leads back.</summary>
+public sealed class PlayFromTheWorkshopTests
+{
+    [Theory]
+    [InlineData("1")]
+    [InlineData("Level 3")]
+    public void Escape_in_the_level_played_from_the_workshop_leads_back_to_it_and_nowhere_else(string level)
+    {
+        using var w = Editing.Open(level, "Tower");
+        var edited = EditedLevel.Read(Shipped.Content, w.Level, out _)!;
+        using var host = new Engine.Hosting.HeadlessHost(seed: 1);
+        var way = new Game.MyLevels.LevelWayBack();
+        var left = 0;
+        way.Left += () => left++;
+        host.Runtime.Services.Add(way);
+        var game = Game.Session.GameSession.Open(host.Runtime, edited.Options());
+        Assert.True(game.Started);
+        host.Run(70);
+
+        host.Script = Engine.Hosting.InputScript.Parse("@72 key Escape\n");
+        host.Run(10);
+
+        Assert.Equal(1, left);
+        Assert.Equal("my/Tower", host.Runtime.Scenes.ActiveName);
+        // The level keeps no score of the player's: nothing of it was saved under the game's keys.
+        Assert.Equal(0, host.Runtime.Prefs.GetInt(Game.Core.PrefKeys.LevelNumber));
+    }
+}
