@@ -186,9 +186,8 @@ internal sealed class InspectorPanel
             }
             case FieldKind.Reference:
             {
-                var (pick, clear) = rows.Reference(id, f.Label, f.Value, w.Picking == f.Ref, f.Missing);
-                if (pick) w.BeginPick(f.Ref);
-                if (clear) Inspector.Reset(w, f);
+                // The grey button beside it gives the reference back to the template, as for any value.
+                if (rows.Reference(id, f.Label, f.Value, w.Picking == f.Ref, f.Missing, f.Given)) w.BeginPick(f.Ref);
                 break;
             }
             case FieldKind.Fixed:
@@ -363,24 +362,19 @@ internal sealed class InspectorPanel
             return step;
         }
 
-        public (bool Pick, bool Clear) Reference(string id, string label, string value, bool picking, bool missing)
+        /// <summary>A reference: what it names, and the pencil that picks it; true when the pencil is pressed.</summary>
+        public bool Reference(string id, string label, string value, bool picking, bool missing, bool given)
         {
-            var r = Control(label, missing: missing);
+            var r = Control(label, given, missing);
             last = r;
-            if (!Visible(r)) return (false, false);
+            if (!Visible(r)) return false;
             var side = r.Height;
-            var clear = false;
-            if (value.Length > 0 && !picking)
-            {
-                clear = Ui.Button(id + ":clear", new Rectangle(r.X + r.Width - 2 * side - 4 * U, r.Y, side, side), "", "icon-close", new Color(173, 181, 189, 255), tip: "Name nothing");
-                r.Width -= side + 4 * U;
-            }
             var box = new Rectangle(r.X, r.Y, r.Width - side - 4 * U, r.Height);
             Ui.Rounded(box, picking ? new Color(255, 243, 205, 255) : Color.White, 6);
             Ui.Outline(box, missing ? EditorUi.Red : EditorUi.Line, 6, 1.5f);
             Ui.Label(picking ? "click a piece…" : value.Length == 0 ? "none" : value, new Rectangle(box.X + 8 * U, box.Y, box.Width - 16 * U, box.Height), 14, value.Length == 0 || picking ? EditorUi.Grey : EditorUi.Ink);
             var pick = Ui.Button(id + ":pick", new Rectangle(r.X + r.Width - side, r.Y, side, side), "", "icon-edit", EditorUi.Blue, tip: "Pick it by clicking a piece");
-            return (pick, clear);
+            return pick;
         }
 
         public void Value(string label, string value)
