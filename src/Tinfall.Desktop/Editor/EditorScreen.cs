@@ -206,7 +206,9 @@ internal sealed class EditorScreen : IDisposable
         var u = ui.U;
         ui.Rounded(r, new Color(43, 45, 66, 210), 8);
         ui.Label(w.Status, new Rectangle(r.X + 12 * u, r.Y, r.Width * 0.7f, r.Height), 13.5f, Color.White);
-        var zoom = $"{view.Zoom / (r.Height > 0 ? 1 : 1) / Math.Max(1, ui.U) / 0.72f:0} %";
+        // Against the game's own view of the level in this window.
+        var game = GameView.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()).Height / 10f;
+        var zoom = $"{view.Zoom / Math.Max(1f, game) * 100:0} %";
         ui.Label($"{(w.Selection.IsEmpty ? "" : $"{w.Selection.Pieces.Count} selected · ")}zoom {zoom}", new Rectangle(r.X, r.Y, r.Width - 12 * u, r.Height), 13.5f,
             new Color(206, 212, 218, 255), TextAlignment.MiddleRight);
     }
