@@ -21,27 +21,56 @@ internal static class ProgramRun
 
     private static string? StartVirtualScreen()
     {
-        var xvfb = FindOnPath("Xvfb");
-        if (xvfb == null) return null;
-        var start = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x800x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
-        var server = Process.Start(start);
+        var server = VirtualScreen.Start();
         if (server == null) return null;
-        server.ErrorDataReceived += static (_, _) => { };
-        server.BeginErrorReadLine();
-        // With -displayfd the server prints its display number once it takes connections.
-        var number = server.StandardOutput.ReadLine();
-        if (string.IsNullOrWhiteSpace(number))
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => server.Dispose();
+        return server.Name;
+    }
+
+    /// <summary>An Xvfb of its own, started with <paramref name="options"/> (such as "-extension GLX" to leave OpenGL out).</summary>
+    internal sealed class VirtualScreen : IDisposable
+    {
+        private readonly Process server;
+
+        private VirtualScreen(Process server, string name)
         {
-            server.Kill();
-            return null;
+            this.server = server;
+            Name = name;
         }
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+
+        /// <summary>The DISPLAY to reach it at.</summary>
+        public string Name { get; }
+
+        /// <summary>A running screen, or null where there is no Xvfb.</summary>
+        public static VirtualScreen? Start(params string[] options)
+        {
+            var xvfb = FindOnPath("Xvfb");
+            if (xvfb == null) return null;
+            var start = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            // -noreset: a server whose last client leaves starts over and refuses connections meanwhile, and the window
+            // tests come and go many at a time.
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x800x24", "-nolisten", "tcp", "-noreset" }.Concat(options)) start.ArgumentList.Add(a);
+            var server = Process.Start(start);
+            if (server == null) return null;
+            server.ErrorDataReceived += static (_, _) => { };
+            server.BeginErrorReadLine();
+            // With -displayfd the server prints its display number once it takes connections.
+            var number = server.StandardOutput.ReadLine();
+            if (string.IsNullOrWhiteSpace(number))
+            {
+                server.Kill();
+                server.Dispose();
+                return null;
+            }
+            return new VirtualScreen(server, ":" + number.Trim());
+        }
+
+        public void Dispose()
         {
             try { server.Kill(); }
             catch (InvalidOperationException) { }
-        };
-        return ":" + number.Trim();
+            server.Dispose();
+        }
     }
 
     public sealed record Result(int ExitCode, string Output, string Errors);

@@ -33,6 +33,9 @@ internal sealed class AssetCache<T> where T : class
         foreach (var (k, v) in snapshot) entries[k] = v;
     }
 
+    /// <summary>Lets an asset go; the next <see cref="Get"/> reads it again.</summary>
+    public void Forget(string name) => entries.TryRemove(name, out _);
+
     /// <summary>The assets loaded so far, in no order.</summary>
     public IEnumerable<T> Loaded()
     {

@@ -84,6 +84,9 @@ public sealed class ContentLibrary
         return result.Missing ? [new ContentProblem(ContentFiles.Relative("scenes", name, ".json"), null, null, result.Error!)] : result.Problems;
     }
 
+    /// <summary>Lets a scene's plan go, for the check that reads every scene once: kept, they all add up.</summary>
+    internal void ForgetScene(string name) => scenes.Forget(name);
+
     /// <summary>The problems of one template file checked on its own.</summary>
     public IReadOnlyList<ContentProblem> CheckTemplate(string name)
     {

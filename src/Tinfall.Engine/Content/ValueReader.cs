@@ -32,6 +32,12 @@ internal sealed class ValueReader
     /// <summary>A field's value as a plan, held to the field's range; null after reporting why it does not fit.</summary>
     public ValuePlan? ReadField(JsonElement e, FieldInfo field, in Where where)
     {
+        // A list, a text or a record the code never expects to be missing (declared without '?') may not be set to null.
+        if (e.ValueKind == JsonValueKind.Null && !field.FieldType.IsValueType && new NullabilityInfoContext().Create(field).WriteState == NullabilityState.NotNull)
+        {
+            where.Fail($"expected {Describe(field.FieldType)}, got null: this field always holds one");
+            return null;
+        }
         var v = Read(e, field.FieldType, where);
         return v != null && FieldLimits.Check(field, v, where) ? v : null;
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Tinfall.Engine.Input;
+using Tinfall.Engine.Services.Ads;
 
 namespace Tinfall.Engine.Hosting;
 
@@ -9,29 +10,40 @@ namespace Tinfall.Engine.Hosting;
 /// Positions are kept in pixels of the game view with the view's size beside them, exactly as the game saw them, so a
 /// replay presses the same interface buttons and drags the ball to the same bits. Frames count from the recording's
 /// start: the first frame after <see cref="Begin"/> is frame 1.
+/// A recording holds what a script may hold (<see cref="InputScript.MaxFrames"/> frames, <see cref="InputScript.MaxBytes"/>
+/// bytes): once full it stops, <see cref="Filled"/> says so, and the replay is of the frames up to there.
 /// </remarks>
 public sealed class InputRecorder : IDisposable
 {
     private readonly Runtime runtime;
+    private readonly int maxFrames;
+    private readonly int maxBytes;
     private readonly StringBuilder header = new();
     private readonly StringBuilder events = new();
     private int startFrame;
+    // The frames a full recording holds; null while there is room.
+    private int? stoppedAt;
     private ScreenSize screen;
     private bool recording;
     // A run of moves within one frame is written as its last.
     private int pendingMoveFrame;
     private System.Numerics.Vector2? pendingMove;
 
-    public InputRecorder(Runtime runtime)
+    public InputRecorder(Runtime runtime, int maxFrames = InputScript.MaxFrames, int maxBytes = InputScript.MaxBytes)
     {
         this.runtime = runtime;
+        this.maxFrames = maxFrames;
+        this.maxBytes = maxBytes;
         runtime.Input.Fed += OnFed;
     }
 
     public bool Recording => recording;
 
+    /// <summary>Raised once when the recording is full, before anything of the frame after its last has run.</summary>
+    public event Action? Filled;
+
     /// <summary>Frames recorded so far.</summary>
-    public int Frames => recording ? runtime.Time.FrameCount - startFrame : 0;
+    public int Frames => recording ? stoppedAt ?? Math.Min(runtime.Time.FrameCount - startFrame, maxFrames) : 0;
 
     /// <summary>The runtime frame that frame 0 of the recording stands for.</summary>
     public int StartFrame => startFrame;
@@ -43,6 +55,7 @@ public sealed class InputRecorder : IDisposable
         header.Clear();
         events.Clear();
         pendingMove = null;
+        stoppedAt = null;
         startFrame = runtime.Time.FrameCount;
         recording = true;
         var c = CultureInfo.InvariantCulture;
@@ -50,6 +63,8 @@ public sealed class InputRecorder : IDisposable
         header.Append(c, $"scene {scene}\n");
         header.Append(c, $"timescale {runtime.Time.TimeScale.ToString("R", c)}\n");
         header.Append(adSeed is { } a ? $"ads {a.ToString(c)}\n" : "ads off\n");
+        if (adSeed != null && runtime.Services.Get<IAdOverlay>() is SimulatedAdNetwork ads)
+            foreach (var line in ads.CarryOver().Lines()) header.Append(line).Append('\n');
         foreach (var (key, value) in runtime.Prefs.Snapshot().OrderBy(p => p.Key, StringComparer.Ordinal))
             if (key.Length > 0 && key.Trim() == key && !key.Contains('\n')) header.Append(c, $"pref {value} {key}\n");
         screen = default;
@@ -60,7 +75,23 @@ public sealed class InputRecorder : IDisposable
     }
 
     /// <summary>Call before each game frame runs: a view resized since the last one is written down.</summary>
-    public void BeforeFrame() => CheckScreen();
+    public void BeforeFrame()
+    {
+        if (recording && stoppedAt == null && runtime.Time.FrameCount - startFrame >= maxFrames) Stop(maxFrames);
+        if (recording && stoppedAt == null && HasRoom()) CheckScreen();
+    }
+
+    // Input comes in between frames: with no room for another line and the move still held back, the recording
+    // ends with the frames run so far, so that the hash taken as it fills is the one its replay comes to.
+    private bool HasRoom()
+    {
+        if (header.Length + events.Length + 2 * MaxLine + 300 <= maxBytes) return true;
+        Stop(runtime.Time.FrameCount - startFrame);
+        return false;
+    }
+
+    // Longer than any line the recorder writes ("@216000 down -16383.998 -16383.998 px").
+    private const int MaxLine = 100;
 
     /// <summary>Ends the recording and returns its text: an input script with its header; null if none was running.</summary>
     public string? End(string? comment = null)
@@ -71,7 +102,7 @@ public sealed class InputRecorder : IDisposable
         var text = new StringBuilder();
         if (comment != null) text.Append("# ").Append(comment).Append('\n');
         text.Append(header);
-        text.Append(CultureInfo.InvariantCulture, $"frames {runtime.Time.FrameCount - startFrame}\n");
+        text.Append(CultureInfo.InvariantCulture, $"frames {stoppedAt ?? Math.Min(runtime.Time.FrameCount - startFrame, maxFrames)}\n");
         text.Append(events);
         return text.ToString();
     }
@@ -88,7 +119,7 @@ public sealed class InputRecorder : IDisposable
 
     private void OnFed(InputFeed feed)
     {
-        if (!recording) return;
+        if (!recording || stoppedAt != null || !HasRoom()) return;
         var frame = NextFrame;
         if (feed.Kind == InputFeedKind.Move)
         {
@@ -117,8 +148,29 @@ public sealed class InputRecorder : IDisposable
         Write(pendingMoveFrame, $"move {Number(m.X)} {Number(m.Y)} px");
     }
 
-    private void Write(int frame, string what) =>
+    private void Write(int frame, string what)
+    {
+        if (stoppedAt != null) return;
+        if (frame > maxFrames)
+        {
+            Stop(frame - 1);
+            return;
+        }
+        Append(frame, what);
+    }
+
+    private void Append(int frame, string what) =>
         events.Append('@').Append(frame.ToString(CultureInfo.InvariantCulture)).Append(' ').Append(what).Append('\n');
+
+    private void Stop(int frames)
+    {
+        if (stoppedAt != null) return;
+        stoppedAt = frames;
+        // A move within the frames kept still belongs to them (a line, within the room kept).
+        if (pendingMove is { } m && pendingMoveFrame <= frames) Append(pendingMoveFrame, $"move {Number(m.X)} {Number(m.Y)} px");
+        pendingMove = null;
+        Filled?.Invoke();
+    }
 
     // The shortest text that reads back as the same float, so a replay gets the very bits.
     private static string Number(float v) => v.ToString("R", CultureInfo.InvariantCulture);

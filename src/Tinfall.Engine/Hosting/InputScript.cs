@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tinfall.Engine.Input;
+using Tinfall.Engine.Services.Ads;
 
 namespace Tinfall.Engine.Hosting;
 
@@ -14,7 +15,7 @@ namespace Tinfall.Engine.Hosting;
 /// view (exact, so a press on the interface lands where it did), <c>screen W H</c> for the view's size from that
 /// frame on, <c>pause</c> for the window losing focus, and before the first event the lines that say how the run
 /// began: <c>seed N</c>, <c>scene NAME</c>, <c>frames N</c>, <c>timescale X</c>, <c>ads SEED</c> or <c>ads off</c>,
-/// and one <c>pref VALUE KEY</c> for each saved key.</para>
+/// one <c>pref VALUE KEY</c> for each saved key, and the ads that were up or on their way (<see cref="AdCarryOver"/>).</para>
 /// </remarks>
 public sealed class InputScript
 {
@@ -28,6 +29,12 @@ public sealed class InputScript
 
     /// <summary>Wheel steps in one event.</summary>
     public const float MaxScroll = 100f;
+
+    /// <summary>Far more than a run of hours needs: a script is a few lines a shot.</summary>
+    public const int MaxBytes = 1024 * 1024;
+
+    /// <summary>An hour of game frames: the most a recording holds, and so the most a replay's <c>frames</c> may say.</summary>
+    public const int MaxFrames = 60 * 60 * 60;
 
     /// <summary>How much of a bad token an error message shows.</summary>
     public const int MaxEchoed = 40;
@@ -65,6 +72,9 @@ public sealed class InputScript
     public IReadOnlyList<KeyValuePair<string, int>> Prefs => prefs;
 
     private readonly List<KeyValuePair<string, int>> prefs = new();
+
+    /// <summary>The ads that were up or loading as the recorded run began (empty for a script that does not say).</summary>
+    public AdCarryOver CarriedAds { get; } = new();
 
     /// <summary>True when <c>screen</c> events set the runtime's view size (a headless replay); otherwise pixel
     /// positions are scaled from the recorded view to the runtime's own (a window of another size).</summary>
@@ -124,7 +134,9 @@ public sealed class InputScript
         {
             case "seed" when parts.Length == 2: Seed = Whole(parts[1]); return true;
             case "frames" when parts.Length == 2:
-                Frames = Whole(parts[1]) is var f and >= 0 ? f : throw new FormatException($"{where}: 'frames' cannot be negative");
+                var f = Whole(parts[1]);
+                Frames = f is >= 0 and <= MaxFrames
+                    ? f : throw new FormatException($"{where}: 'frames' must be from 0 to {MaxFrames} (an hour, the most a recording holds), got {f}");
                 return true;
             case "scene" when parts.Length >= 2: Scene = line[5..].Trim(); return true;
             case "timescale" when parts.Length == 2:
@@ -143,7 +155,9 @@ public sealed class InputScript
                 prefs.Add(new KeyValuePair<string, int>(key, value));
                 return true;
             }
-            default: return false;
+            default:
+                try { return CarriedAds.TryRead(parts); }
+                catch (FormatException e) { throw new FormatException($"{where}: {e.Message}"); }
         }
     }
 

@@ -38,7 +38,8 @@ public sealed class Runtime : IDisposable
         Random = new GameRandom(options.Seed);
         Input = new InputState();
         Prefs = options.PrefsPath == null ? PrefsStore.InMemory() : PrefsStore.Open(options.PrefsPath, Log, Notices);
-        Scheduler = new Scheduler(Time, Log);
+        Faults = new FaultLog(Log, Time);
+        Scheduler = new Scheduler(Time, Log, Faults);
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
@@ -102,6 +103,8 @@ public sealed class Runtime : IDisposable
 
     internal Scheduler Scheduler { get; }
 
+    internal FaultLog Faults { get; }
+
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>The camera tagged "MainCamera", else the first running camera.</summary>
@@ -117,6 +120,15 @@ public sealed class Runtime : IDisposable
             }
             return first;
         }
+    }
+
+    /// <summary>Once the old scene is gone and before the next one wakes: what the frame loop carried from the old
+    /// scene must not change how the next one plays, so a level goes the same however it was reached.</summary>
+    internal void BetweenScenes()
+    {
+        // Half a step left over from a slowed frame would move every physics step of the next scene by a frame.
+        physicsBacklog = 0;
+        Physics.StartAfreshIfEmpty();
     }
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds in the engine's fixed order.</summary>
@@ -166,6 +178,7 @@ public sealed class Runtime : IDisposable
         Audio.Update(Time.UnscaledDeltaTime);
         Notices.Update(Time.UnscaledDeltaTime);
         Prefs.SaveIfChanged();
+        Faults.EndFrame();
         Input.EndFrame();
         LastFrameTimings = new FrameTimings(t1 - t0, t2 - t1, Stopwatch.GetTimestamp() - t2);
     }
@@ -563,6 +576,7 @@ public sealed class Runtime : IDisposable
     {
         current = this;
         Prefs.Flush();
+        Faults.EndRun();
         foreach (var scene in new[] { Scenes.Active, Scenes.Survivors })
         {
             scene.IsLive = false;

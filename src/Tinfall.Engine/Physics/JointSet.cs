@@ -10,6 +10,8 @@ internal sealed class JointSet(PhysicsWorld physics, AWorld world, ABody ground,
 {
     private readonly List<Joint2D> joints = new(8);
 
+    public int Count => joints.Count;
+
     public void Add(Joint2D j)
     {
         j.needsBuild = true;

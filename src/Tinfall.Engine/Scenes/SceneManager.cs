@@ -168,6 +168,7 @@ public sealed class SceneManager
         old.IsLive = false;
         for (var i = old.roots.Count - 1; i >= 0; i--) runtime.DestroyImmediate(old.roots[i], sceneUnloading: true);
         runtime.Lifecycle.Compact();
+        runtime.BetweenScenes();
 
         Entering?.Invoke(next);
         Active = next;

@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Tinfall.Engine.Core;
@@ -190,7 +189,7 @@ public sealed class PrefsStore
         StartedFresh = true;
         try
         {
-            var aside = SetAside(file);
+            var aside = SafeFile.SetAside(file);
             log?.Write($"Saved data in {file} {problem}; kept it as {aside} and started fresh");
             notices?.Post(ResetNotice);
         }
@@ -201,16 +200,6 @@ public sealed class PrefsStore
             notices?.Post(ResetNotKeptNotice);
             notices?.Post(NotSavingNotice);
         }
-    }
-
-    private static string SetAside(string file)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = $"{file}.damaged-{stamp}";
-        for (var n = 2; Path.Exists(aside); n++) aside = $"{file}.damaged-{stamp}-{n}";
-        if (Directory.Exists(file)) Directory.Move(file, aside);
-        else File.Move(file, aside);
-        return aside;
     }
 
     private static string Printable(string key) => key.Length <= 40 && !key.Any(char.IsControl) ? key : "a key";

@@ -17,6 +17,8 @@ public sealed class PlayerSettings
     // A settings file is a few lines; anything much bigger is not one.
     private const int MaxFileBytes = 64 * 1024;
 
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     private int musicVolume = 100;
     private int soundVolume = 100;
     private bool fullscreen;
@@ -46,44 +48,71 @@ public sealed class PlayerSettings
 
     private static int ClampVolume(int v) => Math.Clamp((int)Math.Round(v / (double)VolumeStep) * VolumeStep, 0, 100);
 
-    /// <summary>The settings in <paramref name="path"/>, or the defaults when there is no file. A damaged file is kept
-    /// beside it as <c>settings.json.damaged-TIME</c> and <paramref name="problem"/> says so; the defaults are used.</summary>
+    /// <summary>The settings in <paramref name="path"/>, or the defaults when there is no file. A file that cannot be
+    /// read or is damaged (not a regular file, too big, bad bytes) is kept beside it as <c>settings.json.damaged-TIME</c>
+    /// and <paramref name="problem"/> says so; the defaults are used.</summary>
+    /// <remarks>Read as the progress file is: a pipe or a device in its place never blocks or fills memory.</remarks>
     public static PlayerSettings Load(string path, out string? problem)
     {
         problem = null;
-        var settings = new PlayerSettings();
-        if (!File.Exists(path)) return settings;
+        byte[] bytes;
         try
         {
-            using (var stream = File.OpenRead(path))
-                if (stream.Length > MaxFileBytes) throw new JsonException($"it is {stream.Length} bytes, more than a settings file holds");
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                switch (p.Name)
-                {
-                    case "musicVolume": settings.musicVolume = ClampVolume(Whole(p)); break;
-                    case "soundVolume": settings.soundVolume = ClampVolume(Whole(p)); break;
-                    case "fullscreen": settings.fullscreen = Flag(p); break;
-                    case "showFrameTimes": settings.showFrameTimes = Flag(p); break;
-                    case "reduceMotion": settings.reduceMotion = Flag(p); break;
-                    // A key of a later version is left alone.
-                }
-            }
-            return settings;
+            bytes = SafeFile.ReadAllBytes(path, MaxFileBytes);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            var aside = SetAside(path);
-            problem = $"Settings in {path} were damaged ({e.Message}); " +
-                (aside != null ? $"kept them as {aside} and went back to the defaults" : "went back to the defaults");
-            return new PlayerSettings();
+            return new PlayerSettings(); // the first start
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return StartAgain(path, "couldn't be read", e.Message, out problem);
+        }
+        try
+        {
+            return Read(bytes);
+        }
+        // Whatever the bytes are, settings the game cannot read are damaged: they must not stop the game from starting.
+        catch (Exception e)
+        {
+            return StartAgain(path, "were damaged", e.Message, out problem);
         }
     }
 
+    private static PlayerSettings StartAgain(string path, string what, string why, out string problem)
+    {
+        string? aside = null;
+        try { aside = SafeFile.SetAside(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        problem = $"Settings in {path} {what} ({why}); " + (aside != null ? $"kept them as {aside} and went back to the defaults" : "went back to the defaults");
+        return new PlayerSettings();
+    }
+
+    private static PlayerSettings Read(byte[] bytes)
+    {
+        var settings = new PlayerSettings();
+        using var doc = JsonDocument.Parse(bytes);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
+        foreach (var p in doc.RootElement.EnumerateObject())
+        {
+            // A key of bad bytes throws as it is read; a lone surrogate decodes, but no settings file of ours holds one.
+            try { StrictUtf8.GetByteCount(p.Name); }
+            catch (EncoderFallbackException) { throw new JsonException("a key is not valid text"); }
+            switch (p.Name)
+            {
+                case "musicVolume": settings.musicVolume = ClampVolume(Whole(p)); break;
+                case "soundVolume": settings.soundVolume = ClampVolume(Whole(p)); break;
+                case "fullscreen": settings.fullscreen = Flag(p); break;
+                case "showFrameTimes": settings.showFrameTimes = Flag(p); break;
+                case "reduceMotion": settings.reduceMotion = Flag(p); break;
+                // A key of a later version is left alone.
+            }
+        }
+        return settings;
+    }
+
     /// <summary>Writes the settings atomically, as the progress file is written.</summary>
-    public void Save(string path) => AtomicFile.WriteAllText(path, ToJson());
+    public void Save(string path) => SafeFile.WriteAllBytes(path, Encoding.UTF8.GetBytes(ToJson()));
 
     public string ToJson()
     {
@@ -107,20 +136,4 @@ public sealed class PlayerSettings
         JsonValueKind.False => false,
         _ => throw new JsonException($"'{p.Name}' is not true or false"),
     };
-
-    private static string? SetAside(string file)
-    {
-        try
-        {
-            var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            var aside = $"{file}.damaged-{stamp}";
-            for (var n = 2; File.Exists(aside); n++) aside = $"{file}.damaged-{stamp}-{n}";
-            File.Move(file, aside);
-            return aside;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
 }

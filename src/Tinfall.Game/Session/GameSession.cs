@@ -72,7 +72,7 @@ public sealed class GameSession
         if (replay != null) ads = ads with { AdsOff = ads.AdsOff || replay.AdsOff, Seed = replay.AdSeed ?? ads.Seed };
         if (options.AdPreview != AdPreview.None) ads = ads with { LoadDelay = 0f };
         var network = AdServices.Install(runtime, ads);
-        if (replay != null) BeginAsRecorded(runtime, replay);
+        if (replay != null) BeginAsRecorded(runtime, replay, network);
 
         var content = options.Content ?? GameContent.Read(options.ContentRoot ?? GameSetup.DefaultContentRoot());
         GameSetup.Configure(runtime, content);
@@ -131,8 +131,9 @@ public sealed class GameSession
         return stats;
     }
 
-    // The saved keys and time scale the attempt began with, and its seed as its scene comes in.
-    private static void BeginAsRecorded(Runtime runtime, InputScript replay)
+    // The saved keys and time scale the attempt began with, and its seed and the ads up or on their way as its scene
+    // comes in.
+    private static void BeginAsRecorded(Runtime runtime, InputScript replay, SimulatedAdNetwork network)
     {
         foreach (var (key, value) in replay.Prefs) runtime.Prefs.SetInt(key, value);
         runtime.Time.TimeScale = replay.TimeScale ?? 1f;
@@ -140,6 +141,8 @@ public sealed class GameSession
         void Reseed(Scene _)
         {
             runtime.Random.Reseed(seed);
+            // A video carried over ends into the game's rewarded-video handler, as the recorded one did.
+            network.Restore(replay.CarriedAds, result => Rewards._reward?.AdCallbackhandler(result));
             runtime.Scenes.Entering -= Reseed;
         }
         runtime.Scenes.Entering += Reseed;

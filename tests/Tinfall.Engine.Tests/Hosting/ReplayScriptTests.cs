@@ -21,7 +21,11 @@ public class ReplayScriptTests
 
     [Theory]
     [InlineData("seed x", "line 1: expected a whole number after 'seed'")]
-    [InlineData("frames -3", "line 1: 'frames' cannot be negative")]
+    [InlineData("frames -3", "line 1: 'frames' must be from 0 to 216000 (an hour, the most a recording holds), got -3")]
+    [InlineData("frames 2147483647", "line 1: 'frames' must be from 0 to 216000")]
+    [InlineData("frames 216001", "line 1: 'frames' must be from 0 to 216000")]
+    [InlineData("adcover fullscreen -1 0", "line 1: expected a number of seconds from 0 to 1000000")]
+    [InlineData("adbanner shown", "line 1: expected 'adbanner shown AD' or 'adbanner loading DUE fills|empty'")]
     [InlineData("timescale fast", "line 1: expected a time scale from 0 to 100")]
     [InlineData("@1 down 1 2\nseed 4", "line 2: expected a frame number")]
     [InlineData("@1 screen 0 720", "line 1: expected 'screen WIDTH HEIGHT' in pixels")]
@@ -93,6 +97,33 @@ public class ReplayScriptTests
         Assert.Equal(seen, replayed);
         Assert.Equal(feeds.Length, script.Frames);
         Assert.Equal(7, script.Seed);
+    }
+
+    [Theory]
+    [InlineData(50, InputScript.MaxBytes)] // an hour of frames, here fifty
+    [InlineData(100_000, 2_000)]           // a megabyte of moves, here two thousand bytes
+    public void A_recording_that_is_full_stops_there_and_reads_back_as_a_replay_of_what_it_holds(int maxFrames, int maxBytes)
+    {
+        using var live = new Runtime();
+        using var recorder = new InputRecorder(live, maxFrames, maxBytes);
+        var filled = new List<int>();
+        recorder.Filled += () => filled.Add(live.Time.FrameCount);
+        recorder.Begin(7, "s", adSeed: null);
+        for (var f = 0; f < 200; f++)
+        {
+            live.Input.MovePointer(new Vector2(f + 0.123456f, f * 2.5f));
+            recorder.BeforeFrame();
+            live.Frame(1 / 60f);
+        }
+        var text = recorder.End()!;
+        var script = InputScript.Parse(text);
+
+        var held = Assert.Single(filled);
+        Assert.Equal(held, script.Frames);
+        Assert.True(text.Length <= maxBytes, $"{text.Length} bytes");
+        Assert.True(script.Frames < 200 && script.Frames <= maxFrames, $"{script.Frames} frames");
+        // Every frame it holds has its move, and none after.
+        Assert.Equal(Enumerable.Range(1, held), script.Events.Where(e => e.Verb == InputScript.Verb.Move).Skip(1).Select(e => e.Frame));
     }
 
     private static string Snapshot(InputState i) =>

@@ -65,6 +65,30 @@ public sealed class SettingsTests : IDisposable
         Assert.Null(Load(path));
     }
 
+    public static TheoryData<string, byte[]> BadBytes() => new()
+    {
+        // A key no reader could take once stopped every start.
+        { "a lone surrogate in a key", "{ \"\\ud800\": 1, \"musicVolume\": 40 }"u8.ToArray() },
+        { "invalid UTF-8 in a key", [.. "{ \"musicVolume\": 40, \""u8, 0xC3, 0x28, .. "\": 1 }"u8] },
+        { "a stray continuation byte in a key", [.. "{ \"m"u8, 0x80, .. "usicVolume\": 40 }"u8] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadBytes))]
+    public void Settings_of_bytes_no_reader_takes_give_the_defaults_and_are_kept_aside(string what, byte[] bytes)
+    {
+        Directory.CreateDirectory(dir);
+        var path = File(PlayerSettings.FileName);
+        System.IO.File.WriteAllBytes(path, bytes);
+
+        var settings = PlayerSettings.Load(path, out var problem);
+
+        Assert.True(settings.MusicVolume == 100, what);
+        Assert.Contains("were damaged", problem);
+        Assert.Equal(bytes, System.IO.File.ReadAllBytes(Assert.Single(Directory.GetFiles(dir, PlayerSettings.FileName + ".damaged-*"))));
+        Assert.Null(Load(path)); // the next start is clean
+    }
+
     [Theory]
     [InlineData(150, 100)]
     [InlineData(-20, 0)]

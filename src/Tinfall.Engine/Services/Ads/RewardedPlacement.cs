@@ -19,6 +19,20 @@ internal sealed class RewardedPlacement(SimulatedAdNetwork network, string name)
         network.RequestLoad(this, accepted);
     }
 
+    /// <summary>As carried over from before a replay's level: loaded with <paramref name="shows"/>, or loading and due at <paramref name="due"/>.</summary>
+    internal void Restore(HouseAd shows, double? due, bool filled)
+    {
+        accepted = true;
+        if (due is not { } at)
+        {
+            State = AdState.Loaded;
+            Ad = shows;
+            return;
+        }
+        State = AdState.Loading;
+        network.QueueLoad(this, at, filled);
+    }
+
     /// <summary>The video was taken for a show: load the next one.</summary>
     public void Consume()
     {

@@ -20,6 +20,9 @@ public sealed class SimulatedAdNetwork : IAdOverlay, IFrameService
     private readonly List<ICoveringAd> covers = new(2);
     private readonly List<(Action<ShowResult>? Callback, ShowResult Result)> results = new(4);
     private readonly AdOverlayState state = new();
+    // Banners put back by Restore, retired as a scene's ad manager retires the banners it took over.
+    private readonly List<SimulatedBannerView> carried = new(2);
+    private SimulatedBannerView? retireOnceLoaded;
 
     internal SimulatedAdNetwork(Runtime runtime, AdSettings settings)
     {
@@ -29,6 +32,78 @@ public sealed class SimulatedAdNetwork : IAdOverlay, IFrameService
     }
 
     public AdSettings Settings { get; }
+
+    internal SimulatedRewardedVideoService? Videos { get; set; }
+
+    /// <summary>Starts the network's own random source again, as each level attempt does.</summary>
+    public void Reseed(int seed) => random.Reseed(seed);
+
+    /// <summary>What of the ads stands now and would outlive a scene change; see <see cref="AdCarryOver"/>.</summary>
+    public AdCarryOver CarryOver()
+    {
+        var now = Now;
+        var c = new AdCarryOver();
+        foreach (var cover in covers)
+        {
+            if (cover is SimulatedFullScreenAd ad) c.Covers.Add(new AdCarryOver.Cover(AdCarryOver.CoverKind.FullScreen, now - ad.OpenedAt, AdIndex(ad.Ad)));
+            else if (cover is VideoPlayback video) c.Covers.Add(new AdCarryOver.Cover(AdCarryOver.CoverKind.Video, now - video.OpenedAt, AdIndex(video.Ad), video.TestMode));
+        }
+        foreach (var b in banners)
+        {
+            if (!b.IsShown) continue;
+            if (b.State == AdState.Loaded) c.Banners.Add(new AdCarryOver.Banner(AdIndex(b.Ad), null, true));
+            else if (b.State == AdState.Loading && b.queued) c.Banners.Add(new AdCarryOver.Banner(-1, b.dueAt - now, b.fills));
+        }
+        if (Videos is { IsInitialized: true, Placement: var p })
+        {
+            if (p.State == AdState.Loaded) c.Videos = new AdCarryOver.Video(AdIndex(p.Ad), null, true);
+            else if (p.State == AdState.Loading && p.queued) c.Videos = new AdCarryOver.Video(-1, p.dueAt - now, p.fills);
+        }
+        return c;
+    }
+
+    /// <summary>Puts back what <see cref="CarryOver"/> took, before the first scene wakes: a replay's level then starts
+    /// under the same ads as the recorded one did.</summary>
+    /// <param name="videoResult">Where a carried video's result goes (the game's rewarded-video handler).</param>
+    public void Restore(AdCarryOver from, Action<ShowResult>? videoResult)
+    {
+        ArgumentNullException.ThrowIfNull(from);
+        if (Settings.AdsOff) return;
+        var now = Now;
+        VideoPlayback? video = null;
+        foreach (var cover in from.Covers)
+        {
+            if (cover.Kind == AdCarryOver.CoverKind.FullScreen)
+                new SimulatedFullScreenAd(this, Settings.FullScreenAdUnitId ?? "").ShowCarried(Ad(cover.Ad), now - cover.Age);
+            else
+            {
+                video = new VideoPlayback(this, Ad(cover.Ad), videoResult, cover.TestMode, now - cover.Age);
+                Open(video);
+            }
+        }
+        foreach (var b in from.Banners)
+        {
+            var view = new SimulatedBannerView(this, Settings.BannerAdUnitId ?? "", AdSize.Banner, AdPosition.Top);
+            banners.Add(view);
+            carried.Add(view);
+            if (b.Due is { } due) view.LoadCarried(now + due, b.Fills);
+            else view.ShowCarried(Ad(b.Ad));
+        }
+        if (from.Videos is { } v && Videos != null)
+        {
+            Videos.Restore(video);
+            Videos.Placement.Restore(Ad(v.Ad), v.Due is { } due ? now + due : null, v.Fills);
+        }
+    }
+
+    private int AdIndex(HouseAd ad)
+    {
+        for (var i = 0; i < Settings.HouseAds.Count; i++)
+            if (ReferenceEquals(Settings.HouseAds[i], ad)) return i;
+        return -1;
+    }
+
+    private HouseAd Ad(int index) => index >= 0 && index < Settings.HouseAds.Count ? Settings.HouseAds[index] : HouseAd.Plain;
 
     public bool Visible => covers.Count > 0 || TopBanner() != null;
 
@@ -41,7 +116,9 @@ public sealed class SimulatedAdNetwork : IAdOverlay, IFrameService
         }
     }
 
-    internal double Now => runtime.Time.UnscaledNow;
+    // In double precision: a float clock rounds more the longer the game runs, and hours in, a load of 1.1 s came a
+    // frame later than in the same level opened at once.
+    internal double Now => runtime.Time.UnscaledNowExact;
 
     internal Runtime Runtime => runtime;
 
@@ -81,6 +158,13 @@ public sealed class SimulatedAdNetwork : IAdOverlay, IFrameService
         for (var i = covers.Count - 1; i >= 0; i--)
             if (i < covers.Count) covers[i].Advance(now);
 
+        if (retireOnceLoaded is { State: not AdState.Loading })
+        {
+            foreach (var b in carried) b.Destroy();
+            carried.Clear();
+            retireOnceLoaded = null;
+        }
+
         // Only the results already waiting: a callback that shows again must not feed this loop for ever.
         var due = results.Count;
         for (var i = 0; i < due; i++)
@@ -111,6 +195,16 @@ public sealed class SimulatedAdNetwork : IAdOverlay, IFrameService
 
     internal void RequestLoad(AdLoad target, bool accepted) => RequestLoad(target, accepted, Settings.LoadDelay);
 
+    /// <summary>A load that ends at <paramref name="dueAt"/>, its fill already decided.</summary>
+    internal void QueueLoad(AdLoad target, double dueAt, bool fills)
+    {
+        target.dueAt = dueAt;
+        target.fills = fills;
+        if (target.queued) return;
+        target.queued = true;
+        loading.Add(target);
+    }
+
     internal void Refuse(string what) => runtime.Log.Write($"Ad service: {what}");
 
     internal HouseAd PickHouseAd()
@@ -119,7 +213,16 @@ public sealed class SimulatedAdNetwork : IAdOverlay, IFrameService
         return ads.Count == 0 ? HouseAd.Plain : ads[random.Range(0, ads.Count)];
     }
 
-    internal void AddBanner(SimulatedBannerView view) => banners.Add(view);
+    internal void AddBanner(SimulatedBannerView view)
+    {
+        banners.Add(view);
+        // The scene's first banner: as its ad manager would, the older carried banners go now and the newest once
+        // this one has loaded.
+        if (carried.Count == 0 || retireOnceLoaded != null) return;
+        for (var i = 0; i < carried.Count - 1; i++) carried[i].Destroy();
+        carried.RemoveRange(0, carried.Count - 1);
+        retireOnceLoaded = view;
+    }
 
     internal void RemoveBanner(SimulatedBannerView view) => banners.Remove(view);
 

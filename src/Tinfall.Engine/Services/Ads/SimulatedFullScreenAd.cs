@@ -11,6 +11,19 @@ internal sealed class SimulatedFullScreenAd(SimulatedAdNetwork network, string a
 
     public string AdUnitId { get; } = adUnitId;
 
+    internal HouseAd Ad => ad;
+
+    internal double OpenedAt => openedAt;
+
+    /// <summary>Up since <paramref name="since"/>, as one carried over from before a replay's level was.</summary>
+    internal void ShowCarried(HouseAd shows, double since)
+    {
+        ad = shows;
+        State = AdState.Showing;
+        openedAt = since;
+        network.Open(this);
+    }
+
     public void LoadAd(AdRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);

@@ -1,10 +1,10 @@
 using System.Net;
 using System.Net.Sockets;
 
-namespace Tinfall.Desktop.Tests;
+namespace Tinfall.Fuzz;
 
 /// <summary>A local web server that takes every connection and counts it, so a test can tell that nothing was fetched.</summary>
-internal sealed class CountingServer : IDisposable
+public sealed class CountingServer : IDisposable
 {
     private readonly TcpListener listener = new(IPAddress.Loopback, 0);
     private int requests;
