@@ -111,6 +111,18 @@ internal sealed class WindowLoop
             if (minimisedMute) { audio.Muted = cl.Mute; minimisedMute = false; loop.Resume(); }
             hot?.Poll();
             workshop.Answer();
+            DebugKeys(game: !workshop.Open);
+            if (settings.Version != applied)
+            {
+                // Saved when the player changes something, not merely because the game started.
+                var changed = applied >= 0;
+                applied = settings.Version;
+                ApplySettings(save: changed && live);
+            }
+            // Losing focus pauses a level, through the input so that a recording plays it back.
+            var nowFocused = Raylib.IsWindowFocused();
+            if (focused && !nowFocused && script == null && live) runtime.Input.RequestPause();
+            focused = nowFocused;
             if (workshop.Open)
             {
                 // The workshop has the window; the game stands still meanwhile.
@@ -133,18 +145,6 @@ internal sealed class WindowLoop
                 }
                 continue;
             }
-            DebugKeys();
-            if (settings.Version != applied)
-            {
-                // Saved when the player changes something, not merely because the game started.
-                var changed = applied >= 0;
-                applied = settings.Version;
-                ApplySettings(save: changed && live);
-            }
-            // Losing focus pauses a level, through the input so that a recording plays it back.
-            var nowFocused = Raylib.IsWindowFocused();
-            if (focused && !nowFocused && script == null && live) runtime.Input.RequestPause();
-            focused = nowFocused;
             window.Remember();
             var frameStart = Stopwatch.GetTimestamp();
             var frameCpuStart = mode.MeasuresFrames ? ThreadClock.Milliseconds() : 0;
@@ -197,9 +197,12 @@ internal sealed class WindowLoop
         return code;
     }
 
-    private void DebugKeys()
+    /// <param name="game">Whether the game has the window: the keys that freeze and step it are the game's alone (the
+    /// workshop reads F5 as play).</param>
+    private void DebugKeys(bool game)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) settings.Fullscreen = !settings.Fullscreen;
+        if (!game) return;
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) settings.ShowFrameTimes = !settings.ShowFrameTimes;
         if (Raylib.IsKeyPressed(KeyboardKey.F4)) debug.ShowColliders = !debug.ShowColliders;
         // For whoever builds levels: freeze, step one frame, quarter speed. None of it changes what a frame does.

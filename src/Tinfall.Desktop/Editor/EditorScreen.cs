@@ -258,7 +258,8 @@ internal sealed class EditorScreen : IDisposable
 
     private void RefreshChecks()
     {
-        if (problemsVersion == w.Version) return;
+        // Not while a piece is dragged: the check builds the level, and it is done again once the drag ends.
+        if (problemsVersion == w.Version || w.Gesturing) return;
         problemsVersion = w.Version;
         problems = files.Check(w.Level);
         // Pieces under the counts, the level's name, the pause button, the hint panel or the banner.
