@@ -258,6 +258,9 @@ public sealed class Workshop : IDisposable
         });
     }
 
+    /// <summary>Gives the level another name: it is saved under that name from now on (the old file stays as it was).</summary>
+    public void RenameLevel(string name) => Edit($"Call the level {name}", () => Level.Name = name);
+
     /// <summary>Sets one designer value as JSON (null: back to the template's value).</summary>
     public void SetField(FieldRef field, JsonNode? value) =>
         Edit($"Set {field}", () => PieceJson.SetField(Level[field.Piece], field.Part, field.Component, field.Field, value?.DeepClone()));

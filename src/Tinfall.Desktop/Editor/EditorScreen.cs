@@ -215,7 +215,7 @@ internal sealed class EditorScreen : IDisposable
 
     private void Keys(EditorInput input, Rectangle viewRect)
     {
-        if (ui.Focus != null) return;
+        if (ui.Focus != null || ui.KeysTaken) return;
         foreach (var key in input.Keys)
         {
             var ctrl = input.Ctrl;

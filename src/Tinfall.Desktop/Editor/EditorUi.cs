@@ -52,9 +52,13 @@ internal sealed class EditorUi
     /// <summary>Regions above the rest (an open list), where widgets beneath take no pointer.</summary>
     public Rectangle? Cover { get; set; }
 
+    /// <summary>True when a text field had the keys this frame: the screen's own keys (Escape, Delete, P) leave them alone.</summary>
+    public bool KeysTaken { get; private set; }
+
     public void Begin(EditorInput input, int height)
     {
         Input = input;
+        KeysTaken = Focus != null;
         U = Math.Max(0.75f, height / 720f);
         PressTaken = false;
         if (!input.Left && !input.LeftReleased) active = null;

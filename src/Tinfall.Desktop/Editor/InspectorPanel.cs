@@ -90,7 +90,7 @@ internal sealed class InspectorPanel
         if (name != null)
         {
             if (Game.MyLevels.UserLevelNames.Check(name.Trim()) is { } bad) Fail("level:name", bad);
-            else w.Level.Name = name.Trim();
+            else w.RenameLevel(name.Trim());
         }
         rows.Note("level:name", errorField == "level:name" ? error : null);
         var mode = LevelSettings.Mode(w.Level);
