@@ -38,19 +38,19 @@ internal sealed class CommandLine
     public bool Watch { get; private set; }
     public bool Hash { get; private set; }
 
-    /// <summary>A testing aid, left out of the usage text: <c>--ad-preview banner|fullscreen|video</c> (see the README).</summary>
+    /// <summary>A testing aid: <c>--ad-preview banner|fullscreen|video</c> (see the README).</summary>
     public AdPreview AdPreview { get; private set; }
     public string? ContentDir { get; private set; }
 
-    /// <summary>A benchmark aid, left out of the usage text: <c>--time-first-frame</c> prints when the first frame was drawn and exits.</summary>
+    /// <summary>A benchmark aid: <c>--time-first-frame</c> prints when the first frame was drawn and exits.</summary>
     public bool TimeFirstFrame { get; private set; }
 
-    /// <summary>A benchmark aid, left out of the usage text: <c>--memory-report 1-30,LevelMenu</c> opens each scene in
-    /// turn (a range of levels by their numbers), prints where the window's memory goes once it has been up for a
-    /// second and a half, and exits after the last.</summary>
+    /// <summary>A benchmark aid: <c>--memory-report 1-30,LevelMenu</c> opens each scene in turn (a range of levels by
+    /// their numbers), prints where the window's memory goes once it has been up for a second and a half, and exits
+    /// after the last.</summary>
     public IReadOnlyList<string>? MemoryTour { get; private set; }
 
-    /// <summary>A testing aid, left out of the usage text: <c>--crash-at-frame N</c> makes frame N throw, to try the crash report.</summary>
+    /// <summary>A testing aid: <c>--crash-at-frame N</c> makes frame N throw, to try the crash report.</summary>
     public int? CrashAtFrame { get; private set; }
 
     public const string Usage = """
@@ -80,7 +80,11 @@ internal sealed class CommandLine
           --watch               read content files again when they change on disk, restarting the scene that is open
           --content DIR         read content from DIR instead of the shipped folder
           --check-content       check every file in the content folder, print all problems, exit 1 if any
+          --time-first-frame    draw the first frame, print how long after the start it came, and exit
+          --ad-preview KIND     put up an ad at once for a screenshot: banner, fullscreen or video
           --version             print the version and the commit it was built from
+          --crash-at-frame N    make frame N fail, to try the crash report
+          --memory-report LIST  open each scene of LIST in turn (1-30,LevelMenu), print where the memory goes, exit
           --help                this text
         """;
 

@@ -1,8 +1,10 @@
 using Tinfall.Desktop.RenderTest;
+using Tinfall.Engine.Content;
 using Tinfall.Engine.Hosting;
 using Tinfall.Game;
 using Tinfall.Game.Ads;
 using Tinfall.Game.Comforts;
+using Tinfall.Game.Core;
 using Tinfall.Game.Session;
 
 namespace Tinfall.Desktop;
@@ -21,7 +23,9 @@ internal static class GameOptions
     {
         Content = content,
         ContentRoot = cl.ContentDir,
-        Ads = AdProductSettings.Create(adsOff: cl.NoAds, seed: AdSeed(cl)),
+        // The network's figures are the product settings of the content the game runs.
+        Ads = AdProductSettings.Create(adsOff: cl.NoAds, seed: AdSeed(cl), network: (content?.Settings ?? ProductSettings.Read(
+            new ContentFiles(cl.ContentDir ?? GameSetup.DefaultContentRoot()), new ContentProblems())).AdNetwork),
         Settings = settings,
         // A replay counts nothing: its stats stay in memory, as its saved keys do.
         StatsPath = replay != null ? null : Saves.StatsPath(dataDir),

@@ -64,7 +64,7 @@ internal sealed class WindowLoop
         renderer.Text.Offer(early.TakeAtlas());
         renderer.Text.Prepare(GameView.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()).Height);
         if (renderer.Text.LoadedSize > 0 && !renderer.Text.HasSystemFont) runtime.Log.Write("No system font found: using raylib's own");
-        var input = new InputMapper();
+        using var input = new InputMapper();
         using var workshop = new Editor.WorkshopHost(game, door, audio, settings, cl.NoAds, artCache, renderer.Text, contentArt, script,
             new Tinfall.Workshop.SolverJudge(), live, output);
         if (cl.Edit != null && !workshop.OpenAtStart(cl.Edit)) return 2;
@@ -111,7 +111,17 @@ internal sealed class WindowLoop
             if (minimisedMute) { audio.Muted = cl.Mute; minimisedMute = false; loop.Resume(); }
             hot?.Poll();
             workshop.Answer();
-            DebugKeys(game: !workshop.Open);
+            if (workshop.Open)
+            {
+                // The workshop reads the keys and clicks itself (F5 is its play); the game's own are let go unread.
+                input.Discard();
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) settings.Fullscreen = !settings.Fullscreen;
+            }
+            else
+            {
+                input.Poll();
+                DebugKeys(input);
+            }
             if (settings.Version != applied)
             {
                 // Saved when the player changes something, not merely because the game started.
@@ -130,6 +140,7 @@ internal sealed class WindowLoop
                 window.Remember();
                 Raylib.BeginDrawing();
                 workshop.Frame(frame, live ? Raylib.GetFrameTime() : loop.FrameTime);
+                if (!workshop.Open) input.Discard();
                 hot?.Draw(renderer.Text, ww, wh);
                 // A screenshot of the workshop waits, a while at most, for the badge's verdict on the level.
                 if (!settle.IsRunning) settle.Start();
@@ -197,18 +208,15 @@ internal sealed class WindowLoop
         return code;
     }
 
-    /// <param name="game">Whether the game has the window: the keys that freeze and step it are the game's alone (the
-    /// workshop reads F5 as play).</param>
-    private void DebugKeys(bool game)
+    private void DebugKeys(InputMapper input)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) settings.Fullscreen = !settings.Fullscreen;
-        if (!game) return;
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) settings.ShowFrameTimes = !settings.ShowFrameTimes;
-        if (Raylib.IsKeyPressed(KeyboardKey.F4)) debug.ShowColliders = !debug.ShowColliders;
+        if (input.Pressed(KeyboardKey.F11)) settings.Fullscreen = !settings.Fullscreen;
+        if (input.Pressed(KeyboardKey.F3)) settings.ShowFrameTimes = !settings.ShowFrameTimes;
+        if (input.Pressed(KeyboardKey.F4)) debug.ShowColliders = !debug.ShowColliders;
         // For whoever builds levels: freeze, step one frame, quarter speed. None of it changes what a frame does.
-        if (Raylib.IsKeyPressed(KeyboardKey.F5)) loop.Frozen = !loop.Frozen;
-        if (Raylib.IsKeyPressed(KeyboardKey.F6) && loop.Frozen) loop.StepFrame();
-        if (Raylib.IsKeyPressed(KeyboardKey.F7)) loop.Speed = loop.Speed < 1 ? 1 : 0.25;
+        if (input.Pressed(KeyboardKey.F5)) loop.Frozen = !loop.Frozen;
+        if (input.Pressed(KeyboardKey.F6) && loop.Frozen) loop.StepFrame();
+        if (input.Pressed(KeyboardKey.F7)) loop.Speed = loop.Speed < 1 ? 1 : 0.25;
     }
 
     // The settings as the player left them, from the settings panel or the keys: sound, frame times, fullscreen.

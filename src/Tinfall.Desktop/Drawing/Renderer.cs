@@ -4,13 +4,15 @@ using Tinfall.Engine.Core;
 using Tinfall.Engine.Hosting;
 using Tinfall.Engine.Rendering;
 using Tinfall.Engine.Scenes;
+using Tinfall.Engine.Services.Ads;
 using Tinfall.Engine.UI;
 using Color = Tinfall.Engine.Core.Color;
 using RlColor = Raylib_cs.Color;
 
 namespace Tinfall.Desktop.Drawing;
 
-/// <summary>Draws a frame: the world by sorting order, then the interface canvases, then the ads, then a notice for the player.</summary>
+/// <summary>Draws a frame: the world by sorting order, the game's interface, the banner, the panels over it, a
+/// covering ad, then a notice for the player.</summary>
 /// <remarks>
 /// Walks the survivors' scene and the active scene every frame, active objects only. Nothing here allocates in a
 /// steady frame: the item and point buffers grow to the largest frame seen and are reused.
@@ -80,8 +82,11 @@ internal sealed class Renderer : IDisposable
         // A camera that follows what moves is blended with it, or the followed would shake on a fast display.
         DrawWorld(new WorldView(camera, view, camera == null ? null : Motion.Place(camera.Transform).Position));
 
-        Ui.Draw(view);
-        Ads.Draw(view);
+        // The banner lies over the game's own interface and under the panels that open over it, dimmed with the rest.
+        Ui.Draw(view, toOrder: AdLayout.OverlaySortingOrder);
+        Ads.DrawBanner(view);
+        Ui.Draw(view, fromOrder: AdLayout.OverlaySortingOrder);
+        Ads.DrawCover(view);
         Notices.Draw(view);
         Raylib.EndScissorMode();
     }

@@ -10,7 +10,7 @@ internal enum EditorKey { Escape, Enter, Tab, Backspace, Delete, Left, Right, Up
 
 /// <summary>One frame of the mouse and keys as the workshop reads them, in framebuffer pixels: from the window, or
 /// from an input script whose positions are pixels (<c>@30 down 400 300 px</c>), for screenshots and smoke tests.</summary>
-internal sealed class EditorInput
+internal sealed class EditorInput : IDisposable
 {
     private static readonly (EditorKey Key, KeyboardKey Raylib)[] keys =
     [
@@ -22,7 +22,13 @@ internal sealed class EditorInput
         (EditorKey.Y, KeyboardKey.Y), (EditorKey.Z, KeyboardKey.Z), (EditorKey.F5, KeyboardKey.F5),
     ];
 
+    // The button's presses one by one from the X server, where it tells them: a quick tap is a click too.
+    private readonly ButtonPresses? presses;
     private bool leftWas, rightWas, middleWas;
+
+    /// <param name="window">Whether the window's own mouse is read (no script): its presses are then taken from the
+    /// X server as well, from now on.</param>
+    public EditorInput(bool window) => presses = window ? new ButtonPresses() : null;
     private double lastClick = -1;
     private Vector2 lastClickAt;
 
@@ -49,19 +55,38 @@ internal sealed class EditorInput
 
     public bool Pressed(EditorKey key) => Keys.Contains(key);
 
-    /// <summary>Takes the window's mouse and keys; <paramref name="now"/> in seconds tells a double click.</summary>
-    public void ReadWindow(double now)
+    /// <summary>Takes the window's mouse and, unless <paramref name="readKeys"/> is false, keys (raylib's key queue is read
+    /// once a frame, by one reader); <paramref name="now"/> in seconds tells a double click.</summary>
+    public void ReadWindow(double now, bool readKeys = true)
     {
         var ppp = new Vector2(Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth()), Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib.GetScreenHeight()));
         var p = Raylib.GetMousePosition();
-        // A press and its release within one poll come as a release alone: it is a whole click all the same.
-        var left = Raylib.IsMouseButtonDown(MouseButton.Left);
-        var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left) || !leftWas && Raylib.IsMouseButtonReleased(MouseButton.Left);
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left), wentDown = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var wentUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        bool left, pressed, released;
+        if (presses?.Poll(down, wentDown, wentUp) is { } transitions)
+        {
+            (left, pressed, released) = (leftWas, false, false);
+            foreach (var press in transitions)
+                if (press && !left) (left, pressed) = (true, true);
+                else if (!press && left) (left, released) = (false, true);
+        }
+        else
+        {
+            // A press and its release within one poll come as a release alone: it is a whole click all the same.
+            left = down;
+            pressed = wentDown || !leftWas && wentUp;
+            released = pressed && !left;
+        }
         Set(new Vector2(p.X * ppp.X, p.Y * ppp.Y), left, pressed, Raylib.IsMouseButtonDown(MouseButton.Right), Raylib.IsMouseButtonDown(MouseButton.Middle), Raylib.GetMouseWheelMove(), now);
+        // A press let go within the same frame is a whole click.
+        if (pressed && released) LeftReleased = true;
         Ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl) || Raylib.IsKeyDown(KeyboardKey.LeftSuper);
         Shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         Alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         Keys.Clear();
+        Typed = "";
+        if (!readKeys) return;
         int k;
         while ((k = Raylib.GetKeyPressed()) != 0)
             foreach (var (key, rk) in keys)
@@ -129,4 +154,6 @@ internal sealed class EditorInput
         middleWas = middle;
         Wheel = wheel;
     }
+
+    public void Dispose() => presses?.Dispose();
 }

@@ -41,7 +41,7 @@ internal sealed class EditorUi
 
     public ArtCache Art { get; }
 
-    public EditorInput Input { get; private set; } = new();
+    public EditorInput Input { get; private set; } = new(window: false);
 
     /// <summary>Pixels per point of a 720-high window: every size of the workshop scales with the window.</summary>
     public float U { get; private set; } = 1f;

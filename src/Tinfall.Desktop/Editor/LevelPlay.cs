@@ -67,9 +67,10 @@ internal sealed class LevelPlay : IDisposable
         var back = new Rectangle(view.X + 16 * ui.U, view.Y + view.Height - 60 * ui.U, 190 * ui.U, 46 * ui.U);
         var mouse = Raylib.GetMousePosition() * ppp;
         var onBack = Raylib.CheckCollisionPointRec(mouse, back);
+        input.Poll();
         // A press on the way back is the window's, not the level's.
         if (!ghost && !(onBack && (Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonReleased(MouseButton.Left)))) input.Feed(runtime.Input, view, ppp);
-        if (ghost && Raylib.IsKeyPressed(KeyboardKey.Escape)) Over = true;
+        if (ghost && input.Pressed(KeyboardKey.Escape)) Over = true;
         loop.Advance(real);
         if (runtime.Time.FrameCount > LastFrame || runtime.Platform.QuitRequested) Over = true;
 
@@ -108,5 +109,6 @@ internal sealed class LevelPlay : IDisposable
     {
         renderer.Dispose();
         runtime.Dispose();
+        input.Dispose();
     }
 }

@@ -26,7 +26,7 @@ internal sealed class WorkshopHost : IDisposable
     private readonly InputScript? script;
     private readonly TextWriter output;
     private readonly LevelFiles files;
-    private readonly EditorInput input = new();
+    private EditorInput input = new(window: false);
     private readonly ILevelJudge judge;
     private EditorScreen? screen;
     private string back = SceneNames.MainMenu;
@@ -94,6 +94,9 @@ internal sealed class WorkshopHost : IDisposable
     private void Show(SavedLevel level, string note)
     {
         screen = new EditorScreen(game.Content, files, art, text, contentArt, audio, settings, noAds, judge, level, note);
+        // The window's clicks are read afresh: none made while the game had the window.
+        input.Dispose();
+        input = new EditorInput(window: script == null);
         output.WriteLine($"tinfall: workshop: {note}");
     }
 
@@ -103,7 +106,8 @@ internal sealed class WorkshopHost : IDisposable
         if (screen == null) return;
         var now = Raylib.GetTime();
         if (script != null) input.ReadScript(script, frame, ref scriptNext, now);
-        else input.ReadWindow(now);
+        // While the level plays, its keys are the level's: its own input reads them from the window.
+        else input.ReadWindow(now, readKeys: !screen.Playing);
         screen.Frame(input, now, real);
         if (!screen.Left) return;
         screen.Dispose();
@@ -117,5 +121,6 @@ internal sealed class WorkshopHost : IDisposable
         if (live) screen?.SaveIfChanged();
         screen?.Dispose();
         screen = null;
+        input.Dispose();
     }
 }

@@ -4,6 +4,7 @@ using System.Numerics;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Physics;
 using Tinfall.Engine.Rendering;
+using Tinfall.Engine.Services.Ads;
 using Tinfall.Engine.Timing;
 using Tinfall.Engine.UI;
 using Tinfall.Game.Ads;
@@ -180,6 +181,7 @@ public sealed class PlayerScript : Behaviour
             Instantiate(Effects, EffectPos?.Transform.Position ?? Transform.Position, Vector3.Zero);
         }
         comp = true;
+        Runtime.Services.Get<IAdBreaks>()?.LevelResult();
         StartRoutine(LoadNextScene());
         InvokeRepeating(nameof(GenerateParticles), 0f, 0.1f);
     }

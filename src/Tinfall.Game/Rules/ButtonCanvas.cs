@@ -93,6 +93,7 @@ public sealed class ButtonCanvas : Behaviour
             // The win is recorded first, so nothing that goes wrong with the panel's dressing can lose it.
             Prefs.SetInt(Runtime.Scenes.ActiveName, 1);
             winPanel!.SetActive(true);
+            Admanager.instance!.ResultPanelShown();
             var shown = Prefs.GetInt(PrefKeys.Stars) switch { 3 => 3, 2 => 2, 1 => 1, _ => 0 };
             for (var i = 0; i < Math.Min(shown, stars.Length); i++) stars[i].Enabled = true;
         }
@@ -104,6 +105,7 @@ public sealed class ButtonCanvas : Behaviour
         if (!winPanel!.ActiveSelf)
         {
             losePanel!.SetActive(true);
+            Admanager.instance!.ResultPanelShown();
             Admanager.instance!.ShowFullScreenAd();
         }
         Admanager.instance!.ShowFullScreenAd();

@@ -70,7 +70,8 @@ public sealed class GameSession
         var replay = options.Replay;
         var ads = options.Ads;
         if (replay != null) ads = ads with { AdsOff = ads.AdsOff || replay.AdsOff, Seed = replay.AdSeed ?? ads.Seed };
-        if (options.AdPreview != AdPreview.None) ads = ads with { LoadDelay = 0f };
+        // A preview puts its ad up at once, whatever the network's pacing would say.
+        if (options.AdPreview != AdPreview.None) ads = ads with { LoadDelay = 0f, FillRate = 1f, FullScreenPacing = AdPacing.None };
         var network = AdServices.Install(runtime, ads);
         if (replay != null) BeginAsRecorded(runtime, replay, network);
 
