@@ -7,9 +7,8 @@ namespace Tinfall.Desktop;
 
 /// <summary>Feeds raylib's mouse and keyboard into the engine's input: the left button is the finger, and each game key
 /// comes from the key the player bound it to; while the game waits for a key to bind, the key pressed goes to it by name.</summary>
-/// <remarks>On X11 the button's presses come from the X server one by one (<see cref="X11Presses"/>), so that a
-/// press and its release within one poll both count; should that source stay silent while raylib sees a press, it
-/// is let go for raylib's own state.</remarks>
+/// <remarks>On X11 the button's presses come from the X server one by one (<see cref="ButtonPresses"/>), so that a
+/// press and its release within one poll both count.</remarks>
 internal sealed class InputMapper : IDisposable
 {
     // Each game key from the window's key the player bound it to.
@@ -22,12 +21,10 @@ internal sealed class InputMapper : IDisposable
 
     private readonly PressFeed feed = new();
     private readonly HashSet<KeyboardKey> queued = new();
-    private X11Presses? presses = X11Presses.TryOpen();
-    private readonly List<bool> transitions = new(4);
-    private int pollsSincePress = int.MaxValue / 2;
+    private readonly ButtonPresses presses = new();
 
     /// <summary>Where the button's presses come from: "X11" or "raylib".</summary>
-    public string PressSource => presses != null ? "X11" : "raylib";
+    public string PressSource => presses.Source;
 
     /// <summary>Takes the keys that went down since the last poll out of raylib's queue; call once a display frame,
     /// before <see cref="Pressed"/> and <see cref="Feed"/>.</summary>
@@ -36,6 +33,9 @@ internal sealed class InputMapper : IDisposable
         queued.Clear();
         for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) queued.Add((KeyboardKey)k);
     }
+
+    /// <summary>Lets the button's presses since the last call go unread (see <see cref="ButtonPresses.Discard"/>).</summary>
+    public void Discard() => presses.Discard();
 
     /// <summary>Whether a key went down since the last poll, even if it is up again already.</summary>
     public bool Pressed(KeyboardKey key) => queued.Contains(key) || Raylib.IsKeyPressed(key);
@@ -65,34 +65,9 @@ internal sealed class InputMapper : IDisposable
         var onView = view.Contains(window, pixelsPerPoint);
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left), wentDown = Raylib.IsMouseButtonPressed(MouseButton.Left);
         var wentUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        if (presses != null)
-        {
-            transitions.Clear();
-            presses.Poll(transitions);
-            // The server tells of presses anywhere on the screen; one away from the window is no press on the game.
-            if (!Raylib.IsCursorOnScreen() && !down && !wentDown && !wentUp) RemovePresses();
-            pollsSincePress = transitions.Contains(true) ? 0 : pollsSincePress + 1;
-            // raylib saw a press the server did not tell of (the two may be a poll apart): the server's word is let go.
-            if (wentDown && pollsSincePress > 2)
-            {
-                presses.Dispose();
-                presses = null;
-            }
-            else
-            {
-                feed.Transitions(input, position, transitions, onView);
-                FeedKeysAndWheel(input);
-                return;
-            }
-        }
-        feed.Pointer(input, position, down, wentDown, wentUp, onView);
+        if (presses.Poll(down, wentDown, wentUp) is { } transitions) feed.Transitions(input, position, transitions, onView);
+        else feed.Pointer(input, position, down, wentDown, wentUp, onView);
         FeedKeysAndWheel(input);
-    }
-
-    private void RemovePresses()
-    {
-        for (var i = transitions.Count - 1; i >= 0; i--)
-            if (transitions[i]) transitions.RemoveAt(i);
     }
 
     private void FeedKeysAndWheel(InputState input)
@@ -122,5 +97,5 @@ internal sealed class InputMapper : IDisposable
         if (wheel != 0) input.AddScroll(wheel);
     }
 
-    public void Dispose() => presses?.Dispose();
+    public void Dispose() => presses.Dispose();
 }

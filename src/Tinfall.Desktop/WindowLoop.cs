@@ -17,6 +17,7 @@ internal sealed class WindowLoop
 {
     private readonly GameSession game;
     private readonly FixedFrameLoop loop;
+    private readonly Editor.WorkshopDoor door;
     private readonly WindowMode mode;
     private readonly GameWindow window;
     private readonly RaylibAudio audio;
@@ -30,11 +31,13 @@ internal sealed class WindowLoop
 
     /// <param name="settingsPath">Where a change of the settings is saved; null saves none.</param>
     /// <param name="script">The input script that stands in for the mouse and keys, or null.</param>
-    public WindowLoop(GameSession game, FixedFrameLoop loop, WindowMode mode, GameWindow window, RaylibAudio audio, PlayerSettings settings,
-        string? settingsPath, CommandLine cl, InputScript? script, StartUpWork early, TextWriter output)
+    /// <param name="door">How the game asks for the level workshop.</param>
+    public WindowLoop(GameSession game, FixedFrameLoop loop, Editor.WorkshopDoor door, WindowMode mode, GameWindow window, RaylibAudio audio,
+        PlayerSettings settings, string? settingsPath, CommandLine cl, InputScript? script, StartUpWork early, TextWriter output)
     {
         this.game = game;
         this.loop = loop;
+        this.door = door;
         this.mode = mode;
         this.window = window;
         this.audio = audio;
@@ -55,8 +58,8 @@ internal sealed class WindowLoop
         var artFiles = new ArtDiskCache(ArtDiskCache.DefaultFolder());
         _ = Task.Run(() => artFiles.Trim());
         var artCache = new ArtCache(runtime.Log, artFiles);
-        using var renderer = new Renderer(runtime, artCache, new TextDrawer(early.FontPath),
-            new ContentArt(Path.Combine(game.Content.Library.Files.Root, "art"), runtime.Log), game.Content.Library);
+        var contentArt = new ContentArt(Path.Combine(game.Content.Library.Files.Root, "art"), runtime.Log);
+        using var renderer = new Renderer(runtime, artCache, new TextDrawer(early.FontPath), contentArt, game.Content.Library);
         mode.Drawing(artCache, game.Content.Library);
         renderer.Text.Offer(early.TakeAtlas());
         renderer.Text.Prepare(GameView.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()).Height);
@@ -65,6 +68,11 @@ internal sealed class WindowLoop
         var pads = new PadMapper();
         // A script's own uiscale lines change it from their frame on.
         if (cl.UiScale is { } uiScale) runtime.Ui.InterfaceScale = uiScale / 100f;
+        using var workshop = new Editor.WorkshopHost(game, door, audio, settings, cl.NoAds, artCache, renderer.Text, contentArt, script,
+            new Tinfall.Workshop.SolverJudge(), live, output);
+        if (cl.Edit != null && !workshop.OpenAtStart(cl.Edit)) return 2;
+        var settle = new Stopwatch();
+        using var hot = cl.Watch ? new HotReload(runtime, game.Content.Library, artCache, output) : null;
         var applied = -1;
         var focused = Raylib.IsWindowFocused();
         var minimisedMute = false;
@@ -104,8 +112,19 @@ internal sealed class WindowLoop
                 continue;
             }
             if (minimisedMute) { audio.Muted = cl.Mute; minimisedMute = false; loop.Resume(); }
-            input.Poll();
-            DebugKeys(input);
+            hot?.Poll();
+            workshop.Answer();
+            if (workshop.Open)
+            {
+                // The workshop reads the keys and clicks itself (F5 is its play); the game's own are let go unread.
+                input.Discard();
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) settings.Fullscreen = !settings.Fullscreen;
+            }
+            else
+            {
+                input.Poll();
+                DebugKeys(input);
+            }
             if (settings.Version != applied)
             {
                 // Saved when the player changes something, not merely because the game started.
@@ -118,6 +137,29 @@ internal sealed class WindowLoop
             var nowFocused = Raylib.IsWindowFocused();
             if (focused && !nowFocused && script == null && live) runtime.Input.RequestPause();
             focused = nowFocused;
+            if (workshop.Open)
+            {
+                // The workshop has the window; the game stands still meanwhile.
+                int ww = Raylib.GetRenderWidth(), wh = Raylib.GetRenderHeight();
+                window.Remember();
+                Raylib.BeginDrawing();
+                workshop.Frame(frame, live ? Raylib.GetFrameTime() : loop.FrameTime);
+                if (!workshop.Open) input.Discard();
+                hot?.Draw(renderer.Text, ww, wh);
+                // A screenshot of the workshop waits, a while at most, for the badge's verdict on the level.
+                if (!settle.IsRunning) settle.Start();
+                var waiting = !live && frame == frames && workshop.Settling && settle.Elapsed < Editor.WorkshopHost.Patience;
+                var goOnW = waiting || mode.Drawn(frame, new DrawnFrame(GameView.Fit(ww, wh), ww, wh));
+                Raylib.EndDrawing();
+                if (!goOnW) break;
+                played = frame;
+                if (waiting)
+                {
+                    frame--;
+                    Raylib.WaitTime(0.02);
+                }
+                continue;
+            }
             window.Remember();
             var frameStart = Stopwatch.GetTimestamp();
             var frameCpuStart = mode.MeasuresFrames ? ThreadClock.Milliseconds() : 0;
@@ -147,6 +189,7 @@ internal sealed class WindowLoop
             renderer.Motion.Begin(runtime.Time.FrameCount, loop.Blend);
             renderer.Draw(view);
             debug.Draw(runtime, view, renderer.Text, renderer.ObjectCount);
+            hot?.Draw(renderer.Text, fbw, fbh);
             var drawTicks = Stopwatch.GetTimestamp() - drawStart;
             var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             var timings = runtime.LastFrameTimings;

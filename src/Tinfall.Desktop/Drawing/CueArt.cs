@@ -6,7 +6,7 @@ namespace Tinfall.Desktop.Drawing;
 /// <summary>The colour cues' pictures: for a piece of art, its variant that adds a shape or a pattern to what its colour
 /// says (<c>goal-hat-blue</c> is drawn as <c>goal-hat-blue-cue</c>), where the content has one.</summary>
 /// <remarks>Each name is looked up once; a steady frame only reads the table.</remarks>
-internal sealed class CueArt(ContentLibrary library)
+internal sealed class CueArt(ContentLibrary? library)
 {
     public const string Suffix = "-cue";
 
@@ -17,7 +17,7 @@ internal sealed class CueArt(ContentLibrary library)
     {
         if (!variants.TryGetValue(art, out var variant))
         {
-            variant = art.Name.EndsWith(Suffix, StringComparison.Ordinal) ? null : library.GetArt(art.Name + Suffix).Value;
+            variant = library == null || art.Name.EndsWith(Suffix, StringComparison.Ordinal) ? null : library.GetArt(art.Name + Suffix).Value;
             variants[art] = variant;
         }
         return variant ?? art;

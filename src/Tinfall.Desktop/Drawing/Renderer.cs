@@ -31,9 +31,15 @@ internal sealed class Renderer : IDisposable
     private float[] widths = new float[TrailRenderer.Capacity + 1];
     private RlColor[] colors = new RlColor[TrailRenderer.Capacity + 1];
 
-    public Renderer(Runtime runtime, ArtCache art, TextDrawer text, ContentArt content, ContentLibrary library)
+    private readonly bool ownsResources;
+
+    /// <param name="library">The content whose art's colour-cue variants are drawn while cues are on; none draws the art as it is.</param>
+    /// <param name="ownsResources">Whether disposing this renderer lets the art and the font go; a second renderer
+    /// over another runtime (the workshop's preview, its play) shares the first one's.</param>
+    public Renderer(Runtime runtime, ArtCache art, TextDrawer text, ContentArt content, ContentLibrary? library = null, bool ownsResources = true)
     {
         this.runtime = runtime;
+        this.ownsResources = ownsResources;
         cues = new CueArt(library);
         Art = art;
         Text = text;
@@ -81,7 +87,21 @@ internal sealed class Renderer : IDisposable
         Raylib.DrawRectangle(view.X, view.Y, view.Width, view.Height, Shapes.ToRl(camera?.Background ?? Color.Hex("#8ecae6")));
 
         // A camera that follows what moves is blended with it, or the followed would shake on a fast display.
-        var world = new WorldView(camera, view, camera == null ? null : Motion.Place(camera.Transform).Position);
+        DrawWorld(new WorldView(camera, view, camera == null ? null : Motion.Place(camera.Transform).Position));
+
+        // The banner lies over the game's own interface and under the panels that open over it, dimmed with the rest.
+        Ui.Draw(view, toOrder: AdLayout.OverlaySortingOrder);
+        Ads.DrawBanner(view);
+        Ui.Draw(view, fromOrder: AdLayout.OverlaySortingOrder);
+        Ads.DrawCover(view);
+        Notices.Draw(view);
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>Draws the runtime's world alone, by sorting order, through <paramref name="world"/>: no interface, no ads,
+    /// no background (the workshop's view, which pans and zooms, draws its own).</summary>
+    public void DrawWorld(WorldView world)
+    {
         Collect();
         items.AsSpan(0, itemCount).Sort();
         for (var i = 0; i < itemCount; i++)
@@ -97,14 +117,6 @@ internal sealed class Renderer : IDisposable
             }
         }
         Array.Clear(items, 0, itemCount); // let destroyed components go
-
-        // The banner lies over the game's own interface and under the panels that open over it, dimmed with the rest.
-        Ui.Draw(view, toOrder: AdLayout.OverlaySortingOrder);
-        Ads.DrawBanner(view);
-        Ui.Draw(view, fromOrder: AdLayout.OverlaySortingOrder);
-        Ads.DrawCover(view);
-        Notices.Draw(view);
-        Raylib.EndScissorMode();
     }
 
     private void Collect()
@@ -299,6 +311,7 @@ internal sealed class Renderer : IDisposable
 
     public void Dispose()
     {
+        if (!ownsResources) return;
         Art.Dispose();
         Text.Dispose();
     }

@@ -68,19 +68,20 @@ public sealed class UiFocus
         }
         // Screen y runs down.
         var way = Vector2.Normalize(new Vector2(direction.X, -direction.Y));
-        var at = candidates[from].Rect.Center;
+        var here = candidates[from].Rect;
         UiButton? best = null;
         var bestScore = float.MaxValue;
         foreach (var (button, rect) in candidates)
         {
             if (button == candidates[from].Button) continue;
-            var d = rect.Center - at;
-            var along = Vector2.Dot(d, way);
-            if (along <= 1f) continue;
-            var across = MathF.Abs(d.X * way.Y - d.Y * way.X);
-            if (across > 2f * along) continue; // more beside than ahead: another way
-            // Straight ahead beats nearer but off to the side.
-            var score = along + 2.5f * across;
+            var d = rect.Center - here.Center;
+            var ahead = Vector2.Dot(d, way);
+            if (ahead <= 1f) continue;
+            // The gaps between the two rectangles, along the way and across it: a wide button straight ahead is near
+            // however far to the side its centre lies.
+            var (gapAlong, gapAcross) = Gaps(here, rect, way);
+            if (gapAcross > 2f * ahead) continue; // more beside than ahead: another way
+            var score = gapAlong + 2.5f * gapAcross + 0.1f * MathF.Abs(d.X * way.Y - d.Y * way.X);
             if (score < bestScore) (best, bestScore) = (button, score);
         }
         if (best != null) Set(best);
@@ -113,6 +114,15 @@ public sealed class UiFocus
         if (!Visible || Focused is not { } button) return false;
         button.Click();
         return true;
+    }
+
+    // How far apart two rectangles are along a way (by their facing edges) and across it (0 where they overlap).
+    private static (float Along, float Across) Gaps(Rect from, Rect to, Vector2 way)
+    {
+        static float Gap(float aMin, float aMax, float bMin, float bMax) => MathF.Max(0, MathF.Max(bMin - aMax, aMin - bMax));
+        float gx = Gap(from.X, from.XMax, to.X, to.XMax), gy = Gap(from.Y, from.YMax, to.Y, to.YMax);
+        var mostlyX = MathF.Abs(way.X) >= MathF.Abs(way.Y);
+        return mostlyX ? (gx, gy) : (gy, gx);
     }
 
     // The first button a player reading the screen meets.

@@ -37,12 +37,12 @@ public sealed class GamepadTests
         // The first press shows the focus on the first button a reader meets, the way back to the title in the corner.
         Assert.Equal("Title", Focused(w));
         var steps = new List<string?>();
-        foreach (var way in new[] { PadButton.Down, PadButton.Down, PadButton.Right, PadButton.Left, PadButton.Up })
+        foreach (var way in new[] { PadButton.Down, PadButton.Right, PadButton.Up, PadButton.Down, PadButton.Left, PadButton.Up })
         {
             Tap(w, way);
             steps.Add(Focused(w));
         }
-        Assert.Equal(["Play", "Practice", "AboutButton", "Practice", "Play"], steps);
+        Assert.Equal(["MyLevels", "Practice", "Play", "Practice", "MyLevels", "Play"], steps);
         Assert.Equal("Play", Focused(w));
         // The first press puts up the game's own promotion; the next goes on.
         Tap(w, PadButton.A);
