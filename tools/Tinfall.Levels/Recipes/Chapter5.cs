@@ -119,4 +119,33 @@ internal static class Chapter5
         from freq in new[] { 0.8f, 1.2f }
         select new Sketch().HungShelf(hx, hy, 3).Slider(hx, -2.3f, freq).Add("gadgets/OrbitHolder", 6.6f, -0.6f)
             .Done("ch5-hung-slide", $"hung=({hx:0.#},{hy:0.#}) freq={freq:0.#}", "A hung shelf, a sliding tin, an orbit:\nthree rides to bring down.");
+
+    [Recipe("ch5-orbit-pair", "two tins running round orbits at two heights, a table of tins behind a bomb past them")]
+    public static IEnumerable<Candidate> OrbitPair() =>
+        from lowX in new[] { 1.5f, 2.5f }
+        from highX in new[] { 4f, 5f }
+        from speed in new[] { 0.8f, 1.3f }
+        select new Sketch().Add("gadgets/OrbitHolder", lowX, -0.8f)
+            .Add("gadgets/OrbitHolder", highX, 1.3f, 0, null, Sketch.Set("Bar", "CircularMotion", new() { ["speed"] = Sketch.N(-speed) }))
+            .Add("gadgets/Bomb", 5.6f, -3.7f).Add("furniture/Table", 7.2f, -3.3f).TinRow(7.2f, -2.6f, 2)
+            .Done("ch5-orbit-pair", $"low={lowX:0.#} high={highX:0.#} speed={speed:0.#}", "Two orbits, turning opposite ways.\nThe bomb waits below them!");
+
+    [Recipe("ch5-glide-pair", "two tins gliding one above the other under a plank roof, out of step")]
+    public static IEnumerable<Candidate> GlidePair() =>
+        from x in new[] { 3f, 4.5f }
+        from wait in new[] { 1.5f, 3.5f }
+        from roof in new[] { 0.6f, 1.2f }
+        select new Sketch().Glider(x, -2.6f)
+            .Add("gadgets/GlidePlatform", x, -0.9f, 0, null, Sketch.Set("Platform", "MovingPlatform1", new() { ["resetTime"] = Sketch.N(wait) }))
+            .Add("furniture/Shelf", x - 1.2f, roof).Add("furniture/Shelf", x + 1.2f, roof)
+            .Done("ch5-glide-pair", $"x={x:0.#} wait={wait:0.#} roof={roof:0.#}", "Two gliders, out of step.\nCatch them when they line up!");
+
+    [Recipe("ch5-two-hung", "two shelves of tins hung on ropes at two heights, the way out of a portal riding a rail over them")]
+    public static IEnumerable<Candidate> TwoHung() =>
+        from ax in new[] { -2f, -0.5f }
+        from freq in new[] { 0.7f, 1.1f }
+        from wall in new[] { 4, 5 }
+        select new Sketch().Column("furniture/StoneBlock", 1.5f, Floor, wall).HungShelf(3.6f, -2f, 2).HungShelf(6.4f, -0.6f, 3)
+            .RailPortal(ax, 0.8f, 5f, 1.6f, 1.8f, freq)
+            .Done("ch5-two-hung", $"in={ax:0.#} freq={freq:0.#} wall={wall}", "The way out rides over the hung shelves.\nDrop in on them from above!");
 }
