@@ -148,4 +148,31 @@ internal static class Chapter5
         select new Sketch().Column("furniture/StoneBlock", 1.5f, Floor, wall).HungShelf(3.6f, -2f, 2).HungShelf(6.4f, -0.6f, 3)
             .RailPortal(ax, 0.8f, 5f, 1.6f, 1.8f, freq)
             .Done("ch5-two-hung", $"in={ax:0.#} freq={freq:0.#} wall={wall}", "The way out rides over the hung shelves.\nDrop in on them from above!");
+
+    [Recipe("ch5-rail-magnet", "a magnet in mid-air guards a table of tins; the way out of a portal rides a rail over them")]
+    public static IEnumerable<Candidate> RailMagnet() =>
+        from mx in new[] { 1f, 2f }
+        from freq in new[] { 0.7f, 1.1f }
+        from tx in new[] { 5.5f, 6.5f }
+        select new Sketch().Add("gadgets/Magnet", mx, -0.6f, 180).RailPortal(-2.5f, -3f, tx, 1f, 1.4f, freq)
+            .TableWithPyramid(tx, 2)
+            .Done("ch5-rail-magnet", $"magnet={mx:0.#} freq={freq:0.#} table={tx:0.#}", "The magnet guards the tins.\nGo round it: the way out rides over them!");
+
+    [Recipe("ch5-glide-laser", "a blinking laser stands in front of a glider's run; tins on a crate or a table past it")]
+    public static IEnumerable<Candidate> GlideLaser() =>
+        from gx in new[] { 3.5f, 4.5f }
+        from gy in new[] { -1.6f, -0.4f }
+        from crate in new[] { false, true }
+        let s = new Sketch().Add("gadgets/LaserBlink", gx - 3.1f, -3.7f, 90, null, Sketch.LaserBeam(5.2f)).Glider(gx, gy)
+        select (crate ? s.Add("furniture/Crate", 7.6f, -3.5f).TinStack(7.6f, -3f, 2) : s.Add("furniture/Table", 7.4f, -3.3f).TinRow(7.4f, -2.6f, 2))
+            .Done("ch5-glide-laser", $"glide=({gx:0.#},{gy:0.#}) crate={crate}", "The laser blinks in front of the gliding tin.\nShoot while it's off!");
+
+    [Recipe("ch5-slide-rotor", "a turning rotor before two shelves sliding at two heights, each with its tin")]
+    public static IEnumerable<Candidate> SlideRotor() =>
+        from rx in new[] { 1.5f, 2.5f }
+        from speed in new[] { 60f, 120f }
+        from freq in new[] { 0.8f, 1.2f }
+        select new Sketch().Add("gadgets/RotorBeam", rx, -1.4f, 0, null, Sketch.Own("TriangleRotator", new() { ["speed"] = Sketch.N(speed) }))
+            .Slider(rx + 3.4f, -2f, freq).Slider(rx + 3.4f, 0.6f, 1.9f - freq)
+            .Done("ch5-slide-rotor", $"rotor={rx:0.#} speed={speed:0} freq={freq:0.#}", "The rotor turns, the shelves slide.\nWait for the way to open!");
 }
