@@ -172,3 +172,151 @@ internal static class YardCover
         return s.Add("furniture/Hanger", px - 0.38f, hy + 0.5f, name: "BlockHanger1").Add("furniture/Hanger", px + 0.38f, hy + 0.5f, name: "BlockHanger2");
     }
 }
+
+/// <summary>The harbour's second set: swinging tins met alone, behind cover and at three paces; shelves, a heavy stone
+/// and a row of chains on ropes; and hanging things beside a blinking laser, a portal and an orbit.</summary>
+internal static class HarbourSwings
+{
+    [Recipe("ch7-teach-swing", "one tin swinging on its rope under a beam, two tins on a bollard past it")]
+    public static IEnumerable<Candidate> TeachSwing() =>
+        from x in new[] { 1.5f, 3f }
+        from y in new[] { 0.6f, 1.4f }
+        from angle in new[] { 15f, 25f }
+        from gap in new[] { 1.3f, 2f }
+        select TeachOne(new Sketch(), x, y, angle, gap)
+            .AtHarbour("ch7-teach-swing", $"x={x:0.#} y={y:0.#} angle={angle:0} gap={gap:0.#}", "Tins on ropes swing to and fro.\nTime your shot to meet them!");
+
+    private static Sketch TeachOne(Sketch s, float x, float y, float angle, float gap)
+    {
+        s.HungBeam(x, y).SwingTin(x, y, angle, 1.3f);
+        // The bollard stands the two tins level with the swinging one, out of its reach.
+        var crates = (int)MathF.Round(y - 1.65f + 4f);
+        return s.Column("furniture/Crate", x + gap, -4f, crates).TinRow(x + gap, -4f + crates, 2);
+    }
+
+    [Recipe("ch7-long-swing", "a tin on a very long rope sweeps across the quay; more tins wait on a bollard beyond its reach")]
+    public static IEnumerable<Candidate> LongSwing() =>
+        from x in new[] { 1f, 2f }
+        from angle in new[] { 30f, 40f }
+        from low in new[] { -1.8f, -1.2f }
+        select new Sketch().HungBeam(x, 1.8f).SwingTin(x, 1.8f, angle, 1.8f - low)
+            .Column("furniture/Crate", x + 4.4f, -4f, 2).TinStack(x + 4.4f, -2f, 2)
+            .AtHarbour("ch7-long-swing", $"x={x:0.#} angle={angle:0} low={low:0.#}", "The long rope sweeps right across.\nCatch the tin as it swings low!");
+
+    [Recipe("ch7-tin-on-tin", "a tin hangs on a rope from a tin on a rope: the lower one swings after the upper")]
+    public static IEnumerable<Candidate> TinOnTin() =>
+        from x in new[] { 2f, 3.5f }
+        from angle in new[] { 20f, 35f }
+        from pair in new[] { 1, 2 }
+        select TinsOnTins(new Sketch(), x, angle, pair)
+            .AtHarbour("ch7-tin-on-tin", $"x={x:0.#} angle={angle:0} pairs={pair}", "A tin hangs from a tin.\nThe lower one swings after the upper: time it!");
+
+    private static Sketch TinsOnTins(Sketch s, float x, float angle, int pairs)
+    {
+        s.HungBeam(x + 0.6f * (pairs - 1), 1.6f);
+        for (var k = 0; k < pairs; k++)
+        {
+            var px = x + 1.2f * k;
+            var upper = s.Name("TinOnRope");
+            s.SwingTin(px, 1.6f, k == 0 ? angle : -angle, 1.2f, upper);
+            var a = (k == 0 ? angle : -angle) * MathF.PI / 180f;
+            // The lower tin hangs 1.0 below the upper one's foot, on a rope tied to it.
+            var (ux, uy) = (px + 1.2f * MathF.Sin(a), 1.6f - 1.2f * MathF.Cos(a));
+            var lower = Sketch.Own("HingeJoint2D", new() { ["Anchor"] = Sketch.At(0, 1.3f), ["ConnectedBody"] = upper });
+            lower["."]!["LineRenderScript"] = new JsonObject { ["Knob"] = null };
+            s.Add("gadgets/TinOnRope", ux + 1.3f * MathF.Sin(a), uy - 1.3f * MathF.Cos(a), k == 0 ? angle : -angle, null, lower);
+        }
+        return s;
+    }
+
+    [Recipe("ch7-paces", "three tins at one height on ropes of three lengths from pegs at three heights")]
+    public static IEnumerable<Candidate> Paces() =>
+        from x in new[] { 0.5f, 1.5f }
+        from low in new[] { -1.4f, -0.8f }
+        from angle in new[] { 15f, 20f }
+        select Paced(new Sketch(), x, low, angle)
+            .AtHarbour("ch7-paces", $"x={x:0.#} low={low:0.#} angle={angle:0}", "Short ropes swing fast, long ones slow.\nWait till they line up, then shoot!");
+
+    private static Sketch Paced(Sketch s, float x, float low, float angle)
+    {
+        // Far enough apart that no two swings ever meet.
+        for (var k = 0; k < 3; k++) s.HungBeam(x + 2.2f * k, low + 1f + 0.8f * k).SwingTin(x + 2.2f * k, low + 1f + 0.8f * k, angle, 1f + 0.8f * k);
+        return s;
+    }
+
+    [Recipe("ch7-two-shelves", "two shelves on ropes, one hung over the other: tip the top one onto the lower")]
+    public static IEnumerable<Candidate> TwoShelves() =>
+        from x in new[] { 2f, 3.5f }
+        from over in new[] { 1.2f, 1.8f }
+        from high in new[] { 0.2f, 0.8f }
+        select new Sketch().RopeShelf(x, high, 3).RopeShelf(x + over, -2.2f, 2)
+            .AtHarbour("ch7-two-shelves", $"x={x:0.#} over={over:0.#} high={high:0.#}", "Two shelves hang one over the other.\nTip the top one and its tins rain down!");
+
+    [Recipe("ch7-wrecking-stone", "a heavy stone on a rope over a stone wall; beyond, tins on a tower of loose crates")]
+    public static IEnumerable<Candidate> WreckingStone() =>
+        from x in new[] { 1.5f, 2.5f }
+        from n in new[] { 2, 3 }
+        from wall in new[] { 2, 3 }
+        select Wrecking(new Sketch(), x, n, wall)
+            .AtHarbour("ch7-wrecking-stone", $"x={x:0.#} n={n} wall={wall}", "A heavy stone hangs on the rope.\nSwing it into the tower!");
+
+    private static Sketch Wrecking(Sketch s, float x, int n, int wall)
+    {
+        s.HarbourWall(x - 1.3f, wall);
+        // A crate on a rope dressed as a stone, and as heavy as one.
+        s.Add("gadgets/CrateOnRope", x, 1.9f - 2.4f, 0, "Stone", new JsonObject
+        {
+            ["."] = new JsonObject
+            {
+                ["DistanceJoint2D"] = new JsonObject { ["ConnectedAnchor"] = Sketch.At(x, 1.9f) },
+                ["Sprite"] = new JsonObject { ["Art"] = "art:block-stone" },
+                ["Rigidbody2D"] = new JsonObject { ["Mass"] = 4 },
+            },
+        });
+        s.Column("furniture/LooseCrate", x + 1.3f, -4f, n).TinStack(x + 1.3f, -4f + n, 1);
+        return s.Add("furniture/Crate", x + 2.5f, -3.5f).TinStack(x + 2.5f, -3f, 2);
+    }
+
+    [Recipe("ch7-chain-row", "four chained tins side by side under two beams: set one swinging into the next")]
+    public static IEnumerable<Candidate> ChainRow() =>
+        from x in new[] { 2f, 3.5f, 5f }
+        from y in new[] { 0f, 1f }
+        from gap in new[] { 0.5f, 0.6f }
+        select ChainsInARow(new Sketch(), x, y, gap)
+            .AtHarbour("ch7-chain-row", $"x={x:0.#} y={y:0.#} gap={gap:0.#}", "Four tins on chains, side by side.\nKnock one into the next!");
+
+    private static Sketch ChainsInARow(Sketch s, float x, float y, float gap)
+    {
+        s.HungBeam(x - 0.9f, y).HungBeam(x + 0.9f, y);
+        for (var k = 0; k < 4; k++) s.Chained(x + gap * (k - 1.5f), y);
+        return s;
+    }
+
+    [Recipe("ch7-laser-twice", "a blinking laser before a swinging tin up high and chained tins down low")]
+    public static IEnumerable<Candidate> LaserTwice() =>
+        from lx in new[] { 0f, 1f }
+        from angle in new[] { 25f, 35f }
+        from len in new[] { 4.2f, 5f }
+        select new Sketch().Add("gadgets/LaserBlink", lx, -3.7f, 90, "Laser", Sketch.LaserBeam(len))
+            .HungBeam(3.4f, 1.4f).SwingTin(3.4f, 1.4f, angle, 1.8f)
+            .HungBeam(6.2f, -0.6f).Chained(5.8f, -0.6f).Chained(6.6f, -0.6f)
+            .AtHarbour("ch7-laser-twice", $"laser={lx:0.#} angle={angle:0} len={len:0.#}", "Wait for the laser to blink off,\nthen for a tin to swing your way.");
+
+    [Recipe("ch7-portal-wall", "a high stone wall close before a shelf of tins hung on ropes; a portal drops the ball onto it")]
+    public static IEnumerable<Candidate> PortalWall() =>
+        from sx in new[] { 5f, 6f }
+        from h in new[] { 5, 6 }
+        from ax in new[] { -3f, -1f }
+        select new Sketch().HarbourWall(sx - 2.1f, h).RopeShelf(sx, -1.4f, 3)
+            .Portal(ax, 1.1f, 0, sx - 0.4f, 1.3f, 180, "#2a9d8f")
+            .AtHarbour("ch7-portal-wall", $"shelf={sx:0.#} h={h} portal={ax:0.#}", "The wall is high, the portal is not.\nDrop onto the hanging shelf from above!");
+
+    [Recipe("ch7-orbit-mix", "a tin on an orbit, a chained tin and a crate on a rope beside a stack of tins")]
+    public static IEnumerable<Candidate> OrbitMix() =>
+        from ox in new[] { 0.5f, 1.5f }
+        from cy in new[] { 0.4f, 1.2f }
+        from angle in new[] { 0f, -30f }
+        select new Sketch().Add("gadgets/OrbitHolder", ox, 0.4f, name: "Orbit").HungBeam(3.5f, cy).Chained(3.5f, cy)
+            .RopeCrate(5.6f, 1.6f, 2.1f, angle).Add("furniture/Crate", 6.8f, -3.5f).TinStack(6.8f, -3f, 2)
+            .AtHarbour("ch7-orbit-mix", $"orbit={ox:0.#} chain={cy:0.#} angle={angle:0}", "A tin runs round, one hangs on a chain,\nand a crate swings by the last two.");
+}
