@@ -22,13 +22,13 @@ internal static class HeldSketch
     }
 }
 
-/// <summary>The yard's second set: cover with a way in of its own (a window, a post that reaches over, a lid, a door
-/// facing away, a rotor over a pit) and a bomb that guards the way in.</summary>
+/// <summary>The yard's second set: cover with a way in of its own (a window, a post that reaches over, a crate dropped
+/// into a pit, a door facing away, a rotor over a trough, a bounce pad at a high wall) and a bomb that guards the way in.</summary>
 internal static class YardCover
 {
     private const float Floor = -4f;
 
-    [Recipe("yard-window", "a tall stone wall with a window, tins on crates behind it under a stone roof: shoot through the gap")]
+    [Recipe("yard-window", "a stone wall with a window under an iron lintel, tins on crates behind it under a plank roof: shoot through the gap")]
     public static IEnumerable<Candidate> Window() =>
         from wx in new[] { 1.5f, 3f }
         from row in new[] { 1, 2 }
@@ -68,25 +68,6 @@ internal static class YardCover
         return s.HungShelf(wx + 3.6f, Floor + h + roof, "Roof");
     }
 
-    [Recipe("yard-lid", "tins in a stone pit under a loose plank lid weighed down by stones: knock the lid aside")]
-    public static IEnumerable<Candidate> Lid() =>
-        from px in new[] { 2.5f, 4f, 5.5f }
-        from stones in new[] { 0, 1 }
-        from tins in new[] { 2, 3 }
-        select PitWithLid(new Sketch(), px, stones, tins)
-            .Yard("yard-lid", $"pit={px:0.#} stones={stones} tins={tins}", "A heavy lid shuts the tins in.\nKnock the plank aside and it all drops!");
-
-    private static Sketch PitWithLid(Sketch s, float px, int stones, int tins)
-    {
-        // Walls two blocks high; the plank's ends rest on their inner edges, a short push from dropping in.
-        var half = tins == 2 ? 1.45f : 1.55f;
-        s.Column("furniture/StoneBlock", px - half, Floor, 2).Column("furniture/StoneBlock", px + half, Floor, 2);
-        s.Add("furniture/StoneBlock", px, -3.5f).TinRow(px, -3f, tins);
-        s.Add("furniture/LoosePlank", px, -1.85f, name: "Lid");
-        for (var k = 0; k < stones; k++) s.Add("furniture/LooseStone", px + (stones == 1 ? 0 : -0.55f + 1.1f * k), -1.2f);
-        return s;
-    }
-
     [Recipe("yard-bomb-door", "tins under a hung roof; a bomb on a stone guards the way in: slip between it and the roof")]
     public static IEnumerable<Candidate> BombDoor() =>
         from tx in new[] { 3f, 4.5f, 6f }
@@ -123,7 +104,7 @@ internal static class YardCover
         return s.Add("furniture/Crate", sx + 2.4f, -3.5f).TinStack(sx + 2.4f, -3f, 1);
     }
 
-    [Recipe("yard-rotor-pit", "tins at the bottom of a stone pit with a rotor turning over its mouth")]
+    [Recipe("yard-rotor-pit", "tins on a bench in a wide stone trough with a rotor turning over its mouth")]
     public static IEnumerable<Candidate> RotorPit() =>
         from px in new[] { 2.5f, 4.5f }
         from speed in new[] { 60f, -90f }
@@ -138,22 +119,6 @@ internal static class YardCover
         s.Add("furniture/Crate", px - 0.5f, -3.5f).Add("furniture/Crate", px + 0.5f, -3.5f).TinRow(px, -3f, 4);
         // The rotor's sweep clears the walls' tops.
         return s.Add("gadgets/RotorBeam", px, Floor + h + 2.7f, name: "Rotor", overrides: Sketch.Own("TriangleRotator", new() { ["speed"] = Sketch.N(speed) }));
-    }
-
-    [Recipe("yard-bubble-wall", "a stone wall too high to lob over; a bubble at its foot floats the ball up past its top")]
-    public static IEnumerable<Candidate> BubbleWall() =>
-        from wx in new[] { 2f, 3.5f }
-        from h in new[] { 4, 5 }
-        from bx in new[] { 3f, 4f }
-        select BubbleOverWall(new Sketch(), wx, h, bx)
-            .Yard("yard-bubble-wall", $"wall={wx:0.#} h={h} bubble={bx:0.#}", "Too high to lob? Ride the bubble up,\nthen pop it over the tins!");
-
-    private static Sketch BubbleOverWall(Sketch s, float wx, int h, float bx)
-    {
-        s.Column("furniture/StoneBlock", wx, Floor, h).Add("gadgets/Bubble", wx - bx, -2.2f, name: "Bubble");
-        // Tins close behind the wall, a tower of loose crates among them.
-        s.Add("furniture/Crate", wx + 1.2f, -3.5f).TinStack(wx + 1.2f, -3f, 2);
-        return s.Column("furniture/LooseCrate", wx + 2.4f, Floor, 2).TinStack(wx + 2.4f, Floor + 2, 1);
     }
 
     [Recipe("yard-crate-drop", "a held crate with its tin hangs over a deep stone pit of tins: shake it loose and it drops in")]
@@ -171,10 +136,18 @@ internal static class YardCover
         s.Add("furniture/HolderBlock", px, hy, name: "Block");
         return s.Add("furniture/Hanger", px - 0.38f, hy + 0.5f, name: "BlockHanger1").Add("furniture/Hanger", px + 0.38f, hy + 0.5f, name: "BlockHanger2");
     }
+    [Recipe("yard-pad-shelf", "a bounce pad at the foot of a high stone wall; beyond it tins on a shelf hung high")]
+    public static IEnumerable<Candidate> PadShelf() =>
+        from sx in new[] { 5f, 6f }
+        from sy in new[] { -0.8f, 0f }
+        from tins in new[] { 2, 3 }
+        select new Sketch().Add("gadgets/BouncePad", 1f, -3.75f, -15, name: "Pad").Column("furniture/StoneBlock", 3f, Floor, 4)
+            .HungShelf(sx, sy).TinRow(sx, sy + 0.15f, tins)
+            .Yard("yard-pad-shelf", $"shelf={sx:0.#},{sy:0.#} tins={tins}", "A high wall: lob right over it,\nor let the bounce pad kick you up!");
 }
 
-/// <summary>The harbour's second set: swinging tins met alone, behind cover and at three paces; shelves, a heavy stone
-/// and a row of chains on ropes; and hanging things beside a blinking laser, a portal and an orbit.</summary>
+/// <summary>The harbour's second set: a swinging tin met alone, on a very long rope, hung from another tin and at three
+/// paces; shelves, a heavy stone and a row of chains; and hanging things beside a blinking laser, a portal and an orbit.</summary>
 internal static class HarbourSwings
 {
     [Recipe("ch7-teach-swing", "one tin swinging on its rope under a beam, two tins on a bollard past it")]
