@@ -292,4 +292,38 @@ internal static class HarbourSwings
         select new Sketch().Add("gadgets/OrbitHolder", ox, 0.4f, name: "Orbit").HungBeam(3.5f, cy).Chained(3.5f, cy)
             .RopeCrate(5.6f, 1.6f, 2.1f, angle).Add("furniture/Crate", 6.8f, -3.5f).TinStack(6.8f, -3f, 2)
             .AtHarbour("ch7-orbit-mix", $"orbit={ox:0.#} chain={cy:0.#} angle={angle:0}", "A tin runs round, one hangs on a chain,\nand a crate swings by the last two.");
+
+    [Recipe("ch7-hook-row", "three tins in hooks under a hung beam, low and close, over a table with tins of its own")]
+    public static IEnumerable<Candidate> HookRow() =>
+        from x in new[] { 2.5f, 4f }
+        from y in new[] { -0.4f, 0.2f }
+        from gap in new[] { 0.55f, 0.7f }
+        select HooksInARow(new Sketch(), x, y, gap)
+            .AtHarbour("ch7-hook-row", $"x={x:0.#} y={y:0.#} gap={gap:0.##}", "Hit a hook and it lets go:\nthe tin falls onto the table below.");
+
+    private static Sketch HooksInARow(Sketch s, float x, float y, float gap)
+    {
+        s.HungBeam(x, y);
+        for (var k = -1; k <= 1; k++) s.Add("furniture/HolderHook", x + gap * k, y - 0.25f);
+        s.Add("furniture/Table", x, -3.3f);
+        return s.TinRow(x, -2.6f, 2);
+    }
+
+    [Recipe("ch7-flipper-swing", "a tap flipper under a hung bar throws the ball up to tins swinging behind a stone pillar")]
+    public static IEnumerable<Candidate> FlipperSwing() =>
+        from fx in new[] { 1.5f, 2.2f }
+        from angle in new[] { 0f, 20f }
+        from h in new[] { 3, 4 }
+        select new Sketch().Add("gadgets/TapFlipper", fx, -3f, name: "Flipper").HungBeam(fx + 0.2f, -0.5f, "Roof")
+            .HarbourWall(fx + 2.2f, h).HungBeam(fx + 3.8f, 1.5f).SwingTin(fx + 3.4f, 1.5f, angle, 1.6f).SwingTin(fx + 4.2f, 1.5f, angle, 1.6f)
+            .AtHarbour("ch7-flipper-swing", $"flipper={fx:0.#} angle={angle:0} wall={h}", "Lob over the pillar at the ropes,\nor land on the flipper and tap it!");
+
+    [Recipe("ch7-pad-wall", "a bounce pad at the foot of a high stone wall; chained tins swing beyond it")]
+    public static IEnumerable<Candidate> PadWall() =>
+        from px in new[] { 0.6f, 1.2f }
+        from h in new[] { 4, 5 }
+        from angle in new[] { 0f, 25f }
+        select new Sketch().Add("gadgets/BouncePad", px, -3.75f, -15, name: "Pad").HarbourWall(2.6f, h)
+            .HungBeam(4.6f, 1.3f).Chained(4.1f, 1.3f, angle).Chained(5.1f, 1.3f, -angle).Chained(4.6f, 1.3f)
+            .AtHarbour("ch7-pad-wall", $"pad={px:0.#} wall={h} angle={angle:0}", "Lob over the wall at the chains,\nor let the bounce pad kick you up!");
 }
