@@ -191,13 +191,14 @@ internal static class HarbourSwings
         {
             var px = x + 1.2f * k;
             var upper = s.Name("TinOnRope");
-            s.SwingTin(px, 1.6f, k == 0 ? angle : -angle, 1.2f, upper);
-            var a = (k == 0 ? angle : -angle) * MathF.PI / 180f;
+            s.SwingTin(px, 1.6f, angle, 1.2f, upper);
+            // Pairs swinging against each other would meet mid-swing and knock their own tins down.
+            var a = angle * MathF.PI / 180f;
             // The lower tin hangs 1.0 below the upper one's foot, on a rope tied to it.
             var (ux, uy) = (px + 1.2f * MathF.Sin(a), 1.6f - 1.2f * MathF.Cos(a));
             var lower = Sketch.Own("HingeJoint2D", new() { ["Anchor"] = Sketch.At(0, 1.3f), ["ConnectedBody"] = upper });
             lower["."]!["LineRenderScript"] = new JsonObject { ["Knob"] = null };
-            s.Add("gadgets/TinOnRope", ux + 1.3f * MathF.Sin(a), uy - 1.3f * MathF.Cos(a), k == 0 ? angle : -angle, null, lower);
+            s.Add("gadgets/TinOnRope", ux + 1.3f * MathF.Sin(a), uy - 1.3f * MathF.Cos(a), angle, null, lower);
         }
         return s;
     }
