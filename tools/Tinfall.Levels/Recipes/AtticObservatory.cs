@@ -315,7 +315,8 @@ internal static class AtticObservatory
         switch (v)
         {
             case 0:
-                s.Portal(4f, 2.6f, 90, 12.6f, 3.4f, 180, "#ffc300").Rotor(8f, 1f, 100)
+                s.Portal(4f, 2.6f, 90, 12.6f, 3.4f, 180, "#ffc300")
+                    .Add("gadgets/RotorBeam", 8f, 1f, name: "Rotor", overrides: Sketch.Own("TriangleRotator", new() { ["speed"] = 100 }))
                     .CrateColumn(12.6f, 2).Pyramid(12.6f, OnColumn(2), 2)
                     .Pad(5.5f, -1.65f, -25f).RopeTin(9.5f, 3.2f).OldSwitch(3f, "Rotor", "animStop");
                 break;
