@@ -33,14 +33,6 @@ internal static class AtticObservatory
 
     // ---- the older slingshot alone ----
 
-    [Recipe("attic-crates", "older slingshot: a pyramid on two crates and a tin on a post, the plain reminder")]
-    [Layout(OlderSlingshot = true)]
-    public static IEnumerable<Candidate> Crates() =>
-        from x in new[] { 8f, 10f, 11.5f }
-        from post in new[] { 5f, 13.9f }
-        select new Sketch().CrateColumn(x - 0.5f, 1).CrateColumn(x + 0.5f, 1).Pyramid(x, OnColumn(1), 3).OldPost(post)
-            .Older("attic-crates", P($"x={x} post={post}"), "The older slingshot is back: pull back\nand let go. The elastic throws the ball.");
-
     [Recipe("attic-long-shelf", "older slingshot: a row of tins along two shelves end to end, the plain reminder")]
     [Layout(OlderSlingshot = true)]
     public static IEnumerable<Candidate> LongShelf() =>
@@ -55,30 +47,9 @@ internal static class AtticObservatory
         return s.Older("attic-long-shelf", P($"x={x} y={y}"), "The older slingshot is back: pull back\nand let go. The elastic throws the ball.");
     }
 
-    [Recipe("attic-steps", "older slingshot: a stair of crates with a tin on every step, the plain reminder")]
-    [Layout(OlderSlingshot = true)]
-    public static IEnumerable<Candidate> Steps() =>
-        from x in new[] { 7.5f, 9f, 10.5f }
-        from down in new[] { false, true }
-        select StepsAt(x, down);
-
-    private static Candidate StepsAt(float x, bool down)
-    {
-        var s = new Sketch();
-        for (var k = 0; k < 3; k++)
-        {
-            var high = down ? 3 - k : k + 1;
-            s.CrateColumn(x + k, high).Tin(x + k, OnColumn(high));
-        }
-        // Two more on the top step, one atop the other.
-        var top = down ? x : x + 2;
-        s.Tin(top, OnColumn(3) + 0.7f);
-        return s.Older("attic-steps", P($"x={x} down={down}"), "The older slingshot is back: pull back\nand let go. The elastic throws the ball.");
-    }
-
     // ---- portals ----
 
-    /// <summary>A pit walled by crates on both sides with tins on its floor; a portal's far end above it points down
+    /// <summary>A pit walled by crates on both sides with tins on a low shelf in it; a portal's far end above it points down
     /// into it.</summary>
     [Recipe("attic-portal-pit", "older slingshot: tins in a deep pit between crate walls, a portal's far end above it pointing down")]
     [Layout(OlderSlingshot = true)]
@@ -425,18 +396,6 @@ internal static class AtticObservatory
             .ShelfWithTins(posts + 1.3f, 1.2f, 1)
             .Usual("attic-u-spin-posts", P($"spinner={spin.X},{spin.Y} posts={posts}"), "Two balls: the spinner bats the ball about.\nThrow when its arm is clear.");
 
-    [Recipe("attic-u-portal-drop", "usual slingshot, one ball: a portal in mid-air drops the ball onto tins walled in by stone")]
-    [Layout(Balls = 1)]
-    public static IEnumerable<Candidate> UPortalDrop() =>
-        from a in new[] { (X: -2f, Y: 0.4f), (X: -0.5f, Y: -1.6f), (X: 0.5f, Y: 1f) }
-        from pen in new[] { 4.5f, 6f }
-        select new Sketch()
-            .Portal(a.X, a.Y, 90, pen, 1.6f, 180, "#2a9d8f")
-            .Wall(pen - 1.3f, 3).Wall(pen + 1.3f, 3)
-            .Add("furniture/Shelf", pen, -3.4f).Pyramid(pen, -2.9f, 3)
-            .Add("furniture/Post", pen - 3f, -3f).Tin(pen - 3f, -1.65f)
-            .Usual("attic-u-portal-drop", P($"a={a.X},{a.Y} pen={pen}"), "One ball: the tin on the post, then on\ninto the portal, which drops it in the pen.");
-
     [Recipe("attic-u-lift-hooks", "usual slingshot, two balls: a lift kicks the ball up to hooked tins under a high bar")]
     [Layout(Balls = 2)]
     public static IEnumerable<Candidate> ULiftHooks() =>
@@ -448,18 +407,6 @@ internal static class AtticObservatory
             .Add("furniture/HolderHook", lift + 2f, bar - 0.3f, name: "Hook1").Add("furniture/HolderHook", lift + 3.2f, bar - 0.3f, name: "Hook2")
             .Wall(lift + 2.6f, 2).Tin(lift + 2.6f, -1.65f)
             .Usual("attic-u-lift-hooks", P($"lift={lift} bar={bar}"), "Two balls: the lift kicks the ball up\nto the hooks. Time it with the rise.");
-
-    [Recipe("attic-u-fan-swing", "usual slingshot, two balls: a fan holds a crate on its rope away from a shelf of tins")]
-    [Layout(Balls = 2)]
-    public static IEnumerable<Candidate> UFanSwing() =>
-        from crate in new[] { 2f, 3f }
-        from force in new[] { 30f, 45f }
-        select new Sketch()
-            .Fan(crate + 2.6f, -0.8f, 180, force)
-            .SwingCrate(crate, -0.8f, 1.8f)
-            .ShelfWithTins(crate - 2f, -1.8f, 3)
-            .Add("furniture/Table", 7f, -3.3f).Tin(7f, -2.25f)
-            .Usual("attic-u-fan-swing", P($"crate={crate} force={force}"), "Two balls: the fan holds the crate back.\nKnock it through the draught onto the shelf.");
 
     /// <summary>A door of stone blocks in the older frame, one object so that a switch can take it away whole.</summary>
     private static JsonObject OldGate(string name, float x, int blocks) => new()
