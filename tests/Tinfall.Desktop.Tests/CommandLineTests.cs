@@ -36,11 +36,17 @@ public class CommandLineTests
         Assert.Contains("scenes and ranges separated by commas", e.Message);
     }
 
+    // --help lists every option the game takes: each one the parser knows is named in the usage text.
     [Fact]
-    public void The_ad_preview_stays_out_of_the_usage_text_and_the_collider_view_is_in_it()
+    public void The_usage_text_names_every_option_the_parser_takes()
     {
-        Assert.DoesNotContain("--ad-preview", CommandLine.Usage);
-        Assert.Contains("--show-colliders", CommandLine.Usage);
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "src", "Tinfall.Desktop", "CommandLine.cs"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var source = File.ReadAllText(Path.Combine(dir.FullName, "src", "Tinfall.Desktop", "CommandLine.cs"));
+        var options = System.Text.RegularExpressions.Regex.Matches(source, "case \"(--[a-z-]+)\"").Select(m => m.Groups[1].Value).ToList();
+        Assert.Contains("--time-first-frame", options);
+        Assert.All(options, o => Assert.Contains(o, CommandLine.Usage));
         Assert.True(CommandLine.Parse(["--show-colliders"]).ShowColliders);
     }
 }

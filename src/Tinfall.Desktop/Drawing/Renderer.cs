@@ -4,13 +4,15 @@ using Tinfall.Engine.Core;
 using Tinfall.Engine.Hosting;
 using Tinfall.Engine.Rendering;
 using Tinfall.Engine.Scenes;
+using Tinfall.Engine.Services.Ads;
 using Tinfall.Engine.UI;
 using Color = Tinfall.Engine.Core.Color;
 using RlColor = Raylib_cs.Color;
 
 namespace Tinfall.Desktop.Drawing;
 
-/// <summary>Draws a frame: the world by sorting order, then the interface canvases, then the ads, then a notice for the player.</summary>
+/// <summary>Draws a frame: the world by sorting order, the game's interface, the banner, the panels over it, a
+/// covering ad, then a notice for the player.</summary>
 /// <remarks>
 /// Walks the survivors' scene and the active scene every frame, active objects only. Nothing here allocates in a
 /// steady frame: the item and point buffers grow to the largest frame seen and are reused.
@@ -27,9 +29,14 @@ internal sealed class Renderer : IDisposable
     private float[] widths = new float[TrailRenderer.Capacity + 1];
     private RlColor[] colors = new RlColor[TrailRenderer.Capacity + 1];
 
-    public Renderer(Runtime runtime, ArtCache art, TextDrawer text, ContentArt content)
+    private readonly bool ownsResources;
+
+    /// <param name="ownsResources">Whether disposing this renderer lets the art and the font go; a second renderer
+    /// over another runtime (the workshop's preview, its play) shares the first one's.</param>
+    public Renderer(Runtime runtime, ArtCache art, TextDrawer text, ContentArt content, bool ownsResources = true)
     {
         this.runtime = runtime;
+        this.ownsResources = ownsResources;
         Art = art;
         Text = text;
         Ui = new UiDrawer(runtime, art, text);
@@ -73,7 +80,21 @@ internal sealed class Renderer : IDisposable
         Raylib.DrawRectangle(view.X, view.Y, view.Width, view.Height, Shapes.ToRl(camera?.Background ?? Color.Hex("#8ecae6")));
 
         // A camera that follows what moves is blended with it, or the followed would shake on a fast display.
-        var world = new WorldView(camera, view, camera == null ? null : Motion.Place(camera.Transform).Position);
+        DrawWorld(new WorldView(camera, view, camera == null ? null : Motion.Place(camera.Transform).Position));
+
+        // The banner lies over the game's own interface and under the panels that open over it, dimmed with the rest.
+        Ui.Draw(view, toOrder: AdLayout.OverlaySortingOrder);
+        Ads.DrawBanner(view);
+        Ui.Draw(view, fromOrder: AdLayout.OverlaySortingOrder);
+        Ads.DrawCover(view);
+        Notices.Draw(view);
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>Draws the runtime's world alone, by sorting order, through <paramref name="world"/>: no interface, no ads,
+    /// no background (the workshop's view, which pans and zooms, draws its own).</summary>
+    public void DrawWorld(WorldView world)
+    {
         Collect();
         items.AsSpan(0, itemCount).Sort();
         for (var i = 0; i < itemCount; i++)
@@ -89,11 +110,6 @@ internal sealed class Renderer : IDisposable
             }
         }
         Array.Clear(items, 0, itemCount); // let destroyed components go
-
-        Ui.Draw(view);
-        Ads.Draw(view);
-        Notices.Draw(view);
-        Raylib.EndScissorMode();
     }
 
     private void Collect()
@@ -278,6 +294,7 @@ internal sealed class Renderer : IDisposable
 
     public void Dispose()
     {
+        if (!ownsResources) return;
         Art.Dispose();
         Text.Dispose();
     }

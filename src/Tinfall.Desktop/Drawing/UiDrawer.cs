@@ -36,15 +36,19 @@ internal sealed class UiDrawer
         public Color TargetTint;
     }
 
-    public void Draw(GameView gameView)
+    /// <summary>Draws the canvases whose sorting order is at least <paramref name="fromOrder"/> and below
+    /// <paramref name="toOrder"/>, lowest first; the first call of a frame lays them all out.</summary>
+    public void Draw(GameView gameView, int fromOrder = int.MinValue, int toOrder = int.MaxValue)
     {
         view = gameView;
         var ui = runtime.Ui;
-        ui.Layout();
+        if (fromOrder == int.MinValue) ui.Layout();
         var canvases = ui.Canvases;
         var full = new Rect(0, 0, view.Width, view.Height);
         for (var i = 0; i < canvases.Count; i++)
         {
+            var order = canvases[i].SortingOrder;
+            if (order < fromOrder || order >= toOrder) continue;
             var look = new Look { Tint = Color.White, Clip = full };
             DrawTree(canvases[i].GameObject, full, canvases[i].Scale, look, root: true);
         }

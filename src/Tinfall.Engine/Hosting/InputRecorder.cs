@@ -62,9 +62,13 @@ public sealed class InputRecorder : IDisposable
         header.Append(c, $"seed {seed}\n");
         header.Append(c, $"scene {scene}\n");
         header.Append(c, $"timescale {runtime.Time.TimeScale.ToString("R", c)}\n");
-        header.Append(adSeed is { } a ? $"ads {a.ToString(c)}\n" : "ads off\n");
+        header.Append(adSeed is { } a ? $"ads {a.ToString(c)}\nadnetwork {SimulatedAdNetwork.Version.ToString(c)}\n" : "ads off\n");
         if (adSeed != null && runtime.Services.Get<IAdOverlay>() is SimulatedAdNetwork ads)
+        {
+            // The pacing's count of play goes into the saved keys below as the network will go on from it.
+            ads.SettlePlayed();
             foreach (var line in ads.CarryOver().Lines()) header.Append(line).Append('\n');
+        }
         foreach (var (key, value) in runtime.Prefs.Snapshot().OrderBy(p => p.Key, StringComparer.Ordinal))
             if (key.Length > 0 && key.Trim() == key && !key.Contains('\n')) header.Append(c, $"pref {value} {key}\n");
         screen = default;

@@ -15,7 +15,8 @@ namespace Tinfall.Engine.Hosting;
 /// view (exact, so a press on the interface lands where it did), <c>screen W H</c> for the view's size from that
 /// frame on, <c>pause</c> for the window losing focus, and before the first event the lines that say how the run
 /// began: <c>seed N</c>, <c>scene NAME</c>, <c>frames N</c>, <c>timescale X</c>, <c>ads SEED</c> or <c>ads off</c>,
-/// one <c>pref VALUE KEY</c> for each saved key, and the ads that were up or on their way (<see cref="AdCarryOver"/>).</para>
+/// <c>adnetwork N</c> (the ad network's way of serving, with ads on), one <c>pref VALUE KEY</c> for each saved key, and
+/// the ads that were up or on their way (<see cref="AdCarryOver"/>).</para>
 /// </remarks>
 public sealed class InputScript
 {
@@ -67,6 +68,9 @@ public sealed class InputScript
 
     /// <summary>True when the recorded run had ads off.</summary>
     public bool AdsOff { get; private set; }
+
+    /// <summary>The version of the ad network the run was recorded with; null where the script does not say.</summary>
+    public int? AdNetwork { get; private set; }
 
     /// <summary>The saved keys as they stood when the recorded run began.</summary>
     public IReadOnlyList<KeyValuePair<string, int>> Prefs => prefs;
@@ -147,6 +151,7 @@ public sealed class InputScript
                 if (parts[1] == "off") AdsOff = true;
                 else AdSeed = Whole(parts[1]);
                 return true;
+            case "adnetwork" when parts.Length == 2: AdNetwork = Whole(parts[1]); return true;
             case "pref" when parts.Length >= 3:
             {
                 var value = Whole(parts[1]);

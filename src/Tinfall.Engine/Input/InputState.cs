@@ -9,11 +9,18 @@ public sealed class InputState
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private readonly bool[] held = new bool[KeyCount];
     private readonly bool[] wentDown = new bool[KeyCount];
+    private readonly bool[] keyCaptured = new bool[KeyCount];
 
     public Vector2 PointerPosition { get; private set; }
 
     private bool pointerHeld;
     private bool captured;
+
+    // A press that comes after a release in the same frame waits for the next frame, with everything fed after it, so
+    // that the frame sees each press before its own release and no press is lost.
+    private bool releasedThisFrame;
+    private readonly List<InputFeed> later = new(4);
+    private readonly List<InputFeed> replaying = new(4);
 
     /// <summary>Held down, unless something drawn over the game has taken this press.</summary>
     public bool PointerHeld => pointerHeld && !captured;
@@ -31,7 +38,8 @@ public sealed class InputState
     /// <summary>Told of every change a host makes, in order, as the host makes it; feeding that changes nothing is not told.</summary>
     public event Action<InputFeed>? Fed;
 
-    public bool KeyHeld(Key key) => held[(int)key];
+    /// <summary>Held down, unless something drawn over the game took the key as it went down.</summary>
+    public bool KeyHeld(Key key) => held[(int)key] && !keyCaptured[(int)key];
 
     public bool KeyWentDown(Key key) => wentDown[(int)key];
 
@@ -39,12 +47,14 @@ public sealed class InputState
 
     public void MovePointer(Vector2 position)
     {
+        if (Defer(InputFeedKind.Move, position)) return;
         if (position != PointerPosition) Fed?.Invoke(new InputFeed(InputFeedKind.Move, position, default, 0));
         PointerPosition = position;
     }
 
     public void PressPointer(Vector2 position)
     {
+        if (Defer(InputFeedKind.Press, position)) return;
         if (!pointerHeld) Fed?.Invoke(new InputFeed(InputFeedKind.Press, position, default, 0));
         else if (position != PointerPosition) Fed?.Invoke(new InputFeed(InputFeedKind.Move, position, default, 0));
         PointerPosition = position;
@@ -54,6 +64,7 @@ public sealed class InputState
 
     public void ReleasePointer(Vector2 position)
     {
+        if (Defer(InputFeedKind.Release, position)) return;
         if (pointerHeld) Fed?.Invoke(new InputFeed(InputFeedKind.Release, position, default, 0));
         else if (position != PointerPosition) Fed?.Invoke(new InputFeed(InputFeedKind.Move, position, default, 0));
         PointerPosition = position;
@@ -62,8 +73,20 @@ public sealed class InputState
             // A taken press ends unseen: the game gets no release it never had a press for.
             if (captured) captured = false;
             else PointerWentUp = true;
+            releasedThisFrame = true;
         }
         pointerHeld = false;
+    }
+
+    // True when the feed must wait for the next frame: it is a new press after this frame's release, or something
+    // fed after such a press.
+    private bool Defer(InputFeedKind kind, Vector2 position, Key key = default, float amount = 0)
+    {
+        // A key that went down, up and down again within the frame: the second press is a press of its own.
+        var again = kind == InputFeedKind.KeyDown && wentDown[(int)key] && !held[(int)key];
+        if (later.Count == 0 && !again && !(kind == InputFeedKind.Press && releasedThisFrame && !pointerHeld)) return false;
+        later.Add(new InputFeed(kind, position, key, amount));
+        return true;
     }
 
     /// <summary>Takes the press that went down this frame away from the game, up to and including its release.</summary>
@@ -79,6 +102,7 @@ public sealed class InputState
 
     public void PressKey(Key key)
     {
+        if (Defer(InputFeedKind.KeyDown, default, key)) return;
         if (!held[(int)key])
         {
             Fed?.Invoke(new InputFeed(InputFeedKind.KeyDown, default, key, 0));
@@ -89,12 +113,34 @@ public sealed class InputState
 
     public void ReleaseKey(Key key)
     {
+        if (Defer(InputFeedKind.KeyUp, default, key)) return;
         if (held[(int)key]) Fed?.Invoke(new InputFeed(InputFeedKind.KeyUp, default, key, 0));
         held[(int)key] = false;
+        keyCaptured[(int)key] = false;
+    }
+
+    /// <summary>Takes one key that went down this frame away from everything that reads it later in the frame, and
+    /// keeps it from reading as held until it is released.</summary>
+    public void CaptureKey(Key key)
+    {
+        wentDown[(int)key] = false;
+        if (held[(int)key]) keyCaptured[(int)key] = true;
+    }
+
+    /// <summary>Takes the keys that went down this frame away from the game, and every key held, until each is
+    /// released: for what is drawn over the game and has the keyboard (an ad covering the window).</summary>
+    public void CaptureKeys()
+    {
+        for (var i = 0; i < KeyCount; i++)
+        {
+            wentDown[i] = false;
+            if (held[i]) keyCaptured[i] = true;
+        }
     }
 
     public void AddScroll(float steps)
     {
+        if (Defer(InputFeedKind.Scroll, default, default, steps)) return;
         if (steps != 0) Fed?.Invoke(new InputFeed(InputFeedKind.Scroll, default, default, steps));
         Scroll += steps;
     }
@@ -102,17 +148,36 @@ public sealed class InputState
     /// <summary>Asks the game to pause in the next frame, as a window that lost focus does.</summary>
     public void RequestPause()
     {
+        if (Defer(InputFeedKind.Pause, default)) return;
         Fed?.Invoke(new InputFeed(InputFeedKind.Pause, default, default, 0));
         PauseRequested = true;
     }
 
-    /// <summary>Clears the went-down and went-up edges once a frame has seen them.</summary>
+    /// <summary>Clears the went-down and went-up edges once a frame has seen them, then feeds what waited for the next frame.</summary>
     internal void EndFrame()
     {
         PointerWentDown = false;
         PointerWentUp = false;
+        releasedThisFrame = false;
         Scroll = 0;
         PauseRequested = false;
         Array.Clear(wentDown);
+        if (later.Count == 0) return;
+        replaying.AddRange(later);
+        later.Clear();
+        foreach (var f in replaying)
+        {
+            switch (f.Kind)
+            {
+                case InputFeedKind.Press: PressPointer(f.Position); break;
+                case InputFeedKind.Move: MovePointer(f.Position); break;
+                case InputFeedKind.Release: ReleasePointer(f.Position); break;
+                case InputFeedKind.KeyDown: PressKey(f.Key); break;
+                case InputFeedKind.KeyUp: ReleaseKey(f.Key); break;
+                case InputFeedKind.Scroll: AddScroll(f.Amount); break;
+                case InputFeedKind.Pause: RequestPause(); break;
+            }
+        }
+        replaying.Clear();
     }
 }

@@ -16,4 +16,8 @@ public enum Key
     Enter,
     Space,
     F1,
+    Home,
+    End,
+    PageUp,
+    PageDown,
 }

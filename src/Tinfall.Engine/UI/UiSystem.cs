@@ -162,6 +162,24 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>Whether something a canvas of sorting order <paramref name="minOrder"/> or above draws (a panel, a
+    /// picture, a button) covers a pixel of the view, as of the last layout.</summary>
+    public bool Covers(Vector2 screen, int minOrder)
+    {
+        foreach (var canvas in canvases)
+        {
+            if (canvas.SortingOrder < minOrder || !canvas.IsActiveAndEnabled) continue;
+            foreach (var rect in canvas.GameObject.GetComponentsInChildren<UiRect>())
+            {
+                if (!rect.GameObject.ActiveInHierarchy || !rect.ContainsScreenPoint(screen)) continue;
+                var o = rect.GameObject;
+                if (o.GetComponent<UiPanel>() is { Enabled: true } || o.GetComponent<UiImage>() is { Enabled: true } || o.GetComponent<UiButton>() is { Enabled: true })
+                    return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>True when the press landed on an interactable button and must not reach the world.</summary>
     internal bool HandlePress(Vector2 screen)
     {

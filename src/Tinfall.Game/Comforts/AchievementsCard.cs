@@ -29,7 +29,11 @@ public sealed class AchievementsCard : Behaviour, IHoldsEscape
     /// <summary>Whether the card shows <paramref name="id"/> as earned, as last opened.</summary>
     public bool ShowsEarned(string id) => cells.Any(c => c.Achievement.Id == id && !c.Lock.ActiveSelf);
 
-    protected override void Start() => Runtime.Scenes.Activated += OnSceneActivated;
+    protected override void Start()
+    {
+        Runtime.Scenes.Activated += OnSceneActivated;
+        OpenPanels.Of(Runtime).Add(this, OpenPanels.HelpLayer, () => IsOpen, Close);
+    }
 
     protected override void OnDestroy() => Runtime.Scenes.Activated -= OnSceneActivated;
 

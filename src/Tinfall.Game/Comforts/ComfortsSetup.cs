@@ -39,6 +39,7 @@ public static class ComfortsSetup
         var about = root.AddComponent<AboutCard>();
         root.AddComponent<ResultKeys>().pause = pause;
         root.AddComponent<LevelStars>().ui = ui;
+        root.AddComponent<Ads.AdScreens>();
         settingsPanel.settings = settings;
 
         // Under the level caption in the top right corner, clear of the counts and the banner strip.

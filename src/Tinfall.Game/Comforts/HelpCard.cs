@@ -1,5 +1,6 @@
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Input;
+using Tinfall.Game.Core;
 
 namespace Tinfall.Game.Comforts;
 
@@ -12,12 +13,13 @@ public sealed class HelpCard : Behaviour
         ("P", "pause and resume a level"),
         ("R", "retry, on a result panel or the pause"),
         ("Enter", "go on from a result panel (next, or retry)"),
-        ("Escape", "level: to the list; list: to the menu; title: quit"),
+        ("Escape", "close the open panel, else go back a screen"),
         ("Escape, held", "on the main menu: quit"),
         ("D", "level list: erase all progress (asks Y / N)"),
         ("Y / N", "answer that question (Escape says no)"),
         ("Delete", "goal-ball level: erase all progress"),
         ("Wheel, drag", "scroll the level list"),
+        ("Page Up/Down", "level list: a page (Home, End: first, last)"),
         ("F1", "the key card"),
         ("F3", "frame times (also a setting)"),
         ("F4", "colliders"),
@@ -30,7 +32,11 @@ public sealed class HelpCard : Behaviour
 
     public bool IsOpen => card is { ActiveSelf: true };
 
-    protected override void Start() => Runtime.Scenes.Activated += OnSceneActivated;
+    protected override void Start()
+    {
+        Runtime.Scenes.Activated += OnSceneActivated;
+        OpenPanels.Of(Runtime).Add(this, OpenPanels.HelpLayer, () => IsOpen, Close);
+    }
 
     protected override void OnDestroy() => Runtime.Scenes.Activated -= OnSceneActivated;
 

@@ -40,7 +40,11 @@ public sealed class StatsCard : Behaviour, IHoldsEscape
     /// <summary>The value each line of <see cref="Lines"/> shows, as last opened.</summary>
     public IReadOnlyList<string> Values => values.Select(static v => v.Text).ToList();
 
-    protected override void Start() => Runtime.Scenes.Activated += OnSceneActivated;
+    protected override void Start()
+    {
+        Runtime.Scenes.Activated += OnSceneActivated;
+        OpenPanels.Of(Runtime).Add(this, OpenPanels.SettingsLayer, () => IsOpen, Close);
+    }
 
     protected override void OnDestroy() => Runtime.Scenes.Activated -= OnSceneActivated;
 
