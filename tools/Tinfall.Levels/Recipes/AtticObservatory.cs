@@ -408,6 +408,94 @@ internal static class AtticObservatory
             .Wall(lift + 2.6f, 2).Tin(lift + 2.6f, -1.65f)
             .Usual("attic-u-lift-hooks", P($"lift={lift} bar={bar}"), "Two balls: the lift kicks the ball up\nto the hooks. Time it with the rise.");
 
+    // ---- the observatory: every chapter's ideas together, in the usual frame ----
+
+    private const string Observatory = "art:bg-observatory";
+
+    private static Candidate Starry(this Sketch s, string recipe, string parameters, string hint) => s.Done(recipe, parameters, hint, Observatory);
+
+    /// <summary>A crate screwed in mid-air, a chain at each top corner to show what holds it, with a tin on its own chain
+    /// below and <paramref name="onTop"/> tins stacked on it.</summary>
+    public static Sketch HeldBlock(this Sketch s, float x, float y, int onTop)
+    {
+        var name = s.Name("Block");
+        s.Add("furniture/HolderBlock", x, y, name: name);
+        s.Add("furniture/Hanger", x - 0.38f, y + 0.5f, name: name + "Hanger1").Add("furniture/Hanger", x + 0.38f, y + 0.5f, name: name + "Hanger2");
+        for (var k = 0; k < onTop; k++) s.Tin(x, y + 0.845f + 0.69f * k);
+        return s;
+    }
+
+    [Recipe("obs-stone-ledge", "a loose stone on a ledge over a pen of tins, a magnet by the lob and a tin on a rope past them")]
+    public static IEnumerable<Candidate> StoneLedge() =>
+        from ledge in new[] { (X: 2.6f, Y: 0.2f), (X: 3.4f, Y: 0.8f) }
+        from magnet in new[] { (X: 0.6f, Y: 1.8f), (X: 1f, Y: -1.2f) }
+        from rope in new[] { 6.8f, 7.6f }
+        select new Sketch()
+            .Add("furniture/Shelf", ledge.X, ledge.Y, name: "Ledge").Add("furniture/LooseStone", ledge.X + 0.5f, ledge.Y + 0.65f, name: "Stone")
+            .Wall(ledge.X + 2.3f, 2).Add("furniture/Table", ledge.X + 1f, -3.3f).Pyramid(ledge.X + 1f, -2.25f, 2)
+            .Add("gadgets/Magnet", magnet.X, magnet.Y, 180, "Magnet")
+            .Add("furniture/Beam", rope, 2.4f, name: "Bar").RopeTin(rope, 1.05f)
+            .Starry("obs-stone-ledge", P($"ledge={ledge.X},{ledge.Y} magnet={magnet.X},{magnet.Y} rope={rope}"), "Push the stone off its ledge onto the tins;\nkeep clear of the magnet.");
+
+    [Recipe("obs-cannon-seesaw-hooks", "a switch wakes a cannon that fires over a rocking seesaw at hooked tins; a glide platform's tin")]
+    public static IEnumerable<Candidate> CannonSeesawHooks() =>
+        from sw in new[] { -3f, -1.6f }
+        from saw in new[] { 1f, 2f }
+        from glide in new[] { -0.4f, 0.6f }
+        select new Sketch()
+            .SwitchFor(sw, -3.82f, "Cannon", "cannonStart")
+            .Add("gadgets/SeesawBeam", saw, -2.2f, name: "Seesaw")
+            .CannonLeftOnStand(8.1f, -3.5f, 2.2f, 480)
+            .Add("furniture/Beam", 4.6f, -0.6f, name: "HookBar")
+            .Add("furniture/HolderHook", 4f, -0.9f, name: "Hook1").Add("furniture/HolderHook", 5.2f, -0.9f, name: "Hook2")
+            .Glide(3f, glide + 1.6f, 1.6f)
+            .Starry("obs-cannon-seesaw-hooks", P($"switch={sw} seesaw={saw} glide={glide}"), "Wake the cannon for the hooks;\nthe gliding tin is yours to catch.");
+
+    [Recipe("obs-finale", "the last slingshot level: a portal up past a rotor, a fan, an orbit, a held crate, a laser, a bomb and hanging tins")]
+    public static IEnumerable<Candidate> ObsFinale() =>
+        from v in new[] { 0, 1, 2, 3, 4, 5 }
+        select ObsFinaleVariant(v);
+
+    private static Candidate ObsFinaleVariant(int v)
+    {
+        var s = new Sketch();
+        var (rotor, blink, orbit) = (v % 2 == 0 ? 90f : -90f, v < 2 ? 1.5f : v < 4 ? 2.5f : 2f, v < 3 ? 0.8f : -0.8f);
+        s.Portal(-2.4f, -3.2f, 90, 0.6f, 1.4f, -55, "#ffc300")
+            .Rotor(0.8f, -1.2f, rotor)
+            .Orbit(2.4f, 1.4f, orbit)
+            .Fan(-0.6f, -3.7f, 90, 28)
+            .HeldBlock(5.4f, 1.2f, 1)
+            .Add("gadgets/LaserBlink", 3.4f, -1.4f, 0, "Laser", BlinkFrom(blink, 3.8f))
+            .Bomb(2.6f, -3.7f)
+            .RopeShelf(7.4f, -0.6f, 2)
+            .Add("furniture/Table", 5.4f, -3.3f).Tin(5.15f, -2.25f).Tin(5.65f, -2.25f)
+            .Add("furniture/Beam", -1.8f, 1.9f, name: "Bar").RopeTin(-1.8f, 0.55f);
+        return s.Starry("obs-finale", P($"variant={v} rotor={rotor} blink={blink} orbit={orbit}"), "The last slingshot level: all you have\nlearned, under the stars. Good luck!");
+    }
+
+    [Recipe("obs-two-portals", "two portals in a row carry the ball into a closed stone vault; tins on a post and a rope outside it")]
+    public static IEnumerable<Candidate> TwoPortals() =>
+        from a in new[] { (X: -2.2f, Y: -0.6f), (X: -1f, Y: 0.6f) }
+        from mid in new[] { (X: 2.2f, Y: 1.2f), (X: 2.6f, Y: 0.8f) }
+        from vault in new[] { 6.2f, 7f }
+        select new Sketch()
+            .Portal(a.X, a.Y, 90, -3.2f, 1.2f, -60, "#9b5de5")
+            .Portal(mid.X, mid.Y, 90, vault, -1.7f, 180, "#2a9d8f")
+            .Wall(vault - 1.3f, 3).Wall(vault + 1.3f, 3).Roof(vault - 0.5f, -0.925f).Roof(vault + 0.5f, -0.925f)
+            .Add("furniture/Shelf", vault, -3.4f).Tin(vault - 0.25f, -2.9f).Tin(vault + 0.25f, -2.9f)
+            .Add("furniture/Post", 0.6f, -3f).Tin(0.6f, -1.65f)
+            .Add("furniture/Beam", 4.4f, 1.6f, name: "Bar").RopeTin(4.4f, 0.25f)
+            .Starry("obs-two-portals", P($"a={a.X},{a.Y} mid={mid.X},{mid.Y} vault={vault}"), "The green portal is the vault's only door;\nthe purple one lifts the ball up to it.");
+
+    /// <summary>A blinking laser's overrides: its first blink after <paramref name="seconds"/>, its beam
+    /// <paramref name="length"/> long.</summary>
+    private static JsonObject BlinkFrom(float seconds, float length)
+    {
+        var o = Sketch.LaserBeam(length);
+        o["."] = new JsonObject { ["Laser"] = new JsonObject { ["startAfter"] = Sketch.N(seconds) } };
+        return o;
+    }
+
     /// <summary>A door of stone blocks in the older frame, one object so that a switch can take it away whole.</summary>
     private static JsonObject OldGate(string name, float x, int blocks) => new()
     {
