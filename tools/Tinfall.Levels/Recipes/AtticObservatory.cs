@@ -432,7 +432,7 @@ internal static class AtticObservatory
         from rope in new[] { 6.8f, 7.6f }
         select new Sketch()
             .Add("furniture/Shelf", ledge.X, ledge.Y, name: "Ledge").Add("furniture/LooseStone", ledge.X + 0.5f, ledge.Y + 0.65f, name: "Stone")
-            .Wall(ledge.X + 2.3f, 2).Add("furniture/Table", ledge.X + 1f, -3.3f).Pyramid(ledge.X + 1f, -2.25f, 2)
+            .Wall(ledge.X + 3f, 2).Add("furniture/Table", ledge.X + 1f, -3.3f).Pyramid(ledge.X + 1f, -2.25f, 2)
             .Add("gadgets/Magnet", magnet.X, magnet.Y, 180, "Magnet")
             .Add("furniture/Beam", rope, 2.4f, name: "Bar").RopeTin(rope, 1.05f)
             .Starry("obs-stone-ledge", P($"ledge={ledge.X},{ledge.Y} magnet={magnet.X},{magnet.Y} rope={rope}"), "Push the stone off its ledge onto the tins;\nkeep clear of the magnet.");
@@ -481,8 +481,8 @@ internal static class AtticObservatory
         select new Sketch()
             .Portal(a.X, a.Y, 90, -3.2f, 1.2f, -60, "#9b5de5")
             .Portal(mid.X, mid.Y, 90, vault, -1.7f, 180, "#2a9d8f")
-            .Wall(vault - 1.3f, 3).Wall(vault + 1.3f, 3).Roof(vault - 0.5f, -0.925f).Roof(vault + 0.5f, -0.925f)
-            .Add("furniture/Shelf", vault, -3.4f).Tin(vault - 0.25f, -2.9f).Tin(vault + 0.25f, -2.9f)
+            .Wall(vault - 1.3f, 3).Wall(vault + 1.3f, 3).Add("furniture/Shelf", vault, -0.85f, name: "Roof")
+            .Add("furniture/Crate", vault, -3.5f, name: "Pedestal").Tin(vault - 0.25f, -2.65f).Tin(vault + 0.25f, -2.65f)
             .Add("furniture/Post", 0.6f, -3f).Tin(0.6f, -1.65f)
             .Add("furniture/Beam", 4.4f, 1.6f, name: "Bar").RopeTin(4.4f, 0.25f)
             .Starry("obs-two-portals", P($"a={a.X},{a.Y} mid={mid.X},{mid.Y} vault={vault}"), "The green portal is the vault's only door;\nthe purple one lifts the ball up to it.");
