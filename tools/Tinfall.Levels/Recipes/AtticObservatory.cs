@@ -437,20 +437,6 @@ internal static class AtticObservatory
             .Add("furniture/Beam", rope, 2.4f, name: "Bar").RopeTin(rope, 1.05f)
             .Starry("obs-stone-ledge", P($"ledge={ledge.X},{ledge.Y} magnet={magnet.X},{magnet.Y} rope={rope}"), "Push the stone off its ledge onto the tins;\nkeep clear of the magnet.");
 
-    [Recipe("obs-cannon-seesaw-hooks", "a switch wakes a cannon that fires over a rocking seesaw at hooked tins; a glide platform's tin")]
-    public static IEnumerable<Candidate> CannonSeesawHooks() =>
-        from sw in new[] { -3f, -1.6f }
-        from saw in new[] { 1f, 2f }
-        from glide in new[] { -0.4f, 0.6f }
-        select new Sketch()
-            .SwitchFor(sw, -3.82f, "Cannon", "cannonStart")
-            .Add("gadgets/SeesawBeam", saw, -2.2f, name: "Seesaw")
-            .CannonLeftOnStand(8.1f, -3.5f, 2.2f, 480)
-            .Add("furniture/Beam", 4.6f, -0.6f, name: "HookBar")
-            .Add("furniture/HolderHook", 4f, -0.9f, name: "Hook1").Add("furniture/HolderHook", 5.2f, -0.9f, name: "Hook2")
-            .Glide(3f, glide + 1.6f, 1.6f)
-            .Starry("obs-cannon-seesaw-hooks", P($"switch={sw} seesaw={saw} glide={glide}"), "Wake the cannon for the hooks;\nthe gliding tin is yours to catch.");
-
     [Recipe("obs-finale", "the last slingshot level: a portal up past a rotor, a fan, an orbit, a held crate, a laser, a bomb and hanging tins")]
     public static IEnumerable<Candidate> ObsFinale() =>
         from v in new[] { 0, 1, 2, 3, 4, 5 }
