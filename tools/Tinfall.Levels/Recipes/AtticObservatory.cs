@@ -473,6 +473,34 @@ internal static class AtticObservatory
             .Add("furniture/Beam", 4.4f, 1.6f, name: "Bar").RopeTin(4.4f, 0.25f)
             .Starry("obs-two-portals", P($"a={a.X},{a.Y} mid={mid.X},{mid.Y} vault={vault}"), "The green portal is the vault's only door;\nthe purple one lifts the ball up to it.");
 
+    [Recipe("obs-pad-cover", "a bounce pad kicks the ball over an upright laser to chained tins under a stone cover, a shorter beam leaving a flat way under it")]
+    public static IEnumerable<Candidate> PadCover() =>
+        from beam in new[] { 2.4f, 2.6f, 2.8f }
+        from cover in new[] { 5.1f, 5.2f, 5.3f }
+        select new Sketch()
+            .Add("gadgets/BouncePad", -1f, -3.75f, -20, "Pad")
+            .Laser(2.6f, -3.8f, 90, beam)
+            .Add("furniture/StoneBlock", cover, 0.4f, name: "Cover").Add("furniture/StoneBlock", cover + 1f, 0.4f, name: "Cover")
+            .Add("furniture/Hanger", cover - 0.35f, 0.9f, name: "CoverHanger1").Add("furniture/Hanger", cover + 1.35f, 0.9f, name: "CoverHanger2")
+            .Add("furniture/Beam", cover + 0.5f, -0.175f, name: "Under")
+            .Add("TinChained", cover, -1.25f, name: "Chained1").Add("TinChained", cover + 1f, -1.25f, name: "Chained2")
+            .Add("furniture/Beam", 7.6f, 1.9f, name: "Bar").RopeTin(7.6f, 0.55f)
+            .Add("furniture/Crate", 7.6f, -3.5f, name: "Crate").Tin(7.6f, -2.65f)
+            .Starry("obs-pad-cover", P($"beam={beam} cover={cover}"), "Past the laser, off the pad or over it.\nThe chained tins hide under the stones.");
+
+    [Recipe("obs-seesaw-bomb-shelf", "a rocking seesaw before a shelf on ropes with a bomb between its tins, the tins set wide of it; a hooked tin on a stone stand")]
+    public static IEnumerable<Candidate> SeesawBombShelf() =>
+        from saw in new[] { 0.6f, 1.4f }
+        from spread in new[] { 0.8f, 0.9f }
+        from fuse in new[] { 4f, 6f }
+        select new Sketch()
+            .Add("gadgets/SeesawBeam", saw, -1.4f, name: "Seesaw")
+            .Add("gadgets/ShelfOnRopes", 4.6f, -1f, name: "HangingShelf", overrides: Sketch.Own("DistanceJoint2D", new() { ["ConnectedAnchor"] = Sketch.At(4.6f, 0.4f) }))
+            .Tin(4.6f - spread, -0.5f).Tin(4.6f + spread, -0.5f).Bomb(4.6f, -0.5f, fuse)
+            .Add("furniture/StoneBlock", 7.8f, -3.5f, name: "Stand").Add("furniture/StoneBlock", 7.8f, -2.5f, name: "Stand")
+            .Add("furniture/HolderHook", 7.8f, -1.55f, name: "Hook")
+            .Starry("obs-seesaw-bomb-shelf", P($"seesaw={saw} spread={spread} fuse={fuse}"), "A bomb rides the hanging shelf.\nTip the tins off without touching it!");
+
     /// <summary>A blinking laser's overrides: its first blink after <paramref name="seconds"/>, its beam
     /// <paramref name="length"/> long.</summary>
     private static JsonObject BlinkFrom(float seconds, float length)
