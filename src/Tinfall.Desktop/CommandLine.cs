@@ -38,6 +38,9 @@ internal sealed class CommandLine
     public bool Watch { get; private set; }
     public bool Hash { get; private set; }
 
+    /// <summary>The interface scale in percent for this run, in place of the player's setting.</summary>
+    public int? UiScale { get; private set; }
+
     /// <summary>A testing aid: <c>--ad-preview banner|fullscreen|video</c> (see the README).</summary>
     public AdPreview AdPreview { get; private set; }
     public string? ContentDir { get; private set; }
@@ -64,6 +67,7 @@ internal sealed class CommandLine
           --fullscreen          open borderless fullscreen (F11 toggles)
           --mute                no sound
           --no-ads              never load or show an ad
+          --ui-scale PERCENT    draw the HUD, panels and hints at 75 to 150 % for this run (the settings keep their own)
           --screenshot FILE     render --frames N frames, write the last one to FILE (PNG) and exit
           --show-colliders      start with the collider view on (F4 toggles it; F3 shows frame times)
           --bench-frames N      run N frames and print wall and CPU time per frame (physics, behaviours, drawing);
@@ -122,6 +126,10 @@ internal sealed class CommandLine
                 case "--mute": cl.Mute = true; break;
                 case "--no-ads": cl.NoAds = true; break;
                 case "--show-colliders": cl.ShowColliders = true; break;
+                case "--ui-scale":
+                    cl.UiScale = Number() is var percent and >= InputScript.MinScalePercent and <= InputScript.MaxScalePercent
+                        ? percent : throw new ArgumentException($"--ui-scale expects a percentage from {InputScript.MinScalePercent} to {InputScript.MaxScalePercent}");
+                    break;
                 case "--ad-preview":
                 {
                     var v = Value();

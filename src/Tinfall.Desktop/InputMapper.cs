@@ -1,22 +1,23 @@
 using System.Numerics;
 using Raylib_cs;
 using Tinfall.Engine.Input;
+using Tinfall.Game.Comforts;
 
 namespace Tinfall.Desktop;
 
-/// <summary>Feeds raylib's mouse and keyboard into the engine's input: the left button is the finger.</summary>
+/// <summary>Feeds raylib's mouse and keyboard into the engine's input: the left button is the finger, and each game key
+/// comes from the key the player bound it to; while the game waits for a key to bind, the key pressed goes to it by name.</summary>
 /// <remarks>On X11 the button's presses come from the X server one by one (<see cref="ButtonPresses"/>), so that a
 /// press and its release within one poll both count.</remarks>
 internal sealed class InputMapper : IDisposable
 {
-    private static readonly (Key Key, KeyboardKey Raylib)[] Keys =
-    [
-        (Key.Escape, KeyboardKey.Escape), (Key.Delete, KeyboardKey.Delete), (Key.D, KeyboardKey.D), (Key.R, KeyboardKey.R),
-        (Key.P, KeyboardKey.P), (Key.Y, KeyboardKey.Y), (Key.N, KeyboardKey.N), (Key.F3, KeyboardKey.F3), (Key.F4, KeyboardKey.F4),
-        (Key.F11, KeyboardKey.F11), (Key.Enter, KeyboardKey.Enter), (Key.Space, KeyboardKey.Space),
-        (Key.F1, KeyboardKey.F1), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
-        (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown),
-    ];
+    // Each game key from the window's key the player bound it to.
+    private (Key Key, KeyboardKey Raylib)[] keys = [];
+    private readonly Dictionary<string, KeyboardKey> jobs = new(StringComparer.Ordinal);
+    // Keys down as a key was bound: fed as up until they are let go, so the new binding does not fire at once.
+    private readonly HashSet<KeyboardKey> swallowed = new();
+
+    public InputMapper(KeyBindings bindings) => Bind(bindings);
 
     private readonly PressFeed feed = new();
     private readonly HashSet<KeyboardKey> queued = new();
@@ -39,6 +40,23 @@ internal sealed class InputMapper : IDisposable
     /// <summary>Whether a key went down since the last poll, even if it is up again already.</summary>
     public bool Pressed(KeyboardKey key) => queued.Contains(key) || Raylib.IsKeyPressed(key);
 
+    /// <summary>Whether the key bound to a job (<see cref="KeyBindings.Jobs"/>) went down since the last poll.</summary>
+    public bool JobPressed(string id) => jobs.TryGetValue(id, out var k) && !swallowed.Contains(k) && Pressed(k);
+
+    /// <summary>Takes the player's keys: each job's key from now on.</summary>
+    public void Bind(KeyBindings bindings)
+    {
+        jobs.Clear();
+        var fed = new List<(Key, KeyboardKey)>();
+        foreach (var job in KeyBindings.Jobs)
+        {
+            if (KeyboardNames.Key(bindings.KeyOf(job.Id)) is not { } k) continue;
+            jobs[job.Id] = k;
+            if (job.Feeds is { } key) fed.Add((key, k));
+        }
+        keys = fed.ToArray();
+    }
+
     /// <summary>Reads this frame's events; <paramref name="pixelsPerPoint"/> maps window points to framebuffer pixels.</summary>
     public void Feed(InputState input, GameView view, Vector2 pixelsPerPoint)
     {
@@ -54,7 +72,26 @@ internal sealed class InputMapper : IDisposable
 
     private void FeedKeysAndWheel(InputState input)
     {
-        foreach (var (key, rk) in Keys) feed.Key(input, key, Raylib.IsKeyDown(rk), Pressed(rk));
+        swallowed.RemoveWhere(k => !Raylib.IsKeyDown(k));
+        if (input.WantsKeyName)
+        {
+            // The game waits for a key to bind: the first one pressed goes to it by name, and no game key meanwhile.
+            foreach (var k in queued)
+            {
+                if (KeyboardNames.Name(k) is not { } name) continue;
+                input.FeedKeyName(name);
+                foreach (var down in KeyboardNames.All) if (Raylib.IsKeyDown(down)) swallowed.Add(down);
+                swallowed.Add(k);
+                break;
+            }
+            foreach (var (key, _) in keys) feed.Key(input, key, false, false);
+        }
+        else
+            foreach (var (key, rk) in keys)
+            {
+                if (swallowed.Contains(rk)) feed.Key(input, key, false, false);
+                else feed.Key(input, key, Raylib.IsKeyDown(rk), Pressed(rk));
+            }
 
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.AddScroll(wheel);

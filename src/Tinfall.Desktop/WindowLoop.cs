@@ -59,12 +59,15 @@ internal sealed class WindowLoop
         _ = Task.Run(() => artFiles.Trim());
         var artCache = new ArtCache(runtime.Log, artFiles);
         var contentArt = new ContentArt(Path.Combine(game.Content.Library.Files.Root, "art"), runtime.Log);
-        using var renderer = new Renderer(runtime, artCache, new TextDrawer(early.FontPath), contentArt);
+        using var renderer = new Renderer(runtime, artCache, new TextDrawer(early.FontPath), contentArt, game.Content.Library);
         mode.Drawing(artCache, game.Content.Library);
         renderer.Text.Offer(early.TakeAtlas());
         renderer.Text.Prepare(GameView.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()).Height);
         if (renderer.Text.LoadedSize > 0 && !renderer.Text.HasSystemFont) runtime.Log.Write("No system font found: using raylib's own");
-        using var input = new InputMapper();
+        using var input = new InputMapper(settings.Keys);
+        var pads = new PadMapper();
+        // A script's own uiscale lines change it from their frame on.
+        if (cl.UiScale is { } uiScale) runtime.Ui.InterfaceScale = uiScale / 100f;
         using var workshop = new Editor.WorkshopHost(game, door, audio, settings, cl.NoAds, artCache, renderer.Text, contentArt, script,
             new Tinfall.Workshop.SolverJudge(), live, output);
         if (cl.Edit != null && !workshop.OpenAtStart(cl.Edit)) return 2;
@@ -127,7 +130,8 @@ internal sealed class WindowLoop
                 // Saved when the player changes something, not merely because the game started.
                 var changed = applied >= 0;
                 applied = settings.Version;
-                ApplySettings(save: changed && live);
+                ApplySettings(renderer, save: changed && live);
+                input.Bind(settings.Keys);
             }
             // Losing focus pauses a level, through the input so that a recording plays it back.
             var nowFocused = Raylib.IsWindowFocused();
@@ -165,7 +169,11 @@ internal sealed class WindowLoop
             runtime.Screen = new ScreenSize(view.Width, view.Height);
             var ppp = new Vector2(fbw / (float)Math.Max(1, Raylib.GetScreenWidth()), fbh / (float)Math.Max(1, Raylib.GetScreenHeight()));
             // A script stands in for the mouse and keys, applied by the loop game frame by game frame.
-            if (script == null) input.Feed(runtime.Input, view, ppp);
+            if (script == null)
+            {
+                input.Feed(runtime.Input, view, ppp);
+                pads.Feed(runtime.Input.Pad);
+            }
 
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             // A run that is not live counts game frames: one per display frame, whatever the display does.
@@ -208,22 +216,27 @@ internal sealed class WindowLoop
         return code;
     }
 
+    // The window's own jobs, on the keys the player bound them to; none while a key is being bound.
     private void DebugKeys(InputMapper input)
     {
-        if (input.Pressed(KeyboardKey.F11)) settings.Fullscreen = !settings.Fullscreen;
-        if (input.Pressed(KeyboardKey.F3)) settings.ShowFrameTimes = !settings.ShowFrameTimes;
-        if (input.Pressed(KeyboardKey.F4)) debug.ShowColliders = !debug.ShowColliders;
+        if (game.Runtime.Input.WantsKeyName) return;
+        if (input.JobPressed("fullscreen")) settings.Fullscreen = !settings.Fullscreen;
+        if (input.JobPressed("frameTimes")) settings.ShowFrameTimes = !settings.ShowFrameTimes;
+        if (input.JobPressed("colliders")) debug.ShowColliders = !debug.ShowColliders;
         // For whoever builds levels: freeze, step one frame, quarter speed. None of it changes what a frame does.
-        if (input.Pressed(KeyboardKey.F5)) loop.Frozen = !loop.Frozen;
-        if (input.Pressed(KeyboardKey.F6) && loop.Frozen) loop.StepFrame();
-        if (input.Pressed(KeyboardKey.F7)) loop.Speed = loop.Speed < 1 ? 1 : 0.25;
+        if (input.JobPressed("freeze")) loop.Frozen = !loop.Frozen;
+        if (input.JobPressed("step") && loop.Frozen) loop.StepFrame();
+        if (input.JobPressed("slow")) loop.Speed = loop.Speed < 1 ? 1 : 0.25;
     }
 
-    // The settings as the player left them, from the settings panel or the keys: sound, frame times, fullscreen.
-    private void ApplySettings(bool save)
+    // The settings as the player left them, from the settings panel or the keys: sound, frame times, fullscreen, colour
+    // cues and the interface scale. A script plays at its own scale, as it was recorded, whatever the player's is.
+    private void ApplySettings(Renderer renderer, bool save)
     {
         audio.SetVolumes(settings.MusicVolume / 100f, settings.SoundVolume / 100f);
         debug.ShowStats = settings.ShowFrameTimes;
+        renderer.ColourCues = settings.ColourCues;
+        if (script == null && cl.UiScale == null) game.Runtime.Ui.InterfaceScale = settings.InterfaceScale / 100f;
         if (settings.Fullscreen != window.Fullscreen) window.ToggleFullscreen();
         if (!save || settingsPath == null) return;
         try { settings.Save(settingsPath); }

@@ -24,13 +24,14 @@ internal sealed class LevelPlay : IDisposable
     private readonly Runtime runtime;
     private readonly FixedFrameLoop loop;
     private readonly Renderer renderer;
-    private readonly InputMapper input = new();
+    private readonly InputMapper input;
     private readonly bool ghost;
     private bool wasDown;
 
     public LevelPlay(EditedLevel level, IAudioBackend audio, ArtCache art, TextDrawer text, ContentArt content, PlayerSettings settings, bool noAds, InputScript? run)
     {
         ghost = run != null;
+        input = new InputMapper(settings.Keys);
         runtime = new Runtime(new RuntimeOptions { Seed = HeadlessHost.DefaultSeed, Audio = audio, Platform = null });
         var platform = new DesktopPlatform(runtime.Log);
         runtime.Platform = platform;
@@ -46,7 +47,8 @@ internal sealed class LevelPlay : IDisposable
         }));
         Started = game.Started;
         loop = new FixedFrameLoop(runtime) { Script = run };
-        renderer = new Renderer(runtime, art, text, content, ownsResources: false);
+        renderer = new Renderer(runtime, art, text, content, game.Content.Library, ownsResources: false);
+        renderer.ColourCues = settings.ColourCues;
         LastFrame = run is { Events.Count: > 0 } ? run.Events[^1].Frame + 600 : int.MaxValue;
     }
 
