@@ -88,13 +88,13 @@ internal static class Chapter1
         return s;
     }
 
-    [Recipe("ch1-loose-tower", "loose crates stacked with tins on top, beside a table of tins: topple the tower onto them")]
+    [Recipe("ch1-loose-tower", "loose crates stacked with tins on top, beside a shelf of tins on a post: topple the tower onto it")]
     public static IEnumerable<Candidate> LooseTower() =>
         from x in new[] { 1.5f, 3f }
         from high in new[] { 2, 3 }
         from tins in new[] { 1, 2 }
-        select new Sketch().LooseTower(x, high, tins).TableWithRow(x + 2.3f, 3)
-            .Done("ch1-loose-tower", $"x={x:0.#} high={high} tins={tins}", "Loose crates topple.\nBring the tower down onto the table!");
+        select new Sketch().LooseTower(x, high, tins).PostShelf(x + 1.9f, 3)
+            .Done("ch1-loose-tower", $"x={x:0.#} high={high} tins={tins}", "Loose crates topple.\nBring the tower down onto the shelf!");
 
     [Recipe("ch1-crate-wall", "a low wall of loose crates in front of a table of tins: punch through it")]
     public static IEnumerable<Candidate> CrateWall() =>
@@ -120,14 +120,14 @@ internal static class Chapter1
             .Add("furniture/Crate", x + 3f, -3.5f, name: "Crate").TinStack(x + 3f, -3f, stack)
             .Done("ch1-hooks-two", $"x={x:0.#} gap={gap:0.#} stack={stack}", "Hooks break loose when hit.\nLow ones first, or the high one?");
 
-    [Recipe("ch1-chains-over", "chained tins hanging just over a table of tins: knock them down onto it")]
+    [Recipe("ch1-chains-over", "chained tins hanging just over a shelf of tins: knock them down onto it")]
     public static IEnumerable<Candidate> ChainsOver() =>
         from x in new[] { 2f, 4f }
         from y in new[] { 0.2f, 0.8f }
         from rows in new[] { 1, 2 }
         select new Sketch().HungBeam(x, y).Add("TinChained", x - 0.6f, y - 1f, name: "Chained1").Add("TinChained", x + 0.6f, y - 1f, name: "Chained2")
-            .Add("furniture/Table", x, -3.3f).Pyramid(x, -2.25f, rows + 1)
-            .Done("ch1-chains-over", $"x={x:0.#} y={y:0.#} rows={rows}", "Chained tins hang over the table.\nOne shot, both heights?");
+            .PostShelf(x + 0.3f, rows + 1)
+            .Done("ch1-chains-over", $"x={x:0.#} y={y:0.#} rows={rows}", "Chained tins hang over the shelf.\nOne shot, both heights?");
 
     [Recipe("ch1-bar-over", "a bar held in the air with a tin under it, over a shelf of tins on a post")]
     public static IEnumerable<Candidate> BarOver() =>
@@ -169,14 +169,6 @@ internal static class Chapter1
         }
         return s;
     }
-
-    [Recipe("ch1-far-pyramid", "a pyramid on a high shelf at the far end: a long lob")]
-    public static IEnumerable<Candidate> FarPyramid() =>
-        from x in new[] { 5f, 6.5f }
-        from top in new[] { -0.5f, 0.5f }
-        from rows in new[] { 2, 3 }
-        select new Sketch().HungShelf(x, top, 0).Pyramid(x, top + 0.35f, rows)
-            .Done("ch1-far-pyramid", $"x={x:0.#} top={top:0.#} rows={rows}", "A pyramid far up on a shelf.\nA long lob, right into it!");
 
     [Recipe("ch1-rope-lengths", "tins on ropes of three lengths under one hung beam, a tin on a crate beneath")]
     public static IEnumerable<Candidate> RopeLengths() =>
@@ -254,5 +246,19 @@ internal static class Chapter1
             bottom += 1.3f;
         }
         return s;
+    }
+
+    [Recipe("ch1-crates-and-shelf", "a pyramid on a stack of fixed crates near, a hung shelf of tins high and far")]
+    public static IEnumerable<Candidate> CratesAndShelf() =>
+        from x in new[] { 0.5f, 2f }
+        from high in new[] { 1, 2 }
+        from shelf in new[] { (X: 6f, Top: 0.2f), (X: 6.8f, Top: 1.2f) }
+        select CratesAndShelfAt(new Sketch(), x, high, shelf.X, shelf.Top)
+            .Done("ch1-crates-and-shelf", $"crates={x:0.#}x{high} shelf={shelf.X:0.#},{shelf.Top:0.#}", "A pyramid low, a shelf up high.\nOne ball for each, or one for both?");
+
+    private static Sketch CratesAndShelfAt(Sketch s, float x, int high, float sx, float top)
+    {
+        s.CrateColumn(x - 0.5f, high).CrateColumn(x + 0.5f, high).Pyramid(x, -4f + high + 0.35f, 3);
+        return s.HungShelf(sx, top, 3);
     }
 }
