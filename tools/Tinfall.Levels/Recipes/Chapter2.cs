@@ -34,8 +34,6 @@ internal static class SunsetPieces
 
     public static Sketch BouncePad(this Sketch s, float x, float y, float rotation) => s.Add("gadgets/BouncePad", x, y, rotation, s.Name("Pad"));
 
-    public static Sketch Bubble(this Sketch s, float x, float y) => s.Add("gadgets/Bubble", x, y, name: s.Name("Bubble"));
-
     /// <summary>A laser hung from above the view, beam pointing down to <paramref name="bottom"/>; a chain shows what holds it.</summary>
     public static Sketch HangingLaser(this Sketch s, float x, float top, float bottom, bool blinking = false) =>
         s.Laser(x, top, -90, top - bottom - 0.3f, blinking).Add("furniture/Hanger", x, top + 0.28f, name: s.Name("LaserHanger"));
@@ -56,18 +54,6 @@ internal static class SunsetPieces
         return s;
     }
 
-    /// <summary>A roof of <paramref name="planks"/> shelves from the view's left edge, top at <paramref name="top"/>,
-    /// each hung on a chain: it keeps lobs down.</summary>
-    public static Sketch HungRoof(this Sketch s, float top, int planks)
-    {
-        for (var k = 0; k < planks; k++)
-        {
-            var x = -7.7f + 2.4f * k;
-            s.Add("furniture/Shelf", x, top - 0.15f, name: s.Name("Roof")).Add("furniture/Hanger", x, top, name: s.Name("RoofHanger"));
-        }
-        return s;
-    }
-
     /// <summary>A stone trough on the floor: walls <paramref name="high"/> blocks tall at <paramref name="left"/> and
     /// <paramref name="right"/> (at least 2 apart), its floor a row of fixed crates, tins in a row on them.</summary>
     public static Sketch Trough(this Sketch s, float left, float right, int high, int tins)
@@ -85,7 +71,7 @@ internal static class SunsetPieces
 /// three together. These recipes draw the stages that replaced the chapter's look-alikes.</summary>
 internal static class Chapter2
 {
-    private const string Orange = "#f4a261", Teal = "#2a9d8f", Pink = "#ff70a6", Blue = "#4cc9f0";
+    private const string Orange = "#f4a261", Blue = "#4cc9f0";
 
     // ---- each gadget on a stage of its own ----
 
@@ -159,15 +145,6 @@ internal static class Chapter2
             .Add("furniture/Table", tx, -3.3f).TinRow(tx + 0.2f, -2.6f, tins)
             .Done("ch2-bomb-post", $"table={tx:0.#} gap={gap:0.#} tins={tins}", "Touch the bomb and you lose.\nLob the ball over it!");
 
-    [Recipe("ch2-bubble-well", "a narrow stone well of tins with a bubble floating over it: catch the ball, pop it over the well")]
-    public static IEnumerable<Candidate> BubbleWell() =>
-        from wx in new[] { 3.5f, 5.5f }
-        from high in new[] { 3, 4 }
-        from lift in new[] { 1f, 2f }
-        select new Sketch().Trough(wx - 1f, wx + 1f, high, 1).Tin(wx, -1.95f).Bubble(wx, -4f + high + lift)
-            .Done("ch2-bubble-well", $"well={wx:0.#} high={high} bubble={lift:0.#}",
-                "The bubble holds the ball over the well.\nTap it when the ball is right above!");
-
     // ---- two gadgets at once ----
 
     [Recipe("ch2-laser-bomb", "a laser hung from above over the low road, a bomb on the floor under it: thread between them")]
@@ -208,15 +185,6 @@ internal static class Chapter2
         return s.Add("furniture/Table", tx, -3.3f).Tin(tx - 0.5f, -2.25f).Tin(tx, -2.25f).Tin(tx + 0.5f, -2.25f).Tin(tx - 0.25f, -1.55f);
     }
 
-    [Recipe("ch2-pad-bomb", "a bounce pad on the floor before a tall wall, tins in a trough behind it, a bomb before the pad")]
-    public static IEnumerable<Candidate> PadBomb() =>
-        from px in new[] { -0.5f, 0.8f }
-        from rot in new[] { -20f, -35f }
-        from bomb in new[] { 1f, 1.8f }
-        select new Sketch().BouncePad(px, -3.72f, rot).Bomb(px - bomb, -3.72f).Wall(px + 2.4f, 4).Trough(px + 3.4f, px + 6.4f, 2, 3)
-            .Done("ch2-pad-bomb", $"pad={px:0.#} rot={rot:0} bomb=-{bomb:0.#}",
-                "Skip over the bomb onto the pad:\nit throws the ball over the wall.");
-
     [Recipe("ch2-pad-magnet", "a stone wall before a table of tins, a magnet high over it for the lobs, a bounce pad low for the way over")]
     public static IEnumerable<Candidate> PadMagnet() =>
         from wx in new[] { 2f, 3f }
@@ -237,43 +205,6 @@ internal static class Chapter2
             .Done("ch2-blink-lid", $"trough={tx:0.#} high={high} width={width:0.#}",
                 "The laser shuts the trough like a lid.\nDrop in while it is off!");
 
-    [Recipe("ch2-bubble-hooks", "tins in hooks under a bar over a bubble, a steady laser across above them: rise, hit, pop")]
-    public static IEnumerable<Candidate> BubbleHooks() =>
-        from x in new[] { 2.5f, 4f }
-        from bar in new[] { 0.2f, 0.9f }
-        from wall in new[] { false, true }
-        select BubbleUnderHooks(new Sketch(), x, bar, wall)
-            .Done("ch2-bubble-hooks", $"x={x:0.#} bar={bar:0.#} wall={wall}",
-                "Ride the bubble up into the hooks,\nand pop it before the laser!");
-
-    private static Sketch BubbleUnderHooks(Sketch s, float x, float bar, bool wall)
-    {
-        s.HungBeam(x, bar).Add("furniture/HolderHook", x - 0.5f, bar - 0.25f, name: "Hook1").Add("furniture/HolderHook", x + 0.5f, bar - 0.25f, name: "Hook2");
-        s.Laser(x - 1.6f, bar + 1.5f, 0, 3.2f).Add("furniture/Hanger", x - 1.6f, bar + 1.68f, name: "LaserHanger");
-        s.Bubble(x, -2.8f);
-        return wall ? s.Wall(x - 1.8f, 3) : s;
-    }
-
-    [Recipe("ch2-bubble-bomb", "a bubble under a high shelf of tins, a bomb on the shelf's near end: rise past it and pop onto the tins")]
-    public static IEnumerable<Candidate> BubbleBomb() =>
-        from x in new[] { 3f, 4.5f }
-        from top in new[] { 0f, 0.8f }
-        from side in new[] { -1f, 1f }
-        select new Sketch().HungShelf(x, top, 0).Tin(x - 0.1f, top + 0.35f).Tin(x + 0.4f, top + 0.35f).Tin(x + 0.9f, top + 0.35f)
-            .Bomb(x - 0.95f, top + 0.28f).Bubble(x + side * 1.9f, -2.6f)
-            .Done("ch2-bubble-bomb", $"shelf={x:0.#},{top:0.#} bubble={side:+0;-0}",
-                "Ride the bubble up past the shelf,\nthen pop it. Never touch the bomb!");
-
-    [Recipe("ch2-bubble-magnet", "a magnet on the ceiling of a bubble's rise; tins on a post beside: pop before the magnet takes you")]
-    public static IEnumerable<Candidate> BubbleMagnet() =>
-        from bx in new[] { 1.5f, 3f }
-        from my in new[] { 0.6f, 1.3f }
-        from post in new[] { 0.9f, 1.4f }
-        select new Sketch().Bubble(bx, -2.6f).Magnet(bx, my, 180).Wall(bx - 1.4f, 2)
-            .Add("furniture/Post", bx + post, -3f, name: "Post").Tin(bx + post, -1.65f).Tin(bx + post, -0.95f)
-            .Done("ch2-bubble-magnet", $"bubble={bx:0.#} magnet={my:0.#} post=+{post:0.#}",
-                "The magnet waits at the top of the rise.\nPop the bubble before it pulls you in!");
-
     [Recipe("ch2-blink-magnet", "a blinking laser before a high shelf of tins, a magnet under the shelf for the low shots")]
     public static IEnumerable<Candidate> BlinkMagnet() =>
         from lx in new[] { -1.5f, 0.5f }
@@ -283,15 +214,6 @@ internal static class Chapter2
             .Done("ch2-blink-magnet", $"laser={lx:0.#} shelf={sx:0.#},{top:0.#}",
                 "Wait for the laser to blink off,\nand keep clear of the magnet.");
 
-    [Recipe("ch2-magnet-laser", "a magnet high on the left, a steady laser on the right, tins on two crate towers beyond")]
-    public static IEnumerable<Candidate> MagnetLaser() =>
-        from mx in new[] { -2.5f, -1.5f }
-        from lx in new[] { 1.5f, 2.5f }
-        from length in new[] { 2.6f, 3.4f }
-        select new Sketch().Magnet(mx, 1.4f).FloorLaser(lx, length).CrateTower(lx + 2.3f, 1, 2).CrateTower(lx + 3.5f, 2, 1)
-            .Done("ch2-magnet-laser", $"magnet={mx:0.#} laser={lx:0.#} length={length:0.#}",
-                "Between the magnet and the laser\nthere is one good line.");
-
     [Recipe("ch2-portal-magnet", "a portal whose twin looks into a magnet's reach; tins on two stone towers below")]
     public static IEnumerable<Candidate> PortalMagnet() =>
         from sx in new[] { 3f, 4.2f }
@@ -300,44 +222,4 @@ internal static class Chapter2
         select new Sketch().CrateTower(sx, 1, 2, stone: true).CrateTower(sx + 1.6f, 3, 1, stone: true).Portal(entry.X, entry.Y, 0, 5.6f, exit, -90, "#ffd166").Magnet(7.8f, exit, 90)
             .Done("ch2-portal-magnet", $"stair={sx:0.#} exit={exit:0.#} entry={entry.X:0.#},{entry.Y:0.#}",
                 "This portal leads into a magnet!\nFind another way to the tins.");
-    // ---- a roof keeps the lobs down: the bubble or the pad is the way up ----
-
-    [Recipe("ch2-bubble-shelf", "a low roof over the near half, a bubble past its end, tins on a high shelf: ride up, pop over them")]
-    public static IEnumerable<Candidate> BubbleShelf() =>
-        from roof in new[] { (Top: -0.6f, Planks: 3), (Top: 0f, Planks: 4) }
-        from bx in new[] { 1.8f, 3f }
-        from shelf in new[] { (X: 5.2f, Top: 1.2f), (X: 6.4f, Top: 0.6f) }
-        select new Sketch().HungRoof(roof.Top, roof.Planks).Bubble(bx, -2.7f).HungShelf(shelf.X, shelf.Top, 3)
-            .Done("ch2-bubble-shelf", $"roof={roof.Top:0.#}x{roof.Planks} bubble={bx:0.#} shelf={shelf.X:0.#},{shelf.Top:0.#}",
-                "The bubble drifts on as it rises.\nPop it over the shelf!");
-
-    [Recipe("ch2-bubble-laser", "under a roof into a bubble that rises towards a steady laser; tins on hooks on the way: pop in time")]
-    public static IEnumerable<Candidate> BubbleLaser() =>
-        from roof in new[] { (Top: -0.4f, Planks: 3), (Top: 0.2f, Planks: 4) }
-        from bx in new[] { 2f, 3.2f }
-        from hy in new[] { 0.6f, 1.1f }
-        select new Sketch().HungRoof(roof.Top, roof.Planks).Bubble(bx, -2.7f)
-            .HungBeam(bx + 2.6f, hy).Add("furniture/HolderHook", bx + 2.1f, hy - 0.25f, name: "Hook1").Add("furniture/HolderHook", bx + 3.1f, hy - 0.25f, name: "Hook2")
-            .Laser(bx - 0.6f, hy + 1.2f, 0, 5.4f).Add("furniture/Hanger", bx - 0.6f, hy + 1.38f, name: "LaserHanger")
-            .Done("ch2-bubble-laser", $"roof={roof.Top:0.#}x{roof.Planks} bubble={bx:0.#} hooks={hy:0.#}",
-                "Ride the bubble up to the hooks,\nand pop it before the laser!");
-
-    [Recipe("ch2-bubble-magnet2", "under a roof into a bubble; a magnet waits high over its drift, tins stand on a crate tower beyond")]
-    public static IEnumerable<Candidate> BubbleMagnet2() =>
-        from bx in new[] { 1.5f, 2.5f }
-        from mx in new[] { 2.5f, 3.5f }
-        from tower in new[] { (X: 6f, High: 3), (X: 7f, High: 4) }
-        select new Sketch().HungRoof(-0.8f, 3).Bubble(bx, -2.8f).Magnet(mx, 2.0f, 180).CrateTower(tower.X, tower.High, 2)
-            .Done("ch2-bubble-magnet2", $"bubble={bx:0.#} magnet={mx:0.#} tower={tower.X:0.#}x{tower.High}",
-                "The magnet waits above the bubble's way.\nPop it before it pulls you in!");
-
-    [Recipe("ch2-roof-pad-bomb", "a roof keeps lobs low; a bounce pad throws the ball over a wall to tins; a bomb lies before the pad")]
-    public static IEnumerable<Candidate> RoofPadBomb() =>
-        from px in new[] { 2f, 3f }
-        from rot in new[] { -15f, -30f }
-        from bomb in new[] { 1.2f, 2f }
-        select new Sketch().HungRoof(-0.2f, 4).BouncePad(px, -3.72f, rot).Bomb(px - bomb, -3.72f).Wall(px + 1.8f, 3)
-            .CrateTower(px + 3.4f, 1, 2).CrateTower(px + 4.4f, 2, 1)
-            .Done("ch2-roof-pad-bomb", $"pad={px:0.#} rot={rot:0} bomb=-{bomb:0.#}",
-                "Skip over the bomb onto the pad:\nit throws the ball over the wall.");
 }
