@@ -73,13 +73,15 @@ internal static class Chapter1
     [Recipe("ch1-seesaw-plank", "a loose plank balanced on a post, a tin at each end and one in the middle")]
     public static IEnumerable<Candidate> SeesawPlank() =>
         from x in new[] { 2.5f, 4.5f }
-        from post in new[] { -3f, -2.3f }
+        from post in new[] { -3f, -2f }
         from extra in new[] { 0, 2 }
         select SeesawAt(new Sketch(), x, post, extra)
             .Done("ch1-seesaw-plank", $"x={x:0.#} post={post:0.#} extra={extra}", "A plank balanced on a post.\nTip it and everything slides off!");
 
     private static Sketch SeesawAt(Sketch s, float x, float postY, int extra)
     {
+        // A raised post stands on a crate: a post never floats.
+        if (postY > -3f) s.Add("furniture/Crate", x, -3.5f, name: "Footing");
         s.Add("furniture/Post", x, postY, name: "Post");
         var top = postY + 1f;
         s.Add("furniture/LoosePlank", x, top + 0.15f, name: "Plank");
@@ -261,4 +263,11 @@ internal static class Chapter1
         s.CrateColumn(x - 0.5f, high).CrateColumn(x + 0.5f, high).Pyramid(x, -4f + high + 0.35f, 3);
         return s.HungShelf(sx, top, 3);
     }
+
+    [Recipe("ch1-swing-seesaw", "a crate swinging on a rope over one end of a plank balanced on a post, a pyramid on a table beyond")]
+    public static IEnumerable<Candidate> SwingSeesaw() =>
+        from x in new[] { 1f, 2f }
+        from table in new[] { 3.2f, 4f }
+        select SeesawAt(new Sketch(), x, -3f, 0).SwingCrate(x - 1f, 0.1f, 1.4f).TableWithPyramid(x + table, 3)
+            .Done("ch1-swing-seesaw", $"x={x:0.#} table=+{table:0.#}", "Swing the crate down onto the plank:\nit tips, and its tins fly off!");
 }
