@@ -4,6 +4,7 @@ using Tinfall.Engine.Audio;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Hosting;
 using Tinfall.Engine.Input;
+using Tinfall.Engine.Services.Ads;
 using Tinfall.Engine.Storage;
 using Tinfall.Game;
 using Tinfall.Game.Comforts;
@@ -41,9 +42,14 @@ public sealed class ChainedLevelTests : IDisposable
     [Fact]
     public void A_level_entered_under_an_ad_from_the_level_before_replays_to_its_recorded_hash()
     {
-        // Level 13's win puts up a full-screen ad, and Enter goes on under it; the third goal level gone on to from
+        // In an installation past its quiet start, Enter on level 13's win panel before the ad may cover it puts the
+        // full-screen ad up over the way out, and level 14 comes in under it; the third goal level gone on to from
         // plays a rewarded video over the next.
-        var slingshot = Chain.Play("13", 2, ads: true);
+        var slingshot = Chain.Play("13", 2, ads: true, prefs: p =>
+        {
+            p.SetInt(SimulatedAdNetwork.PlayedKey, 400);
+            p.SetInt(SimulatedAdNetwork.ResultsKey, 10);
+        }, enterAfterWin: 60);
         var goal = Chain.Play("Level 5", 3, ads: true, prefs: p => p.SetInt("AdOnNext", 1));
 
         Assert.Contains("adcover fullscreen ", slingshot.Attempts[1].Text);
@@ -87,6 +93,7 @@ public sealed class ChainedLevelTests : IDisposable
     {
         // A slingshot level's result panel is up two seconds after the win; Enter goes on a moment later.
         private const int EnterAfterWin = 150;
+        private int enterAfterWin = EnterAfterWin;
         private const int MaxFramesPerLevel = 3000;
 
         private readonly PlayMode play;
@@ -136,14 +143,14 @@ public sealed class ChainedLevelTests : IDisposable
             };
         }
 
-        public static Chain Play(string first, int levels, bool ads, Action<PrefsStore>? prefs = null)
+        public static Chain Play(string first, int levels, bool ads, Action<PrefsStore>? prefs = null, int enterAfterWin = EnterAfterWin)
         {
             var cl = CommandLine.Parse(ads ? ["--scene", first] : ["--scene", first, "--no-ads"]);
             using var data = new TempDir();
             var store = PrefsStore.Open(Saves.PrefsPath(data.Path), new EngineLog(() => 0));
             prefs?.Invoke(store);
             store.Flush();
-            var chain = new Chain(levels, ads ? GameOptions.AdSeed(cl) : null);
+            var chain = new Chain(levels, ads ? GameOptions.AdSeed(cl) : null) { enterAfterWin = enterAfterWin };
             // A script makes the run take the headless host's seed; each level's own comes as it comes in.
             var game = WindowGame.Open(cl, chain, replay: null, InputScript.Empty, data.Path, new SilentAudio(), new PlayerSettings(), content: null, TextWriter.Null);
             Assert.True(game.Session.Started, game.Session.Problem);
@@ -163,7 +170,7 @@ public sealed class ChainedLevelTests : IDisposable
             {
                 var before = entered.Count;
                 // A slingshot level goes on with Enter on its result panel; a goal-ball level goes on by itself.
-                var enter = wonAt >= 0 && runtime.Time.FrameCount == wonAt + EnterAfterWin;
+                var enter = wonAt >= 0 && runtime.Time.FrameCount == wonAt + enterAfterWin;
                 if (enter)
                 {
                     runtime.Input.PressKey(Key.Enter);

@@ -73,6 +73,29 @@ internal static class ProgramRun
         }
     }
 
+    /// <summary>Why real input events cannot be sent to a window of its own here, or null when they can: a virtual
+    /// screen of its own keeps the test's pointer and keys off the player's desktop and off other tests' windows.</summary>
+    public static string? NoInputReason =>
+        FindOnPath("Xvfb") == null ? "no Xvfb for a screen of the test's own: install xvfb (as .ci/run does)"
+        : FindOnPath("xdotool") == null ? "no xdotool to send real input events: install it (as .ci/run does)" : null;
+
+    /// <summary>Starts a virtual screen of its own, <paramref name="size"/> wide and high; returns it and its display.</summary>
+    public static (Process Server, string Display) StartScreen(string size)
+    {
+        var start = new ProcessStartInfo(FindOnPath("Xvfb")!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", size + "x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        var server = Process.Start(start) ?? throw new InvalidOperationException("could not start Xvfb");
+        server.ErrorDataReceived += static (_, _) => { };
+        server.BeginErrorReadLine();
+        var number = server.StandardOutput.ReadLine();
+        if (string.IsNullOrWhiteSpace(number))
+        {
+            server.Kill();
+            throw new InvalidOperationException("Xvfb printed no display number");
+        }
+        return (server, ":" + number.Trim());
+    }
+
     public sealed record Result(int ExitCode, string Output, string Errors);
 
     /// <summary>Runs with the given arguments; in a window when asked, on a virtual screen if there is no display.</summary>
@@ -109,7 +132,7 @@ internal static class ProgramRun
         return new Result(p.ExitCode, output.Result, errors.Result);
     }
 
-    private static string? FindOnPath(string name)
+    public static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
         {

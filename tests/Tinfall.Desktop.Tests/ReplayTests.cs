@@ -128,6 +128,8 @@ public sealed class ReplayTests : IDisposable
     [InlineData("@30 down -6 -2.5\n@46 up\n", "is not a recorded replay: it has no 'seed' and 'scene' lines")]
     [InlineData("seed 1\nscene 1\n@3 down 1 2 px\n@2 up\n", "line 4: frame 2 comes before frame 3")]
     [InlineData("seed 1\nscene 1\nframes 10\n@1 key Sprint\n", "line 4: expected 'key NAME'")]
+    // Recorded before the ad network paced its ads: they would come at other moments and take other presses.
+    [InlineData("seed 1\nscene 1\ntimescale 1\nads 1\nframes 10\n@1 key P\n", "was recorded with ads from an earlier version of the game")]
     public void A_broken_replay_is_refused_with_a_clear_message(string text, string expected)
     {
         Directory.CreateDirectory(dir);

@@ -196,7 +196,7 @@ public sealed class Runtime : IDisposable
             if (!Ui.HandlePress(Input.PointerPosition) && MainCamera is { } camera)
             {
                 var world = camera.ScreenToWorld(Input.PointerPosition);
-                var hit = Physics.PointerHitTest(world.XY());
+                var hit = Physics.PointerHitTest(world.XY(), camera.UnitsPerPixel);
                 if (hit != null)
                 {
                     pressTarget = hit.GameObject;

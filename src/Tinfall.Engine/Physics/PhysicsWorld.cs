@@ -236,10 +236,19 @@ public sealed class PhysicsWorld
     /// A solid collider wins over a trigger under the same point: trigger areas such as the play area cover whole
     /// levels, and must not keep the pointer from what stands in them.
     /// </remarks>
-    internal Collider2D? PointerHitTest(Vector2 worldPoint)
+    internal Collider2D? PointerHitTest(Vector2 worldPoint, float unitsPerPixel = 0)
     {
         SyncStructure();
-        return queries.PointerHitTest(worldPoint, QueriesHitTriggers);
+        return queries.PointerHitTest(worldPoint, QueriesHitTriggers)
+            ?? queries.WithinMargin(worldPoint, PhysicsQueries.PointerMask, QueriesHitTriggers, unitsPerPixel);
+    }
+
+    /// <summary>The collider at a world point as <see cref="OverlapPoint"/> finds it, else one whose
+    /// <see cref="Collider2D.PointerMargin"/> reaches the point; <paramref name="unitsPerPixel"/> is the camera's.</summary>
+    public Collider2D? OverlapPointForPointer(Vector2 point, float unitsPerPixel, int layerMask = ~0)
+    {
+        SyncStructure();
+        return queries.OverlapPoint(point, layerMask, QueriesHitTriggers) ?? queries.WithinMargin(point, layerMask, QueriesHitTriggers, unitsPerPixel);
     }
 
     // ---- Registration, from the components' own enable and disable hooks ----

@@ -59,7 +59,11 @@ public sealed class GhostShow : Behaviour, IHoldsEscape
 
     public GhostView? View => view;
 
-    protected override void Start() => Runtime.Scenes.Activated += OnSceneActivated;
+    protected override void Start()
+    {
+        Runtime.Scenes.Activated += OnSceneActivated;
+        OpenPanels.Of(Runtime).Add(this, OpenPanels.PauseLayer, () => IsShowing, Stop);
+    }
 
     protected override void OnDestroy()
     {

@@ -3,6 +3,7 @@ using Tinfall.Engine.Input;
 using Tinfall.Engine.Scenes;
 using Tinfall.Engine.UI;
 using Tinfall.Game.Core;
+using Tinfall.Game.GoalMode;
 using Tinfall.Game.Rules;
 
 namespace Tinfall.Game.Comforts;
@@ -32,7 +33,12 @@ public sealed class PauseMenu : Behaviour
     /// <summary>The time scale the game had when it paused, given back on resume.</summary>
     public float HeldTimeScale { get; private set; } = 1f;
 
-    protected override void Start() => Runtime.Scenes.Activated += OnSceneActivated;
+    protected override void Start()
+    {
+        Runtime.Scenes.Activated += OnSceneActivated;
+        // Escape on the pause is resume.
+        OpenPanels.Of(Runtime).Add(this, OpenPanels.PauseLayer, () => IsPaused, Resume);
+    }
 
     protected override void OnDestroy() => Runtime.Scenes.Activated -= OnSceneActivated;
 
@@ -42,7 +48,7 @@ public sealed class PauseMenu : Behaviour
         if (IsPaused) Unpause();
     }
 
-    /// <summary>True in a level where a pause makes sense: playing, with no result panel up.</summary>
+    /// <summary>True in a level where a pause makes sense: playing, with no result panel up and the goal not reached.</summary>
     public bool CanPause
     {
         get
@@ -51,15 +57,25 @@ public sealed class PauseMenu : Behaviour
             if (ghost is { IsShowing: true }) return false;
             Refresh();
             if (canvas != null) return canvas.winPanel is { ActiveSelf: false } && canvas.losePanel is { ActiveSelf: false };
-            return Runtime.Scenes.ActiveName.StartsWith(SceneNumbering.GoalLevelPrefix, StringComparison.Ordinal);
+            // Every level played with the goal ball: the goal mode's own and the main sequence's last ones.
+            return goalButtons != null && goalLevel && goalBall is not { comp: true };
         }
     }
 
+    private ButtonManager? goalButtons;
+    private PlayerScript? goalBall;
+    // Asked once a scene: the name's test makes a string.
+    private bool goalLevel;
+
     private void Refresh()
     {
-        if (ReferenceEquals(scene, Runtime.Scenes.Active)) return;
+        if (ReferenceEquals(scene, Runtime.Scenes.Active) && goalBall is not { IsDestroyed: true }) return;
+        if (!ReferenceEquals(scene, Runtime.Scenes.Active)) goalLevel = SceneNumbering.IsGoalBallLevel(Runtime.Scenes.ActiveName);
         scene = Runtime.Scenes.Active;
         canvas = FindObjectOfType<ButtonCanvas>();
+        goalButtons = FindObjectOfType<ButtonManager>();
+        // A ball lost in a dead zone is made again: look for the one now in play.
+        goalBall = FindObjectOfType<PlayerScript>();
     }
 
     protected override void Update()
@@ -96,6 +112,7 @@ public sealed class PauseMenu : Behaviour
         overlay?.SetActive(true);
         hud?.SetActive(false);
         ghost?.Dress(showMe);
+        Log("Paused");
     }
 
     public void Resume()
@@ -112,12 +129,15 @@ public sealed class PauseMenu : Behaviour
         else Runtime.Scenes.Load(Runtime.Scenes.ActiveBuildIndex);
     }
 
+    /// <summary>Where Escape goes from the level: the result canvas's level list, or the goal mode's.</summary>
     public void LevelList()
     {
         Unpause();
         Refresh();
         if (canvas != null) canvas.LevelSelection();
-        else Runtime.Scenes.Load(Runtime.Scenes.Exists(SceneNames.LevelMenu) ? SceneNames.LevelMenu : SceneNames.LevelSelection);
+        else if (MyLevels.LevelWayBack.Leave(Runtime)) { }
+        else if (goalButtons != null) goalButtons.LevelList();
+        else Runtime.Scenes.Load(SceneNames.LevelSelection);
     }
 
     public void Settings() => settings?.Open();
@@ -134,7 +154,11 @@ public sealed class PauseMenu : Behaviour
 
     private void Unpause()
     {
-        if (IsPaused) Time.TimeScale = HeldTimeScale;
+        if (IsPaused)
+        {
+            Time.TimeScale = HeldTimeScale;
+            Log("Resumed");
+        }
         IsPaused = false;
         Audio.Paused = false;
         overlay?.SetActive(false);

@@ -4,11 +4,13 @@ using System.Numerics;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Physics;
 using Tinfall.Engine.Rendering;
+using Tinfall.Engine.Services.Ads;
 using Tinfall.Engine.Timing;
 using Tinfall.Engine.UI;
 using Tinfall.Game.Ads;
 using Tinfall.Game.Core;
 using Tinfall.Game.Gadgets.Motion;
+using Tinfall.Game.MyLevels;
 
 namespace Tinfall.Game.GoalMode;
 
@@ -179,6 +181,7 @@ public sealed class PlayerScript : Behaviour
             Instantiate(Effects, EffectPos?.Transform.Position ?? Transform.Position, Vector3.Zero);
         }
         comp = true;
+        Runtime.Services.Get<IAdBreaks>()?.LevelResult();
         StartRoutine(LoadNextScene());
         InvokeRepeating(nameof(GenerateParticles), 0f, 0.1f);
     }
@@ -208,7 +211,8 @@ public sealed class PlayerScript : Behaviour
         if (SceneNumbering.GoalLevelNumber(scenes.ActiveName) is { } number)
             Prefs.SetInt(SceneNumbering.GoalLevelName(number + 1), 1);
         yield return Wait.Seconds(3f);
-        if (lastLevel)
+        if (LevelWayBack.Leave(Runtime)) { }
+        else if (lastLevel)
         {
             Prefs.SetInt(PrefKeys.LevelNumber, SceneNumbering.LevelNumberOf(scenes.ActiveBuildIndex));
             scenes.Load(SceneNames.LevelSelection);

@@ -8,7 +8,8 @@ using Tinfall.Game.Progress;
 
 namespace Tinfall.Game.Menus;
 
-/// <summary>A level button: open when the level before it was won or skipped (or it is the first), locked otherwise.</summary>
+/// <summary>A level button: open when the level before it was won or skipped (or it is the first), locked otherwise.
+/// A locked tin shows its number too, greyed, so a player can see where each level stands.</summary>
 /// <remarks>
 /// It holds nothing but what it last showed: every frame it reads its own key, and it dresses the button again only
 /// when that changes (unlocking or erasing shows on the next frame), when it wakes, and when it scrolls back into
@@ -21,7 +22,12 @@ public sealed class LevelUnlock : Behaviour
     [Required] public Art? locked;
     [Required] public Art? unlockedHolder;
     public bool lvl1;
+
+    /// <summary>The colour of a locked tin's number; an open tin's keeps the colour its label was made with.</summary>
+    public Color lockedNumber = Color.Hex("#2b2d42").WithAlpha(0.45f);
+
     private UiText? text;
+    private Color openNumber;
     private UiImage? pinImage;
     private UiButton? button;
     private Rigidbody2D? pinBody;
@@ -62,24 +68,13 @@ public sealed class LevelUnlock : Behaviour
         if (!force && dressed && open == shownOpen) return;
         dressed = true;
         shownOpen = open;
-        if (open)
-        {
-            pinImage!.Art = unlockedHolder;
-            pinBody!.Type = BodyType.Dynamic;
-            text!.Enabled = true;
-            text.GameObject.SetActive(true);
-            text.Text = label;
-            button!.Interactable = true;
-        }
-        else
-        {
-            pinImage!.Art = locked;
-            pinBody!.Type = BodyType.Static;
-            text!.Enabled = false;
-            // Asleep as well as hidden: a locked tin's number then costs the layout nothing.
-            text.GameObject.SetActive(false);
-            button!.Interactable = false;
-        }
+        pinImage!.Art = open ? unlockedHolder : locked;
+        pinBody!.Type = open ? BodyType.Dynamic : BodyType.Static;
+        text!.Enabled = true;
+        text.GameObject.SetActive(true);
+        text.Text = label;
+        text.Color = open ? openNumber : lockedNumber;
+        button!.Interactable = open;
     }
 
     // The pin is the first child, with its picture and body; the number moves with the pin from then on.
@@ -94,6 +89,7 @@ public sealed class LevelUnlock : Behaviour
         var body = pin.GetComponent<Rigidbody2D>();
         if (pinImage == null || button == null || text == null || body == null) return false;
         text.Transform.SetParent(pin.Transform);
+        openNumber = text.Color;
         pinBody = body;
         return true;
     }

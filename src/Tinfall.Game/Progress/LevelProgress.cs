@@ -1,3 +1,4 @@
+using Tinfall.Engine.Scenes;
 using Tinfall.Engine.Storage;
 using Tinfall.Game.Core;
 
@@ -83,6 +84,24 @@ public sealed class LevelProgress
     }
 
     public bool IsWon(int level) => mainWon.Contains(level);
+
+    /// <summary>The player's next level, by the level list's own rule (a level is open when the one before it was won
+    /// or skipped, or it is the first): the first open level neither won nor skipped, or the last open one when there
+    /// is none. Only levels the build holds count.</summary>
+    public static int FurthestOpenLevel(PrefsStore prefs, SceneManager scenes)
+    {
+        var last = 1;
+        for (var n = 1; n <= SceneNumbering.LevelCount; n++)
+        {
+            var open = n == 1 || Passed(prefs, SceneNumbering.LevelName(n - 1));
+            if (!open || !scenes.Exists(SceneNumbering.LevelName(n))) break;
+            last = n;
+            if (!Passed(prefs, SceneNumbering.LevelName(n))) return n;
+        }
+        return last;
+    }
+
+    private static bool Passed(PrefsStore prefs, string level) => prefs.GetInt(level) == 1 || prefs.GetInt(ProgressKeys.Skipped(level)) == 1;
 
     /// <summary>Every level of the chapter in the build won, each slingshot level of it with three stars.</summary>
     public bool ChapterAllThreeStars(int chapter) => ChapterAll(chapter, n => mainWon.Contains(n) && (!LevelKinds.IsSlingshotLevel(n) || stars[n] == 3));

@@ -7,6 +7,7 @@ using Tinfall.Engine.Timing;
 using Tinfall.Engine.UI;
 using Tinfall.Game.Ads;
 using Tinfall.Game.Core;
+using Tinfall.Game.MyLevels;
 
 namespace Tinfall.Game.Rules;
 
@@ -44,7 +45,7 @@ public sealed class ButtonCanvas : Behaviour
         infoPanel!.SetTrigger("Down");
         loseText!.Text = loseSlogans[Random.Range(0, loseSlogans.Length)];
         winText!.Text = winSlogans[Random.Range(0, winSlogans.Length)];
-        levelNumber!.Text = "Level " + Runtime.Scenes.ActiveName;
+        levelNumber!.Text = LevelWayBack.Caption(Runtime.Scenes.ActiveName);
         Admanager.instance!.RequestBanner();
     }
 
@@ -92,6 +93,7 @@ public sealed class ButtonCanvas : Behaviour
             // The win is recorded first, so nothing that goes wrong with the panel's dressing can lose it.
             Prefs.SetInt(Runtime.Scenes.ActiveName, 1);
             winPanel!.SetActive(true);
+            Admanager.instance!.ResultPanelShown();
             var shown = Prefs.GetInt(PrefKeys.Stars) switch { 3 => 3, 2 => 2, 1 => 1, _ => 0 };
             for (var i = 0; i < Math.Min(shown, stars.Length); i++) stars[i].Enabled = true;
         }
@@ -103,6 +105,7 @@ public sealed class ButtonCanvas : Behaviour
         if (!winPanel!.ActiveSelf)
         {
             losePanel!.SetActive(true);
+            Admanager.instance!.ResultPanelShown();
             Admanager.instance!.ShowFullScreenAd();
         }
         Admanager.instance!.ShowFullScreenAd();
@@ -118,7 +121,7 @@ public sealed class ButtonCanvas : Behaviour
 
     public void Next()
     {
-        Runtime.Scenes.Load(SceneNumbering.Next(Runtime.Scenes.ActiveBuildIndex));
+        if (!LevelWayBack.Leave(Runtime)) Runtime.Scenes.Load(SceneNumbering.Next(Runtime.Scenes.ActiveBuildIndex));
         Admanager.instance!.ShowFullScreenAd();
         var v = Prefs.GetInt(PrefKeys.AdOnNext);
         if (v == 2)
@@ -131,15 +134,19 @@ public sealed class ButtonCanvas : Behaviour
 
     public void LevelSelection()
     {
+        if (LevelWayBack.Leave(Runtime)) return;
         Prefs.SetInt(PrefKeys.LevelNumber, SceneNumbering.LevelNumberOf(Runtime.Scenes.ActiveBuildIndex));
         Runtime.Scenes.Load(SceneNames.LevelSelection);
     }
 
     public void Forward()
     {
-        Runtime.Scenes.Load(SceneNumbering.Next(Runtime.Scenes.ActiveBuildIndex));
+        if (!LevelWayBack.Leave(Runtime)) Runtime.Scenes.Load(SceneNumbering.Next(Runtime.Scenes.ActiveBuildIndex));
         Admanager.instance!.ShowFullScreenAd();
     }
 
-    public void Backward() => Runtime.Scenes.Load(SceneNumbering.Previous(Runtime.Scenes.ActiveBuildIndex));
+    public void Backward()
+    {
+        if (!LevelWayBack.Leave(Runtime)) Runtime.Scenes.Load(SceneNumbering.Previous(Runtime.Scenes.ActiveBuildIndex));
+    }
 }

@@ -18,6 +18,7 @@ public static class AdServices
         network.Videos = new SimulatedRewardedVideoService(network);
         runtime.Services.Add<IRewardedVideoService>(network.Videos);
         runtime.Services.Add<IAdOverlay>(network);
+        runtime.Services.Add<IAdBreaks>(network);
         return network;
     }
 }

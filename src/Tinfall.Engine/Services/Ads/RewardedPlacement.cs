@@ -16,7 +16,7 @@ internal sealed class RewardedPlacement(SimulatedAdNetwork network, string name)
     {
         accepted = gameIdAccepted;
         State = AdState.Loading;
-        network.RequestLoad(this, accepted);
+        network.RequestLoad(this, accepted, network.Settings.LoadDelay, network.VideoFillRate);
     }
 
     /// <summary>As carried over from before a replay's level: loaded with <paramref name="shows"/>, or loading and due at <paramref name="due"/>.</summary>
@@ -37,7 +37,7 @@ internal sealed class RewardedPlacement(SimulatedAdNetwork network, string name)
     public void Consume()
     {
         State = AdState.Loading;
-        network.RequestLoad(this, accepted);
+        network.RequestLoad(this, accepted, network.Settings.LoadDelay, network.VideoFillRate);
     }
 
     internal override void Complete(bool filled)
@@ -49,6 +49,6 @@ internal sealed class RewardedPlacement(SimulatedAdNetwork network, string name)
             Ad = network.PickHouseAd();
             return;
         }
-        network.RequestLoad(this, accepted, Math.Max(network.Settings.LoadDelay, RetryFloor));
+        network.RequestLoad(this, accepted, Math.Max(network.Settings.LoadDelay, RetryFloor), network.VideoFillRate);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Hosting;
+using Tinfall.Engine.Input;
 
 namespace Tinfall.Engine.Services.Ads;
 
@@ -10,9 +11,30 @@ namespace Tinfall.Engine.Services.Ads;
 /// scale neither speeds nor stops them, and nothing of the game pauses while an ad is up. Video results are
 /// queued and handed to their callbacks from <see cref="Tick"/>, at the start of a frame on the main thread.
 /// The network draws from a random source of its own, so ads being on or off never changes the game's randomness.
+/// With <see cref="AdSettings.FullScreenPacing"/> set it keeps what pacing needs (seconds of play, level results, the
+/// last ad shown) in the saved keys under <see cref="PlayedKey"/> and its neighbours, as a real network keeps them for
+/// the installation: erasing the saved progress makes the installation fresh again.
 /// </remarks>
-public sealed class SimulatedAdNetwork : IAdOverlay, IFrameService
+public sealed class SimulatedAdNetwork : IAdOverlay, IFrameService, IAdBreaks
 {
+    /// <summary>Whole seconds of play of this installation, written every <see cref="PlayedStep"/> seconds.</summary>
+    public const string PlayedKey = "AdPlayedSeconds";
+
+    /// <summary>Level results of this installation.</summary>
+    public const string ResultsKey = "AdLevelResults";
+
+    /// <summary>Seconds of play when the last full-screen ad was shown; absent before the first.</summary>
+    public const string LastSecondsKey = "AdLastShownSeconds";
+
+    /// <summary>Level results when the last full-screen ad was shown.</summary>
+    public const string LastResultsKey = "AdLastShownResults";
+
+    private const int PlayedStep = 10;
+
+    /// <summary>How this network decides what it serves; a replay recorded under another would meet its ads at other
+    /// moments, so replays carry it and refuse to play under a different one.</summary>
+    public const int Version = 2;
+
     private readonly Runtime runtime;
     private readonly GameRandom random;
     private readonly List<AdLoad> loading = new(8);
@@ -24,11 +46,19 @@ public sealed class SimulatedAdNetwork : IAdOverlay, IFrameService
     private readonly List<SimulatedBannerView> carried = new(2);
     private SimulatedBannerView? retireOnceLoaded;
 
+    // Seconds of play, exact; the saved key holds them in steps. A saved value that differs from the one last written
+    // was changed by someone else (progress erased, a replay's keys) and is taken as it stands.
+    private double played;
+    private int playedWritten = -1;
+    private bool resultHere;
+
     internal SimulatedAdNetwork(Runtime runtime, AdSettings settings)
     {
         this.runtime = runtime;
         Settings = settings;
         random = new GameRandom(settings.Seed);
+        runtime.Scenes.Activated += _ => resultHere = false;
+        runtime.Scenes.Entering += _ => SettlePlayed();
     }
 
     public AdSettings Settings { get; }
@@ -122,6 +152,8 @@ public sealed class SimulatedAdNetwork : IAdOverlay, IFrameService
 
     internal Runtime Runtime => runtime;
 
+    public event Action<HouseAd>? HouseAdChosen;
+
     public bool HandlePress(Vector2 screen, ScreenSize size)
     {
         if (covers.Count > 0)
@@ -130,7 +162,23 @@ public sealed class SimulatedAdNetwork : IAdOverlay, IFrameService
             return true;
         }
         var banner = TopBanner();
-        return banner != null && AdLayout.Banner(size, banner.Size, banner.Position).Contains(screen);
+        if (banner == null || !AdLayout.Banner(size, banner.Size, banner.Position).Contains(screen) || OverlayTakes(screen)) return false;
+        Choose(banner.Ad);
+        return true;
+    }
+
+    // A panel drawn over the banner (the pause, a prompt, its veil) has the press wherever it lies over it.
+    private bool OverlayTakes(Vector2 screen)
+    {
+        runtime.Ui.Layout();
+        return runtime.Ui.Covers(screen, AdLayout.OverlaySortingOrder);
+    }
+
+    internal void Choose(HouseAd ad)
+    {
+        if (ad.Link.Length == 0) return;
+        try { HouseAdChosen?.Invoke(ad); }
+        catch (Exception e) { runtime.Log.Write($"{e.GetType().Name} opening a promotion: {e.Message}"); }
     }
 
     /// <summary>Presses the skip button of the video on top, if it shows one; true if a video was skipped.</summary>
@@ -140,10 +188,88 @@ public sealed class SimulatedAdNetwork : IAdOverlay, IFrameService
         return video.TrySkip(Now);
     }
 
+    /// <summary>Seconds of play of this installation, as pacing counts them.</summary>
+    public double PlayedSeconds
+    {
+        get
+        {
+            SyncPlayed();
+            return played;
+        }
+    }
+
+    public void LevelResult()
+    {
+        if (!Settings.FullScreenPacing.Paces) return;
+        resultHere = true;
+        Prefs.SetInt(ResultsKey, Prefs.GetInt(ResultsKey) + 1);
+    }
+
+    /// <summary>Whether pacing lets a loaded full-screen ad show now.</summary>
+    internal bool FullScreenMayShow()
+    {
+        var pacing = Settings.FullScreenPacing;
+        if (!pacing.Paces) return true;
+        var prefs = Prefs;
+        (float, int)? last = prefs.HasKey(LastSecondsKey) ? (prefs.GetInt(LastSecondsKey), prefs.GetInt(LastResultsKey)) : null;
+        return pacing.Allows((float)PlayedSeconds, prefs.GetInt(ResultsKey), last, resultHere);
+    }
+
+    /// <summary>A full-screen ad went up: the cap counts from here.</summary>
+    internal void FullScreenShown()
+    {
+        if (!Settings.FullScreenPacing.Paces) return;
+        var seconds = (int)PlayedSeconds;
+        Prefs.SetInt(LastSecondsKey, seconds);
+        Prefs.SetInt(LastResultsKey, Prefs.GetInt(ResultsKey));
+        WritePlayed(seconds);
+    }
+
+    /// <summary>Writes the seconds of play down whole, dropping the part of a second, as a scene comes in: the saved
+    /// keys a replay starts from then hold exactly what the network goes on from.</summary>
+    public void SettlePlayed()
+    {
+        if (!Settings.FullScreenPacing.Paces) return;
+        SyncPlayed();
+        var whole = (int)played;
+        played = whole;
+        if (whole != playedWritten) WritePlayed(whole);
+    }
+
+    private Storage.PrefsStore Prefs => runtime.Prefs;
+
+    private void SyncPlayed()
+    {
+        var stored = Prefs.GetInt(PlayedKey);
+        if (stored != playedWritten)
+        {
+            played = stored;
+            playedWritten = stored;
+        }
+    }
+
+    private void WritePlayed(int seconds)
+    {
+        playedWritten = seconds;
+        Prefs.SetInt(PlayedKey, seconds);
+    }
+
     public void Tick(Runtime rt)
     {
         var input = rt.Input;
+        if (Settings.FullScreenPacing.Paces)
+        {
+            SyncPlayed();
+            played += rt.Time.UnscaledDeltaTime;
+            if ((int)played >= playedWritten + PlayedStep) WritePlayed((int)played);
+        }
         if (input.PointerWentDown && HandlePress(input.PointerPosition, rt.Screen)) input.CapturePointer();
+        if (covers.Count > 0)
+        {
+            // An ad over the window has the keys: Escape is its close (or skip) button, and nothing reaches the game.
+            if (input.KeyWentDown(Key.Escape)) covers[^1].Escape(Now);
+            input.CaptureKeys();
+        }
 
         var now = Now;
         for (var i = 0; i < loading.Count; i++)
@@ -176,11 +302,11 @@ public sealed class SimulatedAdNetwork : IAdOverlay, IFrameService
         results.RemoveRange(0, due);
     }
 
-    /// <summary>Starts a load for <paramref name="target"/>; an <paramref name="accepted"/> request fills by the fill rate.</summary>
-    internal void RequestLoad(AdLoad target, bool accepted, float delay)
+    /// <summary>Starts a load for <paramref name="target"/>; an <paramref name="accepted"/> request fills by <paramref name="fillRate"/>.</summary>
+    internal void RequestLoad(AdLoad target, bool accepted, float delay, float fillRate)
     {
         if (Settings.AdsOff || float.IsPositiveInfinity(delay)) return;
-        var filled = accepted && Fills();
+        var filled = accepted && Fills(fillRate);
         if (delay <= 0f)
         {
             target.Complete(filled);
@@ -193,7 +319,10 @@ public sealed class SimulatedAdNetwork : IAdOverlay, IFrameService
         loading.Add(target);
     }
 
-    internal void RequestLoad(AdLoad target, bool accepted) => RequestLoad(target, accepted, Settings.LoadDelay);
+    /// <summary>A banner or full-screen load, on the usual delay and fill rate.</summary>
+    internal void RequestLoad(AdLoad target, bool accepted) => RequestLoad(target, accepted, Settings.LoadDelay, Settings.FillRate);
+
+    internal float VideoFillRate => Settings.VideoFillRate ?? Settings.FillRate;
 
     /// <summary>A load that ends at <paramref name="dueAt"/>, its fill already decided.</summary>
     internal void QueueLoad(AdLoad target, double dueAt, bool fills)
@@ -234,7 +363,7 @@ public sealed class SimulatedAdNetwork : IAdOverlay, IFrameService
 
     internal void Report(Action<ShowResult>? callback, ShowResult result) => results.Add((callback, result));
 
-    private bool Fills() => Settings.FillRate >= 1f || random.Value < Settings.FillRate;
+    private bool Fills(float rate) => rate >= 1f || random.Value < rate;
 
     private SimulatedBannerView? TopBanner()
     {
@@ -255,6 +384,7 @@ public sealed class SimulatedAdNetwork : IAdOverlay, IFrameService
         state.CoverRect = default;
         state.CardRect = default;
         state.CoverAd = HouseAd.Plain;
+        state.CardButtonRect = default;
         state.CloseVisible = false;
         state.CloseRect = default;
         state.SecondsLeft = 0;

@@ -47,6 +47,8 @@ internal sealed class VideoPlayback(SimulatedAdNetwork network, HouseAd ad, Acti
         if (AdLayout.Skip(size).Contains(screen)) TrySkip(now);
     }
 
+    public void Escape(double now) => TrySkip(now);
+
     public void Advance(double now)
     {
         var played = now - openedAt;
