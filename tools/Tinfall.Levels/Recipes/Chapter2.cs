@@ -131,7 +131,7 @@ internal static class Chapter2
 
     private static Sketch BlinkGateAt(Sketch s, float lx, float tx, bool middle)
     {
-        s.FloorLaser(lx, 8.2f, blinking: true).Add("furniture/Table", tx, -3.3f);
+        s.FloorLaser(lx, 7f, blinking: true).Add("furniture/Table", tx, -3.3f);
         s.Tin(tx - 1.1f, -2.25f).Tin(tx - 1.1f, -1.55f).Tin(tx + 1.1f, -2.25f).Tin(tx + 1.1f, -1.55f);
         return middle ? s.Tin(tx, -2.25f) : s;
     }
@@ -173,7 +173,7 @@ internal static class Chapter2
         from entry in new[] { (X: 0.5f, Y: 0.8f), (X: 1.2f, Y: -1.4f) }
         from lx in new[] { -2.5f, -0.8f }
         select Shelter(new Sketch(), wx).Portal(entry.X, entry.Y, 0, wx + 1.6f, -0.3f, 200, Orange)
-            .FloorLaser(lx, 8.2f, blinking: true)
+            .FloorLaser(lx, 7f, blinking: true)
             .Done("ch2-blink-portal", $"shelter={wx:0.#} entry={entry.X:0.#},{entry.Y:0.#} laser={lx:0.#}",
                 "Time the blinking laser,\nthen dive into the portal.");
 
@@ -210,7 +210,7 @@ internal static class Chapter2
         from lx in new[] { -1.5f, 0.5f }
         from sx in new[] { 4f, 5.5f }
         from top in new[] { -0.6f, 0.4f }
-        select new Sketch().FloorLaser(lx, 8.2f, blinking: true).HungShelf(sx, top, 3).Magnet(sx, -3.4f, 180)
+        select new Sketch().FloorLaser(lx, 7f, blinking: true).HungShelf(sx, top, 3).Magnet(sx, -3.4f, 180)
             .Done("ch2-blink-magnet", $"laser={lx:0.#} shelf={sx:0.#},{top:0.#}",
                 "Wait for the laser to blink off,\nand keep clear of the magnet.");
 
