@@ -270,4 +270,14 @@ internal static class Chapter1
         from table in new[] { 3.2f, 4f }
         select SeesawAt(new Sketch(), x, -3f, 0).SwingCrate(x - 1f, 0.1f, 1.4f).TableWithPyramid(x + table, 3)
             .Done("ch1-swing-seesaw", $"x={x:0.#} table=+{table:0.#}", "Swing the crate down onto the plank:\nit tips, and its tins fly off!");
+
+    [Recipe("ch1-hooks-bridge", "hooks under a hung beam right over a loose plank bridge of tins, a tall stack on a crate beyond")]
+    public static IEnumerable<Candidate> HooksBridge() =>
+        from x in new[] { 2f, 3f }
+        from high in new[] { 1, 2 }
+        from stack in new[] { 2, 3 }
+        select new Sketch().PlankBridge(x, high, 3).HungBeam(x, -4f + high + 2.2f)
+            .Add("furniture/HolderHook", x - 0.6f, -4f + high + 1.95f, name: "Hook1").Add("furniture/HolderHook", x + 0.6f, -4f + high + 1.95f, name: "Hook2")
+            .Add("furniture/Crate", x + 2.8f, -3.5f, name: "Crate").TinStack(x + 2.8f, -3f, stack)
+            .Done("ch1-hooks-bridge", $"x={x:0.#} high={high} stack={stack}", "Hooked tins hang over the plank.\nKnock them down onto it!");
 }
