@@ -13,7 +13,7 @@ internal static class DayPieces
     }
 
     /// <summary>Fixed crates on the floor, <paramref name="high"/> tall, their top at -4 + high.</summary>
-    public static Sketch CrateColumn(this Sketch s, float x, int high)
+    public static Sketch FloorCrates(this Sketch s, float x, int high)
     {
         for (var k = 0; k < high; k++) s.Add("furniture/Crate", x, -3.5f + k, name: s.Name("Crate"));
         return s;
@@ -22,7 +22,7 @@ internal static class DayPieces
     /// <summary>A loose plank lying across two crate columns 2 apart, a row of tins on it.</summary>
     public static Sketch PlankBridge(this Sketch s, float x, int high, int tins)
     {
-        s.CrateColumn(x - 1f, high).CrateColumn(x + 1f, high);
+        s.FloorCrates(x - 1f, high).FloorCrates(x + 1f, high);
         var top = -4f + high;
         s.Add("furniture/LoosePlank", x, top + 0.15f, name: s.Name("Plank"));
         return s.TinRow(x, top + 0.3f, tins);
@@ -214,7 +214,7 @@ internal static class Chapter1
     private static Sketch JumperAt(Sketch s, float ax, float atop, float bx, float btop, int rows)
     {
         s.HungShelf(ax, atop, 0);
-        if (btop < -1.5f) s.CrateColumn(bx, 2);
+        if (btop < -1.5f) s.FloorCrates(bx, 2);
         else s.HungShelf(bx, btop, 0);
         s.Add("JumpMark", ax, atop + 0.35f, name: "PortalA").Add("JumpMark", bx, btop + 0.35f, name: "PortalB");
         s.Add("TinTeleport", ax, atop + 0.35f, name: "Jumper", overrides: Sketch.Own("Pins", new() { ["teleportB"] = new System.Text.Json.Nodes.JsonArray(Sketch.N(bx), Sketch.N(btop + 0.35f), 0) }));
@@ -260,7 +260,7 @@ internal static class Chapter1
 
     private static Sketch CratesAndShelfAt(Sketch s, float x, int high, float sx, float top)
     {
-        s.CrateColumn(x - 0.5f, high).CrateColumn(x + 0.5f, high).Pyramid(x, -4f + high + 0.35f, 3);
+        s.FloorCrates(x - 0.5f, high).FloorCrates(x + 0.5f, high).Pyramid(x, -4f + high + 0.35f, 3);
         return s.HungShelf(sx, top, 3);
     }
 
