@@ -61,7 +61,7 @@ internal static class Chapter5
         }));
 
     /// <summary>A shelf in a V of rope from a peg 1.4 above its middle, a row of tins on it.</summary>
-    private static Sketch HungShelf(this Sketch s, float x, float y, int tins)
+    private static Sketch ShelfInRope(this Sketch s, float x, float y, int tins)
     {
         s.Add("gadgets/ShelfOnRopes", x, y, 0, null, Sketch.Own("DistanceJoint2D", new() { ["ConnectedAnchor"] = Sketch.At(x, y + 1.4f) }));
         return s.TinRow(x, y + 0.15f, tins);
@@ -117,7 +117,7 @@ internal static class Chapter5
         from hx in new[] { 2.5f, 3.5f }
         from hy in new[] { -0.5f, 0.5f }
         from freq in new[] { 0.8f, 1.2f }
-        select new Sketch().HungShelf(hx, hy, 3).Slider(hx, -2.3f, freq).Add("gadgets/OrbitHolder", 6.6f, -0.6f)
+        select new Sketch().ShelfInRope(hx, hy, 3).Slider(hx, -2.3f, freq).Add("gadgets/OrbitHolder", 6.6f, -0.6f)
             .Done("ch5-hung-slide", $"hung=({hx:0.#},{hy:0.#}) freq={freq:0.#}", "A hung shelf, a sliding tin, an orbit:\nthree rides to bring down.");
 
     [Recipe("ch5-orbit-pair", "two tins running round orbits at two heights, a table of tins behind a bomb past them")]
@@ -145,7 +145,7 @@ internal static class Chapter5
         from ax in new[] { -2f, -0.5f }
         from freq in new[] { 0.7f, 1.1f }
         from wall in new[] { 4, 5 }
-        select new Sketch().Column("furniture/StoneBlock", 1.5f, Floor, wall).HungShelf(3.6f, -2f, 2).HungShelf(6.4f, -0.6f, 3)
+        select new Sketch().Column("furniture/StoneBlock", 1.5f, Floor, wall).ShelfInRope(3.6f, -2f, 2).ShelfInRope(6.4f, -0.6f, 3)
             .RailPortal(ax, 0.8f, 5f, 1.6f, 1.8f, freq)
             .Done("ch5-two-hung", $"in={ax:0.#} freq={freq:0.#} wall={wall}", "The way out rides over the hung shelves.\nDrop in on them from above!");
 
