@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Tinfall.Engine.Hosting;
 
 namespace Tinfall.Engine.Core;
@@ -8,6 +9,7 @@ namespace Tinfall.Engine.Core;
 /// <see cref="OnDisable"/> and <see cref="OnDestroy"/>; <see cref="Behaviour"/> adds the per-frame,
 /// physics and input hooks and documents the order in which the engine calls them.
 /// </remarks>
+[DynamicallyAccessedMembers(Reflected.Members)]
 public abstract class Component
 {
     private GameObject? gameObject;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Tinfall.Engine.Core;
 
@@ -227,12 +228,16 @@ internal sealed class Scheduler
     private void LogException(Behaviour owner, Exception e) =>
         log.Write($"{e.GetType().Name} in {owner.GetType().Name} on '{owner.GameObject.Name}': {e.Message}");
 
-    private MethodInfo? FindMethod(Type type, string name)
+    private const DynamicallyAccessedMemberTypes Methods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
+    private MethodInfo? FindMethod([DynamicallyAccessedMembers(Methods)] Type type, string name)
     {
         if (methods.TryGetValue((type, name), out var m)) return m;
-        for (var t = type; t != null && m == null; t = t.BaseType)
-            m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-        methods[(type, name)] = m;
-        return m;
+        return methods[(type, name)] = Declared(type, name);
     }
+
+    // The class's own method of that name and no parameters, else its nearest base class's, private ones included.
+    private static MethodInfo? Declared([DynamicallyAccessedMembers(Methods)] Type type, string name) =>
+        type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes)
+        ?? (type.BaseType is { } parent ? Declared(parent, name) : null);
 }
