@@ -12,10 +12,6 @@ internal static class CodeAhead
 {
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
 
-    private const DynamicallyAccessedMemberTypes Code =
-        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods
-        | DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.NonPublicConstructors;
-
     public static void Compile(IEnumerable<NodePlan> roots)
     {
         if (!RuntimeFeature.IsDynamicCodeCompiled) return;
@@ -30,7 +26,7 @@ internal static class CodeAhead
     }
 
     // The class and its base classes up to the engine's own.
-    private static void CompileClass([DynamicallyAccessedMembers(Code)] Type type, HashSet<Type> done)
+    private static void CompileClass([DynamicallyAccessedMembers(Reflected.Members)] Type type, HashSet<Type> done)
     {
         if (type == typeof(Behaviour) || type == typeof(Component) || !done.Add(type)) return;
         if (!type.ContainsGenericParameters)

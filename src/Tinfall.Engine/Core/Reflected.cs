@@ -8,19 +8,17 @@ namespace Tinfall.Engine.Core;
 /// <remarks>
 /// A component's class is asked for its constructors (content and clones make components), fields (content sets
 /// them, clones copy them), methods (delayed calls and buttons name them) and properties (an auto-property's backing
-/// field is saved state): <see cref="Component"/> carries <see cref="Members"/>, so a trimmed build keeps them on
-/// every class derived from it. Content also names classes no code mentions, and records (the [Serializable] values
+/// field is saved state), its base classes' too: <see cref="Component"/> carries <see cref="Members"/>, so a trimmed
+/// build keeps them on every class derived from it. Content also names classes no code mentions, and records (the [Serializable] values
 /// of fields) by their fields' types alone, which a trimmer cannot follow: those come only from the assemblies
 /// content reads classes from, which a trimmed build keeps whole (TrimmerRootAssembly in Tinfall.Desktop.csproj; the
 /// release check plays levels on the trimmed build).
 /// </remarks>
 internal static class Reflected
 {
-    public const DynamicallyAccessedMemberTypes Members =
-        DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.NonPublicConstructors
-        | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields
-        | DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods
-        | DynamicallyAccessedMemberTypes.PublicProperties;
+    // All of them: only then does a trimmed build keep, and let code ask for, the private members of a base class
+    // reached through Type.BaseType, as the saved state's own private fields and delayed calls' private methods are.
+    public const DynamicallyAccessedMemberTypes Members = DynamicallyAccessedMemberTypes.All;
 
     private static readonly ConcurrentDictionary<Assembly, bool> keptWhole = new() { [typeof(Component).Assembly] = true };
 

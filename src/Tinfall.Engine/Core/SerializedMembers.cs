@@ -11,12 +11,9 @@ namespace Tinfall.Engine.Core;
 /// </remarks>
 public static class SerializedMembers
 {
-    private const DynamicallyAccessedMemberTypes Saved =
-        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields | DynamicallyAccessedMemberTypes.PublicProperties;
-
     private static readonly ConcurrentDictionary<Type, IReadOnlyList<FieldInfo>> cache = new();
 
-    public static IReadOnlyList<FieldInfo> Of([DynamicallyAccessedMembers(Saved)] Type type)
+    public static IReadOnlyList<FieldInfo> Of([DynamicallyAccessedMembers(Reflected.Members)] Type type)
     {
         if (cache.TryGetValue(type, out var known)) return known;
         var list = new List<FieldInfo>();
@@ -25,7 +22,7 @@ public static class SerializedMembers
     }
 
     /// <summary>The field that holds the member named <paramref name="name"/>, or null.</summary>
-    public static FieldInfo? Find([DynamicallyAccessedMembers(Saved)] Type type, string name)
+    public static FieldInfo? Find([DynamicallyAccessedMembers(Reflected.Members)] Type type, string name)
     {
         foreach (var f in Of(type))
             if (NameOf(f) == name) return f;
@@ -41,7 +38,7 @@ public static class SerializedMembers
     }
 
     // The base class's members first.
-    private static void Collect([DynamicallyAccessedMembers(Saved)] Type type, List<FieldInfo> into)
+    private static void Collect([DynamicallyAccessedMembers(Reflected.Members)] Type type, List<FieldInfo> into)
     {
         if (type == typeof(object)) return;
         if (type.BaseType is { } parent) Collect(parent, into);

@@ -228,16 +228,14 @@ internal sealed class Scheduler
     private void LogException(Behaviour owner, Exception e) =>
         log.Write($"{e.GetType().Name} in {owner.GetType().Name} on '{owner.GameObject.Name}': {e.Message}");
 
-    private const DynamicallyAccessedMemberTypes Methods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
-
-    private MethodInfo? FindMethod([DynamicallyAccessedMembers(Methods)] Type type, string name)
+    private MethodInfo? FindMethod([DynamicallyAccessedMembers(Reflected.Members)] Type type, string name)
     {
         if (methods.TryGetValue((type, name), out var m)) return m;
         return methods[(type, name)] = Declared(type, name);
     }
 
     // The class's own method of that name and no parameters, else its nearest base class's, private ones included.
-    private static MethodInfo? Declared([DynamicallyAccessedMembers(Methods)] Type type, string name) =>
+    private static MethodInfo? Declared([DynamicallyAccessedMembers(Reflected.Members)] Type type, string name) =>
         type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes)
         ?? (type.BaseType is { } parent ? Declared(parent, name) : null);
 }
