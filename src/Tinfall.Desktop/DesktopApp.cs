@@ -45,7 +45,7 @@ internal sealed class DesktopApp(CommandLine cl, TextWriter output, TextWriter e
         }
 
         var early = StartUpWork.Begin(cl.ContentDir ?? GameSetup.DefaultContentRoot(), replay?.Scene ?? cl.MemoryTour?[0] ?? cl.Scene,
-            GameView.Fit(window.Placement.Width, window.Placement.Height).Height);
+            GameView.Fit(window.Placement.Width, window.Placement.Height));
         if (!window.Open(cl.Fullscreen || (live && (window.Placement.Fullscreen || settings.Fullscreen)), errors)) return 1;
         settings.Fullscreen = window.Fullscreen;
 

@@ -52,9 +52,11 @@ internal sealed class WindowLoop
     {
         var runtime = game.Runtime;
         var live = mode.Live;
-        var artFiles = new ArtDiskCache(ArtDiskCache.DefaultFolder());
+        var artFiles = early.ArtFiles;
         _ = Task.Run(() => artFiles.Trim());
         var artCache = new ArtCache(runtime.Log, artFiles);
+        artCache.Offer(early.FirstFrameArt);
+        artCache.StartNoting();
         using var renderer = new Renderer(runtime, artCache, new TextDrawer(early.FontPath),
             new ContentArt(Path.Combine(game.Content.Library.Files.Root, "art"), runtime.Log));
         mode.Drawing(artCache, game.Content.Library);
@@ -144,6 +146,8 @@ internal sealed class WindowLoop
             debug.Record(timings, FrameTimings.Milliseconds(drawTicks));
             var goOn = mode.Drawn(frame, new DrawnFrame(view, fbw, fbh));
             Raylib.EndDrawing();
+            // The next start makes this frame's art while its window opens.
+            if (frame == 1) early.FirstFrameArt.Note(artCache.StopNoting());
             if (!goOn) break;
 
             var measure = default(FrameMeasure);

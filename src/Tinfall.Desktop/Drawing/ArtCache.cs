@@ -33,18 +33,38 @@ internal sealed class ArtCache : IDisposable
 
     private readonly record struct Job(Art Art, Entry Entry, float PixelsPerUnit, bool Mipmaps);
 
-    /// <summary>Pixels to upload: the picture, then its smaller levels when <see cref="Levels"/> is more than one.</summary>
-    private readonly record struct Made(int Width, int Height, byte[]? Pixels, int Levels, bool FromDisk, string? Error);
+    /// <summary>Pixels to upload: the picture, then its smaller levels when <see cref="Levels"/> is more than one;
+    /// owned by whoever holds it until it is uploaded.</summary>
+    internal readonly record struct Made(int Width, int Height, PixelBuffer? Pixels, int Levels, bool FromDisk, string? Error);
 
     private readonly Dictionary<Art, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Job> pending = new();
     private readonly EngineLog log;
     private readonly ArtDiskCache disk;
+    private FirstFrameArt? ahead;
+    private List<FirstFrameArt.Picture>? noted;
 
     public ArtCache(EngineLog log, ArtDiskCache disk)
     {
         this.log = log;
         this.disk = disk;
+    }
+
+    /// <summary>Takes pictures made ahead, while the window opened: a texture asked for at one of their sizes is
+    /// uploaded at once, in the frame that asks.</summary>
+    public void Offer(FirstFrameArt? pictures) => ahead = pictures;
+
+    /// <summary>From now on, notes each texture made until <see cref="StopNoting"/>.</summary>
+    public void StartNoting() => noted = new List<FirstFrameArt.Picture>();
+
+    /// <summary>The textures made since <see cref="StartNoting"/>; pictures made ahead that nobody asked for are let go.</summary>
+    public List<FirstFrameArt.Picture> StopNoting()
+    {
+        var list = noted ?? [];
+        noted = null;
+        ahead?.Dispose();
+        ahead = null;
+        return list;
     }
 
     public int Count => entries.Count;
@@ -83,20 +103,33 @@ internal sealed class ArtCache : IDisposable
             texture = default;
             return false;
         }
-        if (entry.Texture.Id == 0 || pixelsPerUnit > entry.PixelsPerUnit * 1.3f && !AtLimit(art, entry.PixelsPerUnit))
-        {
-            // A little headroom, so small growth does not rasterise again.
-            var wanted = Math.Max(8f, pixelsPerUnit * 1.25f);
-            if (entry.PendingPixelsPerUnit == 0) pending.Add(new Job(art, entry, 0, false));
-            entry.PendingPixelsPerUnit = Math.Max(entry.PendingPixelsPerUnit, wanted);
-        }
         if (mipmaps && !entry.WantsMipmaps)
         {
             entry.WantsMipmaps = true;
             if (entry.Texture.Id != 0) AddMipmaps(entry);
         }
+        if (entry.Texture.Id == 0 || pixelsPerUnit > entry.PixelsPerUnit * 1.3f && !AtLimit(art, entry.PixelsPerUnit))
+        {
+            // A little headroom, so small growth does not rasterise again.
+            var wanted = Math.Max(8f, pixelsPerUnit * 1.25f);
+            if (entry.Texture.Id != 0 || entry.PendingPixelsPerUnit != 0 || !TakeAhead(art, entry, wanted))
+            {
+                if (entry.PendingPixelsPerUnit == 0) pending.Add(new Job(art, entry, 0, false));
+                entry.PendingPixelsPerUnit = Math.Max(entry.PendingPixelsPerUnit, wanted);
+            }
+        }
         texture = entry.Texture;
         return texture.Id != 0;
+    }
+
+    // A picture made ahead at just this size is uploaded now, so the frame that asks draws it.
+    private bool TakeAhead(Art art, Entry entry, float ppu)
+    {
+        if (ahead == null) return false;
+        var (w, h) = PixelSize(art, ppu);
+        if (!ahead.TryTake(new FirstFrameArt.Picture(art.SvgPath, w, h, entry.WantsMipmaps), out var ready)) return false;
+        Upload(art, entry, ready, ppu);
+        return entry.Texture.Id != 0;
     }
 
     public bool HasPending => pending.Count > 0;
@@ -138,23 +171,35 @@ internal sealed class ArtCache : IDisposable
     private Made Make(Job job)
     {
         var (w, h) = PixelSize(job.Art, job.PixelsPerUnit);
+        return Make(disk, new FirstFrameArt.Picture(job.Art.SvgPath, w, h, job.Mipmaps));
+    }
+
+    /// <summary>The pixels of a picture, from the disk cache or rasterised (and then stored there); on any thread, as
+    /// nothing here touches raylib.</summary>
+    internal static Made Make(ArtDiskCache disk, FirstFrameArt.Picture picture)
+    {
+        var (path, w, h, mipmaps) = picture;
+        PixelBuffer? pixels = null;
         try
         {
-            var svg = SvgInput.ReadClean(job.Art.SvgPath, out _);
+            var svg = SvgInput.ReadClean(path, out _);
             var key = ArtDiskCache.Key(System.Text.Encoding.UTF8.GetBytes(svg));
-            var pixels = disk.TryRead(key, w, h);
-            var fromDisk = pixels != null;
-            if (pixels == null)
+            // The picture goes at the start of its chain, so its smaller levels follow it without a copy.
+            var size = w * h * 4;
+            pixels = new PixelBuffer(mipmaps ? Mipmaps.ChainBytes(w, h) : size);
+            var picturePart = pixels.Span[..size];
+            var fromDisk = disk.TryRead(key, w, h, picturePart);
+            if (!fromDisk)
             {
-                pixels = Rasterise(svg, w, h);
-                disk.Write(key, w, h, pixels);
+                Rasterise(svg, w, h, picturePart);
+                disk.Write(key, w, h, picturePart);
             }
-            var levels = 1;
-            if (job.Mipmaps) pixels = Mipmaps.Chain(pixels, w, h, out levels);
+            var levels = mipmaps ? Mipmaps.Fill(pixels.Span, w, h) : 1;
             return new Made(w, h, pixels, levels, fromDisk, null);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
+            pixels?.Dispose();
             return new Made(w, h, null, 0, false, e.Message);
         }
     }
@@ -178,6 +223,15 @@ internal sealed class ArtCache : IDisposable
     /// <param name="svgText">SVG text already cleaned of outside references (<see cref="SvgInput.ReadClean"/>).</param>
     internal static byte[] Rasterise(string svgText, int w, int h)
     {
+        var pixels = new byte[w * h * 4];
+        Rasterise(svgText, w, h, pixels);
+        return pixels;
+    }
+
+    /// <summary>Draws the SVG into <paramref name="into"/>, <paramref name="w"/> * <paramref name="h"/> * 4 bytes of straight-alpha RGBA.</summary>
+    internal static void Rasterise(string svgText, int w, int h, Span<byte> into)
+    {
+        if (into.Length < w * h * 4) throw new ArgumentException($"{into.Length} bytes cannot hold a {w}x{h} picture");
         using var svg = SKSvg.CreateFromSvg(svgText);
         var picture = svg.Picture ?? throw new InvalidDataException("the SVG holds no picture");
         var bounds = picture.CullRect;
@@ -192,19 +246,18 @@ internal sealed class ArtCache : IDisposable
         canvas.DrawPicture(picture);
         canvas.Flush();
 
-        var pixels = GC.AllocateUninitializedArray<byte>(w * h * 4);
         unsafe
         {
-            fixed (byte* p = pixels)
+            fixed (byte* p = into)
             {
                 // raylib blends straight alpha.
                 if (!surface.ReadPixels(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul), (nint)p, w * 4, 0, 0))
                     throw new InvalidOperationException("cannot read the rasterised pixels");
             }
         }
-        return pixels;
     }
 
+    // Uploads and lets go of the pixels, whatever happens.
     private bool Upload(Art art, Entry entry, Made made, float ppu)
     {
         try
@@ -214,24 +267,22 @@ internal sealed class ArtCache : IDisposable
             else Rasterised++;
             unsafe
             {
-                fixed (byte* p = made.Pixels)
-                {
-                    var image = new Image { Data = p, Width = made.Width, Height = made.Height, Mipmaps = made.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-                    var texture = Raylib.LoadTextureFromImage(image);
-                    if (texture.Id == 0) throw new InvalidOperationException("the texture upload failed");
-                    // Filtering must not wrap round to the far edge: a wide picture with an outlined top edge (a
-                    // shelf) would grow a hairline along its bottom.
-                    Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-                    if (entry.Texture.Id != 0) Raylib.UnloadTexture(entry.Texture);
-                    entry.Texture = texture;
-                    entry.PixelsPerUnit = ppu;
-                    entry.HasMipmaps = made.Levels > 1;
-                    entry.Bytes = made.Pixels.LongLength;
-                }
+                var image = new Image { Data = made.Pixels.Pointer, Width = made.Width, Height = made.Height, Mipmaps = made.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var texture = Raylib.LoadTextureFromImage(image);
+                if (texture.Id == 0) throw new InvalidOperationException("the texture upload failed");
+                // Filtering must not wrap round to the far edge: a wide picture with an outlined top edge (a
+                // shelf) would grow a hairline along its bottom.
+                Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+                if (entry.Texture.Id != 0) Raylib.UnloadTexture(entry.Texture);
+                entry.Texture = texture;
+                entry.PixelsPerUnit = ppu;
+                entry.HasMipmaps = made.Levels > 1;
+                entry.Bytes = made.Pixels.Length;
             }
             if (entry.HasMipmaps) Raylib.SetTextureFilter(entry.Texture, TextureFilter.Trilinear);
             else if (entry.WantsMipmaps) AddMipmaps(entry);
             else Raylib.SetTextureFilter(entry.Texture, TextureFilter.Bilinear);
+            noted?.Add(new FirstFrameArt.Picture(art.SvgPath, made.Width, made.Height, made.Levels > 1));
             return true;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -240,6 +291,10 @@ internal sealed class ArtCache : IDisposable
             entry.Failed = true;
             log.Write($"Art '{art.Name}' couldn't be drawn ({art.SvgPath}): {e.Message}");
             return false;
+        }
+        finally
+        {
+            made.Pixels?.Dispose();
         }
     }
 
@@ -254,6 +309,8 @@ internal sealed class ArtCache : IDisposable
 
     public void Dispose()
     {
+        ahead?.Dispose();
+        ahead = null;
         foreach (var e in entries.Values)
             if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
         entries.Clear();

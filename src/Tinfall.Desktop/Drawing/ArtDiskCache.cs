@@ -54,36 +54,36 @@ internal sealed class ArtDiskCache
     public string? PathFor(string key, int width, int height) =>
         Folder == null ? null : Path.Combine(Folder, $"{key}-{width}x{height}.rgba");
 
-    /// <summary>The stored pixels (straight-alpha RGBA, rows top down), or null when there are none usable.</summary>
-    public byte[]? TryRead(string key, int width, int height)
+    /// <summary>Reads the stored pixels (straight-alpha RGBA, rows top down) into the start of <paramref name="into"/>;
+    /// false when there are none usable.</summary>
+    public bool TryRead(string key, int width, int height, Span<byte> into)
     {
         var path = PathFor(key, width, height);
-        if (path == null) return null;
+        if (path == null) return false;
         try
         {
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
             var size = (long)width * height * 4;
-            if (file.Length != HeaderBytes + size) return null;
+            if (file.Length != HeaderBytes + size || into.Length < size) return false;
             Span<byte> header = stackalloc byte[HeaderBytes];
             file.ReadExactly(header);
             if (!header[..4].SequenceEqual(Magic)
                 || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != width
-                || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != height) return null;
-            var pixels = GC.AllocateUninitializedArray<byte>((int)size);
-            file.ReadExactly(pixels);
-            return pixels;
+                || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != height) return false;
+            file.ReadExactly(into[..(int)size]);
+            return true;
         }
-        catch (FileNotFoundException) { return null; }
-        catch (DirectoryNotFoundException) { return null; }
+        catch (FileNotFoundException) { return false; }
+        catch (DirectoryNotFoundException) { return false; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Report($"couldn't read {path}: {e.Message}");
-            return null;
+            return false;
         }
     }
 
     /// <summary>Stores the pixels; a failure is kept (the first) and otherwise ignored.</summary>
-    public void Write(string key, int width, int height, byte[] pixels)
+    public void Write(string key, int width, int height, ReadOnlySpan<byte> pixels)
     {
         var path = PathFor(key, width, height);
         if (path == null) return;
