@@ -28,6 +28,7 @@ internal sealed class DesktopApp(CommandLine cl, TextWriter output, TextWriter e
             errors.WriteLine($"tinfall: {noDisplay}; {Display.Advice}");
             return 1;
         }
+        SystemHeap.GiveLargeBlocksBack();
         var mode = Mode(cl, replay, script, dataDir, output);
         var live = mode.Live;
         var window = new GameWindow(Saves.WindowPath(dataDir), remembers: live);
