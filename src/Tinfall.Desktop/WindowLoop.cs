@@ -63,6 +63,10 @@ internal sealed class WindowLoop
         renderer.Text.Offer(early.TakeAtlas());
         renderer.Text.Prepare(GameView.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()).Height);
         if (renderer.Text.LoadedSize > 0 && !renderer.Text.HasSystemFont) runtime.Log.Write("No system font found: using raylib's own");
+        // When a scene comes in, and again a while after, the art only the scenes before it held goes.
+        var releaseArtAt = -1;
+        var sceneCame = false;
+        runtime.Scenes.Activated += _ => sceneCame = true;
         var input = new InputMapper();
         var applied = -1;
         var focused = Raylib.IsWindowFocused();
@@ -159,6 +163,8 @@ internal sealed class WindowLoop
                     FrameTimings.Milliseconds(end - drawStart), cpu - drawCpuStart, FrameTimings.Milliseconds(end - frameStart), cpu - frameCpuStart, allocated);
             }
             if (!mode.Shown(frame, runtime, measure)) break;
+            if (sceneCame || frame == releaseArtAt) renderer.Art.Release(ArtInUse.Of(runtime), ArtIdleDrawings);
+            if (sceneCame) (sceneCame, releaseArtAt) = (false, frame + ArtIdleDrawings);
             // Once the first frame is up: the menus are big to read, so they are read before anyone opens them.
             if (frame == 1) early.ReadMenusAhead();
         }
@@ -167,6 +173,9 @@ internal sealed class WindowLoop
         window.Save(runtime.Log.Write);
         return code;
     }
+
+    // Three seconds of a 60 Hz display: the scene before has been drawn for the last time by then.
+    private const int ArtIdleDrawings = 180;
 
     private void DebugKeys()
     {

@@ -96,4 +96,14 @@ public class ArtDiskCacheTests
             Assert.EndsWith(Path.Combine(".cache", "tinfall", "art"), ArtDiskCache.FolderFor(null));
         }
     }
+
+    [Fact]
+    public void A_name_is_the_same_in_every_run_and_tells_one_byte_apart()
+    {
+        // Pinned (the first half is FNV-1a of "a"): the names on disk must not change from one run, or one build, to the next.
+        Assert.Equal("af63dc4c8601ec8ccdfdb831075d27ff", ContentHash.Of("a"u8));
+        Assert.Equal(ContentHash.Of("ab"u8), ContentHash.Of("a"u8, "b"u8));
+        Assert.NotEqual(ContentHash.Of("<svg viewBox='0 0 10 10'/>"u8), ContentHash.Of("<svg viewBox='0 0 10 11'/>"u8));
+        Assert.Equal(32, ArtDiskCache.Key("x"u8).Length);
+    }
 }

@@ -9,7 +9,8 @@ namespace Tinfall.Desktop.Drawing;
 /// <summary>SVG art rasterised through Skia and uploaded as raylib textures, once per art and resolution.</summary>
 /// <remarks>
 /// An art is rasterised at the size it is first drawn at; if it is later drawn much larger (a bigger window, a
-/// scaled-up sprite) it is rasterised again, larger. A draw only asks for art: <see cref="RasterisePending"/> then
+/// scaled-up sprite) it is rasterised again, larger, with headroom. A texture no loaded scene holds goes when it has
+/// not been drawn for a while (<see cref="Release"/>). A draw only asks for art: <see cref="RasterisePending"/> then
 /// makes everything the frame asked for at once, in parallel, or reads it from the disk cache, and the renderer
 /// draws the frame again. Art that cannot be read is logged once and drawn as nothing. Only art drawn in the world
 /// gets mipmaps: interface art is drawn at the size it was made for.
@@ -29,6 +30,8 @@ internal sealed class ArtCache : IDisposable
         public long Bytes;
         /// <summary>The resolution asked for and not made yet, or 0.</summary>
         public float PendingPixelsPerUnit;
+        /// <summary>The last drawing that asked for it (<see cref="BeginDrawing"/>).</summary>
+        public int LastDrawn;
     }
 
     private readonly record struct Job(Art Art, Entry Entry, float PixelsPerUnit, bool Mipmaps);
@@ -69,6 +72,27 @@ internal sealed class ArtCache : IDisposable
 
     public int Count => entries.Count;
 
+    private int drawing;
+
+    /// <summary>Counts a drawing of the window, for <see cref="Release"/>.</summary>
+    public void BeginDrawing() => drawing++;
+
+    /// <summary>Lets go of the textures of art that no loaded scene holds and that nothing drew in the last
+    /// <paramref name="idleDrawings"/> drawings (art the window draws of its own, the ads', stays while it is shown).</summary>
+    /// <returns>How many textures went.</returns>
+    public int Release(IReadOnlySet<Art> inUse, int idleDrawings)
+    {
+        List<Art>? gone = null;
+        foreach (var (art, entry) in entries)
+        {
+            if (inUse.Contains(art) || drawing - entry.LastDrawn <= idleDrawings || entry.PendingPixelsPerUnit != 0) continue;
+            if (entry.Texture.Id != 0) Raylib.UnloadTexture(entry.Texture);
+            (gone ??= []).Add(art);
+        }
+        foreach (var art in gone ?? []) entries.Remove(art);
+        return gone?.Count ?? 0;
+    }
+
     /// <summary>The bytes of every texture held, and of their smaller levels among them.</summary>
     public (long Total, long Mipmaps) TextureBytes()
     {
@@ -98,6 +122,7 @@ internal sealed class ArtCache : IDisposable
             entry = new Entry();
             entries[art] = entry;
         }
+        entry.LastDrawn = drawing;
         if (entry.Failed)
         {
             texture = default;
@@ -110,8 +135,8 @@ internal sealed class ArtCache : IDisposable
         }
         if (entry.Texture.Id == 0 || pixelsPerUnit > entry.PixelsPerUnit * 1.3f && !AtLimit(art, entry.PixelsPerUnit))
         {
-            // A little headroom, so small growth does not rasterise again.
-            var wanted = Math.Max(8f, pixelsPerUnit * 1.25f);
+            // Made at the size it is drawn; art seen to grow gets some headroom, so small growth does not rasterise again.
+            var wanted = Math.Max(8f, entry.Texture.Id == 0 ? pixelsPerUnit : pixelsPerUnit * 1.25f);
             if (entry.Texture.Id != 0 || entry.PendingPixelsPerUnit != 0 || !TakeAhead(art, entry, wanted))
             {
                 if (entry.PendingPixelsPerUnit == 0) pending.Add(new Job(art, entry, 0, false));

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
 
 namespace Tinfall.Desktop.Drawing;
 
@@ -13,8 +12,8 @@ namespace Tinfall.Desktop.Drawing;
 /// </remarks>
 internal sealed class ArtDiskCache
 {
-    // Bump when the rasteriser's output changes (a new Skia, another alpha format), so old files stop matching.
-    private const string FormatVersion = "tinfall-art-1 rgba8-straight";
+    // Bump when the rasteriser's output changes (a new Skia, another alpha format) or the names do, so old files stop matching.
+    private const string FormatVersion = "tinfall-art-2 rgba8-straight";
     private const int HeaderBytes = 12;
     private static ReadOnlySpan<byte> Magic => "TFA1"u8;
 
@@ -41,15 +40,7 @@ internal sealed class ArtDiskCache
     }
 
     /// <summary>The name part for an SVG's bytes.</summary>
-    public static string Key(ReadOnlySpan<byte> svg)
-    {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        hash.AppendData(System.Text.Encoding.ASCII.GetBytes(FormatVersion));
-        hash.AppendData(svg);
-        Span<byte> digest = stackalloc byte[32];
-        hash.GetHashAndReset(digest);
-        return Convert.ToHexStringLower(digest[..16]);
-    }
+    public static string Key(ReadOnlySpan<byte> svg) => ContentHash.Of(System.Text.Encoding.ASCII.GetBytes(FormatVersion), svg);
 
     public string? PathFor(string key, int width, int height) =>
         Folder == null ? null : Path.Combine(Folder, $"{key}-{width}x{height}.rgba");

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Tinfall.Desktop.Drawing;
@@ -48,7 +47,7 @@ internal sealed class FirstFrameArt : IDisposable
     public static string? ListPath(string? artCacheFolder, string scene, int viewWidth, int viewHeight)
     {
         if (artCacheFolder == null) return null;
-        var name = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(scene))[..8]);
+        var name = ContentHash.Of(Encoding.UTF8.GetBytes(scene))[..16];
         var parent = Path.GetDirectoryName(Path.GetFullPath(artCacheFolder)) ?? artCacheFolder;
         return Path.Combine(parent, "first-frames", string.Create(CultureInfo.InvariantCulture, $"{name}-{viewWidth}x{viewHeight}.txt"));
     }
