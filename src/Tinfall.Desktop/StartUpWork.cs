@@ -9,7 +9,7 @@ namespace Tinfall.Desktop;
 /// <remarks>
 /// Opening the window is the slowest single step of a start; meanwhile the content is read, the first scene's file
 /// is read and checked, the font's glyphs are made, the art the last start's first frame drew is read from the art cache (or
-/// rasterised) and the SVG rasteriser is made ready. Nothing here is more than a head start: the main thread
+/// rasterised; with none listed, the SVG rasteriser is made ready). Nothing here is more than a head start: the main thread
 /// asks for the same things again, waits where they are not done, and reports any fault itself.
 /// </remarks>
 internal sealed class StartUpWork
@@ -48,8 +48,6 @@ internal sealed class StartUpWork
             var path = FontLocator.Find();
             return (path, TextDrawer.MakeAtlas(path, view.Height));
         });
-        // Art the disk cache does not have is rasterised on the first frame; make that quick too.
-        _ = Task.Run(ArtCache.WarmUp);
         return new StartUpWork(artFiles, content, font);
     }
 

@@ -32,6 +32,9 @@ internal sealed class FirstFrameArt : IDisposable
         making = Task.Run(() =>
         {
             listed = listPath == null ? null : Read(listPath, artFolder);
+            // With nothing listed the first frame rasterises its art itself: the rasteriser is made ready for it.
+            // Otherwise it is only loaded when art is not in the disk cache, and a warm start never loads it.
+            if (listed == null) ArtCache.WarmUp();
             var made = new Dictionary<Picture, Task<ArtCache.Made>>();
             foreach (var p in listed ?? [])
                 made.TryAdd(p, Task.Run(() => ArtCache.Make(disk, p)));
