@@ -35,6 +35,8 @@ internal sealed class ForceFields
 
     public void Remove(Effector2D f) => fields.Remove(f);
 
+    public int Count => fields.Count;
+
     /// <summary>Adds each field's force to the dynamic bodies inside it.</summary>
     public void Apply()
     {
