@@ -69,6 +69,10 @@ public abstract class Component
     /// <summary>Called once when the component or its object is destroyed, if it ever woke.</summary>
     protected virtual void OnDestroy() { }
 
+    /// <summary>Makes ready what the component would make on first use, for a clone made ahead and set aside
+    /// (<see cref="ObjectPool.Prepare"/>): it runs no hook, and must change nothing anyone could see.</summary>
+    internal virtual void PrepareAside() { }
+
     internal void CallAwake() => Awake();
 
     internal void CallOnEnable() => OnEnable();

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Tinfall.Engine.Audio;
 using Tinfall.Engine.Core;
+using Tinfall.Engine.Hosting;
 using Tinfall.Engine.Physics;
 using Tinfall.Engine.Rendering;
 using Tinfall.Engine.Timing;
@@ -43,6 +44,9 @@ public sealed class Pins : Behaviour
     public GameObject? teleportParticles;
     // The two puffs of each jump: each one that has played out is kept and played again.
     private ObjectPool? puffs;
+    // The hit sparks of every tin that shares this picture of them: a pile of tins knocking each other throws
+    // thousands a minute, yet only as many are alive at once as have not burnt out, and those are kept and played again.
+    private SharedSparks? sparks;
     private readonly float fadeSpeed = 8f;
     [Range(0, 600)] public float fadeAfter = 3f;
     public bool dead;
@@ -75,6 +79,7 @@ public sealed class Pins : Behaviour
     {
         gm = FindWithTag(Tags.GameManager)!.GetComponent<GameManagerNew>()!;
         gm.AddPins();
+        if (particles != null) sparks = SharedSparks.Join(Runtime, particles);
         if (teleport)
         {
             teleportA = Transform.LocalPosition;
@@ -104,6 +109,7 @@ public sealed class Pins : Behaviour
     protected override void OnDestroy()
     {
         puffs?.Close();
+        sparks?.Leave(Runtime);
         if (gm == null || !checkGm) return;
         checkGm = false;
         gm.MinusPins();
@@ -166,8 +172,9 @@ public sealed class Pins : Behaviour
         Knock();
         if (particles != null)
         {
-            var sparks = Instantiate(particles, new Vector3(collision.GetContact(0), 0f), Vector3.Zero);
-            if (sparkColor.A > 0f) sparks.GetComponent<ParticleEffect>()?.Recolor(sparkColor);
+            sparks ??= SharedSparks.Join(Runtime, particles);
+            var thrown = sparks.Pool.Take(new Vector3(collision.GetContact(0), 0f), Vector3.Zero);
+            if (sparkColor.A > 0f) thrown.GetComponent<ParticleEffect>()?.Recolor(sparkColor);
         }
         aS?.PlayHit(collision.RelativeVelocity.Length());
     }
@@ -266,6 +273,42 @@ public sealed class Pins : Behaviour
             Log("Teleporting");
             Transform.LocalPosition = teleportA;
             teleportPos = 0;
+        }
+    }
+
+    /// <summary>One pool of sparks for every tin of a runtime that throws the same ones; it closes with the last tin.</summary>
+    private sealed class SharedSparks
+    {
+        private const int SparesPerTin = 2;
+        private static readonly RuntimeLocal<Dictionary<GameObject, SharedSparks>> byTemplate = new();
+        private readonly GameObject template;
+        private int users;
+
+        private SharedSparks(ObjectPool pool, GameObject template)
+        {
+            Pool = pool;
+            this.template = template;
+        }
+
+        public ObjectPool Pool { get; }
+
+        public static SharedSparks Join(Runtime runtime, GameObject template)
+        {
+            var all = byTemplate.Get(runtime);
+            if (all == null) byTemplate.Set(runtime, all = new Dictionary<GameObject, SharedSparks>(ReferenceEqualityComparer.Instance));
+            if (!all.TryGetValue(template, out var shared)) all[template] = shared = new SharedSparks(new ObjectPool(runtime, template), template);
+            shared.users++;
+            // Made with the level, not when the tins knock each other: a tin's sparks burn out in half a second,
+            // and a tin in a falling pile is knocked about once in that time.
+            shared.Pool.Prepare(SparesPerTin);
+            return shared;
+        }
+
+        public void Leave(Runtime runtime)
+        {
+            if (--users > 0) return;
+            Pool.Close();
+            byTemplate.Get(runtime)?.Remove(template);
         }
     }
 }
