@@ -24,6 +24,10 @@ game="$work/unpacked/tinfall-$version-linux-x64"
 for f in tinfall LICENSE THIRD-PARTY-NOTICES.txt README.txt libraylib.so libSkiaSharp.so content/build.json; do
   [ -e "$game/$f" ] || { echo "release-check: the Linux archive has no $f" >&2; exit 1; }
 done
+# "Show me" plays each level's stored run: every one of them ships.
+shipped=$(find "$game/content/solutions" -name '*.txt' | wc -l)
+stored=$(find content/solutions -name '*.txt' | wc -l)
+[ "$shipped" -eq "$stored" ] || { echo "release-check: the Linux archive holds $shipped of the $stored stored runs" >&2; exit 1; }
 
 # The game alone: an empty PATH, no DOTNET_ variables, and the installed .NET out of sight where that can be done.
 run_bare() {

@@ -12,7 +12,7 @@ namespace Tinfall.Bench;
 /// relative to full scale); peaks are in dBFS. The "plain sum" of a shot adds every start up as asked, with no
 /// headroom rule and no limiter, as the game mixed before it had a mixer of its own, so the two figures show what the headroom rules and the
 /// limiter change. `audio --content DIR` measures another copy of the content, such as an older one; `--wav DIR`
-/// also writes each level's render there, to listen to.
+/// also writes each level's render there, to listen to; `--clips NAME...` measures only those sounds, as made.
 /// </remarks>
 internal static class AudioBench
 {
@@ -30,9 +30,33 @@ internal static class AudioBench
             if (args[i] == "--wav") wavs = args[i + 1];
         }
         Console.WriteLine($"audio: content {content}");
+        var clips = args.SkipWhile(a => a != "--clips").Skip(1).TakeWhile(a => !a.StartsWith("--", StringComparison.Ordinal)).ToList();
+        if (clips.Count > 0)
+        {
+            Clips(content, clips);
+            return;
+        }
         Levels(content);
         EightTins(content);
         foreach (var level in new[] { "4", "12" }) Shots(content, level, wavs);
+        AudioRuns.Measure(content, wavs);
+    }
+
+    // Sounds by name as made, at full volume: what a recipe gives before any player turns it down.
+    private static void Clips(string content, List<string> names)
+    {
+        var library = GameSetup.OpenContent(content);
+        foreach (var name in names)
+        {
+            if (library.GetSound(name).Value is not { } clip)
+            {
+                Console.WriteLine($"  {name}: no such sound");
+                continue;
+            }
+            var peak = Db(Peak(clip.Samples));
+            var loud = Loudness(clip.Samples, clip.SampleRate);
+            Console.WriteLine($"  {name,-24} peak {peak,6:0.0}  loudness {loud,6:0.0}  crest {peak - loud,5:0.0} dB  {clip.Length,5:0.00} s");
+        }
     }
 
     // Every sound player found in the scenes that matter, at its own volume.
@@ -48,7 +72,8 @@ internal static class AudioBench
         }
         var library = GameSetup.OpenContent(content);
         var game = GameContent.Read(content);
-        foreach (var scene in new[] { "12", "MainMenu", "LevelSelection" })
+        // The voices of whatever meets live with the comforts, which every shipped host has.
+        foreach (var scene in new[] { "12", "MainMenu", "LevelSelection", "GoalMenu", "61" })
         {
             using var host = ShippedGame.Assemble(game, out var session);
             if (!session.Start(scene)) continue;
@@ -59,10 +84,14 @@ internal static class AudioBench
                 if (o.GetComponent<UiButton>() is { ClickSound: { } click } && click.GetComponent<SoundPlayer>() is { Clip: not null } p)
                     Add(p, "click");
         }
-        // Clips that the ball puts on its player when it plays them.
-        foreach (var name in new[] { "stretch_creak", "release_twang" })
-            if (library.GetSound(name).Value is { } clip)
-                Add(new SoundPlayer { Clip = clip, Volume = 0.8f }, "Ball");
+        // Clips that the ball puts on its player when it plays them, at that player's volume.
+        using (var probe = new HeadlessHost())
+        {
+            var ballVolume = library.InstantiateTemplate(probe.Runtime, "SlingshotBall").GetComponent<SoundPlayer>()?.Volume ?? 1f;
+            foreach (var name in new[] { "stretch_creak", "release_twang" })
+                if (library.GetSound(name).Value is { } clip)
+                    Add(new SoundPlayer { Clip = clip, Volume = ballVolume }, "Ball");
+        }
         foreach (var (label, (p, where)) in seen)
         {
             var samples = Scaled(p.Clip!.Samples, p.Volume);
@@ -146,7 +175,7 @@ internal static class AudioBench
     }
 
     /// <summary>Writes mono samples as a 16-bit WAV file, to listen to.</summary>
-    private static void WriteWav(string path, List<float> samples)
+    internal static void WriteWav(string path, List<float> samples)
     {
         using var w = new BinaryWriter(File.Create(path));
         w.Write("RIFF"u8);
@@ -199,73 +228,11 @@ internal static class AudioBench
 
     private static float[] Scaled(float[] samples, float volume) => samples.Select(s => s * volume).ToArray();
 
-    private static float Peak(ReadOnlySpan<float> samples)
-    {
-        var peak = 0f;
-        foreach (var s in samples) peak = MathF.Max(peak, MathF.Abs(s));
-        return peak;
-    }
+    private static float Peak(ReadOnlySpan<float> samples) => Meter.Peak(samples);
 
-    private static double Db(double amplitude) => amplitude <= 0 ? double.NegativeInfinity : 20 * Math.Log10(amplitude);
+    private static double Db(double amplitude) => Meter.Db(amplitude);
 
-    /// <summary>K-weighted mean square over the loudest 400 ms, as −0.691 + 10 log10, the way loudness meters read.</summary>
-    private static double Loudness(float[] samples, int rate)
-    {
-        var k = KWeighted(samples, rate);
-        var window = Math.Min(k.Length, (int)(0.4 * rate));
-        double sum = 0, best = 0;
-        for (var i = 0; i < k.Length; i++)
-        {
-            sum += k[i] * k[i];
-            if (i >= window) sum -= k[i - window] * k[i - window];
-            best = Math.Max(best, sum);
-        }
-        var meanSquare = best / (0.4 * rate);
-        return meanSquare <= 0 ? double.NegativeInfinity : -0.691 + 10 * Math.Log10(meanSquare);
-    }
-
-    private static double[] KWeighted(float[] samples, int rate)
-    {
-        // A +4 dB shelf above 1.5 kHz, then a high-pass at 38 Hz (the two stages of the K-weighting curve).
-        var shelf = Shelf(rate, 1500, 4, 1 / Math.Sqrt(2));
-        var pass = HighPass(rate, 38, 0.5);
-        var x = samples.Select(s => (double)s).ToArray();
-        return Biquad(Biquad(x, shelf), pass);
-    }
-
-    private static (double b0, double b1, double b2, double a1, double a2) Shelf(int rate, double fc, double gainDb, double q)
-    {
-        var a = Math.Pow(10, gainDb / 40);
-        var w = 2 * Math.PI * fc / rate;
-        var alpha = Math.Sin(w) / (2 * q);
-        var c = Math.Cos(w);
-        var sa = 2 * Math.Sqrt(a) * alpha;
-        var a0 = (a + 1) - (a - 1) * c + sa;
-        return (a * ((a + 1) + (a - 1) * c + sa) / a0, -2 * a * ((a - 1) + (a + 1) * c) / a0, a * ((a + 1) + (a - 1) * c - sa) / a0,
-            2 * ((a - 1) - (a + 1) * c) / a0, ((a + 1) - (a - 1) * c - sa) / a0);
-    }
-
-    private static (double b0, double b1, double b2, double a1, double a2) HighPass(int rate, double fc, double q)
-    {
-        var w = 2 * Math.PI * fc / rate;
-        var alpha = Math.Sin(w) / (2 * q);
-        var c = Math.Cos(w);
-        var a0 = 1 + alpha;
-        return ((1 + c) / 2 / a0, -(1 + c) / a0, (1 + c) / 2 / a0, -2 * c / a0, (1 - alpha) / a0);
-    }
-
-    private static double[] Biquad(double[] x, (double b0, double b1, double b2, double a1, double a2) f)
-    {
-        var y = new double[x.Length];
-        double x1 = 0, x2 = 0, y1 = 0, y2 = 0;
-        for (var i = 0; i < x.Length; i++)
-        {
-            var v = f.b0 * x[i] + f.b1 * x1 + f.b2 * x2 - f.a1 * y1 - f.a2 * y2;
-            x2 = x1; x1 = x[i]; y2 = y1; y1 = v;
-            y[i] = v;
-        }
-        return y;
-    }
+    private static double Loudness(float[] samples, int rate) => Meter.LoudestMomentary(Meter.KWeighted(samples, rate), rate);
 
     /// <summary>The shares of a sound's energy below 200 Hz and from 200 to 600 Hz.</summary>
     private static (double Low, double Body) Bands(float[] samples, int rate)

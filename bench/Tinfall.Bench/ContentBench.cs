@@ -21,6 +21,45 @@ internal static class ContentBench
         finally { Directory.Delete(root, recursive: true); }
         LargestLevel();
         Sandbox();
+        Check();
+    }
+
+    /// <summary>The content check of every shipped file, and of the same content with every tin carrying as many
+    /// components as one object may: its time and the memory it holds on to should stay near the shipped check's.</summary>
+    private static void Check()
+    {
+        var shipped = GameSetup.DefaultContentRoot();
+        var (seconds, megabytes, problems) = TimeCheck(shipped);
+        Console.WriteLine($"content: check of the shipped content: {seconds:0.00} s, {megabytes:0} MB held at the end, {problems} problem(s)");
+        var heavy = Path.Combine(Path.GetTempPath(), "tinfall-bench-check-" + Environment.ProcessId);
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
+            {
+                var to = Path.Combine(heavy, Path.GetRelativePath(shipped, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+                File.Copy(file, to);
+            }
+            var tin = Path.Combine(heavy, "templates", "Tin.json");
+            var text = File.ReadAllText(tin);
+            var at = text.IndexOf("\"components\": [", StringComparison.Ordinal) + "\"components\": [".Length;
+            var have = text.Split("\"type\"").Length - 1;
+            File.WriteAllText(tin, text.Insert(at, string.Concat(Enumerable.Repeat("{ \"type\": \"ImpactSound\" }, ", ObjectReader.MaxComponents - have))));
+            (seconds, megabytes, problems) = TimeCheck(heavy);
+            Console.WriteLine($"content: the same with {ObjectReader.MaxComponents} components on every tin (the most one object may have): {seconds:0.00} s, {megabytes:0} MB held at the end, {problems} problem(s) (goal: within a few times the shipped check)");
+        }
+        finally { Directory.Delete(heavy, recursive: true); }
+    }
+
+    private static (double Seconds, double Megabytes, int Problems) TimeCheck(string root)
+    {
+        var start = Stopwatch.GetTimestamp();
+        var library = GameSetup.OpenContent(root);
+        var problems = GameSetup.CheckContent(library).Count;
+        var seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        var megabytes = GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
+        GC.KeepAlive(library);
+        return (seconds, megabytes, problems);
     }
 
     /// <summary>The first load in the game itself, each build, as the first thing its process loads.</summary>

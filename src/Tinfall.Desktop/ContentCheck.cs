@@ -11,12 +11,13 @@ internal static class ContentCheck
     {
         var (root, why) = Folder(cl.ContentDir, currentFolder ?? Directory.GetCurrentDirectory());
         var library = GameSetup.OpenContent(root);
-        output.WriteLine($"checking {library.Files.Root} ({why})");
-        var problems = GameSetup.CheckContent(library, note => output.WriteLine($"note: {note}"));
-        foreach (var p in problems) output.WriteLine(p);
-        output.WriteLine(problems.Count == 0
+        output.WriteLine(LogPrinter.Printable($"checking {library.Files.Root} ({why})"));
+        // Problems quote names from the files as they are: none may reach the terminal raw.
+        var problems = GameSetup.CheckContent(library, note => output.WriteLine(LogPrinter.Printable($"note: {note}")));
+        foreach (var p in problems) output.WriteLine(LogPrinter.Printable(p.ToString()));
+        output.WriteLine(LogPrinter.Printable(problems.Count == 0
             ? $"content in {library.Files.Root}: no problems"
-            : $"content in {library.Files.Root}: {problems.Count} problem(s)");
+            : $"content in {library.Files.Root}: {problems.Count} problem(s)"));
         return problems.Count == 0 ? 0 : 1;
     }
 

@@ -23,11 +23,6 @@ internal sealed class DesktopApp(CommandLine cl, TextWriter output, TextWriter e
         if (cl.Replay != null && replay == null) return 2;
         var script = replay ?? (cl.InputFile == null ? null : ScriptFile.Load(cl.InputFile, errors));
         if (cl.InputFile != null && script == null) return 2;
-        if (Display.Missing() is { } noDisplay)
-        {
-            errors.WriteLine($"tinfall: {noDisplay}; {Display.Advice}");
-            return 1;
-        }
         SystemHeap.GiveLargeBlocksBack();
         var mode = Mode(cl, replay, script, dataDir, output);
         var live = mode.Live;
@@ -47,6 +42,14 @@ internal sealed class DesktopApp(CommandLine cl, TextWriter output, TextWriter e
 
         var early = StartUpWork.Begin(cl.ContentDir ?? GameSetup.DefaultContentRoot(), replay?.Scene ?? cl.MemoryTour?[0] ?? cl.Scene,
             GameView.Fit(window.Placement.Width, window.Placement.Height));
+        // While the start-up work runs: asking OpenGL for a context loads the driver the window then uses.
+        using var display = Display.Probe();
+        if (display.Missing is { } noDisplay)
+        {
+            errors.WriteLine($"tinfall: {noDisplay}; {Display.Advice}");
+            return 1;
+        }
+        if (cl.Size == null) window.FitIn(display.ScreenSize);
         if (!window.Open(cl.Fullscreen || (live && (window.Placement.Fullscreen || settings.Fullscreen)), errors)) return 1;
         settings.Fullscreen = window.Fullscreen;
 
@@ -63,7 +66,7 @@ internal sealed class DesktopApp(CommandLine cl, TextWriter output, TextWriter e
                 output.WriteLine($"tinfall: {game.Session.Problem}");
                 return 1;
             }
-            return new WindowLoop(game.Session, game.Loop, mode, window, audio, settings, settingsPath, cl, script, early, output).Run();
+            return new WindowLoop(game.Session, game.Loop, game.Door, mode, window, audio, settings, settingsPath, cl, script, early, output).Run();
         }
         finally
         {

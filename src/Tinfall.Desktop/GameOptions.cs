@@ -1,8 +1,10 @@
 using Tinfall.Desktop.RenderTest;
+using Tinfall.Engine.Content;
 using Tinfall.Engine.Hosting;
 using Tinfall.Game;
 using Tinfall.Game.Ads;
 using Tinfall.Game.Comforts;
+using Tinfall.Game.Core;
 using Tinfall.Game.Session;
 
 namespace Tinfall.Desktop;
@@ -21,12 +23,18 @@ internal static class GameOptions
     {
         Content = content,
         ContentRoot = cl.ContentDir,
-        Ads = AdProductSettings.Create(adsOff: cl.NoAds, seed: AdSeed(cl)),
+        // The network's figures are the product settings of the content the game runs.
+        Ads = AdProductSettings.Create(adsOff: cl.NoAds, seed: AdSeed(cl), network: (content?.Settings ?? ProductSettings.Read(
+            new ContentFiles(cl.ContentDir ?? GameSetup.DefaultContentRoot()), new ContentProblems())).AdNetwork),
         Settings = settings,
+        // A replay counts nothing: its stats stay in memory, as its saved keys do.
+        StatsPath = replay != null ? null : Saves.StatsPath(dataDir),
         About = AboutSetup.Facts(dataDir),
+        UserLevels = new Game.MyLevels.UserLevelFolder(dataDir),
         Scenes = cl.Scene == RenderTestScene.Name ? [RenderTestScene.Addition] : [],
         Replay = replay,
-        FirstScene = cl.MemoryTour?[0] ?? cl.Scene,
+        // The workshop of --edit opens over the main menu, which it goes back to.
+        FirstScene = cl.MemoryTour?[0] ?? cl.Scene ?? (cl.Edit != null ? Game.Core.SceneNames.MainMenu : null),
         AdPreview = cl.AdPreview,
     };
 }

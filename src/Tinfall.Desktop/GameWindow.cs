@@ -27,6 +27,9 @@ internal sealed class GameWindow
 
     public void Resize(int width, int height) => Placement = Placement with { Width = width, Height = height };
 
+    /// <summary>Keeps the size within a screen of <paramref name="screen"/> (see <see cref="WindowPlacement.FitIn"/>).</summary>
+    public void FitIn((int Width, int Height)? screen) => Placement = Placement.FitIn(screen);
+
     /// <summary>Opens the window; false after saying why when there is none.</summary>
     public bool Open(bool fullscreen, TextWriter errors)
     {

@@ -9,8 +9,11 @@ internal static class LogPrinter
     public const int MaxLine = 2000;
 
     /// <summary>Writes one line; control characters are escaped so that none reaches the terminal raw.</summary>
-    public static void Print(TextWriter output, int frame, string line) =>
-        output.WriteLine($"[frame {frame}] {(NeedsEscape(line) ? InputScript.Echo(line, MaxLine) : line)}");
+    public static void Print(TextWriter output, int frame, string line) => output.WriteLine($"[frame {frame}] {Printable(line)}");
+
+    /// <summary>The line as a terminal may show it: control characters, lone surrogates and the marks that reorder
+    /// text written as \uXXXX, and cut at <see cref="MaxLine"/>.</summary>
+    public static string Printable(string line) => NeedsEscape(line) ? InputScript.Echo(line, MaxLine) : line;
 
     private static bool NeedsEscape(string line)
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tinfall.Engine.Hosting;
 using Tinfall.Engine.Scenes;
+using Tinfall.Engine.Services.Ads;
 using Tinfall.Game.Core;
 
 namespace Tinfall.Desktop;
@@ -11,8 +12,8 @@ namespace Tinfall.Desktop;
 /// <para>An attempt runs from the frame its level scene comes in to the frame another scene replaces it (a retry
 /// is a new attempt). Each attempt starts the game's random source afresh from a seed of its own, written into its
 /// replay, so that it can be played back alone.</para>
-/// <para>A replay starts its level as the attempt did: same seed, saved keys, time scale, view size and input. What
-/// came before the level is not replayed: an ad still loading from the menus may come at another moment.</para>
+/// <para>A replay starts its level as the attempt did: same seeds, saved keys, time scale, view size, input, and the
+/// ads that were up or on their way as the level came in. What came before the level is not replayed.</para>
 /// </remarks>
 internal sealed class ReplaySession : IDisposable
 {
@@ -30,7 +31,11 @@ internal sealed class ReplaySession : IDisposable
     private Attempt? next;
     private int attempts;
 
-    private sealed record Attempt(Scene Scene, InputRecorder Recorder, StateHash Hash);
+    private sealed record Attempt(Scene Scene, InputRecorder Recorder, StateHash Hash)
+    {
+        /// <summary>The hash as the recording filled up: what its replay comes to.</summary>
+        public string? HashWhenFull { get; set; }
+    }
 
     /// <param name="folder">Where replays are written; null records without writing (a test reads <see cref="LastReplay"/>).</param>
     /// <param name="adSeed">The seed of the ad services, null with ads off.</param>
@@ -66,11 +71,20 @@ internal sealed class ReplaySession : IDisposable
     private void OnEntering(Scene scene)
     {
         if (!IsLevel(scene)) return;
-        var attemptSeed = AttemptSeed(seed, attempts++);
+        var attemptSeed = AttemptSeed(seed, attempts);
         runtime.Random.Reseed(attemptSeed);
+        // The ads draw from a source of their own: it starts afresh with each attempt too.
+        int? attemptAdSeed = adSeed is { } a ? AttemptSeed(a, attempts) : null;
+        if (attemptAdSeed is { } s && runtime.Services.Get<IAdOverlay>() is SimulatedAdNetwork ads) ads.Reseed(s);
+        attempts++;
         var recorder = new InputRecorder(runtime);
         var attempt = new Attempt(scene, recorder, new StateHash(runtime));
-        recorder.Begin(attemptSeed, scene.Name, adSeed);
+        recorder.Filled += () =>
+        {
+            attempt.HashWhenFull = attempt.Hash.Report();
+            output.WriteLine($"tinfall: the replay of scene {scene.Name} is full ({recorder.Frames} frames); the rest of the attempt is not recorded");
+        };
+        recorder.Begin(attemptSeed, scene.Name, attemptAdSeed);
         // A level entered during a frame starts its attempt once the frame that left the last one has ended.
         if (current == null) current = attempt;
         else next = attempt;
@@ -92,7 +106,7 @@ internal sealed class ReplaySession : IDisposable
         var frames = attempt.Recorder.Frames;
         var text = attempt.Recorder.End($"Tinfall replay of scene {attempt.Scene.Name}, recorded {stamp.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)} UTC; " +
             "play it back with: tinfall --replay FILE (add --headless --hash to compare)");
-        var hash = attempt.Hash.Report();
+        var hash = attempt.HashWhenFull ?? attempt.Hash.Report();
         attempt.Recorder.Dispose();
         attempt.Hash.Dispose();
         if (ReferenceEquals(current, attempt)) current = null;
@@ -121,7 +135,7 @@ internal sealed class ReplaySession : IDisposable
         var name = stamp.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + "-" + string.Concat(scene.Select(c => char.IsLetterOrDigit(c) ? c : '-'));
         var path = Path.Combine(folder, name + Suffix);
         for (var n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"{name}-{n}{Suffix}");
-        Tinfall.Engine.Storage.AtomicFile.WriteAllText(path, text);
+        Tinfall.Engine.Storage.SafeFile.WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
         var all = Directory.GetFiles(folder, "*" + Suffix).OrderBy(Path.GetFileName, StringComparer.Ordinal).ToList();
         for (var i = 0; i < all.Count - Kept; i++) File.Delete(all[i]);
         return path;

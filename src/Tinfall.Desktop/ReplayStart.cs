@@ -1,4 +1,5 @@
 using Tinfall.Engine.Hosting;
+using Tinfall.Engine.Services.Ads;
 
 namespace Tinfall.Desktop;
 
@@ -13,6 +14,13 @@ internal static class ReplayStart
         if (script.Scene == null || script.Seed == null)
         {
             output.WriteLine($"tinfall: {path} is not a recorded replay: it has no 'seed' and 'scene' lines (an input script plays with --input)");
+            return null;
+        }
+        if (script.AdSeed != null && script.AdNetwork != SimulatedAdNetwork.Version)
+        {
+            // Its ads would come at other moments than they did, and take presses that the recording made on the game.
+            output.WriteLine($"tinfall: {path} was recorded with ads from an earlier version of the game, which served them at other moments; " +
+                "it cannot be played back as it went. Record the attempt again.");
             return null;
         }
         return script;

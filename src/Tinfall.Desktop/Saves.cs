@@ -45,6 +45,9 @@ internal static class Saves
     /// <summary>The player's settings, apart from the progress so that neither can damage the other.</summary>
     public static string SettingsPath(string dataDir) => Path.Combine(dataDir, Tinfall.Game.Comforts.PlayerSettings.FileName);
 
+    /// <summary>The player's stats and achievements, apart from the progress like the settings.</summary>
+    public static string StatsPath(string dataDir) => Path.Combine(dataDir, Tinfall.Game.Progress.PlayerStats.FileName);
+
     /// <summary>The recorded level attempts.</summary>
     public static string ReplayDir(string dataDir) => Path.Combine(dataDir, "replays");
 

@@ -7,8 +7,7 @@ namespace Tinfall.Desktop;
 /// <summary>Reads the <c>--input</c> script of either host.</summary>
 internal static class ScriptFile
 {
-    /// <summary>Far more than a run of hours needs: a script is a few lines a shot.</summary>
-    public const int MaxBytes = 1024 * 1024;
+    public const int MaxBytes = InputScript.MaxBytes;
 
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 

@@ -27,6 +27,14 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
         }
     }
 
+    /// <summary>No larger than a screen of <paramref name="screen"/> (nor smaller than the least window): a size saved
+    /// on a larger screen, or written by hand, would otherwise open a window as big as it says.</summary>
+    public WindowPlacement FitIn((int Width, int Height)? screen) => screen is not { } s ? this : this with
+    {
+        Width = Math.Clamp(Width, MinWidth, Math.Max(MinWidth, s.Width)),
+        Height = Math.Clamp(Height, MinHeight, Math.Max(MinHeight, s.Height)),
+    };
+
     /// <summary>Writes atomically: a temporary file, then a rename over the old one.</summary>
     public void Save(string path) => SafeFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(this, WindowPlacementJson.Default.WindowPlacement));
 }

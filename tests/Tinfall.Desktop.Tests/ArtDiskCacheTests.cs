@@ -87,6 +87,23 @@ public class ArtDiskCacheTests
     }
 
     [Fact]
+    public void Trimming_removes_what_a_write_cut_short_left_and_leaves_one_still_under_way()
+    {
+        using var dir = new TempDir();
+        var cache = new ArtDiskCache(dir.Path);
+        var left = dir.File("0123-8x8.rgba.5f3a9c.tmp");
+        var writing = dir.File("4567-8x8.rgba.77aa01.tmp");
+        File.WriteAllBytes(left, new byte[100]);
+        File.WriteAllBytes(writing, new byte[100]);
+        File.SetLastWriteTimeUtc(left, DateTime.UtcNow - ArtDiskCache.StaleAfter - TimeSpan.FromMinutes(1));
+
+        cache.Trim();
+
+        Assert.False(File.Exists(left));
+        Assert.True(File.Exists(writing));
+    }
+
+    [Fact]
     public void The_cache_lives_under_xdg_cache_home_when_it_is_an_absolute_path()
     {
         Assert.Equal(Path.Combine("/somewhere/cache", "tinfall", "art"), ArtDiskCache.FolderFor("/somewhere/cache"));

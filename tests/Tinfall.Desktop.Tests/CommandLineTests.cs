@@ -36,11 +36,29 @@ public class CommandLineTests
         Assert.Contains("scenes and ranges separated by commas", e.Message);
     }
 
-    [Fact]
-    public void The_ad_preview_stays_out_of_the_usage_text_and_the_collider_view_is_in_it()
+    [Theory]
+    [InlineData("75", 75)]
+    [InlineData("150", 150)]
+    [InlineData("160", null)]
+    [InlineData("74", null)]
+    [InlineData("big", null)]
+    public void The_ui_scale_is_a_percentage_from_75_to_150(string value, int? scale)
     {
-        Assert.DoesNotContain("--ad-preview", CommandLine.Usage);
-        Assert.Contains("--show-colliders", CommandLine.Usage);
+        if (scale is { } s) Assert.Equal(s, CommandLine.Parse(["--ui-scale", value]).UiScale);
+        else Assert.Throws<ArgumentException>(() => CommandLine.Parse(["--ui-scale", value]));
+    }
+
+    // --help lists every option the game takes: each one the parser knows is named in the usage text.
+    [Fact]
+    public void The_usage_text_names_every_option_the_parser_takes()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "src", "Tinfall.Desktop", "CommandLine.cs"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var source = File.ReadAllText(Path.Combine(dir.FullName, "src", "Tinfall.Desktop", "CommandLine.cs"));
+        var options = System.Text.RegularExpressions.Regex.Matches(source, "case \"(--[a-z-]+)\"").Select(m => m.Groups[1].Value).ToList();
+        Assert.Contains("--time-first-frame", options);
+        Assert.All(options, o => Assert.Contains(o, CommandLine.Usage));
         Assert.True(CommandLine.Parse(["--show-colliders"]).ShowColliders);
     }
 }

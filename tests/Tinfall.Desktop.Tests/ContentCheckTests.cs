@@ -52,4 +52,63 @@ public sealed class ContentCheckTests
 
         Assert.Equal((copy.File("content"), "given by --content"), (root, why));
     }
+
+    public static TheoryData<string, string, string> UnreadableText() => new()
+    {
+        // file to write, its text, and what the check must say of it
+        { "scenes/s.json", """{ "name": "s", "objects": [ { "name": "Menu\ud800" } ] }""", "scenes/s.json, field 'objects[0].name': the text holds a \\u escape" },
+        { "templates/T.json", """{ "name": "T", "components": [ { "type": "TitleCanvas", "x\udc00": 1 } ] }""", "templates/T.json, field 'components[0]': a key holds a \\u escape" },
+        { "build.json", """{ "scenes": ["s", "\udfff"] }""", "build.json, field 'scenes[1]': the text holds a \\u escape" },
+        { "animations/a.json", """{ "default": "Idle\ud800", "states": {} }""", "animations/a.json, field 'default': the text holds a \\u escape" },
+    };
+
+    [Fact]
+    public void Art_nested_too_deep_to_draw_fails_the_check_with_the_file_named()
+    {
+        using var copy = WorkingCopy("SlingshotMode");
+        Directory.CreateDirectory(copy.File("content/art"));
+        File.WriteAllText(copy.File("content/art/deep.svg"),
+            """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 1 1">""" + string.Concat(Enumerable.Repeat("<g>", 20_000)) + string.Concat(Enumerable.Repeat("</g>", 20_000)) + "</svg>");
+        var output = new StringWriter();
+
+        Assert.Equal(1, ContentCheck.Run(CommandLine.Parse(["--check-content"]), output, copy.Path));
+        Assert.Contains("art/deep.svg: is too big to draw: its elements nest more than 64 deep", output.ToString());
+    }
+
+    [Theory]
+    [MemberData(nameof(UnreadableText))]
+    public void A_lone_surrogate_escape_anywhere_in_content_is_a_problem_with_its_file_and_field(string file, string text, string expected)
+    {
+        using var copy = WorkingCopy("SlingshotMode");
+        Directory.CreateDirectory(Path.GetDirectoryName(copy.File("content/" + file))!);
+        File.WriteAllText(copy.File("content/" + file), text);
+        if (file.StartsWith("templates/", StringComparison.Ordinal))
+            File.WriteAllText(copy.File("content/scenes/s.json"), """{ "name": "s", "objects": [ { "template": "T" } ] }""");
+        var output = new StringWriter();
+
+        var exit = ContentCheck.Run(CommandLine.Parse(["--check-content"]), output, copy.Path);
+
+        Assert.Equal(1, exit);
+        Assert.Contains(expected, output.ToString());
+    }
+
+    [Fact]
+    public void Names_from_content_reach_the_terminal_escaped()
+    {
+        using var copy = WorkingCopy("SlingshotMode");
+        File.WriteAllText(copy.File("content/scenes/s.json"), """
+            { "name": "s", "objects": [
+              { "name": "Bell\u0007", "components": [ { "type": "Red\u001b[31m" } ] },
+              { "name": "\u202Eevil", "components": [ { "type": "TitleCanvas", "\u001b]0;title\u0007": 1 } ] } ] }
+            """);
+        var output = new StringWriter();
+
+        Assert.Equal(1, ContentCheck.Run(CommandLine.Parse(["--check-content"]), output, copy.Path));
+
+        var text = output.ToString();
+        Assert.Contains("object 'Bell\\u0007'", text);
+        Assert.Contains("Red\\u001B[31m", text);
+        Assert.Contains("\\u202Eevil", text);
+        Assert.DoesNotContain(text.Replace("\n", ""), c => Tinfall.Engine.Hosting.InputScript.NeedsEscape(c));
+    }
 }

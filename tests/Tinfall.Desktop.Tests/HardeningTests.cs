@@ -125,6 +125,22 @@ public class HardeningTests
     }
 
     [Fact]
+    public void On_a_display_without_OpenGL_the_window_says_so_and_how_to_run_instead()
+    {
+        // Such a display once let the window library fail and raylib crash on (exit 139).
+        if (!OperatingSystem.IsLinux()) return;
+        using var screen = ProgramRun.VirtualScreen.Start("-extension", "GLX");
+        if (screen == null) return; // no Xvfb here to make one
+        using var dir = new TempDir();
+        var r = ProgramRun.Run(["--scene", "render-test", "--frames", "5", "--screenshot", dir.File("x.png"), "--data-dir", dir.File("data")], window: false,
+            new Dictionary<string, string> { ["DISPLAY"] = screen.Name, ["WAYLAND_DISPLAY"] = "" });
+        Assert.True(r.ExitCode == 1, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        Assert.Equal($"tinfall: no OpenGL window can open on DISPLAY '{screen.Name}' (the display has no GLX, the X extension OpenGL draws through); {Display.Advice}",
+            r.Errors.TrimEnd());
+        Assert.False(File.Exists(dir.File("x.png")));
+    }
+
+    [Fact]
     public void A_damaged_save_is_named_in_the_printed_log_of_the_real_program()
     {
         using var dir = new TempDir();

@@ -21,27 +21,79 @@ internal static class ProgramRun
 
     private static string? StartVirtualScreen()
     {
-        var xvfb = FindOnPath("Xvfb");
-        if (xvfb == null) return null;
-        var start = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x800x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
-        var server = Process.Start(start);
+        var server = VirtualScreen.Start();
         if (server == null) return null;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => server.Dispose();
+        return server.Name;
+    }
+
+    /// <summary>An Xvfb of its own, started with <paramref name="options"/> (such as "-extension GLX" to leave OpenGL out).</summary>
+    internal sealed class VirtualScreen : IDisposable
+    {
+        private readonly Process server;
+
+        private VirtualScreen(Process server, string name)
+        {
+            this.server = server;
+            Name = name;
+        }
+
+        /// <summary>The DISPLAY to reach it at.</summary>
+        public string Name { get; }
+
+        /// <summary>A running screen, or null where there is no Xvfb.</summary>
+        public static VirtualScreen? Start(params string[] options)
+        {
+            var xvfb = FindOnPath("Xvfb");
+            if (xvfb == null) return null;
+            var start = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            // -noreset: a server whose last client leaves starts over and refuses connections meanwhile, and the window
+            // tests come and go many at a time.
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x800x24", "-nolisten", "tcp", "-noreset" }.Concat(options)) start.ArgumentList.Add(a);
+            var server = Process.Start(start);
+            if (server == null) return null;
+            server.ErrorDataReceived += static (_, _) => { };
+            server.BeginErrorReadLine();
+            // With -displayfd the server prints its display number once it takes connections.
+            var number = server.StandardOutput.ReadLine();
+            if (string.IsNullOrWhiteSpace(number))
+            {
+                server.Kill();
+                server.Dispose();
+                return null;
+            }
+            return new VirtualScreen(server, ":" + number.Trim());
+        }
+
+        public void Dispose()
+        {
+            try { server.Kill(); }
+            catch (InvalidOperationException) { }
+            server.Dispose();
+        }
+    }
+
+    /// <summary>Why real input events cannot be sent to a window of its own here, or null when they can: a virtual
+    /// screen of its own keeps the test's pointer and keys off the player's desktop and off other tests' windows.</summary>
+    public static string? NoInputReason =>
+        FindOnPath("Xvfb") == null ? "no Xvfb for a screen of the test's own: install xvfb (as .ci/run does)"
+        : FindOnPath("xdotool") == null ? "no xdotool to send real input events: install it (as .ci/run does)" : null;
+
+    /// <summary>Starts a virtual screen of its own, <paramref name="size"/> wide and high; returns it and its display.</summary>
+    public static (Process Server, string Display) StartScreen(string size)
+    {
+        var start = new ProcessStartInfo(FindOnPath("Xvfb")!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", size + "x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        var server = Process.Start(start) ?? throw new InvalidOperationException("could not start Xvfb");
         server.ErrorDataReceived += static (_, _) => { };
         server.BeginErrorReadLine();
-        // With -displayfd the server prints its display number once it takes connections.
         var number = server.StandardOutput.ReadLine();
         if (string.IsNullOrWhiteSpace(number))
         {
             server.Kill();
-            return null;
+            throw new InvalidOperationException("Xvfb printed no display number");
         }
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-        {
-            try { server.Kill(); }
-            catch (InvalidOperationException) { }
-        };
-        return ":" + number.Trim();
+        return (server, ":" + number.Trim());
     }
 
     public sealed record Result(int ExitCode, string Output, string Errors);
@@ -80,7 +132,7 @@ internal static class ProgramRun
         return new Result(p.ExitCode, output.Result, errors.Result);
     }
 
-    private static string? FindOnPath(string name)
+    public static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
         {

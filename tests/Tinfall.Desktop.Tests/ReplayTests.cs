@@ -17,7 +17,7 @@ public sealed class ReplayTests : IDisposable
     // (a second attempt), then won with the stored solution. The presses on the interface are in pixels.
     private static string Script()
     {
-        var lines = new List<string> { "@10 key P", "@14 down 640 253 px", "@15 up 640 253 px", "@20 key P", "@24 down 640 340 px", "@25 up 640 340 px" };
+        var lines = new List<string> { "@10 key P", "@14 down 480 280 px", "@15 up 480 280 px", "@20 key P", "@24 down 480 367 px", "@25 up 480 367 px" };
         foreach (var raw in File.ReadAllLines(Path.Combine(GameSetup.DefaultContentRoot(), "solutions", "1.txt")))
         {
             if (!raw.StartsWith('@')) continue;
@@ -128,6 +128,8 @@ public sealed class ReplayTests : IDisposable
     [InlineData("@30 down -6 -2.5\n@46 up\n", "is not a recorded replay: it has no 'seed' and 'scene' lines")]
     [InlineData("seed 1\nscene 1\n@3 down 1 2 px\n@2 up\n", "line 4: frame 2 comes before frame 3")]
     [InlineData("seed 1\nscene 1\nframes 10\n@1 key Sprint\n", "line 4: expected 'key NAME'")]
+    // Recorded before the ad network paced its ads: they would come at other moments and take other presses.
+    [InlineData("seed 1\nscene 1\ntimescale 1\nads 1\nframes 10\n@1 key P\n", "was recorded with ads from an earlier version of the game")]
     public void A_broken_replay_is_refused_with_a_clear_message(string text, string expected)
     {
         Directory.CreateDirectory(dir);

@@ -176,9 +176,9 @@ public class SmokeTests
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
         using var _ = picture;
         Assert.NotNull(picture);
-        var dimmed = At(picture, 640, 110); // sky above the card
+        var dimmed = At(picture, 640, 25); // sky above the card, which stands in the upper part of the view
         Assert.True(dimmed.Blue < 140 && dimmed.Red < 100, $"the sky is not dimmed: {dimmed}");
-        Assert.True(Near(At(picture, 640, 470), "#fffaf0", 6), $"card paper: {At(picture, 640, 470)}");
+        Assert.True(Near(At(picture, 640, 315), "#fffaf0", 6), $"card paper: {At(picture, 640, 315)}");
         // The close button's corner: 58 px, 17 px from the top right; an ink disc with a white cross.
         var disc = At(picture, 1211, 46);
         Assert.True(Near(disc, "#2d3046", 14), $"close button disc: {disc}");

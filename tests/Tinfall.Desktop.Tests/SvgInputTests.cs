@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Tinfall.Fuzz;
 using Tinfall.Desktop.Drawing;
 
 namespace Tinfall.Desktop.Tests;
@@ -78,5 +79,33 @@ public sealed class SvgInputTests
         bitmap.Erase(SKColors.Red);
         using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
         File.WriteAllBytes(path, data.ToArray());
+    }
+
+    public static TheoryData<string> TooBig() => ["20,000 <svg> deep", "100,000 <g> deep", "a <use> bomb"];
+
+    /// <summary>Each once ended the window (a stack overflow after half a minute, or memory past 7 GB and growing).</summary>
+    [Theory]
+    [MemberData(nameof(TooBig))]
+    public async Task A_picture_too_big_to_draw_is_refused_at_once_without_reaching_the_renderer(string kind)
+    {
+        using var dir = new TempDir();
+        var svg = dir.File("art.svg");
+        var text = new System.Text.StringBuilder(Open);
+        if (kind == "a <use> bomb")
+        {
+            text.Append("<defs><rect id=\"l0\" width=\"1\" height=\"1\"/>");
+            for (var l = 1; l <= 9; l++) text.Append($"<g id=\"l{l}\">").Append(string.Concat(Enumerable.Repeat($"<use href=\"#l{l - 1}\"/>", 10))).Append("</g>");
+            text.Append("</defs><use href=\"#l9\"/>");
+        }
+        else
+        {
+            var (open, close, depth) = kind.Contains("svg") ? ("<svg>", "</svg>", 20_000) : ("<g>", "</g>", 100_000);
+            text.Insert(text.Length, open, depth).Append("<rect width=\"1\" height=\"1\"/>").Insert(text.Length, close, depth);
+        }
+        File.WriteAllText(svg, text.Append("</svg>").ToString());
+
+        var opening = Task.Run(() => Assert.Throws<InvalidDataException>(() => SvgInput.Open(svg, out _)));
+        Assert.True(await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(10))) == opening, $"{kind} was not refused within 10 s");
+        Assert.StartsWith("the picture is too big to draw: ", (await opening).Message);
     }
 }

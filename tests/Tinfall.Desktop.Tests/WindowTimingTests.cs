@@ -125,7 +125,10 @@ public sealed class WindowTimingTests
     private static List<string> Headless(string script, int frames)
     {
         using var output = new StringWriter();
-        var code = HeadlessRun.Run(CommandLine.Parse(["--headless", "--scene", "1", "--frames", frames.ToString(), "--input", script]), output, output);
+        // A data folder of its own, fresh as the window's in-memory store: what a store kept from earlier runs says
+        // (the ad network's count of play, for one) must not make the two runs differ.
+        using var data = new TempDir();
+        var code = HeadlessRun.Run(CommandLine.Parse(["--headless", "--scene", "1", "--frames", frames.ToString(), "--input", script, "--data-dir", data.Path]), output, output);
         Assert.Equal(0, code);
         return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToList();
     }

@@ -85,13 +85,13 @@ internal static partial class Generator
                     progress.Advance(name);
                     return new Rated(name, candidates[i].Candidate, 0, 0, null, 0, -1, "");
                 }
-                var (wins, top, tried) = await probe.Rate(content, name);
+                var (wins, top, tried, _, _, _) = await probe.Rate(content, name);
                 var script = await probe.Solve(content, name, quiet: true);
                 progress.Advance(name);
                 // Shots as good as the best, of all tried: a hard first ball has few, an easy one many.
-                var (frames, met) = script == null ? (-1, "") : Report.ReplaySlingMet(content, name, InputScript(script));
+                var (frames, met) = script == null ? (-1, "") : RunReplay.ReplaySlingMet(content, name, InputScript(script));
                 return new Rated(name, candidates[i].Candidate, tried == 0 ? 0 : top / (double)tried, wins, script,
-                    script == null ? 0 : Report.Shots(InputScript(script)), frames, met);
+                    script == null ? 0 : RunReplay.Shots(InputScript(script)), frames, met);
             }))).GetAwaiter().GetResult();
             progress.Finish();
 

@@ -3,16 +3,13 @@ using ScottPlot;
 
 namespace Tinfall.Levels;
 
-/// <summary>Draws the difficulty report: the solver's success rate along both sequences, on a log scale, and the balls
-/// (or obstacle moves) each stored run needs.</summary>
+/// <summary>Draws the difficulty report: each level's rating along both sequences, the chapters and blocks it is read
+/// in with their rank correlation, the walls and trivial levels, and the balls (or obstacle moves) each stored run needs.</summary>
 internal static class Plotting
 {
     private const string FontName = "Report Sans";
 
-    // A level whose good share rounds below this is drawn on it: the log scale has no zero.
-    private const double FloorPercent = 0.1;
-
-    public static void Draw(IReadOnlyList<Report.Row> rows, string path)
+    public static void Draw(IReadOnlyList<Report.Row> rows, IReadOnlyDictionary<Report.Row, string> marks, string path)
     {
         var plot = new Plot();
         // The Linux Skia library carries no font lookup of its own: without a font file the labels come out blank.
@@ -26,32 +23,56 @@ internal static class Plotting
         var goal = rows.Except(main).ToList();
         var order = main.Concat(goal).Select(static (r, i) => (r, i)).ToDictionary(static p => p.r, static p => p.i + 1.0);
         double X(Report.Row r) => order[r];
-        var sling = main.Where(static r => r.Kind != "goal").ToList();
-        var goalBall = main.Where(static r => r.Kind == "goal").ToList();
+        var top = Math.Max(4, Math.Ceiling(rows.Max(static r => r.Rating) + 0.5));
+
+        // Each chapter and block on a band of its own, labelled with how its rating runs against the level number.
+        var shade = false;
+        foreach (var g in Report.Groups(rows))
+        {
+            var (x0, x1) = (X(g.Rows[0]) - 0.5, X(g.Rows[^1]) + 0.5);
+            if (shade = !shade)
+            {
+                var span = plot.Add.HorizontalSpan(x0, x1);
+                span.FillStyle.Color = Colors.Gray.WithAlpha(0.10);
+                span.LineStyle.Width = 0;
+            }
+            var label = plot.Add.Text(double.IsNaN(g.Rho) ? "" : g.Rho.ToString("+0.00;-0.00", System.Globalization.CultureInfo.InvariantCulture), (x0 + x1) / 2, top - 0.15);
+            label.LabelFontSize = 11;
+            label.LabelAlignment = Alignment.UpperCenter;
+            label.LabelFontColor = g.Rho >= 0.5 ? Colors.DarkGreen : g.Rho >= 0 ? Colors.DarkGoldenRod : Colors.DarkRed;
+        }
 
         var needs = plot.Add.Bars(rows.Select(r => new Bar
         {
             Position = X(r),
             Value = r.Kind == "goal" ? r.Moved : r.Balls,
-            FillColor = (r.Kind == "goal" ? Colors.DarkOrange : Colors.SteelBlue).WithAlpha(0.18),
+            FillColor = (r.Kind == "goal" ? Colors.DarkOrange : Colors.SteelBlue).WithAlpha(0.12),
             LineWidth = 0,
             Size = 0.8,
         }).ToList());
         needs.Axes.YAxis = plot.Axes.Right;
         needs.LegendText = "balls the stored run needs (goal: obstacles moved), right axis";
 
-        Line(plot, sling.Where(static r => !r.Tie).ToList(), X, "slingshot: % of first shots that win or knock the most", Colors.SteelBlue, MarkerShape.FilledCircle);
-        Line(plot, sling.Where(static r => r.Tie).ToList(), X, "slingshot: every first shot leaves as many (the first ball decides nothing)", Colors.Crimson, MarkerShape.OpenSquare, line: false);
-        Line(plot, goalBall, X, "main sequence's goal-ball levels: % of the winning round's moves that win", Colors.Chocolate, MarkerShape.FilledDiamond);
-        Line(plot, goal, X, "goal mode: % of the winning round's moves that win", Colors.DarkOrange, MarkerShape.FilledCircle);
-
-        // Level to level the rate jumps with each layout; the running median shows the curve a player climbs.
+        var series = Report.Sequences(rows);
+        (string Label, Color Color, MarkerShape Shape)[] looks =
+        [
+            ("slingshot levels", Colors.SteelBlue, MarkerShape.FilledCircle),
+            ("main sequence's goal-ball levels", Colors.Chocolate, MarkerShape.FilledDiamond),
+            ("goal mode", Colors.DarkOrange, MarkerShape.FilledCircle),
+        ];
         var trendLabel = $"running median of {TrendWindow} levels";
-        foreach (var series in new[] { sling.Where(static r => !r.Tie).ToList(), goalBall, goal })
+        foreach (var (name, list) in series)
         {
-            Trend(plot, series, X, trendLabel);
+            var look = looks[name switch { "slingshot" => 0, "main goal ball" => 1, _ => 2 }];
+            Line(plot, list, X, look.Label, look.Color, look.Shape);
+            Trend(plot, list, X, trendLabel);
             trendLabel = ""; // one legend entry for all three
         }
+        Markers(plot, rows.Where(r => marks.TryGetValue(r, out var m) && m.StartsWith("WALL", StringComparison.Ordinal)).ToList(), X,
+            "wall: 8 x harder than the median of the eight around", Colors.Crimson, MarkerShape.FilledTriangleUp);
+        Markers(plot, rows.Where(r => marks.TryGetValue(r, out var m) && m.StartsWith("trivial", StringComparison.Ordinal)).ToList(), X,
+            "trivial: 8 x easier than the median of the eight around", Colors.SeaGreen, MarkerShape.FilledTriangleDown);
+        Markers(plot, rows.Where(static r => r.Tie).ToList(), X, "not rated: every first shot leaves as many", Colors.Gray, MarkerShape.OpenSquare);
 
         if (goal.Count > 0)
         {
@@ -59,18 +80,15 @@ internal static class Plotting
             divider.Color = Colors.Gray;
             divider.LinePattern = LinePattern.Dashed;
         }
-        double[] ticks = [0.1, 0.3, 1, 3, 10, 30, 100];
-        plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericManual(
-            ticks.Select(Math.Log10).ToArray(), ticks.Select(static t => $"{t:0.#} %").ToArray());
-        plot.Title("Level difficulty: the solver's success rate (lower is harder)");
+        plot.Title("Level rating as a player meets it (higher is harder; the figure over each chapter and block: Spearman's rho against the level number)");
         plot.XLabel(goal.Count == 0 ? $"level: main sequence 1-{main.Count}" : $"level: main sequence 1-{main.Count}, then the goal mode's Level 1-{goal.Count}");
-        plot.YLabel("success rate (log scale)");
+        plot.YLabel("rating (factors of ten: share of good first moves, and the hand's chance at the best)");
         plot.Axes.Right.Label.Text = "balls / obstacles moved";
         plot.Axes.SetLimitsX(0, rows.Count + 1);
-        plot.Axes.SetLimitsY(Math.Log10(FloorPercent) - 0.1, Math.Log10(100) + 1.7, plot.Axes.Left);
+        plot.Axes.SetLimitsY(-0.2, top + 0.2, plot.Axes.Left);
         plot.Axes.SetLimitsY(0, 3 * Math.Max(2, rows.Max(static r => r.Kind == "goal" ? r.Moved : r.Balls)), plot.Axes.Right);
-        plot.ShowLegend(Alignment.UpperLeft);
-        plot.SavePng(path, 1400, 700);
+        plot.ShowLegend(Edge.Bottom);
+        plot.SavePng(path, 1600, 860);
     }
 
     private const int TrendWindow = 9;
@@ -78,11 +96,11 @@ internal static class Plotting
     private static void Trend(Plot plot, List<Report.Row> rows, Func<Report.Row, double> x, string label)
     {
         if (rows.Count < TrendWindow) return;
-        var logs = rows.Select(static r => Math.Log10(Math.Max(FloorPercent, r.Rate * 100))).ToArray();
+        var ratings = rows.Select(static r => r.Rating).ToArray();
         var ys = new double[rows.Count];
         for (var i = 0; i < rows.Count; i++)
         {
-            var window = logs[Math.Max(0, i - TrendWindow / 2)..Math.Min(rows.Count, i + TrendWindow / 2 + 1)].Order().ToArray();
+            var window = ratings[Math.Max(0, i - TrendWindow / 2)..Math.Min(rows.Count, i + TrendWindow / 2 + 1)].Order().ToArray();
             ys[i] = window[window.Length / 2];
         }
         var s = plot.Add.Scatter(rows.Select(x).ToArray(), ys);
@@ -92,24 +110,35 @@ internal static class Plotting
         s.LegendText = label;
     }
 
-    private static void Line(Plot plot, List<Report.Row> rows, Func<Report.Row, double> x, string label, Color color, MarkerShape marker, bool line = true)
+    private static void Line(Plot plot, List<Report.Row> rows, Func<Report.Row, double> x, string label, Color color, MarkerShape marker)
     {
         if (rows.Count == 0) return;
-        var s = plot.Add.Scatter(rows.Select(x).ToArray(), rows.Select(static r => Math.Log10(Math.Max(FloorPercent, r.Rate * 100))).ToArray());
+        var s = plot.Add.Scatter(rows.Select(x).ToArray(), rows.Select(static r => r.Rating).ToArray());
+        s.Color = color.WithAlpha(0.8);
+        s.LegendText = label;
+        s.MarkerSize = 4;
+        s.MarkerShape = marker;
+        s.LineWidth = 1;
+    }
+
+    private static void Markers(Plot plot, List<Report.Row> rows, Func<Report.Row, double> x, string label, Color color, MarkerShape shape)
+    {
+        if (rows.Count == 0) return;
+        var s = plot.Add.Scatter(rows.Select(x).ToArray(), rows.Select(static r => r.Rating).ToArray());
         s.Color = color;
         s.LegendText = label;
-        s.MarkerSize = 5;
-        s.MarkerShape = marker;
-        s.LineWidth = line ? 1.5f : 0;
+        s.MarkerSize = 10;
+        s.MarkerShape = shape;
+        s.LineWidth = 0;
     }
 
     /// <summary>A sans serif font file through fontconfig, or null where there is none.</summary>
-    private static string? FindFont()
+    internal static string? FindFont(string pattern = "DejaVu Sans")
     {
         try
         {
             var start = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { "-f", "%{file}", "DejaVu Sans" }) start.ArgumentList.Add(a);
+            foreach (var a in new[] { "-f", "%{file}", pattern }) start.ArgumentList.Add(a);
             using var p = Process.Start(start);
             if (p == null) return null;
             var file = p.StandardOutput.ReadToEnd().Trim();

@@ -2,7 +2,7 @@ using Tinfall.Levels;
 using Tinfall.Levels.Scenes;
 
 // dotnet run -c Release --project tools/Tinfall.Levels -- COMMAND [ARGS]
-const string Usage = "usage: Tinfall.Levels solve|replay|report|generate|adopt|generate-goal|generate-main-goal|generate-list|tune-goal [--help] ...";
+const string Usage = "usage: Tinfall.Levels solve|replay|report|generate|adopt|firstlook|similar|sheets|generate-goal|generate-main-goal|generate-list|tune-goal [--help] ...";
 var commands = new Dictionary<string, (string Help, Func<string[], int> Run)>
 {
     ["solve"] = ("solve LEVEL...          find a winning run for each level and write content/solutions/LEVEL.txt;\n" +
@@ -15,6 +15,11 @@ var commands = new Dictionary<string, (string Help, Func<string[], int> Run)>
     ["adopt"] = ("adopt PROPOSAL.json N    copy a reviewed proposal into content/ as level N, with its stored run", Generator.Adopt),
     ["report"] = ("report [--plot FILE] [LEVEL...]  difficulty table of every level (or those named), and a PNG plot of it\n" +
                   "                        (default docs/difficulty.png in the repository)", Report.Run),
+    ["firstlook"] = ("firstlook [LEVEL...]    name every piece of a slingshot level hidden under the interface or cut by the view's edge", FirstLook.Run),
+    ["similar"] = ("similar [--threshold 0.7] [LEVEL...]  pairs of levels whose pieces stand alike (match 0..1, best first), each\n" +
+                   "                        allowed or not by tools/Tinfall.Levels/Data/similar-allowed.json", Similar.Run),
+    ["sheets"] = ("sheets OUT [LEVEL...]   contact sheets: every level's first look, drawn by the game in its window (run under\n" +
+                  "                        xvfb-run -a), tiled as OUT/CHAPTER-N.png with each level's number and hint", ContactSheets.Run),
     ["generate-goal"] = ("generate-goal           write the goal-ball mode's scenes: GoalMenu, LevelMenu and \"Level N\" from\n" +
                          "                        tools/Tinfall.Levels/Data/goal-levels.json, as far as content/build.json ships them", SceneCommands.GenerateGoal),
     ["generate-main-goal"] = ("generate-main-goal      write the main sequence's goal-ball levels, \"256\" to \"306\", from\n" +

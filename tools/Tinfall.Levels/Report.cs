@@ -17,9 +17,14 @@ internal static partial class Report
     /// <param name="Balls">Shots the stored run takes; a goal level's run taps its ball once.</param>
     /// <param name="Moved">Obstacles the stored run moves or turns (goal levels).</param>
     /// <param name="Frames">Frames until the stored run wins, or -1 when it does not.</param>
-    public sealed record Row(string Level, string Kind, int Wins, int Good, int Tried, int Balls, int Moved, int Frames)
+    /// <param name="Moves">The first moves as the rating sees them: the windows around the best and the hand's chance.</param>
+    /// <param name="Backdrop">The backdrop the level shows (slingshot levels): its chapter.</param>
+    public sealed record Row(string Level, string Kind, int Wins, int Good, int Tried, int Balls, int Moved, int Frames, FirstMoves Moves, string Backdrop = "")
     {
         public double Rate => Tried == 0 ? 0 : Good / (double)Tried;
+
+        /// <summary>The level as a player meets it, in factors of ten, higher being harder (<see cref="Tinfall.Solvers.Rating"/>).</summary>
+        public double Rating => Solvers.Rating.Of(Moves);
 
         /// <summary>No first shot wins and all leave as many tins: the first ball's aim does not matter to the solver.</summary>
         public bool Tie => Kind != "goal" && Wins == 0 && Tried > 0 && Good == Tried;
@@ -47,15 +52,17 @@ internal static partial class Report
             return row;
         }))).GetAwaiter().GetResult();
         progress.Finish();
-        Print(rows);
+        var marks = Marks(rows);
+        Print(rows, marks);
+        PrintSummary(rows, marks);
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(plot))!);
-        Plotting.Draw(rows, plot);
+        Plotting.Draw(rows, marks, plot);
         Console.WriteLine($"report: plot written to {plot} ({clock.Elapsed.TotalSeconds:0.0} s on {Environment.ProcessorCount} cores)");
         return 0;
     }
 
     /// <summary>The slingshot levels "1", "2", ... then the goal levels "Level 1", ..., each with a scene.</summary>
-    private static List<string> AllLevels(string root)
+    internal static List<string> AllLevels(string root)
     {
         var names = Directory.GetFiles(Path.Combine(root, "scenes"), "*.json").Select(Path.GetFileNameWithoutExtension).OfType<string>().ToList();
         var main = names.Where(static n => int.TryParse(n, out _)).OrderBy(static n => int.Parse(n, CultureInfo.InvariantCulture));
@@ -73,73 +80,25 @@ internal static partial class Report
         if (LauncherProbes.For(content, level, out var problem) is not { } probe)
         {
             Progress.Line($"report {level}: {problem}");
-            return new Row(level, "-", 0, 0, 0, 0, 0, -1);
+            return new Row(level, "-", 0, 0, 0, 0, 0, -1, FirstMoves.None);
         }
-        var (wins, good, tried) = await probe.Rate(content, level);
+        var moves = await probe.Rate(content, level, script);
         var (balls, moved, frames) = probe.Replay(content, level, script);
-        return new Row(level, probe.Kind, wins, good, tried, balls, moved, frames);
+        return new Row(level, probe.Kind, moves.Wins, moves.Good, moves.Tried, balls, moved, frames, moves, Backdrop(content, level));
     }
 
-    /// <summary>A shot is a press the finger then drags; a press let go in place is a tap (on a bubble or flipper).</summary>
-    internal static int Shots(InputScript script)
+    private static void Print(IReadOnlyList<Row> rows, IReadOnlyDictionary<Row, string> marks)
     {
-        var e = script.Events;
-        var shots = 0;
-        for (var i = 0; i + 1 < e.Count; i++)
-            if (e[i].Verb == InputScript.Verb.Down && e[i + 1].Verb == InputScript.Verb.Move) shots++;
-        return shots;
-    }
-
-    private static HeadlessHost Start(GameContent content, string level, InputScript script)
-    {
-        return LevelRun.Open(content, level, script, out _);
-    }
-
-    private static int LastFrame(InputScript script) => script.Events.Count == 0 ? 0 : script.Events[^1].Frame;
-
-    internal static int ReplaySling(GameContent content, string level, InputScript script) => ReplaySlingMet(content, level, script).Frames;
-
-    /// <summary>Replays a slingshot level's run: the frame it is won (-1 when it is not) and the gadgets it met.</summary>
-    internal static (int Frames, string Met) ReplaySlingMet(GameContent content, string level, InputScript script)
-    {
-        using var host = Start(content, level, script);
-        var won = host.RunUntil(() => host.Logged("YouWin!") || host.Logged("GameOver"), LastFrame(script) + 900) && host.Logged("YouWin!");
-        return (won ? host.Runtime.Time.FrameCount : -1, GadgetShots.Met(host));
-    }
-
-    /// <summary>Replays a goal level's run: the frame its key is saved, and how many obstacles stand elsewhere (or
-    /// turned) when the ball is tapped.</summary>
-    internal static (int Frames, int Moved) ReplayGoal(GameContent content, string level, InputScript script)
-    {
-        using var host = Start(content, level, script);
-        host.Run(2);
-        var before = Obstacles(host);
-        var tap = LastFrame(script);
-        while (host.Runtime.Time.FrameCount < tap) host.Step();
-        var after = Obstacles(host);
-        var moved = before.Count(b => after.TryGetValue(b.Key, out var a)
-            && (Vector2.Distance(a.At, b.Value.At) > 0.01f || Math.Abs(a.Angle - b.Value.Angle) > 0.5f));
-        var won = host.RunUntil(() => host.Runtime.Prefs.GetInt(level) == 1, tap + 900);
-        return (won ? host.Runtime.Time.FrameCount : -1, moved);
-    }
-
-    private static Dictionary<string, (Vector2 At, float Angle)> Obstacles(HeadlessHost host)
-    {
-        var all = new Dictionary<string, (Vector2, float)>();
-        var r = host.Runtime;
-        foreach (var o in r.FindObjectsOfType<ObstacleScript>()) all[o.Name] = (o.Transform.Position.XY(), o.Transform.Angle);
-        foreach (var o in r.FindObjectsOfType<ObstacleMove>()) all[o.Name] = (o.Transform.Position.XY(), o.Transform.Angle);
-        foreach (var o in r.FindObjectsOfType<ObstacleRotate>()) all[o.Name] = (o.Transform.Position.XY(), o.Transform.Angle);
-        return all;
-    }
-
-    private static void Print(IReadOnlyList<Row> rows)
-    {
-        Console.WriteLine($"{"level",-9} {"kind",-5} {"wins",5} {"good",5} {"tried",6} {"rate",6} {"balls",5} {"moved",5} {"frames",6}  note");
+        Console.WriteLine($"{"level",-9} {"kind",-5} {"wins",5} {"good",5} {"tried",6} {"rate",6} {"aim",5} {"pull",5} {"hand",5} {"balls",5} {"moved",5} {"frames",6} {"rating",6}  note");
         foreach (var r in rows)
+        {
+            var note = string.Join("; ", new[] { marks.GetValueOrDefault(r, ""), r.Tie ? "every first shot leaves as many" : "" }.Where(static n => n.Length > 0));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{r.Level,-9} {r.Kind,-5} {r.Wins,5} {r.Good,5} {r.Tried,6} {r.Rate,6:P1} {r.Balls,5} {(r.Kind == "goal" ? r.Moved.ToString(CultureInfo.InvariantCulture) : "-"),5} {(r.Frames < 0 ? "LOST" : r.Frames.ToString(CultureInfo.InvariantCulture)),6}  {(r.Tie ? "every first shot leaves as many" : "")}").TrimEnd());
+                $"{r.Level,-9} {r.Kind,-5} {r.Wins,5} {r.Good,5} {r.Tried,6} {r.Rate,6:P1} {Window(r.Moves.Aim, "0.0"),5} {Window(r.Moves.Pull, "0.00"),5} {r.Moves.Hand,5:0.00} {r.Balls,5} {(r.Kind == "goal" ? r.Moved.ToString(CultureInfo.InvariantCulture) : "-"),5} {(r.Frames < 0 ? "LOST" : r.Frames.ToString(CultureInfo.InvariantCulture)),6} {r.Rating,6:0.00}  {note}").TrimEnd());
+        }
         var lost = rows.Count(static r => r.Frames < 0);
         Console.WriteLine($"report: {rows.Count} levels, {lost} stored run(s) not winning");
     }
+
+    private static string Window(double w, string format) => double.IsPositiveInfinity(w) ? "-" : w.ToString(format, CultureInfo.InvariantCulture);
 }

@@ -39,6 +39,10 @@ internal static class PlayerReadme
         text.AppendLine("Everything it needs is in this folder: no .NET or anything else to install. tinfall --help lists the options;");
         text.AppendLine("tinfall --version says which version this is and the commit it was built from.");
         text.AppendLine();
+        text.AppendLine("The ads are the game's own promotions, never anything from the internet: a banner on the slingshot screens,");
+        text.AppendLine("now and then a full-screen ad after a level (none in the first five minutes or three levels), and a video");
+        text.AppendLine("you may choose to watch for a power-up. tinfall --no-ads turns every ad off.");
+        text.AppendLine();
         text.AppendLine("Keys (F1 in the game shows them too)");
         text.AppendLine();
         var width = HelpCard.Keys.Max(k => k.Key.Length);

@@ -45,12 +45,21 @@ internal sealed class AdDrawer
         this.content = content;
     }
 
-    public void Draw(GameView gameView)
+    /// <summary>The banner strip, if one is up; drawn under the panels that open over the game.</summary>
+    public void DrawBanner(GameView gameView)
     {
         if (runtime.Services.Get<IAdOverlay>() is not { Visible: true } overlay) return;
         view = gameView;
         var state = overlay.State;
         if (state.BannerVisible) DrawBanner(state.BannerRect, state.BannerAd);
+    }
+
+    /// <summary>A full-screen ad or a video over everything, if one is up.</summary>
+    public void DrawCover(GameView gameView)
+    {
+        if (runtime.Services.Get<IAdOverlay>() is not { Visible: true } overlay) return;
+        view = gameView;
+        var state = overlay.State;
         switch (state.Cover)
         {
             case AdCover.FullScreen: DrawFullScreen(state); break;
@@ -125,7 +134,7 @@ internal sealed class AdDrawer
     {
         Raylib.DrawRectangleRec(Pixels(state.CoverRect), Dim);
         var card = Pixels(state.CardRect);
-        Card(card, state.CoverAd, button: true);
+        Card(card, state.CoverAd, Pixels(state.CardButtonRect));
         Tag("Ad", card.X + card.Height * 0.07f, card.Y + card.Height * 0.07f, card.Height * 0.045f, false);
         if (state.CloseVisible) Close(Pixels(state.CloseRect));
     }
@@ -134,7 +143,8 @@ internal sealed class AdDrawer
     {
         Raylib.DrawRectangleRec(Pixels(state.CoverRect), VideoDim);
         var card = Pixels(state.CardRect);
-        Card(card, state.CoverAd, button: true);
+        // A video shows its promotion with no button: nothing to press until it ends or is skipped.
+        Card(card, state.CoverAd, null);
         var tagSize = MathF.Max(12f, view.Height * 0.028f);
         if (state.TestMode) Tag("Test ad", view.X + tagSize, view.Y + tagSize, tagSize, false);
 
@@ -149,8 +159,9 @@ internal sealed class AdDrawer
         if (state.SkipVisible) Skip(Pixels(state.SkipRect));
     }
 
-    // The promotion card: a strip of the backdrop at the head, the icon and the words, the button at the foot.
-    private void Card(Rectangle card, HouseAd ad, bool button)
+    // The promotion card: a strip of the backdrop at the head, the icon and the words, the button at the foot
+    // where the services take its presses.
+    private void Card(Rectangle card, HouseAd ad, Rectangle? button)
     {
         var h = card.Height;
         const float roundness = 0.12f;
@@ -170,8 +181,7 @@ internal sealed class AdDrawer
             if (DrawArt(backdrop, new Rectangle(inner.X + pad, top, w, bh), White)) top += bh + pad * 0.8f;
         }
 
-        var buttonHeight = h * 0.15f;
-        var bottom = inner.Y + inner.Height - pad - (button ? buttonHeight + pad * 0.8f : 0f);
+        var bottom = button is { } b ? b.Y - pad * 0.8f : inner.Y + inner.Height - pad;
         var middle = Math.Max(0f, bottom - top);
         var iconSide = MathF.Min(middle, h * 0.26f);
         var x = inner.X + pad * 1.4f;
@@ -184,9 +194,7 @@ internal sealed class AdDrawer
         text.Draw(ad.Headline, x, y, width, head, head, TextAlignment.UpperLeft, Ink, wrap: false);
         if (line > 0) text.Draw(ad.Line, x, y + head + line * 0.5f, width, line, line, TextAlignment.UpperLeft, SoftInk, wrap: false);
 
-        if (!button) return;
-        var bw = MathF.Min(inner.Width - 2 * pad, MathF.Max(h * 0.55f, text.MeasureLine(ad.Action, buttonHeight * 0.5f) + buttonHeight * 1.2f));
-        Button(new Rectangle(inner.X + (inner.Width - bw) / 2f, bottom + pad * 0.8f, bw, buttonHeight), ad);
+        if (button is { Width: > 0 } at) Button(at, ad);
     }
 
     private void Close(Rectangle r)

@@ -1,12 +1,13 @@
 using System.Buffers.Binary;
+using Tinfall.Engine.Storage;
 
 namespace Tinfall.Desktop.Drawing;
 
 /// <summary>Rasterised art kept on disk between runs, one file per SVG content and pixel size, so a warm start parses no SVG.</summary>
 /// <remarks>
 /// A file is named by a hash of the SVG's bytes and the size, so editing the art or drawing it at another size
-/// simply misses. Files are written whole under a temporary name and renamed; one that is short, long or has a
-/// wrong header is ignored and written again. The cache is a speed-up only: when the folder cannot be used the
+/// simply misses. Files are written whole through <see cref="SafeFile.Write"/>; what is short, long, has a wrong
+/// header or is no regular file is ignored and written again. The cache is a speed-up only: when the folder cannot be used the
 /// art is rasterised every run, and the first failure is kept for <see cref="TakeProblem"/>. Safe to use from
 /// several threads at once.
 /// </remarks>
@@ -53,7 +54,8 @@ internal sealed class ArtDiskCache
         if (path == null) return false;
         try
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            // Whatever is there is read only if it is a regular file of the one right length: a pipe or a device is a miss.
+            using var file = SafeFile.OpenRead(path);
             var size = (long)width * height * 4;
             if (file.Length != HeaderBytes + size || into.Length < size) return false;
             Span<byte> header = stackalloc byte[HeaderBytes];
@@ -74,39 +76,45 @@ internal sealed class ArtDiskCache
     }
 
     /// <summary>Stores the pixels; a failure is kept (the first) and otherwise ignored.</summary>
-    public void Write(string key, int width, int height, ReadOnlySpan<byte> pixels)
+    public unsafe void Write(string key, int width, int height, ReadOnlySpan<byte> pixels)
     {
         var path = PathFor(key, width, height);
         if (path == null) return;
-        var temp = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
         try
         {
-            Directory.CreateDirectory(Folder!);
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // The pixels may live outside the managed heap; pinned while the file is written, they are read in place.
+            fixed (byte* start = pixels)
             {
-                Span<byte> header = stackalloc byte[HeaderBytes];
-                Magic.CopyTo(header);
-                BinaryPrimitives.WriteInt32LittleEndian(header[4..], width);
-                BinaryPrimitives.WriteInt32LittleEndian(header[8..], height);
-                file.Write(header);
-                file.Write(pixels);
+                var at = (nint)start;
+                var length = pixels.Length;
+                SafeFile.Write(path, file =>
+                {
+                    Span<byte> header = stackalloc byte[HeaderBytes];
+                    Magic.CopyTo(header);
+                    BinaryPrimitives.WriteInt32LittleEndian(header[4..], width);
+                    BinaryPrimitives.WriteInt32LittleEndian(header[8..], height);
+                    file.Write(header);
+                    file.Write(new ReadOnlySpan<byte>((void*)at, length));
+                });
             }
-            File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Report($"couldn't write {path}: {e.Message}");
-            try { File.Delete(temp); }
-            catch (Exception) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 
-    /// <summary>Deletes the oldest files while the folder holds more than <paramref name="maxBytes"/>.</summary>
+    /// <summary>Temporary files older than this were left by a game that stopped mid-write; younger ones may be another game's, still writing.</summary>
+    public static readonly TimeSpan StaleAfter = TimeSpan.FromHours(1);
+
+    /// <summary>Deletes the oldest files while the folder holds more than <paramref name="maxBytes"/>, and stale temporary files.</summary>
     public void Trim(long maxBytes = MaxTotalBytes)
     {
         if (Folder == null || !Directory.Exists(Folder)) return;
         try
         {
+            foreach (var t in new DirectoryInfo(Folder).GetFiles("*.rgba.*.tmp"))
+                if (DateTime.UtcNow - t.LastWriteTimeUtc > StaleAfter) t.Delete();
             var files = new DirectoryInfo(Folder).GetFiles("*.rgba");
             var total = files.Sum(f => f.Length);
             if (total <= maxBytes) return;

@@ -40,7 +40,8 @@ internal sealed unsafe class FontAtlas : IDisposable
     {
         const int padding = 4; // as raylib pads its own atlases
         byte[] data;
-        try { data = File.ReadAllBytes(fontPath); }
+        // Far above any real font; the path comes from fontconfig, and a pipe there must not hang the start.
+        try { data = Tinfall.Engine.Storage.SafeFile.ReadAllBytes(fontPath, 64 * 1024 * 1024); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
         fixed (byte* d = data)
         fixed (int* cps = codepoints)

@@ -18,10 +18,7 @@ internal static unsafe class ScreenCapture
             var info = new SKImageInfo(image.Width, image.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
             using var pixels = SKImage.FromPixels(info, (nint)image.Data, image.Width * 4);
             using var png = pixels.Encode(SKEncodedImageFormat.Png, 100) ?? throw new IOException("the picture could not be encoded as PNG");
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using var file = File.Create(path);
-            png.SaveTo(file);
+            Tinfall.Engine.Storage.SafeFile.Write(path, png.SaveTo);
         }
         finally
         {

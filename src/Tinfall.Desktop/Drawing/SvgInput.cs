@@ -21,6 +21,8 @@ internal static class SvgInput
     {
         var text = ContentFiles.ReadRegularFile(path, ContentFiles.MaxFileBytes, out var error)
             ?? throw new InvalidDataException($"the file {error}");
+        // Measured before the SVG library sees it: it draws recursively, and a deep or self-repeating picture ends the program.
+        if (SvgLimits.Check(text) is { } tooBig) throw new InvalidDataException($"the picture is too big to draw: {tooBig}");
         return SvgReferences.Sanitise(text, out removed)
             ?? throw new InvalidDataException("the file is not well-formed XML");
     }

@@ -29,11 +29,39 @@ public sealed class OfflineAudio : IAudioBackend
         return Mixer.Play(clip, volume, pitch, loop);
     }
 
+    public int PlayMusic(AudioClip clip, float volume)
+    {
+        Starts.Add((clip, volume, 1f));
+        return Mixer.Play(clip, volume, 1f, loop: true, music: true);
+    }
+
+    public int PlayMoment(AudioClip clip, float volume, float pitch)
+    {
+        Starts.Add((clip, volume, pitch));
+        return Mixer.Play(clip, volume, pitch, loop: false, moment: true);
+    }
+
+    public void SetMusicDuck(bool ducked) => Mixer.MusicDucked = ducked;
+
+    public double LoudestSound => Mixer.LoudestSound;
+
+    public void ResetLoudest() => Mixer.ResetLoudest();
+
     public void Stop(int voice) => Mixer.Stop(voice);
+
+    public void Stop(int voice, float seconds) => Mixer.Stop(voice, seconds);
 
     public bool IsPlaying(int voice) => Mixer.IsPlaying(voice);
 
     public void SetVolume(int voice, float volume) => Mixer.SetVolume(voice, volume);
+
+    public void SetPaused(bool paused) => Mixer.Paused = paused;
+
+    public void SetVolumes(float music, float sound)
+    {
+        Mixer.MusicVolume = music;
+        Mixer.SoundVolume = sound;
+    }
 
     public void Update(float realDelta)
     {

@@ -24,16 +24,31 @@ public sealed class SilentAudio : IAudioBackend
     /// the game allocates keeps no such growing record.</summary>
     public bool Records { get; init; } = true;
 
-    public int Play(AudioClip clip, float volume, float pitch, bool loop)
+    private bool ducked;
+
+    /// <summary>True while the music is ducked for a moment, as the game asked last.</summary>
+    public bool MusicDucked => ducked;
+
+    public void SetMusicDuck(bool value) => ducked = value;
+
+    public int Play(AudioClip clip, float volume, float pitch, bool loop) => Start(clip, volume, pitch, loop, moment: false);
+
+    public int PlayMoment(AudioClip clip, float volume, float pitch) => Start(clip, volume, pitch, false, moment: true);
+
+    private int Start(AudioClip clip, float volume, float pitch, bool loop, bool moment)
     {
-        var recent = 0;
+        int recent = 0, crowd = 0;
         foreach (var v in voices.Values)
-            if (ReferenceEquals(v.Clip, clip) && !v.Loop && clock - v.StartedAt < Headroom.Window) recent++;
-        var headroom = loop ? 1f : Headroom.StartGain(recent);
+        {
+            if (v.Loop) continue;
+            if (clock - v.StartedAt < Headroom.CrowdWindow) crowd++;
+            if (v.Clip.SameSound(clip) && clock - v.StartedAt < Headroom.Window) recent++;
+        }
+        var headroom = loop ? 1f : Headroom.StartGain(recent) * (moment ? 1f : Headroom.CrowdGain(crowd) * (ducked ? Headroom.UnderMomentGain : 1f));
         if (Records)
         {
             Played.Add(clip.Name);
-            Plays.Add(new PlayRecord(clip.Name, volume, pitch, loop, headroom, FrameSource?.Invoke() ?? 0));
+            Plays.Add(new PlayRecord(clip.Name, volume, pitch, loop, headroom, FrameSource?.Invoke() ?? 0, clip.Family));
         }
         if (headroom <= 0f || pitch <= 0f) return 0;
         var voice = next++;

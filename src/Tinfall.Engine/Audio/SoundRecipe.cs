@@ -14,4 +14,7 @@ public sealed class SoundRecipe
     public int Seed { get; init; } = 1;
 
     public IReadOnlyList<SoundLayer> Layers { get; init; } = [];
+
+    /// <summary>The sound this recipe is another take of, sharing its limits in the mix; null for a sound of its own.</summary>
+    public string? VariantOf { get; init; }
 }

@@ -5,7 +5,7 @@ public static class Synthesiser
 {
     /// <summary>A clip whose length is known at once and whose samples are made the first time they are needed.</summary>
     public static AudioClip Clip(string name, SoundRecipe recipe) =>
-        new(name, recipe.SampleRate, recipe.Length, () => Render(recipe));
+        new(name, recipe.SampleRate, recipe.Length, () => Render(recipe), recipe.VariantOf);
 
     /// <summary>Mono samples in −1..1; the mix is scaled so that it peaks at the recipe's volume.</summary>
     public static float[] Render(SoundRecipe recipe)

@@ -33,9 +33,12 @@ public static class ContentChecker
             {
                 var found = library.CheckScene(name);
                 problems.AddRange(found);
-                if (found.Count > 0) continue;
-                problems.AddRange(library.CheckSceneContracts(name));
-                TryBuild(library, runtime, name, problems);
+                if (found.Count == 0)
+                {
+                    problems.AddRange(library.CheckSceneContracts(name));
+                    TryBuild(library, runtime, name, problems);
+                }
+                library.ForgetScene(name);
             }
         }
         foreach (var name in files.List("templates", ".json"))
@@ -54,13 +57,40 @@ public static class ContentChecker
         return Distinct(problems.List);
     }
 
-    // Building makes every object and sets every field, as a load would, without waking anything.
-    private static void TryBuild(ContentLibrary library, Runtime runtime, string name, ContentProblems problems)
+    /// <summary>One scene given as text (a player's own level), checked as every scene file is: read, held to what the
+    /// code expects, and built.</summary>
+    /// <param name="label">What the problems call the file.</param>
+    public static List<ContentProblem> CheckScene(ContentLibrary library, string name, string label, string text)
     {
-        try { library.PrepareScene(name).Build(runtime, new Scene(name, -1)); }
+        var scene = library.ReadScene(name, label, text);
+        var problems = new ContentProblems();
+        problems.AddRange(scene.Problems);
+        if (scene.Plan is { } plan)
+        {
+            problems.AddRange(library.CheckSceneContracts(scene, label));
+            using var runtime = new Runtime(new RuntimeOptions { Seed = 1 });
+            TryBuild(() => plan, runtime, name, label, problems);
+        }
+        return Distinct(problems.List);
+    }
+
+    private static void TryBuild(ContentLibrary library, Runtime runtime, string name, ContentProblems problems) =>
+        TryBuild(() => library.PrepareScene(name), runtime, name, ContentFiles.Relative("scenes", name, ".json"), problems);
+
+    // Building makes every object and sets every field, as a load would, without waking anything.
+    private static void TryBuild(Func<IScenePlan> plan, Runtime runtime, string name, string label, ContentProblems problems)
+    {
+        var scene = new Scene(name, -1);
+        try { plan().Build(runtime, scene); }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            problems.Add(ContentFiles.Relative("scenes", name, ".json"), null, null, $"reads but cannot be built: {e.GetType().Name}: {e.Message}");
+            problems.Add(label, null, null, $"reads but cannot be built: {e.GetType().Name}: {e.Message}");
+        }
+        finally
+        {
+            // Gone before the next is built: every scene of the build kept at once grew to gigabytes.
+            for (var i = scene.roots.Count - 1; i >= 0; i--) runtime.DestroyImmediate(scene.roots[i], sceneUnloading: true);
+            runtime.Lifecycle.Compact();
         }
     }
 
@@ -79,6 +109,11 @@ public static class ContentChecker
     {
         var relative = ContentFiles.Relative("art", name, ".svg");
         if (library.Files.ReadText(relative, out _, out _) is not { } text) return;
+        if (SvgLimits.Check(text) is { } tooBig)
+        {
+            problems.Add(relative, null, null, $"is too big to draw: {tooBig}");
+            return;
+        }
         foreach (var outside in SvgReferences.FindOutside(text))
             problems.Add(relative, null, null, $"refers to something outside itself: {outside}; art may refer only to its own parts (\"#id\") and hold images inline as data");
     }

@@ -177,7 +177,8 @@ public sealed class ContentFiles
                 error = $"is {info.Length} bytes long; at most {maxBytes} are allowed";
                 return null;
             }
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            // Opened without blocking, and only as a regular file: it may have become a pipe since it was looked at.
+            using var stream = Storage.SafeFile.OpenRead(path);
             var buffer = new byte[Math.Min(maxBytes + 1, info.Length + 1)];
             var total = 0;
             int n;
@@ -202,6 +203,14 @@ public sealed class ContentFiles
         try
         {
             using var doc = JsonDocument.Parse(text, jsonOptions);
+            // Every reader of content takes text as it comes; a key or text that cannot be read as a string is refused
+            // here, with where it is, rather than throwing in whichever reader meets it first.
+            if (FindUnreadableText(doc.RootElement, "") is { } at)
+            {
+                problems.Add(relative, null, at.Path.Length == 0 ? null : at.Path,
+                    $"{(at.Key ? "a key" : "the text")} holds a \\u escape that is no whole character (a lone surrogate such as \\ud800); write the character itself, or both halves of its pair");
+                return null;
+            }
             return doc.RootElement.Clone();
         }
         catch (JsonException e)
@@ -209,6 +218,44 @@ public sealed class ContentFiles
             var at = e.LineNumber is { } line ? $" at line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}" : "";
             problems.Add(relative, null, null, $"is not valid JSON{at}: {FirstSentence(e.Message)}");
             return null;
+        }
+    }
+
+    /// <summary>Where the first key or string is that does not decode: a lone surrogate escape; null when every one does.</summary>
+    private static (string Path, bool Key)? FindUnreadableText(JsonElement e, string path)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.String:
+                return Decodes(() => e.GetString()) ? null : (path, false);
+            case JsonValueKind.Array:
+                var i = 0;
+                foreach (var item in e.EnumerateArray())
+                    if (FindUnreadableText(item, $"{path}[{i++}]") is { } found) return found;
+                return null;
+            case JsonValueKind.Object:
+                foreach (var p in e.EnumerateObject())
+                {
+                    string? name = null;
+                    if (!Decodes(() => name = p.Name)) return (path, true);
+                    if (FindUnreadableText(p.Value, path.Length == 0 ? name! : $"{path}.{name}") is { } found) return found;
+                }
+                return null;
+            default:
+                return null;
+        }
+    }
+
+    private static bool Decodes(Func<string?> read)
+    {
+        try
+        {
+            read();
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
         }
     }
 

@@ -11,6 +11,9 @@ namespace Tinfall.Engine.Content;
 internal sealed class ObjectReader
 {
     public const int MaxObjects = 20000;
+
+    /// <summary>Components on one object: the game's own carry at most eight, and every copy of a template carries them all.</summary>
+    public const int MaxComponents = 64;
     public const int MaxNesting = 32;
     public const int MaxTemplateNesting = 16;
     public const float MaxPosition = 100000f;
@@ -229,6 +232,11 @@ internal sealed class ObjectReader
         if (list.ValueKind != JsonValueKind.Array)
         {
             Problems.Add(file, path, "components", $"expected an array of {{ \"type\": ... }} blocks, got {ValueReader.Show(list)}");
+            return;
+        }
+        if (list.GetArrayLength() is var count and > MaxComponents)
+        {
+            Problems.Add(file, path, "components", $"{count} components on one object; at most {MaxComponents} are allowed");
             return;
         }
         var i = 0;

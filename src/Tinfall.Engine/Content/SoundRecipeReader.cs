@@ -11,12 +11,13 @@ namespace Tinfall.Engine.Content;
 ///     { "wave": "noise", "lowpass": 4000, "decay": 0.03, "volume": 0.3 } ] }
 /// </code>
 /// A layer may hold "notes": [[start, pitch, length], ...] with pitch in hertz or a name such as "C5" or "F#4".
+/// "variantOf": "NAME" makes the sound another take of NAME: the two share the mixer's limits on one sound.
 /// </remarks>
 internal static class SoundRecipeReader
 {
     public const float MaxLength = 60f;
     public const double MaxVoiceSamples = 10_000_000;
-    private static readonly string[] recipeKeys = ["length", "sampleRate", "volume", "seed", "layers"];
+    private static readonly string[] recipeKeys = ["length", "sampleRate", "volume", "seed", "layers", "variantOf"];
     private static readonly string[] layerKeys = ["wave", "pitch", "pitchEnd", "noise", "attack", "hold", "decay", "start", "volume", "lowpass", "vibrato", "vibratoRate", "notes"];
 
     public static SoundRecipe? Read(JsonElement e, string file, ContentProblems problems)
@@ -29,6 +30,12 @@ internal static class SoundRecipeReader
         var rate = (int)(Number(keys, "sampleRate", 22050, 8000, 48000, file, null, problems) ?? 22050);
         var volume = Number(keys, "volume", 0.8f, 0f, 1f, file, null, problems) ?? 0.8f;
         var seed = (int)(Number(keys, "seed", 1, 0, int.MaxValue, file, null, problems) ?? 1);
+        string? variantOf = null;
+        if (keys.TryGetValue("variantOf", out var of))
+        {
+            if (of.ValueKind == JsonValueKind.String && of.GetString() is { Length: > 0 and <= 100 } named && ContentFiles.CheckName(named) == null) variantOf = named;
+            else problems.Add(file, null, "variantOf", $"expected the name of another sound, got {ValueReader.Show(of)}");
+        }
         var layers = new List<SoundLayer>();
         if (!keys.TryGetValue("layers", out var list) || list.ValueKind != JsonValueKind.Array || list.GetArrayLength() is 0 or > 32)
             problems.Add(file, null, "layers", "expected an array of 1 to 32 layers");
@@ -45,7 +52,7 @@ internal static class SoundRecipeReader
             problems.Add(file, null, "layers", $"the notes add up to {work:N0} samples to make, at most {MaxVoiceSamples:N0} are allowed (a few minutes of voices); making them would stall the game");
             return null;
         }
-        return new SoundRecipe { Length = length, SampleRate = rate, Volume = volume, Seed = seed, Layers = layers };
+        return new SoundRecipe { Length = length, SampleRate = rate, Volume = volume, Seed = seed, Layers = layers, VariantOf = variantOf };
     }
 
     // What the synthesiser will do: every voice is rendered for its whole envelope, cut at the clip's end.

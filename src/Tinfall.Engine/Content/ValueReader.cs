@@ -34,6 +34,12 @@ internal sealed class ValueReader
     /// <param name="owner">A fresh instance of the class the field is set on, as its constructor leaves it.</param>
     public ValuePlan? ReadField(JsonElement e, FieldInfo field, object? owner, in Where where, int depth = 0)
     {
+        // A list, a text or a record the code never expects to be missing (declared without '?') may not be set to null.
+        if (e.ValueKind == JsonValueKind.Null && !field.FieldType.IsValueType && new NullabilityInfoContext().Create(field).WriteState == NullabilityState.NotNull)
+        {
+            where.Fail($"expected {Describe(field.FieldType)}, got null: this field always holds one");
+            return null;
+        }
         var v = Read(e, field.FieldType, where, depth);
         if (v is { Kind: ValueKind.List } && owner != null && field.GetValue(owner) == null)
         {

@@ -156,12 +156,7 @@ internal sealed class Lifecycle
         catch (Exception e) { Report(c, e); }
     }
 
-    public void Report(Component c, Exception e)
-    {
-        var where = c.IsDestroyed ? c.GetType().Name : $"{c.GetType().Name} on '{c.GameObject.Name}'";
-        var at = e.StackTrace?.Split('\n').FirstOrDefault()?.Trim();
-        runtime.Log.Write($"{e.GetType().Name} in {where}: {e.Message}{(at == null ? "" : " " + at)}");
-    }
+    public void Report(Component c, Exception e) => runtime.Faults.Report(c, e);
 
     /// <summary>Calls the press or release hook on every running behaviour of an object.</summary>
     public void SendPointer(GameObject target, bool press)

@@ -38,7 +38,8 @@ public sealed class Runtime : IDisposable
         Random = new GameRandom(options.Seed);
         Input = new InputState();
         Prefs = options.PrefsPath == null ? PrefsStore.InMemory() : PrefsStore.Open(options.PrefsPath, Log, Notices);
-        Scheduler = new Scheduler(Time, Log);
+        Faults = new FaultLog(Log, Time);
+        Scheduler = new Scheduler(Time, Log, Faults);
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
@@ -102,6 +103,8 @@ public sealed class Runtime : IDisposable
 
     internal Scheduler Scheduler { get; }
 
+    internal FaultLog Faults { get; }
+
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>The camera tagged "MainCamera", else the first running camera.</summary>
@@ -117,6 +120,15 @@ public sealed class Runtime : IDisposable
             }
             return first;
         }
+    }
+
+    /// <summary>Once the old scene is gone and before the next one wakes: what the frame loop carried from the old
+    /// scene must not change how the next one plays, so a level goes the same however it was reached.</summary>
+    internal void BetweenScenes()
+    {
+        // Half a step left over from a slowed frame would move every physics step of the next scene by a frame.
+        physicsBacklog = 0;
+        Physics.StartAfreshIfEmpty();
     }
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds in the engine's fixed order.</summary>
@@ -166,6 +178,7 @@ public sealed class Runtime : IDisposable
         Audio.Update(Time.UnscaledDeltaTime);
         Notices.Update(Time.UnscaledDeltaTime);
         Prefs.SaveIfChanged();
+        Faults.EndFrame();
         Input.EndFrame();
         LastFrameTimings = new FrameTimings(t1 - t0, t2 - t1, Stopwatch.GetTimestamp() - t2);
     }
@@ -183,7 +196,7 @@ public sealed class Runtime : IDisposable
             if (!Ui.HandlePress(Input.PointerPosition) && MainCamera is { } camera)
             {
                 var world = camera.ScreenToWorld(Input.PointerPosition);
-                var hit = Physics.PointerHitTest(world.XY());
+                var hit = Physics.PointerHitTest(world.XY(), camera.UnitsPerPixel);
                 if (hit != null)
                 {
                     pressTarget = hit.GameObject;
@@ -490,10 +503,16 @@ public sealed class Runtime : IDisposable
     public List<T> FindObjectsOfType<T>() where T : class
     {
         var list = new List<T>();
+        FindObjectsOfType(list);
+        return list;
+    }
+
+    /// <summary>Adds every running component of this kind to <paramref name="results"/>, for a caller that keeps its list.</summary>
+    public void FindObjectsOfType<T>(List<T> results) where T : class
+    {
         foreach (var scene in SearchOrder())
             foreach (var root in scene.roots)
-                CollectComponents(root, list);
-        return list;
+                CollectComponents(root, results);
     }
 
     /// <summary>Every live object, survivors first, depth first (active or not).</summary>
@@ -572,6 +591,7 @@ public sealed class Runtime : IDisposable
     {
         current = this;
         Prefs.Flush();
+        Faults.EndRun();
         foreach (var scene in new[] { Scenes.Active, Scenes.Survivors })
         {
             scene.IsLive = false;

@@ -38,6 +38,10 @@ public abstract class Collider2D : Component
     /// <summary>0 keeps nothing of the speed into a surface, 1 bounces back at full speed.</summary>
     public float Bounciness { get => bounciness; set { bounciness = value; ShapeSettingChanged(); } }
 
+    /// <summary>Pixels of the game view around the shape where a press still counts as on it, when nothing is
+    /// right under the pointer: a thin piece is easier to take. 0 takes presses on the shape only.</summary>
+    [Range(0, 64)] public float PointerMargin;
+
     // Owned by the physics world.
     internal int id;
     internal readonly List<AFixture> fixtures = new(1);

@@ -20,6 +20,8 @@ internal sealed class ForceFields
     // Counts the fields' passes, so that a body is pushed once per field, however many of its shapes are inside.
     private int pass;
 
+    public int Count => fields.Count;
+
     public ForceFields(PhysicsWorld physics, AWorld world, Runtime runtime)
     {
         this.physics = physics;
@@ -34,8 +36,6 @@ internal sealed class ForceFields
     }
 
     public void Remove(Effector2D f) => fields.Remove(f);
-
-    public int Count => fields.Count;
 
     /// <summary>Adds each field's force to the dynamic bodies inside it.</summary>
     public void Apply()

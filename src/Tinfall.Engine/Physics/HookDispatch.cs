@@ -9,8 +9,11 @@ namespace Tinfall.Engine.Physics;
 /// since the last step first). A hook that throws is reported and the others still run. Collision records are
 /// pooled: one is good for the hook it is handed to.
 /// </remarks>
-internal sealed class HookDispatch(Runtime runtime, ContactTracker contacts)
+internal sealed class HookDispatch(Runtime runtime, ContactTracker contacts, PhysicsWorld physics)
 {
+    // The record handed to the world's own listeners, once per collision start.
+    private readonly Collision whole = new();
+
     private enum Kind { Start, Colliding, Enter, Exit }
 
     private readonly List<Collision> collisionPool = new(32);
@@ -26,7 +29,11 @@ internal sealed class HookDispatch(Runtime runtime, ContactTracker contacts)
         var collidings = contacts.collidings;
         var enters = contacts.enters;
         var exits = contacts.exits;
-        for (var i = 0; i < starts.Count; i++) SendBoth(Kind.Start, starts[i]);
+        for (var i = 0; i < starts.Count; i++)
+        {
+            SendBoth(Kind.Start, starts[i]);
+            if (physics.HasCollisionListeners) SendWhole(starts[i]);
+        }
         for (var i = 0; i < collidings.Count; i++) SendBoth(Kind.Colliding, collidings[i]);
         for (var i = 0; i < enters.Count; i++) SendBoth(Kind.Enter, enters[i]);
         for (var i = 0; i < sendingExits.Count; i++) SendBoth(Kind.Exit, sendingExits[i]);
@@ -41,6 +48,21 @@ internal sealed class HookDispatch(Runtime runtime, ContactTracker contacts)
             collisionPool[i].Collider = null!;
             collisionPool[i].OtherCollider = null!;
         }
+    }
+
+    private void SendWhole(in ContactEvent e)
+    {
+        if (e.A.IsDestroyed || e.B.IsDestroyed) return;
+        whole.Collider = e.B;
+        whole.OtherCollider = e.A;
+        whole.RelativeVelocity = e.RelativeVelocity;
+        whole.ContactCount = e.Count;
+        whole.contact0 = e.Point0;
+        whole.contact1 = e.Point1;
+        try { physics.RaiseCollisionStarted(whole); }
+        catch (Exception ex) { runtime.Log.Write($"A listener to every collision failed: {ex.GetType().Name}: {ex.Message}"); }
+        whole.Collider = null!;
+        whole.OtherCollider = null!;
     }
 
     private void SendBoth(Kind kind, in ContactEvent e)

@@ -12,10 +12,14 @@ namespace Tinfall.Engine.Physics;
 internal sealed class PhysicsQueries
 {
     private const int PointerIgnoredLayer = 2;
+
+    /// <summary>The layers the pointer presses: all but layer 2.</summary>
+    internal const int PointerMask = ~(1 << PointerIgnoredLayer);
     private const float MaxRayLength = 1e5f;
 
     private readonly AWorld world;
     private readonly QueryReportFixtureDelegate pointReport;
+    private readonly QueryReportFixtureDelegate marginReport;
     private readonly RayCastReportFixtureDelegate rayReport;
 
     private AVec point;
@@ -31,6 +35,7 @@ internal sealed class PhysicsQueries
     {
         this.world = world;
         pointReport = PointReport;
+        marginReport = MarginReport;
         rayReport = RayReport;
     }
 
@@ -51,8 +56,62 @@ internal sealed class PhysicsQueries
     public Collider2D? PointerHitTest(Vector2 at, bool triggers)
     {
         preferSolid = true;
-        try { return OverlapPoint(at, ~(1 << PointerIgnoredLayer), triggers); }
+        try { return OverlapPoint(at, PointerMask, triggers); }
         finally { preferSolid = false; }
+    }
+
+    /// <summary>The largest <see cref="Collider2D.PointerMargin"/> looked for, in pixels.</summary>
+    public const float MaxPointerMargin = 64f;
+
+    // Around the point, one eighth of a turn apart: a press within a collider's margin lands inside it at one of them.
+    private static readonly Vector2[] MarginDirections =
+    [
+        new(1, 0), new(0.7071f, 0.7071f), new(0, 1), new(-0.7071f, 0.7071f),
+        new(-1, 0), new(-0.7071f, -0.7071f), new(0, -1), new(0.7071f, -0.7071f),
+    ];
+
+    private float unitsPerPixel;
+    private Collider2D? nearest;
+    private float nearestDistance;
+
+    /// <summary>With nothing right under the point, the collider with a pointer margin whose shape lies within that
+    /// margin of it (the nearest, when several do); null if none.</summary>
+    public Collider2D? WithinMargin(Vector2 at, int layerMask, bool triggers, float pixelSize)
+    {
+        if (!(pixelSize > 0) || !float.IsFinite(pixelSize)) return null;
+        point = at.ToAether();
+        mask = layerMask;
+        hitTriggers = triggers;
+        unitsPerPixel = pixelSize;
+        nearest = null;
+        nearestDistance = float.MaxValue;
+        var reach = MaxPointerMargin * pixelSize;
+        var box = new AABB(new AVec(at.X - reach, at.Y - reach), new AVec(at.X + reach, at.Y + reach));
+        world.QueryAABB(marginReport, ref box);
+        var found = nearest;
+        nearest = null;
+        return found;
+    }
+
+    private bool MarginReport(AFixture f)
+    {
+        if (f.Tag is not Collider2D { PointerMargin: > 0 } c || !InMask(c, mask) || (c.IsTrigger && !hitTriggers)) return true;
+        var margin = Math.Min(c.PointerMargin, MaxPointerMargin) * unitsPerPixel;
+        // Rings at a quarter, a half and the whole margin: the first one that reaches the shape is how far it is.
+        for (var ring = 1; ring <= 4; ring++)
+        {
+            var r = margin * ring / 4f;
+            if (r >= nearestDistance) break;
+            foreach (var d in MarginDirections)
+            {
+                var probe = new AVec(point.X + d.X * r, point.Y + d.Y * r);
+                if (!f.TestPoint(ref probe)) continue;
+                nearest = c;
+                nearestDistance = r;
+                return true;
+            }
+        }
+        return true;
     }
 
     /// <summary>Whether the ray is one to cast at all: a direction, a distance, a finite origin.</summary>

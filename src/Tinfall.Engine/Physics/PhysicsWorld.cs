@@ -29,16 +29,18 @@ namespace Tinfall.Engine.Physics;
 /// </remarks>
 public sealed class PhysicsWorld
 {
-    private readonly AWorld world;
-    private readonly ABody nudge;
-    private readonly AFixture probe;
+    private readonly Runtime runtime;
+    // The Aether world and the parts that work on it; built anew by StartAfresh.
+    private AWorld world = null!;
+    private ABody nudge = null!;
+    private AFixture probe = null!;
 
-    private readonly SceneSync sync;
-    private readonly BodyMotion motion;
-    private readonly ForceFields fields;
-    private readonly HookDispatch hooks;
-    private readonly PhysicsQueries queries;
-    private readonly PhysicsDebugView debugView;
+    private SceneSync sync = null!;
+    private BodyMotion motion = null!;
+    private ForceFields fields = null!;
+    private HookDispatch hooks = null!;
+    private PhysicsQueries queries = null!;
+    private PhysicsDebugView debugView = null!;
 
     // The bodies, and the lists that the step works through instead of every body: components and transforms
     // report changes into the queues, and the bodies that can move are kept in activeBodies.
@@ -63,7 +65,13 @@ public sealed class PhysicsWorld
 
     internal PhysicsWorld(Runtime runtime)
     {
-        world = new AWorld(new AVec(0, -9.81f));
+        this.runtime = runtime;
+        Build(new AVec(0, -9.81f));
+    }
+
+    private void Build(AVec gravity)
+    {
+        world = new AWorld(gravity);
         var ground = world.CreateBody(AVec.Zero, 0, ABodyType.Static);
         nudge = world.CreateBody(new AVec(-1e6f, -1e6f), 0, ABodyType.Static);
         probe = nudge.CreateCircle(0.01f, 0f);
@@ -73,10 +81,20 @@ public sealed class PhysicsWorld
         sync = new SceneSync(this, world, runtime.Log);
         motion = new BodyMotion(this, world);
         fields = new ForceFields(this, world, runtime);
-        hooks = new HookDispatch(runtime, Contacts);
+        hooks = new HookDispatch(runtime, Contacts, this);
         queries = new PhysicsQueries(world);
         debugView = new PhysicsDebugView(world);
     }
+
+    /// <summary>Every collision start of a step, once for each pair, after the behaviours of both objects have had theirs:
+    /// for what listens to the whole world rather than to one object (the sound of whatever meets). The record is
+    /// good for the call only, as in a behaviour's hook; its <see cref="Collision.OtherCollider"/> is the pair's first.</summary>
+    /// <remarks>A listener must leave the world as it is: it runs between steps like a hook, but for effects only.</remarks>
+    public event Action<Collision>? CollisionStarted;
+
+    internal void RaiseCollisionStarted(Collision record) => CollisionStarted?.Invoke(record);
+
+    internal bool HasCollisionListeners => CollisionStarted != null;
 
     /// <summary>World gravity for two-dimensional bodies.</summary>
     public Vector2 Gravity
@@ -101,9 +119,9 @@ public sealed class PhysicsWorld
     /// a small list for every shape it sweeps), so that what the game allocates can be told from what Aether does.</summary>
     public long SolverBytes { get; private set; }
 
-    internal JointSet Joints { get; }
+    internal JointSet Joints { get; private set; } = null!;
 
-    internal ContactTracker Contacts { get; }
+    internal ContactTracker Contacts { get; private set; } = null!;
 
     internal int BodyCount => bodies.Count;
 
@@ -158,6 +176,20 @@ public sealed class PhysicsWorld
         motion.WriteBack();
         ForgetSleepers();
         hooks.Send();
+    }
+
+    /// <summary>Between scenes, once the old one is gone: with nothing left in it, the world is built anew.</summary>
+    /// <remarks>
+    /// Aether keeps the traces of what it held (the order of its lists, its broad phase's tree), and they change
+    /// the bits a step comes to. Built anew, a world steps a level exactly as on a fresh start, however the level
+    /// was reached. Anything still in the world (a survivor with a body) keeps it as it is.
+    /// </remarks>
+    internal void StartAfreshIfEmpty()
+    {
+        SyncStructure();
+        if (bodies.Count > 0 || world.BodyList.Count > 2 || world.JointList.Count > 0 || Joints.Count > 0 || fields.Count > 0) return;
+        contactsNeedRefresh = false;
+        Build(world.Gravity);
     }
 
     /// <summary>Brings settings, shapes, hosts, placements and joints up to date; costs only what changed.</summary>
@@ -241,10 +273,19 @@ public sealed class PhysicsWorld
     /// A solid collider wins over a trigger under the same point: trigger areas such as the play area cover whole
     /// levels, and must not keep the pointer from what stands in them.
     /// </remarks>
-    internal Collider2D? PointerHitTest(Vector2 worldPoint)
+    internal Collider2D? PointerHitTest(Vector2 worldPoint, float unitsPerPixel = 0)
     {
         SyncStructure();
-        return queries.PointerHitTest(worldPoint, QueriesHitTriggers);
+        return queries.PointerHitTest(worldPoint, QueriesHitTriggers)
+            ?? queries.WithinMargin(worldPoint, PhysicsQueries.PointerMask, QueriesHitTriggers, unitsPerPixel);
+    }
+
+    /// <summary>The collider at a world point as <see cref="OverlapPoint"/> finds it, else one whose
+    /// <see cref="Collider2D.PointerMargin"/> reaches the point; <paramref name="unitsPerPixel"/> is the camera's.</summary>
+    public Collider2D? OverlapPointForPointer(Vector2 point, float unitsPerPixel, int layerMask = ~0)
+    {
+        SyncStructure();
+        return queries.OverlapPoint(point, layerMask, QueriesHitTriggers) ?? queries.WithinMargin(point, layerMask, QueriesHitTriggers, unitsPerPixel);
     }
 
     // ---- Registration, from the components' own enable and disable hooks ----

@@ -1,4 +1,5 @@
 using nkast.Aether.Physics2D.Dynamics.Joints;
+using Tinfall.Engine.Core;
 using ABody = nkast.Aether.Physics2D.Dynamics.Body;
 using AJoint = nkast.Aether.Physics2D.Dynamics.Joints.Joint;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
@@ -15,7 +16,13 @@ public sealed class SpringJoint2D : Joint2D
 
     public bool AutoConfigureDistance { get; set; } = true;
 
+    /// <summary>Oscillations per second. Above half the step rate a spring cannot be stepped stably; at 0 Aether would
+    /// make it rigid, and a rigid joint whose two ends meet turns both bodies to NaN (a slingshot puts its ball on its pad).</summary>
+    [field: Range(MinFrequency, 30)]
     public float Frequency { get; set; } = 1f;
+
+    /// <summary>The weakest spring: what code that sets less gets, so that a spring is never rigid.</summary>
+    public const float MinFrequency = 0.01f;
 
     public float DampingRatio { get; set; }
 
@@ -34,7 +41,7 @@ public sealed class SpringJoint2D : Joint2D
     {
         var j = (DistanceJoint)joint!;
         if (appliedDistance != Distance) { appliedDistance = Distance; j.Length = MathF.Max(0, Distance); Wake(j); }
-        if (appliedFrequency != Frequency) { appliedFrequency = Frequency; j.Frequency = MathF.Max(0, Frequency); Wake(j); }
+        if (appliedFrequency != Frequency) { appliedFrequency = Frequency; j.Frequency = MathF.Max(MinFrequency, Frequency); Wake(j); }
         if (appliedDamping != DampingRatio) { appliedDamping = DampingRatio; j.DampingRatio = MathF.Max(0, DampingRatio); Wake(j); }
     }
 

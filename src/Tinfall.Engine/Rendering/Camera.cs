@@ -11,6 +11,10 @@ public sealed class Camera : Component
 
     public Color Background = Color.Hex("#8ecae6");
 
+    /// <summary>World units the picture is drawn off where the camera stands: a shake. The view the pointer is mapped
+    /// through (<see cref="ScreenToWorld"/>) stays put, so a shake never moves what a press lands on.</summary>
+    [NonSerialized] public Vector2 ShakeOffset;
+
     protected override void OnEnable() => Runtime.cameras.Add(this);
 
     protected override void OnDisable() => Runtime.cameras.Remove(this);

@@ -69,7 +69,12 @@ public sealed class ParticleEffect : Behaviour
 
     [Range(0, 10000)] public int MaxParticles = 64;
 
+    /// <summary>Scatters its particles with random numbers of its own instead of the game's, so an effect that only
+    /// dresses the play (dust) never shifts what the game's random numbers decide.</summary>
+    public bool OwnRandom;
+
     private Particle[] pool = [];
+    private GameRandom? ownRandom;
     private int count;
     private bool emitting;
     private float cycleTime;
@@ -180,10 +185,18 @@ public sealed class ParticleEffect : Behaviour
         Emit(Burst);
     }
 
+    // Emitters of one kind, named apart, scatter apart; the same name scatters the same on every run.
+    private int OwnSeed()
+    {
+        var seed = 0x0D57;
+        foreach (var ch in GameObject.Name) seed = unchecked(seed * 31 + ch);
+        return seed;
+    }
+
     private void Emit(int n)
     {
         if (n <= 0 || pool.Length == 0) return;
-        var random = Runtime.Random;
+        var random = OwnRandom ? ownRandom ??= new GameRandom(OwnSeed()) : Runtime.Random;
         var origin = Transform.Position.XY();
         var baseAngle = Direction + Transform.Angle;
         for (var k = 0; k < n && count < pool.Length; k++)

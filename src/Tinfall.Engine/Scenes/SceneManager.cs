@@ -61,6 +61,9 @@ public sealed class SceneManager
         pending = (name, index);
     }
 
+    /// <summary>True when a load asked for this frame will replace the active scene at its end.</summary>
+    public bool LoadAsked => pending != null;
+
     /// <summary>Loads the scene at a build index after the current frame.</summary>
     public void Load(int buildIndex)
     {
@@ -168,6 +171,7 @@ public sealed class SceneManager
         old.IsLive = false;
         for (var i = old.roots.Count - 1; i >= 0; i--) runtime.DestroyImmediate(old.roots[i], sceneUnloading: true);
         runtime.Lifecycle.Compact();
+        runtime.BetweenScenes();
 
         Entering?.Invoke(next);
         Active = next;

@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Tinfall.Engine.Core;
@@ -57,6 +56,9 @@ public sealed class PrefsStore
     }
 
     public string? FilePath => path;
+
+    /// <summary>True when the file could not be read and the store began empty; the damaged file was kept aside when it could be.</summary>
+    public bool StartedFresh { get; private set; }
 
     /// <summary>False while the last write failed, or for the whole run when a damaged file had to be left where it was.</summary>
     public bool Saving => path != null && writable && retryGap == 0;
@@ -184,9 +186,10 @@ public sealed class PrefsStore
     private void StartFresh(string file, string problem)
     {
         values.Clear();
+        StartedFresh = true;
         try
         {
-            var aside = SetAside(file);
+            var aside = SafeFile.SetAside(file);
             log?.Write($"Saved data in {file} {problem}; kept it as {aside} and started fresh");
             notices?.Post(ResetNotice);
         }
@@ -197,16 +200,6 @@ public sealed class PrefsStore
             notices?.Post(ResetNotKeptNotice);
             notices?.Post(NotSavingNotice);
         }
-    }
-
-    private static string SetAside(string file)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = $"{file}.damaged-{stamp}";
-        for (var n = 2; Path.Exists(aside); n++) aside = $"{file}.damaged-{stamp}-{n}";
-        if (Directory.Exists(file)) Directory.Move(file, aside);
-        else File.Move(file, aside);
-        return aside;
     }
 
     private static string Printable(string key) => key.Length <= 40 && !key.Any(char.IsControl) ? key : "a key";

@@ -3,24 +3,26 @@ using Microsoft.Win32.SafeHandles;
 
 namespace Tinfall.Engine.Storage;
 
-/// <summary>Reads and writes the small files of the player's machine: saved progress, the window placement, input scripts.</summary>
+/// <summary>Reads and writes every file the game keeps on the player's machine: saved progress, settings, the
+/// window placement, replays, the art cache, input scripts, screenshots.</summary>
 /// <remarks>
 /// Such a file may be anything by the time we look: a named pipe that would block the open forever, a link to a
-/// device that never ends, a folder, a planted link where the temporary file goes. Reads open without blocking,
-/// take regular files only and stop at a size limit; writes never follow a link.
+/// device that never ends, a folder, a planted link or a leftover where a temporary file goes. Reads open without
+/// blocking, take regular files only and stop at a size limit; writes go to a temporary file of a fresh name,
+/// created exclusively (never through a link), and are renamed into place.
 /// </remarks>
 public static class SafeFile
 {
+    // Tries at a fresh temporary name before giving up: a clash of random names is a leftover, or someone planting.
+    private const int NameTries = 8;
+
     /// <summary>The whole of a regular file of at most <paramref name="maxBytes"/> bytes.</summary>
     /// <exception cref="FileNotFoundException">Nothing is there.</exception>
     /// <exception cref="IOException">It is not a regular file, is larger, or cannot be read; the message says which.</exception>
     /// <exception cref="UnauthorizedAccessException">It may not be read.</exception>
     public static byte[] ReadAllBytes(string path, int maxBytes)
     {
-        using var handle = OpenForReading(path, out var typeChecked);
-        using var stream = new FileStream(handle, FileAccess.Read, bufferSize: 0);
-        // Where the type could not be asked for, what cannot seek is a pipe, a socket or a terminal.
-        if (!typeChecked && !stream.CanSeek) throw new IOException("it is not a regular file");
+        using var stream = OpenRead(path);
         var buffer = new byte[Math.Min(maxBytes + 1, 64 * 1024)];
         var length = 0;
         while (true)
@@ -39,25 +41,97 @@ public static class SafeFile
         return buffer;
     }
 
+    /// <summary>A regular file opened for reading, without blocking on a pipe; the caller bounds what it reads.</summary>
+    /// <exception cref="FileNotFoundException">Nothing is there.</exception>
+    /// <exception cref="IOException">It is not a regular file, or cannot be opened; the message says which.</exception>
+    /// <exception cref="UnauthorizedAccessException">It may not be read.</exception>
+    public static FileStream OpenRead(string path)
+    {
+        var handle = OpenForReading(path, out var typeChecked);
+        var stream = new FileStream(handle, FileAccess.Read, bufferSize: 0);
+        // Where the type could not be asked for, what cannot seek is a pipe, a socket or a terminal.
+        if (!typeChecked && !stream.CanSeek)
+        {
+            stream.Dispose();
+            throw new IOException("it is not a regular file");
+        }
+        return stream;
+    }
+
     /// <summary>Replaces <paramref name="path"/> with <paramref name="bytes"/> so that a crash leaves the old copy or the new one, whole.</summary>
-    /// <remarks>
-    /// The bytes go to PATH.tmp, created afresh (whatever had that name, a planted link included, is removed, never
-    /// followed), flushed to disk and renamed over PATH; then the folder is flushed, so the rename itself lasts.
-    /// </remarks>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
+        var copy = bytes.ToArray();
+        Write(path, stream => stream.Write(copy));
+    }
+
+    /// <summary>Replaces <paramref name="path"/> with what <paramref name="write"/> writes, so that a crash leaves the old
+    /// copy or the new one, whole.</summary>
+    /// <remarks>
+    /// The bytes go to PATH.RANDOM.tmp, created exclusively (a link planted at that name is never followed, and a
+    /// leftover of any kind, a folder included, only makes us pick another name), flushed to disk and renamed over
+    /// PATH; then the folder is flushed, so the rename itself lasts. On failure the temporary file is removed.
+    /// </remarks>
+    public static void Write(string path, Action<Stream> write)
+    {
+        ArgumentNullException.ThrowIfNull(write);
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(folder);
-        var tmp = full + ".tmp";
-        File.Delete(tmp);
-        using (var stream = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+        var (tmp, stream) = CreateTemporary(full);
+        try
         {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            using (stream)
+            {
+                write(stream);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, full, overwrite: true);
         }
-        File.Move(tmp, full, overwrite: true);
+        catch
+        {
+            TryDelete(tmp);
+            throw;
+        }
         SyncFolder(folder);
+    }
+
+    private static (string Path, FileStream Stream) CreateTemporary(string full)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var tmp = $"{full}.{Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(6))}.tmp";
+            try
+            {
+                return (tmp, new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0));
+            }
+            // Something has that name already; only a name that is free is ours to write.
+            catch (IOException) when (attempt < NameTries && Path.Exists(tmp)) { }
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>Moves a file the game cannot use out of the way, as PATH.damaged-TIME (never over another); returns where it went.</summary>
+    /// <remarks>Whatever it is, a folder, a pipe or a link included, it is renamed as it is: nothing is opened or followed.</remarks>
+    public static string SetAside(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var aside = $"{path}.damaged-{stamp}";
+        for (var n = 2; Path.Exists(aside) || IsLink(aside); n++) aside = $"{path}.damaged-{stamp}-{n}";
+        if (Directory.Exists(path)) Directory.Move(path, aside);
+        else File.Move(path, aside);
+        return aside;
+    }
+
+    private static bool IsLink(string path)
+    {
+        try { return new FileInfo(path).LinkTarget != null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     private static string Size(int bytes) => bytes >= 1024 * 1024 ? $"{bytes / (1024 * 1024)} MiB" : $"{bytes / 1024} KiB";

@@ -23,6 +23,9 @@ public sealed class Clock
 
     public float UnscaledNow => (float)unscaledTime;
 
+    /// <summary><see cref="UnscaledNow"/> in double precision.</summary>
+    public double UnscaledNowExact => unscaledTime;
+
     /// <summary>Game seconds since the current scene finished loading.</summary>
     public float LevelTime => (float)(gameTime - levelStart);
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Tinfall.Engine.Core;
+using Tinfall.Engine.Hosting;
 
 namespace Tinfall.Engine.Timing;
 
@@ -22,12 +23,14 @@ internal sealed class Scheduler
     private readonly List<Call> calls = new(32);
     private readonly Clock clock;
     private readonly EngineLog log;
+    private readonly FaultLog faults;
     private readonly Dictionary<(Type, string), MethodInfo?> methods = new();
 
-    public Scheduler(Clock clock, EngineLog log)
+    internal Scheduler(Clock clock, EngineLog log, FaultLog faults)
     {
         this.clock = clock;
         this.log = log;
+        this.faults = faults;
     }
 
     public Routine Start(Behaviour owner, IEnumerator body)
@@ -225,8 +228,7 @@ internal sealed class Scheduler
         r.resumeAt = clock.NowExact + Math.Max(0f, seconds);
     }
 
-    private void LogException(Behaviour owner, Exception e) =>
-        log.Write($"{e.GetType().Name} in {owner.GetType().Name} on '{owner.GameObject.Name}': {e.Message}");
+    private void LogException(Behaviour owner, Exception e) => faults.Report(owner, e, withPlace: false);
 
     private MethodInfo? FindMethod([DynamicallyAccessedMembers(Reflected.Members)] Type type, string name)
     {

@@ -10,6 +10,9 @@ namespace Tinfall.Game.Ads;
 /// replaces the one before it, which is released once the newest has loaded, so banner views never pile up. The
 /// manager attaches nothing to the ads' events, never waits for a load and never retries one. In a runtime
 /// without ad services (a host that installs none) it does nothing at all.
+/// A result panel is the player's moment: from the level's result until its panel has been up for
+/// <see cref="PanelFirst"/> seconds, a full-screen ad that is ready waits, and comes up then. Leaving the level in
+/// the meantime (next, retry) shows it at once, over the way out, as the panel goes.
 /// </remarks>
 public class Admanager : Behaviour
 {
@@ -27,8 +30,15 @@ public class Admanager : Behaviour
     [NonSerialized] public IFullScreenAd? fullScreenAd;
     public string fullScreenAdID = AdProductSettings.FullScreenAdUnitId;
 
+    /// <summary>Real seconds a result panel is on screen before a full-screen ad may cover it.</summary>
+    public const float PanelFirst = 1.5f;
+
     // The banner that the newest one replaces: it stays up until the newest has finished loading, then goes.
     private IBannerView? replacedBanner;
+
+    private bool resultComing;
+    private double panelUpAt = -1;
+    private bool showWhenPanelSettled;
 
     protected override void Awake()
     {
@@ -51,10 +61,31 @@ public class Admanager : Behaviour
 
     protected override void Update()
     {
+        if (showWhenPanelSettled && !PanelTooNew())
+        {
+            showWhenPanelSettled = false;
+            ShowFullScreenAd();
+        }
         if (replacedBanner == null || bannerView is { State: AdState.Loading }) return;
         replacedBanner.Destroy();
         replacedBanner = null;
     }
+
+    /// <summary>The level has its result (won or lost): the network counts it, and ads wait for the panel.</summary>
+    public void LevelResult()
+    {
+        resultComing = true;
+        Runtime.Services.Get<IAdBreaks>()?.LevelResult();
+    }
+
+    /// <summary>The level's result panel has come up: the ads wait <see cref="PanelFirst"/> seconds from now.</summary>
+    public void ResultPanelShown()
+    {
+        if (panelUpAt < 0) panelUpAt = Time.UnscaledNow;
+    }
+
+    // From the result until its panel has been up a while; with no panel coming, never.
+    private bool PanelTooNew() => resultComing && (panelUpAt < 0 || Time.UnscaledNow - panelUpAt < PanelFirst);
 
     public void RequestFullScreenAd()
     {
@@ -80,7 +111,16 @@ public class Admanager : Behaviour
     public void ShowFullScreenAd()
     {
         if (fullScreenAd == null) return;
-        if (fullScreenAd.IsLoaded()) fullScreenAd.Show();
-        else Log("Full screen ad not loaded");
+        if (!fullScreenAd.IsLoaded())
+        {
+            Log("Full screen ad not loaded");
+            return;
+        }
+        if (PanelTooNew() && !Runtime.Scenes.LoadAsked)
+        {
+            showWhenPanelSettled = true;
+            return;
+        }
+        fullScreenAd.Show();
     }
 }

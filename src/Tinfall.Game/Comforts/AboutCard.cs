@@ -30,7 +30,11 @@ public sealed class AboutCard : Behaviour, IHoldsEscape
 
     private AboutFacts Facts => Runtime.Services.Get<AboutFacts>() ?? new AboutFacts(null, null);
 
-    protected override void Start() => Runtime.Scenes.Activated += OnSceneActivated;
+    protected override void Start()
+    {
+        Runtime.Scenes.Activated += OnSceneActivated;
+        OpenPanels.Of(Runtime).Add(this, OpenPanels.SettingsLayer, () => IsOpen, Close);
+    }
 
     protected override void OnDestroy() => Runtime.Scenes.Activated -= OnSceneActivated;
 

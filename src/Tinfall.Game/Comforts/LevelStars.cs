@@ -5,17 +5,19 @@ using Tinfall.Engine.Scenes;
 using Tinfall.Engine.UI;
 using Tinfall.Game.Core;
 using Tinfall.Game.Menus;
+using Tinfall.Game.Progress;
 using Tinfall.Game.Rules;
 
 namespace Tinfall.Game.Comforts;
 
 /// <summary>Each level's best stars, kept under keys of their own ("BestStars 4"), and shown as three stars on
-/// every open level's tin on the level list. A best never goes down; locked tins keep their plain look.</summary>
+/// every open level's tin on the level list; a level that stands skipped shows a skip mark instead. A best never goes
+/// down; locked tins keep their plain look.</summary>
 /// <remarks>The stars counted are the ones the win panel shows, read as the panel comes up. The list makes a page's
 /// tins when the page first comes into view; they get their stars then.</remarks>
 public sealed class LevelStars : Behaviour
 {
-    public const string KeyPrefix = "BestStars ";
+    public const string KeyPrefix = ProgressKeys.BestStarsPrefix;
 
     private const int StarSize = 56;
 
@@ -26,20 +28,22 @@ public sealed class LevelStars : Behaviour
     private readonly List<Row> rows = new();
 
     // The key is made once: the list dresses every tin every frame and must not make garbage doing it.
-    private sealed class Row(LevelUnlock unlock, UiButton button, GameObject stars, UiImage[] images, string level)
+    private sealed class Row(LevelUnlock unlock, UiButton button, GameObject stars, UiImage[] images, GameObject skipMark, string level)
     {
         public readonly LevelUnlock Unlock = unlock;
         public readonly UiButton Button = button;
         public readonly GameObject Stars = stars;
         public readonly UiImage[] Images = images;
+        public readonly GameObject SkipMark = skipMark;
         public readonly string Key = KeyOf(level);
+        public readonly string SkipKey = ProgressKeys.Skipped(level);
         public int Shown = -1;
     }
 
-    public static string KeyOf(string level) => KeyPrefix + level;
+    public static string KeyOf(string level) => ProgressKeys.BestStars(level);
 
     /// <summary>The best stars stored for a level, 0 to 3.</summary>
-    public static int Best(Engine.Storage.PrefsStore prefs, string level) => Math.Clamp(prefs.GetInt(KeyOf(level)), 0, 3);
+    public static int Best(Engine.Storage.PrefsStore prefs, string level) => ProgressKeys.BestStarsOf(prefs, level);
 
     protected override void LateUpdate()
     {
@@ -88,7 +92,10 @@ public sealed class LevelStars : Behaviour
         var stars = ui!.Node(pin, "Stars", new Vector2(0, -80), new Vector2(3 * StarSize + 16, StarSize));
         var images = new UiImage[3];
         for (var s = 0; s < 3; s++) images[s] = ui.Image(stars, $"Star{s + 1}", "star-empty", new Vector2((s - 1) * (StarSize + 6), s == 1 ? 3 : 0), new Vector2(StarSize, StarSize));
-        var row = new Row(unlock, button, stars, images, SceneNumbering.LevelName(unlock.previousLevel + 1));
+        // Where the stars would be, over the tin's middle: a level passed by without a win.
+        var mark = ui.Image(pin, "SkipMark", "skip-mark", new Vector2(0, -80), new Vector2(96, 64)).GameObject;
+        mark.SetActive(false);
+        var row = new Row(unlock, button, stars, images, mark, SceneNumbering.LevelName(unlock.previousLevel + 1));
         rows.Add(row);
         return row;
     }
@@ -97,8 +104,10 @@ public sealed class LevelStars : Behaviour
     {
         if (row.Unlock.IsDestroyed) return;
         var open = row.Button.Interactable;
-        if (row.Stars.ActiveSelf != open) row.Stars.SetActive(open);
-        if (!open) return;
+        var skipped = open && Prefs.GetInt(row.SkipKey) == 1;
+        if (row.SkipMark.ActiveSelf != skipped) row.SkipMark.SetActive(skipped);
+        if (row.Stars.ActiveSelf != (open && !skipped)) row.Stars.SetActive(open && !skipped);
+        if (!open || skipped) return;
         var best = Math.Clamp(Prefs.GetInt(row.Key), 0, 3);
         if (best == row.Shown) return;
         row.Shown = best;

@@ -24,11 +24,11 @@ public sealed class Bubble : Behaviour
 
     protected override void OnTriggerEnter(Collider2D other)
     {
-        if (!other.CompareTag(Tags.Player)) return;
-        var ball = other.GameObject.GetComponent<PlayerController1New>();
-        if (ball is { inBubble: true }) return;
+        // Only the slingshot ball: the older slingshot's ball, tagged the same, has no flag to keep it in.
+        if (!other.CompareTag(Tags.Player) || other.GameObject.GetComponent<PlayerController1New>() is not { } ball) return;
+        if (ball.inBubble) return;
         otherRb = other.GameObject.GetComponent<Rigidbody2D>();
-        if (ball != null) ball.inBubble = true;
+        ball.inBubble = true;
         other.Transform.Position = Transform.Position;
         Transform.SetParent(other.Transform);
         var ballCircle = other.GameObject.GetComponent<CircleCollider2D>()!;

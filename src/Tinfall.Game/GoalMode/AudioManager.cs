@@ -21,4 +21,7 @@ public sealed class AudioManager : Behaviour
     public SoundPlayer? Spring;
     public SoundPlayer? ButtonTap;
     public SoundPlayer? Success;
+
+    /// <summary>The soft tick as a held obstacle is taken for a drag.</summary>
+    public SoundPlayer? Grab;
 }

@@ -3,6 +3,7 @@ using Tinfall.Engine.Core;
 using Tinfall.Engine.Input;
 using Tinfall.Engine.UI;
 using Tinfall.Game.Core;
+using Tinfall.Game.MyLevels;
 
 namespace Tinfall.Game.GoalMode;
 
@@ -25,6 +26,7 @@ public sealed class ButtonManager : Behaviour
     public bool reachedL = true;
     public GameObject? PowerPlane;
     [Serialized] private bool Power;
+    private readonly List<IHoldsEscape> holders = new(4);
     public UiText? levelNumber;
 
     /// <summary>Whether the power button may still be used in this scene.</summary>
@@ -82,11 +84,15 @@ public sealed class ButtonManager : Behaviour
             left.Position = MathUtil.MoveTowards(left.Position, leftPos, SlidePerFrame);
             if (left.Position == leftPos) reachedL = true;
         }
-        if (Input.KeyWentDown(Key.Escape))
-        {
-            Prefs.SetInt(PrefKeys.LevelNumber, SceneNumbering.LevelNumberOf(Runtime.Scenes.ActiveBuildIndex));
-            Runtime.Scenes.Load(SceneNames.LevelSelection);
-        }
+        if (Input.KeyWentDown(Key.Escape) && !EscapeHolders.AnyHolds(Runtime, holders)) LevelList();
+    }
+
+    /// <summary>What Escape does in a goal level: the level list, at this level's page (or back where a player's own level came from).</summary>
+    public void LevelList()
+    {
+        if (LevelWayBack.Leave(Runtime)) return;
+        Prefs.SetInt(PrefKeys.LevelNumber, SceneNumbering.LevelNumberOf(Runtime.Scenes.ActiveBuildIndex));
+        Runtime.Scenes.Load(SceneNames.LevelSelection);
     }
 
     private Transform? Camera => Runtime.MainCamera?.Transform;

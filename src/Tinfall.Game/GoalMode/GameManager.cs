@@ -13,6 +13,9 @@ public sealed class GameManager : Behaviour
     /// <summary>The offer panel.</summary>
     public GameObject? OfferCanvas;
 
+    protected override void Start() =>
+        OpenPanels.Of(Runtime).Add(this, OpenPanels.PanelLayer, () => OfferCanvas is { ActiveInHierarchy: true }, btnOfferCanvasNo);
+
     protected override void Update()
     {
         // Behind the same question as the level list's D: one stray key must not wipe every level won.

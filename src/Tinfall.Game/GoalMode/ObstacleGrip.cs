@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Hosting;
+using Tinfall.Engine.Physics;
 using Tinfall.Engine.Rendering;
+using Tinfall.Game.Core;
 
 namespace Tinfall.Game.GoalMode;
 
@@ -24,12 +26,44 @@ internal static class ObstacleGrip
     public static Vector3 PointerPoint(Runtime runtime) =>
         runtime.MainCamera is { } camera ? camera.ScreenToWorld(runtime.Input.PointerPosition) + new Vector3(0, 0, 10) : Vector3.Zero;
 
-    /// <summary>Whether the pointer is held over a collider whose object has this name (names, not identities).</summary>
+    /// <summary>Pixels around an obstacle's shape where a press still takes it: a thin plank is easy to miss.</summary>
+    public const float GrabMargin = 10f;
+
+    /// <summary>Whether the pointer is held over a collider whose object has this name (names, not identities); the
+    /// obstacles' grab margin counts, as it does for the press.</summary>
     public static bool HeldOverNamed(Runtime runtime, string name)
     {
         if (!runtime.Input.PointerHeld || runtime.MainCamera is not { } camera) return false;
         var world = camera.ScreenToWorld(runtime.Input.PointerPosition);
-        return runtime.Physics.OverlapPoint(world.XY()) is { } hit && hit.GameObject.Name == name;
+        return runtime.Physics.OverlapPointForPointer(world.XY(), camera.UnitsPerPixel) is { } hit && hit.GameObject.Name == name;
+    }
+
+    /// <summary>Gives every collider of the obstacle the grab margin.</summary>
+    public static void Widen(GameObject obstacle)
+    {
+        foreach (var c in obstacle.Components)
+            if (c is Collider2D collider) collider.PointerMargin = GrabMargin;
+    }
+
+    /// <summary>The hold before a drag, shown: the ring fills around the press while it runs. Returns true in the
+    /// frame the obstacle is taken, when the ring goes and a soft tick says so.</summary>
+    public static bool ShowHold(Runtime runtime, bool tapped, float tappedTime, ref bool taken, Vector2 pressedAt)
+    {
+        if (!tapped)
+        {
+            taken = false;
+            return false;
+        }
+        if (tappedTime < HoldToDrag)
+        {
+            HoldRing.Show(runtime, pressedAt, tappedTime / HoldToDrag);
+            return false;
+        }
+        if (taken) return false;
+        taken = true;
+        HoldRing.Hide(runtime);
+        runtime.FindObjectOfType<AudioManager>()?.Grab?.Play();
+        return true;
     }
 
     /// <summary>Counts a double tap: one press opens the window and times it; a second within it says turn. After a

@@ -15,12 +15,23 @@ public sealed class ObstacleMove : Behaviour
     [Serialized] private float tappedTime;
     [Serialized] private Vector3 finPos;
 
-    protected override void Start() => ObstacleGrip.Tint(obstacleBG, ObstacleGrip.IdleHighlight);
+    // The hold shown, and the spot where the press came; the grab is taken afresh as the drag begins.
+    [Serialized] private bool taken;
+    [Serialized] private Vector2 pressedAt;
+
+    public bool IsDragging => tapped && tappedTime >= ObstacleGrip.HoldToDrag;
+
+    protected override void Start()
+    {
+        ObstacleGrip.Tint(obstacleBG, ObstacleGrip.IdleHighlight);
+        ObstacleGrip.Widen(GameObject);
+    }
 
     protected override void OnPress()
     {
         FindObjectOfType<AudioManager>()?.Tap?.Play();
         finPos = ObstacleGrip.PointerPoint(Runtime) - Transform.Position;
+        pressedAt = ObstacleGrip.PointerPoint(Runtime).XY();
         tapped = true;
     }
 
@@ -29,12 +40,16 @@ public sealed class ObstacleMove : Behaviour
         Time.TimeScale = 1f;
         tappedTime = 0;
         tapped = false;
+        taken = false;
+        HoldRing.Hide(Runtime);
         ObstacleGrip.Tint(obstacleBG, ObstacleGrip.IdleHighlight);
     }
 
     protected override void Update()
     {
         if (ObstacleGrip.HeldOverNamed(Runtime, GameObject.Name)) tappedTime += Time.DeltaTime;
+        // A pointer that moved during the hold is where the grab is taken: the obstacle follows from there, no leap.
+        if (ObstacleGrip.ShowHold(Runtime, tapped, tappedTime, ref taken, pressedAt)) finPos = ObstacleGrip.PointerPoint(Runtime) - Transform.Position;
         if (tapped && tappedTime >= ObstacleGrip.HoldToDrag)
         {
             Time.TimeScale = ObstacleGrip.DragTimeScale;

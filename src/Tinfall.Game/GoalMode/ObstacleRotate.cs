@@ -8,6 +8,8 @@ public sealed class ObstacleRotate : Behaviour
     [Serialized] private float click;
     [Serialized] private float clickTime;
 
+    protected override void Start() => ObstacleGrip.Widen(GameObject);
+
     protected override void OnPress()
     {
         FindObjectOfType<AudioManager>()?.Tap?.Play();

@@ -24,12 +24,21 @@ public sealed class ObstacleScript : Behaviour
 
     public bool IsDragging => tapped && tappedTime >= ObstacleGrip.HoldToDrag;
 
-    protected override void Start() => ObstacleGrip.Tint(ObstacelBG, ObstacleGrip.IdleHighlight);
+    // The hold shown, and the spot where the press came; the grab is taken afresh as the drag begins.
+    [Serialized] private bool taken;
+    [Serialized] private Vector2 pressedAt;
+
+    protected override void Start()
+    {
+        ObstacleGrip.Tint(ObstacelBG, ObstacleGrip.IdleHighlight);
+        ObstacleGrip.Widen(GameObject);
+    }
 
     protected override void OnPress()
     {
         FindObjectOfType<AudioManager>()?.Tap?.Play();
         finPos = ObstacleGrip.PointerPoint(Runtime) - Transform.Position;
+        pressedAt = ObstacleGrip.PointerPoint(Runtime).XY();
         tapped = true;
         click += 1;
     }
@@ -39,6 +48,8 @@ public sealed class ObstacleScript : Behaviour
         Time.TimeScale = 1f;
         tappedTime = 0;
         tapped = false;
+        taken = false;
+        HoldRing.Hide(Runtime);
         ObstacleGrip.Tint(ObstacelBG, ObstacleGrip.IdleHighlight);
     }
 
@@ -52,6 +63,8 @@ public sealed class ObstacleScript : Behaviour
             ObstacelBG?.Transform.Rotate(0, 0, 180);
         }
 
+        // A pointer that moved during the hold is where the grab is taken: the obstacle follows from there, no leap.
+        if (ObstacleGrip.ShowHold(Runtime, tapped, tappedTime, ref taken, pressedAt)) finPos = ObstacleGrip.PointerPoint(Runtime) - Transform.Position;
         if (tapped && tappedTime >= ObstacleGrip.HoldToDrag)
         {
             Time.TimeScale = ObstacleGrip.DragTimeScale;

@@ -4,11 +4,13 @@ using System.Numerics;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Physics;
 using Tinfall.Engine.Rendering;
+using Tinfall.Engine.Services.Ads;
 using Tinfall.Engine.Timing;
 using Tinfall.Engine.UI;
 using Tinfall.Game.Ads;
 using Tinfall.Game.Core;
 using Tinfall.Game.Gadgets.Motion;
+using Tinfall.Game.MyLevels;
 
 namespace Tinfall.Game.GoalMode;
 
@@ -35,6 +37,12 @@ public sealed class PlayerScript : Behaviour
     [NonSerialized] public GameObject? PowerUpButton;
     public GameObject? hitImpact;
     public bool lastLevel;
+
+    /// <summary>Contacts slower than this make no bump, nor any in the level's first moments: the ball settling into
+    /// the hands as the level starts is silent.</summary>
+    [Range(0, 100)] public float bumpSpeed = 1.5f;
+
+    [Range(0, 5)] public float quietAtStart = 0.5f;
     [Serialized] private bool completed;
 
     private readonly List<GameObject> backgrounds = new();
@@ -128,15 +136,19 @@ public sealed class PlayerScript : Behaviour
     protected override void OnCollisionStart(Collision collision)
     {
         var hit = collision.Collider;
+        var speed = Time.LevelTime < quietAtStart ? 0f : collision.RelativeVelocity.Length();
         if (hit.CompareTag(Tags.Untagged) && !ObsTouched)
         {
-            if (Sounds is { ColSound.Count: > 0 } bank) bank.ColSound[Random.Range(0, bank.ColSound.Count)].Play();
+            // The pick is drawn even for a touch too soft to hear, as it always was, so the game's random numbers
+            // after it come out as they did.
+            if (Sounds is { ColSound.Count: > 0 } bank && bank.ColSound[Random.Range(0, bank.ColSound.Count)] is var bump && speed >= bumpSpeed)
+                bump.PlayHit(speed);
             ObsTouched = true;
             Invoke(nameof(ObsTrue), 0.3f);
         }
         if (hit.CompareTag(Tags.GoalChild) && !ObsTouched)
         {
-            Sounds?.Spring?.Play();
+            if (speed >= bumpSpeed) Sounds?.Spring?.Play();
             ObsTouched = true;
             Invoke(nameof(ObsTrue), 1f);
         }
@@ -169,6 +181,7 @@ public sealed class PlayerScript : Behaviour
             Instantiate(Effects, EffectPos?.Transform.Position ?? Transform.Position, Vector3.Zero);
         }
         comp = true;
+        Runtime.Services.Get<IAdBreaks>()?.LevelResult();
         StartRoutine(LoadNextScene());
         InvokeRepeating(nameof(GenerateParticles), 0f, 0.1f);
     }
@@ -198,7 +211,8 @@ public sealed class PlayerScript : Behaviour
         if (SceneNumbering.GoalLevelNumber(scenes.ActiveName) is { } number)
             Prefs.SetInt(SceneNumbering.GoalLevelName(number + 1), 1);
         yield return Wait.Seconds(3f);
-        if (lastLevel)
+        if (LevelWayBack.Leave(Runtime)) { }
+        else if (lastLevel)
         {
             Prefs.SetInt(PrefKeys.LevelNumber, SceneNumbering.LevelNumberOf(scenes.ActiveBuildIndex));
             scenes.Load(SceneNames.LevelSelection);

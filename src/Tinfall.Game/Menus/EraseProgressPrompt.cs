@@ -2,6 +2,7 @@ using Tinfall.Engine.Core;
 using Tinfall.Engine.Hosting;
 using Tinfall.Engine.Input;
 using Tinfall.Engine.UI;
+using Tinfall.Game.Core;
 
 namespace Tinfall.Game.Menus;
 
@@ -32,6 +33,8 @@ public sealed class EraseProgressPrompt : Behaviour
         prompt.Open();
         return prompt;
     }
+
+    protected override void Awake() => OpenPanels.Of(Runtime).Add(this, OpenPanels.PromptLayer, () => IsAsking, Cancel);
 
     protected override void Start()
     {

@@ -3,10 +3,12 @@ using Tinfall.Engine.Core;
 using Tinfall.Engine.Input;
 using Tinfall.Engine.UI;
 using Tinfall.Game.Core;
+using Tinfall.Game.Progress;
 
 namespace Tinfall.Game.Menus;
 
-/// <summary>The level list: opens at the page of the level just left, loads a chosen level, Escape goes to the menu.</summary>
+/// <summary>The level list: opens at the page of the level just left, else at the player's next level; loads a chosen
+/// level; Escape goes to the menu; Page Up and Page Down step a page, Home and End go to the first and the last.</summary>
 /// <remarks>
 /// Twelve levels make a page; page k sits at <see cref="initialValue"/> − k × <see cref="difference"/>, the last five
 /// 15 units higher. Only the pages in view are kept active: the rest of the list's hundreds of tins and shelves
@@ -35,7 +37,34 @@ public sealed class LevelSelctionCanvas : Behaviour
 
     protected override void Update()
     {
-        if (Input.KeyWentDown(Key.Escape) && !EraseProgressPrompt.HoldsKeys(Runtime)) Runtime.Scenes.Load(SceneNames.MainMenu);
+        if (EraseProgressPrompt.HoldsKeys(Runtime)) return;
+        if (Input.KeyWentDown(Key.Escape)) Runtime.Scenes.Load(SceneNames.MainMenu);
+        // Up the list is on to higher levels, as the wheel turned away goes.
+        if (Input.KeyWentDown(Key.PageUp)) ShowPage(PageInView() + 1);
+        if (Input.KeyWentDown(Key.PageDown)) ShowPage(PageInView() - 1);
+        if (Input.KeyWentDown(Key.Home)) ShowPage(0);
+        if (Input.KeyWentDown(Key.End)) ShowPage(LastPage);
+    }
+
+    private static int LastPage => (LevelCount - 1) / LevelListLayout.LevelsPerPage;
+
+    /// <summary>The page whose place is nearest the container's height now.</summary>
+    public int PageInView()
+    {
+        var y = levelContainer!.AnchoredPosition.Y;
+        var best = 0;
+        for (var k = 1; k <= LastPage; k++)
+            if (MathF.Abs(PageAt(k) - y) < MathF.Abs(PageAt(best) - y)) best = k;
+        return best;
+    }
+
+    private float PageAt(int page) => PageHeight(page * LevelListLayout.LevelsPerPage + 1, initialValue, difference)!.Value;
+
+    /// <summary>Puts page <paramref name="page"/> (0 holds levels 1 to 12) in view, held within the list.</summary>
+    public void ShowPage(int page)
+    {
+        var y = PageAt(Math.Clamp(page, 0, LastPage));
+        levelContainer!.AnchoredPosition = new Vector2(levelContainer.AnchoredPosition.X, y);
     }
 
     // After the scroll view has moved the list this frame. A page that wakes is laid out at once, so that it is drawn
@@ -86,11 +115,17 @@ public sealed class LevelSelctionCanvas : Behaviour
         return k >= LevelListLayout.LatePage ? y + LevelListLayout.LateShift : y;
     }
 
+    // Coming back from a level, the list shows that level's page; opened from the menu, the player's next level's
+    // (the furthest one open), so a player far into the game does not start from the first page every time.
     private void ParticularLevel()
     {
         var level = Prefs.GetInt(PrefKeys.LevelNumber);
-        if (PageHeight(level, initialValue, difference) is { } y)
-            levelContainer!.AnchoredPosition = new Vector2(levelContainer.AnchoredPosition.X, y);
+        if (PageHeight(level, initialValue, difference) is not { } y)
+        {
+            if (level != 0) return;
+            y = PageHeight(LevelProgress.FurthestOpenLevel(Prefs, Runtime.Scenes), initialValue, difference)!.Value;
+        }
+        levelContainer!.AnchoredPosition = new Vector2(levelContainer.AnchoredPosition.X, y);
     }
 
     public void GoToLevel(string levelNumber) => Runtime.Scenes.Load(levelNumber);

@@ -4,10 +4,12 @@ using Tinfall.Engine.Input;
 using Tinfall.Engine.Physics;
 using Tinfall.Engine.Rendering;
 using Tinfall.Engine.UI;
+using Tinfall.Game.Progress;
 
 namespace Tinfall.Game.Menus;
 
-/// <summary>A level button: open when the level before it was won (or it is the first), locked otherwise.</summary>
+/// <summary>A level button: open when the level before it was won or skipped (or it is the first), locked otherwise.
+/// A locked tin shows its number too, greyed, so a player can see where each level stands.</summary>
 /// <remarks>
 /// It holds nothing but what it last showed: every frame it reads its own key, and it dresses the button again only
 /// when that changes (unlocking or erasing shows on the next frame), when it wakes, and when it scrolls back into
@@ -20,7 +22,12 @@ public sealed class LevelUnlock : Behaviour
     [Required] public Art? locked;
     [Required] public Art? unlockedHolder;
     public bool lvl1;
+
+    /// <summary>The colour of a locked tin's number; an open tin's keeps the colour its label was made with.</summary>
+    public Color lockedNumber = Color.Hex("#2b2d42").WithAlpha(0.45f);
+
     private UiText? text;
+    private Color openNumber;
     private UiImage? pinImage;
     private UiButton? button;
     private Rigidbody2D? pinBody;
@@ -28,6 +35,7 @@ public sealed class LevelUnlock : Behaviour
     // The key, label and build check only change with previousLevel; keep them so a frame makes no strings.
     private int cachedFor = int.MinValue;
     private string key = "";
+    private string skipKey = "";
     private string label = "";
     private bool inBuild;
     private bool dressed;
@@ -49,33 +57,24 @@ public sealed class LevelUnlock : Behaviour
         {
             cachedFor = previousLevel;
             key = previousLevel.ToString(CultureInfo.InvariantCulture);
+            skipKey = ProgressKeys.Skipped(key);
             label = (previousLevel + 1).ToString(CultureInfo.InvariantCulture);
             // The build does not change while the list is up; asking it every frame would touch the disk.
             inBuild = Runtime.Scenes.Exists(label);
             force = true;
         }
-        var open = (Prefs.GetInt(key) == 1 || lvl1) && inBuild;
+        // A skip opens the next level without the skipped one counting as won.
+        var open = (Prefs.GetInt(key) == 1 || Prefs.GetInt(skipKey) == 1 || lvl1) && inBuild;
         if (!force && dressed && open == shownOpen) return;
         dressed = true;
         shownOpen = open;
-        if (open)
-        {
-            pinImage!.Art = unlockedHolder;
-            pinBody!.Type = BodyType.Dynamic;
-            text!.Enabled = true;
-            text.GameObject.SetActive(true);
-            text.Text = label;
-            button!.Interactable = true;
-        }
-        else
-        {
-            pinImage!.Art = locked;
-            pinBody!.Type = BodyType.Static;
-            text!.Enabled = false;
-            // Asleep as well as hidden: a locked tin's number then costs the layout nothing.
-            text.GameObject.SetActive(false);
-            button!.Interactable = false;
-        }
+        pinImage!.Art = open ? unlockedHolder : locked;
+        pinBody!.Type = open ? BodyType.Dynamic : BodyType.Static;
+        text!.Enabled = true;
+        text.GameObject.SetActive(true);
+        text.Text = label;
+        text.Color = open ? openNumber : lockedNumber;
+        button!.Interactable = open;
     }
 
     // The pin is the first child, with its picture and body; the number moves with the pin from then on.
@@ -90,6 +89,7 @@ public sealed class LevelUnlock : Behaviour
         var body = pin.GetComponent<Rigidbody2D>();
         if (pinImage == null || button == null || text == null || body == null) return false;
         text.Transform.SetParent(pin.Transform);
+        openNumber = text.Color;
         pinBody = body;
         return true;
     }

@@ -7,6 +7,7 @@ using Tinfall.Engine.Timing;
 using Tinfall.Engine.UI;
 using Tinfall.Game.Ads;
 using Tinfall.Game.Core;
+using Tinfall.Game.MyLevels;
 
 namespace Tinfall.Game.Rules;
 
@@ -30,6 +31,7 @@ public sealed class ButtonCanvas : Behaviour
     [Required] public UiText? levelNumber;
     [Required] public GameObject? freeball;
     private GameManagerNew? gm;
+    private readonly List<IHoldsEscape> holders = new(4);
 
     // The counts are only turned into text when they change, so the HUD costs nothing per frame.
     private int shownBalls = int.MinValue;
@@ -43,13 +45,14 @@ public sealed class ButtonCanvas : Behaviour
         infoPanel!.SetTrigger("Down");
         loseText!.Text = loseSlogans[Random.Range(0, loseSlogans.Length)];
         winText!.Text = winSlogans[Random.Range(0, winSlogans.Length)];
-        levelNumber!.Text = "Level " + Runtime.Scenes.ActiveName;
+        levelNumber!.Text = LevelWayBack.Caption(Runtime.Scenes.ActiveName);
         Admanager.instance!.RequestBanner();
     }
 
     protected override void Update()
     {
-        if (Input.KeyWentDown(Key.Escape)) LevelSelection();
+        // A panel over the level (a ghost run, the stats) closes on that Escape instead.
+        if (Input.KeyWentDown(Key.Escape) && !EscapeHolders.AnyHolds(Runtime, holders)) LevelSelection();
         if (infoPanel!.CurrentState == "UIInfoPanelDown" && Input.PointerWentDown) infoPanel.SetTrigger("Up");
 
         if (gm!.noOfBalls != shownBalls)
@@ -64,10 +67,14 @@ public sealed class ButtonCanvas : Behaviour
         }
     }
 
-    /// <summary>Brings the info panel down again after a replacement ball.</summary>
+    /// <summary>True once the win or the lose panel is up.</summary>
+    public bool ResultShown => winPanel is { ActiveSelf: true } || losePanel is { ActiveSelf: true };
+
+    /// <summary>Called by the ball after a replacement ball is put on the slingshot. The hint shows once per attempt: it
+    /// comes down as the level opens and, once the player has raised it, stays up; bringing it down before every ball
+    /// would cover the level again each time.</summary>
     public void ShowPlayerInfo()
     {
-        if (infoPanel!.CurrentState == "UIInfoPanelUp") infoPanel.SetTrigger("Down");
     }
 
     /// <summary>Shows the free-ball sign for 1.1 s; started by the ball on this canvas so it outlives the ball.</summary>
@@ -86,6 +93,7 @@ public sealed class ButtonCanvas : Behaviour
             // The win is recorded first, so nothing that goes wrong with the panel's dressing can lose it.
             Prefs.SetInt(Runtime.Scenes.ActiveName, 1);
             winPanel!.SetActive(true);
+            Admanager.instance!.ResultPanelShown();
             var shown = Prefs.GetInt(PrefKeys.Stars) switch { 3 => 3, 2 => 2, 1 => 1, _ => 0 };
             for (var i = 0; i < Math.Min(shown, stars.Length); i++) stars[i].Enabled = true;
         }
@@ -97,6 +105,7 @@ public sealed class ButtonCanvas : Behaviour
         if (!winPanel!.ActiveSelf)
         {
             losePanel!.SetActive(true);
+            Admanager.instance!.ResultPanelShown();
             Admanager.instance!.ShowFullScreenAd();
         }
         Admanager.instance!.ShowFullScreenAd();
@@ -112,7 +121,7 @@ public sealed class ButtonCanvas : Behaviour
 
     public void Next()
     {
-        Runtime.Scenes.Load(SceneNumbering.Next(Runtime.Scenes.ActiveBuildIndex));
+        if (!LevelWayBack.Leave(Runtime)) Runtime.Scenes.Load(SceneNumbering.Next(Runtime.Scenes.ActiveBuildIndex));
         Admanager.instance!.ShowFullScreenAd();
         var v = Prefs.GetInt(PrefKeys.AdOnNext);
         if (v == 2)
@@ -125,15 +134,19 @@ public sealed class ButtonCanvas : Behaviour
 
     public void LevelSelection()
     {
+        if (LevelWayBack.Leave(Runtime)) return;
         Prefs.SetInt(PrefKeys.LevelNumber, SceneNumbering.LevelNumberOf(Runtime.Scenes.ActiveBuildIndex));
         Runtime.Scenes.Load(SceneNames.LevelSelection);
     }
 
     public void Forward()
     {
-        Runtime.Scenes.Load(SceneNumbering.Next(Runtime.Scenes.ActiveBuildIndex));
+        if (!LevelWayBack.Leave(Runtime)) Runtime.Scenes.Load(SceneNumbering.Next(Runtime.Scenes.ActiveBuildIndex));
         Admanager.instance!.ShowFullScreenAd();
     }
 
-    public void Backward() => Runtime.Scenes.Load(SceneNumbering.Previous(Runtime.Scenes.ActiveBuildIndex));
+    public void Backward()
+    {
+        if (!LevelWayBack.Leave(Runtime)) Runtime.Scenes.Load(SceneNumbering.Previous(Runtime.Scenes.ActiveBuildIndex));
+    }
 }

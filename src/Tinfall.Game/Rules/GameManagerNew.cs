@@ -9,9 +9,10 @@ namespace Tinfall.Game.Rules;
 
 /// <summary>The level referee: counts balls and pins, decides win or loss, and hands the result to the canvas.</summary>
 /// <remarks>
-/// Nothing is decided in the first second, so every pin has registered first. A level is decided once: the first
-/// win or loss stands, with one result routine and one ad request, and nothing that happens later (a pin falling
-/// after the last ball, a bomb during the win's wait) changes what is shown or saved.
+/// Nothing is decided in the first second, so every pin has registered first. A loss is decided as it starts; a win
+/// only when its routine ends and the panel shows, so a bomb set off in the wait between the last tin and the panel
+/// still loses the level. Once decided, a level stays so: nothing later (a pin falling after the last ball, a bomb
+/// after the win panel) changes what is shown or saved, and each result routine starts once, with one ad request.
 /// </remarks>
 [RequiresInScene(typeof(Admanager))]
 public sealed class GameManagerNew : Behaviour
@@ -26,6 +27,13 @@ public sealed class GameManagerNew : Behaviour
     public bool mainMenu;
     private ButtonCanvas? buttonCanvas;
     private bool decided;
+    private bool winPending;
+
+    /// <summary>True once the attempt has a result: a loss started, or a win shown.</summary>
+    public bool Decided => decided;
+
+    /// <summary>True from the first decision on: a loss, or a win waiting for its panel.</summary>
+    public bool ResultComing => decided || winPending;
 
     public void AddPins() => noOfPins += 1;
 
@@ -63,15 +71,21 @@ public sealed class GameManagerNew : Behaviour
     public void CheckStatus()
     {
         if (decided) return;
+        var first = !winPending;
         if ((noOfBalls <= 0 && noOfPins > 0) || gameOver)
         {
             // A loss ends the checks as a win does; repeating it every frame would repeat its ads too.
             stop = true;
+            decided = true;
             StartRoutine(OnLose());
         }
-        else if (noOfPins <= 0 && noOfBalls >= 0) StartRoutine(OnWin());
+        else if (noOfPins <= 0 && noOfBalls >= 0 && !winPending)
+        {
+            winPending = true;
+            StartRoutine(OnWin());
+        }
         else return;
-        decided = true;
+        if (first && !mainMenu) Admanager.instance!.LevelResult();
         Admanager.instance!.ShowFullScreenAd();
     }
 
@@ -86,6 +100,10 @@ public sealed class GameManagerNew : Behaviour
     private IEnumerator OnWin()
     {
         yield return Wait.Seconds(popupDelay);
+        winPending = false;
+        // A bomb in the wait has decided the loss meanwhile.
+        if (decided || gameOver) yield break;
+        decided = true;
         if (mainMenu || buttonCanvas == null) yield break;
         buttonCanvas.Win();
         if (confetti != null) Instantiate(confetti);

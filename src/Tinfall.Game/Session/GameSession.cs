@@ -5,6 +5,9 @@ using Tinfall.Engine.Services.Ads;
 using Tinfall.Game.Ads;
 using Tinfall.Game.Comforts;
 using Tinfall.Game.Gadgets;
+using Tinfall.Game.Help;
+using Tinfall.Game.MyLevels;
+using Tinfall.Game.Progress;
 
 namespace Tinfall.Game.Session;
 
@@ -12,8 +15,9 @@ namespace Tinfall.Game.Session;
 /// tests, the level tools and the benchmarks.</summary>
 /// <remarks>
 /// <para>The order is the game's: the ad services (which the first scene's managers ask for as they wake), a replay's
-/// starting state, the content (build list, scenes, product settings), the comforts that survive every scene and what
-/// the About card tells of the machine, scenes from elsewhere, then the first scene and an ad preview over it.</para>
+/// starting state, the content (build list, scenes, product settings), the comforts that survive every scene (with the
+/// player's stats) and what the About card tells of the machine, scenes from elsewhere, then the first scene and an ad
+/// preview over it. A copy of a level, for a stored run shown as a ghost, is put together the same way.</para>
 /// <para>What a host watches of the run (a state hash, a replay recorder) it attaches to the runtime before opening,
 /// so that it sees the run from its first line.</para>
 /// </remarks>
@@ -66,14 +70,23 @@ public sealed class GameSession
         var replay = options.Replay;
         var ads = options.Ads;
         if (replay != null) ads = ads with { AdsOff = ads.AdsOff || replay.AdsOff, Seed = replay.AdSeed ?? ads.Seed };
-        if (options.AdPreview != AdPreview.None) ads = ads with { LoadDelay = 0f };
+        // A preview puts its ad up at once, whatever the network's pacing would say.
+        if (options.AdPreview != AdPreview.None) ads = ads with { LoadDelay = 0f, FillRate = 1f, FullScreenPacing = AdPacing.None };
         var network = AdServices.Install(runtime, ads);
-        if (replay != null) BeginAsRecorded(runtime, replay);
+        if (replay != null) BeginAsRecorded(runtime, replay, network);
 
         var content = options.Content ?? GameContent.Read(options.ContentRoot ?? GameSetup.DefaultContentRoot());
         GameSetup.Configure(runtime, content);
-        var comforts = options.Comforts ? ComfortsSetup.Install(runtime, options.Settings ?? new PlayerSettings()) : null;
+        var comforts = options.Comforts ? ComfortsSetup.Install(runtime, options.Settings ?? new PlayerSettings(), OpenStats(runtime, options.StatsPath)) : null;
+        // A level's copy, for a stored run shown beside it, is put together as the stored runs are replayed: the same
+        // content, seed and ads, with saved keys of its own in memory.
+        runtime.Services.Add(new CopyBoot((copy, level) => Assemble(copy, new GameSessionOptions
+        {
+            Content = content,
+            Ads = AdProductSettings.Create(seed: HeadlessHost.DefaultSeed),
+        }).Start(level)));
         if (options.About != null) runtime.Services.Add(options.About);
+        if (options.UserLevels is { } levels) UserLevelScenes.Install(runtime, content.Library, levels);
         var scenes = runtime.Scenes;
         foreach (var addition in options.Scenes)
         {
@@ -85,7 +98,7 @@ public sealed class GameSession
     }
 
     /// <summary>Loads the first scene: <paramref name="scene"/>, else the replay's, else the options', else the build list's
-    /// first. A gadget's gym scene is let into the build list when it is the one asked for.</summary>
+    /// first. A gadget's gym scene, or a player's own level, is let into the build list when it is the one asked for.</summary>
     public bool Start(string? scene = null)
     {
         if (Started) throw new InvalidOperationException($"the game has started already, at '{FirstScene}'");
@@ -98,6 +111,7 @@ public sealed class GameSession
             return false;
         }
         GymScenes.Admit(Runtime, first);
+        UserLevelScenes.Admit(Runtime, first);
         if (!scenes.LoadNow(first))
         {
             Problem = $"no scene to start ('{InputScript.Echo(first)}')";
@@ -109,8 +123,18 @@ public sealed class GameSession
         return true;
     }
 
-    // The saved keys and time scale the attempt began with, and its seed as its scene comes in.
-    private static void BeginAsRecorded(Runtime runtime, InputScript replay)
+    // A damaged stats file is kept aside and counting starts afresh; the player is told once.
+    private static PlayerStats? OpenStats(Runtime runtime, string? path)
+    {
+        if (path == null) return null;
+        var stats = PlayerStats.Open(path, runtime.Log);
+        if (stats.StartedFresh) runtime.Notices.Post(PlayerStats.Damaged);
+        return stats;
+    }
+
+    // The saved keys and time scale the attempt began with, and its seed and the ads up or on their way as its scene
+    // comes in.
+    private static void BeginAsRecorded(Runtime runtime, InputScript replay, SimulatedAdNetwork network)
     {
         foreach (var (key, value) in replay.Prefs) runtime.Prefs.SetInt(key, value);
         runtime.Time.TimeScale = replay.TimeScale ?? 1f;
@@ -118,6 +142,8 @@ public sealed class GameSession
         void Reseed(Scene _)
         {
             runtime.Random.Reseed(seed);
+            // A video carried over ends into the game's rewarded-video handler, as the recorded one did.
+            network.Restore(replay.CarriedAds, result => Rewards._reward?.AdCallbackhandler(result));
             runtime.Scenes.Entering -= Reseed;
         }
         runtime.Scenes.Entering += Reseed;

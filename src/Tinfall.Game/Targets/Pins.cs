@@ -42,6 +42,9 @@ public sealed class Pins : Behaviour
     [Range(0, 1)] public int teleportPos;
     [Range(0.05, 3600)] public float teleportInterval = 2f;
     public GameObject? teleportParticles;
+
+    /// <summary>What a teleporting tin's jump sounds like, played over its own sounds.</summary>
+    public AudioClip? teleportSound;
     // The two puffs of each jump: each one that has played out is kept and played again.
     private ObjectPool? puffs;
     // The hit sparks of every tin that shares this picture of them: a pile of tins knocking each other throws
@@ -262,6 +265,7 @@ public sealed class Pins : Behaviour
             puffs.Take(teleportA, Vector3.Zero);
             puffs.Take(teleportB, Vector3.Zero);
         }
+        if (teleportSound != null) aS?.PlayOneShot(teleportSound, 0.8f);
         if (teleportPos == 0)
         {
             Log("Teleporting");

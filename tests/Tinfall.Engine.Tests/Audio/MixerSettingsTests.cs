@@ -19,13 +19,13 @@ public sealed class MixerSettingsTests
 
     [Theory]
     [InlineData(1f, 1f, 0.15f)]
-    [InlineData(0f, 1f, 0.05f)]  // the music (a looping voice) off, the sound left
+    [InlineData(0f, 1f, 0.05f)]  // the music off, the sound left
     [InlineData(1f, 0f, 0.1f)]
     [InlineData(0.5f, 0.5f, 0.075f)]
     public void Music_and_sound_each_take_their_own_volume(float music, float sound, float expected)
     {
         var mixer = new Mixer(Rate) { MusicVolume = music, SoundVolume = sound };
-        mixer.Play(Flat("tune", 0.1f, 5f), 1f, 1f, loop: true);
+        mixer.Play(Flat("tune", 0.1f, 5f), 1f, 1f, loop: true, music: true);
         mixer.Play(Flat("clink", 0.05f, 5f), 1f, 1f, loop: false);
 
         Assert.Equal(expected, Level(mixer), 3);

@@ -48,8 +48,8 @@ public sealed class MixerTests
         Assert.NotEqual(0, first);
         Assert.NotEqual(0, second);
         Assert.Equal(0, third);
-        Assert.NotEqual(0, other); // the rule is per clip
-        Assert.Equal(0.2f + 0.1f + 0.1f, output[50], 4);
+        Assert.NotEqual(0, other); // the rule is per clip; the crowd of the two before turns the other down a little
+        Assert.Equal(0.2f + 0.1f + 0.1f * Headroom.CrowdGain(2), output[50], 4);
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public sealed class MixerTests
         mixer.Play(clip, 1f, 1f, false);
         var output = Render(mixer, 10);
 
-        Assert.Equal(0.2f + 0.2f + 0.1f, output[5], 4);
+        Assert.Equal(0.2f + 0.2f + 0.1f * Headroom.CrowdGain(2), output[5], 4);
     }
 
     [Fact]
@@ -125,7 +125,7 @@ public sealed class MixerTests
         for (var i = 0; i < 12; i++) mixer.Play(Flat("hit" + i, 0.9f, 0.3f), 1f, 1f, false);
         var loud = Render(mixer, 300);
 
-        Assert.True(mixer.PeakIn > 10f);
+        Assert.True(mixer.PeakIn > 5f);
         Assert.True(mixer.PeakOut <= Limiter.Ceiling, $"peak {mixer.PeakOut}");
         Assert.All(loud, s => Assert.InRange(s, 0f, Limiter.Ceiling));
 

@@ -40,6 +40,29 @@ public sealed class ContentLimitsTests
     }
 
     [Theory]
+    [InlineData(ObjectReader.MaxComponents, false)]
+    [InlineData(ObjectReader.MaxComponents + 1, true)]
+    [InlineData(10_003, true)] // a template of these once took the check 82 s and 6.5 GB, once for every copy in every level
+    public void An_object_of_more_components_than_any_object_needs_is_refused(int components, bool refused)
+    {
+        var blocks = string.Join(", ", Enumerable.Repeat("""{ "type": "Limited" }""", components));
+        using var content = new TempContent()
+            .Write("templates/Heavy.json", $$"""{ "name": "Heavy", "components": [ {{blocks}} ] }""")
+            .Write("scenes/s.json", """{ "name": "s", "objects": [ { "template": "Heavy" }, { "template": "Heavy" } ] }""");
+
+        var load = () => content.Library().PrepareScene("s");
+
+        if (!refused)
+        {
+            load();
+            return;
+        }
+        var error = Assert.Throws<ContentException>(load);
+        Assert.Contains(error.Problems, p => p.File == "templates/Heavy.json" && p.Field == "components"
+            && p.Message == $"{components} components on one object; at most {ObjectReader.MaxComponents} are allowed");
+    }
+
+    [Theory]
     [InlineData("\"position\": [1e6, 0]", "position")]
     [InlineData("\"scale\": 1e4", "scale")]
     [InlineData("\"scale\": [1, -2000]", "scale")]

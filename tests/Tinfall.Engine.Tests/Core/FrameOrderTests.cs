@@ -143,21 +143,44 @@ public class FrameOrderTests
     private sealed class Thrower : Behaviour
     {
         public int updates;
+        public string? cause = "boom";
 
         protected override void Update()
         {
             updates++;
-            throw new InvalidOperationException("boom");
+            if (cause != null) throw new InvalidOperationException(cause);
         }
     }
 
     [Fact]
-    public void An_exception_in_a_hook_is_logged_and_ends_only_that_hook()
+    public void An_exception_in_a_hook_is_logged_once_ends_only_that_hook_and_is_counted_once_it_stops()
     {
-        Thrower? t = null;
-        using var w = new TestHost().AddScene("s", (rt, scene) => t = TestHost.Root(rt, scene, "t").AddComponent<Thrower>()).Start("s");
-        w.Frames(3);
-        Assert.Equal(3, t!.updates);
-        Assert.Equal(3, w.Lines.Count(l => l.StartsWith("InvalidOperationException in Thrower on 't': boom", StringComparison.Ordinal)));
+        Thrower? t = null, u = null;
+        using var w = new TestHost().AddScene("s", (rt, scene) =>
+        {
+            t = TestHost.Root(rt, scene, "t").AddComponent<Thrower>();
+            u = TestHost.Root(rt, scene, "u").AddComponent<Thrower>();
+        }).Start("s");
+        List<string> Faults() => w.Lines.Where(l => l.Contains("InvalidOperationException", StringComparison.Ordinal)).Select(l => l[..l.IndexOf(" at Tinfall.", StringComparison.Ordinal)]).ToList();
+
+        // Every frame for fifty seconds: one line for each behaviour, and every hook still ran.
+        w.Frames(3000);
+        Assert.Equal((3000, 3000), (t!.updates, u!.updates));
+        Assert.Equal(["InvalidOperationException in Thrower on 't': boom", "InvalidOperationException in Thrower on 'u': boom"], Faults());
+
+        // Another cause is another line; the one that stopped says so a second later, with its count.
+        t.cause = "bang";
+        w.Frames(59);
+        Assert.Equal(3, Faults().Count);
+        w.Frames(1);
+        Assert.Equal("Repeated 2999 more times, the last at frame 3000: InvalidOperationException in Thrower on 't': boom", Faults()[3]);
+
+        // A behaviour that goes says its count at once; the rest when the run ends.
+        w.Runtime.DestroyImmediate(u.GameObject);
+        w.Frames(1);
+        Assert.Equal("Repeated 3059 more times, the last at frame 3060: InvalidOperationException in Thrower on 'u': boom", Faults()[4]);
+        w.Dispose();
+        Assert.Equal("Repeated 60 more times, the last at frame 3061: InvalidOperationException in Thrower on 't': bang", Faults()[5]);
+        Assert.Equal(6, Faults().Count);
     }
 }

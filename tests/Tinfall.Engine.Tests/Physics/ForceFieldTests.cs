@@ -112,7 +112,7 @@ public class ForceFieldTests
         host.Frames(2);
 
         Assert.Equal(2 * 6f / 60f, ball.Velocity.X, 1e-4f);
-        Assert.Equal(2, host.Lines.Count(l => l.StartsWith("InvalidOperationException in Broken on 'Broken': no push today", StringComparison.Ordinal)));
+        Assert.Single(host.Lines, l => l.StartsWith("InvalidOperationException in Broken on 'Broken': no push today", StringComparison.Ordinal));
     }
 
     private sealed class Broken : Effector2D

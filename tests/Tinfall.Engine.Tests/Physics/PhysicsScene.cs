@@ -18,8 +18,10 @@ internal sealed class PhysicsScene
         this.scene = scene;
     }
 
-    public static TestHost Start(Action<PhysicsScene> build, int seed = 1) =>
-        new TestHost(seed).AddScene("test", (rt, scene) => build(new PhysicsScene(rt, scene))).Start("test");
+    public static TestHost Start(Action<PhysicsScene> build, int seed = 1) => new TestHost(seed).AddScene("test", Builder(build)).Start("test");
+
+    /// <summary>A scene builder for <see cref="TestHost.AddScene"/>, for tests that go from scene to scene.</summary>
+    public static Action<Runtime, Scene> Builder(Action<PhysicsScene> build) => (rt, scene) => build(new PhysicsScene(rt, scene));
 
     public GameObject Object(string name, float x, float y, GameObject? parent = null)
     {

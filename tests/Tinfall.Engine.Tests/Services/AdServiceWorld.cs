@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tinfall.Engine.Core;
+using Tinfall.Engine.Input;
 using Tinfall.Engine.Services.Ads;
 
 namespace Tinfall.Engine.Tests.Services;
@@ -27,15 +28,26 @@ internal sealed class AdServiceWorld : TestHost
 
     /// <summary>A click (press, then release a frame later) at the middle of <paramref name="rect"/>.</summary>
     public void Click(AdRect rect) => ClickPixels(new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f));
+
+    /// <summary>Presses and lets go of a key, a frame each.</summary>
+    public void Tap(Key key)
+    {
+        Runtime.Input.PressKey(key);
+        Frames(1);
+        Runtime.Input.ReleaseKey(key);
+        Frames(1);
+    }
 }
 
-/// <summary>Counts the presses the game sees.</summary>
+/// <summary>Counts the presses and the Escapes the game sees.</summary>
 internal sealed class PointerWatcher : Behaviour
 {
     public int presses;
+    public int escapes;
 
     protected override void Update()
     {
         if (Input.PointerWentDown) presses++;
+        if (Input.KeyWentDown(Key.Escape)) escapes++;
     }
 }

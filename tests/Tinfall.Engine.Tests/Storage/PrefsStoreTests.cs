@@ -54,8 +54,9 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.Empty(log);
         reopened.SetInt("6", 1);
         reopened.SaveIfChanged();
-        Assert.False(File.Exists(File1 + ".tmp"));
         Assert.Equal(1, PrefsStore.Open(File1, engineLog).GetInt("6"));
+        // The leftover is neither read nor used: the write takes a fresh name and leaves none of its own behind.
+        Assert.Equal(["prefs.json", "prefs.json.tmp"], Directory.GetFileSystemEntries(dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
     [Theory]
@@ -197,7 +198,7 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.False(File.Exists(Path.Combine(dir, "created-through-a-link")));
         Assert.Equal(1, PrefsStore.Open(File1, engineLog).GetInt("1"));
         Assert.Null(new FileInfo(File1).LinkTarget);
-        Assert.False(Path.Exists(File1 + ".tmp"));
+        Assert.Equal(target, new FileInfo(File1 + ".tmp").LinkTarget); // left as it was, never followed
         Assert.Empty(log);
     }
 

@@ -5,7 +5,9 @@ namespace Tinfall.Game.Tests.Ads;
 
 public class AdmanagerTests
 {
-    private static readonly AdSettings Product = AdProductSettings.Create() with { LoadDelay = 1f };
+    // The product's ids and promotions on a network that serves every request and shows whatever is asked for: the
+    // manager's own behaviour, apart from the shipped network's pacing (tested on its own).
+    private static readonly AdSettings Product = AdProductSettings.Create() with { LoadDelay = 1f, FillRate = 1f, FullScreenPacing = AdPacing.None };
 
     [Fact]
     public void Each_manager_loads_one_full_screen_ad_on_its_first_frame_and_never_again()

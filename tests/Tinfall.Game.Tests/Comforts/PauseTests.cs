@@ -155,6 +155,41 @@ public sealed class PauseTests
         Assert.False(pause.IsPaused);
         Assert.Equal(1f, w.Runtime.Time.TimeScale);
     }
+
+    // Every level played with the goal ball pauses as the others do, and the overlay's level list goes where Escape goes.
+    [Theory]
+    [InlineData("256", "P")]
+    [InlineData("256", "focus lost")]
+    [InlineData("Level 1", "P")]
+    [InlineData("Level 1", "HUD button")]
+    public void A_goal_ball_level_pauses_and_its_level_list_goes_where_Escape_goes(string level, string way)
+    {
+        using var w = new GameTestHost();
+        var pause = w.Comfort<PauseMenu>();
+        w.Start(level);
+        w.Frames(3);
+        Assert.NotNull(w.Runtime.Find("Comforts/PauseButton"));
+        switch (way)
+        {
+            case "P": Key(w, Tinfall.Engine.Input.Key.P); break;
+            case "focus lost": w.Runtime.Input.RequestPause(); w.Frames(1); break;
+            default: Click(w, "Comforts/PauseButton"); break;
+        }
+        w.Frames(1);
+        Assert.True(pause.IsPaused);
+        Assert.Equal(0f, w.Runtime.Time.TimeScale);
+
+        Click(w, "Comforts/PauseOverlay/Panel/LevelList");
+        w.Frames(1);
+        Assert.Equal(SceneNames.LevelSelection, w.Runtime.Scenes.ActiveName);
+        Assert.Equal(1f, w.Runtime.Time.TimeScale);
+        // As Escape from the level: the list opens at its page (a goal-mode level's number is past the list's end).
+        if (level == "256")
+        {
+            var list = w.The<Tinfall.Game.Menus.LevelSelctionCanvas>();
+            Assert.Equal(Tinfall.Game.Menus.LevelSelctionCanvas.PageHeight(256, list.initialValue, list.difference), list.levelContainer!.AnchoredPosition.Y);
+        }
+    }
 }
 
 /// <summary>Sets normal speed every frame, as some of the game's behaviours do now and then.</summary>

@@ -65,6 +65,30 @@ public sealed class SettingsTests : IDisposable
         Assert.Null(Load(path));
     }
 
+    public static TheoryData<string, byte[]> BadBytes() => new()
+    {
+        // A key no reader could take once stopped every start.
+        { "a lone surrogate in a key", "{ \"\\ud800\": 1, \"musicVolume\": 40 }"u8.ToArray() },
+        { "invalid UTF-8 in a key", [.. "{ \"musicVolume\": 40, \""u8, 0xC3, 0x28, .. "\": 1 }"u8] },
+        { "a stray continuation byte in a key", [.. "{ \"m"u8, 0x80, .. "usicVolume\": 40 }"u8] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadBytes))]
+    public void Settings_of_bytes_no_reader_takes_give_the_defaults_and_are_kept_aside(string what, byte[] bytes)
+    {
+        Directory.CreateDirectory(dir);
+        var path = File(PlayerSettings.FileName);
+        System.IO.File.WriteAllBytes(path, bytes);
+
+        var settings = PlayerSettings.Load(path, out var problem);
+
+        Assert.True(settings.MusicVolume == 100, what);
+        Assert.Contains("were damaged", problem);
+        Assert.Equal(bytes, System.IO.File.ReadAllBytes(Assert.Single(Directory.GetFiles(dir, PlayerSettings.FileName + ".damaged-*"))));
+        Assert.Null(Load(path)); // the next start is clean
+    }
+
     [Theory]
     [InlineData(150, 100)]
     [InlineData(-20, 0)]
@@ -77,6 +101,53 @@ public sealed class SettingsTests : IDisposable
         var settings = PlayerSettings.Load(path, out var problem);
         Assert.Null(problem);
         Assert.Equal(read, settings.SoundVolume);
+    }
+
+    [Fact]
+    public void A_file_from_before_the_seeing_settings_loads_with_their_defaults()
+    {
+        Directory.CreateDirectory(dir);
+        var path = File(PlayerSettings.FileName);
+        System.IO.File.WriteAllText(path, "{\n  \"musicVolume\": 40,\n  \"soundVolume\": 100,\n  \"fullscreen\": false,\n  \"showFrameTimes\": true\n}\n");
+        var settings = PlayerSettings.Load(path, out var problem);
+        Assert.Null(problem);
+        Assert.Equal((40, true, true, 100, false), (settings.MusicVolume, settings.ShowFrameTimes, settings.ColourCues, settings.InterfaceScale, settings.HighContrastHints));
+    }
+
+    [Theory]
+    [InlineData(150, 150)]
+    [InlineData(130, 125)]
+    [InlineData(400, 150)]
+    [InlineData(10, 75)]
+    public void The_seeing_settings_are_kept_and_the_scale_within_75_to_150_in_steps(int stored, int read)
+    {
+        Directory.CreateDirectory(dir);
+        var path = File(PlayerSettings.FileName);
+        System.IO.File.WriteAllText(path, $"{{ \"colourCues\": false, \"interfaceScale\": {stored}, \"highContrastHints\": true }}");
+        var settings = PlayerSettings.Load(path, out var problem);
+        Assert.Null(problem);
+        Assert.Equal((false, read, true), (settings.ColourCues, settings.InterfaceScale, settings.HighContrastHints));
+        settings.Save(path);
+        var again = PlayerSettings.Load(path, out _);
+        Assert.Equal((false, read, true), (again.ColourCues, again.InterfaceScale, again.HighContrastHints));
+    }
+
+    [Fact]
+    public void The_panel_steps_the_interface_size_and_turns_the_cues_and_the_contrast()
+    {
+        var settings = new PlayerSettings();
+        using var w = new GameTestHost(settings: settings);
+        w.Start("MainMenu");
+        w.Frames(2);
+        Click(w, "Comforts/SettingsButton");
+        const string panel = "Comforts/SettingsOverlay/Panel/";
+        foreach (var b in new[] { "ScaleUp", "ScaleUp", "ScaleUp", "ColourCues", "HighContrast" }) Click(w, panel + b);
+        w.Frames(1);
+        Assert.Equal("150%", w.Get<UiText>(panel + "ScaleValue").Text); // three steps up from 100 stop at 150
+        Assert.Equal(("Off", "On"), (w.Get<UiText>(panel + "ColourCues/Label").Text, w.Get<UiText>(panel + "HighContrast/Label").Text));
+        Assert.Equal((150, false, true), (settings.InterfaceScale, settings.ColourCues, settings.HighContrastHints));
+        foreach (var b in new[] { "ScaleDown", "ScaleDown", "ScaleDown", "ScaleDown" }) Click(w, panel + b);
+        Assert.Equal(75, settings.InterfaceScale);
     }
 
     [Fact]

@@ -75,6 +75,6 @@ public sealed class ContentLimitTests
         var problems = GameSetup.CheckContent(content.Library());
 
         Assert.Contains(problems, p => p.File == "sounds/music_loop.json" && p.Field == "layers" && p.Message.Contains("samples to make", StringComparison.Ordinal));
-        Assert.Contains(problems, p => p.File == "scenes/MainMenu.json" && p.Message.Contains("sound:music_loop", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.File == "templates/Music.json" && p.Message.Contains("sound:music_loop", StringComparison.Ordinal));
     }
 }

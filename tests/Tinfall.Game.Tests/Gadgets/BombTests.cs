@@ -39,6 +39,30 @@ public sealed class BombTests
         Assert.Contains("explosion", r.World.Audio.Played);
     }
 
+    [Fact]
+    public void A_bomb_set_off_between_the_last_tin_and_the_win_panel_loses_the_level()
+    {
+        using var r = new GadgetRange(s =>
+        {
+            var bomb = s.Template("gadgets/Bomb", BombAt.X, BombAt.Y, "Bomb").GetComponent<Bomb>()!;
+            bomb.minVelocity = 2f;
+        }, pins: 0);
+        var canvas = r.World.The<Tinfall.Game.Rules.ButtonCanvas>();
+        var bomb = r.World.Object("Bomb");
+        Assert.True(r.World.Host.RunUntil(() => r.Referee.stop, 90), "the level was never won");
+
+        // The slingshot ball is out of reach once no tin stands: a ball of its tag flies in instead.
+        r.Throw("Ball", Centre - new Vector2(0.8f, 0f), new Vector2(1f, 0f));
+        Assert.True(r.World.Host.RunUntil(() => bomb.IsDestroying, 60), "the bomb never went off");
+        Assert.DoesNotContain("YouWin!", r.World.Lines);
+        r.World.Seconds(3f);
+
+        Assert.Contains("GameOver", r.World.Lines);
+        Assert.DoesNotContain("YouWin!", r.World.Lines);
+        Assert.True(canvas.losePanel!.ActiveSelf);
+        Assert.False(canvas.winPanel!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(3f, 3f, false)]    // exactly at its min velocity: not strictly above it
     [InlineData(3.05f, 3f, true)]

@@ -102,6 +102,22 @@ public sealed class BubbleTests
     }
 
     [Fact]
+    public void A_ball_without_the_slingshot_balls_behaviour_passes_the_bubble_by()
+    {
+        using var r = Range();
+        var bubble = r.World.Object("Bubble");
+        // Tagged as a ball, as the older slingshot's is, but with no flag that keeps it in a bubble.
+        var other = r.Throw("OldBall", BubbleAt - new Vector2(1.2f, 0f), new Vector2(3f, 0f), tag: Tags.Player);
+        var radius = other.GetComponent<CircleCollider2D>()?.Radius;
+        r.World.Seconds(1f);
+
+        Assert.Null(bubble.GetComponent<Bubble>()!.otherRb);
+        Assert.Null(bubble.Transform.Parent);
+        Assert.Equal(radius, other.GetComponent<CircleCollider2D>()?.Radius);
+        Assert.NotEqual(-0.5f, other.GetComponent<Rigidbody2D>()!.GravityScale);
+    }
+
+    [Fact]
     public void A_ball_already_in_a_bubble_passes_a_second_one_by()
     {
         using var r = Range(s => s.Template("gadgets/Bubble", 0f, 1.3f, "Second"));

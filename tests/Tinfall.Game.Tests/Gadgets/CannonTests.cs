@@ -47,6 +47,34 @@ public sealed class CannonTests
     }
 
     [Theory]
+    [InlineData("win")]
+    [InlineData("loss")]
+    public void Once_the_result_panel_is_up_a_cannon_holds_its_fire_and_its_boom_but_keeps_its_rhythm(string result)
+    {
+        // A level that has not decided yet: a pin stands and balls remain, so only the panel called up decides.
+        using var w = World(s =>
+        {
+            s.Referee(balls: 3, pins: 1);
+            s.Canvas();
+            PlaceCannon(s);
+        });
+        w.Frames(40);
+        var booms = w.Audio.Played.Count(c => c == "cannon_boom");
+        Assert.Equal(2, booms);
+        var canvas = w.The<Game.Rules.ButtonCanvas>();
+
+        if (result == "win") canvas.Win();
+        else canvas.Fail();
+        var shots = Shots(w).Count;
+        w.Frames(120);
+
+        Assert.True(canvas.ResultShown);
+        Assert.Equal(shots, Shots(w).Count);
+        Assert.Equal(booms, w.Audio.Played.Count(c => c == "cannon_boom"));
+        Assert.True(w.Get<Cannon>("Cannon").IsInvoking(nameof(Cannon.Shoot)), "the rhythm is kept");
+    }
+
+    [Theory]
     [InlineData("gadgets/Cannon", true, false, "CannonDown2Up")]
     [InlineData("gadgets/CannonLeft", false, true, "CannonUp2Down")]
     [InlineData("gadgets/Cannon", false, false, "")]

@@ -34,6 +34,41 @@ public sealed class MagnetTests
     }
 
     [Fact]
+    public void The_magnet_hums_for_as_long_as_it_holds_the_ball_and_lets_go_with_a_clunk_when_it_takes_it()
+    {
+        using var r = Range();
+        var hold = r.World.Object("Magnet").GetComponent<Game.Gadgets.MagnetHold>()!;
+        var ball = r.Fire(MagnetAt + new Vector2(-1.6f, -1.2f), Vector2.Zero, gravityScale: 1f);
+        Assert.True(r.World.RunUntil(() => hold.Holding, 120), "the ball never reached the magnet");
+        var hum = r.World.Object("Magnet/Hold").GetComponent<Engine.Audio.SoundPlayer>()!;
+        Assert.True(hum.IsPlaying);
+        Assert.Single(r.World.Audio.Plays, p => p is { Clip: "magnet_hold", Loop: true });
+
+        Assert.True(r.World.RunUntil(() => ball.IsDestroying, 240), "the magnet never took the ball");
+        r.World.Frames(2);
+
+        Assert.False(hold.Holding);
+        Assert.False(hum.IsPlaying);
+        Assert.Single(r.World.Audio.Played, "magnet_clunk");
+    }
+
+    [Fact]
+    public void A_ball_that_only_brushes_the_magnet_ends_the_hum_without_a_clunk()
+    {
+        using var r = Range();
+        var hold = r.World.Object("Magnet").GetComponent<Game.Gadgets.MagnetHold>()!;
+        var ball = r.Fire(MagnetAt + new Vector2(-1.6f, -1.2f), Vector2.Zero, gravityScale: 1f);
+        Assert.True(r.World.RunUntil(() => hold.Holding, 120));
+
+        ball.GetComponent<Tinfall.Engine.Physics.Rigidbody2D>()!.Position = MagnetAt + new Vector2(-6f, -4f);
+        r.World.Frames(20);
+
+        Assert.False(hold.Holding);
+        Assert.False(r.World.Object("Magnet/Hold").GetComponent<Engine.Audio.SoundPlayer>()!.IsPlaying);
+        Assert.DoesNotContain("magnet_clunk", r.World.Audio.Played);
+    }
+
+    [Fact]
     public void The_second_spark_starts_within_a_fifth_of_a_second_and_a_second_visit_restarts_neither()
     {
         using var r = Range();

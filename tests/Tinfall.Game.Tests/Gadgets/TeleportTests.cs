@@ -75,7 +75,9 @@ public sealed class TeleportTests
         r.World.Frames(1);
 
         Assert.True(r.World.Object("Teleporter/EndB/Flash").GetComponent<ParticleEffect>()!.IsPlaying);
-        Assert.Contains("warp", r.World.Audio.Played);
+        // The way in and the way out each have a sound of their own, so the two are heard apart.
+        Assert.Single(r.World.Audio.Played, "warp");
+        Assert.Single(r.World.Audio.Played, "warp_out");
     }
 
     [Fact]

@@ -159,4 +159,66 @@ public sealed class ObstacleTests
         Assert.Equal(180f, Math.Abs(Angle()), 2);
         Assert.Equal(Vector2.Zero, Pivot(w));
     }
+
+    // The gym's camera shows 72 pixels a unit in the 1280 x 720 view; the plank is 0.28 thick.
+    [Theory]
+    [InlineData(6, true)]
+    [InlineData(20, false)]
+    public void A_press_a_few_pixels_off_a_thin_plank_still_takes_it(int pixelsAbove, bool takes)
+    {
+        using var w = Gym();
+        var off = new Vector2(OnPlank.X, 0.14f + pixelsAbove / 72f);
+        w.Press(off);
+        w.Frames(26);
+        w.MovePointer(off + new Vector2(0.5f, 0f));
+        w.Frames(1);
+
+        Assert.Equal(takes ? 0.5f : 0f, Pivot(w).X, 4);
+        Assert.Equal(0f, Pivot(w).Y, 4);
+    }
+
+    [Fact]
+    public void While_the_hold_runs_a_ring_fills_round_the_press_and_a_soft_tick_sounds_as_the_plank_is_taken()
+    {
+        using var w = Gym();
+        w.Press(OnPlank);
+        w.Frames(12);
+        var ring = HoldRing.Of(w.Runtime);
+        Assert.NotNull(ring);
+        Assert.True(ring.GameObject.ActiveSelf);
+        Assert.InRange(ring.Filled, 0.4f, 0.6f);
+        var line = ring.GetComponent<LineRenderer>()!;
+        var first = line.GetPosition(0);
+        // From the top, round the press.
+        Assert.Equal(OnPlank.X, first.X, 4);
+        Assert.Equal(OnPlank.Y + HoldRing.Radius, first.Y, 4);
+        Assert.DoesNotContain("goal_grab", w.Host.Audio.Played);
+
+        w.Frames(14);
+        Assert.False(ring.GameObject.ActiveSelf);
+        Assert.Single(w.Host.Audio.Played, "goal_grab");
+
+        w.Release(OnPlank);
+        w.Frames(2);
+        Assert.False(ring.GameObject.ActiveSelf);
+        Assert.Single(w.Host.Audio.Played, "goal_grab");
+    }
+
+    [Fact]
+    public void A_drag_begun_before_the_hold_is_up_takes_the_plank_where_the_pointer_is_with_no_leap()
+    {
+        using var w = Gym();
+        w.Press(OnPlank);
+        w.Frames(5);
+        // The finger moves along the plank while the hold runs.
+        w.MovePointer(OnPlank + new Vector2(0.4f, 0.05f));
+        w.Frames(25);
+        Assert.Equal(0.5f, w.Runtime.Time.TimeScale); // taken
+        Assert.Equal(Vector2.Zero, Pivot(w));
+
+        w.MovePointer(OnPlank + new Vector2(0.9f, 0.05f));
+        w.Frames(1);
+        Assert.Equal(0.5f, Pivot(w).X, 4);
+        Assert.Equal(0f, Pivot(w).Y, 4);
+    }
 }

@@ -138,6 +138,25 @@ public sealed class PlayerControllerTests
         Assert.Equal(2, w.The<GameManagerNew>().noOfBalls);
     }
 
+    // The give-up says "BallOver" by a check of its own, after the count went down: with one ball left or none.
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(2, true)]
+    [InlineData(1, true)]
+    public void Giving_up_a_ball_says_BallOver_once_one_ball_or_none_is_left(int balls, bool ballOver)
+    {
+        using var w = Level(balls);
+        var ball = Live(w)!.GameObject;
+        Pull(w, new Vector2(-1.4f, -0.6f));
+        w.Seconds(0.2f);
+        ball.GetComponent<Rigidbody2D>()!.Velocity = Vector2.Zero;
+        w.Frames(1);
+
+        Assert.Equal(balls - 1, w.The<GameManagerNew>().noOfBalls);
+        Assert.Equal(ballOver ? 1 : 0, w.Count("BallOver"));
+        Assert.Equal(balls >= 2 ? 1 : 0, w.Count("ThisMethodWorks"));
+    }
+
     [Fact]
     public void The_last_ball_given_up_loses_the_level_and_can_still_be_shot_from_where_it_lies()
     {

@@ -5,8 +5,8 @@ using Tinfall.Game.Tests.Fixtures;
 
 namespace Tinfall.Game.Tests.Levels;
 
-/// <summary>A level may move its hint panel aside, but a replacement ball brings the panel back down even after a
-/// result, so the result panels must still cover it, and it must stay clear of the counts in the corner.</summary>
+/// <summary>A level may move its hint panel aside, but the result panels must still cover it, should it be down at a
+/// result; it must stay clear of the counts in the corner, and leave the view when raised.</summary>
 public sealed class HintPanelPlacementTests
 {
     // The counts' pills end 24 + 330 canvas units from the left edge of the 1920-wide canvas.
@@ -29,6 +29,24 @@ public sealed class HintPanelPlacementTests
                 $"level {level}: the hint spans {hintLeft}..{hintRight}, {panel.Name} only {left}..{right}");
         }
         Assert.True(hintLeft > CountsRightEdge, $"level {level}: the hint starts at {hintLeft}, under the counts");
+    }
+
+    // A panel resting low in the view must rise far enough to leave it, or it would hang over the level in play.
+    [Theory]
+    [MemberData(nameof(LevelSolutionTests.NumberedLevels), MemberType = typeof(LevelSolutionTests))]
+    public void The_hint_panel_once_raised_is_out_of_sight(string level)
+    {
+        using var host = new GameTestHost(seed: 1);
+        host.Start(level);
+        host.Frames(60);
+        var panel = host.Runtime.FindObjectOfType<ButtonCanvas>()!.infoPanel!;
+        Assert.Equal("UIInfoPanelDown", panel.CurrentState);
+
+        panel.SetTrigger("Up");
+        host.Frames(40);
+
+        var rect = panel.GetComponent<UiRect>()!.ScreenRect;
+        Assert.True(rect.YMax <= 0, $"level {level}: the raised hint panel still reaches {rect.YMax:0} px down the view");
     }
 
     // Both panels hang from the canvas's middle column, so their horizontal extent needs no layout pass.

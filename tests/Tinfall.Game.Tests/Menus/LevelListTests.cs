@@ -4,6 +4,7 @@ using Tinfall.Engine.Physics;
 using Tinfall.Engine.UI;
 using Tinfall.Game.Core;
 using Tinfall.Game.Menus;
+using Tinfall.Game.Progress;
 
 namespace Tinfall.Game.Tests.Menus;
 
@@ -124,10 +125,12 @@ public class LevelListTests
             var pin = button.Transform.GetChild(0).GameObject;
             var label = pin.GetComponentInChildren<UiText>(includeInactive: true)!;
             Assert.Equal(open, button.Interactable);
-            Assert.Equal(open, label.Enabled);
+            // A locked tin shows its number too, greyed.
+            Assert.True(label.Enabled && label.GameObject.ActiveInHierarchy);
+            Assert.Equal(level.ToString(), label.Text);
+            Assert.Equal(open, label.Color.A > 0.9f);
             Assert.Equal(open ? "level-tin-open" : "level-tin-locked", pin.GetComponent<UiImage>()!.Art!.Name);
             Assert.Equal(open ? BodyType.Dynamic : BodyType.Static, pin.GetComponent<Rigidbody2D>()!.Type);
-            if (open) Assert.Equal(level.ToString(), label.Text);
         }
     }
 
@@ -275,6 +278,120 @@ public class LevelListTests
             Assert.True(w.LevelButton(n).Interactable, $"level {n}");
         }
         // A level the build does not hold stays locked all the same: see the test of levels not in the build.
+    }
+
+    // Opened from the menu (no level to come back to), the list shows the player's next level: the first open one
+    // neither won nor skipped.
+    [Theory]
+    [InlineData(0, Initial)]
+    [InlineData(11, Initial)]
+    [InlineData(12, Initial - Page)]
+    [InlineData(11, Initial - Page, 12)]
+    [InlineData(40, Initial - 3 * Page)]
+    [InlineData(306, Initial - 25 * Page + 15)]
+    public void Opened_from_the_menu_the_list_shows_the_furthest_open_level(int won, float height, int skipped = 0)
+    {
+        using var w = new MenuWorld();
+        for (var n = 1; n <= won; n++) w.Runtime.Prefs.SetInt(n.ToString(CultureInfo.InvariantCulture), 1);
+        if (skipped > 0) w.Runtime.Prefs.SetInt(ProgressKeys.Skipped(skipped.ToString(CultureInfo.InvariantCulture)), 1);
+        w.Start(SceneNames.LevelSelection);
+        w.Frames(2);
+        Assert.Equal(height, w.Container.AnchoredPosition.Y, 3);
+    }
+
+    public static TheoryData<int, string, int> Keys => new()
+    {
+        // the page the list opens at (0 holds levels 1 to 12), the key, the page it shows after
+        { 10, "PageUp", 11 },
+        { 10, "PageDown", 9 },
+        { 10, "Home", 0 },
+        { 10, "End", 25 },
+        { 0, "PageDown", 0 },
+        { 25, "PageUp", 25 },
+        { 24, "PageUp", 25 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Keys))]
+    public void Page_keys_step_a_page_and_Home_and_End_go_to_the_first_and_the_last(int from, string key, int to)
+    {
+        using var w = new MenuWorld();
+        w.Runtime.Prefs.SetInt(PrefKeys.LevelNumber, from * 12 + 1);
+        w.Start(SceneNames.LevelSelection);
+        w.Frames(2);
+        w.Key(Enum.Parse<Key>(key));
+        w.Frames(1);
+        Assert.Equal(LevelSelctionCanvas.PageHeight(to * 12 + 1, Initial, Page)!.Value, w.Container.AnchoredPosition.Y, 3);
+        // The tins of that page are in view.
+        Assert.InRange(w.LevelButton(to * 12 + 1).GetComponent<UiRect>()!.ScreenRect.Y, 0, 720f);
+    }
+
+    // From wherever the list opens, the wheel and a drag move it both ways, short of either end.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(150)]
+    [InlineData(260)]
+    [InlineData(306)]
+    public void The_wheel_and_a_drag_scroll_both_ways_from_where_the_list_opens(int level)
+    {
+        using var w = new MenuWorld();
+        w.Runtime.Prefs.SetInt(PrefKeys.LevelNumber, level);
+        w.Start(SceneNames.LevelSelection);
+        w.Frames(2);
+        var start = w.Container.AnchoredPosition.Y;
+        var atFirst = level <= 12;
+        var atLast = level > 300;
+
+        w.PlayFromNow("@1 scroll 1");
+        w.Frames(2);
+        var up = w.Container.AnchoredPosition.Y;
+        w.PlayFromNow("@1 scroll -1\n@2 scroll -1");
+        w.Frames(3);
+        var down = w.Container.AnchoredPosition.Y;
+        // The wheel turned away goes on to higher levels: the container moves down.
+        Assert.True(atLast ? up == start : up < start, $"wheel away: {start} to {up}");
+        Assert.True(atFirst ? down == Math.Max(up, start) || down >= start : down > up, $"wheel back: {up} to {down}");
+
+        // The list follows the finger: dragged up, the pages below come into view; dragged down, those above.
+        float Drag(float fromY, float toY)
+        {
+            w.Container.AnchoredPosition = new(0, start);
+            w.Frames(1);
+            var cam = w.Runtime.MainCamera!;
+            var a = cam.ScreenToWorld(new(1180, fromY));
+            var b = cam.ScreenToWorld(new(1180, toY));
+            w.PlayFromNow($"@1 down {a.X} {a.Y}\n@2 move {b.X} {b.Y}\n@3 up {b.X} {b.Y}");
+            w.Frames(4);
+            return w.Container.AnchoredPosition.Y;
+        }
+        var draggedUp = Drag(400, 300);
+        Assert.True(atFirst ? draggedUp == start : draggedUp > start, $"dragged up: {start} to {draggedUp}");
+        var draggedDown = Drag(300, 400);
+        Assert.True(atLast ? draggedDown == start : draggedDown < start, $"dragged down: {start} to {draggedDown}");
+    }
+
+    public static TheoryData<int> Chapters => new() { 1, 2, 9, 11 };
+
+    // Each chapter of thirty has its header, in its backdrop's colours, beside the shelf of its first level.
+    [Theory]
+    [MemberData(nameof(Chapters))]
+    public void Each_chapter_has_a_header_beside_its_first_level(int chapter)
+    {
+        using var w = new MenuWorld();
+        var first = (chapter - 1) * 30 + 1;
+        w.Runtime.Prefs.SetInt(PrefKeys.LevelNumber, first);
+        w.Start(SceneNames.LevelSelection);
+        w.Frames(2);
+        var page = (first - 1) / 12 + 1;
+        var header = w.Object($"ListCanvas/Viewport/Levels/Page {page}/Chapter {chapter}");
+        var texts = header.GetComponentsInChildren<UiText>().Select(t => t.Text).ToList();
+        Assert.Contains($"Chapter {chapter}", texts);
+        Assert.Contains(texts, t => t.StartsWith($"Levels {first} to ", StringComparison.Ordinal));
+        var rect = header.GetComponent<UiRect>()!.ScreenRect;
+        var tin = w.LevelButton(first).GetComponent<UiRect>()!.ScreenRect;
+        Assert.True(rect.XMax <= w.Object($"ListCanvas/Viewport/Levels/Page {page}/Shelf {page}.1").GetComponent<UiRect>()!.ScreenRect.X + 1, "left of the shelves");
+        Assert.InRange(tin.Center.Y, rect.Y, rect.YMax); // on the row of its first level
+        Assert.True(rect.X >= 0, "within the view");
     }
 
     [Fact]

@@ -84,6 +84,22 @@ public class MainMenuTests
         Assert.Equal(opened == null ? [] : new[] { opened, opened }, platform.OpenedLinks);
     }
 
+    // A link with no address set used to do nothing at all; now a short note says so, and goes by itself.
+    [Theory]
+    [InlineData("MenuCanvas/Privacy")]
+    [InlineData(Panel + "/Link")]
+    public void With_no_address_set_a_link_says_so_in_a_short_panel(string control)
+    {
+        using var w = Menu();
+        if (control.StartsWith(Panel, StringComparison.Ordinal)) w.Press(Play);
+        w.Press(control);
+        Assert.True(w.Object("MenuCanvas/NoLink").ActiveSelf);
+        Assert.Empty(((HeadlessPlatform)w.Runtime.Platform).OpenedLinks);
+
+        w.Frames(Testing.GameFrames.For(Tinfall.Game.Menus.MMCanvas.NoLinkSeconds));
+        Assert.Null(w.Runtime.Find("MenuCanvas/NoLink"));
+    }
+
     [Fact]
     public void The_shipped_links_open_nothing()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tinfall.Engine.Audio;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Hosting;
 using Tinfall.Engine.Rendering;
@@ -28,6 +29,30 @@ public class SurvivorTests
         Assert.Same(music, Assert.Single(w.Runtime.FindAllWithTag(Tags.BGMusic)));
         Assert.Same(music.GetComponent<DntDestroyOnLoad>(), DntDestroyOnLoad.bgMusicInstance);
         Assert.Single(w.Audio.Played, "music_loop");
+    }
+
+    [Fact]
+    public void The_goal_ball_mode_has_its_own_tune_from_its_menu_on_and_the_slingshot_menu_takes_its_own_back()
+    {
+        using var w = new MenuWorld().Start(SceneNames.GamePlay);
+        w.Frames(2);
+        Assert.Null(w.Runtime.FindWithTag(Tags.BGMusic)); // the title has none of its own
+
+        w.Runtime.Scenes.Load(SceneNames.GoalMenu);
+        w.Frames(2);
+        var music = Assert.Single(w.Runtime.FindAllWithTag(Tags.BGMusic));
+        Assert.Equal("goal_music_loop", music.GetComponent<SoundPlayer>()!.Clip!.Name);
+        w.Runtime.Scenes.Load(SceneNames.LevelMenu);
+        w.Frames(2);
+        Assert.Same(music, Assert.Single(w.Runtime.FindAllWithTag(Tags.BGMusic)));
+
+        w.Runtime.Scenes.Load(SceneNames.MainMenu);
+        w.Frames(2);
+        Assert.Same(music, Assert.Single(w.Runtime.FindAllWithTag(Tags.BGMusic)));
+        Assert.Equal("music_loop", music.GetComponent<SoundPlayer>()!.Clip!.Name);
+        Assert.True(music.GetComponent<SoundPlayer>()!.IsPlaying);
+        // Each tune started once: the one faded over to the other, and no copy was ever heard.
+        Assert.Equal(["goal_music_loop", "music_loop"], w.Audio.Plays.Where(p => p.Loop).Select(p => p.Clip));
     }
 
     [Fact]

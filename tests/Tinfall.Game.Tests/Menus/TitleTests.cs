@@ -23,4 +23,29 @@ public class TitleTests
         w.Frames(2);
         Assert.Equal(SceneNames.GoalMenu, w.ActiveScene);
     }
+
+    // Both modes are reached from either, without starting the game again.
+    [Theory]
+    [InlineData(SceneNames.MainMenu, "MenuCanvas/Title", SceneNames.GamePlay)]
+    [InlineData(SceneNames.GoalMenu, "MenuCanvas/Back", SceneNames.GamePlay)]
+    [InlineData(SceneNames.LevelMenu, "MenuCanvas/Back", SceneNames.GoalMenu)]
+    public void Each_menu_has_a_way_back_to_the_screen_before(string menu, string button, string back)
+    {
+        using var w = new MenuWorld().Start(menu);
+        w.Frames(2);
+        w.Press(button);
+        w.Frames(2);
+        Assert.Equal(back, w.ActiveScene);
+    }
+
+    [Fact]
+    public void Escape_on_the_goal_balls_menu_goes_back_to_the_title()
+    {
+        using var w = new MenuWorld().Start(SceneNames.GoalMenu);
+        w.Frames(2);
+        w.Key(Tinfall.Engine.Input.Key.Escape);
+        w.Frames(1);
+        Assert.Equal(SceneNames.GamePlay, w.ActiveScene);
+        Assert.False(w.Runtime.Platform.QuitRequested);
+    }
 }

@@ -232,7 +232,7 @@ public sealed class ButtonCanvasTests
     }
 
     [Fact]
-    public void The_info_panel_comes_down_at_the_start_goes_up_at_a_press_anywhere_and_comes_down_after_a_new_ball()
+    public void The_info_panel_comes_down_at_the_start_goes_up_at_a_press_anywhere_and_stays_up_for_the_attempt()
     {
         using var w = Level1(frames: 2);
         var panel = w.The<ButtonCanvas>().infoPanel!;
@@ -245,14 +245,30 @@ public sealed class ButtonCanvasTests
         w.Frames(1);
         Assert.Equal("UIInfoPanelUp", panel.CurrentState);
 
+        // A replacement ball does not bring it down again.
         w.The<ButtonCanvas>().ShowPlayerInfo();
-        w.Frames(1);
-        Assert.Equal("UIInfoPanelDown", panel.CurrentState);
+        w.Frames(40);
+        Assert.Equal("UIInfoPanelUp", panel.CurrentState);
+    }
 
-        // Only from up: a call while it is down changes nothing.
-        w.The<ButtonCanvas>().ShowPlayerInfo();
-        w.Frames(1);
-        Assert.Equal("UIInfoPanelDown", panel.CurrentState);
+    // Three weak shots, each ball given up and replaced: the hint, raised by the first press, stays up to the end.
+    [Fact]
+    public void The_info_panel_stays_up_through_every_replacement_ball_of_a_played_level()
+    {
+        using var host = new GameTestHost(seed: 1);
+        host.Script = Tinfall.Engine.Hosting.InputScript.Parse(File.ReadAllText(Path.Combine(ShippedContent.Root, "..", "examples", "level1-all-balls-lost.txt")));
+        host.Start("1");
+        var panel = host.Runtime.FindObjectOfType<ButtonCanvas>()!.infoPanel!;
+        var states = new List<string>();
+
+        host.RunUntil(() =>
+        {
+            if (host.Runtime.Time.FrameCount > 40) states.Add(panel.CurrentState);
+            return host.Logged("BallOver");
+        }, 1300);
+
+        Assert.Equal(2, host.Lines.Count(static l => l == "BallsDeducting"));
+        Assert.All(states, static s => Assert.Equal("UIInfoPanelUp", s));
     }
 
     [Fact]

@@ -122,8 +122,9 @@ public sealed class GameManagerNewTests
         Assert.Equal(0, w.Runtime.Prefs.GetInt(PrefKeys.Stars));
     }
 
+    // A win is decided only when its panel shows: game over in the wait before it turns the level into a loss.
     [Fact]
-    public void Game_over_set_during_the_wait_of_a_win_changes_nothing_the_win_stands()
+    public void Game_over_set_during_the_wait_of_a_win_loses_the_level()
     {
         using var w = Level_(balls: 2, pins: 0);
         var gm = w.The<GameManagerNew>();
@@ -134,16 +135,38 @@ public sealed class GameManagerNewTests
 
         gm.gameOver = true;
         gm.CheckStatus();
+        gm.CheckStatus();
+        w.Seconds(3f);
+
+        Assert.Equal(0, w.Count("YouWin!"));
+        Assert.Equal(1, w.Count("GameOver"));
+        Assert.False(canvas.winPanel!.ActiveSelf);
+        Assert.True(canvas.losePanel!.ActiveSelf);
+        Assert.Equal(0, w.Runtime.Prefs.GetInt(Level));
+        // One request as the loss starts, two from the lose panel.
+        Assert.Equal(requests + 3, w.AdRequests);
+    }
+
+    [Fact]
+    public void Game_over_set_after_the_win_panel_shows_changes_nothing_the_win_stands()
+    {
+        using var w = Level_(balls: 2, pins: 0);
+        var gm = w.The<GameManagerNew>();
+        var canvas = w.The<ButtonCanvas>();
+        w.Seconds(3.5f);
+        Assert.True(canvas.winPanel!.ActiveSelf);
+        var requests = w.AdRequests;
+
+        gm.gameOver = true;
+        gm.CheckStatus();
         w.Seconds(3f);
 
         Assert.Equal(1, w.Count("YouWin!"));
         Assert.Equal(0, w.Count("GameOver"));
-        Assert.True(canvas.winPanel!.ActiveSelf);
+        Assert.True(canvas.winPanel.ActiveSelf);
         Assert.False(canvas.losePanel!.ActiveSelf);
         Assert.Equal(1, w.Runtime.Prefs.GetInt(Level));
-        Assert.Equal(2, w.Runtime.Prefs.GetInt(PrefKeys.Stars));
-        // Only the win panel's own request follows.
-        Assert.Equal(requests + 1, w.AdRequests);
+        Assert.Equal(requests, w.AdRequests);
     }
 
     [Fact]

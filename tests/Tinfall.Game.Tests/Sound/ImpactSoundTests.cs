@@ -8,8 +8,8 @@ namespace Tinfall.Game.Tests.Sound;
 public sealed class ImpactSoundTests
 {
     [Theory]
-    [InlineData("furniture/Crate", 10f, 0.8f)]
-    [InlineData("furniture/Shelf", 3.5f, 0.35f)]
+    [InlineData("furniture/Crate", 10f, 1.1f)]
+    [InlineData("furniture/Shelf", 3.5f, 0.5f)]
     [InlineData("furniture/Table", 0.5f, 0f)]
     public void A_ball_thrown_at_furniture_knocks_it_as_hard_as_it_hit(string template, float speed, float volume)
     {
@@ -23,7 +23,7 @@ public sealed class ImpactSoundTests
 
         w.Seconds(3f);
 
-        var knocks = w.Audio.Plays.Where(p => p.Clip == "wood_thud").ToList();
+        var knocks = w.Audio.Plays.Where(p => p.Family == "wood_thud").ToList();
         if (volume == 0f) Assert.Empty(knocks);
         else Assert.Equal(volume, Assert.Single(knocks).Volume, 2);
     }
@@ -39,7 +39,8 @@ public sealed class ImpactSoundTests
 
         host.Frames(300);
 
-        Assert.Empty(host.Audio.Played);
+        // A teleporting tin is heard at each of its jumps: the level at work, not the level settling.
+        Assert.DoesNotContain(host.Audio.Played, p => p != "tin_jump");
     }
 
     [Fact]

@@ -13,13 +13,15 @@ public sealed class ShotSoundTests
 
         Assert.True(host.RunUntil(() => host.Logged("YouWin!"), LevelRuns.Length(script)));
 
-        var hits = host.Audio.Plays.Where(p => p.Clip == "tin_clink").ToList();
+        var hits = host.Audio.Plays.Where(p => p.Family == "tin_clink").ToList();
         Assert.True(hits.Count >= 4, $"{hits.Count} tin hits");
         Assert.True(hits.Select(h => h.Pitch).Distinct().Count() >= 3, "the tins all ring alike");
-        // Tins ring within a few per cent of their own pitch (holders ring lower, the beams lower still).
-        Assert.All(hits, h => Assert.Contains(new[] { 1f, 0.8f, 0.55f }, p => Math.Abs(h.Pitch / p - 1f) <= 0.04f + 1e-6f));
+        Assert.True(hits.Select(h => h.Clip).Distinct().Count() >= 2, "every hit is the same take");
+        // Tins ring within a few per cent of their own pitch: the variation, and as much again for how hard they were hit.
+        Assert.All(hits, h => Assert.InRange(h.Pitch, 0.95f * 0.96f - 1e-6f, 1.05f * 1.04f + 1e-6f));
         Assert.True(hits.Select(h => h.Volume).Distinct().Count() >= 2, "every hit is as loud as every other");
-        Assert.All(hits, h => Assert.InRange(h.Volume, 0.7f * SoundPlayer.SoftestHit * 0.5f, 0.7f));
+        // As loud as the tin's own knock at most; a knocked tin landing again rings softer, and a soft hit softer still.
+        Assert.All(hits, h => Assert.InRange(h.Volume, 0.85f * SoundPlayer.SoftestHit * 0.5f, 0.85f));
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tinfall.Engine.Audio;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Physics;
 using Tinfall.Engine.Rendering;
@@ -235,14 +236,19 @@ public sealed class PinsTests
         foreach (var o in w.Runtime.AllObjects()) if (o.Name == "HitSparks") sparks.Add(o.Transform.Position);
         Assert.All(sparks, p => Assert.Equal(sparks[0], p));
         Assert.Equal(0f, sparks[0].Z);
-        Assert.Equal(reactions, w.Audio.Played.Count(c => c == "tin_clink"));
+        var knocks = w.Audio.Plays.Count(p => p.Family == "tin_clink");
+        Assert.Equal(reactions, knocks);
 
         // A knocked pin shows nothing more when hit again.
         w.Get<Rigidbody2D>("Ball").Velocity = new Vector2(-5, 0);
         w.Seconds(0.2f);
         w.Get<Rigidbody2D>("Ball").Velocity = new Vector2(12, 0);
         w.Seconds(0.5f);
-        Assert.Equal(reactions, w.Audio.Played.Count(c => c == "tin_clink"));
+        // The knocked pin reacts no more: what is heard of it now is the voice of a tin landing again, never its own knock
+        // (a hit this hard would be knocked at the tin's full volume).
+        var landing = w.Runtime.FindObjectOfType<Game.Feel.Impacts>()!.Transform.Find("TinVoice")!.GameObject.GetComponent<SoundPlayer>()!.Volume;
+        Assert.True(landing < w.Get<SoundPlayer>("Tin").Volume);
+        Assert.All(w.Audio.Plays.Where(p => p.Family == "tin_clink").Skip(knocks), p => Assert.True(p.Volume <= landing + 1e-6f, $"{p}"));
     }
 
     [Fact]
@@ -296,6 +302,7 @@ public sealed class PinsTests
             pin.teleportB = new Vector3(2, 1, 0);
             pin.teleportInterval = 0.5f;
             pin.teleportParticles = s.TemplateObject("TeleportPuff");
+            pin.teleportSound = s.Sound("tin_jump");
         });
         w.Frames(1);
         var tin = w.Object("Tin");
@@ -311,10 +318,12 @@ public sealed class PinsTests
         w.Seconds(0.5f);
         Assert.Equal(2, w.Count("Teleporting"));
         Assert.Equal(new Vector3(1, 0, 0), tin.Transform.LocalPosition);
+        Assert.Equal(2, w.Audio.Played.Count(c => c == "tin_jump")); // each jump is heard
 
         tin.GetComponent<Pins>()!.ColorChange();
         w.Seconds(2f);
         Assert.Equal(2, w.Count("Teleporting"));
+        Assert.Equal(2, w.Audio.Played.Count(c => c == "tin_jump"));
         Assert.False(tin.GetComponent<Pins>()!.teleport);
     }
 

@@ -139,8 +139,12 @@ internal static class GoalScenes
         }
         objs.Add(new JsonObject
         {
-            ["name"] = "MenuCanvas", ["components"] = new JsonArray(new JsonObject { ["type"] = "Canvas" }, new JsonObject { ["type"] = "ButtonManager" }),
+            ["name"] = "MenuCanvas",
+            ["components"] = new JsonArray(
+                new JsonObject { ["type"] = "Canvas" }, new JsonObject { ["type"] = "ButtonManager" },
+                new JsonObject { ["type"] = "BackButton", ["scene"] = "GoalMenu" }),
             ["children"] = new JsonArray(
+                BackButton(),
                 new JsonObject
                 {
                     ["name"] = "Title",
@@ -223,11 +227,20 @@ internal static class GoalScenes
             }),
         });
         objs.Add(Text("Hint", new JsonArray(5.6, -3.3), "or go straight to the levels", 0.3, "#ffffffcc"));
+        // Back to the title, where the slingshot mode is; Escape goes there too.
+        objs.Add(new JsonObject
+        {
+            ["name"] = "MenuCanvas",
+            ["components"] = new JsonArray(
+                new JsonObject { ["type"] = "Canvas" }, new JsonObject { ["type"] = "BackButton", ["scene"] = "GamePlay", ["escape"] = true }),
+            ["children"] = new JsonArray(BackButton()),
+        });
         return Scene(GeneratedScenes.GoalMenuHeader, "GoalMenu", "The goal-ball mode's menu: tap the ball, the hands let go, and it rolls into the cup to open the " +
                                               "level menu; the play button goes there at once.", objs);
     }
 
-    /// <summary>What both menus begin with: a still camera, the survivors and the mode's sounds.</summary>
+    /// <summary>What both menus begin with: a still camera, the survivors, the mode's sounds and its own tune (the music
+    /// keeper fades over to it from the slingshot mode's).</summary>
     private static List<JsonNode> MenuStart()
     {
         var objs = new List<JsonNode>
@@ -240,6 +253,7 @@ internal static class GoalScenes
         };
         objs.AddRange(Survivors());
         objs.Add(new JsonObject { ["template"] = "goal/GoalSounds" });
+        objs.Add(new JsonObject { ["template"] = "goal/GoalMusic" });
         return objs;
     }
 
@@ -465,6 +479,27 @@ internal static class GoalScenes
                 new JsonObject { ["type"] = "BoxCollider2D", ["Size"] = new JsonArray(0.7, 0.2), ["Friction"] = 0.6 }),
         };
     }
+
+    /// <summary>The top left corner's way back to the screen before, wired to the canvas's BackButton.</summary>
+    private static JsonObject BackButton() => new()
+    {
+        ["template"] = "ResultButton", ["name"] = "Back",
+        ["overrides"] = new JsonObject
+        {
+            ["."] = new JsonObject
+            {
+                ["UiRect"] = new JsonObject
+                {
+                    ["AnchorMin"] = new JsonArray(0, 1), ["AnchorMax"] = new JsonArray(0, 1), ["Pivot"] = new JsonArray(0, 1),
+                    ["AnchoredPosition"] = new JsonArray(32, -32), ["Size"] = new JsonArray(260, 112),
+                },
+                ["UiImage"] = new JsonObject { ["Art"] = "art:button-grey" },
+                ["UiButton"] = new JsonObject { ["Target"] = "MenuCanvas#BackButton", ["Operation"] = "Back" },
+            },
+            ["Icon"] = new JsonObject { ["UiImage"] = new JsonObject { ["Art"] = "art:icon-back" } },
+            ["Label"] = new JsonObject { ["UiText"] = new JsonObject { ["Text"] = "Back" } },
+        },
+    };
 
     private static JsonObject PageButton(string name, int side, string operation)
     {

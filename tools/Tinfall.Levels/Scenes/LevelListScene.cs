@@ -155,8 +155,8 @@ internal static class LevelListScene
             ["type"] = "LevelUnlock", ["previousLevel"] = n - 1, ["locked"] = "art:level-tin-locked", ["unlockedHolder"] = "art:level-tin-open",
         };
         if (first) unlock["lvl1"] = true;
-        var label = Text(name, 96);
-        if (!first) label["Enabled"] = false; // locked until the button's first frame says otherwise
+        // Three digits take a smaller size, so that every number fits the tin's label; a locked tin shows its number too.
+        var label = Text(name, n < 100 ? 96 : 76);
         return new JsonObject
         {
             ["name"] = name,
@@ -208,13 +208,79 @@ internal static class LevelListScene
     {
         var first = k * PerPage + 1;
         var last = Math.Min(Levels, first + PerPage - 1);
+        var headers = Enumerable.Range(0, Chapters.Length).Where(c => c * Chapter + 1 >= first && c * Chapter + 1 <= last).Select(static c => (JsonNode)ChapterHeader(c));
         return new JsonObject
         {
             ["name"] = PageName(k),
             ["components"] = new JsonArray(
                 Rect(anchor: (0.5, 0), pivot: (0.5, 0), pos: (0, PageBottom(k)), size: (Shelf[0] + 100, Page)),
                 new JsonObject { ["type"] = "BuildOnWake" }),
-            ["children"] = new JsonArray([.. Shelves(k), .. Enumerable.Range(first, last - first + 1).Select(static n => (JsonNode)LevelButton(n))]),
+            ["children"] = new JsonArray([.. Shelves(k), .. headers, .. Enumerable.Range(first, last - first + 1).Select(static n => (JsonNode)LevelButton(n))]),
+        };
+    }
+
+    // The chapters of thirty levels, each with the backdrop its levels are played on: its name, and the two colours of
+    // that backdrop's sky, for the header that stands beside the shelf where the chapter begins.
+    private const int Chapter = 30;
+
+    private static readonly (string Name, string Sky, string Glow)[] Chapters =
+    [
+        ("Blue skies", "#8ecae6", "#d8f3ff"),
+        ("Sunset", "#f28482", "#ffd6a5"),
+        ("The shed", "#9c7251", "#6f4d36"),
+        ("Night", "#1d3557", "#457b9d"),
+        ("The workshop", "#aebfbb", "#d3dedb"),
+        ("The yard", "#8ecae6", "#b7d3df"),
+        ("The harbour", "#4a4e69", "#f4a47c"),
+        ("The attic", "#8a6146", "#5f412e"),
+        ("The observatory", "#26324a", "#4a5b7c"),
+        ("Goal ball", "#3d2c8d", "#9c7ed6"),
+        ("The last cups", "#16124a", "#4b3f9a"),
+    ];
+
+    private static readonly int[] HeaderSize = [400, 230];
+    private static readonly double HeaderX = -(Shelf[0] / 2.0 + 25 + HeaderSize[0] / 2.0);
+
+    /// <summary>Whether ink reads on the colour better than white does.</summary>
+    private static bool Light(string hex)
+    {
+        double Channel(int at) => int.Parse(hex.AsSpan(at, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture) / 255.0;
+        return 0.2126 * Channel(1) + 0.7152 * Channel(3) + 0.0722 * Channel(5) > 0.5;
+    }
+
+    /// <summary>The header of chapter c (0 first): a plate in its backdrop's colours left of the shelf of its first level.</summary>
+    private static JsonObject ChapterHeader(int c)
+    {
+        var (name, sky, glow) = Chapters[c];
+        var n = c * Chapter + 1;
+        var row = (n - 1) % PerPage / PerShelf;
+        var y = ShelfFirst + row * ShelfPitch - TinSink + Tin[1] / 2.0;
+        var last = Math.Min(Levels, n + Chapter - 1);
+        var (w, h) = (HeaderSize[0], HeaderSize[1]);
+        var number = (c + 1).ToString(CultureInfo.InvariantCulture);
+        return new JsonObject
+        {
+            ["name"] = "Chapter " + number,
+            ["components"] = new JsonArray(
+                Rect(anchor: (0.5, 0), pivot: (0.5, 0.5), pos: (HeaderX, y), size: (w, h)),
+                new JsonObject { ["type"] = "UiPanel", ["Color"] = sky, ["CornerRadius"] = 0.12 }),
+            ["children"] = new JsonArray(
+                new JsonObject
+                {
+                    ["name"] = "Glow",
+                    ["components"] = new JsonArray(
+                        Rect(anchor: (0.5, 0), pivot: (0.5, 0), pos: (0, 12), size: (w - 24, 70)),
+                        new JsonObject { ["type"] = "UiPanel", ["Color"] = glow, ["CornerRadius"] = 0.5, ["Shadow"] = false }),
+                },
+                new JsonObject { ["name"] = "Number", ["components"] = new JsonArray(Rect(pos: (0, 62), size: (w - 30, 60)), Text("Chapter " + number, 40, White, outline: 3)) },
+                new JsonObject { ["name"] = "Name", ["components"] = new JsonArray(Rect(pos: (0, 6), size: (w - 30, 70)), Text(name, 42, White, outline: 4)) },
+                new JsonObject
+                {
+                    ["name"] = "Levels",
+                    ["components"] = new JsonArray(
+                        Rect(anchor: (0.5, 0), pivot: (0.5, 0), pos: (0, 14), size: (w - 30, 66)),
+                        Text($"Levels {n.ToString(CultureInfo.InvariantCulture)} to {last.ToString(CultureInfo.InvariantCulture)}", 34, Light(glow) ? Ink : White)),
+                }),
         };
     }
 
@@ -258,17 +324,20 @@ internal static class LevelListScene
         },
         ResultButton("Back", (new JsonArray(0, 1), new JsonArray(0, 1), new JsonArray(48, -38)), "art:button-grey", "art:icon-home", "Menu",
             ListCanvas, "GoToLevel", "MainMenu"),
+        // The top middle is the banner's strip: the title stands right of it, the keys along the foot of the view.
         new JsonObject
         {
             ["name"] = "Title",
-            ["components"] = new JsonArray(Rect(anchor: (0.5, 1), pivot: (0.5, 1), pos: (0, -44), size: (1200, 150)), Text("Choose a level", 112, White, outline: 6)),
+            ["components"] = new JsonArray(
+                Rect(anchor: (1, 1), pivot: (1, 1), pos: (-48, -52), size: (600, 130)),
+                Text("Choose a level", 76, White, outline: 5, align: "MiddleRight")),
         },
         new JsonObject
         {
             ["name"] = "Hints",
             ["components"] = new JsonArray(
-                Rect(anchor: (1, 1), pivot: (1, 1), pos: (-56, -40), size: (760, 156)),
-                Text("Wheel or drag: scroll\nEsc: menu    D: erase progress", 46, White, outline: 3, align: "MiddleRight")),
+                Rect(anchor: (0.5, 0), pivot: (0.5, 0), pos: (0, 6), size: (2300, 48)),
+                Text("Wheel, drag, Page Up / Page Down: scroll     Home / End: first / last page     Esc: menu     D: erase progress", 36, White, outline: 3)),
         },
     ];
 
@@ -278,7 +347,14 @@ internal static class LevelListScene
         return new JsonObject
         {
             ["name"] = "ErasePrompt",
-            ["components"] = new JsonArray(Rect(stretch: true, size: (0, 0)), new JsonObject { ["type"] = "EraseProgressPrompt", ["panel"] = "ListCanvas/ErasePrompt/Dim" }),
+            // A canvas of its own, drawn over the banner as every panel that opens over the game is.
+            ["components"] = new JsonArray(
+                Rect(stretch: true, size: (0, 0)),
+                new JsonObject
+                {
+                    ["type"] = "Canvas", ["ReferenceWidth"] = CanvasWidth, ["ReferenceHeight"] = Measure(Page), ["MatchWidthOrHeight"] = 1, ["SortingOrder"] = 45,
+                },
+                new JsonObject { ["type"] = "EraseProgressPrompt", ["panel"] = "ListCanvas/ErasePrompt/Dim" }),
             ["children"] = new JsonArray(
                 // The dim layer is a button that does nothing, so presses cannot reach the level list behind it.
                 new JsonObject

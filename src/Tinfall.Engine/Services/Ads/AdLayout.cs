@@ -5,6 +5,10 @@ namespace Tinfall.Engine.Services.Ads;
 /// <summary>Where the pieces of the ads sit in a game view of a given size; drawing and hit tests share it.</summary>
 public static class AdLayout
 {
+    /// <summary>Canvases at this sorting order or above are drawn over the banner and take presses before it (the pause,
+    /// the settings, the prompts); those below lie under it and keep its strip clear.</summary>
+    public const int OverlaySortingOrder = 40;
+
     /// <summary>Pixels per banner unit: 2 in a 1280x720 view, never below 1, and the banner always fits the width.</summary>
     public static float Scale(ScreenSize size, AdSize banner)
     {
@@ -22,12 +26,21 @@ public static class AdLayout
 
     public static AdRect Cover(ScreenSize size) => new(0, 0, size.Width, size.Height);
 
-    /// <summary>The promotion card in the middle of a covering ad.</summary>
+    /// <summary>The promotion card of a covering ad, in the upper part of the view: its button stays clear of the
+    /// result panels' buttons, which a player may be reaching for as the ad comes up.</summary>
     public static AdRect Card(ScreenSize size)
     {
-        var h = size.Height * 0.62f;
+        var h = size.Height * 0.52f;
         var w = Math.Min(size.Width * 0.8f, h * 1.6f);
-        return new AdRect((size.Width - w) / 2f, (size.Height - h) / 2f, w, h);
+        return new AdRect((size.Width - w) / 2f, size.Height * 0.07f, w, h);
+    }
+
+    /// <summary>The button at the foot of a full-screen ad's card.</summary>
+    public static AdRect CardButton(ScreenSize size)
+    {
+        var card = Card(size);
+        float h = card.Height * 0.15f, w = card.Width * 0.36f;
+        return new AdRect(card.X + (card.Width - w) / 2f, card.Y + card.Height - card.Height * 0.06f - h, w, h);
     }
 
     /// <summary>The close button of a full-screen ad, and the countdown of a video: the top right corner.</summary>

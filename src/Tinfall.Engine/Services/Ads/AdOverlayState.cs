@@ -29,6 +29,9 @@ public sealed class AdOverlayState
 
     public HouseAd CoverAd { get; internal set; } = HouseAd.Plain;
 
+    /// <summary>The card's button, with <see cref="HouseAd.Action"/> on it; empty for a card without one (a video's).</summary>
+    public AdRect CardButtonRect { get; internal set; }
+
     /// <summary>A full-screen ad's close button (an ×) shows at <see cref="CloseRect"/>.</summary>
     public bool CloseVisible { get; internal set; }
 

@@ -15,8 +15,10 @@ public static class AdServices
         var network = new SimulatedAdNetwork(runtime, settings);
         runtime.Services.Add<IBannerService>(new SimulatedBannerService(network));
         runtime.Services.Add<IFullScreenAdService>(new SimulatedFullScreenAdService(network));
-        runtime.Services.Add<IRewardedVideoService>(new SimulatedRewardedVideoService(network));
+        network.Videos = new SimulatedRewardedVideoService(network);
+        runtime.Services.Add<IRewardedVideoService>(network.Videos);
         runtime.Services.Add<IAdOverlay>(network);
+        runtime.Services.Add<IAdBreaks>(network);
         return network;
     }
 }

@@ -19,8 +19,14 @@ public sealed record AdSettings
     /// <summary>Seconds from a request to its ad; 0 loads during the request, infinity never loads.</summary>
     public float LoadDelay { get; init; } = 1.5f;
 
-    /// <summary>The share of requests that get an ad, 0 to 1; the others fail once the delay has passed.</summary>
+    /// <summary>The share of banner and full-screen requests that get an ad, 0 to 1; the others fail once the delay has passed.</summary>
     public float FillRate { get; init; } = 1f;
+
+    /// <summary>The share of rewarded-video loads that get a video; null takes <see cref="FillRate"/>.</summary>
+    public float? VideoFillRate { get; init; }
+
+    /// <summary>When a loaded full-screen ad may be shown; <see cref="AdPacing.None"/> shows it whenever asked.</summary>
+    public AdPacing FullScreenPacing { get; init; } = AdPacing.None;
 
     /// <summary>Seconds a full-screen ad is up before its close button appears.</summary>
     public float CloseButtonDelay { get; init; } = 2f;
@@ -60,6 +66,9 @@ public sealed record AdSettings
     {
         if (float.IsNaN(LoadDelay) || LoadDelay < 0f) Fail(nameof(LoadDelay), "0 or more seconds (infinity for never)", LoadDelay);
         if (!(FillRate is >= 0f and <= 1f)) Fail(nameof(FillRate), "a share from 0 to 1", FillRate);
+        if (VideoFillRate is { } video && !(video is >= 0f and <= 1f)) Fail(nameof(VideoFillRate), "a share from 0 to 1", video);
+        ArgumentNullException.ThrowIfNull(FullScreenPacing);
+        FullScreenPacing.Validate();
         if (!float.IsFinite(CloseButtonDelay) || CloseButtonDelay < 0f) Fail(nameof(CloseButtonDelay), "0 or more seconds", CloseButtonDelay);
         if (!float.IsFinite(VideoLength) || VideoLength <= 0f) Fail(nameof(VideoLength), "more than 0 seconds", VideoLength);
         if (!float.IsFinite(SkipDelay) || SkipDelay < 0f) Fail(nameof(SkipDelay), "0 or more seconds", SkipDelay);

@@ -20,6 +20,10 @@ public interface IAdOverlay
     AdOverlayState State { get; }
 
     /// <summary>A press at <paramref name="screen"/> in a view of <paramref name="size"/>; true when it landed on an ad.</summary>
-    /// <remarks>While something covers the view every press is the ad's; only the close or skip button does anything.</remarks>
+    /// <remarks>While something covers the view every press is the ad's; only its buttons do anything. The banner
+    /// takes a press only where no canvas drawn over it (<see cref="AdLayout.OverlaySortingOrder"/>) has a button.</remarks>
     bool HandlePress(Vector2 screen, ScreenSize size);
+
+    /// <summary>The player pressed a promotion's button (a banner, a full-screen card): the game opens its <see cref="HouseAd.Link"/>.</summary>
+    event Action<HouseAd>? HouseAdChosen;
 }

@@ -12,6 +12,9 @@ internal interface ICoveringAd
     /// <summary>A press anywhere on the view while this ad is on top.</summary>
     void Press(Vector2 screen, ScreenSize size, double now);
 
+    /// <summary>Escape went down while this ad is on top: what its own close or skip button does, if that shows.</summary>
+    void Escape(double now);
+
     /// <summary>Once a frame: ends what ends by time.</summary>
     void Advance(double now);
 }

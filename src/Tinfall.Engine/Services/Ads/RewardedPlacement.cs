@@ -16,14 +16,28 @@ internal sealed class RewardedPlacement(SimulatedAdNetwork network, string name)
     {
         accepted = gameIdAccepted;
         State = AdState.Loading;
-        network.RequestLoad(this, accepted);
+        network.RequestLoad(this, accepted, network.Settings.LoadDelay, network.VideoFillRate);
+    }
+
+    /// <summary>As carried over from before a replay's level: loaded with <paramref name="shows"/>, or loading and due at <paramref name="due"/>.</summary>
+    internal void Restore(HouseAd shows, double? due, bool filled)
+    {
+        accepted = true;
+        if (due is not { } at)
+        {
+            State = AdState.Loaded;
+            Ad = shows;
+            return;
+        }
+        State = AdState.Loading;
+        network.QueueLoad(this, at, filled);
     }
 
     /// <summary>The video was taken for a show: load the next one.</summary>
     public void Consume()
     {
         State = AdState.Loading;
-        network.RequestLoad(this, accepted);
+        network.RequestLoad(this, accepted, network.Settings.LoadDelay, network.VideoFillRate);
     }
 
     internal override void Complete(bool filled)
@@ -35,6 +49,6 @@ internal sealed class RewardedPlacement(SimulatedAdNetwork network, string name)
             Ad = network.PickHouseAd();
             return;
         }
-        network.RequestLoad(this, accepted, Math.Max(network.Settings.LoadDelay, RetryFloor));
+        network.RequestLoad(this, accepted, Math.Max(network.Settings.LoadDelay, RetryFloor), network.VideoFillRate);
     }
 }

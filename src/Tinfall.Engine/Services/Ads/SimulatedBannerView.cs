@@ -31,6 +31,22 @@ internal sealed class SimulatedBannerView(SimulatedAdNetwork network, string adU
         if (filled) Ad = network.PickHouseAd();
     }
 
+    /// <summary>Shown at once with <paramref name="shows"/>, as one carried over from before a replay's level was.</summary>
+    internal void ShowCarried(HouseAd shows)
+    {
+        State = AdState.Loaded;
+        Ad = shows;
+        IsShown = true;
+    }
+
+    /// <summary>Shown and loading, due at <paramref name="due"/>, as one carried over from before a replay's level was.</summary>
+    internal void LoadCarried(double due, bool filled)
+    {
+        State = AdState.Loading;
+        IsShown = true;
+        network.QueueLoad(this, due, filled);
+    }
+
     public void Show()
     {
         if (!released) IsShown = true;

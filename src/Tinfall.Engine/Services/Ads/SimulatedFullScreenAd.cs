@@ -11,6 +11,19 @@ internal sealed class SimulatedFullScreenAd(SimulatedAdNetwork network, string a
 
     public string AdUnitId { get; } = adUnitId;
 
+    internal HouseAd Ad => ad;
+
+    internal double OpenedAt => openedAt;
+
+    /// <summary>Up since <paramref name="since"/>, as one carried over from before a replay's level was.</summary>
+    internal void ShowCarried(HouseAd shows, double since)
+    {
+        ad = shows;
+        State = AdState.Showing;
+        openedAt = since;
+        network.Open(this);
+    }
+
     public void LoadAd(AdRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
@@ -28,14 +41,16 @@ internal sealed class SimulatedFullScreenAd(SimulatedAdNetwork network, string a
         if (filled) ad = network.PickHouseAd();
     }
 
-    public bool IsLoaded() => State == AdState.Loaded;
+    /// <summary>Loaded and, by the network's pacing, free to show now; a capped ad stays loaded for later.</summary>
+    public bool IsLoaded() => State == AdState.Loaded && network.FullScreenMayShow();
 
     public void Show()
     {
-        if (State != AdState.Loaded) return;
+        if (!IsLoaded()) return;
         State = AdState.Showing;
         openedAt = network.Now;
         network.Open(this);
+        network.FullScreenShown();
     }
 
     public void Close()
@@ -61,12 +76,24 @@ internal sealed class SimulatedFullScreenAd(SimulatedAdNetwork network, string a
         state.CoverAd = ad;
         state.CloseVisible = CloseShows(now);
         state.CloseRect = AdLayout.Corner(size);
+        state.CardButtonRect = AdLayout.CardButton(size);
     }
 
     void ICoveringAd.Press(Vector2 screen, ScreenSize size, double now)
     {
         if (CloseShows(now) && AdLayout.Corner(size).Contains(screen)) Close();
+        else if (AdLayout.CardButton(size).Contains(screen))
+        {
+            // The promotion's button leaves the ad for what it advertises, as a real ad leaves for its page.
+            Close();
+            network.Choose(ad);
+        }
     }
 
     void ICoveringAd.Advance(double now) { }
+
+    void ICoveringAd.Escape(double now)
+    {
+        if (CloseShows(now)) Close();
+    }
 }

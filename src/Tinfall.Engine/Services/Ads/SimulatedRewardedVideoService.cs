@@ -37,4 +37,13 @@ internal sealed class SimulatedRewardedVideoService(SimulatedAdNetwork network) 
     }
 
     private bool Playing => playing != null && network.IsOpen(playing);
+
+    internal RewardedPlacement Placement => placement;
+
+    /// <summary>Initialised, with the video <paramref name="carried"/> playing if there is one, as before a replay's level.</summary>
+    internal void Restore(VideoPlayback? carried)
+    {
+        IsInitialized = true;
+        playing = carried;
+    }
 }

@@ -4,13 +4,19 @@ using Tinfall.Engine.Hosting;
 namespace Tinfall.Engine.Services.Ads;
 
 /// <summary>A rewarded video playing over the game: a countdown, a skip button after a moment, one result.</summary>
-internal sealed class VideoPlayback(SimulatedAdNetwork network, HouseAd ad, Action<ShowResult>? callback, bool testMode) : ICoveringAd
+internal sealed class VideoPlayback(SimulatedAdNetwork network, HouseAd ad, Action<ShowResult>? callback, bool testMode, double? openedAt = null) : ICoveringAd
 {
     // How long a broken video plays before it gives up.
     private const float FailAfter = 1f;
 
-    private readonly double openedAt = network.Now;
+    private readonly double openedAt = openedAt ?? network.Now;
     private bool ended;
+
+    public HouseAd Ad => ad;
+
+    public bool TestMode => testMode;
+
+    public double OpenedAt => openedAt;
 
     private float Length => network.Settings.VideoLength;
 
@@ -40,6 +46,8 @@ internal sealed class VideoPlayback(SimulatedAdNetwork network, HouseAd ad, Acti
     {
         if (AdLayout.Skip(size).Contains(screen)) TrySkip(now);
     }
+
+    public void Escape(double now) => TrySkip(now);
 
     public void Advance(double now)
     {

@@ -119,14 +119,11 @@ public sealed class PlayerController : Behaviour
             // The spent ball stays where it lies, an inert body.
             Destroy(this);
             Log("ThisMethodWorks");
-            gm.noOfBalls -= 1;
         }
-        else
-        {
-            // The last ball counts too, so that running out of balls loses the level.
-            Log("BallOver");
-            gm.noOfBalls -= 1;
-        }
+        // The last ball counts too, so that running out of balls loses the level.
+        gm.noOfBalls -= 1;
+        // A check of its own: it says so from the moment one ball or none is left.
+        if (gm.noOfBalls <= 1) Log("BallOver");
         if (outside) Destroy(GameObject);
     }
 

@@ -12,6 +12,8 @@ public static class SlingBand
     public static void Draw(LineRenderer band, Transform patch, float startWidth, float endWidth)
     {
         band.UseWorldSpace = true;
+        // An elastic is a line of two points, whatever its template was given.
+        if (band.PositionCount != 2) band.PositionCount = 2;
         band.SetPosition(0, band.Transform.Position);
         band.SetPosition(1, patch.Position);
         band.StartWidth = startWidth;
