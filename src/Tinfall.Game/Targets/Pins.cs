@@ -82,7 +82,7 @@ public sealed class Pins : Behaviour
     {
         gm = FindWithTag(Tags.GameManager)!.GetComponent<GameManagerNew>()!;
         gm.AddPins();
-        if (particles != null) sparks = SharedSparks.Join(Runtime, particles);
+        if (particles != null) sparks = SharedSparks.Join(Runtime, particles, sparkColor.A > 0f);
         if (teleport)
         {
             teleportA = Transform.LocalPosition;
@@ -175,9 +175,14 @@ public sealed class Pins : Behaviour
         Knock();
         if (particles != null)
         {
-            sparks ??= SharedSparks.Join(Runtime, particles);
+            var recoloured = sparkColor.A > 0f;
+            if (sparks == null || sparks.Recoloured != recoloured)
+            {
+                sparks?.Leave(Runtime);
+                sparks = SharedSparks.Join(Runtime, particles, recoloured);
+            }
             var thrown = sparks.Pool.Take(new Vector3(collision.GetContact(0), 0f), Vector3.Zero);
-            if (sparkColor.A > 0f) thrown.GetComponent<ParticleEffect>()?.Recolor(sparkColor);
+            if (recoloured) thrown.GetComponent<ParticleEffect>()?.Recolor(sparkColor);
         }
         aS?.PlayHit(collision.RelativeVelocity.Length());
     }
@@ -280,27 +285,33 @@ public sealed class Pins : Behaviour
         }
     }
 
-    /// <summary>One pool of sparks for every tin of a runtime that throws the same ones; it closes with the last tin.</summary>
+    /// <summary>One pool of sparks for every tin of a runtime that throws the same ones, either each in its own colour
+    /// (recoloured at every throw) or in the template's own (never recoloured); it closes with the last tin.</summary>
     private sealed class SharedSparks
     {
         private const int SparesPerTin = 2;
-        private static readonly RuntimeLocal<Dictionary<GameObject, SharedSparks>> byTemplate = new();
+        private static readonly RuntimeLocal<Dictionary<(GameObject, bool), SharedSparks>> byKind = new();
         private readonly GameObject template;
         private int users;
 
-        private SharedSparks(ObjectPool pool, GameObject template)
+        private SharedSparks(ObjectPool pool, GameObject template, bool recoloured)
         {
             Pool = pool;
             this.template = template;
+            Recoloured = recoloured;
         }
 
         public ObjectPool Pool { get; }
 
-        public static SharedSparks Join(Runtime runtime, GameObject template)
+        /// <summary>Whether the tins give the sparks a colour of their own at each throw.</summary>
+        public bool Recoloured { get; }
+
+        public static SharedSparks Join(Runtime runtime, GameObject template, bool recoloured)
         {
-            var all = byTemplate.Get(runtime);
-            if (all == null) byTemplate.Set(runtime, all = new Dictionary<GameObject, SharedSparks>(ReferenceEqualityComparer.Instance));
-            if (!all.TryGetValue(template, out var shared)) all[template] = shared = new SharedSparks(new ObjectPool(runtime, template), template);
+            var all = byKind.Get(runtime);
+            if (all == null) byKind.Set(runtime, all = new Dictionary<(GameObject, bool), SharedSparks>());
+            if (!all.TryGetValue((template, recoloured), out var shared))
+                all[(template, recoloured)] = shared = new SharedSparks(new ObjectPool(runtime, template), template, recoloured);
             shared.users++;
             // Made with the level, not when the tins knock each other: a tin's sparks burn out in half a second,
             // and a tin in a falling pile is knocked about once in that time.
@@ -312,7 +323,7 @@ public sealed class Pins : Behaviour
         {
             if (--users > 0) return;
             Pool.Close();
-            byTemplate.Get(runtime)?.Remove(template);
+            byKind.Get(runtime)?.Remove((template, Recoloured));
         }
     }
 }
