@@ -16,6 +16,8 @@ public sealed class GoalTeachingTests
     [InlineData("Level 2", 0.35, true)]
     // Tap twice: the turn wins without a drag, wherever in its small box the plank stands.
     [InlineData("Level 3", 0.45, false)]
+    // The main sequence's first goal-ball level teaches the tap and the drag together.
+    [InlineData("256", 0.35, true)]
     public async Task A_teaching_level_wins_over_a_wide_band_of_moves(string level, double share, bool dragged)
     {
         var moves = await GoalSolver.Rate(Content, level);
