@@ -24,7 +24,22 @@ internal sealed class CommandLine
     public bool NoAds { get; private set; }
     public bool ShowColliders { get; private set; }
     public string? Replay { get; private set; }
+
+    /// <summary>The level <c>--edit NAME</c> opens in the workshop.</summary>
+    public string? Edit { get; private set; }
+
+    /// <summary><c>--export NAME FILE</c>: the level to send, and where.</summary>
+    public (string Level, string File)? Export { get; private set; }
+
+    /// <summary><c>--import FILE</c>: a level another player sent.</summary>
+    public string? Import { get; private set; }
+
+    /// <summary><c>--watch</c>: content files changed on disk are read again while the game runs.</summary>
+    public bool Watch { get; private set; }
     public bool Hash { get; private set; }
+
+    /// <summary>The interface scale in percent for this run, in place of the player's setting.</summary>
+    public int? UiScale { get; private set; }
 
     /// <summary>A testing aid: <c>--ad-preview banner|fullscreen|video</c> (see the README).</summary>
     public AdPreview AdPreview { get; private set; }
@@ -52,6 +67,7 @@ internal sealed class CommandLine
           --fullscreen          open borderless fullscreen (F11 toggles)
           --mute                no sound
           --no-ads              never load or show an ad
+          --ui-scale PERCENT    draw the HUD, panels and hints at 75 to 150 % for this run (the settings keep their own)
           --screenshot FILE     render --frames N frames, write the last one to FILE (PNG) and exit
           --show-colliders      start with the collider view on (F4 toggles it; F3 shows frame times)
           --bench-frames N      run N frames and print wall and CPU time per frame (physics, behaviours, drawing);
@@ -61,6 +77,11 @@ internal sealed class CommandLine
           --input FILE          scripted input in place of mouse and keys: '@30 down -6 -1.5', '@40 move -8 -2.5', '@60 up', '@100 key Escape'
           --replay FILE         play back a recorded level attempt (the data folder's replays/), in the window or --headless
           --hash                print one hash over the run's bodies and log at its end, to compare two runs to the bit
+          --edit NAME           open the level workshop on your level NAME (a level of the game opens as your
+                                copy; a new name makes a new level)
+          --export NAME FILE    write your level NAME, with its stored run, into FILE to give to another player
+          --import FILE         take in a level another player sent, checked as the game's own content is
+          --watch               read content files again when they change on disk, restarting the scene that is open
           --content DIR         read content from DIR instead of the shipped folder
           --check-content       check every file in the content folder, print all problems, exit 1 if any
           --time-first-frame    draw the first frame, print how long after the start it came, and exit
@@ -105,6 +126,10 @@ internal sealed class CommandLine
                 case "--mute": cl.Mute = true; break;
                 case "--no-ads": cl.NoAds = true; break;
                 case "--show-colliders": cl.ShowColliders = true; break;
+                case "--ui-scale":
+                    cl.UiScale = Number() is var percent and >= InputScript.MinScalePercent and <= InputScript.MaxScalePercent
+                        ? percent : throw new ArgumentException($"--ui-scale expects a percentage from {InputScript.MinScalePercent} to {InputScript.MaxScalePercent}");
+                    break;
                 case "--ad-preview":
                 {
                     var v = Value();
@@ -121,6 +146,15 @@ internal sealed class CommandLine
                 case "--bench-frames": cl.BenchFrames = Number(); break;
                 case "--content": cl.ContentDir = Value(); break;
                 case "--time-first-frame": cl.TimeFirstFrame = true; break;
+                case "--edit": cl.Edit = Value(); break;
+                case "--export":
+                {
+                    var level = Value();
+                    cl.Export = (level, Value());
+                    break;
+                }
+                case "--import": cl.Import = Value(); break;
+                case "--watch": cl.Watch = true; break;
                 case "--crash-at-frame": cl.CrashAtFrame = Number(); break;
                 case "--memory-report": cl.MemoryTour = Tour(Value()); break;
                 case "--size":
@@ -136,6 +170,9 @@ internal sealed class CommandLine
             }
         }
         if (cl.Replay != null && cl.InputFile != null) throw new ArgumentException("--replay and --input both give the input; use one");
+        if (cl.Export != null && cl.Import != null) throw new ArgumentException("--export and --import each move one level; use one at a time");
+        if (cl.Edit != null && (cl.Headless || cl.Replay != null || cl.Scene != null))
+            throw new ArgumentException("--edit opens the workshop in the window; it goes with neither --headless, --replay nor --scene");
         if (cl.Headless && cl.Frames == null && cl.BenchFrames == null && cl.Replay == null) throw new ArgumentException("--headless needs --frames N");
         if (cl.Screenshot != null && cl.Frames == null) cl.Frames = 10;
         return cl;

@@ -65,7 +65,7 @@ internal sealed class DesktopApp(CommandLine cl, TextWriter output, TextWriter e
                 output.WriteLine($"tinfall: {game.Session.Problem}");
                 return 1;
             }
-            return new WindowLoop(game.Session, game.Loop, mode, window, audio, settings, settingsPath, cl, script, early, output).Run();
+            return new WindowLoop(game.Session, game.Loop, game.Door, mode, window, audio, settings, settingsPath, cl, script, early, output).Run();
         }
         finally
         {

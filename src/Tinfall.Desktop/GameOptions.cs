@@ -30,9 +30,11 @@ internal static class GameOptions
         // A replay counts nothing: its stats stay in memory, as its saved keys do.
         StatsPath = replay != null ? null : Saves.StatsPath(dataDir),
         About = AboutSetup.Facts(dataDir),
+        UserLevels = new Game.MyLevels.UserLevelFolder(dataDir),
         Scenes = cl.Scene == RenderTestScene.Name ? [RenderTestScene.Addition] : [],
         Replay = replay,
-        FirstScene = cl.MemoryTour?[0] ?? cl.Scene,
+        // The workshop of --edit opens over the main menu, which it goes back to.
+        FirstScene = cl.MemoryTour?[0] ?? cl.Scene ?? (cl.Edit != null ? Game.Core.SceneNames.MainMenu : null),
         AdPreview = cl.AdPreview,
     };
 }

@@ -1,32 +1,30 @@
 using System.Numerics;
 using Raylib_cs;
 using Tinfall.Engine.Input;
+using Tinfall.Game.Comforts;
 
 namespace Tinfall.Desktop;
 
-/// <summary>Feeds raylib's mouse and keyboard into the engine's input: the left button is the finger.</summary>
-/// <remarks>On X11 the button's presses come from the X server one by one (<see cref="X11Presses"/>), so that a
-/// press and its release within one poll both count; should that source stay silent while raylib sees a press, it
-/// is let go for raylib's own state.</remarks>
+/// <summary>Feeds raylib's mouse and keyboard into the engine's input: the left button is the finger, and each game key
+/// comes from the key the player bound it to; while the game waits for a key to bind, the key pressed goes to it by name.</summary>
+/// <remarks>On X11 the button's presses come from the X server one by one (<see cref="ButtonPresses"/>), so that a
+/// press and its release within one poll both count.</remarks>
 internal sealed class InputMapper : IDisposable
 {
-    private static readonly (Key Key, KeyboardKey Raylib)[] Keys =
-    [
-        (Key.Escape, KeyboardKey.Escape), (Key.Delete, KeyboardKey.Delete), (Key.D, KeyboardKey.D), (Key.R, KeyboardKey.R),
-        (Key.P, KeyboardKey.P), (Key.Y, KeyboardKey.Y), (Key.N, KeyboardKey.N), (Key.F3, KeyboardKey.F3), (Key.F4, KeyboardKey.F4),
-        (Key.F11, KeyboardKey.F11), (Key.Enter, KeyboardKey.Enter), (Key.Space, KeyboardKey.Space),
-        (Key.F1, KeyboardKey.F1), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
-        (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown),
-    ];
+    // Each game key from the window's key the player bound it to.
+    private (Key Key, KeyboardKey Raylib)[] keys = [];
+    private readonly Dictionary<string, KeyboardKey> jobs = new(StringComparer.Ordinal);
+    // Keys down as a key was bound: fed as up until they are let go, so the new binding does not fire at once.
+    private readonly HashSet<KeyboardKey> swallowed = new();
+
+    public InputMapper(KeyBindings bindings) => Bind(bindings);
 
     private readonly PressFeed feed = new();
     private readonly HashSet<KeyboardKey> queued = new();
-    private X11Presses? presses = X11Presses.TryOpen();
-    private readonly List<bool> transitions = new(4);
-    private int pollsSincePress = int.MaxValue / 2;
+    private readonly ButtonPresses presses = new();
 
     /// <summary>Where the button's presses come from: "X11" or "raylib".</summary>
-    public string PressSource => presses != null ? "X11" : "raylib";
+    public string PressSource => presses.Source;
 
     /// <summary>Takes the keys that went down since the last poll out of raylib's queue; call once a display frame,
     /// before <see cref="Pressed"/> and <see cref="Feed"/>.</summary>
@@ -36,8 +34,28 @@ internal sealed class InputMapper : IDisposable
         for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) queued.Add((KeyboardKey)k);
     }
 
+    /// <summary>Lets the button's presses since the last call go unread (see <see cref="ButtonPresses.Discard"/>).</summary>
+    public void Discard() => presses.Discard();
+
     /// <summary>Whether a key went down since the last poll, even if it is up again already.</summary>
     public bool Pressed(KeyboardKey key) => queued.Contains(key) || Raylib.IsKeyPressed(key);
+
+    /// <summary>Whether the key bound to a job (<see cref="KeyBindings.Jobs"/>) went down since the last poll.</summary>
+    public bool JobPressed(string id) => jobs.TryGetValue(id, out var k) && !swallowed.Contains(k) && Pressed(k);
+
+    /// <summary>Takes the player's keys: each job's key from now on.</summary>
+    public void Bind(KeyBindings bindings)
+    {
+        jobs.Clear();
+        var fed = new List<(Key, KeyboardKey)>();
+        foreach (var job in KeyBindings.Jobs)
+        {
+            if (KeyboardNames.Key(bindings.KeyOf(job.Id)) is not { } k) continue;
+            jobs[job.Id] = k;
+            if (job.Feeds is { } key) fed.Add((key, k));
+        }
+        keys = fed.ToArray();
+    }
 
     /// <summary>Reads this frame's events; <paramref name="pixelsPerPoint"/> maps window points to framebuffer pixels.</summary>
     public void Feed(InputState input, GameView view, Vector2 pixelsPerPoint)
@@ -47,43 +65,37 @@ internal sealed class InputMapper : IDisposable
         var onView = view.Contains(window, pixelsPerPoint);
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left), wentDown = Raylib.IsMouseButtonPressed(MouseButton.Left);
         var wentUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        if (presses != null)
-        {
-            transitions.Clear();
-            presses.Poll(transitions);
-            // The server tells of presses anywhere on the screen; one away from the window is no press on the game.
-            if (!Raylib.IsCursorOnScreen() && !down && !wentDown && !wentUp) RemovePresses();
-            pollsSincePress = transitions.Contains(true) ? 0 : pollsSincePress + 1;
-            // raylib saw a press the server did not tell of (the two may be a poll apart): the server's word is let go.
-            if (wentDown && pollsSincePress > 2)
-            {
-                presses.Dispose();
-                presses = null;
-            }
-            else
-            {
-                feed.Transitions(input, position, transitions, onView);
-                FeedKeysAndWheel(input);
-                return;
-            }
-        }
-        feed.Pointer(input, position, down, wentDown, wentUp, onView);
+        if (presses.Poll(down, wentDown, wentUp) is { } transitions) feed.Transitions(input, position, transitions, onView);
+        else feed.Pointer(input, position, down, wentDown, wentUp, onView);
         FeedKeysAndWheel(input);
-    }
-
-    private void RemovePresses()
-    {
-        for (var i = transitions.Count - 1; i >= 0; i--)
-            if (transitions[i]) transitions.RemoveAt(i);
     }
 
     private void FeedKeysAndWheel(InputState input)
     {
-        foreach (var (key, rk) in Keys) feed.Key(input, key, Raylib.IsKeyDown(rk), Pressed(rk));
+        swallowed.RemoveWhere(k => !Raylib.IsKeyDown(k));
+        if (input.WantsKeyName)
+        {
+            // The game waits for a key to bind: the first one pressed goes to it by name, and no game key meanwhile.
+            foreach (var k in queued)
+            {
+                if (KeyboardNames.Name(k) is not { } name) continue;
+                input.FeedKeyName(name);
+                foreach (var down in KeyboardNames.All) if (Raylib.IsKeyDown(down)) swallowed.Add(down);
+                swallowed.Add(k);
+                break;
+            }
+            foreach (var (key, _) in keys) feed.Key(input, key, false, false);
+        }
+        else
+            foreach (var (key, rk) in keys)
+            {
+                if (swallowed.Contains(rk)) feed.Key(input, key, false, false);
+                else feed.Key(input, key, Raylib.IsKeyDown(rk), Pressed(rk));
+            }
 
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.AddScroll(wheel);
     }
 
-    public void Dispose() => presses?.Dispose();
+    public void Dispose() => presses.Dispose();
 }

@@ -31,6 +31,8 @@ if (cl.Version)
 
 if (cl.CheckContent) return ContentCheck.Run(cl, Console.Out);
 
+if (cl.Export != null || cl.Import != null) return LevelTransfer.Run(cl, Console.Out, Console.Error);
+
 var crashes = new Tinfall.Desktop.Crashes.CrashReports(args);
 // A fault on another thread ends the process whatever is done here; the report at least is written first.
 AppDomain.CurrentDomain.UnhandledException += (_, e) =>

@@ -14,13 +14,17 @@ internal sealed class WindowGame : IDisposable
 {
     private readonly WindowMode mode;
 
-    private WindowGame(WindowMode mode, Runtime runtime, FixedFrameLoop loop, GameSession session)
+    private WindowGame(WindowMode mode, Runtime runtime, FixedFrameLoop loop, GameSession session, Editor.WorkshopDoor door)
     {
         this.mode = mode;
         Runtime = runtime;
         Loop = loop;
         Session = session;
+        Door = door;
     }
+
+    /// <summary>How the game asks the window for the level workshop.</summary>
+    public Editor.WorkshopDoor Door { get; }
 
     public Runtime Runtime { get; }
 
@@ -54,10 +58,13 @@ internal sealed class WindowGame : IDisposable
         var platform = new DesktopPlatform(runtime.Log);
         runtime.Platform = platform;
         runtime.Services.Add<IPlatform>(platform);
+        // The workshop opens only in the window: the menus show its buttons where the door is.
+        var door = new Editor.WorkshopDoor();
+        runtime.Services.Add<Game.MyLevels.IWorkshopDoor>(door);
         var loop = new FixedFrameLoop(runtime) { Script = script };
         mode.Attach(runtime, loop, seed);
         var session = GameSession.Open(runtime, GameOptions.From(cl, replay, dataDir, content, settings));
-        return new WindowGame(mode, runtime, loop, session);
+        return new WindowGame(mode, runtime, loop, session, door);
     }
 
     /// <summary>Ends the mode's watch first (the attempt under way is recorded while the game is still there), then the game.</summary>

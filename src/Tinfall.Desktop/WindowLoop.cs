@@ -17,6 +17,7 @@ internal sealed class WindowLoop
 {
     private readonly GameSession game;
     private readonly FixedFrameLoop loop;
+    private readonly Editor.WorkshopDoor door;
     private readonly WindowMode mode;
     private readonly GameWindow window;
     private readonly RaylibAudio audio;
@@ -30,11 +31,13 @@ internal sealed class WindowLoop
 
     /// <param name="settingsPath">Where a change of the settings is saved; null saves none.</param>
     /// <param name="script">The input script that stands in for the mouse and keys, or null.</param>
-    public WindowLoop(GameSession game, FixedFrameLoop loop, WindowMode mode, GameWindow window, RaylibAudio audio, PlayerSettings settings,
-        string? settingsPath, CommandLine cl, InputScript? script, StartUpWork early, TextWriter output)
+    /// <param name="door">How the game asks for the level workshop.</param>
+    public WindowLoop(GameSession game, FixedFrameLoop loop, Editor.WorkshopDoor door, WindowMode mode, GameWindow window, RaylibAudio audio,
+        PlayerSettings settings, string? settingsPath, CommandLine cl, InputScript? script, StartUpWork early, TextWriter output)
     {
         this.game = game;
         this.loop = loop;
+        this.door = door;
         this.mode = mode;
         this.window = window;
         this.audio = audio;
@@ -55,13 +58,21 @@ internal sealed class WindowLoop
         var artFiles = new ArtDiskCache(ArtDiskCache.DefaultFolder());
         _ = Task.Run(() => artFiles.Trim());
         var artCache = new ArtCache(runtime.Log, artFiles);
-        using var renderer = new Renderer(runtime, artCache, new TextDrawer(early.FontPath),
-            new ContentArt(Path.Combine(game.Content.Library.Files.Root, "art"), runtime.Log));
+        var contentArt = new ContentArt(Path.Combine(game.Content.Library.Files.Root, "art"), runtime.Log);
+        using var renderer = new Renderer(runtime, artCache, new TextDrawer(early.FontPath), contentArt, game.Content.Library);
         mode.Drawing(artCache, game.Content.Library);
         renderer.Text.Offer(early.TakeAtlas());
         renderer.Text.Prepare(GameView.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()).Height);
         if (renderer.Text.LoadedSize > 0 && !renderer.Text.HasSystemFont) runtime.Log.Write("No system font found: using raylib's own");
-        using var input = new InputMapper();
+        using var input = new InputMapper(settings.Keys);
+        var pads = new PadMapper();
+        // A script's own uiscale lines change it from their frame on.
+        if (cl.UiScale is { } uiScale) runtime.Ui.InterfaceScale = uiScale / 100f;
+        using var workshop = new Editor.WorkshopHost(game, door, audio, settings, cl.NoAds, artCache, renderer.Text, contentArt, script,
+            new Tinfall.Workshop.SolverJudge(), live, output);
+        if (cl.Edit != null && !workshop.OpenAtStart(cl.Edit)) return 2;
+        var settle = new Stopwatch();
+        using var hot = cl.Watch ? new HotReload(runtime, game.Content.Library, artCache, output) : null;
         var applied = -1;
         var focused = Raylib.IsWindowFocused();
         var minimisedMute = false;
@@ -101,19 +112,54 @@ internal sealed class WindowLoop
                 continue;
             }
             if (minimisedMute) { audio.Muted = cl.Mute; minimisedMute = false; loop.Resume(); }
-            input.Poll();
-            DebugKeys(input);
+            hot?.Poll();
+            workshop.Answer();
+            if (workshop.Open)
+            {
+                // The workshop reads the keys and clicks itself (F5 is its play); the game's own are let go unread.
+                input.Discard();
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) settings.Fullscreen = !settings.Fullscreen;
+            }
+            else
+            {
+                input.Poll();
+                DebugKeys(input);
+            }
             if (settings.Version != applied)
             {
                 // Saved when the player changes something, not merely because the game started.
                 var changed = applied >= 0;
                 applied = settings.Version;
-                ApplySettings(save: changed && live);
+                ApplySettings(renderer, save: changed && live);
+                input.Bind(settings.Keys);
             }
             // Losing focus pauses a level, through the input so that a recording plays it back.
             var nowFocused = Raylib.IsWindowFocused();
             if (focused && !nowFocused && script == null && live) runtime.Input.RequestPause();
             focused = nowFocused;
+            if (workshop.Open)
+            {
+                // The workshop has the window; the game stands still meanwhile.
+                int ww = Raylib.GetRenderWidth(), wh = Raylib.GetRenderHeight();
+                window.Remember();
+                Raylib.BeginDrawing();
+                workshop.Frame(frame, live ? Raylib.GetFrameTime() : loop.FrameTime);
+                if (!workshop.Open) input.Discard();
+                hot?.Draw(renderer.Text, ww, wh);
+                // A screenshot of the workshop waits, a while at most, for the badge's verdict on the level.
+                if (!settle.IsRunning) settle.Start();
+                var waiting = !live && frame == frames && workshop.Settling && settle.Elapsed < Editor.WorkshopHost.Patience;
+                var goOnW = waiting || mode.Drawn(frame, new DrawnFrame(GameView.Fit(ww, wh), ww, wh));
+                Raylib.EndDrawing();
+                if (!goOnW) break;
+                played = frame;
+                if (waiting)
+                {
+                    frame--;
+                    Raylib.WaitTime(0.02);
+                }
+                continue;
+            }
             window.Remember();
             var frameStart = Stopwatch.GetTimestamp();
             var frameCpuStart = mode.MeasuresFrames ? ThreadClock.Milliseconds() : 0;
@@ -123,7 +169,11 @@ internal sealed class WindowLoop
             runtime.Screen = new ScreenSize(view.Width, view.Height);
             var ppp = new Vector2(fbw / (float)Math.Max(1, Raylib.GetScreenWidth()), fbh / (float)Math.Max(1, Raylib.GetScreenHeight()));
             // A script stands in for the mouse and keys, applied by the loop game frame by game frame.
-            if (script == null) input.Feed(runtime.Input, view, ppp);
+            if (script == null)
+            {
+                input.Feed(runtime.Input, view, ppp);
+                pads.Feed(runtime.Input.Pad);
+            }
 
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             // A run that is not live counts game frames: one per display frame, whatever the display does.
@@ -139,6 +189,7 @@ internal sealed class WindowLoop
             renderer.Motion.Begin(runtime.Time.FrameCount, loop.Blend);
             renderer.Draw(view);
             debug.Draw(runtime, view, renderer.Text, renderer.ObjectCount);
+            hot?.Draw(renderer.Text, fbw, fbh);
             var drawTicks = Stopwatch.GetTimestamp() - drawStart;
             var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             var timings = runtime.LastFrameTimings;
@@ -165,22 +216,27 @@ internal sealed class WindowLoop
         return code;
     }
 
+    // The window's own jobs, on the keys the player bound them to; none while a key is being bound.
     private void DebugKeys(InputMapper input)
     {
-        if (input.Pressed(KeyboardKey.F11)) settings.Fullscreen = !settings.Fullscreen;
-        if (input.Pressed(KeyboardKey.F3)) settings.ShowFrameTimes = !settings.ShowFrameTimes;
-        if (input.Pressed(KeyboardKey.F4)) debug.ShowColliders = !debug.ShowColliders;
+        if (game.Runtime.Input.WantsKeyName) return;
+        if (input.JobPressed("fullscreen")) settings.Fullscreen = !settings.Fullscreen;
+        if (input.JobPressed("frameTimes")) settings.ShowFrameTimes = !settings.ShowFrameTimes;
+        if (input.JobPressed("colliders")) debug.ShowColliders = !debug.ShowColliders;
         // For whoever builds levels: freeze, step one frame, quarter speed. None of it changes what a frame does.
-        if (input.Pressed(KeyboardKey.F5)) loop.Frozen = !loop.Frozen;
-        if (input.Pressed(KeyboardKey.F6) && loop.Frozen) loop.StepFrame();
-        if (input.Pressed(KeyboardKey.F7)) loop.Speed = loop.Speed < 1 ? 1 : 0.25;
+        if (input.JobPressed("freeze")) loop.Frozen = !loop.Frozen;
+        if (input.JobPressed("step") && loop.Frozen) loop.StepFrame();
+        if (input.JobPressed("slow")) loop.Speed = loop.Speed < 1 ? 1 : 0.25;
     }
 
-    // The settings as the player left them, from the settings panel or the keys: sound, frame times, fullscreen.
-    private void ApplySettings(bool save)
+    // The settings as the player left them, from the settings panel or the keys: sound, frame times, fullscreen, colour
+    // cues and the interface scale. A script plays at its own scale, as it was recorded, whatever the player's is.
+    private void ApplySettings(Renderer renderer, bool save)
     {
         audio.SetVolumes(settings.MusicVolume / 100f, settings.SoundVolume / 100f);
         debug.ShowStats = settings.ShowFrameTimes;
+        renderer.ColourCues = settings.ColourCues;
+        if (script == null && cl.UiScale == null) game.Runtime.Ui.InterfaceScale = settings.InterfaceScale / 100f;
         if (settings.Fullscreen != window.Fullscreen) window.ToggleFullscreen();
         if (!save || settingsPath == null) return;
         try { settings.Save(settingsPath); }

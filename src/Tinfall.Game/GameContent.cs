@@ -1,4 +1,5 @@
 using Tinfall.Engine.Content;
+using Tinfall.Engine.Scenes;
 using Tinfall.Game.Core;
 
 namespace Tinfall.Game;
@@ -20,6 +21,14 @@ public sealed class GameContent
     }
 
     public ContentLibrary Library { get; }
+
+    /// <summary>Scenes from elsewhere that every runtime this content goes into can load too, after the content's own:
+    /// a level being edited, which the solvers probe in runtimes of their own.</summary>
+    public IReadOnlyList<ISceneSource> Scenes { get; private init; } = [];
+
+    /// <summary>The same content with <paramref name="sources"/> added to <see cref="Scenes"/>; what is read is shared.</summary>
+    public GameContent WithScenes(params ISceneSource[] sources) =>
+        new(Library, BuildList, BuildProblems, Settings, SettingsProblems) { Scenes = [.. Scenes, .. sources] };
 
     public IReadOnlyList<string> BuildList { get; }
 

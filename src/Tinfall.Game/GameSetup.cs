@@ -43,6 +43,7 @@ public static class GameSetup
         if (content.BuildProblems != null) runtime.Log.Write($"Build list has problems: {content.BuildProblems}");
         runtime.Scenes.SetBuildList(content.BuildList);
         runtime.Scenes.AddSource(new ContentSceneSource(content.Library));
+        foreach (var source in content.Scenes) runtime.Scenes.AddSource(source);
         runtime.Services.Add(content.Library);
         runtime.Services.Add(content.Settings);
         if (content.SettingsProblems != null) runtime.Log.Write($"Product settings have problems: {content.SettingsProblems}");

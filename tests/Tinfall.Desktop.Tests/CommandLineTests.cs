@@ -36,6 +36,18 @@ public class CommandLineTests
         Assert.Contains("scenes and ranges separated by commas", e.Message);
     }
 
+    [Theory]
+    [InlineData("75", 75)]
+    [InlineData("150", 150)]
+    [InlineData("160", null)]
+    [InlineData("74", null)]
+    [InlineData("big", null)]
+    public void The_ui_scale_is_a_percentage_from_75_to_150(string value, int? scale)
+    {
+        if (scale is { } s) Assert.Equal(s, CommandLine.Parse(["--ui-scale", value]).UiScale);
+        else Assert.Throws<ArgumentException>(() => CommandLine.Parse(["--ui-scale", value]));
+    }
+
     // --help lists every option the game takes: each one the parser knows is named in the usage text.
     [Fact]
     public void The_usage_text_names_every_option_the_parser_takes()

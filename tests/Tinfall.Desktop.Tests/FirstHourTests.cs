@@ -109,4 +109,24 @@ public class FirstHourTests
         game.Key("p");
         game.WaitFor("Resumed");
     }
+
+    // The workshop reads the window's clicks itself: none of them may reach the game once it has the window back,
+    // where the menu's own Back (to the title) lies under the workshop's.
+    [InputFact]
+    public void Leaving_the_workshop_by_its_Back_button_presses_nothing_of_the_menu_under_it()
+    {
+        using var data = new TempDir();
+        using var game = new PlayedWindow("--data-dir", data.File("data"), "--seed", "1", "--size", "1280x720", "--scene", "MainMenu");
+        game.WaitFor("scene MainMenu", seconds: 30);
+        PlayedWindow.Settle(1);
+        game.Click(886, 463); // the menu's Workshop
+        PlayedWindow.Settle(1.5);
+        game.Click(640, 400); // the workshop's view
+        PlayedWindow.Settle(0.3);
+        game.Click(65, 35); // the workshop's Back
+        game.WaitFor("scene MainMenu", times: 2);
+        PlayedWindow.Settle(1.5);
+        Assert.Equal(0, game.Count("scene GamePlay"));
+        Assert.Equal(2, game.Count("scene MainMenu"));
+    }
 }

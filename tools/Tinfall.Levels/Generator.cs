@@ -89,9 +89,9 @@ internal static partial class Generator
                 var script = await probe.Solve(content, name, quiet: true);
                 progress.Advance(name);
                 // Shots as good as the best, of all tried: a hard first ball has few, an easy one many.
-                var (frames, met) = script == null ? (-1, "") : Report.ReplaySlingMet(content, name, InputScript(script));
+                var (frames, met) = script == null ? (-1, "") : RunReplay.ReplaySlingMet(content, name, InputScript(script));
                 return new Rated(name, candidates[i].Candidate, tried == 0 ? 0 : top / (double)tried, wins, script,
-                    script == null ? 0 : Report.Shots(InputScript(script)), frames, met);
+                    script == null ? 0 : RunReplay.Shots(InputScript(script)), frames, met);
             }))).GetAwaiter().GetResult();
             progress.Finish();
 

@@ -101,6 +101,20 @@ internal sealed class ArtCache : IDisposable
 
     public bool HasPending => pending.Count > 0;
 
+    /// <summary>Lets the pictures of an SVG file go, so that the next drawing rasterises the file as it is now (it changed
+    /// on disk); how many were let go.</summary>
+    public int Forget(string svgPath)
+    {
+        var gone = entries.Where(e => string.Equals(e.Key.SvgPath, svgPath, StringComparison.Ordinal)).ToList();
+        foreach (var (art, entry) in gone)
+        {
+            if (entry.Texture.Id != 0) Raylib.UnloadTexture(entry.Texture);
+            entries.Remove(art);
+            pending.RemoveAll(j => ReferenceEquals(j.Entry, entry));
+        }
+        return gone.Count;
+    }
+
     /// <summary>Makes every texture asked for since the last call; true when one was made that had none before.</summary>
     public bool RasterisePending()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Tinfall.Engine.Content;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Hosting;
 using Tinfall.Engine.Rendering;
@@ -22,6 +23,7 @@ internal sealed class Renderer : IDisposable
     public static readonly RlColor Bars = new(18, 19, 28, 255);
 
     private readonly Runtime runtime;
+    private readonly CueArt cues;
     private DrawItem[] items = new DrawItem[256];
     private int itemCount;
     private int sequence;
@@ -29,9 +31,16 @@ internal sealed class Renderer : IDisposable
     private float[] widths = new float[TrailRenderer.Capacity + 1];
     private RlColor[] colors = new RlColor[TrailRenderer.Capacity + 1];
 
-    public Renderer(Runtime runtime, ArtCache art, TextDrawer text, ContentArt content)
+    private readonly bool ownsResources;
+
+    /// <param name="library">The content whose art's colour-cue variants are drawn while cues are on; none draws the art as it is.</param>
+    /// <param name="ownsResources">Whether disposing this renderer lets the art and the font go; a second renderer
+    /// over another runtime (the workshop's preview, its play) shares the first one's.</param>
+    public Renderer(Runtime runtime, ArtCache art, TextDrawer text, ContentArt content, ContentLibrary? library = null, bool ownsResources = true)
     {
         this.runtime = runtime;
+        this.ownsResources = ownsResources;
+        cues = new CueArt(library);
         Art = art;
         Text = text;
         Ui = new UiDrawer(runtime, art, text);
@@ -51,6 +60,9 @@ internal sealed class Renderer : IDisposable
     public MotionBlend Motion { get; } = new();
 
     public NoticeDrawer Notices { get; }
+
+    /// <summary>Draws the art's colour-cue variants and the sprites' cue marks (the player's setting).</summary>
+    public bool ColourCues { get; set; } = true;
 
     /// <summary>Objects met by the last walk, active or not.</summary>
     public int ObjectCount { get; private set; }
@@ -75,7 +87,21 @@ internal sealed class Renderer : IDisposable
         Raylib.DrawRectangle(view.X, view.Y, view.Width, view.Height, Shapes.ToRl(camera?.Background ?? Color.Hex("#8ecae6")));
 
         // A camera that follows what moves is blended with it, or the followed would shake on a fast display.
-        var world = new WorldView(camera, view, camera == null ? null : Motion.Place(camera.Transform).Position);
+        DrawWorld(new WorldView(camera, view, camera == null ? null : Motion.Place(camera.Transform).Position));
+
+        // The banner lies over the game's own interface and under the panels that open over it, dimmed with the rest.
+        Ui.Draw(view, toOrder: AdLayout.OverlaySortingOrder);
+        Ads.DrawBanner(view);
+        Ui.Draw(view, fromOrder: AdLayout.OverlaySortingOrder);
+        Ads.DrawCover(view);
+        Notices.Draw(view);
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>Draws the runtime's world alone, by sorting order, through <paramref name="world"/>: no interface, no ads,
+    /// no background (the workshop's view, which pans and zooms, draws its own).</summary>
+    public void DrawWorld(WorldView world)
+    {
         Collect();
         items.AsSpan(0, itemCount).Sort();
         for (var i = 0; i < itemCount; i++)
@@ -91,14 +117,6 @@ internal sealed class Renderer : IDisposable
             }
         }
         Array.Clear(items, 0, itemCount); // let destroyed components go
-
-        // The banner lies over the game's own interface and under the panels that open over it, dimmed with the rest.
-        Ui.Draw(view, toOrder: AdLayout.OverlaySortingOrder);
-        Ads.DrawBanner(view);
-        Ui.Draw(view, fromOrder: AdLayout.OverlaySortingOrder);
-        Ads.DrawCover(view);
-        Notices.Draw(view);
-        Raylib.EndScissorMode();
     }
 
     private void Collect()
@@ -146,7 +164,7 @@ internal sealed class Renderer : IDisposable
 
     private void DrawSprite(Sprite s, WorldView world)
     {
-        var art = s.Art!;
+        var art = ColourCues ? cues.For(s.Art!) : s.Art!;
         var t = s.Transform;
         var scale = t.LossyScale;
         var w = art.Size.X * MathF.Abs(scale.X) * world.PixelsPerUnit;
@@ -163,6 +181,16 @@ internal sealed class Renderer : IDisposable
         // World angles turn anticlockwise with y up; the screen's y runs down.
         var tint = s.ShadedTint ? Tints.Shaded(s.Color) : s.Color;
         Raylib.DrawTexturePro(texture, src, dest, new Vector2(w / 2f, h / 2f), -angle, Shapes.ToRl(tint));
+        if (ColourCues && s.Cue is { } cue) DrawCue(cue, centre, ppu, s.Color.A);
+    }
+
+    // Upright whatever the sprite's turn (a mark reads as a shape only the right way up), in white at the sprite's alpha.
+    private void DrawCue(Engine.Rendering.Art cue, Vector2 centre, float ppu, float alpha)
+    {
+        float w = cue.Size.X * ppu, h = cue.Size.Y * ppu;
+        if (w < 0.5f || h < 0.5f || !Art.TryGet(cue, ppu, out var texture, mipmaps: true)) return;
+        var src = new Rectangle(0, 0, texture.Width, texture.Height);
+        Raylib.DrawTexturePro(texture, src, new Rectangle(centre.X, centre.Y, w, h), new Vector2(w / 2f, h / 2f), 0, Shapes.ToRl(Color.White.WithAlpha(alpha)));
     }
 
     private void EnsurePoints(int n)
@@ -283,6 +311,7 @@ internal sealed class Renderer : IDisposable
 
     public void Dispose()
     {
+        if (!ownsResources) return;
         Art.Dispose();
         Text.Dispose();
     }

@@ -13,6 +13,8 @@ namespace Tinfall.Desktop.Drawing;
 internal sealed class UiDrawer
 {
     private static readonly Color ShadowColor = new(0.17f, 0.18f, 0.26f, 0.22f);
+    private static readonly RlColor FocusRing = new(255, 195, 0, 255);
+    private static readonly RlColor FocusEdge = new(43, 45, 66, 220);
 
     private readonly Runtime runtime;
     private readonly ArtCache art;
@@ -24,7 +26,10 @@ internal sealed class UiDrawer
         this.runtime = runtime;
         this.art = art;
         this.text = text;
+        focus = runtime.Ui.Focus;
     }
+
+    private readonly UiFocus focus;
 
     private struct Look
     {
@@ -65,7 +70,8 @@ internal sealed class UiDrawer
             scale = r.ScreenScale;
         }
         var own = look;
-        if (obj.GetComponent<UiButton>() is { IsActiveAndEnabled: true } button)
+        var button = obj.GetComponent<UiButton>();
+        if (button is { IsActiveAndEnabled: true })
         {
             if (!button.Interactable)
             {
@@ -106,6 +112,24 @@ internal sealed class UiDrawer
         var children = obj.Transform.Children;
         for (var i = 0; i < children.Count; i++) DrawTree(children[i].GameObject, rect, scale, look, root: false);
         if (clipped) SetClip(own.Clip);
+        if (r != null && focus.Visible && button != null && ReferenceEquals(focus.Focused, button)) DrawFocus(shown, scale);
+    }
+
+    // A gold ring edged in ink on both sides round the focused button, so that it shows on a gold button too; drawn
+    // over the button and under whatever lies above it.
+    private void DrawFocus(Rect rect, float scale)
+    {
+        var pad = MathF.Max(3f, 9f * scale);
+        var ring = MathF.Max(2f, 6f * scale);
+        var edge = MathF.Max(1.5f, 2.5f * scale);
+        void Ring(float grow, float width, RlColor color)
+        {
+            var rec = new Rectangle(view.X + rect.X - grow, view.Y + rect.Y - grow, rect.Width + 2 * grow, rect.Height + 2 * grow);
+            var roundness = Math.Min(1f, 0.6f);
+            Raylib.DrawRectangleRoundedLinesEx(rec, roundness, 12, width, color);
+        }
+        Ring(pad + edge, ring + 2 * edge, FocusEdge);
+        Ring(pad + edge, ring, FocusRing);
     }
 
     private void SetClip(Rect clip)

@@ -28,8 +28,21 @@ internal readonly struct WorldView
         ViewHalf = new Vector2(view.Width / 2f, view.Height / 2f);
     }
 
+    /// <summary>A view of its own: <paramref name="centre"/> drawn at the middle of a box of <paramref name="size"/>
+    /// pixels at <paramref name="origin"/>, at <paramref name="pixelsPerUnit"/> (the workshop's, which pans and zooms).</summary>
+    public WorldView(Vector2 centre, float pixelsPerUnit, Vector2 origin, Vector2 size)
+    {
+        Centre = centre;
+        PixelsPerUnit = pixelsPerUnit;
+        ViewOrigin = origin;
+        ViewHalf = size / 2f;
+    }
+
     public Vector2 ToPixels(Vector2 world) =>
         new(ViewOrigin.X + ViewHalf.X + (world.X - Centre.X) * PixelsPerUnit, ViewOrigin.Y + ViewHalf.Y - (world.Y - Centre.Y) * PixelsPerUnit);
 
     public Vector2 ToPixels(Vector3 world) => ToPixels(new Vector2(world.X, world.Y));
+
+    public Vector2 ToWorld(Vector2 pixels) =>
+        new(Centre.X + (pixels.X - ViewOrigin.X - ViewHalf.X) / PixelsPerUnit, Centre.Y - (pixels.Y - ViewOrigin.Y - ViewHalf.Y) / PixelsPerUnit);
 }

@@ -57,14 +57,34 @@ public static class ContentChecker
         return Distinct(problems.List);
     }
 
+    /// <summary>One scene given as text (a player's own level), checked as every scene file is: read, held to what the
+    /// code expects, and built.</summary>
+    /// <param name="label">What the problems call the file.</param>
+    public static List<ContentProblem> CheckScene(ContentLibrary library, string name, string label, string text)
+    {
+        var scene = library.ReadScene(name, label, text);
+        var problems = new ContentProblems();
+        problems.AddRange(scene.Problems);
+        if (scene.Plan is { } plan)
+        {
+            problems.AddRange(library.CheckSceneContracts(scene, label));
+            using var runtime = new Runtime(new RuntimeOptions { Seed = 1 });
+            TryBuild(() => plan, runtime, name, label, problems);
+        }
+        return Distinct(problems.List);
+    }
+
+    private static void TryBuild(ContentLibrary library, Runtime runtime, string name, ContentProblems problems) =>
+        TryBuild(() => library.PrepareScene(name), runtime, name, ContentFiles.Relative("scenes", name, ".json"), problems);
+
     // Building makes every object and sets every field, as a load would, without waking anything.
-    private static void TryBuild(ContentLibrary library, Runtime runtime, string name, ContentProblems problems)
+    private static void TryBuild(Func<IScenePlan> plan, Runtime runtime, string name, string label, ContentProblems problems)
     {
         var scene = new Scene(name, -1);
-        try { library.PrepareScene(name).Build(runtime, scene); }
+        try { plan().Build(runtime, scene); }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            problems.Add(ContentFiles.Relative("scenes", name, ".json"), null, null, $"reads but cannot be built: {e.GetType().Name}: {e.Message}");
+            problems.Add(label, null, null, $"reads but cannot be built: {e.GetType().Name}: {e.Message}");
         }
         finally
         {

@@ -135,6 +135,70 @@ public sealed class ContentLibrary
         return go;
     }
 
+    /// <summary>Reads a content file again after it changed on disk, for whoever edits content by hand while the game
+    /// runs. A version with problems is not taken: what was read before stays in use, and the problems are returned.</summary>
+    /// <param name="relative">The file, as "scenes/3.json", "templates/gadgets/Fan.json", "art/tin-red.svg".</param>
+    /// <returns>The new version's problems; empty when it was taken. Scenes and templates read before it are read again
+    /// when next asked for, so that they pick up what changed.</returns>
+    public IReadOnlyList<ContentProblem> Reload(string relative)
+    {
+        var slash = relative.IndexOf('/');
+        var dot = relative.LastIndexOf('.');
+        if (slash <= 0 || dot <= slash) return [new ContentProblem(relative, null, null, "is not a content file")];
+        var folder = relative[..slash];
+        var name = relative[(slash + 1)..dot];
+        IReadOnlyList<ContentProblem> problems;
+        switch (folder)
+        {
+            case "scenes":
+            {
+                var fresh = scenes.Fresh(name);
+                problems = Problems(fresh, relative);
+                if (problems.Count == 0) scenes.Set(name, fresh);
+                return problems;
+            }
+            case "templates":
+            {
+                // A template is checked with what it uses and what uses it; if it does not read, all goes back as it was.
+                var (files, plans) = (templateFiles.Snapshot(), templatePlans.Snapshot());
+                templateFiles.Set(name, templateFiles.Fresh(name));
+                templatePlans.Clear();
+                problems = CheckTemplate(name);
+                if (problems.Count > 0)
+                {
+                    templateFiles.Restore(files);
+                    templatePlans.Restore(plans);
+                    return problems;
+                }
+                scenes.Clear();
+                return problems;
+            }
+            case "art": problems = Swap(art, name, relative); break;
+            case "sounds": problems = Swap(sounds, name, relative); break;
+            case "animations": problems = Swap(animations, name, relative); break;
+            case "effects": problems = Swap(effects, name, relative); break;
+            default: return [new ContentProblem(relative, null, null, $"{folder}/ is not a content folder the game reads while it runs")];
+        }
+        // Plans hold the assets they name: they are read again, with the new one.
+        if (problems.Count == 0)
+        {
+            templatePlans.Clear();
+            scenes.Clear();
+        }
+        return problems;
+    }
+
+    private static IReadOnlyList<ContentProblem> Problems<T>(AssetResult<T> result, string relative) where T : class =>
+        result.Missing ? [new ContentProblem(relative, null, null, result.Error!)] : result.Problems;
+
+    private static IReadOnlyList<ContentProblem> Swap<T>(AssetCache<T> cache, string name, string relative) where T : class
+    {
+        var fresh = cache.Fresh(name);
+        var problems = Problems(fresh, relative);
+        if (problems.Count == 0) cache.Set(name, fresh);
+        return problems;
+    }
+
     internal AssetResult<TemplateFile> TemplateFile(string name) => templateFiles.Get(name);
 
     internal AssetResult<TemplatePlan> TemplateValue(string name) => templatePlans.Get(name);
@@ -249,8 +313,40 @@ public sealed class ContentLibrary
     {
         var (json, failure, problems) = ReadJson<ContentScenePlan>(name, "scenes", out var relative);
         if (failure != null) return failure;
-        var keys = JsonObjectReader.Keys(json!.Value, sceneKeys, relative, null, null, problems);
-        if (keys == null) return AssetResult<ContentScenePlan>.From(null, problems);
+        return AssetResult<ContentScenePlan>.From(ReadScene(name, relative, json!.Value, problems), problems);
+    }
+
+    /// <summary>A scene that is no file of this folder (a player's own level, a level being edited), read and checked
+    /// against this folder's templates and art as a scene file is; nothing of it is kept.</summary>
+    /// <param name="name">The name the scene must give itself.</param>
+    /// <param name="label">What problems call the file, such as "levels/Tower.json".</param>
+    /// <param name="text">The scene's JSON, comments and trailing commas allowed as in a scene file.</param>
+    public SceneText ReadScene(string name, string label, string text)
+    {
+        var problems = new ContentProblems();
+        if (System.Text.Encoding.UTF8.GetByteCount(text) is var bytes && bytes > ContentFiles.MaxFileBytes)
+        {
+            problems.Add(label, null, null, $"is {bytes} bytes long; at most {ContentFiles.MaxFileBytes} are allowed");
+            return new SceneText(null, problems.List.ToArray());
+        }
+        var json = ContentFiles.ParseJson(text, label, problems);
+        var plan = json == null ? null : ReadScene(name, label, json.Value, problems);
+        return new SceneText(problems.Any ? null : plan, problems.List.ToArray());
+    }
+
+    /// <summary>What the code expects of a scene read by <see cref="ReadScene(string, string, string)"/>, as
+    /// <see cref="CheckSceneContracts"/> checks a scene file.</summary>
+    public IReadOnlyList<ContentProblem> CheckSceneContracts(SceneText scene, string label)
+    {
+        var problems = new ContentProblems();
+        if (scene.Plan is ContentScenePlan plan) ContentContracts.CheckScene(plan, label, problems);
+        return problems.List;
+    }
+
+    private ContentScenePlan? ReadScene(string name, string relative, JsonElement json, ContentProblems problems)
+    {
+        var keys = JsonObjectReader.Keys(json, sceneKeys, relative, null, null, problems);
+        if (keys == null) return null;
         if (keys.TryGetValue("name", out var n) && (n.ValueKind != JsonValueKind.String || n.GetString() != name))
             problems.Add(relative, null, "name", $"the scene's name must match its file name, \"{name}\"; got {ValueReader.Show(n)}");
         var scope = ReferenceScope.ForScene();
@@ -275,7 +371,7 @@ public sealed class ContentLibrary
         var physics = scope.Roots.Sum(CountPhysics);
         if (physics > MaxPhysicsComponents)
             problems.Add(relative, null, null, $"the scene holds {physics} physics bodies and colliders; at most {MaxPhysicsComponents} are allowed, as more would stall every physics step");
-        return AssetResult<ContentScenePlan>.From(new ContentScenePlan(name, scope.Roots, templates, count), problems);
+        return new ContentScenePlan(name, scope.Roots, templates, count);
     }
 
     private static int CountPhysics(NodePlan node)

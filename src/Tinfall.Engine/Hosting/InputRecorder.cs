@@ -24,6 +24,7 @@ public sealed class InputRecorder : IDisposable
     // The frames a full recording holds; null while there is room.
     private int? stoppedAt;
     private ScreenSize screen;
+    private float uiScale;
     private bool recording;
     // A run of moves within one frame is written as its last.
     private int pendingMoveFrame;
@@ -72,13 +73,14 @@ public sealed class InputRecorder : IDisposable
         foreach (var (key, value) in runtime.Prefs.Snapshot().OrderBy(p => p.Key, StringComparer.Ordinal))
             if (key.Length > 0 && key.Trim() == key && !key.Contains('\n')) header.Append(c, $"pref {value} {key}\n");
         screen = default;
+        uiScale = 1f; // what a replay starts with
         CheckScreen();
         // Where the pointer rests as the level opens: what hovering and the first press start from.
         var at = runtime.Input.PointerPosition;
         Write(1, $"move {Number(at.X)} {Number(at.Y)} px");
     }
 
-    /// <summary>Call before each game frame runs: a view resized since the last one is written down.</summary>
+    /// <summary>Call before each game frame runs: a view resized or an interface scale changed since the last one is written down.</summary>
     public void BeforeFrame()
     {
         if (recording && stoppedAt == null && runtime.Time.FrameCount - startFrame >= maxFrames) Stop(maxFrames);
@@ -113,10 +115,19 @@ public sealed class InputRecorder : IDisposable
 
     private void CheckScreen()
     {
-        if (!recording || runtime.Screen == screen) return;
-        screen = runtime.Screen;
-        FlushMove();
-        Write(NextFrame, $"screen {screen.Width} {screen.Height}");
+        if (!recording) return;
+        if (runtime.Screen != screen)
+        {
+            screen = runtime.Screen;
+            FlushMove();
+            Write(NextFrame, $"screen {screen.Width} {screen.Height}");
+        }
+        if (runtime.Ui.InterfaceScale != uiScale)
+        {
+            uiScale = runtime.Ui.InterfaceScale;
+            FlushMove();
+            Write(NextFrame, $"uiscale {MathF.Round(uiScale * 100).ToString(CultureInfo.InvariantCulture)}");
+        }
     }
 
     private int NextFrame => runtime.Time.FrameCount + 1 - startFrame;
@@ -142,8 +153,33 @@ public sealed class InputRecorder : IDisposable
             case InputFeedKind.KeyUp: Write(frame, $"keyup {feed.Key}"); break;
             case InputFeedKind.Scroll: Write(frame, $"scroll {Number(feed.Amount)}"); break;
             case InputFeedKind.Pause: Write(frame, "pause"); break;
+            case InputFeedKind.PadOn: Write(frame, "pad on"); break;
+            case InputFeedKind.PadOff: Write(frame, "pad off"); break;
+            case InputFeedKind.PadDown: Write(frame, $"buttondown {feed.Button}"); break;
+            case InputFeedKind.PadUp: Write(frame, $"buttonup {feed.Button}"); break;
+            case InputFeedKind.Stick: WriteStick(frame, (PadStick)(int)feed.Amount, p); break;
         }
     }
+
+    // A stick moves every frame it is held off centre: like the pointer's moves, a frame writes only its last place.
+    private void WriteStick(int frame, PadStick stick, System.Numerics.Vector2 at)
+    {
+        var i = (int)stick;
+        var line = $"stick {(stick == PadStick.Left ? "left" : "right")} {Number(at.X)} {Number(at.Y)}";
+        if (stickLine[i] >= 0 && stickFrame[i] == frame)
+        {
+            events.Remove(stickLine[i], stickLength[i]);
+            for (var s = 0; s < 2; s++) if (s != i && stickLine[s] > stickLine[i]) stickLine[s] -= stickLength[i];
+        }
+        stickLine[i] = events.Length;
+        stickFrame[i] = frame;
+        Write(frame, line);
+        stickLength[i] = events.Length - stickLine[i];
+    }
+
+    private readonly int[] stickLine = [-1, -1];
+    private readonly int[] stickFrame = [0, 0];
+    private readonly int[] stickLength = [0, 0];
 
     private void FlushMove()
     {

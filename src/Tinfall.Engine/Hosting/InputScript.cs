@@ -8,19 +8,22 @@ namespace Tinfall.Engine.Hosting;
 /// <summary>Scripted input: one event a line, "@FRAME verb args", positions in world units.</summary>
 /// <remarks>
 /// <para>Verbs: <c>down X Y</c>, <c>move X Y</c>, <c>up [X Y]</c>, <c>key NAME</c> (pressed for one frame),
-/// <c>keydown NAME</c>, <c>keyup NAME</c>, <c>scroll STEPS</c>. Blank lines and lines starting with # are skipped.
+/// <c>keydown NAME</c>, <c>keyup NAME</c>, <c>scroll STEPS</c>; for a gamepad <c>pad on</c> and <c>pad off</c> (plugged in,
+/// taken out), <c>button NAME</c> (pressed for one frame), <c>buttondown NAME</c>, <c>buttonup NAME</c> and
+/// <c>stick left X Y</c> or <c>stick right X Y</c> (x right, y up, each from -1 to 1). Blank lines and lines starting with # are skipped.
 /// An event at frame N is applied just before frame N runs. Numbers are finite and bounded (<see cref="MaxCoordinate"/>,
 /// <see cref="MaxScroll"/>); a position beyond the view presses or moves the pointer at the view's edge.</para>
 /// <para>A recorded replay adds what a person never types: <c>X Y px</c> for a position in pixels of the game
 /// view (exact, so a press on the interface lands where it did), <c>screen W H</c> for the view's size from that
-/// frame on, <c>pause</c> for the window losing focus, and before the first event the lines that say how the run
+/// frame on, <c>uiscale PERCENT</c> for the player's interface scale from that frame on (75 to 150; 100 until one says
+/// otherwise), <c>pause</c> for the window losing focus, and before the first event the lines that say how the run
 /// began: <c>seed N</c>, <c>scene NAME</c>, <c>frames N</c>, <c>timescale X</c>, <c>ads SEED</c> or <c>ads off</c>,
 /// <c>adnetwork N</c> (the ad network's way of serving, with ads on), one <c>pref VALUE KEY</c> for each saved key, and
 /// the ads that were up or on their way (<see cref="AdCarryOver"/>).</para>
 /// </remarks>
 public sealed class InputScript
 {
-    public enum Verb { Down, Move, Up, Key, KeyDown, KeyUp, Scroll, Screen, Pause }
+    public enum Verb { Down, Move, Up, Key, KeyDown, KeyUp, Scroll, Screen, Pause, UiScale, PadOn, PadOff, Button, ButtonDown, ButtonUp, Stick }
 
     /// <summary>Far beyond any level, near enough that a position never overflows on its way to the screen.</summary>
     public const float MaxCoordinate = 1000f;
@@ -31,6 +34,9 @@ public sealed class InputScript
     /// <summary>Wheel steps in one event.</summary>
     public const float MaxScroll = 100f;
 
+    /// <summary>The interface scales a <c>uiscale</c> line may set, in percent.</summary>
+    public const int MinScalePercent = (int)(UI.UiSystem.MinInterfaceScale * 100), MaxScalePercent = (int)(UI.UiSystem.MaxInterfaceScale * 100);
+
     /// <summary>Far more than a run of hours needs: a script is a few lines a shot.</summary>
     public const int MaxBytes = 1024 * 1024;
 
@@ -40,11 +46,14 @@ public sealed class InputScript
     /// <summary>How much of a bad token an error message shows.</summary>
     public const int MaxEchoed = 40;
 
-    public readonly record struct Event(int Frame, Verb Verb, Vector2 Position, bool HasPosition, Key Key, float Amount, bool InPixels = false);
+    /// <remarks>A pad's button is <see cref="Button"/>; a stick's value is <see cref="Position"/>, and which stick <see cref="Amount"/>.</remarks>
+    public readonly record struct Event(int Frame, Verb Verb, Vector2 Position, bool HasPosition, Key Key, float Amount, bool InPixels = false,
+        PadButton Button = default);
 
     private readonly List<Event> events;
     private int next;
     private readonly List<Key> tapped = new();
+    private readonly List<PadButton> tappedButtons = new();
     private ScreenSize? recordedScreen;
 
     private InputScript(List<Event> events) => this.events = events;
@@ -121,9 +130,22 @@ public sealed class InputScript
                             && int.TryParse(parts[3], NumberStyles.None, CultureInfo.InvariantCulture, out var h) && w is >= 1 and <= 16384 && h is >= 1 and <= 16384
                     ? new Event(frame, Verb.Screen, new Vector2(w, h), true, default, 0)
                     : throw new FormatException($"{where}: expected 'screen WIDTH HEIGHT' in pixels, 1 to 16384"),
+                "uiscale" => parts.Length == 3 && int.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out var percent)
+                             && percent >= MinScalePercent && percent <= MaxScalePercent
+                    ? new Event(frame, Verb.UiScale, default, false, default, percent)
+                    : throw new FormatException($"{where}: expected 'uiscale PERCENT', a whole number from {MinScalePercent} to {MaxScalePercent}"),
+                "pad" => parts.Length == 3 && parts[2] is "on" or "off"
+                    ? new Event(frame, parts[2] == "on" ? Verb.PadOn : Verb.PadOff, default, false, default, 0)
+                    : throw new FormatException($"{where}: expected 'pad on' or 'pad off'"),
+                "button" => ButtonEvent(frame, Verb.Button, parts, where),
+                "buttondown" => ButtonEvent(frame, Verb.ButtonDown, parts, where),
+                "buttonup" => ButtonEvent(frame, Verb.ButtonUp, parts, where),
+                "stick" => parts.Length == 5 && parts[2] is "left" or "right" && Number(parts[3], 1f, out var sx) && Number(parts[4], 1f, out var sy)
+                    ? new Event(frame, Verb.Stick, new Vector2(sx, sy), false, default, parts[2] == "left" ? (int)PadStick.Left : (int)PadStick.Right)
+                    : throw new FormatException($"{where}: expected 'stick left X Y' or 'stick right X Y' with two numbers from -1 to 1"),
                 "pause" => parts.Length == 2 ? new Event(frame, Verb.Pause, default, false, default, 0)
                     : throw new FormatException($"{where}: 'pause' takes nothing after it"),
-                _ => throw new FormatException($"{where}: unknown event '{Echo(parts[1])}'; expected down, move, up, key, keydown, keyup, scroll, screen or pause"),
+                _ => throw new FormatException($"{where}: unknown event '{Echo(parts[1])}'; expected down, move, up, key, keydown, keyup, scroll, pad, button, buttondown, buttonup, stick, screen, uiscale or pause"),
             });
         }
         return script;
@@ -180,6 +202,13 @@ public sealed class InputScript
     private static bool Number(string text, float limit, out float value) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value) && MathF.Abs(value) <= limit;
 
+    private static Event ButtonEvent(int frame, Verb verb, string[] parts, string where)
+    {
+        if (parts.Length != 3 || Array.Find(Enum.GetNames<PadButton>(), n => string.Equals(n, parts[2], StringComparison.OrdinalIgnoreCase)) is not { } name)
+            throw new FormatException($"{where}: expected '{parts[1]} NAME' with one of {string.Join(", ", Enum.GetNames<PadButton>())}");
+        return new Event(frame, verb, default, false, default, 0, Button: Enum.Parse<PadButton>(name));
+    }
+
     private static Event KeyEvent(int frame, Verb verb, string[] parts, string where)
     {
         // One name as the enum spells it: Enum.TryParse would also take "Delete,D" (flags) and numbers.
@@ -220,6 +249,8 @@ public sealed class InputScript
         var input = runtime.Input;
         foreach (var k in tapped) input.ReleaseKey(k);
         tapped.Clear();
+        foreach (var b in tappedButtons) input.Pad.Release(b);
+        tappedButtons.Clear();
         while (next < events.Count && events[next].Frame <= frame)
         {
             var e = events[next++];
@@ -227,6 +258,11 @@ public sealed class InputScript
             {
                 recordedScreen = new ScreenSize((int)e.Position.X, (int)e.Position.Y);
                 if (AppliesScreen) runtime.Screen = recordedScreen.Value;
+                continue;
+            }
+            if (e.Verb == Verb.UiScale)
+            {
+                runtime.Ui.InterfaceScale = e.Amount / 100f;
                 continue;
             }
             var screen = !e.HasPosition ? input.PointerPosition : e.InPixels ? FromRecorded(runtime, e.Position) : ToScreen(runtime, e.Position);
@@ -240,6 +276,12 @@ public sealed class InputScript
                 case Verb.KeyUp: input.ReleaseKey(e.Key); break;
                 case Verb.Scroll: input.AddScroll(e.Amount); break;
                 case Verb.Pause: input.RequestPause(); break;
+                case Verb.PadOn: input.Pad.Connect(true); break;
+                case Verb.PadOff: input.Pad.Connect(false); break;
+                case Verb.Button: input.Pad.Press(e.Button); tappedButtons.Add(e.Button); break;
+                case Verb.ButtonDown: input.Pad.Press(e.Button); break;
+                case Verb.ButtonUp: input.Pad.Release(e.Button); break;
+                case Verb.Stick: input.Pad.Move((PadStick)(int)e.Amount, e.Position); break;
             }
         }
     }

@@ -38,6 +38,11 @@ public sealed class InputState
     /// <summary>Told of every change a host makes, in order, as the host makes it; feeding that changes nothing is not told.</summary>
     public event Action<InputFeed>? Fed;
 
+    public InputState() => Pad = new PadState(f => Fed?.Invoke(f));
+
+    /// <summary>The gamepad, plugged in or not.</summary>
+    public PadState Pad { get; }
+
     /// <summary>Held down, unless something drawn over the game took the key as it went down.</summary>
     public bool KeyHeld(Key key) => held[(int)key] && !keyCaptured[(int)key];
 
@@ -48,6 +53,7 @@ public sealed class InputState
     public void MovePointer(Vector2 position)
     {
         if (Defer(InputFeedKind.Move, position)) return;
+        if (!FromHost(position, hostHeld)) return;
         if (position != PointerPosition) Fed?.Invoke(new InputFeed(InputFeedKind.Move, position, default, 0));
         PointerPosition = position;
     }
@@ -55,6 +61,7 @@ public sealed class InputState
     public void PressPointer(Vector2 position)
     {
         if (Defer(InputFeedKind.Press, position)) return;
+        if (!FromHost(position, true)) return;
         if (!pointerHeld) Fed?.Invoke(new InputFeed(InputFeedKind.Press, position, default, 0));
         else if (position != PointerPosition) Fed?.Invoke(new InputFeed(InputFeedKind.Move, position, default, 0));
         PointerPosition = position;
@@ -65,6 +72,7 @@ public sealed class InputState
     public void ReleasePointer(Vector2 position)
     {
         if (Defer(InputFeedKind.Release, position)) return;
+        if (!FromHost(position, false)) return;
         if (pointerHeld) Fed?.Invoke(new InputFeed(InputFeedKind.Release, position, default, 0));
         else if (position != PointerPosition) Fed?.Invoke(new InputFeed(InputFeedKind.Move, position, default, 0));
         PointerPosition = position;
@@ -77,6 +85,67 @@ public sealed class InputState
         }
         pointerHeld = false;
     }
+
+    // The host's own pointer as last fed. While the game steers, the host's pointer counts once it changes: a press
+    // takes the pointer back, and so does a move while the steered pointer is up; a move while it is held is written
+    // down and goes no further, so that a drag steered by a pad is not cut by the mouse being nudged.
+    private Vector2 hostPosition;
+    private bool hostHeld;
+    private bool steering;
+    private bool steeredThisFrame;
+
+    private bool FromHost(Vector2 position, bool held)
+    {
+        var changed = position != hostPosition || held != hostHeld;
+        var pressed = held && !hostHeld;
+        hostPosition = position;
+        hostHeld = held;
+        if (!steering) return true;
+        if (!changed) return false;
+        if (pointerHeld && !pressed)
+        {
+            Fed?.Invoke(new InputFeed(InputFeedKind.Move, position, default, 0));
+            return false;
+        }
+        steering = false;
+        if (!pointerHeld) return true;
+        // The steered hold ends in this frame; the host's press comes in the next, as a press after a release does.
+        SteeredRelease();
+        releasedThisFrame = true;
+        later.Add(new InputFeed(InputFeedKind.Press, position, default, 0));
+        return false;
+    }
+
+    /// <summary>True while the game steers the pointer (from a pad or the keys) in place of the host.</summary>
+    public bool Steered => steering;
+
+    /// <summary>Puts the pointer where the game steers it this frame, at a pixel of the view, held or not: a press, a
+    /// drag and a release as the host's pointer makes them. It must be steered every frame to stay steered.</summary>
+    /// <remarks>Not told to <see cref="Fed"/>: the game steers from the pad and keys, and a replay of those steers it
+    /// again the same way.</remarks>
+    public void Steer(Vector2 position, bool held)
+    {
+        steering = true;
+        steeredThisFrame = true;
+        PointerPosition = position;
+        if (held && !pointerHeld)
+        {
+            pointerHeld = true;
+            PointerWentDown = true;
+        }
+        else if (!held && pointerHeld) SteeredRelease();
+    }
+
+    private void SteeredRelease()
+    {
+        pointerHeld = false;
+        if (captured) captured = false;
+        else PointerWentUp = true;
+    }
+
+    /// <summary>A key the game presses for this frame in its player's name (a pad's button that stands for it).</summary>
+    /// <remarks>Not told to <see cref="Fed"/>: a replay of the pad presses it again.</remarks>
+    public void TapKey(Key key) => wentDown[(int)key] = true;
 
     // True when the feed must wait for the next frame: it is a new press after this frame's release, or something
     // fed after such a press.
@@ -153,6 +222,17 @@ public sealed class InputState
         PauseRequested = true;
     }
 
+    /// <summary>Set while the game waits for a key to bind: the host then feeds the name of the next key pressed
+    /// (<see cref="FeedKeyName"/>) in place of the game key it stands for.</summary>
+    public bool WantsKeyName { get; set; }
+
+    /// <summary>The name (<see cref="KeyNames"/>) of the key pressed this frame for the game to bind, if any.</summary>
+    public string? KeyNameWentDown { get; private set; }
+
+    /// <summary>A key pressed while the game waits for one to bind. It is no part of play: a recording leaves it out,
+    /// as the binding it makes is the player's setting, not the run's.</summary>
+    public void FeedKeyName(string name) => KeyNameWentDown = name;
+
     /// <summary>Clears the went-down and went-up edges once a frame has seen them, then feeds what waited for the next frame.</summary>
     internal void EndFrame()
     {
@@ -161,7 +241,17 @@ public sealed class InputState
         releasedThisFrame = false;
         Scroll = 0;
         PauseRequested = false;
+        KeyNameWentDown = null;
+        // A pointer no longer steered goes back to the host's; one still held lets go quietly, as a scene it was
+        // steered in has gone.
+        if (steering && !steeredThisFrame)
+        {
+            steering = false;
+            pointerHeld = false;
+        }
+        steeredThisFrame = false;
         Array.Clear(wentDown);
+        Pad.EndFrame();
         if (later.Count == 0) return;
         replaying.AddRange(later);
         later.Clear();

@@ -1,6 +1,7 @@
 namespace Tinfall.Engine.Input;
 
-/// <summary>The keys the game reads.</summary>
+/// <summary>The keys the game reads, by what they are for: the window feeds each from the key the player binds it to
+/// (<c>P</c> from P unless the player chose another), and scripts and replays name them as here.</summary>
 public enum Key
 {
     Escape,
@@ -20,4 +21,9 @@ public enum Key
     End,
     PageUp,
     PageDown,
+    Tab,
+    Up,
+    Down,
+    Left,
+    Right,
 }

@@ -7,6 +7,10 @@ public sealed class Sprite : Component
 {
     public Art? Art;
 
+    /// <summary>A mark drawn upright over the picture's centre while the player has colour cues on, for things told
+    /// apart by their colour (a pair of portals); it takes the sprite's alpha, not its colour.</summary>
+    public Art? Cue;
+
     /// <summary>Multiplies the art's own colours; pins turn pure red when they are down.</summary>
     public Color Color = Color.White;
 

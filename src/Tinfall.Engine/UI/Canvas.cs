@@ -21,6 +21,10 @@ public sealed class Canvas : Component
 
     public int SortingOrder;
 
+    /// <summary>Drawn larger or smaller by the player's interface scale (<see cref="UiSystem.InterfaceScale"/>): a HUD and
+    /// its panels do; a page laid out edge to edge (a menu, the level list) does not.</summary>
+    public bool FollowsInterfaceScale;
+
     /// <summary>The camera whose view the canvas is drawn in; canvases always cover the game view.</summary>
     public Camera? WorldCamera;
 

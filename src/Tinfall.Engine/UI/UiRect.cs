@@ -24,6 +24,19 @@ public sealed class UiRect : Component
     /// <summary>Width and height; where the anchors are apart, what is added to the span between them (0 fills it).</summary>
     public Vector2 Size = new(100f, 100f);
 
+    /// <summary>Stays inside its canvas (less <see cref="KeepClear"/>) however large the interface scale makes it: it is
+    /// moved sideways into the room, and shrunk about its pivot where it is still too large.</summary>
+    /// <remarks>For a panel that a larger interface scale would push past the view's edges or over the corners' HUD.</remarks>
+    public bool KeepInside;
+
+    /// <summary>With <see cref="KeepInside"/>: canvas units kept free at each side (x) and at the top and bottom (y),
+    /// beyond the edge margin, for what stands in the corners.</summary>
+    public Vector2 KeepClear;
+
+    /// <summary>With <see cref="KeepInside"/>: too wide for the room, it becomes narrower and as much taller, so that a
+    /// wrapping text inside keeps its size, instead of shrinking.</summary>
+    public bool Reflow;
+
     /// <summary>The rectangle in canvas units, scale included, as of the last layout.</summary>
     public Rect Rect { get; internal set; }
 

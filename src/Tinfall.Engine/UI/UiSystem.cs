@@ -15,8 +15,30 @@ public sealed class UiSystem
     private readonly Runtime runtime;
     private readonly List<Canvas> canvases = new(4);
     private UiButton? hitButton;
+    private float interfaceScale = 1f;
 
-    internal UiSystem(Runtime runtime) => this.runtime = runtime;
+    /// <summary>The smallest and largest interface scale a player can choose.</summary>
+    public const float MinInterfaceScale = 0.75f, MaxInterfaceScale = 1.5f;
+
+    /// <summary>How far a rect that keeps inside its canvas stays from the canvas's edges, in canvas units.</summary>
+    public const float KeepInsideMargin = 16f;
+
+    internal UiSystem(Runtime runtime)
+    {
+        this.runtime = runtime;
+        Focus = new UiFocus(runtime);
+    }
+
+    /// <summary>The button keys and a gamepad work on.</summary>
+    public UiFocus Focus { get; }
+
+    /// <summary>How much larger than laid out the canvases that follow it are drawn and pressed (the player's interface
+    /// scale, <see cref="MinInterfaceScale"/> to <see cref="MaxInterfaceScale"/>); the host sets it, a replay from its script.</summary>
+    public float InterfaceScale
+    {
+        get => interfaceScale;
+        set => interfaceScale = float.IsFinite(value) ? Math.Clamp(value, MinInterfaceScale, MaxInterfaceScale) : 1f;
+    }
 
     /// <summary>The running canvases in drawing order (lowest sorting order first) as of the last layout.</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
@@ -48,18 +70,20 @@ public sealed class UiSystem
             float w = Math.Max(1, screen.Width), h = Math.Max(1, screen.Height);
             var m = Math.Clamp(canvas.MatchWidthOrHeight, 0f, 1f);
             var scale = MathF.Exp((1 - m) * MathF.Log(w / Math.Max(1f, canvas.ReferenceWidth)) + m * MathF.Log(h / Math.Max(1f, canvas.ReferenceHeight)));
+            if (canvas.FollowsInterfaceScale) scale *= interfaceScale;
             canvas.Scale = scale;
             var full = new Rect(0, 0, w / scale, h / scale);
             canvas.Rect = full;
-            var ctx = new Context(canvas, scale, h, frame, pointer, new Rect(0, 0, w, h));
+            var ctx = new Context(canvas, scale, h, frame, pointer, new Rect(0, 0, w, h), full);
             LayoutTree(canvas.GameObject, full, 1f, Vector2.Zero, ref ctx, root: true);
         }
         HoveredButton = hitButton;
     }
 
-    private struct Context(Canvas canvas, float scale, float screenHeight, int frame, Vector2 pointer, Rect clip)
+    private struct Context(Canvas canvas, float scale, float screenHeight, int frame, Vector2 pointer, Rect clip, Rect bounds)
     {
         public readonly Canvas Canvas = canvas;
+        public readonly Rect Bounds = bounds;
         public readonly float Scale = scale;
         public readonly float ScreenHeight = screenHeight;
         public readonly int Frame = frame;
@@ -89,10 +113,11 @@ public sealed class UiSystem
                 var height = maxY - minY + rect.Size.Y;
                 var px = minX + (maxX - minX) * rect.Pivot.X + rect.AnchoredPosition.X;
                 var py = minY + (maxY - minY) * rect.Pivot.Y + rect.AnchoredPosition.Y;
-                local = new Rect(px - rect.Pivot.X * width, py - rect.Pivot.Y * height, width, height);
                 // Scale about the pivot, then through the parents' map.
                 var ls = obj.Transform.LocalScale;
                 var k = (ls.X + ls.Y) / 2f;
+                if (rect.KeepInside) KeepInside(rect, ref width, ref height, ref px, ref k, mapScale, mapOffset, ctx.Bounds);
+                local = new Rect(px - rect.Pivot.X * width, py - rect.Pivot.Y * height, width, height);
                 o = new Vector2(px, py) * (1 - k) * mapScale + mapOffset;
                 s = k * mapScale;
             }
@@ -122,6 +147,29 @@ public sealed class UiSystem
             if (child.ActiveSelf) LayoutTree(child, parent, mapScale, mapOffset, ref ctx, root: false);
         }
         ctx.Clip = outerClip;
+    }
+
+    // Narrows (reflowing) or shrinks a rect to the canvas's room, then moves it sideways into the room; never up or
+    // down, so a panel waiting above the view stays there. Sizes are in the rect's own units, the room in canvas units.
+    private static void KeepInside(UiRect rect, ref float width, ref float height, ref float px, ref float k, float mapScale, Vector2 mapOffset, Rect bounds)
+    {
+        var clear = new Vector2(KeepInsideMargin) + Vector2.Max(rect.KeepClear, Vector2.Zero);
+        float roomX = bounds.X + clear.X, roomWidth = bounds.Width - 2 * clear.X, roomHeight = bounds.Height - 2 * clear.Y;
+        var m = k * mapScale;
+        if (roomWidth <= 0 || roomHeight <= 0 || m <= 0 || width <= 0 || height <= 0) return;
+        if (rect.Reflow && width * m > roomWidth)
+        {
+            var narrow = roomWidth / (width * m);
+            width *= narrow;
+            height /= narrow;
+        }
+        var fit = MathF.Min(1f, MathF.Min(roomWidth / (width * m), roomHeight / (height * m)));
+        k *= Math.Max(fit, 0.05f);
+        m = k * mapScale;
+        var left = (px - rect.Pivot.X * width * k) * mapScale + mapOffset.X;
+        var right = left + width * m;
+        var shift = left < roomX ? roomX - left : right > roomX + roomWidth ? roomX + roomWidth - right : 0f;
+        px += shift / mapScale;
     }
 
     // One pass over the components in place of four searches: the layout visits every interface object every frame.

@@ -74,8 +74,7 @@ public sealed class AchievementsCard : Behaviour, IHoldsEscape
         var rows = (all.Count + Columns - 1) / Columns;
         const float cellW = 420, cellH = 150;
         var height = 180 + rows * cellH;
-        var panel = ui.Node(veil, "Panel", Vector2.Zero, new Vector2(Columns * cellW + 80, height));
-        ui.Panel(panel, ComfortsUi.Cream);
+        var panel = ui.Card(veil, new Vector2(Columns * cellW + 80, height));
         ui.Text(panel, "Title", "Achievements", 70, new Vector2(-200, height / 2 - 62), new Vector2(700, 100), TextAlignment.MiddleLeft);
         a.count = ui.Text(panel, "Count", "", 40, new Vector2(330, height / 2 - 62), new Vector2(500, 100), TextAlignment.MiddleRight, ComfortsUi.Blue);
         for (var i = 0; i < all.Count; i++)

@@ -32,6 +32,7 @@ public static class ComfortsSetup
         runtime.KeepAcrossLoads(root);
         var canvas = root.AddComponent<Canvas>();
         canvas.SortingOrder = SortingOrder;
+        canvas.FollowsInterfaceScale = true;
 
         var pause = root.AddComponent<PauseMenu>();
         var settingsPanel = root.AddComponent<SettingsPanel>();
@@ -40,7 +41,12 @@ public static class ComfortsSetup
         root.AddComponent<ResultKeys>().pause = pause;
         root.AddComponent<LevelStars>().ui = ui;
         root.AddComponent<Ads.AdScreens>();
+        root.AddComponent<PortalMarks>().ui = ui;
+        root.AddComponent<HintContrast>().settings = settings;
         settingsPanel.settings = settings;
+        var keys = root.AddComponent<KeysPanel>();
+        keys.settings = settings;
+        settingsPanel.keys = keys;
 
         // Under the level caption in the top right corner, clear of the counts and the banner strip.
         pause.hud = ui.Chip(root, "PauseButton", ComfortsUi.Blue, null, "icon-pause", new Vector2(-48, -136), new Vector2(104, 104),
@@ -62,7 +68,9 @@ public static class ComfortsSetup
         pause.help = help;
         BuildSettings(ui, root, settingsPanel);
         BuildAbout(ui, root, about);
+        BuildKeys(ui, root, keys);
         help.card = BuildHelp(ui, root, help);
+        help.settings = settings;
         help.pause = pause;
 
         var keeper = root.AddComponent<StatsKeeper>();
@@ -89,14 +97,19 @@ public static class ComfortsSetup
         Feel.FeelSetup.Install(runtime, root, () => settingsPanel.Values.ReduceMotion);
         // Last, so that a toast shows over every panel.
         keeper.toasts = Toasts.Build(ui, root);
+        // The cursor a pad's stick or the arrows move in a level, over everything the comforts draw.
+        var cursor = ui.Image(root, "PadCursor", "cursor", Vector2.Zero, new Vector2(72, 72)).GameObject;
+        var cursorRect = cursor.GetComponent<UiRect>()!;
+        cursorRect.AnchorMin = cursorRect.AnchorMax = Vector2.Zero;
+        cursor.SetActive(false);
+        runtime.Services.Add(new PlayControls(cursor));
         return root;
     }
 
     private static GameObject BuildPause(ComfortsUi ui, GameObject root, PauseMenu pause)
     {
         var overlay = ui.Veil(root, "PauseOverlay");
-        var panel = ui.Node(overlay, "Panel", new Vector2(0, 0), new Vector2(1040, 720));
-        ui.Panel(panel, Color.Hex("#fffaf0"));
+        var panel = ui.Card(overlay, new Vector2(1040, 720));
         ui.Text(panel, "Title", "Paused", 84, new Vector2(0, 265), new Vector2(600, 110));
         var size = new Vector2(440, 112);
         // The way on to the left, help and the rest to the right.
@@ -114,41 +127,78 @@ public static class ComfortsSetup
     private static void BuildSettings(ComfortsUi ui, GameObject root, SettingsPanel s)
     {
         var veil = ui.Veil(root, "SettingsOverlay");
-        var panel = ui.Node(veil, "Panel", Vector2.Zero, new Vector2(1000, 940));
-        ui.Panel(panel, Color.Hex("#fffaf0"));
+        var panel = ui.Card(veil, new Vector2(1720, 940));
         ui.Text(panel, "Title", "Settings", 84, new Vector2(0, 370), new Vector2(800, 110));
+        // Two columns: sound and the screen on the left, seeing and keys on the right.
+        const float left = -440, right = 420;
+        ui.Text(panel, "SoundHeading", "Sound and screen", 40, new Vector2(left - 10, 280), new Vector2(760, 64), TextAlignment.MiddleLeft, ComfortsUi.Grey);
+        ui.Text(panel, "SeeingHeading", "Seeing", 40, new Vector2(right - 10, 280), new Vector2(760, 64), TextAlignment.MiddleLeft, ComfortsUi.Grey);
 
-        UiText Volume(string name, string label, float y, string down, string up)
+        void Label(string name, string label, float x, float y) =>
+            ui.Text(panel, name + "Label", label, 44, new Vector2(x - 130, y), new Vector2(480, 90), TextAlignment.MiddleLeft);
+
+        UiText Stepper(string name, string label, float x, float y, string down, string up)
         {
-            ui.Text(panel, name + "Label", label, 50, new Vector2(-190, y), new Vector2(520, 90), TextAlignment.MiddleLeft);
-            ui.Chip(panel, name + "Down", ComfortsUi.Blue, "\u2212", null, new Vector2(150, y), new Vector2(90, 90), s, down, corner: 0.3f);
-            var value = ui.Text(panel, name + "Value", "100%", 50, new Vector2(280, y), new Vector2(160, 90));
-            ui.Chip(panel, name + "Up", ComfortsUi.Blue, "+", null, new Vector2(410, y), new Vector2(90, 90), s, up, corner: 0.3f);
+            Label(name, label, x, y);
+            ui.Chip(panel, name + "Down", ComfortsUi.Blue, "\u2212", null, new Vector2(x + 125, y), new Vector2(90, 90), s, down, corner: 0.3f);
+            var value = ui.Text(panel, name + "Value", "100%", 46, new Vector2(x + 255, y), new Vector2(160, 90));
+            ui.Chip(panel, name + "Up", ComfortsUi.Blue, "+", null, new Vector2(x + 385, y), new Vector2(90, 90), s, up, corner: 0.3f);
             return value;
         }
 
-        (UiText, UiPanel) Toggle(string name, string label, float y, string operation)
+        (UiText, UiPanel) Toggle(string name, string label, float x, float y, string operation)
         {
-            ui.Text(panel, name + "Label", label, 50, new Vector2(-190, y), new Vector2(520, 90), TextAlignment.MiddleLeft);
-            var chip = ui.Chip(panel, name, ComfortsUi.Grey, "Off", null, new Vector2(345, y), new Vector2(220, 90), s, operation, corner: 0.3f);
+            Label(name, label, x, y);
+            var chip = ui.Chip(panel, name, ComfortsUi.Grey, "Off", null, new Vector2(x + 255, y), new Vector2(260, 90), s, operation, corner: 0.3f);
             return (chip.GameObject.GetComponentInChildren<UiText>()!, chip.GetComponent<UiPanel>()!);
         }
 
-        s.music = Volume("Music", "Music volume", 230, nameof(SettingsPanel.MusicDown), nameof(SettingsPanel.MusicUp));
-        s.sound = Volume("Sound", "Sound volume", 110, nameof(SettingsPanel.SoundDown), nameof(SettingsPanel.SoundUp));
-        (s.fullscreen, s.fullscreenFace) = Toggle("Fullscreen", "Fullscreen", -10, nameof(SettingsPanel.ToggleFullscreen));
-        (s.frameTimes, s.frameTimesFace) = Toggle("FrameTimes", "Show frame times", -130, nameof(SettingsPanel.ToggleFrameTimes));
-        (s.reduceMotion, s.reduceMotionFace) = Toggle("ReduceMotion", "Reduce motion", -250, nameof(SettingsPanel.ToggleReduceMotion));
+        s.music = Stepper("Music", "Music volume", left, 180, nameof(SettingsPanel.MusicDown), nameof(SettingsPanel.MusicUp));
+        s.sound = Stepper("Sound", "Sound volume", left, 70, nameof(SettingsPanel.SoundDown), nameof(SettingsPanel.SoundUp));
+        (s.fullscreen, s.fullscreenFace) = Toggle("Fullscreen", "Fullscreen", left, -40, nameof(SettingsPanel.ToggleFullscreen));
+        (s.frameTimes, s.frameTimesFace) = Toggle("FrameTimes", "Show frame times", left, -150, nameof(SettingsPanel.ToggleFrameTimes));
+        (s.colourCues, s.colourCuesFace) = Toggle("ColourCues", "Colour cues", right, 180, nameof(SettingsPanel.ToggleColourCues));
+        s.scale = Stepper("Scale", "Interface size", right, 70, nameof(SettingsPanel.ScaleDown), nameof(SettingsPanel.ScaleUp));
+        (s.highContrast, s.highContrastFace) = Toggle("HighContrast", "High-contrast hints", right, -40, nameof(SettingsPanel.ToggleHighContrast));
+        ui.Text(panel, "KeysHeading", "Keys", 40, new Vector2(right - 10, -135), new Vector2(760, 64), TextAlignment.MiddleLeft, ComfortsUi.Grey);
+        Label("Keys", "Every key, your way", right, -215);
+        ui.Chip(panel, "Keys", ComfortsUi.Blue, "Change", null, new Vector2(right + 255, -215), new Vector2(260, 90), s, nameof(SettingsPanel.Keys), corner: 0.3f);
+        (s.reduceMotion, s.reduceMotionFace) = Toggle("ReduceMotion", "Reduce motion", left, -260, nameof(SettingsPanel.ToggleReduceMotion));
         ui.Button(panel, "Back", "button-grey", "icon-close", "Back", new Vector2(0, -380), new Vector2(400, 112), s, nameof(SettingsPanel.Close));
         veil.SetActive(false);
         s.panel = veil;
     }
 
+    private static void BuildKeys(ComfortsUi ui, GameObject root, KeysPanel k)
+    {
+        var veil = ui.Veil(root, "KeysOverlay");
+        var panel = ui.Card(veil, new Vector2(1720, 1010));
+        ui.Text(panel, "Title", "Keys", 76, new Vector2(0, 435), new Vector2(800, 100));
+        var jobs = KeyBindings.Jobs;
+        var rows = (jobs.Length + 1) / 2;
+        for (var i = 0; i < jobs.Length; i++)
+        {
+            var (column, row) = (i / rows, i % rows);
+            var x = column == 0 ? -430f : 430f;
+            var y = 350 - row * 54f;
+            ui.Text(panel, $"{jobs[i].Id}Name", jobs[i].Name, 34, new Vector2(x - 150, y), new Vector2(480, 54), TextAlignment.MiddleLeft);
+            var chip = ui.Chip(panel, $"{jobs[i].Id}Key", ComfortsUi.Blue, jobs[i].Default, null, new Vector2(x + 250, y), new Vector2(300, 50),
+                k, nameof(KeysPanel.Change), corner: 0.3f, argument: jobs[i].Id);
+            k.keyTexts[jobs[i].Id] = chip.GameObject.GetComponentInChildren<UiText>()!;
+            k.keyTexts[jobs[i].Id].FontSize = 32;
+            k.keyFaces[jobs[i].Id] = chip.GetComponent<UiPanel>()!;
+        }
+        k.status = ui.Text(panel, "Status", KeysPanel.Ready, 34, new Vector2(0, 350 - rows * 54f - 4), new Vector2(1600, 56), color: ComfortsUi.Grey);
+        ui.Button(panel, "Defaults", "button-blue", "icon-retry", "Restore defaults", new Vector2(-260, -430), new Vector2(560, 112), k, nameof(KeysPanel.RestoreDefaults));
+        ui.Button(panel, "Back", "button-grey", "icon-close", "Back", new Vector2(260, -430), new Vector2(400, 112), k, nameof(KeysPanel.Close));
+        veil.SetActive(false);
+        k.panel = veil;
+    }
+
     private static void BuildAbout(ComfortsUi ui, GameObject root, AboutCard about)
     {
         var veil = ui.Veil(root, "AboutCard");
-        var panel = ui.Node(veil, "Panel", Vector2.Zero, new Vector2(1500, 860));
-        ui.Panel(panel, Color.Hex("#fffaf0"));
+        var panel = ui.Card(veil, new Vector2(1500, 860));
         ui.Image(panel, "Logo", "logo", new Vector2(0, 340), new Vector2(390, 130));
         about.version = ui.Text(panel, "Version", "", 36, new Vector2(0, 258), new Vector2(1200, 56), color: ComfortsUi.Grey);
 
@@ -184,18 +234,31 @@ public static class ComfortsSetup
     private static GameObject BuildHelp(ComfortsUi ui, GameObject root, HelpCard help)
     {
         var veil = ui.Veil(root, "HelpCard");
-        var keys = HelpCard.Keys;
-        const float line = 56;
-        var height = 200 + keys.Length * line;
-        var panel = ui.Node(veil, "Panel", Vector2.Zero, new Vector2(1440, height));
-        ui.Panel(panel, Color.Hex("#fffaf0"));
-        ui.Text(panel, "Title", "Keys", 76, new Vector2(0, height / 2 - 70), new Vector2(800, 100));
-        var y = height / 2 - 145;
-        for (var i = 0; i < keys.Length; i++, y -= line)
+        var rows = HelpCard.Rows;
+        const float line = 46;
+        var height = 190 + rows.Length * line;
+        var panel = ui.Card(veil, new Vector2(1820, height));
+        ui.Text(panel, "Title", "Keys", 70, new Vector2(-330, height / 2 - 66), new Vector2(800, 96));
+        var top = height / 2 - 140;
+        // The keys on the left, as bound; the pad's buttons on the right while a pad is plugged in.
+        var texts = new UiText[rows.Length];
+        for (var i = 0; i < rows.Length; i++)
         {
-            ui.Text(panel, $"Key{i}", keys[i].Key, 38, new Vector2(-370, y), new Vector2(380, line), TextAlignment.MiddleRight, ComfortsUi.Blue);
-            ui.Text(panel, $"Does{i}", keys[i].Does, 38, new Vector2(215, y), new Vector2(760, line), TextAlignment.MiddleLeft);
+            var y = top - i * line;
+            texts[i] = ui.Text(panel, $"Key{i}", HelpCard.Keys[i].Key, 28, new Vector2(-600, y), new Vector2(560, line), TextAlignment.MiddleRight, ComfortsUi.Blue);
+            ui.Text(panel, $"Does{i}", rows[i].Does, 28, new Vector2(-0, y), new Vector2(600, line), TextAlignment.MiddleLeft);
         }
+        help.keyTexts = texts;
+        ui.Text(panel, "PadTitle", "Gamepad", 56, new Vector2(560, height / 2 - 66), new Vector2(500, 96));
+        var pad = ui.Node(panel, "Pad", Vector2.Zero, new Vector2(1820, height));
+        for (var i = 0; i < HelpCard.PadRows.Length; i++)
+        {
+            var y = top - i * line;
+            ui.Text(pad, $"Button{i}", HelpCard.PadRows[i].Button, 28, new Vector2(410, y), new Vector2(240, line), TextAlignment.MiddleRight, ComfortsUi.Blue);
+            ui.Text(pad, $"Does{i}", HelpCard.PadRows[i].Does, 28, new Vector2(680, y), new Vector2(280, line), TextAlignment.MiddleLeft);
+        }
+        help.padRows = pad;
+        help.noPad = ui.Text(panel, "NoPad", HelpCard.NoPad, 28, new Vector2(560, top), new Vector2(520, line), color: ComfortsUi.Grey).GameObject;
         ui.Chip(panel, "Close", ComfortsUi.Grey, null, "icon-close", new Vector2(-30, -30), new Vector2(84, 84), help, nameof(HelpCard.Close),
             anchor: Vector2.One, pivot: Vector2.One, corner: 0.3f);
         veil.SetActive(false);

@@ -107,11 +107,12 @@ internal sealed class ComfortsUi
 
     /// <summary>A round or rounded button of one colour with a word or an icon on it.</summary>
     public UiButton Chip(GameObject parent, string name, Color color, string? word, string? icon, Vector2 position, Vector2 size,
-        Component target, string operation, Vector2? anchor = null, Vector2? pivot = null, float corner = 0.5f)
+        Component target, string operation, Vector2? anchor = null, Vector2? pivot = null, float corner = 0.5f, string? argument = null)
     {
         var o = Node(parent, name, position, size, anchor, pivot);
         Panel(o, color, corner);
         var button = Wire(o.AddComponent<UiButton>(), target, operation);
+        button.Argument = argument;
         if (icon != null) Image(o, "Icon", icon, Vector2.Zero, size * 0.58f);
         if (word != null) Text(o, "Label", word, size.Y * 0.5f, new Vector2(0, 3), size, color: Color.White, outline: 3);
         return button;
@@ -123,6 +124,15 @@ internal sealed class ComfortsUi
         button.Operation = operation;
         button.ClickSound = click;
         return button;
+    }
+
+    /// <summary>The cream card of a panel, in the middle of its veil; it shrinks to stay in view at a large interface scale.</summary>
+    public GameObject Card(GameObject veil, Vector2 size)
+    {
+        var card = Node(veil, "Panel", Vector2.Zero, size);
+        card.GetComponent<UiRect>()!.KeepInside = true;
+        Panel(card, Cream);
+        return card;
     }
 
     /// <summary>A veil over the whole view that takes every press, so nothing under an open panel is pressed by mistake.</summary>

@@ -135,6 +135,7 @@ public sealed class PauseMenu : Behaviour
         Unpause();
         Refresh();
         if (canvas != null) canvas.LevelSelection();
+        else if (MyLevels.LevelWayBack.Leave(Runtime)) { }
         else if (goalButtons != null) goalButtons.LevelList();
         else Runtime.Scenes.Load(SceneNames.LevelSelection);
     }

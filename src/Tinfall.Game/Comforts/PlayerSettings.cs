@@ -5,7 +5,8 @@ using Tinfall.Engine.Storage;
 
 namespace Tinfall.Game.Comforts;
 
-/// <summary>The player's own settings: music and sound volume, fullscreen, frame times, reduced motion. Kept in a small file of their
+/// <summary>The player's own settings: music and sound volume, fullscreen, frame times, reduced motion, colour cues,
+/// the interface scale and high-contrast hints. Kept in a small file of their
 /// own beside the saved progress, so that a damaged settings file costs the settings and never the progress.</summary>
 public sealed class PlayerSettings
 {
@@ -13,6 +14,9 @@ public sealed class PlayerSettings
 
     /// <summary>Volumes are whole percentages and move in steps of this many.</summary>
     public const int VolumeStep = 10;
+
+    /// <summary>The interface scale in percent moves in steps of this many, from <see cref="MinScale"/> to <see cref="MaxScale"/>.</summary>
+    public const int ScaleStep = 25, MinScale = 75, MaxScale = 150;
 
     // A settings file is a few lines; anything much bigger is not one.
     private const int MaxFileBytes = 64 * 1024;
@@ -24,6 +28,14 @@ public sealed class PlayerSettings
     private bool fullscreen;
     private bool showFrameTimes;
     private bool reduceMotion;
+    private bool colourCues = true;
+    private int interfaceScale = 100;
+    private bool highContrastHints;
+
+    public PlayerSettings() => Keys.Changed = () => Version++;
+
+    /// <summary>The key bound to each job of the key card.</summary>
+    public KeyBindings Keys { get; } = new();
 
     /// <summary>Goes up with every change, so a host can apply and save what changed once.</summary>
     public int Version { get; private set; }
@@ -38,6 +50,15 @@ public sealed class PlayerSettings
 
     /// <summary>No shaking view, no dust, no stars dropping in: the motion that only dresses the physics is left out.</summary>
     public bool ReduceMotion { get => reduceMotion; set => Set(ref reduceMotion, value); }
+    /// <summary>Shapes and patterns beside the colours that tell things apart (hats, portals, balls) or warn (dead
+    /// strips, lasers, gravity rings). On unless the player turns them off.</summary>
+    public bool ColourCues { get => colourCues; set => Set(ref colourCues, value); }
+
+    /// <summary>How large the HUD, the panels and the hints are drawn, in percent.</summary>
+    public int InterfaceScale { get => interfaceScale; set => Set(ref interfaceScale, ClampScale(value)); }
+
+    /// <summary>The hint panel in ink with white letters, in place of cream with ink.</summary>
+    public bool HighContrastHints { get => highContrastHints; set => Set(ref highContrastHints, value); }
 
     private void Set<T>(ref T field, T value)
     {
@@ -47,6 +68,8 @@ public sealed class PlayerSettings
     }
 
     private static int ClampVolume(int v) => Math.Clamp((int)Math.Round(v / (double)VolumeStep) * VolumeStep, 0, 100);
+
+    private static int ClampScale(int v) => Math.Clamp((int)Math.Round(v / (double)ScaleStep) * ScaleStep, MinScale, MaxScale);
 
     /// <summary>The settings in <paramref name="path"/>, or the defaults when there is no file. A file that cannot be
     /// read or is damaged (not a regular file, too big, bad bytes) is kept beside it as <c>settings.json.damaged-TIME</c>
@@ -105,6 +128,10 @@ public sealed class PlayerSettings
                 case "fullscreen": settings.fullscreen = Flag(p); break;
                 case "showFrameTimes": settings.showFrameTimes = Flag(p); break;
                 case "reduceMotion": settings.reduceMotion = Flag(p); break;
+                case "colourCues": settings.colourCues = Flag(p); break;
+                case "interfaceScale": settings.interfaceScale = ClampScale(Whole(p)); break;
+                case "highContrastHints": settings.highContrastHints = Flag(p); break;
+                case "keys": ReadKeys(p, settings.Keys); break;
                 // A key of a later version is left alone.
             }
         }
@@ -122,9 +149,33 @@ public sealed class PlayerSettings
         b.Append(CultureInfo.InvariantCulture, $"  \"soundVolume\": {soundVolume},\n");
         b.Append(CultureInfo.InvariantCulture, $"  \"fullscreen\": {(fullscreen ? "true" : "false")},\n");
         b.Append(CultureInfo.InvariantCulture, $"  \"showFrameTimes\": {(showFrameTimes ? "true" : "false")},\n");
-        b.Append(CultureInfo.InvariantCulture, $"  \"reduceMotion\": {(reduceMotion ? "true" : "false")}\n");
+        b.Append(CultureInfo.InvariantCulture, $"  \"colourCues\": {(colourCues ? "true" : "false")},\n");
+        b.Append(CultureInfo.InvariantCulture, $"  \"interfaceScale\": {interfaceScale},\n");
+        b.Append(CultureInfo.InvariantCulture, $"  \"highContrastHints\": {(highContrastHints ? "true" : "false")},\n");
+        b.Append(CultureInfo.InvariantCulture, $"  \"reduceMotion\": {(reduceMotion ? "true" : "false")},\n");
+        b.Append("  \"keys\": {");
+        var first = true;
+        foreach (var (id, key) in Keys.All())
+        {
+            b.Append(first ? "\n" : ",\n").Append("    ").Append(JsonSerializer.Serialize(id)).Append(": ").Append(JsonSerializer.Serialize(key));
+            first = false;
+        }
+        b.Append("\n  }\n");
         b.Append("}\n");
         return b.ToString();
+    }
+
+    // A job or a key of a later version keeps the job's own key: the rest of the file still counts.
+    private static void ReadKeys(JsonProperty p, KeyBindings keys)
+    {
+        if (p.Value.ValueKind != JsonValueKind.Object) throw new JsonException("'keys' is not an object of jobs and their keys");
+        var read = new List<(string, string)>();
+        foreach (var job in p.Value.EnumerateObject())
+        {
+            if (job.Value.ValueKind != JsonValueKind.String) throw new JsonException($"the key of '{job.Name}' is not a name");
+            read.Add((job.Name, job.Value.GetString()!));
+        }
+        keys.Load(read);
     }
 
     private static int Whole(JsonProperty p) =>

@@ -6,10 +6,11 @@ using Tinfall.Game.Core;
 namespace Tinfall.Game.Comforts;
 
 /// <summary>The settings panel, opened from the main menu's gear and from the pause overlay: music and sound volume,
-/// fullscreen, frame times, reduced motion. It changes the <see cref="PlayerSettings"/>; the window applies and saves them.</summary>
+/// fullscreen, frame times, reduced motion, colour cues, the interface scale, high-contrast hints. It changes the <see cref="PlayerSettings"/>; the window applies and saves them.</summary>
 public sealed class SettingsPanel : Behaviour
 {
     internal PlayerSettings settings = new();
+    internal KeysPanel? keys;
     internal GameObject? panel;
     internal GameObject? menuButton;
     internal UiText? music;
@@ -20,6 +21,11 @@ public sealed class SettingsPanel : Behaviour
     internal UiPanel? frameTimesFace;
     internal UiText? reduceMotion;
     internal UiPanel? reduceMotionFace;
+    internal UiText? colourCues;
+    internal UiPanel? colourCuesFace;
+    internal UiText? scale;
+    internal UiText? highContrast;
+    internal UiPanel? highContrastFace;
     private int shown = -1;
 
     public PlayerSettings Values => settings;
@@ -48,7 +54,11 @@ public sealed class SettingsPanel : Behaviour
         Show();
     }
 
-    public void Close() => panel?.SetActive(false);
+    public void Close()
+    {
+        keys?.Close();
+        panel?.SetActive(false);
+    }
 
     public void MusicDown() => settings.MusicVolume -= PlayerSettings.VolumeStep;
 
@@ -63,6 +73,15 @@ public sealed class SettingsPanel : Behaviour
     public void ToggleFrameTimes() => settings.ShowFrameTimes = !settings.ShowFrameTimes;
 
     public void ToggleReduceMotion() => settings.ReduceMotion = !settings.ReduceMotion;
+    public void ToggleColourCues() => settings.ColourCues = !settings.ColourCues;
+
+    public void ScaleDown() => settings.InterfaceScale -= PlayerSettings.ScaleStep;
+
+    public void ScaleUp() => settings.InterfaceScale += PlayerSettings.ScaleStep;
+
+    public void ToggleHighContrast() => settings.HighContrastHints = !settings.HighContrastHints;
+
+    public void Keys() => keys?.Open();
 
     private void Show()
     {
@@ -72,6 +91,9 @@ public sealed class SettingsPanel : Behaviour
         Flag(fullscreen, fullscreenFace, settings.Fullscreen);
         Flag(frameTimes, frameTimesFace, settings.ShowFrameTimes);
         Flag(reduceMotion, reduceMotionFace, settings.ReduceMotion);
+        Flag(colourCues, colourCuesFace, settings.ColourCues);
+        if (scale != null) scale.Text = Percent(settings.InterfaceScale);
+        Flag(highContrast, highContrastFace, settings.HighContrastHints);
     }
 
     private static string Percent(int v) => v.ToString(CultureInfo.InvariantCulture) + "%";

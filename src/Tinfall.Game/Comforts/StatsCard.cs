@@ -101,8 +101,7 @@ public sealed class StatsCard : Behaviour, IHoldsEscape
     {
         var s = root.AddComponent<StatsCard>();
         var veil = ui.Veil(root, "StatsCard");
-        var panel = ui.Node(veil, "Panel", Vector2.Zero, new Vector2(1600, 960));
-        ui.Panel(panel, ComfortsUi.Cream);
+        var panel = ui.Card(veil, new Vector2(1600, 960));
         ui.Image(panel, "Trophy", "icon-trophy", new Vector2(-230, 410), new Vector2(80, 80));
         ui.Text(panel, "Title", "Your stats", 76, new Vector2(30, 410), new Vector2(440, 100));
 

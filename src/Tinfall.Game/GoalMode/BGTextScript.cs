@@ -15,6 +15,8 @@ public sealed class BGTextScript : Behaviour
         if (myText == null) return;
         myText.SortingOrder = -19;
         var scene = Runtime.Scenes.ActiveName;
-        if (scene.Length >= 6) myText.Text = scene[6..];
+        // A player's own level has no number to show.
+        if (MyLevels.UserLevelNames.NameOf(scene) != null) myText.Text = "";
+        else if (scene.Length >= 6) myText.Text = scene[6..];
     }
 }

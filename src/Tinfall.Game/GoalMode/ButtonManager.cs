@@ -3,6 +3,7 @@ using Tinfall.Engine.Core;
 using Tinfall.Engine.Input;
 using Tinfall.Engine.UI;
 using Tinfall.Game.Core;
+using Tinfall.Game.MyLevels;
 
 namespace Tinfall.Game.GoalMode;
 
@@ -86,9 +87,10 @@ public sealed class ButtonManager : Behaviour
         if (Input.KeyWentDown(Key.Escape) && !EscapeHolders.AnyHolds(Runtime, holders)) LevelList();
     }
 
-    /// <summary>What Escape does in a goal level: the level list, at this level's page.</summary>
+    /// <summary>What Escape does in a goal level: the level list, at this level's page (or back where a player's own level came from).</summary>
     public void LevelList()
     {
+        if (LevelWayBack.Leave(Runtime)) return;
         Prefs.SetInt(PrefKeys.LevelNumber, SceneNumbering.LevelNumberOf(Runtime.Scenes.ActiveBuildIndex));
         Runtime.Scenes.Load(SceneNames.LevelSelection);
     }

@@ -10,6 +10,7 @@ using Tinfall.Engine.UI;
 using Tinfall.Game.Ads;
 using Tinfall.Game.Core;
 using Tinfall.Game.Gadgets.Motion;
+using Tinfall.Game.MyLevels;
 
 namespace Tinfall.Game.GoalMode;
 
@@ -210,7 +211,8 @@ public sealed class PlayerScript : Behaviour
         if (SceneNumbering.GoalLevelNumber(scenes.ActiveName) is { } number)
             Prefs.SetInt(SceneNumbering.GoalLevelName(number + 1), 1);
         yield return Wait.Seconds(3f);
-        if (lastLevel)
+        if (LevelWayBack.Leave(Runtime)) { }
+        else if (lastLevel)
         {
             Prefs.SetInt(PrefKeys.LevelNumber, SceneNumbering.LevelNumberOf(scenes.ActiveBuildIndex));
             scenes.Load(SceneNames.LevelSelection);

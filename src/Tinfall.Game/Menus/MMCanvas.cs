@@ -15,6 +15,9 @@ public sealed class MMCanvas : Behaviour
 
     [Required] public GameObject? banner;
 
+    /// <summary>The button into the workshop, hidden where the game runs with no window to hold one.</summary>
+    public GameObject? workshop;
+
     /// <summary>The short panel that says a link goes nowhere yet; optional.</summary>
     public GameObject? noLink;
 
@@ -30,6 +33,7 @@ public sealed class MMCanvas : Behaviour
         escapeArmed = !Input.KeyHeld(Key.Escape);
         Prefs.SetInt(PrefKeys.Banner, 0);
         banner!.SetActive(false);
+        workshop?.SetActive(Runtime.Services.Get<Game.MyLevels.IWorkshopDoor>() != null);
         noLink?.SetActive(false);
         var panels = OpenPanels.Of(Runtime);
         panels.Add(this, OpenPanels.PanelLayer, () => banner is { ActiveInHierarchy: true }, Close);
@@ -66,6 +70,12 @@ public sealed class MMCanvas : Behaviour
     }
 
     public void Close() => banner!.SetActive(false);
+
+    /// <summary>The player's own levels.</summary>
+    public void MyLevels() => Runtime.Scenes.Load(Game.MyLevels.LevelWayBack.MyLevelsScene);
+
+    /// <summary>The level workshop, which only the window has; the button is hidden where there is none.</summary>
+    public void Workshop() => Runtime.Services.Get<Game.MyLevels.IWorkshopDoor>()?.Open(null);
 
     public void PrivacyPolicy() => OpenOrSay(Settings.PrivacyLink);
 

@@ -7,6 +7,7 @@ using Tinfall.Engine.Timing;
 using Tinfall.Engine.UI;
 using Tinfall.Game.Ads;
 using Tinfall.Game.Core;
+using Tinfall.Game.MyLevels;
 
 namespace Tinfall.Game.Rules;
 
@@ -44,7 +45,7 @@ public sealed class ButtonCanvas : Behaviour
         infoPanel!.SetTrigger("Down");
         loseText!.Text = loseSlogans[Random.Range(0, loseSlogans.Length)];
         winText!.Text = winSlogans[Random.Range(0, winSlogans.Length)];
-        levelNumber!.Text = "Level " + Runtime.Scenes.ActiveName;
+        levelNumber!.Text = LevelWayBack.Caption(Runtime.Scenes.ActiveName);
         Admanager.instance!.RequestBanner();
     }
 
@@ -120,7 +121,7 @@ public sealed class ButtonCanvas : Behaviour
 
     public void Next()
     {
-        Runtime.Scenes.Load(SceneNumbering.Next(Runtime.Scenes.ActiveBuildIndex));
+        if (!LevelWayBack.Leave(Runtime)) Runtime.Scenes.Load(SceneNumbering.Next(Runtime.Scenes.ActiveBuildIndex));
         Admanager.instance!.ShowFullScreenAd();
         var v = Prefs.GetInt(PrefKeys.AdOnNext);
         if (v == 2)
@@ -133,15 +134,19 @@ public sealed class ButtonCanvas : Behaviour
 
     public void LevelSelection()
     {
+        if (LevelWayBack.Leave(Runtime)) return;
         Prefs.SetInt(PrefKeys.LevelNumber, SceneNumbering.LevelNumberOf(Runtime.Scenes.ActiveBuildIndex));
         Runtime.Scenes.Load(SceneNames.LevelSelection);
     }
 
     public void Forward()
     {
-        Runtime.Scenes.Load(SceneNumbering.Next(Runtime.Scenes.ActiveBuildIndex));
+        if (!LevelWayBack.Leave(Runtime)) Runtime.Scenes.Load(SceneNumbering.Next(Runtime.Scenes.ActiveBuildIndex));
         Admanager.instance!.ShowFullScreenAd();
     }
 
-    public void Backward() => Runtime.Scenes.Load(SceneNumbering.Previous(Runtime.Scenes.ActiveBuildIndex));
+    public void Backward()
+    {
+        if (!LevelWayBack.Leave(Runtime)) Runtime.Scenes.Load(SceneNumbering.Previous(Runtime.Scenes.ActiveBuildIndex));
+    }
 }

@@ -6,6 +6,7 @@ using Tinfall.Game.Ads;
 using Tinfall.Game.Comforts;
 using Tinfall.Game.Gadgets;
 using Tinfall.Game.Help;
+using Tinfall.Game.MyLevels;
 using Tinfall.Game.Progress;
 
 namespace Tinfall.Game.Session;
@@ -85,6 +86,7 @@ public sealed class GameSession
             Ads = AdProductSettings.Create(seed: HeadlessHost.DefaultSeed),
         }).Start(level)));
         if (options.About != null) runtime.Services.Add(options.About);
+        if (options.UserLevels is { } levels) UserLevelScenes.Install(runtime, content.Library, levels);
         var scenes = runtime.Scenes;
         foreach (var addition in options.Scenes)
         {
@@ -96,7 +98,7 @@ public sealed class GameSession
     }
 
     /// <summary>Loads the first scene: <paramref name="scene"/>, else the replay's, else the options', else the build list's
-    /// first. A gadget's gym scene is let into the build list when it is the one asked for.</summary>
+    /// first. A gadget's gym scene, or a player's own level, is let into the build list when it is the one asked for.</summary>
     public bool Start(string? scene = null)
     {
         if (Started) throw new InvalidOperationException($"the game has started already, at '{FirstScene}'");
@@ -109,6 +111,7 @@ public sealed class GameSession
             return false;
         }
         GymScenes.Admit(Runtime, first);
+        UserLevelScenes.Admit(Runtime, first);
         if (!scenes.LoadNow(first))
         {
             Problem = $"no scene to start ('{InputScript.Echo(first)}')";

@@ -2,6 +2,7 @@ using Tinfall.Engine.Hosting;
 using Tinfall.Engine.Services.Ads;
 using Tinfall.Game.Ads;
 using Tinfall.Game.Comforts;
+using Tinfall.Game.MyLevels;
 
 namespace Tinfall.Game.Session;
 
@@ -31,6 +32,10 @@ public sealed record GameSessionOptions
 
     /// <summary>Scenes from elsewhere than the content folder (a window's test scene), with the names that join the build list.</summary>
     public IReadOnlyList<SceneAddition> Scenes { get; init; } = [];
+
+    /// <summary>The folder of the player's own levels, which "My levels" lists and plays as scenes "my/NAME"; null leaves
+    /// them out.</summary>
+    public UserLevelFolder? UserLevels { get; init; }
 
     /// <summary>A recorded attempt to play back: its seed, saved keys, time scale, ads and scene replace the host's.</summary>
     /// <remarks>Its keys go into the runtime's store: give the runtime one in memory, so that a replay never touches saved progress.</remarks>

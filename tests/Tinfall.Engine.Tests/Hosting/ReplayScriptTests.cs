@@ -32,6 +32,13 @@ public class ReplayScriptTests
     [InlineData("@1 down 1 2 cm", "line 1: expected 'down X Y'")]
     [InlineData("@1 pause now", "line 1: 'pause' takes nothing after it")]
     [InlineData("@1 scroll Infinity", "line 1: expected 'scroll STEPS' with a number")]
+    [InlineData("@1 pad maybe", "line 1: expected 'pad on' or 'pad off'")]
+    [InlineData("@1 button Z", "line 1: expected 'button NAME' with one of A, B")]
+    [InlineData("@1 stick left 1.5 0", "line 1: expected 'stick left X Y' or 'stick right X Y'")]
+    [InlineData("@1 stick middle 0 0", "line 1: expected 'stick left X Y'")]
+    [InlineData("@1 uiscale 200", "line 1: expected 'uiscale PERCENT', a whole number from 75 to 150")]
+    [InlineData("@1 uiscale 1.5", "line 1: expected 'uiscale PERCENT'")]
+    [InlineData("@1 uiscale", "line 1: expected 'uiscale PERCENT'")]
     public void A_malformed_replay_line_is_refused_with_the_line_and_what_was_expected(string text, string expected)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse(text, "r.txt"));
@@ -69,6 +76,11 @@ public class ReplayScriptTests
             i => { i.PressPointer(new Vector2(2f, 2f)); i.ReleasePointer(new Vector2(2f, 2f)); i.PressKey(Key.R); i.ReleaseKey(Key.R); },
             i => { i.PressKey(Key.Escape); i.RequestPause(); },
             i => i.ReleaseKey(Key.Escape),
+            // A pad plugged in, a stick moved three times in a frame, a button tapped, a trigger held, the pad taken out.
+            i => { i.Pad.Connect(true); i.Pad.Move(PadStick.Left, new Vector2(0.1f, 0.2f)); i.Pad.Move(PadStick.Left, new Vector2(-0.5f, 0.25f)); },
+            i => { i.Pad.Move(PadStick.Right, new Vector2(1f, 0f)); i.Pad.Move(PadStick.Left, new Vector2(-0.75f, 0.3333f)); i.Pad.Press(PadButton.A); i.Pad.Release(PadButton.A); },
+            i => i.Pad.Press(PadButton.RightTrigger),
+            i => i.Pad.Connect(false),
         };
         using var live = new Runtime();
         using var recorder = new InputRecorder(live);
@@ -126,7 +138,49 @@ public class ReplayScriptTests
         Assert.Equal(Enumerable.Range(1, held), script.Events.Where(e => e.Verb == InputScript.Verb.Move).Skip(1).Select(e => e.Frame));
     }
 
+    [Fact]
+    public void The_interface_scale_is_recorded_as_it_changes_and_a_replay_takes_it_from_that_frame()
+    {
+        using var live = new Runtime();
+        live.Ui.InterfaceScale = 1.25f; // the player's setting as the attempt begins
+        using var recorder = new InputRecorder(live);
+        recorder.Begin(1, "s", adSeed: null);
+        var scales = new[] { 1.25f, 1.25f, 1.5f, 1f, 0.75f };
+        foreach (var scale in scales)
+        {
+            live.Ui.InterfaceScale = scale; // changed in the settings between two frames
+            recorder.BeforeFrame();
+            live.Frame(1 / 60f);
+        }
+        var text = recorder.End()!;
+        Assert.Contains("@1 uiscale 125\n", text);
+        Assert.DoesNotContain("@2 uiscale", text);
+
+        using var replay = new Runtime();
+        var script = InputScript.Parse(text, "recorded");
+        var replayed = new List<float>();
+        for (var f = 1; f <= scales.Length; f++)
+        {
+            script.Apply(replay, f);
+            replayed.Add(replay.Ui.InterfaceScale);
+            replay.Frame(1 / 60f);
+        }
+        Assert.Equal(scales, replayed);
+    }
+
+    [Fact]
+    public void A_recording_at_the_usual_scale_says_nothing_of_it()
+    {
+        using var live = new Runtime();
+        using var recorder = new InputRecorder(live);
+        recorder.Begin(1, "s", adSeed: null);
+        live.Frame(1 / 60f);
+        Assert.DoesNotContain("uiscale", recorder.End()!);
+    }
+
     private static string Snapshot(InputState i) =>
         $"{i.PointerPosition.X:R},{i.PointerPosition.Y:R} held {i.PointerHeld} down {i.PointerWentDown} up {i.PointerWentUp} scroll {i.Scroll:R} " +
-        $"pause {i.PauseRequested} " + string.Join("", Enum.GetValues<Key>().Select(k => (i.KeyHeld(k) ? "H" : "-") + (i.KeyWentDown(k) ? "D" : "-")));
+        $"pause {i.PauseRequested} " + string.Join("", Enum.GetValues<Key>().Select(k => (i.KeyHeld(k) ? "H" : "-") + (i.KeyWentDown(k) ? "D" : "-"))) +
+        $" pad {i.Pad.Connected} {i.Pad.Stick(PadStick.Left):R} {i.Pad.Stick(PadStick.Right):R} " +
+        string.Join("", Enum.GetValues<PadButton>().Select(b => (i.Pad.Held(b) ? "H" : "-") + (i.Pad.WentDown(b) ? "D" : "-")));
 }

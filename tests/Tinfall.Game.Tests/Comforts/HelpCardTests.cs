@@ -33,4 +33,35 @@ public sealed class HelpCardTests
         Assert.Null(w.Runtime.Find("Comforts/HelpCard"));
         Assert.True(pause.IsPaused); // the pause stays until resumed
     }
+
+    [Fact]
+    public void The_card_shows_a_rebound_key_and_the_pads_buttons_while_a_pad_is_plugged_in()
+    {
+        var settings = new PlayerSettings();
+        using var w = new GameTestHost(settings: settings);
+        w.Start("1");
+        w.Frames(2);
+        var help = w.Comfort<HelpCard>();
+        help.Open();
+        w.Frames(1);
+        string KeyOfRow(string does) => w.Get<UiText>($"Comforts/HelpCard/Panel/Key{Array.FindIndex(HelpCard.Rows, r => r.Does == does)}").Text;
+        Assert.Equal("P", KeyOfRow("pause and resume a level"));
+        Assert.Null(w.Runtime.Find("Comforts/HelpCard/Panel/Pad"));
+        Assert.Equal(HelpCard.NoPad, w.Get<UiText>("Comforts/HelpCard/Panel/NoPad").Text);
+
+        Assert.Null(settings.Keys.Bind("pause", "Q"));
+        Assert.Null(settings.Keys.Bind("no", "M"));
+        w.Runtime.Input.Pad.Connect(true);
+        w.Frames(1);
+
+        Assert.Equal("Q", KeyOfRow("pause and resume a level"));
+        Assert.Equal("Y / M", KeyOfRow("answer that question (Escape says no)"));
+        var pad = w.Object("Comforts/HelpCard/Panel/Pad").GetComponentsInChildren<UiText>().Select(t => t.Text).ToList();
+        foreach (var (button, does) in HelpCard.PadRows)
+        {
+            Assert.Contains(button, pad);
+            Assert.Contains(does, pad);
+        }
+        Assert.Null(w.Runtime.Find("Comforts/HelpCard/Panel/NoPad"));
+    }
 }

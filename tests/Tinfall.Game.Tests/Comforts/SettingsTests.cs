@@ -104,6 +104,53 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_file_from_before_the_seeing_settings_loads_with_their_defaults()
+    {
+        Directory.CreateDirectory(dir);
+        var path = File(PlayerSettings.FileName);
+        System.IO.File.WriteAllText(path, "{\n  \"musicVolume\": 40,\n  \"soundVolume\": 100,\n  \"fullscreen\": false,\n  \"showFrameTimes\": true\n}\n");
+        var settings = PlayerSettings.Load(path, out var problem);
+        Assert.Null(problem);
+        Assert.Equal((40, true, true, 100, false), (settings.MusicVolume, settings.ShowFrameTimes, settings.ColourCues, settings.InterfaceScale, settings.HighContrastHints));
+    }
+
+    [Theory]
+    [InlineData(150, 150)]
+    [InlineData(130, 125)]
+    [InlineData(400, 150)]
+    [InlineData(10, 75)]
+    public void The_seeing_settings_are_kept_and_the_scale_within_75_to_150_in_steps(int stored, int read)
+    {
+        Directory.CreateDirectory(dir);
+        var path = File(PlayerSettings.FileName);
+        System.IO.File.WriteAllText(path, $"{{ \"colourCues\": false, \"interfaceScale\": {stored}, \"highContrastHints\": true }}");
+        var settings = PlayerSettings.Load(path, out var problem);
+        Assert.Null(problem);
+        Assert.Equal((false, read, true), (settings.ColourCues, settings.InterfaceScale, settings.HighContrastHints));
+        settings.Save(path);
+        var again = PlayerSettings.Load(path, out _);
+        Assert.Equal((false, read, true), (again.ColourCues, again.InterfaceScale, again.HighContrastHints));
+    }
+
+    [Fact]
+    public void The_panel_steps_the_interface_size_and_turns_the_cues_and_the_contrast()
+    {
+        var settings = new PlayerSettings();
+        using var w = new GameTestHost(settings: settings);
+        w.Start("MainMenu");
+        w.Frames(2);
+        Click(w, "Comforts/SettingsButton");
+        const string panel = "Comforts/SettingsOverlay/Panel/";
+        foreach (var b in new[] { "ScaleUp", "ScaleUp", "ScaleUp", "ColourCues", "HighContrast" }) Click(w, panel + b);
+        w.Frames(1);
+        Assert.Equal("150%", w.Get<UiText>(panel + "ScaleValue").Text); // three steps up from 100 stop at 150
+        Assert.Equal(("Off", "On"), (w.Get<UiText>(panel + "ColourCues/Label").Text, w.Get<UiText>(panel + "HighContrast/Label").Text));
+        Assert.Equal((150, false, true), (settings.InterfaceScale, settings.ColourCues, settings.HighContrastHints));
+        foreach (var b in new[] { "ScaleDown", "ScaleDown", "ScaleDown", "ScaleDown" }) Click(w, panel + b);
+        Assert.Equal(75, settings.InterfaceScale);
+    }
+
+    [Fact]
     public void No_file_gives_the_defaults_without_a_word()
     {
         var settings = PlayerSettings.Load(File(PlayerSettings.FileName), out var problem);

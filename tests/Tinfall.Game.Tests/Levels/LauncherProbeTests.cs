@@ -1,6 +1,7 @@
 using Tinfall.Engine.Hosting;
 using Tinfall.Game.Tests.Fixtures;
 using Tinfall.Levels;
+using Tinfall.Solvers;
 
 namespace Tinfall.Game.Tests.Levels;
 

@@ -9,6 +9,7 @@ namespace Tinfall.Game.Tests.Menus;
 
 public class TinRestockTests
 {
+    // Where the menu's scene places the tins within their stack.
     private static readonly Vector3[] Placed =
     [
         new(4.08f, -2.25f, 0), new(4.6f, -2.25f, 0), new(5.12f, -2.25f, 0),
@@ -58,7 +59,7 @@ public class TinRestockTests
             Assert.Equal(6, now.Count);
             Assert.All(before, old => Assert.True(old.IsDestroyed, "a knocked tin is left lying under the new stack"));
             Assert.All(now, t => Assert.False(t.dead));
-            for (var i = 0; i < 6; i++) Assert.Equal(Placed[i].X, now[i].Transform.Position.X, 2);
+            for (var i = 0; i < 6; i++) Assert.Equal(Placed[i].X, now[i].Transform.LocalPosition.X, 2);
             Assert.Equal(6, referee.noOfPins); // each new tin registered with the referee
         }
     }
