@@ -46,11 +46,17 @@ expected="tinfall $version (commit $(git rev-parse HEAD))"
 echo "release-check: $said"
 [ "$said" = "$expected" ] || { echo "release-check: expected '$expected'" >&2; exit 1; }
 
+# Linux on x64 ships compiled to native code whole: no assembly of the game's, and content, which names the game's
+# classes by name alone, must still find them all.
+if [ "$(uname -m)" = x86_64 ] && [ -e "$game/tinfall.dll" ]; then
+  echo "release-check: the Linux archive holds tinfall.dll: it was not compiled to native code (NativeAot)" >&2; exit 1
+fi
+run_bare ./tinfall --check-content >/dev/null || { echo "release-check: the Linux archive's --check-content failed" >&2; run_bare ./tinfall --check-content >&2; exit 1; }
 log=$(run_bare ./tinfall --headless --scene 1 --frames 400 --input content/solutions/1.txt --data-dir "$work/data")
 grep -q 'YouWin!' <<<"$log" || { echo "release-check: level 1's stored run did not win from the archive:" >&2; echo "$log" >&2; exit 1; }
 log=$(run_bare ./tinfall --headless --scene "Level 3" --frames 900 --input "content/solutions/Level 3.txt" --data-dir "$work/data")
 grep -q 'scene Level 4' <<<"$log" || { echo "release-check: goal Level 3's stored run did not win from the archive:" >&2; echo "$log" >&2; exit 1; }
-echo "release-check: the unpacked Linux archive ran level 1 and goal Level 3 headless with no .NET to be found"
+echo "release-check: the unpacked Linux archive checked its content and ran level 1 and goal Level 3 headless with no .NET to be found"
 
 deb="$out/tinfall_${version}_amd64.deb"
 info=$(dpkg-deb --info "$deb")

@@ -23,6 +23,7 @@ internal sealed class DesktopApp(CommandLine cl, TextWriter output, TextWriter e
         if (cl.Replay != null && replay == null) return 2;
         var script = replay ?? (cl.InputFile == null ? null : ScriptFile.Load(cl.InputFile, errors));
         if (cl.InputFile != null && script == null) return 2;
+        SystemHeap.GiveLargeBlocksBack();
         var mode = Mode(cl, replay, script, dataDir, output);
         var live = mode.Live;
         var window = new GameWindow(Saves.WindowPath(dataDir), remembers: live);
@@ -40,7 +41,7 @@ internal sealed class DesktopApp(CommandLine cl, TextWriter output, TextWriter e
         }
 
         var early = StartUpWork.Begin(cl.ContentDir ?? GameSetup.DefaultContentRoot(), replay?.Scene ?? cl.MemoryTour?[0] ?? cl.Scene,
-            GameView.Fit(window.Placement.Width, window.Placement.Height).Height);
+            GameView.Fit(window.Placement.Width, window.Placement.Height));
         // While the start-up work runs: asking OpenGL for a context loads the driver the window then uses.
         using var display = Display.Probe();
         if (display.Missing is { } noDisplay)

@@ -55,15 +55,21 @@ internal sealed class WindowLoop
     {
         var runtime = game.Runtime;
         var live = mode.Live;
-        var artFiles = new ArtDiskCache(ArtDiskCache.DefaultFolder());
+        var artFiles = early.ArtFiles;
         _ = Task.Run(() => artFiles.Trim());
         var artCache = new ArtCache(runtime.Log, artFiles);
+        artCache.Offer(early.FirstFrameArt);
+        artCache.StartNoting();
         var contentArt = new ContentArt(Path.Combine(game.Content.Library.Files.Root, "art"), runtime.Log);
         using var renderer = new Renderer(runtime, artCache, new TextDrawer(early.FontPath), contentArt, game.Content.Library);
         mode.Drawing(artCache, game.Content.Library);
         renderer.Text.Offer(early.TakeAtlas());
         renderer.Text.Prepare(GameView.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()).Height);
         if (renderer.Text.LoadedSize > 0 && !renderer.Text.HasSystemFont) runtime.Log.Write("No system font found: using raylib's own");
+        // When a scene comes in, and again a while after, the art only the scenes before it held goes.
+        var releaseArtAt = -1;
+        var sceneCame = false;
+        runtime.Scenes.Activated += _ => sceneCame = true;
         using var input = new InputMapper(settings.Keys);
         var pads = new PadMapper();
         // A script's own uiscale lines change it from their frame on.
@@ -196,6 +202,8 @@ internal sealed class WindowLoop
             debug.Record(timings, FrameTimings.Milliseconds(drawTicks));
             var goOn = mode.Drawn(frame, new DrawnFrame(view, fbw, fbh));
             Raylib.EndDrawing();
+            // The next start makes this frame's art while its window opens.
+            if (frame == 1) early.FirstFrameArt.Note(artCache.StopNoting());
             if (!goOn) break;
 
             var measure = default(FrameMeasure);
@@ -207,6 +215,8 @@ internal sealed class WindowLoop
                     FrameTimings.Milliseconds(end - drawStart), cpu - drawCpuStart, FrameTimings.Milliseconds(end - frameStart), cpu - frameCpuStart, allocated);
             }
             if (!mode.Shown(frame, runtime, measure)) break;
+            if (sceneCame || frame == releaseArtAt) renderer.Art.Release(ArtInUse.Of(runtime), ArtIdleDrawings);
+            if (sceneCame) (sceneCame, releaseArtAt) = (false, frame + ArtIdleDrawings);
             // Once the first frame is up: the menus are big to read, so they are read before anyone opens them.
             if (frame == 1) early.ReadMenusAhead();
         }
@@ -215,6 +225,9 @@ internal sealed class WindowLoop
         window.Save(runtime.Log.Write);
         return code;
     }
+
+    // Three seconds of a 60 Hz display: the scene before has been drawn for the last time by then.
+    private const int ArtIdleDrawings = 180;
 
     // The window's own jobs, on the keys the player bound them to; none while a key is being bound.
     private void DebugKeys(InputMapper input)

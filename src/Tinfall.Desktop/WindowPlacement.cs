@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Tinfall.Engine.Storage;
 
 namespace Tinfall.Desktop;
@@ -16,7 +17,7 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
     {
         try
         {
-            var p = JsonSerializer.Deserialize<WindowPlacement>(SafeFile.ReadAllBytes(path, 64 * 1024));
+            var p = JsonSerializer.Deserialize(SafeFile.ReadAllBytes(path, 64 * 1024), WindowPlacementJson.Default.WindowPlacement);
             if (p == null || p.Width < MinWidth || p.Height < MinHeight || p.Width > 16384 || p.Height > 16384) return null;
             return p;
         }
@@ -35,5 +36,9 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
     };
 
     /// <summary>Writes atomically: a temporary file, then a rename over the old one.</summary>
-    public void Save(string path) => SafeFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(this));
+    public void Save(string path) => SafeFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(this, WindowPlacementJson.Default.WindowPlacement));
 }
+
+/// <summary>The placement's file format, written by the compiler rather than found by reflection at run time.</summary>
+[JsonSerializable(typeof(WindowPlacement))]
+internal sealed partial class WindowPlacementJson : JsonSerializerContext;

@@ -39,7 +39,7 @@ public static class LevelJson
         {
             if (!first) sb.Append(",\n");
             first = false;
-            sb.Append("  ").Append(JsonSerializer.Serialize(key)).Append(": ");
+            sb.Append("  ").Append(Quoted(key)).Append(": ");
             if (key == "objects" && value is JsonArray objects)
             {
                 sb.Append("[\n");
@@ -79,7 +79,7 @@ public static class LevelJson
                 {
                     if (!first) sb.Append(", ");
                     first = false;
-                    sb.Append(JsonSerializer.Serialize(key)).Append(": ");
+                    sb.Append(Quoted(key)).Append(": ");
                     Inline(value, sb);
                 }
                 sb.Append('}');
@@ -102,6 +102,9 @@ public static class LevelJson
                 break;
         }
     }
+
+    // A JSON string, escaped as the serializer escapes one.
+    private static string Quoted(string text) => $"\"{JsonEncodedText.Encode(text).Value}\"";
 
     /// <summary>A number as a person writes it: shortest form, no exponent for the sizes a level uses.</summary>
     public static string Number(double d) =>

@@ -54,7 +54,7 @@ public static class LevelSettings
         {
             next.Camera = new JsonObject { ["size"] = 5, ["background"] = NewLevels.SlingshotBackground };
             if (!Enumerable.Range(0, next.Count).Any(i => PieceJson.Template(next[i]) == "Down" || PieceJson.Name(next[i]) == "Down"))
-                next.Objects.Add(new JsonObject { ["template"] = "Down" });
+                next.Objects.Add((JsonNode)new JsonObject { ["template"] = "Down" });
         }
         else
         {
@@ -135,7 +135,7 @@ public static class LevelSettings
             var line = Enumerable.Range(0, level.Count).FirstOrDefault(i => PieceJson.Name(level[i]) == "Hint" && PieceJson.Template(level[i]) == null, -1);
             if (line < 0)
             {
-                if (hint.Length > 0) level.Objects.Add(NewLevels.Hint(hint));
+                if (hint.Length > 0) level.Objects.Add((JsonNode)NewLevels.Hint(hint));
                 return;
             }
             if (hint.Length == 0) level.Objects.RemoveAt(line);

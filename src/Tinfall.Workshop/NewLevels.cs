@@ -16,12 +16,12 @@ public static class NewLevels
             ["name"] = name,
             ["camera"] = new JsonObject { ["size"] = 5, ["background"] = SlingshotBackground },
         });
-        foreach (var piece in SlingshotFrame()) doc.Objects.Add(piece);
-        doc.Objects.Add(Piece("furniture/Table", "Table", 4, -3.3));
-        doc.Objects.Add(Piece("Tin", "Tin1", 3.74, -2.25));
-        doc.Objects.Add(Piece("Tin", "Tin2", 4.26, -2.25));
-        doc.Objects.Add(Piece("Tin", "Tin3", 4, -1.55));
-        doc.Objects.Add(Piece("Down", null, null, null));
+        foreach (var piece in SlingshotFrame()) doc.Objects.Add((JsonNode)piece);
+        doc.Objects.Add((JsonNode)Piece("furniture/Table", "Table", 4, -3.3));
+        doc.Objects.Add((JsonNode)Piece("Tin", "Tin1", 3.74, -2.25));
+        doc.Objects.Add((JsonNode)Piece("Tin", "Tin2", 4.26, -2.25));
+        doc.Objects.Add((JsonNode)Piece("Tin", "Tin3", 4, -1.55));
+        doc.Objects.Add((JsonNode)Piece("Down", null, null, null));
         return doc;
     }
 
@@ -29,20 +29,20 @@ public static class NewLevels
     public static LevelDocument GoalBall(string name)
     {
         var doc = new LevelDocument(new JsonObject { ["name"] = name });
-        foreach (var piece in GoalFrame()) doc.Objects.Add(piece);
-        doc.Objects.Add(Piece("goal/Goal", "Goal", 3, -3.6));
+        foreach (var piece in GoalFrame()) doc.Objects.Add((JsonNode)piece);
+        doc.Objects.Add((JsonNode)Piece("goal/Goal", "Goal", 3, -3.6));
         var left = Piece("goal/Wall", "WallLeft", -9.05, 0);
         left["rotation"] = 90;
         left["scale"] = new JsonArray(6, 1);
         var right = Piece("goal/Wall", "WallRight", 9.05, 0);
         right["rotation"] = 90;
         right["scale"] = new JsonArray(6, 1);
-        doc.Objects.Add(left);
-        doc.Objects.Add(right);
+        doc.Objects.Add((JsonNode)left);
+        doc.Objects.Add((JsonNode)right);
         var floor = Piece("goal/DeadZone", "Floor", 0, -4.9);
         floor["scale"] = new JsonArray(10, 1);
-        doc.Objects.Add(floor);
-        doc.Objects.Add(Hint("Tap the ball to drop it into the cup."));
+        doc.Objects.Add((JsonNode)floor);
+        doc.Objects.Add((JsonNode)Hint("Tap the ball to drop it into the cup."));
         return doc;
     }
 

@@ -101,7 +101,7 @@ public static class PieceJson
         if (!create) return null;
         if (node["components"] is not JsonArray list) node["components"] = list = new JsonArray();
         var entry = new JsonObject { ["type"] = component };
-        list.Add(entry);
+        list.Add((JsonNode)entry);
         return entry;
     }
 

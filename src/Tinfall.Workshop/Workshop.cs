@@ -139,7 +139,7 @@ public sealed class Workshop : IDisposable
         {
             var piece = new JsonObject { ["template"] = template, ["name"] = FreeName(template.Split('/')[^1]) };
             PieceJson.SetPosition(piece, at);
-            Level.Objects.Add(piece);
+            Level.Objects.Add((JsonNode)piece);
             index = Level.Count - 1;
             Selection = Selection.Of(index);
         });
@@ -213,7 +213,7 @@ public sealed class Workshop : IDisposable
             for (var k = 0; k < copies.Count; k++)
             {
                 PieceJson.SetPosition(copies[k], places[k] + shift);
-                Level.Objects.Add(copies[k]);
+                Level.Objects.Add((JsonNode)copies[k]);
             }
             Selection = new Selection(Enumerable.Range(first, copies.Count).ToList());
         });

@@ -11,6 +11,12 @@ public class ArtDiskCacheTests
         return p;
     }
 
+    private static byte[]? Read(ArtDiskCache cache, string key, int w, int h)
+    {
+        var into = new byte[w * h * 4];
+        return cache.TryRead(key, w, h, into) ? into : null;
+    }
+
     [Fact]
     public void Stored_pixels_come_back_for_the_same_svg_and_size_only()
     {
@@ -20,9 +26,9 @@ public class ArtDiskCacheTests
         var pixels = Pixels(5, 3, 1);
         cache.Write(key, 5, 3, pixels);
 
-        Assert.Equal(pixels, cache.TryRead(key, 5, 3));
-        Assert.Null(cache.TryRead(key, 3, 5));
-        Assert.Null(cache.TryRead(ArtDiskCache.Key("<svg viewBox='0 0 10 11'/>"u8), 5, 3));
+        Assert.Equal(pixels, Read(cache, key, 5, 3));
+        Assert.Null(Read(cache, key, 3, 5));
+        Assert.Null(Read(cache, ArtDiskCache.Key("<svg viewBox='0 0 10 11'/>"u8), 5, 3));
         Assert.Empty(Directory.GetFiles(dir.File("art"), "*.tmp"));
     }
 
@@ -39,9 +45,9 @@ public class ArtDiskCacheTests
         var bytes = File.ReadAllBytes(path);
         File.WriteAllBytes(path, extra < 0 ? bytes[..^5] : [.. bytes, 0]);
 
-        Assert.Null(cache.TryRead(key, 4, 4));
+        Assert.Null(Read(cache, key, 4, 4));
         cache.Write(key, 4, 4, Pixels(4, 4, 3));
-        Assert.Equal(Pixels(4, 4, 3), cache.TryRead(key, 4, 4));
+        Assert.Equal(Pixels(4, 4, 3), Read(cache, key, 4, 4));
     }
 
     [Fact]
@@ -54,7 +60,7 @@ public class ArtDiskCacheTests
         Assert.Null(cache.TakeProblem());
         cache.Write(key, 2, 2, Pixels(2, 2, 0));
 
-        Assert.Null(cache.TryRead(key, 2, 2));
+        Assert.Null(Read(cache, key, 2, 2));
         Assert.Contains("couldn't write", cache.TakeProblem());
         cache.Write(key, 2, 2, Pixels(2, 2, 0));
         Assert.Null(cache.TakeProblem());
@@ -75,9 +81,9 @@ public class ArtDiskCacheTests
 
         cache.Trim(maxBytes: one * 2);
 
-        Assert.Null(cache.TryRead(keys[0], 8, 8));
-        Assert.NotNull(cache.TryRead(keys[1], 8, 8));
-        Assert.NotNull(cache.TryRead(keys[2], 8, 8));
+        Assert.Null(Read(cache, keys[0], 8, 8));
+        Assert.NotNull(Read(cache, keys[1], 8, 8));
+        Assert.NotNull(Read(cache, keys[2], 8, 8));
     }
 
     [Fact]
@@ -106,5 +112,15 @@ public class ArtDiskCacheTests
             Assert.EndsWith(Path.Combine(".cache", "tinfall", "art"), ArtDiskCache.FolderFor("relative/is/ignored"));
             Assert.EndsWith(Path.Combine(".cache", "tinfall", "art"), ArtDiskCache.FolderFor(null));
         }
+    }
+
+    [Fact]
+    public void A_name_is_the_same_in_every_run_and_tells_one_byte_apart()
+    {
+        // Pinned (the first half is FNV-1a of "a"): the names on disk must not change from one run, or one build, to the next.
+        Assert.Equal("af63dc4c8601ec8ccdfdb831075d27ff", ContentHash.Of("a"u8));
+        Assert.Equal(ContentHash.Of("ab"u8), ContentHash.Of("a"u8, "b"u8));
+        Assert.NotEqual(ContentHash.Of("<svg viewBox='0 0 10 10'/>"u8), ContentHash.Of("<svg viewBox='0 0 10 11'/>"u8));
+        Assert.Equal(32, ArtDiskCache.Key("x"u8).Length);
     }
 }

@@ -13,11 +13,20 @@ public class ArtPixelsTests
     public void A_chain_goes_down_to_one_pixel(int w, int h, int levels)
     {
         Assert.Equal(levels, Mipmaps.LevelCount(w, h));
-        var chain = Mipmaps.Chain(new byte[w * h * 4], w, h, out var made);
-        Assert.Equal(levels, made);
         long expected = 0;
         for (int i = 0, lw = w, lh = h; i < levels; i++, lw = Math.Max(1, lw / 2), lh = Math.Max(1, lh / 2)) expected += lw * lh * 4L;
-        Assert.Equal(expected, chain.Length);
+        Assert.Equal(expected, Mipmaps.ChainBytes(w, h));
+        Assert.Equal(levels, Mipmaps.Fill(new byte[expected], w, h));
+        Assert.Equal(expected / 2, Mipmaps.ChainBytes(w, h, bytesPerPixel: 2));
+    }
+
+    // The picture, then room for the rest of its chain.
+    private static byte[] Chain(byte[] picture, int w, int h, int bytesPerPixel = 4)
+    {
+        var chain = new byte[Mipmaps.ChainBytes(w, h, bytesPerPixel)];
+        picture.CopyTo(chain, 0);
+        Mipmaps.Fill(chain, w, h, bytesPerPixel);
+        return chain;
     }
 
     [Fact]
@@ -25,14 +34,29 @@ public class ArtPixelsTests
     {
         // One opaque red pixel among three transparent black ones.
         byte[] rgba = [255, 0, 0, 255, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0];
-        var chain = Mipmaps.Chain(rgba, 2, 2, out _);
+        var chain = Chain(rgba, 2, 2);
         Assert.Equal(new byte[] { 255, 0, 0, 64 }, chain[16..20]);
+    }
+
+    [Fact]
+    public void Grey_and_alpha_glyphs_halve_the_same_way()
+    {
+        // Two half-covered white pixels and two empty black ones: white at a quarter's coverage, not grey.
+        byte[] ga = [255, 128, 0, 0, 255, 128, 0, 0];
+        var chain = Chain(ga, 2, 2, bytesPerPixel: 2);
+        Assert.Equal(new byte[] { 255, 64 }, chain[8..10]);
+    }
+
+    [Fact]
+    public void A_chain_of_the_wrong_length_is_refused()
+    {
+        Assert.Throws<ArgumentException>(() => Mipmaps.Fill(new byte[4 * 4 * 4], 4, 4));
     }
 
     [Fact]
     public void Halving_a_transparent_block_stays_transparent()
     {
-        var chain = Mipmaps.Chain(new byte[4 * 4 * 4], 4, 4, out _);
+        var chain = Chain(new byte[4 * 4 * 4], 4, 4);
         Assert.All(chain, b => Assert.Equal(0, b));
     }
 

@@ -39,7 +39,7 @@ public sealed class FileSafetyTests : IDisposable
                 p => File.Exists(p) ? File.ReadAllText(p) : null),
             _ => new(name, d => new ArtDiskCache(Path.Combine(d, "art")).PathFor(artKey, 4, 4)!,
                 p => new ArtDiskCache(Path.GetDirectoryName(p)).Write(artKey, 4, 4, ArtPixels),
-                p => new ArtDiskCache(Path.GetDirectoryName(p)).TryRead(artKey, 4, 4) is { } px && px.SequenceEqual(ArtPixels) ? "pixels" : null),
+                p => ReadArt(new ArtDiskCache(Path.GetDirectoryName(p)), artKey) is { } px && px.SequenceEqual(ArtPixels) ? "pixels" : null),
         };
     }
 
@@ -123,10 +123,16 @@ public sealed class FileSafetyTests : IDisposable
         Directory.CreateDirectory(dir.File("art"));
         await Make(what, path);
 
-        Assert.Null(await Hang.Guard(() => cache.TryRead(key, 4, 4), $"reading a cached picture that is a {what}"));
+        Assert.Null(await Hang.Guard(() => ReadArt(cache, key), $"reading a cached picture that is a {what}"));
         if (what == "folder") return; // a folder is never written over
         cache.Write(key, 4, 4, ArtPixels);
-        Assert.Equal(ArtPixels, cache.TryRead(key, 4, 4));
+        Assert.Equal(ArtPixels, ReadArt(cache, key));
+    }
+
+    private static byte[]? ReadArt(ArtDiskCache cache, string key)
+    {
+        var into = new byte[4 * 4 * 4];
+        return cache.TryRead(key, 4, 4, into) ? into : null;
     }
 
     private static async Task Make(string what, string path)

@@ -28,8 +28,9 @@ internal sealed class ReleaseBuild(string output, IReadOnlyList<Target> targets,
             var folder = Path.Combine(stageRoot, target.FolderName(version));
             Publish(root, target, folder);
             CheckNatives(target, folder);
+            log.WriteLine($"release: {target.Rid} compiled {(IsNative(folder) ? "to native code whole (NativeAot)" : "ReadyToRun")}");
             File.WriteAllText(Path.Combine(folder, "LICENSE"), licence);
-            File.WriteAllText(Path.Combine(folder, NoticesName), notices.Write(version, Notices.Shipped(Path.Combine(folder, "tinfall.deps.json"))));
+            File.WriteAllText(Path.Combine(folder, NoticesName), notices.Write(version, Notices.Shipped(DepsJson(root, target, folder))));
             File.WriteAllText(Path.Combine(folder, "README.txt"), PlayerReadme.For(target));
             var archive = Path.Combine(output, target.ArchiveName(version));
             File.Delete(archive);
@@ -64,8 +65,22 @@ internal sealed class ReleaseBuild(string output, IReadOnlyList<Target> targets,
             "-p:ContinuousIntegrationBuild=true",
         ], root);
         // The native libraries' own debug symbols (over 100 MB on Windows) help no player; the game's stay, for the lines in a crash report.
+        // A native build's stacks have no lines to give: its symbols (a .dbg of some 45 MB) and the assemblies' go.
+        var native = IsNative(folder);
         foreach (var pdb in Directory.GetFiles(folder, "*.pdb"))
-            if (!Path.GetFileName(pdb).StartsWith("Tinfall.", StringComparison.Ordinal) && Path.GetFileName(pdb) != "tinfall.pdb") File.Delete(pdb);
+            if (native || !Path.GetFileName(pdb).StartsWith("Tinfall.", StringComparison.Ordinal) && Path.GetFileName(pdb) != "tinfall.pdb") File.Delete(pdb);
+        foreach (var dbg in Directory.GetFiles(folder, "*.dbg")) File.Delete(dbg);
+    }
+
+    /// <summary>Whether a published build was compiled to native code whole (NativeAot): it holds no assembly of the game's.</summary>
+    internal static bool IsNative(string folder) => !File.Exists(Path.Combine(folder, "tinfall.dll"));
+
+    // A native build needs no deps.json beside it and publishes none; the build it was compiled from has it.
+    private static string DepsJson(string root, Target target, string folder)
+    {
+        var published = Path.Combine(folder, "tinfall.deps.json");
+        if (File.Exists(published) || !IsNative(folder)) return published;
+        return Path.Combine(root, "src", "Tinfall.Desktop", "bin", "Release", "net10.0", target.Rid, "tinfall.deps.json");
     }
 
     /// <summary>The build must hold that system's native libraries and none of another's.</summary>

@@ -9,7 +9,8 @@ namespace Tinfall.Desktop.Drawing;
 /// <summary>SVG art rasterised through Skia and uploaded as raylib textures, once per art and resolution.</summary>
 /// <remarks>
 /// An art is rasterised at the size it is first drawn at; if it is later drawn much larger (a bigger window, a
-/// scaled-up sprite) it is rasterised again, larger. A draw only asks for art: <see cref="RasterisePending"/> then
+/// scaled-up sprite) it is rasterised again, larger, with headroom. A texture no loaded scene holds goes when it has
+/// not been drawn for a while (<see cref="Release"/>). A draw only asks for art: <see cref="RasterisePending"/> then
 /// makes everything the frame asked for at once, in parallel, or reads it from the disk cache, and the renderer
 /// draws the frame again. Art that cannot be read is logged once and drawn as nothing. Only art drawn in the world
 /// gets mipmaps: interface art is drawn at the size it was made for.
@@ -29,17 +30,22 @@ internal sealed class ArtCache : IDisposable
         public long Bytes;
         /// <summary>The resolution asked for and not made yet, or 0.</summary>
         public float PendingPixelsPerUnit;
+        /// <summary>The last drawing that asked for it (<see cref="BeginDrawing"/>).</summary>
+        public int LastDrawn;
     }
 
     private readonly record struct Job(Art Art, Entry Entry, float PixelsPerUnit, bool Mipmaps);
 
-    /// <summary>Pixels to upload: the picture, then its smaller levels when <see cref="Levels"/> is more than one.</summary>
-    private readonly record struct Made(int Width, int Height, byte[]? Pixels, int Levels, bool FromDisk, string? Error);
+    /// <summary>Pixels to upload: the picture, then its smaller levels when <see cref="Levels"/> is more than one;
+    /// owned by whoever holds it until it is uploaded.</summary>
+    internal readonly record struct Made(int Width, int Height, PixelBuffer? Pixels, int Levels, bool FromDisk, string? Error);
 
     private readonly Dictionary<Art, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Job> pending = new();
     private readonly EngineLog log;
     private readonly ArtDiskCache disk;
+    private FirstFrameArt? ahead;
+    private List<FirstFrameArt.Picture>? noted;
 
     public ArtCache(EngineLog log, ArtDiskCache disk)
     {
@@ -47,7 +53,45 @@ internal sealed class ArtCache : IDisposable
         this.disk = disk;
     }
 
+    /// <summary>Takes pictures made ahead, while the window opened: a texture asked for at one of their sizes is
+    /// uploaded at once, in the frame that asks.</summary>
+    public void Offer(FirstFrameArt? pictures) => ahead = pictures;
+
+    /// <summary>From now on, notes each texture made until <see cref="StopNoting"/>.</summary>
+    public void StartNoting() => noted = new List<FirstFrameArt.Picture>();
+
+    /// <summary>The textures made since <see cref="StartNoting"/>; pictures made ahead that nobody asked for are let go.</summary>
+    public List<FirstFrameArt.Picture> StopNoting()
+    {
+        var list = noted ?? [];
+        noted = null;
+        ahead?.Dispose();
+        ahead = null;
+        return list;
+    }
+
     public int Count => entries.Count;
+
+    private int drawing;
+
+    /// <summary>Counts a drawing of the window, for <see cref="Release"/>.</summary>
+    public void BeginDrawing() => drawing++;
+
+    /// <summary>Lets go of the textures of art that no loaded scene holds and that nothing drew in the last
+    /// <paramref name="idleDrawings"/> drawings (art the window draws of its own, the ads', stays while it is shown).</summary>
+    /// <returns>How many textures went.</returns>
+    public int Release(IReadOnlySet<Art> inUse, int idleDrawings)
+    {
+        List<Art>? gone = null;
+        foreach (var (art, entry) in entries)
+        {
+            if (inUse.Contains(art) || drawing - entry.LastDrawn <= idleDrawings || entry.PendingPixelsPerUnit != 0) continue;
+            if (entry.Texture.Id != 0) Raylib.UnloadTexture(entry.Texture);
+            (gone ??= []).Add(art);
+        }
+        foreach (var art in gone ?? []) entries.Remove(art);
+        return gone?.Count ?? 0;
+    }
 
     /// <summary>The bytes of every texture held, and of their smaller levels among them.</summary>
     public (long Total, long Mipmaps) TextureBytes()
@@ -78,25 +122,39 @@ internal sealed class ArtCache : IDisposable
             entry = new Entry();
             entries[art] = entry;
         }
+        entry.LastDrawn = drawing;
         if (entry.Failed)
         {
             texture = default;
             return false;
-        }
-        if (entry.Texture.Id == 0 || pixelsPerUnit > entry.PixelsPerUnit * 1.3f && !AtLimit(art, entry.PixelsPerUnit))
-        {
-            // A little headroom, so small growth does not rasterise again.
-            var wanted = Math.Max(8f, pixelsPerUnit * 1.25f);
-            if (entry.PendingPixelsPerUnit == 0) pending.Add(new Job(art, entry, 0, false));
-            entry.PendingPixelsPerUnit = Math.Max(entry.PendingPixelsPerUnit, wanted);
         }
         if (mipmaps && !entry.WantsMipmaps)
         {
             entry.WantsMipmaps = true;
             if (entry.Texture.Id != 0) AddMipmaps(entry);
         }
+        if (entry.Texture.Id == 0 || pixelsPerUnit > entry.PixelsPerUnit * 1.3f && !AtLimit(art, entry.PixelsPerUnit))
+        {
+            // Made at the size it is drawn; art seen to grow gets some headroom, so small growth does not rasterise again.
+            var wanted = Math.Max(8f, entry.Texture.Id == 0 ? pixelsPerUnit : pixelsPerUnit * 1.25f);
+            if (entry.Texture.Id != 0 || entry.PendingPixelsPerUnit != 0 || !TakeAhead(art, entry, wanted))
+            {
+                if (entry.PendingPixelsPerUnit == 0) pending.Add(new Job(art, entry, 0, false));
+                entry.PendingPixelsPerUnit = Math.Max(entry.PendingPixelsPerUnit, wanted);
+            }
+        }
         texture = entry.Texture;
         return texture.Id != 0;
+    }
+
+    // A picture made ahead at just this size is uploaded now, so the frame that asks draws it.
+    private bool TakeAhead(Art art, Entry entry, float ppu)
+    {
+        if (ahead == null) return false;
+        var (w, h) = PixelSize(art, ppu);
+        if (!ahead.TryTake(new FirstFrameArt.Picture(art.SvgPath, w, h, entry.WantsMipmaps), out var ready)) return false;
+        Upload(art, entry, ready, ppu);
+        return entry.Texture.Id != 0;
     }
 
     public bool HasPending => pending.Count > 0;
@@ -152,23 +210,35 @@ internal sealed class ArtCache : IDisposable
     private Made Make(Job job)
     {
         var (w, h) = PixelSize(job.Art, job.PixelsPerUnit);
+        return Make(disk, new FirstFrameArt.Picture(job.Art.SvgPath, w, h, job.Mipmaps));
+    }
+
+    /// <summary>The pixels of a picture, from the disk cache or rasterised (and then stored there); on any thread, as
+    /// nothing here touches raylib.</summary>
+    internal static Made Make(ArtDiskCache disk, FirstFrameArt.Picture picture)
+    {
+        var (path, w, h, mipmaps) = picture;
+        PixelBuffer? pixels = null;
         try
         {
-            var svg = SvgInput.ReadClean(job.Art.SvgPath, out _);
+            var svg = SvgInput.ReadClean(path, out _);
             var key = ArtDiskCache.Key(System.Text.Encoding.UTF8.GetBytes(svg));
-            var pixels = disk.TryRead(key, w, h);
-            var fromDisk = pixels != null;
-            if (pixels == null)
+            // The picture goes at the start of its chain, so its smaller levels follow it without a copy.
+            var size = w * h * 4;
+            pixels = new PixelBuffer(mipmaps ? Mipmaps.ChainBytes(w, h) : size);
+            var picturePart = pixels.Span[..size];
+            var fromDisk = disk.TryRead(key, w, h, picturePart);
+            if (!fromDisk)
             {
-                pixels = Rasterise(svg, w, h);
-                disk.Write(key, w, h, pixels);
+                Rasterise(svg, w, h, picturePart);
+                disk.Write(key, w, h, picturePart);
             }
-            var levels = 1;
-            if (job.Mipmaps) pixels = Mipmaps.Chain(pixels, w, h, out levels);
+            var levels = mipmaps ? Mipmaps.Fill(pixels.Span, w, h) : 1;
             return new Made(w, h, pixels, levels, fromDisk, null);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
+            pixels?.Dispose();
             return new Made(w, h, null, 0, false, e.Message);
         }
     }
@@ -192,6 +262,15 @@ internal sealed class ArtCache : IDisposable
     /// <param name="svgText">SVG text already cleaned of outside references (<see cref="SvgInput.ReadClean"/>).</param>
     internal static byte[] Rasterise(string svgText, int w, int h)
     {
+        var pixels = new byte[w * h * 4];
+        Rasterise(svgText, w, h, pixels);
+        return pixels;
+    }
+
+    /// <summary>Draws the SVG into <paramref name="into"/>, <paramref name="w"/> * <paramref name="h"/> * 4 bytes of straight-alpha RGBA.</summary>
+    internal static void Rasterise(string svgText, int w, int h, Span<byte> into)
+    {
+        if (into.Length < w * h * 4) throw new ArgumentException($"{into.Length} bytes cannot hold a {w}x{h} picture");
         using var svg = SKSvg.CreateFromSvg(svgText);
         var picture = svg.Picture ?? throw new InvalidDataException("the SVG holds no picture");
         var bounds = picture.CullRect;
@@ -206,19 +285,18 @@ internal sealed class ArtCache : IDisposable
         canvas.DrawPicture(picture);
         canvas.Flush();
 
-        var pixels = GC.AllocateUninitializedArray<byte>(w * h * 4);
         unsafe
         {
-            fixed (byte* p = pixels)
+            fixed (byte* p = into)
             {
                 // raylib blends straight alpha.
                 if (!surface.ReadPixels(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul), (nint)p, w * 4, 0, 0))
                     throw new InvalidOperationException("cannot read the rasterised pixels");
             }
         }
-        return pixels;
     }
 
+    // Uploads and lets go of the pixels, whatever happens.
     private bool Upload(Art art, Entry entry, Made made, float ppu)
     {
         try
@@ -228,24 +306,22 @@ internal sealed class ArtCache : IDisposable
             else Rasterised++;
             unsafe
             {
-                fixed (byte* p = made.Pixels)
-                {
-                    var image = new Image { Data = p, Width = made.Width, Height = made.Height, Mipmaps = made.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-                    var texture = Raylib.LoadTextureFromImage(image);
-                    if (texture.Id == 0) throw new InvalidOperationException("the texture upload failed");
-                    // Filtering must not wrap round to the far edge: a wide picture with an outlined top edge (a
-                    // shelf) would grow a hairline along its bottom.
-                    Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-                    if (entry.Texture.Id != 0) Raylib.UnloadTexture(entry.Texture);
-                    entry.Texture = texture;
-                    entry.PixelsPerUnit = ppu;
-                    entry.HasMipmaps = made.Levels > 1;
-                    entry.Bytes = made.Pixels.LongLength;
-                }
+                var image = new Image { Data = made.Pixels.Pointer, Width = made.Width, Height = made.Height, Mipmaps = made.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var texture = Raylib.LoadTextureFromImage(image);
+                if (texture.Id == 0) throw new InvalidOperationException("the texture upload failed");
+                // Filtering must not wrap round to the far edge: a wide picture with an outlined top edge (a
+                // shelf) would grow a hairline along its bottom.
+                Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+                if (entry.Texture.Id != 0) Raylib.UnloadTexture(entry.Texture);
+                entry.Texture = texture;
+                entry.PixelsPerUnit = ppu;
+                entry.HasMipmaps = made.Levels > 1;
+                entry.Bytes = made.Pixels.Length;
             }
             if (entry.HasMipmaps) Raylib.SetTextureFilter(entry.Texture, TextureFilter.Trilinear);
             else if (entry.WantsMipmaps) AddMipmaps(entry);
             else Raylib.SetTextureFilter(entry.Texture, TextureFilter.Bilinear);
+            noted?.Add(new FirstFrameArt.Picture(art.SvgPath, made.Width, made.Height, made.Levels > 1));
             return true;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -254,6 +330,10 @@ internal sealed class ArtCache : IDisposable
             entry.Failed = true;
             log.Write($"Art '{art.Name}' couldn't be drawn ({art.SvgPath}): {e.Message}");
             return false;
+        }
+        finally
+        {
+            made.Pixels?.Dispose();
         }
     }
 
@@ -268,6 +348,8 @@ internal sealed class ArtCache : IDisposable
 
     public void Dispose()
     {
+        ahead?.Dispose();
+        ahead = null;
         foreach (var e in entries.Values)
             if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
         entries.Clear();

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
 using Tinfall.Engine.Storage;
 
 namespace Tinfall.Desktop.Drawing;
@@ -14,8 +13,8 @@ namespace Tinfall.Desktop.Drawing;
 /// </remarks>
 internal sealed class ArtDiskCache
 {
-    // Bump when the rasteriser's output changes (a new Skia, another alpha format), so old files stop matching.
-    private const string FormatVersion = "tinfall-art-1 rgba8-straight";
+    // Bump when the rasteriser's output changes (a new Skia, another alpha format) or the names do, so old files stop matching.
+    private const string FormatVersion = "tinfall-art-2 rgba8-straight";
     private const int HeaderBytes = 12;
     private static ReadOnlySpan<byte> Magic => "TFA1"u8;
 
@@ -42,64 +41,62 @@ internal sealed class ArtDiskCache
     }
 
     /// <summary>The name part for an SVG's bytes.</summary>
-    public static string Key(ReadOnlySpan<byte> svg)
-    {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        hash.AppendData(System.Text.Encoding.ASCII.GetBytes(FormatVersion));
-        hash.AppendData(svg);
-        Span<byte> digest = stackalloc byte[32];
-        hash.GetHashAndReset(digest);
-        return Convert.ToHexStringLower(digest[..16]);
-    }
+    public static string Key(ReadOnlySpan<byte> svg) => ContentHash.Of(System.Text.Encoding.ASCII.GetBytes(FormatVersion), svg);
 
     public string? PathFor(string key, int width, int height) =>
         Folder == null ? null : Path.Combine(Folder, $"{key}-{width}x{height}.rgba");
 
-    /// <summary>The stored pixels (straight-alpha RGBA, rows top down), or null when there are none usable.</summary>
-    public byte[]? TryRead(string key, int width, int height)
+    /// <summary>Reads the stored pixels (straight-alpha RGBA, rows top down) into the start of <paramref name="into"/>;
+    /// false when there are none usable.</summary>
+    public bool TryRead(string key, int width, int height, Span<byte> into)
     {
         var path = PathFor(key, width, height);
-        if (path == null) return null;
+        if (path == null) return false;
         try
         {
             // Whatever is there is read only if it is a regular file of the one right length: a pipe or a device is a miss.
             using var file = SafeFile.OpenRead(path);
             var size = (long)width * height * 4;
-            if (file.Length != HeaderBytes + size) return null;
+            if (file.Length != HeaderBytes + size || into.Length < size) return false;
             Span<byte> header = stackalloc byte[HeaderBytes];
             file.ReadExactly(header);
             if (!header[..4].SequenceEqual(Magic)
                 || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != width
-                || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != height) return null;
-            var pixels = GC.AllocateUninitializedArray<byte>((int)size);
-            file.ReadExactly(pixels);
-            return pixels;
+                || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != height) return false;
+            file.ReadExactly(into[..(int)size]);
+            return true;
         }
-        catch (FileNotFoundException) { return null; }
-        catch (DirectoryNotFoundException) { return null; }
+        catch (FileNotFoundException) { return false; }
+        catch (DirectoryNotFoundException) { return false; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Report($"couldn't read {path}: {e.Message}");
-            return null;
+            return false;
         }
     }
 
     /// <summary>Stores the pixels; a failure is kept (the first) and otherwise ignored.</summary>
-    public void Write(string key, int width, int height, byte[] pixels)
+    public unsafe void Write(string key, int width, int height, ReadOnlySpan<byte> pixels)
     {
         var path = PathFor(key, width, height);
         if (path == null) return;
         try
         {
-            SafeFile.Write(path, file =>
+            // The pixels may live outside the managed heap; pinned while the file is written, they are read in place.
+            fixed (byte* start = pixels)
             {
-                Span<byte> header = stackalloc byte[HeaderBytes];
-                Magic.CopyTo(header);
-                BinaryPrimitives.WriteInt32LittleEndian(header[4..], width);
-                BinaryPrimitives.WriteInt32LittleEndian(header[8..], height);
-                file.Write(header);
-                file.Write(pixels);
-            });
+                var at = (nint)start;
+                var length = pixels.Length;
+                SafeFile.Write(path, file =>
+                {
+                    Span<byte> header = stackalloc byte[HeaderBytes];
+                    Magic.CopyTo(header);
+                    BinaryPrimitives.WriteInt32LittleEndian(header[4..], width);
+                    BinaryPrimitives.WriteInt32LittleEndian(header[8..], height);
+                    file.Write(header);
+                    file.Write(new ReadOnlySpan<byte>((void*)at, length));
+                });
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

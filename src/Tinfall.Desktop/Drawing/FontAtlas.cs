@@ -11,10 +11,12 @@ internal sealed unsafe class FontAtlas : IDisposable
 {
     private GlyphInfo* glyphs;
     private Rectangle* recs;
-    private readonly byte[] pixels;
+    private const int BytesPerPixel = 2;
+
+    private PixelBuffer? pixels;
     private readonly int width, height, levels;
 
-    private FontAtlas(int size, int count, int padding, GlyphInfo* glyphs, Rectangle* recs, byte[] pixels, int width, int height, int levels)
+    private FontAtlas(int size, int count, int padding, GlyphInfo* glyphs, Rectangle* recs, PixelBuffer pixels, int width, int height, int levels)
     {
         Size = size;
         Count = count;
@@ -54,12 +56,13 @@ internal sealed unsafe class FontAtlas : IDisposable
                 if (recs != null) Raylib.MemFree(recs);
                 return null;
             }
-            Raylib.ImageFormat(&atlas, PixelFormat.UncompressedR8G8B8A8);
-            var rgba = new byte[atlas.Width * atlas.Height * 4];
-            new ReadOnlySpan<byte>(atlas.Data, rgba.Length).CopyTo(rgba);
+            // Grey and alpha, as raylib makes it: white glyphs, half the bytes of RGBA to hold and to upload.
+            if (atlas.Format != PixelFormat.UncompressedGrayAlpha) Raylib.ImageFormat(&atlas, PixelFormat.UncompressedGrayAlpha);
             int w = atlas.Width, h = atlas.Height;
+            var chain = new PixelBuffer(Mipmaps.ChainBytes(w, h, BytesPerPixel));
+            new ReadOnlySpan<byte>(atlas.Data, w * h * BytesPerPixel).CopyTo(chain.Span);
             Raylib.UnloadImage(atlas);
-            var chain = Mipmaps.Chain(rgba, w, h, out var levels);
+            var levels = Mipmaps.Fill(chain.Span, w, h, BytesPerPixel);
             return new FontAtlas(size, codepoints.Length, padding, glyphs, recs, chain, w, h, levels);
         }
     }
@@ -68,12 +71,10 @@ internal sealed unsafe class FontAtlas : IDisposable
     public Font Upload()
     {
         if (glyphs == null) throw new InvalidOperationException("the atlas was uploaded or disposed already");
-        Texture2D texture;
-        fixed (byte* p = pixels)
-        {
-            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
+        var image = new Image { Data = pixels!.Pointer, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
+        var texture = Raylib.LoadTextureFromImage(image);
+        pixels.Dispose();
+        pixels = null;
         if (texture.Id != 0) Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         var font = new Font { BaseSize = Size, GlyphCount = Count, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs };
         glyphs = null;
@@ -83,6 +84,8 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     public void Dispose()
     {
+        pixels?.Dispose();
+        pixels = null;
         if (glyphs != null) Raylib.UnloadFontData(glyphs, Count);
         if (recs != null) Raylib.MemFree(recs);
         glyphs = null;

@@ -74,6 +74,7 @@ internal sealed class Renderer : IDisposable
     /// </remarks>
     public void Draw(GameView view)
     {
+        Art.BeginDrawing();
         DrawOnce(view);
         if (Art.RasterisePending()) DrawOnce(view);
     }

@@ -31,8 +31,9 @@ internal sealed unsafe class TextDrawer : IDisposable
 
     /// <summary>The font size loaded for a game view of this height.</summary>
     public static int SizeFor(int viewHeight) =>
-        // Letters up to about a tenth of the view height are drawn downscaled, so they stay sharp.
-        Math.Clamp((int)MathF.Round(viewHeight / 8f / 16f) * 16, 48, 256);
+        // The interface's largest letters are about a tenth of the view height (112 of 1080): up to that they are
+        // drawn downscaled, so they stay sharp. The atlas, held in memory as a texture, grows with the square of it.
+        Math.Clamp((int)MathF.Ceiling(viewHeight / 9.6f / 16f) * 16, 48, 256);
 
     /// <summary>The glyphs of <paramref name="fontPath"/> for a view of this height, made on any thread, for <see cref="Offer"/>.</summary>
     public static FontAtlas? MakeAtlas(string? fontPath, int viewHeight) =>

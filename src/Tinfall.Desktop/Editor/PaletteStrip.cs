@@ -31,7 +31,7 @@ internal sealed class PaletteStrip : IDisposable
         catalogue = new LevelPreview(content);
         var level = new LevelDocument(new JsonObject { ["name"] = "Palette" });
         for (var i = 0; i < entries.Count; i++)
-            level.Objects.Add(new JsonObject { ["template"] = entries[i].Template, ["name"] = $"P{i}", ["position"] = new JsonArray(i * Spacing, 0) });
+            level.Objects.Add((JsonNode)new JsonObject { ["template"] = entries[i].Template, ["name"] = $"P{i}", ["position"] = new JsonArray(i * Spacing, 0) });
         catalogue.Show(level);
         renderer = new Renderer(catalogue.Runtime, art, text, contentArt, ownsResources: false);
     }

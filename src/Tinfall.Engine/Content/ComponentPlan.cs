@@ -1,10 +1,14 @@
+using System.Diagnostics.CodeAnalysis;
+using Tinfall.Engine.Core;
+
 namespace Tinfall.Engine.Content;
 
 /// <summary>A component to add to an object, with its field values in the order they were written.</summary>
 internal sealed class ComponentPlan
 {
-    public ComponentPlan(Type type) => Type = type;
+    public ComponentPlan([DynamicallyAccessedMembers(Reflected.Members)] Type type) => Type = type;
 
+    [DynamicallyAccessedMembers(Reflected.Members)]
     public Type Type { get; }
 
     public readonly List<FieldPlan> Fields = new(4);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Tinfall.Engine.Core;
 
@@ -16,7 +17,7 @@ public sealed class ComponentTypes
         foreach (var a in gameAssemblies)
             if (!assemblies.Contains(a)) assemblies.Add(a);
         foreach (var assembly in assemblies)
-            foreach (var type in TypesOf(assembly))
+            foreach (var type in Reflected.TypesOf(assembly))
                 AddType(type);
     }
 
@@ -24,10 +25,11 @@ public sealed class ComponentTypes
     public IEnumerable<string> Names => byName.Keys.Concat(clashes.Keys).Order(StringComparer.Ordinal);
 
     /// <summary>The class called <paramref name="name"/>, or null with the reason.</summary>
+    [return: DynamicallyAccessedMembers(Reflected.Members)]
     public Type? Find(string name, out string? error)
     {
         error = null;
-        if (byName.TryGetValue(name, out var type)) return type;
+        if (byName.TryGetValue(name, out var type)) return Reflected.Whole(type);
         if (clashes.TryGetValue(name, out var many))
         {
             error = $"the component name '{name}' is ambiguous: {string.Join(" and ", many.Select(static t => t.FullName))} share it; rename one of the classes";
@@ -39,9 +41,10 @@ public sealed class ComponentTypes
         return null;
     }
 
-    private void AddType(Type type)
+    private void AddType(Type found)
     {
-        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type.IsGenericTypeDefinition || type == typeof(Transform)) return;
+        if (!typeof(Component).IsAssignableFrom(found) || found.IsAbstract || found.IsGenericTypeDefinition || found == typeof(Transform)) return;
+        var type = Reflected.Whole(found)!;
         if (type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) == null) return;
         var name = type.Name;
         if (clashes.TryGetValue(name, out var list))
@@ -61,11 +64,5 @@ public sealed class ComponentTypes
     {
         var near = byName.Keys.FirstOrDefault(k => string.Equals(k, name, StringComparison.OrdinalIgnoreCase));
         return near == null ? "" : $" (did you mean '{near}'?)";
-    }
-
-    private static IEnumerable<Type> TypesOf(Assembly assembly)
-    {
-        try { return assembly.GetTypes(); }
-        catch (ReflectionTypeLoadException e) { return e.Types.Where(static t => t != null)!; }
     }
 }

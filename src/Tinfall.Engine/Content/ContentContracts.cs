@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Rendering;
@@ -121,14 +122,20 @@ internal static class ContentContracts
     }
 
     // The value a field has when content leaves it alone: the one its class starts with.
-    private static object? Default(Type type, FieldInfo field)
+    private static object? Default([DynamicallyAccessedMembers(Constructors)] Type type, FieldInfo field) =>
+        Prototype(type) is { } prototype ? field.GetValue(prototype) : null;
+
+    private const DynamicallyAccessedMemberTypes Constructors =
+        DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.NonPublicConstructors;
+
+    /// <summary>An instance of the class as its constructor leaves it, made once per class; null when it cannot be made.</summary>
+    public static object? Prototype([DynamicallyAccessedMembers(Constructors)] Type type)
     {
-        var prototype = prototypes.GetOrAdd(type, static t =>
-        {
-            try { return Activator.CreateInstance(t, nonPublic: true); }
-            catch (TargetInvocationException) { return null; }
-        });
-        return prototype == null ? null : field.GetValue(prototype);
+        if (prototypes.TryGetValue(type, out var known)) return known;
+        object? made;
+        try { made = Activator.CreateInstance(type, nonPublic: true); }
+        catch (Exception e) when (e is TargetInvocationException or MissingMethodException) { made = null; }
+        return prototypes[type] = made;
     }
 
     private static Type Element(Type collection) =>
@@ -233,7 +240,7 @@ internal static class ContentContracts
     }
 
     /// <summary>The operations a button can call on a class: public, no argument or one string, the class's own.</summary>
-    private static IEnumerable<MethodInfo> Operations(Type type) =>
+    private static IEnumerable<MethodInfo> Operations([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type) =>
         type.GetMethods(BindingFlags.Instance | BindingFlags.Public)
             .Where(static m => !m.IsSpecialName && !m.IsGenericMethodDefinition
                 && m.DeclaringType != typeof(object) && m.DeclaringType != typeof(Component) && m.DeclaringType != typeof(Behaviour)

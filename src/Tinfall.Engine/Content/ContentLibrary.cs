@@ -270,7 +270,7 @@ public sealed class ContentLibrary
                 problems.Add(relative, null, key, $"unknown field: ParticleEffect has no setting '{key}'");
                 continue;
             }
-            var v = values.ReadField(element, field, new ValueReader.Where(relative, null, key, problems));
+            var v = values.ReadField(element, field, ContentContracts.Prototype(typeof(ParticleEffect)), new ValueReader.Where(relative, null, key, problems));
             if (v != null) settings.Add((field, Constant(v)));
         }
         return AssetResult<ParticleEffectDefinition>.From(new ParticleEffectDefinition(name, settings), problems);
@@ -280,7 +280,7 @@ public sealed class ContentLibrary
     {
         if (v.Kind == ValueKind.Constant) return v.Constant;
         if (v.Kind != ValueKind.Array) throw new InvalidOperationException("particle settings are plain values");
-        var array = Array.CreateInstance(v.Type.GetElementType()!, v.Items.Length);
+        var array = Array.CreateInstanceFromArrayType(v.Type, v.Items.Length);
         for (var i = 0; i < v.Items.Length; i++) array.SetValue(Constant(v.Items[i]), i);
         return array;
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Text.Json;
 using Tinfall.Engine.Core;
@@ -286,12 +287,12 @@ internal sealed class ObjectReader
                 Problems.Add(file, path, label, $"unknown field: {typeName} has no field '{key}'{SuggestField(plan.Type, key)}");
                 continue;
             }
-            var v = Values.ReadField(value, field, new ValueReader.Where(file, path, label, Problems));
+            var v = Values.ReadField(value, field, ContentContracts.Prototype(plan.Type), new ValueReader.Where(file, path, label, Problems));
             if (v != null) plan.Set(new FieldPlan(field, v, scope, file, path, label));
         }
     }
 
-    private static string SuggestField(Type type, string key)
+    private static string SuggestField([DynamicallyAccessedMembers(Reflected.Members)] Type type, string key)
     {
         var names = SerializedMembers.Of(type).Select(SerializedMembers.NameOf).ToList();
         var near = names.FirstOrDefault(n => string.Equals(n, key, StringComparison.OrdinalIgnoreCase));

@@ -71,7 +71,11 @@ internal sealed class PlanBuilder
             foreach (var plan in toFill[i].Components)
             {
                 var component = components[plan];
-                foreach (var field in plan.Fields) field.Field.SetValue(component, Make(field.Value));
+                foreach (var field in plan.Fields)
+                {
+                    if (field.Value.Kind == ValueKind.List) Fill(field.Field.GetValue(component), field.Value);
+                    else field.Field.SetValue(component, Make(field.Value));
+                }
             }
         toFill.Clear();
     }
@@ -93,20 +97,18 @@ internal sealed class PlanBuilder
                 return v.Constant is Array a ? a.Clone() : v.Constant;
             case ValueKind.Array:
             {
-                var array = Array.CreateInstance(v.Type.GetElementType()!, v.Items.Length);
+                var array = Array.CreateInstanceFromArrayType(v.Type, v.Items.Length);
                 for (var i = 0; i < v.Items.Length; i++) array.SetValue(Make(v.Items[i]), i);
                 return array;
             }
-            case ValueKind.List:
-            {
-                var list = (IList)Activator.CreateInstance(v.Type, v.Items.Length)!;
-                foreach (var item in v.Items) list.Add(Make(item));
-                return list;
-            }
             case ValueKind.Record:
             {
-                var record = Activator.CreateInstance(v.Type)!;
-                for (var i = 0; i < v.Items.Length; i++) v.RecordFields[i].SetValue(record, Make(v.Items[i]));
+                var record = Activator.CreateInstance(v.RecordType!)!;
+                for (var i = 0; i < v.Items.Length; i++)
+                {
+                    if (v.Items[i].Kind == ValueKind.List) Fill(v.RecordFields[i].GetValue(record), v.Items[i]);
+                    else v.RecordFields[i].SetValue(record, Make(v.Items[i]));
+                }
                 return record;
             }
             case ValueKind.Template:
@@ -121,6 +123,15 @@ internal sealed class PlanBuilder
             default:
                 throw new InvalidOperationException($"unresolved reference '{v.Text}'");
         }
+    }
+
+    // A list is filled where it stands, the one the class's initialiser made: a build compiled ahead of time has no
+    // code to make a list of a type known only at run time. The reader refuses a list that starts as null.
+    private void Fill(object? current, ValuePlan v)
+    {
+        var list = current as IList ?? throw new InvalidOperationException($"a list field of type {v.Type.Name} starts as null");
+        list.Clear();
+        foreach (var item in v.Items) list.Add(Make(item));
     }
 
     private static object? Pick(GameObject go, Type type)

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using Tinfall.Engine.Core;
 using System.Reflection;
 
 namespace Tinfall.Engine.Content;
@@ -22,6 +24,10 @@ internal sealed class ValuePlan
 
     public FieldInfo[] RecordFields { get; private init; } = [];
 
+    /// <summary>A record's class, the same as <see cref="Type"/>, known to be one content may look into.</summary>
+    [DynamicallyAccessedMembers(Reflected.Members)]
+    public Type? RecordType { get; private init; }
+
     /// <summary>The template name, or the object path of a reference.</summary>
     public string Text { get; private init; } = "";
 
@@ -40,8 +46,8 @@ internal sealed class ValuePlan
     public static ValuePlan Collection(ValueKind kind, Type type, ValuePlan[] items) =>
         new(kind, type) { Items = items, HasObjectRefs = items.Any(static i => i.HasObjectRefs) };
 
-    public static ValuePlan Record(Type type, FieldInfo[] fields, ValuePlan[] items) =>
-        new(ValueKind.Record, type) { Items = items, RecordFields = fields, HasObjectRefs = items.Any(static i => i.HasObjectRefs) };
+    public static ValuePlan Record([DynamicallyAccessedMembers(Reflected.Members)] Type type, FieldInfo[] fields, ValuePlan[] items) =>
+        new(ValueKind.Record, type) { RecordType = type, Items = items, RecordFields = fields, HasObjectRefs = items.Any(static i => i.HasObjectRefs) };
 
     public static ValuePlan TemplateRef(Type type, string name) => new(ValueKind.Template, type) { Text = name };
 
@@ -53,5 +59,5 @@ internal sealed class ValuePlan
 
     /// <summary>The same collection or record with its items replaced (after resolving references).</summary>
     public ValuePlan WithItems(ValuePlan[] items) =>
-        Kind == ValueKind.Record ? Record(Type, RecordFields, items) : Collection(Kind, Type, items);
+        Kind == ValueKind.Record ? Record(RecordType!, RecordFields, items) : Collection(Kind, Type, items);
 }

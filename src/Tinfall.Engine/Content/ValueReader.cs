@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
@@ -30,7 +31,8 @@ internal sealed class ValueReader
     }
 
     /// <summary>A field's value as a plan, held to the field's range; null after reporting why it does not fit.</summary>
-    public ValuePlan? ReadField(JsonElement e, FieldInfo field, in Where where)
+    /// <param name="owner">A fresh instance of the class the field is set on, as its constructor leaves it.</param>
+    public ValuePlan? ReadField(JsonElement e, FieldInfo field, object? owner, in Where where, int depth = 0)
     {
         // A list, a text or a record the code never expects to be missing (declared without '?') may not be set to null.
         if (e.ValueKind == JsonValueKind.Null && !field.FieldType.IsValueType && new NullabilityInfoContext().Create(field).WriteState == NullabilityState.NotNull)
@@ -38,7 +40,14 @@ internal sealed class ValueReader
             where.Fail($"expected {Describe(field.FieldType)}, got null: this field always holds one");
             return null;
         }
-        var v = Read(e, field.FieldType, where);
+        var v = Read(e, field.FieldType, where, depth);
+        if (v is { Kind: ValueKind.List } && owner != null && field.GetValue(owner) == null)
+        {
+            // A list is filled in place (see PlanBuilder): a build compiled ahead of time has no code to make a list
+            // of a type only known at run time, but it has the code of the class's own initialiser.
+            where.Fail($"{owner.GetType().Name}.{field.Name} is a list that starts as null: content fills the list the class makes, so give the field one (= new())");
+            return null;
+        }
         return v != null && FieldLimits.Check(field, v, where) ? v : null;
     }
 
@@ -73,8 +82,10 @@ internal sealed class ValueReader
         if (type.IsArray && type.GetArrayRank() == 1) return ReadCollection(e, type, type.GetElementType()!, ValueKind.Array, where, depth);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
             return ReadCollection(e, type, type.GetGenericArguments()[0], ValueKind.List, where, depth);
-        if (type.IsDefined(typeof(SerializableAttribute), inherit: false) && !type.IsPrimitive && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) != null))
-            return ReadRecord(e, type, where, depth);
+        // A record's class is looked into by its name alone: it must be one of the classes content may name.
+        if (type.IsDefined(typeof(SerializableAttribute), inherit: false) && !type.IsPrimitive && Reflected.Whole(type) is { } record
+            && (record.IsValueType || record.GetConstructor(Type.EmptyTypes) != null))
+            return ReadRecord(e, record, where, depth);
         where.Fail($"a field of type {type.Name} cannot be set from content");
         return null;
     }
@@ -276,6 +287,11 @@ internal sealed class ValueReader
             where.Fail($"an array of {n} items is too long; at most {MaxItems} are allowed");
             return null;
         }
+        if (element.IsGenericType && element.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            where.Fail($"{type.Name} cannot be set from content: a list is filled in place, so it cannot be an item of an array or a list");
+            return null;
+        }
         var items = new ValuePlan[n];
         var i = 0;
         var ok = true;
@@ -290,7 +306,7 @@ internal sealed class ValueReader
         return ok ? ValuePlan.Collection(kind, type, items) : null;
     }
 
-    private ValuePlan? ReadRecord(JsonElement e, Type type, in Where where, int depth)
+    private ValuePlan? ReadRecord(JsonElement e, [DynamicallyAccessedMembers(Reflected.Members)] Type type, in Where where, int depth)
     {
         if (e.ValueKind != JsonValueKind.Object) return Wrong(e, type, where);
         var fields = new List<FieldInfo>();
@@ -306,8 +322,7 @@ internal sealed class ValueReader
                 continue;
             }
             var fieldWhere = where with { Field = $"{where.Field}.{p.Name}" };
-            var v = Read(p.Value, f.FieldType, fieldWhere, depth + 1);
-            if (v != null && !FieldLimits.Check(f, v, fieldWhere)) v = null;
+            var v = ReadField(p.Value, f, ContentContracts.Prototype(type), fieldWhere, depth + 1);
             if (v == null) { ok = false; continue; }
             fields.Add(f);
             items.Add(v);

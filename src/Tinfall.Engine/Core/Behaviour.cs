@@ -41,13 +41,7 @@ public abstract class Behaviour : Component
     // Likewise a pile of tins, none of which hears while colliding, makes no such call for each of its contacts.
     internal readonly bool hasColliding;
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool Update, bool LateUpdate, bool Colliding)> frameHooks = new();
-
-    protected Behaviour() => (hasUpdate, hasLateUpdate, hasColliding) = frameHooks.GetOrAdd(GetType(),
-        static type => (Overrides(type, nameof(Update)), Overrides(type, nameof(LateUpdate)), Overrides(type, nameof(OnColliding))));
-
-    private static bool Overrides(Type type, string hook) =>
-        type.GetMethod(hook, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
+    protected Behaviour() => (hasUpdate, hasLateUpdate, hasColliding) = FrameHooks.Of(GetType());
 
     protected Clock Time => Runtime.Time;
 

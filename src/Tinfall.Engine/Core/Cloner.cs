@@ -48,10 +48,28 @@ internal static class Cloner
         {
             if (c is Transform || c.destroyed) continue;
             var cc = map[c];
-            foreach (var f in SerializedMembers.Of(c.GetType())) f.SetValue(cc, CopyValue(f.GetValue(c), map));
+            foreach (var f in SerializedMembers.Of(c.GetType())) CopyField(f, c, cc, map);
         }
         foreach (var child in source.Transform.children) CopyState(child.GameObject, map);
     }
+
+    // A list is filled where it stands, the one the copy's own initialiser made: a build compiled ahead of time has no
+    // code to make a list of a type known only at run time.
+    private static void CopyField(FieldInfo field, object from, object to, Dictionary<object, object> map)
+    {
+        var value = field.GetValue(from);
+        if (value is IList list && IsList(value.GetType()))
+        {
+            var into = field.GetValue(to) as IList
+                ?? throw new InvalidOperationException($"{to.GetType().Name}.{field.Name} is a list that starts as null: a copy fills the list its class makes, so give the field one (= new())");
+            into.Clear();
+            foreach (var item in list) into.Add(CopyValue(item, map));
+            return;
+        }
+        field.SetValue(to, CopyValue(value, map));
+    }
+
+    private static bool IsList(Type type) => type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>);
 
     private static object? CopyValue(object? value, Dictionary<object, object> map)
     {
@@ -66,22 +84,17 @@ internal static class Cloner
                 return map.TryGetValue(value, out var mapped) ? mapped : value;
             case Array array:
             {
-                var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                var copy = Array.CreateInstanceFromArrayType(array.GetType(), array.Length);
                 for (var i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
                 return copy;
             }
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var item in list) copy.Add(CopyValue(item, map));
-                return copy;
-            }
         }
+        // A record: a [Serializable] class of the assemblies content reads classes from.
         var type = value.GetType();
-        if (!type.IsDefined(typeof(SerializableAttribute), inherit: false)) return value;
-        var data = Activator.CreateInstance(type, nonPublic: true)!;
-        foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
-            if (!f.IsDefined(typeof(NonSerializedAttribute))) f.SetValue(data, CopyValue(f.GetValue(value), map));
+        if (!type.IsDefined(typeof(SerializableAttribute), inherit: false) || IsList(type) || Reflected.Whole(type) is not { } record) return value;
+        var data = Activator.CreateInstance(record, nonPublic: true)!;
+        foreach (var f in record.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            if (!f.IsDefined(typeof(NonSerializedAttribute))) CopyField(f, value, data, map);
         return data;
     }
 }

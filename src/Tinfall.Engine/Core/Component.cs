@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Tinfall.Engine.Hosting;
 
 namespace Tinfall.Engine.Core;
@@ -8,6 +9,7 @@ namespace Tinfall.Engine.Core;
 /// <see cref="OnDisable"/> and <see cref="OnDestroy"/>; <see cref="Behaviour"/> adds the per-frame,
 /// physics and input hooks and documents the order in which the engine calls them.
 /// </remarks>
+[DynamicallyAccessedMembers(Reflected.Members)]
 public abstract class Component
 {
     private GameObject? gameObject;
@@ -66,6 +68,10 @@ public abstract class Component
 
     /// <summary>Called once when the component or its object is destroyed, if it ever woke.</summary>
     protected virtual void OnDestroy() { }
+
+    /// <summary>Makes ready what the component would make on first use, for a clone made ahead and set aside
+    /// (<see cref="ObjectPool.Prepare"/>): it runs no hook, and must change nothing anyone could see.</summary>
+    internal virtual void PrepareAside() { }
 
     internal void CallAwake() => Awake();
 

@@ -40,6 +40,20 @@ public sealed class ObjectPool(Runtime runtime, GameObject template)
         return made;
     }
 
+    /// <summary>Makes <paramref name="count"/> clones ahead and sets them aside, switched off and never run: taking one
+    /// later allocates nothing, and it wakes then (Awake, then OnEnable) as a clone made at that moment would.</summary>
+    public void Prepare(int count)
+    {
+        if (!Open) return;
+        for (var i = 0; i < count; i++)
+        {
+            var made = runtime.MakeAside(template);
+            made.keeper = this;
+            Made++;
+            aside.Push(made);
+        }
+    }
+
     /// <summary>False once <see cref="Close"/> was called: what falls due then is destroyed.</summary>
     internal bool Open { get; private set; } = true;
 

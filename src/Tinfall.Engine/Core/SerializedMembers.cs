@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Tinfall.Engine.Core;
@@ -12,10 +13,16 @@ public static class SerializedMembers
 {
     private static readonly ConcurrentDictionary<Type, IReadOnlyList<FieldInfo>> cache = new();
 
-    public static IReadOnlyList<FieldInfo> Of(Type type) => cache.GetOrAdd(type, Collect);
+    public static IReadOnlyList<FieldInfo> Of([DynamicallyAccessedMembers(Reflected.Members)] Type type)
+    {
+        if (cache.TryGetValue(type, out var known)) return known;
+        var list = new List<FieldInfo>();
+        Collect(type, list);
+        return cache[type] = list;
+    }
 
     /// <summary>The field that holds the member named <paramref name="name"/>, or null.</summary>
-    public static FieldInfo? Find(Type type, string name)
+    public static FieldInfo? Find([DynamicallyAccessedMembers(Reflected.Members)] Type type, string name)
     {
         foreach (var f in Of(type))
             if (NameOf(f) == name) return f;
@@ -30,24 +37,19 @@ public static class SerializedMembers
         return n.StartsWith('<') && n.EndsWith(">k__BackingField", StringComparison.Ordinal) ? n[1..n.IndexOf('>')] : n;
     }
 
-    private static List<FieldInfo> Collect(Type type)
+    // The base class's members first.
+    private static void Collect([DynamicallyAccessedMembers(Reflected.Members)] Type type, List<FieldInfo> into)
     {
-        var list = new List<FieldInfo>();
-        var chain = new List<Type>();
-        for (var t = type; t != null && t != typeof(object); t = t.BaseType) chain.Add(t);
-        chain.Reverse();
-        foreach (var t in chain)
+        if (type == typeof(object)) return;
+        if (type.BaseType is { } parent) Collect(parent, into);
+        foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
         {
-            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (f.IsDefined(typeof(NonSerializedAttribute)) || f.IsInitOnly && !IsBackingField(f, t)) continue;
-                if (f.IsPublic || f.IsDefined(typeof(SerializedAttribute)) || IsBackingField(f, t)) list.Add(f);
-            }
+            if (f.IsDefined(typeof(NonSerializedAttribute)) || f.IsInitOnly && !IsBackingField(f, type)) continue;
+            if (f.IsPublic || f.IsDefined(typeof(SerializedAttribute)) || IsBackingField(f, type)) into.Add(f);
         }
-        return list;
     }
 
-    private static bool IsBackingField(FieldInfo f, Type declaring)
+    private static bool IsBackingField(FieldInfo f, [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicProperties)] Type declaring)
     {
         if (!f.Name.StartsWith('<')) return false;
         var p = declaring.GetProperty(NameOf(f), BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly);

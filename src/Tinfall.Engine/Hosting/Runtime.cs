@@ -250,6 +250,21 @@ public sealed class Runtime : IDisposable
         return clone;
     }
 
+    /// <summary>A deep copy in no scene, switched off, that has run nothing: a pool's clone made ahead.</summary>
+    internal GameObject MakeAside(GameObject original)
+    {
+        var clone = Cloner.Clone(original);
+        clone.SetActive(false);
+        PrepareAside(clone);
+        return clone;
+    }
+
+    private static void PrepareAside(GameObject obj)
+    {
+        foreach (var c in obj.components) c.PrepareAside();
+        foreach (var child in obj.Transform.children) PrepareAside(child.GameObject);
+    }
+
     /// <summary>A deep copy placed at a world position and rotation.</summary>
     public GameObject Instantiate(GameObject original, Vector3 position, Vector3 eulerAngles, Transform? parent = null)
     {

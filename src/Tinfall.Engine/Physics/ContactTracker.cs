@@ -47,6 +47,9 @@ internal sealed class ContactTracker
 
     public int PairCount { get; private set; }
 
+    /// <summary>Whether pairs wait to be looked over or exits to be sent, whatever the bodies do.</summary>
+    public bool HasQueued => checkQueue.Count > 0 || queuedExits.Count > 0;
+
     /// <summary>The collider's pairs are looked over after the next step, whatever its body does.</summary>
     public void QueueCheck(Collider2D c)
     {

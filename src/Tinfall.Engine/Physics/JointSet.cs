@@ -33,8 +33,17 @@ internal sealed class JointSet(PhysicsWorld physics, AWorld world, ABody ground,
             var j = joints[i];
             if (j is DistanceJoint2D { NeedsRebuild: true }) TakeDown(j);
             if (j.needsBuild) Build(j);
-            if (j.joint != null) j.PushSettings();
+            if (j.joint == null) continue;
+            j.PushSettings();
+            // Aether's own setters wake what the joint holds (a limit or a motor changed): the step must look at it.
+            MarkIfAwake(j.joint.BodyA);
+            MarkIfAwake(j.joint.BodyB);
         }
+    }
+
+    private void MarkIfAwake(ABody b)
+    {
+        if (b.Awake && b.Tag is Rigidbody2D { active: false } rb) physics.MarkActive(rb);
     }
 
     /// <summary>Takes down the joints that hold a body leaving play; they come back with it.</summary>

@@ -142,12 +142,21 @@ public sealed class PhysicsWorld
     {
         StepCount++;
         stepLength = dt;
-        SyncStructure();
+        var brought = SyncStructure() | pendingQueue.Count > 0 | structureChanged;
+        structureChanged = false;
         motion.ApplyPending(dt);
         motion.ApplyScaledGravity();
         fields.Apply();
         motion.RememberBeforeSolve(StepCount);
         motion.Integrate3D(dt, Gravity3D);
+        if (!brought && AtRest(dt))
+        {
+            RestingSteps++;
+            restingBefore = true;
+            return;
+        }
+        restingBefore = false;
+        lastSolvedStep = dt;
         if (contactsNeedRefresh)
         {
             // Adding a fixture makes Aether look for new contacts before it solves, which picks up the
@@ -184,7 +193,35 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Brings settings, shapes, hosts, placements and joints up to date; costs only what changed.</summary>
-    internal void SyncStructure() => sync.Sync();
+    /// <returns>Whether anything changed beyond the joints' settings.</returns>
+    internal bool SyncStructure() => sync.Sync();
+
+    /// <summary>Steps in which the world stood still: nothing awake, nothing changed, so Aether was not stepped.</summary>
+    internal int RestingSteps { get; private set; }
+
+    private bool restingBefore;
+    private float lastSolvedStep = float.NaN;
+    // Bodies, colliders, joints or fields came or went, or a body changed how it takes part, since the last step:
+    // Aether may have woken bodies of its own accord (a joint taken out wakes the two it held).
+    private bool structureChanged;
+
+    /// <summary>Whether a step of this length would change nothing: no body awake, nothing brought in, no pair or
+    /// exit waiting and no field to push. Aether then only walks every body and contact to find that all sleep, and
+    /// so would the contact tracker: a level menu of 180 sleeping bodies costs as much as a level would.</summary>
+    /// <remarks>
+    /// Exact, not a shortcut: with every body asleep Aether's step moves nothing, makes or ends no contact, and
+    /// keeps only the step's length for the next (so the length must be the one of the last step solved). A
+    /// joint's setting may wake its bodies inside Aether, which the look over every body catches; with no joint and
+    /// a resting step before, nothing but what the queues and the active list report can have woken a body.
+    /// </remarks>
+    private bool AtRest(float dt)
+    {
+        if (activeBodies.Count > 0 || fields.Count > 0 || contactsNeedRefresh || Contacts.HasQueued || dt != lastSolvedStep) return false;
+        if (restingBefore && Joints.Count == 0) return true;
+        foreach (var rb in bodies)
+            if (rb.body is { Enabled: true, Awake: true, BodyType: not ABodyType.Static }) return false;
+        return true;
+    }
 
     /// <summary>Bodies that went to sleep in this step leave the active list; they were written back already.</summary>
     private void ForgetSleepers()
@@ -255,6 +292,7 @@ public sealed class PhysicsWorld
 
     internal void AddBody(Rigidbody2D rb)
     {
+        structureChanged = true;
         var t = rb.Transform;
         var p = t.Position;
         var b = TakeBody(rb, new AVec(p.X, p.Y), t.Angle * MathUtil.Deg2Rad, Rigidbody2D.ToAether(rb.Type));
@@ -307,6 +345,7 @@ public sealed class PhysicsWorld
 
     internal void RemoveBody(Rigidbody2D rb)
     {
+        structureChanged = true;
         var b = rb.body;
         if (b == null) return;
         rb.KeepVelocityWhileAway();
@@ -336,6 +375,7 @@ public sealed class PhysicsWorld
 
     internal void AddCollider(Collider2D c)
     {
+        structureChanged = true;
         if (c.registered) return;
         if (c.id == 0) c.id = ++nextColliderId;
         c.registered = true;
@@ -348,6 +388,7 @@ public sealed class PhysicsWorld
 
     internal void RemoveCollider(Collider2D c)
     {
+        structureChanged = true;
         if (!c.registered) return;
         c.registered = false;
         sync.DestroyFixtures(c, keep: true);
@@ -360,13 +401,29 @@ public sealed class PhysicsWorld
         Contacts.EndPairsOf(c);
     }
 
-    internal void AddJoint(Joint2D j) => Joints.Add(j);
+    internal void AddJoint(Joint2D j)
+    {
+        structureChanged = true;
+        Joints.Add(j);
+    }
 
-    internal void RemoveJoint(Joint2D j) => Joints.Remove(j);
+    internal void RemoveJoint(Joint2D j)
+    {
+        structureChanged = true;
+        Joints.Remove(j);
+    }
 
-    internal void AddField(Effector2D field) => fields.Add(field);
+    internal void AddField(Effector2D field)
+    {
+        structureChanged = true;
+        fields.Add(field);
+    }
 
-    internal void RemoveField(Effector2D field) => fields.Remove(field);
+    internal void RemoveField(Effector2D field)
+    {
+        structureChanged = true;
+        fields.Remove(field);
+    }
 
     internal void Add3D(Rigidbody3D body)
     {
@@ -401,6 +458,7 @@ public sealed class PhysicsWorld
     /// <summary>A body type change drops the body's contacts; they must be found again before the next solve, not after it.</summary>
     internal void BodyTypeChanged(Rigidbody2D rb)
     {
+        structureChanged = true;
         contactsNeedRefresh = true;
         var kinematic = rb.body!.BodyType == ABodyType.Kinematic;
         if (kinematic != rb.kinematic)
@@ -415,6 +473,7 @@ public sealed class PhysicsWorld
 
     internal void SimulatedChanged(Rigidbody2D rb)
     {
+        structureChanged = true;
         // Back in, its overlaps are found before the next solve, as on a type change.
         if (rb.Simulated) contactsNeedRefresh = true;
         MarkActive(rb);
@@ -423,6 +482,7 @@ public sealed class PhysicsWorld
 
     internal void GravityScaleChanged(Rigidbody2D rb)
     {
+        structureChanged = true;
         var scaled = rb.body!.IgnoreGravity;
         if (scaled == rb.scaledGravity) return;
         rb.scaledGravity = scaled;

@@ -37,8 +37,10 @@ internal sealed class SceneSync
     }
 
     /// <summary>Brings settings, shapes, hosts, placements and joints up to date.</summary>
-    public void Sync()
+    /// <returns>Whether there was anything to bring in beyond the joints' settings.</returns>
+    public bool Sync()
     {
+        var any = physics.settingsQueue.Count > 0 || physics.movedQueue.Count > 0 || physics.refreshQueue.Count > 0;
         var settingsQueue = physics.settingsQueue;
         for (var i = 0; i < settingsQueue.Count; i++)
         {
@@ -63,7 +65,11 @@ internal sealed class SceneSync
         // Points may be changed inside their array, which no setter sees.
         var arrayShaped = physics.arrayShaped;
         for (var i = 0; i < arrayShaped.Count; i++)
-            if (arrayShaped[i].ShapeChanged()) physics.QueueRefresh(arrayShaped[i]);
+            if (arrayShaped[i].ShapeChanged())
+            {
+                physics.QueueRefresh(arrayShaped[i]);
+                any = true;
+            }
         var refreshQueue = physics.refreshQueue;
         for (var i = 0; i < refreshQueue.Count; i++)
         {
@@ -73,6 +79,7 @@ internal sealed class SceneSync
         }
         refreshQueue.Clear();
         physics.Joints.Sync();
+        return any;
     }
 
     private void PushTransform(Rigidbody2D rb)

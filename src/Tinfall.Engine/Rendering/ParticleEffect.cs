@@ -92,18 +92,24 @@ public sealed class ParticleEffect : Behaviour
     /// <summary>Starts a new cycle now (with its burst); particles already alive go on.</summary>
     public void Play()
     {
-        if (pool.Length != Math.Max(0, MaxParticles))
-        {
-            var next = new Particle[Math.Max(0, MaxParticles)];
-            count = Math.Min(count, next.Length);
-            Array.Copy(pool, next, count);
-            pool = next;
-        }
+        Reserve();
         emitting = true;
         cycleTime = 0f;
         rateCarry = 0f;
         Emit(Burst);
     }
+
+    // Room for MaxParticles, kept as the particles alive.
+    private void Reserve()
+    {
+        if (pool.Length == Math.Max(0, MaxParticles)) return;
+        var next = new Particle[Math.Max(0, MaxParticles)];
+        count = Math.Min(count, next.Length);
+        Array.Copy(pool, next, count);
+        pool = next;
+    }
+
+    internal override void PrepareAside() => Reserve();
 
     /// <summary>Stops emitting; the particles alive live out their lives.</summary>
     public void Stop() => emitting = false;

@@ -98,9 +98,12 @@ public static class SafeFile
 
     private static (string Path, FileStream Stream) CreateTemporary(string full)
     {
+        // The name needs no secret (the file is created exclusively), so no cryptographic library is loaded for it.
+        Span<byte> name = stackalloc byte[6];
         for (var attempt = 1; ; attempt++)
         {
-            var tmp = $"{full}.{Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(6))}.tmp";
+            Random.Shared.NextBytes(name);
+            var tmp = $"{full}.{Convert.ToHexStringLower(name)}.tmp";
             try
             {
                 return (tmp, new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0));

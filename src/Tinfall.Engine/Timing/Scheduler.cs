@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Hosting;
@@ -229,12 +230,14 @@ internal sealed class Scheduler
 
     private void LogException(Behaviour owner, Exception e) => faults.Report(owner, e, withPlace: false);
 
-    private MethodInfo? FindMethod(Type type, string name)
+    private MethodInfo? FindMethod([DynamicallyAccessedMembers(Reflected.Members)] Type type, string name)
     {
         if (methods.TryGetValue((type, name), out var m)) return m;
-        for (var t = type; t != null && m == null; t = t.BaseType)
-            m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-        methods[(type, name)] = m;
-        return m;
+        return methods[(type, name)] = Declared(type, name);
     }
+
+    // The class's own method of that name and no parameters, else its nearest base class's, private ones included.
+    private static MethodInfo? Declared([DynamicallyAccessedMembers(Reflected.Members)] Type type, string name) =>
+        type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes)
+        ?? (type.BaseType is { } parent ? Declared(parent, name) : null);
 }

@@ -157,13 +157,16 @@ public sealed class PlayerSettings
         var first = true;
         foreach (var (id, key) in Keys.All())
         {
-            b.Append(first ? "\n" : ",\n").Append("    ").Append(JsonSerializer.Serialize(id)).Append(": ").Append(JsonSerializer.Serialize(key));
+            b.Append(first ? "\n" : ",\n").Append("    ").Append(Quoted(id)).Append(": ").Append(Quoted(key));
             first = false;
         }
         b.Append("\n  }\n");
         b.Append("}\n");
         return b.ToString();
     }
+
+    // A JSON string, escaped as the serializer escapes one.
+    private static string Quoted(string text) => $"\"{JsonEncodedText.Encode(text).Value}\"";
 
     // A job or a key of a later version keeps the job's own key: the rest of the file still counts.
     private static void ReadKeys(JsonProperty p, KeyBindings keys)

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Tinfall.Engine.Audio;
 using Tinfall.Engine.Core;
+using Tinfall.Engine.Hosting;
 using Tinfall.Engine.Physics;
 using Tinfall.Engine.Rendering;
 using Tinfall.Engine.Timing;
@@ -46,6 +47,9 @@ public sealed class Pins : Behaviour
     public AudioClip? teleportSound;
     // The two puffs of each jump: each one that has played out is kept and played again.
     private ObjectPool? puffs;
+    // The hit sparks of every tin that shares this picture of them: a pile of tins knocking each other throws
+    // thousands a minute, yet only as many are alive at once as have not burnt out, and those are kept and played again.
+    private SharedSparks? sparks;
     private readonly float fadeSpeed = 8f;
     [Range(0, 600)] public float fadeAfter = 3f;
     public bool dead;
@@ -78,6 +82,7 @@ public sealed class Pins : Behaviour
     {
         gm = FindWithTag(Tags.GameManager)!.GetComponent<GameManagerNew>()!;
         gm.AddPins();
+        if (particles != null) sparks = SharedSparks.Join(Runtime, particles, sparkColor.A > 0f);
         if (teleport)
         {
             teleportA = Transform.LocalPosition;
@@ -107,6 +112,7 @@ public sealed class Pins : Behaviour
     protected override void OnDestroy()
     {
         puffs?.Close();
+        sparks?.Leave(Runtime);
         if (gm == null || !checkGm) return;
         checkGm = false;
         gm.MinusPins();
@@ -169,8 +175,14 @@ public sealed class Pins : Behaviour
         Knock();
         if (particles != null)
         {
-            var sparks = Instantiate(particles, new Vector3(collision.GetContact(0), 0f), Vector3.Zero);
-            if (sparkColor.A > 0f) sparks.GetComponent<ParticleEffect>()?.Recolor(sparkColor);
+            var recoloured = sparkColor.A > 0f;
+            if (sparks == null || sparks.Recoloured != recoloured)
+            {
+                sparks?.Leave(Runtime);
+                sparks = SharedSparks.Join(Runtime, particles, recoloured);
+            }
+            var thrown = sparks.Pool.Take(new Vector3(collision.GetContact(0), 0f), Vector3.Zero);
+            if (recoloured) thrown.GetComponent<ParticleEffect>()?.Recolor(sparkColor);
         }
         aS?.PlayHit(collision.RelativeVelocity.Length());
     }
@@ -270,6 +282,48 @@ public sealed class Pins : Behaviour
             Log("Teleporting");
             Transform.LocalPosition = teleportA;
             teleportPos = 0;
+        }
+    }
+
+    /// <summary>One pool of sparks for every tin of a runtime that throws the same ones, either each in its own colour
+    /// (recoloured at every throw) or in the template's own (never recoloured); it closes with the last tin.</summary>
+    private sealed class SharedSparks
+    {
+        private const int SparesPerTin = 2;
+        private static readonly RuntimeLocal<Dictionary<(GameObject, bool), SharedSparks>> byKind = new();
+        private readonly GameObject template;
+        private int users;
+
+        private SharedSparks(ObjectPool pool, GameObject template, bool recoloured)
+        {
+            Pool = pool;
+            this.template = template;
+            Recoloured = recoloured;
+        }
+
+        public ObjectPool Pool { get; }
+
+        /// <summary>Whether the tins give the sparks a colour of their own at each throw.</summary>
+        public bool Recoloured { get; }
+
+        public static SharedSparks Join(Runtime runtime, GameObject template, bool recoloured)
+        {
+            var all = byKind.Get(runtime);
+            if (all == null) byKind.Set(runtime, all = new Dictionary<(GameObject, bool), SharedSparks>());
+            if (!all.TryGetValue((template, recoloured), out var shared))
+                all[(template, recoloured)] = shared = new SharedSparks(new ObjectPool(runtime, template), template, recoloured);
+            shared.users++;
+            // Made with the level, not when the tins knock each other: a tin's sparks burn out in half a second,
+            // and a tin in a falling pile is knocked about once in that time.
+            shared.Pool.Prepare(SparesPerTin);
+            return shared;
+        }
+
+        public void Leave(Runtime runtime)
+        {
+            if (--users > 0) return;
+            Pool.Close();
+            byKind.Get(runtime)?.Remove((template, Recoloured));
         }
     }
 }

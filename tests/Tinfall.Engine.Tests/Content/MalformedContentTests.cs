@@ -42,6 +42,11 @@ public sealed class MalformedContentTests
         { "reference into a part made later", """[ { "name": "A", "components": [ { "type": "Linker", "target": "P/In" } ] }, { "name": "P", "components": [ { "type": "BuildOnWake" } ], "children": [ { "name": "In" } ] } ]""", ["object 'A'", "Linker.target", "'P/In'", "'P' first wakes"] },
         { "the part's own reference to its child", """[ { "name": "P", "components": [ { "type": "BuildOnWake" }, { "type": "Linker", "target": "P/In" } ], "children": [ { "name": "In" } ] } ]""", ["object 'P'", "Linker.target", "'P' first wakes"] },
         { "reference from one part into another", """[ { "name": "P", "components": [ { "type": "BuildOnWake" } ], "children": [ { "name": "In", "components": [ { "type": "Linker", "target": "Q/In" } ] } ] }, { "name": "Q", "components": [ { "type": "BuildOnWake" } ], "children": [ { "name": "In" } ] } ]""", ["object 'P/In'", "Linker.target", "'Q' first wakes"] },
+        { "list that starts as null", """[ { "name": "A", "components": [ { "type": "Unfillable", "late": [1] } ] } ]""", ["object 'A'", "Unfillable.late", "starts as null", "= new()"] },
+        { "record's list that starts as null", """[ { "name": "A", "components": [ { "type": "Unfillable", "legs": [ { "length": 1, "marks": [2] } ] } ] } ]""", ["Unfillable.legs[0].marks", "Stride.marks", "starts as null"] },
+        { "list of lists", """[ { "name": "A", "components": [ { "type": "Unfillable", "nested": [[1]] } ] } ]""", ["Unfillable.nested", "cannot be an item"] },
+        { "array of lists", """[ { "name": "A", "components": [ { "type": "Unfillable", "rows": [[1]] } ] } ]""", ["Unfillable.rows", "cannot be an item"] },
+        { "record of a class content may not name", """[ { "name": "A", "components": [ { "type": "Unfillable", "version": { "_Major": 1 } } ] } ]""", ["Unfillable.version", "cannot be set from content"] },
         { "preset on another component", """[ { "name": "A", "components": [ { "type": "Everything", "preset": "fx:x" } ] } ]""", ["Everything.preset", "only a ParticleEffect"] },
     };
 

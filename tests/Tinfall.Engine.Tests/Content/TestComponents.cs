@@ -65,3 +65,21 @@ public sealed class AheadProbe : Behaviour
 
     private static int Twice(int n) => n * 2;
 }
+
+[Serializable]
+public sealed class Stride
+{
+    public float length;
+    public List<float>? marks;
+}
+
+/// <summary>Fields content cannot set: a list that starts as null (a list is filled where its class made it), lists
+/// as items, and a record of a class from outside the engine and the game.</summary>
+public sealed class Unfillable : Component
+{
+    public List<float>? late;
+    public List<List<float>> nested = new();
+    public List<float>[] rows = [];
+    public Version? version;
+    public Stride[] legs = [];
+}

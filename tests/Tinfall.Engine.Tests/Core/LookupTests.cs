@@ -44,11 +44,26 @@ public class LookupTests
         public Transform? outside;
         public List<GameObject> list = new();
         public float value;
+        public List<Stop> stops = new();
+    }
+
+    [Serializable]
+    private sealed class Stop
+    {
+        public GameObject? at;
+        public List<float> marks = new();
+    }
+
+    private sealed class LateList : Behaviour
+    {
+        public List<int>? late;
     }
 
     [Fact]
     public void A_clone_copies_children_and_values_and_points_inside_references_at_its_own_copies()
     {
+        // Records are copied when their class is one the game's content may name, as this assembly's are in these tests.
+        Reflected.KeepWhole(typeof(Stop).Assembly);
         using var w = new TestHost().AddScene("s", (_, _) => { }).Start("s");
         var rt = w.Runtime;
         var outside = rt.CreateObject("outside");
@@ -64,6 +79,7 @@ public class LookupTests
         h.outside = outside.Transform;
         h.list.Add(child);
         h.value = 4.5f;
+        h.stops.Add(new Stop { at = child, marks = { 1, 2 } });
 
         var clone = rt.Instantiate(template, new Vector3(10, 0, 0), Vector3.Zero);
         var ch = clone.GetComponent<Holder>()!;
@@ -76,8 +92,25 @@ public class LookupTests
         Assert.NotSame(h.list, ch.list);
         Assert.Same(ch.child, Assert.Single(ch.list));
         Assert.Equal(4.5f, ch.value);
+        var stop = Assert.Single(ch.stops);
+        Assert.NotSame(h.stops[0], stop);
+        Assert.Same(ch.child, stop.at);
+        Assert.NotSame(h.stops[0].marks, stop.marks);
+        Assert.Equal([1f, 2f], stop.marks);
         Assert.Equal(new Vector3(11, 2, 0), ch.child!.Transform.Position);
         Assert.True(ch.IsActiveAndEnabled);
         Assert.False(h.IsActiveAndEnabled); // the template itself never runs
+    }
+
+    [Fact]
+    public void A_clone_of_a_list_that_its_class_starts_as_null_is_refused_by_name()
+    {
+        using var w = new TestHost().AddScene("s", (_, _) => { }).Start("s");
+        var template = w.Runtime.CreateDetached("template");
+        template.AddComponent<LateList>().late = [1];
+
+        var e = Assert.Throws<InvalidOperationException>(() => w.Runtime.Instantiate(template));
+
+        Assert.Contains("LateList.late", e.Message, StringComparison.Ordinal);
     }
 }

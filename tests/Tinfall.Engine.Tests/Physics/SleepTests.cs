@@ -105,4 +105,50 @@ public class SleepTests
         RunTracked(host, 600);
         Assert.All(crates, c => Assert.False(c.IsAwake));
     }
+
+    [Fact]
+    public void A_world_at_rest_is_not_stepped_until_something_changes()
+    {
+        Rigidbody2D crate = null!;
+        using var host = PhysicsScene.Start(s =>
+        {
+            s.Ground();
+            crate = s.Crate("Crate", 0, 0.5f).GetComponent<Rigidbody2D>()!;
+        });
+        var physics = host.Runtime.Physics;
+        RunTracked(host, 120);
+        var resting = physics.RestingSteps;
+        RunTracked(host, 30);
+        Assert.Equal(resting + 30, physics.RestingSteps);
+
+        crate.Velocity = new Vector2(0, 5);
+        RunTracked(host, 10);
+
+        Assert.Equal(resting + 30, physics.RestingSteps);
+        Assert.True(crate.Position.Y > 0.9f, $"crate at {crate.Position}");
+    }
+
+    [Theory]
+    [InlineData("limits")]
+    [InlineData("motor")]
+    public void A_joint_setting_changed_at_rest_moves_what_the_joint_holds(string change)
+    {
+        Rigidbody2D arm = null!;
+        HingeJoint2D hinge = null!;
+        using var host = PhysicsScene.Start(s =>
+        {
+            var a = s.Crate("Arm", 0, -1, 0.3f);
+            arm = a.GetComponent<Rigidbody2D>()!;
+            hinge = a.AddComponent(new HingeJoint2D { Anchor = new Vector2(0, 1) });
+        });
+        RunTracked(host, 300);
+        Assert.False(arm.IsAwake);
+        var rest = arm.Position;
+
+        if (change == "limits") (hinge.UseLimits, hinge.LowerAngle, hinge.UpperAngle) = (true, 40, 50);
+        else (hinge.UseMotor, hinge.MotorSpeed) = (true, 90);
+        RunTracked(host, 60);
+
+        Assert.True(Vector2.Distance(rest, arm.Position) > 0.3f, $"{change}: arm still at {arm.Position}");
+    }
 }

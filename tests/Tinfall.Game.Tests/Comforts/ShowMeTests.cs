@@ -102,7 +102,7 @@ public sealed class ShowMeTests
     [Fact]
     public void From_the_pause_in_a_goal_ball_level_the_ghost_shows_the_plank_dragged_and_the_tap_and_the_level_keeps_its_own()
     {
-        using var play = new PlayedLevel("Level 1");
+        using var play = new PlayedLevel("Level 2");
         var w = play.World;
         w.Frames(120);
         var plank = w.Object("Plank");
@@ -137,7 +137,7 @@ public sealed class ShowMeTests
         Assert.Equal(before, hash.Compute());
         Assert.Equal((at, angle), (plank.Transform.Position, plank.Transform.Angle));
         Assert.False(ball.balltapped);
-        Assert.False(w.Runtime.Prefs.HasKey(ProgressKeys.Won("Level 1")));
+        Assert.False(w.Runtime.Prefs.HasKey(ProgressKeys.Won("Level 2")));
     }
 
     [Fact]

@@ -3,14 +3,13 @@ using System.Numerics;
 using System.Text;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Hosting;
-using Tinfall.Engine.Physics;
 using Tinfall.Engine.UI;
 using Tinfall.Game.GoalMode;
 using Tinfall.Game.Tests.Fixtures;
 
 namespace Tinfall.Game.Tests.GoalMode;
 
-/// <summary>A player's way through the goal-ball mode, from the title to the second level and back to the level menu.</summary>
+/// <summary>A player's way through the goal-ball mode, from the title to the third level and back to the level menu.</summary>
 public sealed class GoalModePathTests
 {
     private static void Tap(GameTestHost w, Vector2 at)
@@ -27,10 +26,9 @@ public sealed class GoalModePathTests
         Assert.True(arrived, $"no '{scene}' by frame {w.Runtime.Time.FrameCount}; log:\n{w.Lines.Show()}");
     }
 
-    /// <summary>A stored run, moved to start in the next frame.</summary>
-    private static InputScript StoredRunFromNow(GameTestHost w, string level)
+    /// <summary>Script lines ("@30 down -6 1"), moved to start in the next frame.</summary>
+    private static InputScript FromNow(GameTestHost w, IReadOnlyList<string> lines)
     {
-        var lines = File.ReadAllLines(Path.Combine(ShippedContent.Root, "solutions", level + ".txt")).Where(l => l.StartsWith('@')).ToList();
         var first = int.Parse(lines[0][1..lines[0].IndexOf(' ')], CultureInfo.InvariantCulture);
         var now = w.Runtime.Time.FrameCount;
         var sb = new StringBuilder();
@@ -44,7 +42,7 @@ public sealed class GoalModePathTests
     }
 
     [Fact]
-    public void From_the_title_through_the_menu_ball_to_level_1_a_death_a_win_and_level_2_open_on_the_menu()
+    public void From_the_title_through_the_menu_ball_to_level_1_a_win_then_in_level_2_a_death_and_a_win_and_level_3_open_on_the_menu()
     {
         using var w = new GameTestHost();
         w.Start("GamePlay");
@@ -68,6 +66,12 @@ public sealed class GoalModePathTests
         Arrive(w, "Level 1", 200);
         w.Seconds(2f);
 
+        // The first level asks only for the tap: the ball rolls down the ramp into the cup.
+        Tap(w, w.Object(GoalNames.GoalBall).Transform.Position.XY());
+        Assert.True(w.RunUntil(() => w.Runtime.FindObjectOfType<PlayerScript>() is { Completed: true }, 600), "the tapped ball never reached the goal");
+        Arrive(w, "Level 2", 240);
+        w.Seconds(2f);
+
         // Turn the plank and turn it back: two double taps.
         var plank = w.Object("Plank");
         var onPlank = plank.Transform.TransformPoint(new Vector3(0.8f, 0, 0)).XY();
@@ -83,24 +87,28 @@ public sealed class GoalModePathTests
         }
         Assert.Equal([-1f, 1f], facing);
 
-        // Left where it is, the plank sends the ball from the hat through the gravity zone and up into the ceiling.
+        // Left where it is, the plank is out of the ball's way: the ball falls past the ramp and is lost.
         var ball = w.Object(GoalNames.GoalBall);
-        var body = ball.GetComponent<Rigidbody2D>()!;
         Tap(w, ball.Transform.Position.XY());
-        var teleported = w.RunUntil(() => ball.Transform.Position.X > -3f, 120);
-        var flipped = w.RunUntil(() => body.GravityScale < 0, 300);
         var died = w.RunUntil(() => ball.IsDestroyed, 300);
-        Assert.True(teleported && flipped && died, $"hat {teleported}, gravity {flipped}, death {died}");
+        Assert.True(died, $"the ball was not lost; it is at {ball.Transform.Position}");
         w.Seconds(1.2f);
         var fresh = w.The<PlayerScript>();
         Assert.False(fresh.balltapped);
 
-        // The stored run: drag the plank, tap the ball, and the ball goes home.
-        w.Script = StoredRunFromNow(w, "Level 1");
-        // (Level 1's key is set already: the level menu opens the first level itself.)
+        // Held, dragged well under the ball and let go; then the tap, and the ball goes home.
+        var grab = onPlank;
+        var to = grab + (new Vector2(-6f, 1f) - plank.Transform.Position.XY());
+        w.Script = FromNow(w, [
+            .. new[] { string.Create(CultureInfo.InvariantCulture, $"@0 down {grab.X} {grab.Y}") },
+            .. Enumerable.Range(1, 10).Select(k => Vector2.Lerp(grab, to, k / 10f))
+                .Select((p, k) => string.Create(CultureInfo.InvariantCulture, $"@{30 + k} move {p.X} {p.Y}")),
+            "@45 up",
+            string.Create(CultureInfo.InvariantCulture, $"@60 down {fresh.Transform.Position.X} {fresh.Transform.Position.Y}"), "@62 up",
+        ]);
         var won = w.RunUntil(() => w.Runtime.FindObjectOfType<PlayerScript>() is { Completed: true }, 900);
         Assert.True(won, "the goal ball never reached the goal");
-        Arrive(w, "Level 2", 240);
+        Arrive(w, "Level 3", 240);
 
         // Back to the mode: its menu's play button leads to the level menu, where level 2 is open now.
         w.Runtime.Scenes.Load("GoalMenu");
@@ -108,10 +116,10 @@ public sealed class GoalModePathTests
         Tap(w, w.Object("btnPlay").Transform.Position.XY());
         Arrive(w, "LevelMenu", 10);
         w.Frames(1);
-        Assert.True(w.Object("2/LevelBall").GetComponent<LockedLevels>()!.IsOpen);
-        Assert.False(w.Object("3/LevelBall").GetComponent<LockedLevels>()!.IsOpen);
+        Assert.True(w.Object("3/LevelBall").GetComponent<LockedLevels>()!.IsOpen);
+        Assert.False(w.Object("4/LevelBall").GetComponent<LockedLevels>()!.IsOpen);
 
         var scenes = w.Lines.Where(l => l.StartsWith("scene ", StringComparison.Ordinal)).ToList();
-        Assert.Equal(["scene GamePlay", "scene GoalMenu", "scene LevelMenu", "scene Level 1", "scene Level 2", "scene GoalMenu", "scene LevelMenu"], scenes);
+        Assert.Equal(["scene GamePlay", "scene GoalMenu", "scene LevelMenu", "scene Level 1", "scene Level 2", "scene Level 3", "scene GoalMenu", "scene LevelMenu"], scenes);
     }
 }

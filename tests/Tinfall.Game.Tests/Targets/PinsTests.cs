@@ -219,6 +219,40 @@ public sealed class PinsTests
         foreach (var p in effect.Particles) Assert.Equal(tin.labels[look].WithAlpha(p.Color.A), p.Color);
     }
 
+    [Fact]
+    public void A_tin_that_gives_its_sparks_no_colour_throws_them_in_their_own_after_another_tin_recoloured_the_same_sparks()
+    {
+        using var w = World(s =>
+        {
+            // Both keep the colour their pins have, red for one and none for the other, and throw the same sparks.
+            var red = FloatingTin(s, 0, 0, "Red");
+            red.GetComponent<RandomPin>()!.labels.Clear();
+            var plain = FloatingTin(s, 0, 5, "Plain");
+            plain.GetComponent<RandomPin>()!.labels.Clear();
+            plain.GetComponent<Pins>()!.sparkColor = Color.Clear;
+            plain.GetComponent<Pins>()!.particles = red.GetComponent<Pins>()!.particles;
+            Thrown(s, "Ball", -1.2f, 0, new Vector2(1.5f, 0), "Player");
+            Thrown(s, "Ball2", -1.2f, 5, Vector2.Zero, "Player");
+        });
+        Assert.True(w.RunUntil(() => w.Get<Pins>("Red").dead, 120));
+        w.Seconds(2f); // the red sparks burn out and are set aside
+
+        w.Get<Rigidbody2D>("Ball2").Velocity = new Vector2(1.5f, 0);
+        Assert.True(w.RunUntil(() => w.Get<Pins>("Plain").dead, 120));
+
+        var own = Color.Hex("#ffd166"); // the effect's own start colour
+        var thrown = 0;
+        foreach (var o in w.Runtime.AllObjects())
+        {
+            if (o.Name != "HitSparks" || o.IsDestroying) continue;
+            var effect = o.GetComponent<ParticleEffect>()!;
+            thrown++;
+            Assert.True(effect.ParticleCount > 0);
+            foreach (var p in effect.Particles) Assert.Equal(own.WithAlpha(p.Color.A), p.Color);
+        }
+        Assert.True(thrown > 0);
+    }
+
     [Theory]
     [InlineData(9f, 2)]   // at or above min force: the ball's own check and the force check both react
     [InlineData(1.5f, 1)] // below: only the ball's check

@@ -16,7 +16,10 @@ internal static class GoalScenes
     private const int Block = 10;
     private static readonly int MenuLevels = GoalNames.BlocksFurthestFirst.Length * Block;
     private static readonly string[] Palette = ["#e63946", "#f4a261", "#2a9d8f", "#457b9d", "#ffd166", "#ffc300"];
-    private static readonly string[] Backdrops = ["art:goal-bg-violet", "art:goal-bg-night", "art:goal-bg-dawn"];
+    /// <summary>A backdrop per block of ten, in play order: the mode's "1-10" to "51-60" (the level menu's camera blocks),
+    /// and the main sequence's 256-265 onwards; each block keeps one sky, so a block reads as a place.</summary>
+    internal static readonly string[] Backdrops =
+        ["art:goal-bg-violet", "art:goal-bg-dawn", "art:goal-bg-night", "art:goal-bg-city", "art:goal-bg-aurora", "art:goal-bg-comet"];
 
     /// <summary>A goal level's scene. <paramref name="sceneName"/> null: the mode's "Level N"; else a level of the main
     /// sequence under that name. <paramref name="cupX"/> is where the tuner put the cup (null: where the row has it);
@@ -25,7 +28,7 @@ internal static class GoalScenes
     {
         var objs = new List<JsonNode> { Camera(-0.6, 0.6, -1.0, 0.4) };
         objs.AddRange(Survivors());
-        var overrides = new JsonObject { ["Backdrop"] = Sprite(Backdrops[(n - 1) % Backdrops.Length]) };
+        var overrides = new JsonObject { ["Backdrop"] = Sprite(BackdropOf(n, mainSequence: sceneName != null)) };
         // The big number behind the level is read from a name of the form "Level N"; any other name keeps the label's
         // own text, so it is written here.
         if (sceneName != null) overrides["BGText"] = new JsonObject { ["TextMesh"] = new JsonObject { ["Text"] = sceneName } };
@@ -107,6 +110,15 @@ internal static class GoalScenes
             : Scene(GeneratedScenes.MainGoalHeader, sceneName, $"Level {sceneName} of the main sequence, played with the goal ball.", objs);
     }
 
+    /// <summary>The backdrop of goal level <paramref name="n"/>: its block of ten counted from the sequence's first level.
+    /// The main sequence's last block takes the one level past its ten (296 to 306), as the report's blocks do.</summary>
+    internal static string BackdropOf(int n, bool mainSequence)
+    {
+        var blocks = mainSequence ? (SceneNumbering.LevelCount - SceneNumbering.FirstGoalBallLevel + 1) / Block : Backdrops.Length;
+        var first = mainSequence ? SceneNumbering.FirstGoalBallLevel : 1;
+        return Backdrops[Math.Clamp((n - first) / Block, 0, Math.Min(blocks, Backdrops.Length) - 1)];
+    }
+
     public static GeneratedScene LevelMenu()
     {
         var objs = MenuStart();
@@ -123,11 +135,18 @@ internal static class GoalScenes
             objs.Add(new JsonObject
             {
                 ["name"] = span, ["position"] = Array(bx, 0),
-                ["children"] = new JsonArray(new JsonObject
-                {
-                    ["name"] = "Caption", ["position"] = new JsonArray(0, 3.2),
-                    ["components"] = new JsonArray(new JsonObject { ["type"] = "TextMesh", ["Text"] = "Levels " + span, ["Size"] = 0.5, ["Color"] = "#ffffffcc" }),
-                }),
+                ["children"] = new JsonArray(
+                    new JsonObject
+                    {
+                        ["name"] = "Caption", ["position"] = new JsonArray(0, 3.2),
+                        ["components"] = new JsonArray(new JsonObject { ["type"] = "TextMesh", ["Text"] = "Levels " + span, ["Size"] = 0.5, ["Color"] = "#ffffffcc" }),
+                    },
+                    // The block's own sky behind its page, so each page shows where its levels are played.
+                    new JsonObject
+                    {
+                        ["name"] = "Sky", ["position"] = new JsonArray(0, 0.15), ["scale"] = 0.31,
+                        ["components"] = new JsonArray(new JsonObject { ["type"] = "Sprite", ["Art"] = Backdrops[b], ["SortingOrder"] = -90 }),
+                    }),
             });
             for (var i = 0; i < Block; i++)
             {
