@@ -190,6 +190,28 @@ public sealed class ShowMeTests
         Assert.DoesNotContain("YouWin!", host.Lines);
     }
 
+    [Fact]
+    public void While_the_bar_is_up_none_of_the_levels_hint_panel_shows_round_it_and_after_it_the_hint_is_back()
+    {
+        using var play = new PlayedLevel("13");
+        var w = play.World;
+        w.Frames(60);
+        var info = w.Runtime.FindObjectOfType<Tinfall.Game.Rules.ButtonCanvas>()!.infoPanel!.GameObject;
+        int Drawn() => info.GetComponentsInChildren<Component>().Count(c => c is UiPanel or UiText or UiImage && c.IsActiveAndEnabled);
+        var hint = Drawn();
+        Assert.True(hint >= 2, "level 13's hint panel draws nothing");
+        var ghost = play.Get<GhostShow>();
+
+        ghost.ShowNow();
+        w.Frames(30);
+        Assert.True(ghost.IsShowing);
+        Assert.Equal(0, Drawn());
+
+        ghost.Stop();
+        w.Frames(1);
+        Assert.Equal(hint, Drawn());
+    }
+
     private static string Caption(GameTestHost w) => w.Object("Comforts/GhostBar/Strip/Caption").GetComponent<UiText>()!.Text;
 
     [Fact]
