@@ -139,6 +139,11 @@ internal sealed class InspectorPanel
         var template = PieceJson.Template(json);
         rows.Header(part.Length > 0 ? $"{w.NameOf(piece)} / {part}" : w.NameOf(piece));
         rows.Text(template != null ? $"made from {template}" : "an object of this level's own", EditorUi.Grey);
+        if (template != null && Palette.PartnerOf(template, w.NameOf(piece)) is { } partner)
+        {
+            var placed = Enumerable.Range(0, w.Level.Count).Any(i => w.NameOf(i) == partner);
+            rows.Text(placed ? $"pairs with {partner}" : $"pairs with {partner}, not placed yet", placed ? EditorUi.Teal : EditorUi.Red);
+        }
         if (part.Length == 0)
         {
             var name = rows.Field("piece:name", "Name", w.NameOf(piece), "What references call it");
