@@ -72,6 +72,30 @@ public sealed class ShowMeTests
     }
 
     [Fact]
+    public void From_the_lose_panel_the_ghost_is_not_hidden_under_the_scene_transitions_cloud_while_the_level_holds_still()
+    {
+        using var play = new PlayedLevel("21");
+        var w = play.World;
+        // The cloud every scene of the game comes up out of, as the start-up scene leaves it.
+        var cloud = w.Runtime.Instantiate(w.Library.InstantiateTemplate(w.Runtime, "goal/GoalTransition"));
+        w.Frames(2);
+        Assert.False(cloud.IsDestroyed, "the cloud did not survive");
+        var veil = cloud.GetComponentInChildren<UiImage>()!;
+        var ghost = play.Get<GhostShow>();
+        play.Lose();
+        play.Click(play.LoseButton("Restart"));
+        play.Lose();
+
+        play.Click(play.Get<LevelHelp>().ShowMeButton!);
+        Assert.True(w.RunUntil(() => ghost.Run != null, 10));
+        w.Seconds(0.6f);
+
+        Assert.True(ghost.IsShowing);
+        Assert.Equal(0f, w.Runtime.Time.TimeScale);
+        Assert.True(veil.Color.A < 0.01f, $"the cloud still veils the ghost (alpha {veil.Color.A})");
+    }
+
+    [Fact]
     public void The_lose_panels_show_me_goes_with_the_level_as_a_key_so_that_a_replay_of_the_next_attempt_begins_with_the_ghost_too()
     {
         // In play: the key is there as the level comes in again, as a recording of that attempt notes its keys.
