@@ -7,6 +7,7 @@ using Tinfall.Engine.Hosting;
 using Tinfall.Game;
 using Tinfall.Game.Gadgets.Motion;
 using Tinfall.Game.GoalMode;
+using Tinfall.Game.Help;
 
 namespace Tinfall.Solvers;
 
@@ -25,7 +26,7 @@ internal static class GoalSolver
     private const int FirstMoveFrame = 100;
     private const int HoldFrames = 30;
     private const int DragSteps = 14;
-    private const int FramesAfterTap = 720;
+    private const int FramesAfterTap = GhostRun.GoalFramesAfterTap;
     private const int GridX = 10;
     private const int GridY = 7;
     private const int WaitStep = 12;

@@ -3,10 +3,12 @@ using Tinfall.Engine.Core;
 using Tinfall.Engine.Hosting;
 using Tinfall.Game;
 using Tinfall.Game.GoalMode;
+using Tinfall.Game.Help;
 
 namespace Tinfall.Solvers;
 
 /// <summary>A level's stored run played again: the shots it takes, when it wins, the gadgets it meets, the obstacles it moves.</summary>
+/// <remarks>It is given as long to win as the test of every stored run gives it, so a run the tools call winning ships.</remarks>
 internal static class RunReplay
 {
     /// <summary>A shot is a press the finger then drags; a press let go in place is a tap (on a bubble or flipper).</summary>
@@ -32,7 +34,7 @@ internal static class RunReplay
     internal static (int Frames, string Met) ReplaySlingMet(GameContent content, string level, InputScript script)
     {
         using var host = Start(content, level, script);
-        var won = host.RunUntil(() => host.Logged("YouWin!") || host.Logged("GameOver"), LastFrame(script) + 900) && host.Logged("YouWin!");
+        var won = host.RunUntil(() => host.Logged("YouWin!") || host.Logged("GameOver"), LastFrame(script) + GhostRun.FramesAfterLastEvent) && host.Logged("YouWin!");
         return (won ? host.Runtime.Time.FrameCount : -1, GadgetShots.Met(host));
     }
 
@@ -48,7 +50,7 @@ internal static class RunReplay
         var after = Obstacles(host);
         var moved = before.Count(b => after.TryGetValue(b.Key, out var a)
             && (Vector2.Distance(a.At, b.Value.At) > 0.01f || Math.Abs(a.Angle - b.Value.Angle) > 0.5f));
-        var won = host.RunUntil(() => host.Runtime.Prefs.GetInt(level) == 1, tap + 900);
+        var won = host.RunUntil(() => host.Runtime.Prefs.GetInt(level) == 1, tap + GhostRun.GoalFramesAfterTap);
         return (won ? host.Runtime.Time.FrameCount : -1, moved);
     }
 

@@ -99,6 +99,7 @@ public sealed class RatingTests
         for (var n = 1; n <= 35; n++) rows.Add(Row($"{n}", "sling", n < 30 ? "bg-day" : "bg-sunset", 0.5));
         for (var n = 256; n <= 306; n++) rows.Add(Row($"{n}", "goal", "", 0.5));
         for (var n = 1; n <= 12; n++) rows.Add(Row($"Level {n}", "goal", "", 0.5));
+        rows.Add(Row("lab900", "sling", "bg-day", 0.5)); // a proposal rated beside them belongs to no chapter
 
         var groups = Report.Groups(rows).Select(static g => (g.Name, g.Rows.Count)).ToList();
 

@@ -19,12 +19,13 @@ internal static partial class Report
     }
 
     /// <summary>The levels that are played one after another: the slingshot levels of the main sequence, its goal-ball
-    /// levels, and the goal mode's sixty; each in play order. A level whose first ball decides nothing is left out.</summary>
+    /// levels, and the goal mode's sixty; each in play order. A level whose first ball decides nothing is left out, and
+    /// so is a scene of neither sequence (a proposal under a name of its own): it has no place in any order.</summary>
     public static List<(string Name, List<Row> Rows)> Sequences(IReadOnlyList<Row> rows)
     {
         var rated = rows.Where(static r => r.Tried > 0 && !r.Tie).ToList();
         var mode = rated.Where(static r => r.Level.StartsWith(SceneNumbering.GoalLevelPrefix, StringComparison.Ordinal)).ToList();
-        var main = rated.Except(mode).ToList();
+        var main = rated.Except(mode).Where(static r => int.TryParse(r.Level, NumberStyles.None, CultureInfo.InvariantCulture, out _)).ToList();
         return [.. new (string, List<Row>)[]
         {
             ("slingshot", main.Where(static r => r.Kind != "goal").ToList()),

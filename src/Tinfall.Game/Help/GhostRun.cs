@@ -1,6 +1,7 @@
 using Tinfall.Engine.Content;
 using Tinfall.Engine.Core;
 using Tinfall.Engine.Hosting;
+using Tinfall.Game.Core;
 using Tinfall.Game.GoalMode;
 using Tinfall.Game.Rules;
 
@@ -17,8 +18,12 @@ public sealed class GhostRun : IDisposable
 {
     public enum State { Playing, Won, NotWon }
 
-    /// <summary>After the last stored event: a ball's rest check, the referee's decision and its wait.</summary>
+    /// <summary>After the last stored event: a ball's rest check, the referee's decision and its wait. A stored run
+    /// must win within it, as the test of every stored run and the level tools' replay hold it to.</summary>
     public const int FramesAfterLastEvent = 600;
+
+    /// <summary>After the tap on the goal ball: its fall through the level until the level is recorded as won.</summary>
+    public const int GoalFramesAfterTap = 720;
 
     private readonly Runtime game;
     private readonly int lastFrame;
@@ -31,7 +36,8 @@ public sealed class GhostRun : IDisposable
         Host = host;
         Level = level;
         Script = script;
-        lastFrame = (script.Events.Count == 0 ? 0 : script.Events[^1].Frame) + FramesAfterLastEvent;
+        lastFrame = (script.Events.Count == 0 ? 0 : script.Events[^1].Frame)
+            + (SceneNumbering.IsGoalBallLevel(level) ? GoalFramesAfterTap : FramesAfterLastEvent);
     }
 
     public HeadlessHost Host { get; }

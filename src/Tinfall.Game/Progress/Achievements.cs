@@ -24,7 +24,7 @@ public static class Achievements
         Make("deadeye", "Deadeye", $"{Deadeye} first-ball wins in a row", c => c.Stats.FirstBallRun >= Deadeye),
         Make("tin-collector", "Tin collector", $"Knock down {TinCollector} tins", c => c.Stats.TinsDown >= TinCollector),
         Make("starry", "Starry sky", $"Hold {Starry} stars", c => c.Progress.Stars >= Starry),
-        Make("chapter-one", "Chapter one", $"Win every level from 1 to {LevelKinds.ChapterSize}", c => c.Progress.ChapterAllWon(1)),
+        Make("chapter-one", "Chapter one", $"Win every level from 1 to {LevelKinds.LastOfChapter(1)}", c => c.Progress.ChapterAllWon(1)),
         Make("golden-chapter", "Golden chapter", "Three stars on every level of a chapter",
             c => Enumerable.Range(1, LevelKinds.Chapters).Any(c.Progress.ChapterAllThreeStars)),
         Make("century", "Century", $"Win {Century} levels", c => c.Progress.TotalWon >= Century),

@@ -4,16 +4,21 @@ using Tinfall.Game.Core;
 namespace Tinfall.Game.Progress;
 
 /// <summary>What kind of level a scene is, as progress counts it, and which chapter of the main sequence it is in.</summary>
-/// <remarks>The main sequence comes in chapters of <see cref="ChapterSize"/>; the few levels past the last whole
-/// chapter belong to it, so the sequence has <see cref="Chapters"/> chapters and none of a handful of levels.</remarks>
 public static class LevelKinds
 {
-    public const int ChapterSize = 30;
+    // Each chapter spans one backdrop's levels and brings its one idea; it runs to the level before the next one's
+    // first. The backdrops change at 30, 60, 90 and 120; level 150 sets the workshop's itself.
+    private static readonly int[] ChapterStarts = [1, 30, 60, 90, 120, 151, 181, 211, 241, SceneNumbering.FirstGoalBallLevel];
+
+    private static readonly string[] ChapterNames =
+    [
+        "Blue skies", "Sunset", "The shed", "Night", "The workshop", "The yard", "The harbour", "The attic", "The observatory", "Goal ball",
+    ];
 
     /// <summary>The last level of the goal-ball mode, whose win ends that sequence.</summary>
     public const int LastGoalModeLevel = 60;
 
-    public static int Chapters => Math.Max(1, SceneNumbering.LevelCount / ChapterSize);
+    public static int Chapters => ChapterStarts.Length;
 
     /// <summary>The main sequence's level number of a scene ("21" → 21); null for any other scene.</summary>
     public static int? MainLevel(string scene) =>
@@ -30,9 +35,17 @@ public static class LevelKinds
     public static bool IsLevel(string scene) => MainLevel(scene) != null || SceneNumbering.GoalLevelNumber(scene) != null;
 
     /// <summary>The chapter of a main-sequence level, 1 to <see cref="Chapters"/>.</summary>
-    public static int ChapterOf(int level) => Math.Clamp((level - 1) / ChapterSize + 1, 1, Chapters);
+    public static int ChapterOf(int level)
+    {
+        var chapter = 1;
+        while (chapter < Chapters && ChapterStarts[chapter] <= level) chapter++;
+        return chapter;
+    }
 
-    public static int FirstOfChapter(int chapter) => (chapter - 1) * ChapterSize + 1;
+    public static int FirstOfChapter(int chapter) => ChapterStarts[chapter - 1];
 
-    public static int LastOfChapter(int chapter) => chapter == Chapters ? SceneNumbering.LevelCount : chapter * ChapterSize;
+    public static int LastOfChapter(int chapter) => chapter == Chapters ? SceneNumbering.LevelCount : ChapterStarts[chapter] - 1;
+
+    /// <summary>The chapter's name, as its header in the level list shows it.</summary>
+    public static string ChapterName(int chapter) => ChapterNames[chapter - 1];
 }

@@ -33,7 +33,7 @@ public sealed class StatsCardTests
         Assert.Equal($"{stats.BallsThrown}", shown["Balls thrown"]);
         Assert.Equal("3", shown["Tins down"]);
         Assert.Equal("1", shown["Longest run of first-ball wins"]);
-        Assert.Equal("1 / 30", w.Object("Comforts/StatsCard/Panel/Chapter1Won").GetComponent<UiText>()!.Text);
+        Assert.Equal("1 / 29", w.Object("Comforts/StatsCard/Panel/Chapter1Won").GetComponent<UiText>()!.Text);
 
         w.Runtime.Input.PressKey(Key.Escape);
         w.Frames(1);

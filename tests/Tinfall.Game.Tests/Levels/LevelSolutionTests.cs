@@ -3,6 +3,7 @@ using Tinfall.Engine.Core;
 using Tinfall.Engine.Hosting;
 using Tinfall.Game.Core;
 using Tinfall.Game.GoalMode;
+using Tinfall.Game.Help;
 using Tinfall.Game.Rules;
 using Tinfall.Game.Targets;
 using Tinfall.Game.Tests.Fixtures;
@@ -13,11 +14,11 @@ namespace Tinfall.Game.Tests.Levels;
 /// <summary>Every shipped level is winnable with its stored run, and none decides itself without a shot.</summary>
 public sealed class LevelSolutionTests(StoredRunReplays replays, ITestOutputHelper output) : IClassFixture<StoredRunReplays>
 {
-    // After the last scripted event: a ball's rest check (2 s), the win check and the result delay (2 s).
-    private const int FramesAfterLastEvent = 600;
+    private const int FramesAfterLastEvent = GhostRun.FramesAfterLastEvent;
 
-    // After the tap on the goal ball: its fall through the level. Then the completion's 3 s before the next scene.
-    private const int GoalFramesAfterTap = 720;
+    private const int GoalFramesAfterTap = GhostRun.GoalFramesAfterTap;
+
+    // After the goal ball's completion: its 3 s before the next scene.
     private const int GameFramesUntilNextScene = 200;
 
     private static string Content => GameSetup.DefaultContentRoot();

@@ -404,15 +404,15 @@ public class LevelListTests
         Assert.True(atLast ? draggedDown == start : draggedDown < start, $"dragged down: {start} to {draggedDown}");
     }
 
-    public static TheoryData<int> Chapters => new() { 1, 2, 9, 11 };
+    public static TheoryData<int> Chapters => new() { 1, 2, 9, 10 };
 
-    // Each chapter of thirty has its header, in its backdrop's colours, beside the shelf of its first level.
+    // Each chapter has its header, in its backdrop's colours, beside the shelf of its first level.
     [Theory]
     [MemberData(nameof(Chapters))]
     public void Each_chapter_has_a_header_beside_its_first_level(int chapter)
     {
         using var w = new MenuWorld();
-        var first = (chapter - 1) * 30 + 1;
+        var first = LevelKinds.FirstOfChapter(chapter);
         w.Runtime.Prefs.SetInt(PrefKeys.LevelNumber, first);
         w.Start(SceneNames.LevelSelection);
         w.Frames(2);
@@ -420,7 +420,7 @@ public class LevelListTests
         var header = w.Object($"ListCanvas/Viewport/Levels/Page {page}/Chapter {chapter}");
         var texts = header.GetComponentsInChildren<UiText>().Select(t => t.Text).ToList();
         Assert.Contains($"Chapter {chapter}", texts);
-        Assert.Contains(texts, t => t.StartsWith($"Levels {first} to ", StringComparison.Ordinal));
+        Assert.Contains($"Levels {first} to {LevelKinds.LastOfChapter(chapter)}", texts);
         var rect = header.GetComponent<UiRect>()!.ScreenRect;
         var tin = w.LevelButton(first).GetComponent<UiRect>()!.ScreenRect;
         Assert.True(rect.XMax <= w.Object($"ListCanvas/Viewport/Levels/Page {page}/Shelf {page}.1").GetComponent<UiRect>()!.ScreenRect.X + 1, "left of the shelves");

@@ -64,28 +64,26 @@ public sealed class AchievementTests
         }, [], ["quick-study"]),
         new("every level of chapter one won", (prefs, _) =>
         {
-            for (var n = 1; n < 30; n++) prefs.SetInt(SceneNumbering.LevelName(n), 1);
-            prefs.SetInt("30", 1);
-            return [Shot("30", won: true, left: 1)];
+            for (var n = 1; n < 29; n++) prefs.SetInt(SceneNumbering.LevelName(n), 1);
+            return [Shot("29", won: true, left: 1)];
         }, ["chapter-one"], ["golden-chapter"]),
         new("one level of chapter one missing", (prefs, _) =>
         {
-            for (var n = 1; n < 29; n++) prefs.SetInt(SceneNumbering.LevelName(n), 1);
-            prefs.SetInt("30", 1);
-            return [Shot("30", won: true, left: 1)];
+            for (var n = 1; n < 28; n++) prefs.SetInt(SceneNumbering.LevelName(n), 1);
+            return [Shot("29", won: true, left: 1)];
         }, [], ["chapter-one"]),
         new("three stars on every level of chapter two, the last by this win", (prefs, _) =>
         {
-            for (var n = 31; n <= 60; n++) prefs.SetInt(SceneNumbering.LevelName(n), 1);
-            for (var n = 31; n < 60; n++) prefs.SetInt(ProgressKeys.BestStars(SceneNumbering.LevelName(n)), 3);
-            prefs.SetInt(ProgressKeys.BestStars("60"), 2);
-            return [Shot("60", won: true, left: 3)];
+            for (var n = 30; n <= 59; n++) prefs.SetInt(SceneNumbering.LevelName(n), 1);
+            for (var n = 30; n < 59; n++) prefs.SetInt(ProgressKeys.BestStars(SceneNumbering.LevelName(n)), 3);
+            prefs.SetInt(ProgressKeys.BestStars("59"), 2);
+            return [Shot("59", won: true, left: 3)];
         }, ["golden-chapter"], ["chapter-one"]),
         new("a chapter at three stars but for one", (prefs, _) =>
         {
-            for (var n = 31; n <= 60; n++) prefs.SetInt(SceneNumbering.LevelName(n), 1);
-            for (var n = 31; n <= 60; n++) prefs.SetInt(ProgressKeys.BestStars(SceneNumbering.LevelName(n)), n == 44 ? 2 : 3);
-            return [Shot("60", won: true, left: 3)];
+            for (var n = 30; n <= 59; n++) prefs.SetInt(SceneNumbering.LevelName(n), 1);
+            for (var n = 30; n <= 59; n++) prefs.SetInt(ProgressKeys.BestStars(SceneNumbering.LevelName(n)), n == 44 ? 2 : 3);
+            return [Shot("59", won: true, left: 3)];
         }, [], ["golden-chapter"]),
         new("a hundred stars held", (prefs, _) =>
         {

@@ -8,11 +8,11 @@ internal static class Chapter7
 {
     private const string Harbour = "art:bg-harbour";
 
-    private static Candidate AtHarbour(this Sketch s, string recipe, string parameters, string hint) => s.Done(recipe, parameters, hint, Harbour);
+    internal static Candidate AtHarbour(this Sketch s, string recipe, string parameters, string hint) => s.Done(recipe, parameters, hint, Harbour);
 
     /// <summary>A tin on a rope of <paramref name="length"/> from a peg, let go <paramref name="angle"/> degrees out
     /// (positive: out to the right) so that it swings from the start; it barely slows.</summary>
-    private static Sketch SwingTin(this Sketch s, float pegX, float pegY, float angle, float length = 1.3f, string? name = null)
+    internal static Sketch SwingTin(this Sketch s, float pegX, float pegY, float angle, float length = 1.3f, string? name = null)
     {
         var a = angle * MathF.PI / 180f;
         var x = pegX + length * MathF.Sin(a);
@@ -23,15 +23,15 @@ internal static class Chapter7
     }
 
     /// <summary>A tin hanging still on a rope of <paramref name="length"/> from a peg.</summary>
-    private static Sketch RopeTin(this Sketch s, float pegX, float pegY, float length = 1.3f) =>
+    internal static Sketch RopeTin(this Sketch s, float pegX, float pegY, float length = 1.3f) =>
         length == 1.3f ? s.Add("gadgets/TinOnRope", pegX, pegY - length)
             : s.Add("gadgets/TinOnRope", pegX, pegY - length, 0, null, Sketch.Own("HingeJoint2D", new() { ["Anchor"] = Sketch.At(0, length) }));
 
     /// <summary>A beam whose underside is at <paramref name="y"/>, for pegs and chains.</summary>
-    private static Sketch BeamAt(this Sketch s, float x, float y) => s.Add("furniture/Beam", x, y + 0.075f);
+    internal static Sketch BeamAt(this Sketch s, float x, float y) => s.Add("furniture/Beam", x, y + 0.075f);
 
     /// <summary>A chained tin under a beam whose underside is at <paramref name="beamY"/>, let go <paramref name="angle"/> degrees out.</summary>
-    private static Sketch Chained(this Sketch s, float x, float beamY, float angle = 0)
+    internal static Sketch Chained(this Sketch s, float x, float beamY, float angle = 0)
     {
         if (angle == 0) return s.Add("TinChained", x, beamY - 1f);
         var a = angle * MathF.PI / 180f;
@@ -40,7 +40,7 @@ internal static class Chapter7
 
     /// <summary>A crate on a rope from a peg at (<paramref name="pegX"/>, <paramref name="pegY"/>), hanging
     /// <paramref name="length"/> below it and let go <paramref name="angle"/> degrees out.</summary>
-    private static Sketch RopeCrate(this Sketch s, float pegX, float pegY, float length, float angle = 0, string? name = null)
+    internal static Sketch RopeCrate(this Sketch s, float pegX, float pegY, float length, float angle = 0, string? name = null)
     {
         var a = angle * MathF.PI / 180f;
         return s.Add("gadgets/CrateOnRope", pegX + length * MathF.Sin(a), pegY - length * MathF.Cos(a), angle, name,
@@ -48,7 +48,7 @@ internal static class Chapter7
     }
 
     /// <summary>A shelf in a V of rope from a peg 1.4 above its middle, with a row of tins on it.</summary>
-    private static Sketch RopeShelf(this Sketch s, float x, float y, int tins, float rise = 1.4f)
+    internal static Sketch RopeShelf(this Sketch s, float x, float y, int tins, float rise = 1.4f)
     {
         s.Add("gadgets/ShelfOnRopes", x, y, 0, null, Sketch.Own("DistanceJoint2D", new() { ["ConnectedAnchor"] = Sketch.At(x, y + rise) }));
         for (var k = 0; k < tins; k++) s.Tin(x - 0.26f * (tins - 1) + 0.52f * k, y + 0.5f);
@@ -56,7 +56,7 @@ internal static class Chapter7
     }
 
     /// <summary>A stone wall of <paramref name="blocks"/> blocks standing on the floor.</summary>
-    private static Sketch HarbourWall(this Sketch s, float x, int blocks, float bottom = -3.5f)
+    internal static Sketch HarbourWall(this Sketch s, float x, int blocks, float bottom = -3.5f)
     {
         for (var k = 0; k < blocks; k++) s.Add("furniture/StoneBlock", x, bottom + k);
         return s;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Tinfall.Game.Menus;
+using Tinfall.Game.Progress;
 
 namespace Tinfall.Levels.Scenes;
 
@@ -208,7 +209,7 @@ internal static class LevelListScene
     {
         var first = k * PerPage + 1;
         var last = Math.Min(Levels, first + PerPage - 1);
-        var headers = Enumerable.Range(0, Chapters.Length).Where(c => c * Chapter + 1 >= first && c * Chapter + 1 <= last).Select(static c => (JsonNode)ChapterHeader(c));
+        var headers = Enumerable.Range(1, LevelKinds.Chapters).Where(c => LevelKinds.FirstOfChapter(c) >= first && LevelKinds.FirstOfChapter(c) <= last).Select(static c => (JsonNode)ChapterHeader(c));
         return new JsonObject
         {
             ["name"] = PageName(k),
@@ -219,23 +220,19 @@ internal static class LevelListScene
         };
     }
 
-    // The chapters of thirty levels, each with the backdrop its levels are played on: its name, and the two colours of
-    // that backdrop's sky, for the header that stands beside the shelf where the chapter begins.
-    private const int Chapter = 30;
-
-    private static readonly (string Name, string Sky, string Glow)[] Chapters =
+    // The two colours of the sky of each chapter's backdrop, for the header beside the shelf where the chapter begins.
+    private static readonly (string Sky, string Glow)[] ChapterSkies =
     [
-        ("Blue skies", "#8ecae6", "#d8f3ff"),
-        ("Sunset", "#f28482", "#ffd6a5"),
-        ("The shed", "#9c7251", "#6f4d36"),
-        ("Night", "#1d3557", "#457b9d"),
-        ("The workshop", "#aebfbb", "#d3dedb"),
-        ("The yard", "#8ecae6", "#b7d3df"),
-        ("The harbour", "#4a4e69", "#f4a47c"),
-        ("The attic", "#8a6146", "#5f412e"),
-        ("The observatory", "#26324a", "#4a5b7c"),
-        ("Goal ball", "#3d2c8d", "#9c7ed6"),
-        ("The last cups", "#16124a", "#4b3f9a"),
+        ("#8ecae6", "#d8f3ff"),
+        ("#f28482", "#ffd6a5"),
+        ("#9c7251", "#6f4d36"),
+        ("#1d3557", "#457b9d"),
+        ("#aebfbb", "#d3dedb"),
+        ("#8ecae6", "#b7d3df"),
+        ("#4a4e69", "#f4a47c"),
+        ("#8a6146", "#5f412e"),
+        ("#26324a", "#4a5b7c"),
+        ("#3d2c8d", "#9c7ed6"),
     ];
 
     private static readonly int[] HeaderSize = [400, 230];
@@ -248,16 +245,17 @@ internal static class LevelListScene
         return 0.2126 * Channel(1) + 0.7152 * Channel(3) + 0.0722 * Channel(5) > 0.5;
     }
 
-    /// <summary>The header of chapter c (0 first): a plate in its backdrop's colours left of the shelf of its first level.</summary>
+    /// <summary>The header of chapter c (1 first): a plate in its backdrop's colours left of the shelf of its first level.</summary>
     private static JsonObject ChapterHeader(int c)
     {
-        var (name, sky, glow) = Chapters[c];
-        var n = c * Chapter + 1;
+        var (sky, glow) = ChapterSkies[c - 1];
+        var name = LevelKinds.ChapterName(c);
+        var n = LevelKinds.FirstOfChapter(c);
         var row = (n - 1) % PerPage / PerShelf;
         var y = ShelfFirst + row * ShelfPitch - TinSink + Tin[1] / 2.0;
-        var last = Math.Min(Levels, n + Chapter - 1);
+        var last = LevelKinds.LastOfChapter(c);
         var (w, h) = (HeaderSize[0], HeaderSize[1]);
-        var number = (c + 1).ToString(CultureInfo.InvariantCulture);
+        var number = c.ToString(CultureInfo.InvariantCulture);
         return new JsonObject
         {
             ["name"] = "Chapter " + number,
