@@ -168,20 +168,20 @@ public sealed class WorkshopTests
     [Fact]
     public void One_end_of_a_teleporter_is_moved_on_its_own_and_the_other_stays()
     {
-        using var w = Editing.Open("13");
+        using var w = Editing.Open("30");
         var pair = w.Named("Teleporter");
         var endB = w.Preview.RootOf(pair)!.Transform.Find("EndB")!.Position;
-        var hit = w.PieceAt(new Vector2(-1.5f, 0.3f), parts: true);
+        var hit = w.PieceAt(new Vector2(-2.6f, -0.6f), parts: true);
         Assert.Equal((pair, "EndA"), hit);
         w.Select(Selection.Of(pair, "EndA"));
 
         w.Drag(new Vector2(0.5f, 1f));
 
         var ends = w.Preview.RootOf(pair)!.Transform;
-        Assert.Equal(-1f, ends.Find("EndA")!.Position.X, 3);
-        Assert.Equal(1.3f, ends.Find("EndA")!.Position.Y, 3);
+        Assert.Equal(-2.1f, ends.Find("EndA")!.Position.X, 3);
+        Assert.Equal(0.4f, ends.Find("EndA")!.Position.Y, 3);
         Assert.Equal(endB, ends.Find("EndB")!.Position);
-        Assert.Equal(new JsonArray(-1.0, 1.3).ToJsonString(), w.Level[pair]["overrides"]!["EndA"]!["position"]!.ToJsonString());
+        Assert.Equal(new JsonArray(-2.1, 0.4).ToJsonString(), w.Level[pair]["overrides"]!["EndA"]!["position"]!.ToJsonString());
     }
 
     [Fact]

@@ -13,8 +13,8 @@ namespace Tinfall.Game.Tests.Comforts;
 public sealed class SeeingTests
 {
     [Theory]
-    [InlineData("42", 2)] // two pairs, blue and orange, each to its own house
-    [InlineData("13", 1)]
+    [InlineData("32", 2)] // two pairs, blue and orange, each to its own house
+    [InlineData("30", 1)]
     public void Each_portal_pair_of_a_level_has_its_own_mark_on_both_rings(string level, int pairs)
     {
         using var w = new GameTestHost();
@@ -35,9 +35,9 @@ public sealed class SeeingTests
     public void A_level_after_another_marks_its_own_pairs_afresh()
     {
         using var w = new GameTestHost();
-        w.Start("42");
+        w.Start("32");
         w.Frames(1);
-        w.Runtime.Scenes.LoadNow("13");
+        w.Runtime.Scenes.LoadNow("30");
         w.Frames(1);
         var pair = Assert.Single(w.Runtime.FindObjectsOfType<Teleport>());
         Assert.Equal(PortalMarks.Marks[0], Ring(pair.A).Cue?.Name);
@@ -80,7 +80,7 @@ public sealed class SeeingTests
     {
         var settings = new PlayerSettings();
         using var w = new GameTestHost(settings: settings);
-        w.Start("42");
+        w.Start("32");
         w.Frames(1);
         var info = w.Runtime.FindObjectOfType<ButtonCanvas>()!.infoPanel!;
         var panel = info.GetComponent<UiPanel>()!;

@@ -17,7 +17,8 @@ public sealed class StatsKeeperTests
     public static TheoryData<Played> Runs() => new()
     {
         new("1", "solutions/1.txt", 1, 3, ["first-tin", "first-win", "ace"], ["five-in-one", "steady-hands", "into-the-cup"]),
-        new("21", "solutions/21.txt", 1, 5, ["ace", "five-in-one", "steady-hands"], ["last-ball"]),
+        new("21", "solutions/21.txt", 1, 5, ["ace", "five-in-one"], ["last-ball", "steady-hands"]),
+        new("36", "solutions/36.txt", 1, 4, ["ace", "steady-hands"], ["five-in-one", "last-ball"]),
         // The older slingshot throws by itself; its shots are counted as it lets go.
         new("101", "solutions/101.txt", 1, 3, ["ace"], []),
         new("Level 1", "solutions/Level 1.txt", 0, 0, ["first-win", "into-the-cup", "on-its-own"], ["ace", "first-tin"]),

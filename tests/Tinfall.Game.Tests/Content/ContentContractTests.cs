@@ -38,7 +38,7 @@ public sealed class ContentContractTests
             "scenes/1.json", "", "Pins", "Pins cannot run without GameManagerNew on an object tagged \"GameManager\" in its scene"),
         // A teleporter with one end used to be found only when the ball flew in.
         new("templates/gadgets/TeleporterPair.json", "\"A\": \"EndA\", \"B\": \"EndB\"", "\"A\": \"EndA\"",
-            "scenes/13.json", "Teleporter", "Teleport.B", "a required reference is not set"),
+            "scenes/30.json", "Teleporter", "Teleport.B", "a required reference is not set"),
         new("animations/info_panel.json", "UIInfoPanelUp", "UIInfoPanelRaised",
             "templates/LevelCanvas.json", "ButtonCanvas", "ButtonCanvas.infoPanel", "code plays the state \"UIInfoPanelUp\""),
         new("animations/info_panel.json", "\"trigger\": \"Up\"", "\"trigger\": \"Raise\"",

@@ -77,9 +77,9 @@ public sealed class EffectCleanUpTests
     }
 
     [Fact]
-    public void Level_12_left_open_holds_no_more_puffs_after_a_minute_than_after_a_few_seconds()
+    public void Level_10_left_open_holds_no_more_puffs_after_a_minute_than_after_a_few_seconds()
     {
-        using var w = new GameTestHost().Start("12");
+        using var w = new GameTestHost().Start("10");
         w.Seconds(5f);
         var early = Live(w, "TeleportPuff");
 
