@@ -28,6 +28,25 @@ public static class Palette
         ["SkyCloud"] = "Scenery",
     };
 
+    /// <summary>Pieces the game pairs by the number their names end in (the ball that goes in at "Entry hat2" comes out
+    /// of "Red hat2"): each is placed under its name with the lowest number not yet taken, so that an entry and an exit
+    /// placed one after the other make a pair, and each pair has a colour of its own.</summary>
+    public static readonly IReadOnlyDictionary<string, string> Numbered = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["goal/EntryHat"] = Game.GoalMode.GoalNames.EntryHat, ["goal/ExitHat"] = Game.GoalMode.GoalNames.RedHat,
+    };
+
+    /// <summary>The name of the piece a numbered piece pairs with ("Entry hat2" → "Red hat2"), or null for any other.</summary>
+    public static string? PartnerOf(string template, string name)
+    {
+        if (!Numbered.TryGetValue(template, out var stem) || !name.StartsWith(stem, StringComparison.Ordinal)) return null;
+        var other = Numbered.First(kv => kv.Key != template).Value;
+        return other + name[stem.Length..];
+    }
+
+    /// <summary>The pictures of a numbered pair, by its number: the first pair's, the second's, the third's, then again.</summary>
+    public static readonly IReadOnlyList<string> PairArt = ["goal-hat-teal", "goal-hat-pink", "goal-hat-blue"];
+
     /// <summary>Templates no player places by hand, and why.</summary>
     public static readonly IReadOnlyDictionary<string, string> NotPlaced = new Dictionary<string, string>(StringComparer.Ordinal)
     {

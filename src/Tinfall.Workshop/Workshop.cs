@@ -138,12 +138,27 @@ public sealed class Workshop : IDisposable
         Edit($"Place {template.Split('/')[^1]}", () =>
         {
             var piece = new JsonObject { ["template"] = template, ["name"] = FreeName(template.Split('/')[^1]) };
+            if (Palette.Numbered.TryGetValue(template, out var stem))
+            {
+                var n = FreeNumber(stem);
+                piece["name"] = stem + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                if (n > 1) PieceJson.SetField(piece, "", "Sprite", "Art", $"art:{Palette.PairArt[(n - 1) % Palette.PairArt.Count]}");
+            }
             PieceJson.SetPosition(piece, at);
             Level.Objects.Add((JsonNode)piece);
             index = Level.Count - 1;
             Selection = Selection.Of(index);
         });
         return index;
+    }
+
+    // The lowest number from 1 that no piece's name has after the stem.
+    private int FreeNumber(string stem)
+    {
+        var taken = new HashSet<string>(Enumerable.Range(0, Level.Count).Select(NameOf), StringComparer.Ordinal);
+        var n = 1;
+        while (taken.Contains(stem + n.ToString(System.Globalization.CultureInfo.InvariantCulture))) n++;
+        return n;
     }
 
     /// <summary>A name no piece has: <paramref name="wanted"/>, else it with the first free number after it.</summary>

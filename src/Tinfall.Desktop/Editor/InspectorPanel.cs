@@ -139,6 +139,11 @@ internal sealed class InspectorPanel
         var template = PieceJson.Template(json);
         rows.Header(part.Length > 0 ? $"{w.NameOf(piece)} / {part}" : w.NameOf(piece));
         rows.Text(template != null ? $"made from {template}" : "an object of this level's own", EditorUi.Grey);
+        if (template != null && Palette.PartnerOf(template, w.NameOf(piece)) is { } partner)
+        {
+            var placed = Enumerable.Range(0, w.Level.Count).Any(i => w.NameOf(i) == partner);
+            rows.Text(placed ? $"pairs with {partner}" : $"pairs with {partner}, not placed yet", placed ? EditorUi.Teal : EditorUi.Red);
+        }
         if (part.Length == 0)
         {
             var name = rows.Field("piece:name", "Name", w.NameOf(piece), "What references call it");
@@ -282,7 +287,8 @@ internal sealed class InspectorPanel
                 // A small triangle: pointing down while the section is open.
                 if (open) Raylib.DrawTriangle(c + new System.Numerics.Vector2(-5, -3) * U, c + new System.Numerics.Vector2(0, 4) * U, c + new System.Numerics.Vector2(5, -3) * U, ink);
                 else Raylib.DrawTriangle(c + new System.Numerics.Vector2(-3, -5) * U, c + new System.Numerics.Vector2(-3, 5) * U, c + new System.Numerics.Vector2(4, 0) * U, ink);
-                Ui.Label(text, new Rectangle(r.X + 26 * U, r.Y, r.Width - 34 * U, r.Height), 15, ink);
+                var tag = behaviour ? Ui.Measure("behaviour", 12) + 12 * U : 0;
+                Name(text, new Rectangle(r.X + 26 * U, r.Y, r.Width - 34 * U - tag, r.Height), 15, ink);
                 if (behaviour) Ui.Label("behaviour", new Rectangle(r.X, r.Y, r.Width - 8 * U, r.Height), 12, EditorUi.Teal, TextAlignment.MiddleRight);
             }
             Y += 32 * U;
@@ -304,12 +310,19 @@ internal sealed class InspectorPanel
             var r = Line(30 * U);
             if (Visible(r))
             {
-                Ui.Label(label, new Rectangle(r.X + 10 * U, r.Y, LabelWidth - 10 * U, r.Height), 13.5f, missing ? EditorUi.Red : EditorUi.Ink);
+                Name(label, new Rectangle(r.X + 10 * U, r.Y, LabelWidth - 14 * U, r.Height), 13.5f, missing ? EditorUi.Red : EditorUi.Ink);
                 // A value the level sets itself, rather than its template, has a dot beside its name.
                 if (given) Raylib.DrawCircleV(new Vector2(r.X + 3 * U, r.Y + r.Height / 2), 3 * U, EditorUi.Blue);
             }
             Y += 34 * U;
             return new Rectangle(r.X + LabelWidth, r.Y, r.Width - LabelWidth - 26 * U, r.Height);
+        }
+
+        // A name is shown whole, however long: smaller, or in two lines.
+        private void Name(string text, Rectangle r, float size, Color color)
+        {
+            var (shown, fitted) = LabelFit.Fit(text, r.Width, size, Ui.Measure);
+            Ui.Label(shown, r, fitted, color);
         }
 
         private Rectangle? last;

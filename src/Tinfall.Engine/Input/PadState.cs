@@ -12,6 +12,8 @@ public sealed class PadState
     private readonly bool[] held = new bool[ButtonCount];
     private readonly bool[] wentDown = new bool[ButtonCount];
     private readonly Vector2[] sticks = new Vector2[2];
+    private readonly bool[] captured = new bool[ButtonCount];
+    private readonly bool[] stickCaptured = new bool[2];
     private readonly Action<InputFeed> fed;
 
     internal PadState(Action<InputFeed> fed) => this.fed = fed;
@@ -21,11 +23,27 @@ public sealed class PadState
     /// <summary>True in the frame the pad was plugged in or taken out.</summary>
     public bool ConnectionChanged { get; private set; }
 
-    public bool Held(PadButton button) => held[(int)button];
+    /// <summary>Held down, unless something drawn over the game took the button as it went down.</summary>
+    public bool Held(PadButton button) => held[(int)button] && !captured[(int)button];
 
     public bool WentDown(PadButton button) => wentDown[(int)button];
 
-    public Vector2 Stick(PadStick stick) => sticks[(int)stick];
+    /// <summary>Where the stick points; at rest while something drawn over the game has it, until it comes back to rest.</summary>
+    public Vector2 Stick(PadStick stick) => stickCaptured[(int)stick] ? Vector2.Zero : sticks[(int)stick];
+
+    /// <summary>Takes the pad away from the game, as <see cref="InputState.CaptureKeys"/> takes the keys: the buttons that
+    /// went down this frame, every button held until it is let go, and every stick pushed until it is back at rest.</summary>
+    public void Capture()
+    {
+        for (var i = 0; i < ButtonCount; i++)
+        {
+            wentDown[i] = false;
+            if (held[i]) captured[i] = true;
+        }
+        for (var i = 0; i < sticks.Length; i++)
+            if (sticks[i] != Vector2.Zero) stickCaptured[i] = true;
+        Used = false;
+    }
 
     /// <summary>True when anything on the pad went down or moved this frame.</summary>
     public bool Used { get; private set; }
@@ -61,6 +79,7 @@ public sealed class PadState
         if (!held[(int)button]) return;
         fed(new InputFeed(InputFeedKind.PadUp, default, default, 0, button));
         held[(int)button] = false;
+        captured[(int)button] = false;
     }
 
     /// <summary>Where a stick points, x right and y up; held within the unit circle.</summary>
@@ -68,6 +87,7 @@ public sealed class PadState
     {
         if (!float.IsFinite(value.X) || !float.IsFinite(value.Y)) value = Vector2.Zero;
         if (value.LengthSquared() > 1f) value = Vector2.Normalize(value);
+        if (value == Vector2.Zero) stickCaptured[(int)stick] = false;
         if (value == sticks[(int)stick]) return;
         fed(new InputFeed(InputFeedKind.Stick, value, default, (int)stick));
         sticks[(int)stick] = value;

@@ -23,6 +23,9 @@ public sealed class Animator : Behaviour
     /// <summary>Multiplies game time.</summary>
     public float Speed = 1f;
 
+    /// <summary>Plays in real time, whatever the time scale: for what stands over the game rather than in it.</summary>
+    public bool UnscaledTime;
+
     private readonly List<string> triggers = new(4);
     private AnimationSet? bound;
     private Transform?[] targets = [];
@@ -90,7 +93,7 @@ public sealed class Animator : Behaviour
         else Enter(index);
     }
 
-    protected override void LateUpdate() => Advance(Time.DeltaTime);
+    protected override void LateUpdate() => Advance(UnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
 
     /// <summary>One step of the animation: pending triggers, then time.</summary>
     internal void Advance(float deltaTime)

@@ -55,11 +55,20 @@ public sealed class AdScreens : Behaviour
         }
     }
 
+    /// <summary>What the next level's promotion says on the level it would open.</summary>
+    public static string NextIsThisOne(int level) => $"This is your next level: win level {level} to open level {level + 1}";
+
     /// <summary>Opens a promotion's link: a scene by name, or the player's next level.</summary>
     public void Open(HouseAd ad)
     {
         var scenes = Runtime.Scenes;
-        if (ad.Link == NextLevelLink) scenes.Load(SceneNumbering.LevelName(LevelProgress.FurthestOpenLevel(Prefs, scenes)));
+        if (ad.Link == NextLevelLink)
+        {
+            var next = LevelProgress.FurthestOpenLevel(Prefs, scenes);
+            // Played on the very level it would open, the promotion says so rather than starting the attempt again.
+            if (SceneNumbering.LevelName(next) == scenes.ActiveName) Runtime.Notices.Post(NextIsThisOne(next));
+            else scenes.Load(SceneNumbering.LevelName(next));
+        }
         else if (scenes.Exists(ad.Link)) scenes.Load(ad.Link);
         else Log($"A promotion leads nowhere: no scene '{ad.Link}'");
     }

@@ -137,13 +137,13 @@ public static class ComfortsSetup
         void Label(string name, string label, float x, float y) =>
             ui.Text(panel, name + "Label", label, 44, new Vector2(x - 130, y), new Vector2(480, 90), TextAlignment.MiddleLeft);
 
-        UiText Stepper(string name, string label, float x, float y, string down, string up)
+        (UiText, UiButton, UiButton) Stepper(string name, string label, float x, float y, string down, string up)
         {
             Label(name, label, x, y);
-            ui.Chip(panel, name + "Down", ComfortsUi.Blue, "\u2212", null, new Vector2(x + 125, y), new Vector2(90, 90), s, down, corner: 0.3f);
+            var less = ui.Chip(panel, name + "Down", ComfortsUi.Blue, "\u2212", null, new Vector2(x + 125, y), new Vector2(90, 90), s, down, corner: 0.3f);
             var value = ui.Text(panel, name + "Value", "100%", 46, new Vector2(x + 255, y), new Vector2(160, 90));
-            ui.Chip(panel, name + "Up", ComfortsUi.Blue, "+", null, new Vector2(x + 385, y), new Vector2(90, 90), s, up, corner: 0.3f);
-            return value;
+            var more = ui.Chip(panel, name + "Up", ComfortsUi.Blue, "+", null, new Vector2(x + 385, y), new Vector2(90, 90), s, up, corner: 0.3f);
+            return (value, less, more);
         }
 
         (UiText, UiPanel) Toggle(string name, string label, float x, float y, string operation)
@@ -153,12 +153,12 @@ public static class ComfortsSetup
             return (chip.GameObject.GetComponentInChildren<UiText>()!, chip.GetComponent<UiPanel>()!);
         }
 
-        s.music = Stepper("Music", "Music volume", left, 180, nameof(SettingsPanel.MusicDown), nameof(SettingsPanel.MusicUp));
-        s.sound = Stepper("Sound", "Sound volume", left, 70, nameof(SettingsPanel.SoundDown), nameof(SettingsPanel.SoundUp));
+        (s.music, s.musicDown, s.musicUp) = Stepper("Music", "Music volume", left, 180, nameof(SettingsPanel.MusicDown), nameof(SettingsPanel.MusicUp));
+        (s.sound, s.soundDown, s.soundUp) = Stepper("Sound", "Sound volume", left, 70, nameof(SettingsPanel.SoundDown), nameof(SettingsPanel.SoundUp));
         (s.fullscreen, s.fullscreenFace) = Toggle("Fullscreen", "Fullscreen", left, -40, nameof(SettingsPanel.ToggleFullscreen));
         (s.frameTimes, s.frameTimesFace) = Toggle("FrameTimes", "Show frame times", left, -150, nameof(SettingsPanel.ToggleFrameTimes));
         (s.colourCues, s.colourCuesFace) = Toggle("ColourCues", "Colour cues", right, 180, nameof(SettingsPanel.ToggleColourCues));
-        s.scale = Stepper("Scale", "Interface size", right, 70, nameof(SettingsPanel.ScaleDown), nameof(SettingsPanel.ScaleUp));
+        (s.scale, s.scaleDown, s.scaleUp) = Stepper("Scale", "Interface size", right, 70, nameof(SettingsPanel.ScaleDown), nameof(SettingsPanel.ScaleUp));
         (s.highContrast, s.highContrastFace) = Toggle("HighContrast", "High-contrast hints", right, -40, nameof(SettingsPanel.ToggleHighContrast));
         ui.Text(panel, "KeysHeading", "Keys", 40, new Vector2(right - 10, -135), new Vector2(760, 64), TextAlignment.MiddleLeft, ComfortsUi.Grey);
         Label("Keys", "Every key, your way", right, -215);

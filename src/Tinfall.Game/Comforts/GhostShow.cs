@@ -40,6 +40,7 @@ public sealed class GhostShow : Behaviour, IHoldsEscape
     internal PlayerStats? stats;
 
     private readonly Dictionary<string, string> failing = [];
+    private readonly List<Component> hiddenHint = [];
     private GhostRun? run;
     private GhostView? view;
     private Scene? scene;
@@ -213,6 +214,27 @@ public sealed class GhostShow : Behaviour, IHoldsEscape
     {
         if (caption != null) caption.Text = text;
         bar?.SetActive(true);
+        HideHint();
+    }
+
+    // The bar stands where the level's hint panel comes down, and the hint panels differ in size from level to level:
+    // the hint is not drawn while the bar is up, so that none of it shows round the bar's edges.
+    private void HideHint()
+    {
+        if (hiddenHint.Count > 0 || Runtime.FindObjectOfType<Rules.ButtonCanvas>()?.infoPanel is not { } info) return;
+        foreach (var c in info.GameObject.GetComponentsInChildren<Component>(includeInactive: true))
+        {
+            if (c is not (UiPanel or UiText or UiImage) || !c.Enabled) continue;
+            c.Enabled = false;
+            hiddenHint.Add(c);
+        }
+    }
+
+    private void ShowHint()
+    {
+        foreach (var c in hiddenHint)
+            if (!c.IsDestroyed) c.Enabled = true;
+        hiddenHint.Clear();
     }
 
     private void Problem(string text)
@@ -236,6 +258,7 @@ public sealed class GhostShow : Behaviour, IHoldsEscape
         ReleaseGhost();
         problemFor = -1;
         bar?.SetActive(false);
+        ShowHint();
         if (!holding) return;
         holding = false;
         Time.TimeScale = heldTimeScale;

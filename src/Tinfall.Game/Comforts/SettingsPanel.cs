@@ -15,6 +15,7 @@ public sealed class SettingsPanel : Behaviour
     internal GameObject? menuButton;
     internal UiText? music;
     internal UiText? sound;
+    internal UiButton? musicDown, musicUp, soundDown, soundUp, scaleDown, scaleUp;
     internal UiText? fullscreen;
     internal UiPanel? fullscreenFace;
     internal UiText? frameTimes;
@@ -88,12 +89,22 @@ public sealed class SettingsPanel : Behaviour
         shown = settings.Version;
         if (music != null) music.Text = Percent(settings.MusicVolume);
         if (sound != null) sound.Text = Percent(settings.SoundVolume);
+        // A step that would go past the end is greyed, so a press on it is not left unanswered.
+        Steps(musicDown, musicUp, settings.MusicVolume, 0, 100);
+        Steps(soundDown, soundUp, settings.SoundVolume, 0, 100);
+        Steps(scaleDown, scaleUp, settings.InterfaceScale, PlayerSettings.MinScale, PlayerSettings.MaxScale);
         Flag(fullscreen, fullscreenFace, settings.Fullscreen);
         Flag(frameTimes, frameTimesFace, settings.ShowFrameTimes);
         Flag(reduceMotion, reduceMotionFace, settings.ReduceMotion);
         Flag(colourCues, colourCuesFace, settings.ColourCues);
         if (scale != null) scale.Text = Percent(settings.InterfaceScale);
         Flag(highContrast, highContrastFace, settings.HighContrastHints);
+    }
+
+    private static void Steps(UiButton? down, UiButton? up, int value, int min, int max)
+    {
+        if (down != null) down.Interactable = value > min;
+        if (up != null) up.Interactable = value < max;
     }
 
     private static string Percent(int v) => v.ToString(CultureInfo.InvariantCulture) + "%";

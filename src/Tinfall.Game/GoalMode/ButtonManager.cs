@@ -28,6 +28,9 @@ public sealed class ButtonManager : Behaviour
     [Serialized] private bool Power;
     private readonly List<IHoldsEscape> holders = new(4);
     public UiText? levelNumber;
+    // The level menu's page steps: each shows only where there is a page to step to.
+    public GameObject? pageLeft;
+    public GameObject? pageRight;
 
     /// <summary>Whether the power button may still be used in this scene.</summary>
     public bool PowerLeft => Power;
@@ -84,7 +87,17 @@ public sealed class ButtonManager : Behaviour
             left.Position = MathUtil.MoveTowards(left.Position, leftPos, SlidePerFrame);
             if (left.Position == leftPos) reachedL = true;
         }
+        if (Camera is { } camera)
+        {
+            Show(pageLeft, camera.Position.X > 0);
+            Show(pageRight, camera.Position.X < RightmostStepFrom);
+        }
         if (Input.KeyWentDown(Key.Escape) && !EscapeHolders.AnyHolds(Runtime, holders)) LevelList();
+    }
+
+    private static void Show(GameObject? button, bool shown)
+    {
+        if (button != null && button.ActiveSelf != shown) button.SetActive(shown);
     }
 
     /// <summary>What Escape does in a goal level: the level list, at this level's page (or back where a player's own level came from).</summary>

@@ -13,6 +13,9 @@ public static class GoalNames
     /// <summary>An entry hat's parent is named with a prefix of this many characters, then the pair's suffix.</summary>
     public const int HatPrefixLength = 9;
 
+    /// <summary>The prefix the workshop gives an entry hat, <see cref="HatPrefixLength"/> long.</summary>
+    public const string EntryHat = "Entry hat";
+
     /// <summary>The ball assembly: the goal ball and the hands that hold it.</summary>
     public const string Ball = "Ball";
 

@@ -25,6 +25,32 @@ public sealed class LevelSelctionCanvas : Behaviour
 
     private Vector2 shownFor = new(float.NaN, float.NaN);
 
+    /// <summary>The name of the line of key hints along the list's foot.</summary>
+    public const string HintsName = "Hints";
+
+    /// <summary>Seconds a note stands in the place of the key hints.</summary>
+    public const float NoteSeconds = 3f;
+
+    private UiText? hints;
+    private string hintsText = "";
+    private Color hintsColor;
+    private float noteFor = -1f;
+
+    /// <summary>Shows <paramref name="note"/> for a few seconds where the key hints are, over nothing of the list.</summary>
+    public void Note(string note)
+    {
+        if (hints == null)
+        {
+            hints = Runtime.Find(HintsName)?.GetComponent<UiText>();
+            if (hints == null) return;
+            hintsText = hints.Text;
+            hintsColor = hints.Color;
+        }
+        hints.Text = note;
+        hints.Color = Color.Hex("#ffc300");
+        noteFor = 0f;
+    }
+
     // Before the tins wake, so that the first drawn frame shows the right page and those out of view never run.
     protected override void Awake()
     {
@@ -37,6 +63,12 @@ public sealed class LevelSelctionCanvas : Behaviour
 
     protected override void Update()
     {
+        if (noteFor >= 0f && (noteFor += Time.UnscaledDeltaTime) >= NoteSeconds && hints != null)
+        {
+            hints.Text = hintsText;
+            hints.Color = hintsColor;
+            noteFor = -1f;
+        }
         if (EraseProgressPrompt.HoldsKeys(Runtime)) return;
         if (Input.KeyWentDown(Key.Escape)) Runtime.Scenes.Load(SceneNames.MainMenu);
         // Up the list is on to higher levels, as the wheel turned away goes.

@@ -48,7 +48,13 @@ public sealed class LevelUnlock : Behaviour
     {
         Dress(force: false);
         if (Input.KeyWentDown(Key.D)) EraseProgressPrompt.Ask(Runtime);
+        // A press on a locked tin is answered with what opens it, where a greyed button would say nothing.
+        if (dressed && !shownOpen && inBuild && Input.PointerWentDown && GetComponent<UiRect>() is { } rect && rect.ContainsScreenPoint(Input.PointerPosition))
+            FindObjectOfType<LevelSelctionCanvas>()?.Note(LockedNote(previousLevel + 1));
     }
+
+    /// <summary>What a press on the locked tin of <paramref name="level"/> says.</summary>
+    public static string LockedNote(int level) => $"Level {level} opens when you win level {level - 1}";
 
     private void Dress(bool force)
     {

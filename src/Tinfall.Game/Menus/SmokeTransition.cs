@@ -25,6 +25,9 @@ public sealed class SmokeTransition : Behaviour
 
     protected override void OnEnable()
     {
+        // The cloud clears in real time: a scene that holds still as it comes in (a Show me ghost playing over a
+        // level from its first frame) is not left under it.
+        if (smoke != null) smoke.UnscaledTime = true;
         onActivated ??= SceneActivated;
         Runtime.Scenes.Activated += onActivated;
     }

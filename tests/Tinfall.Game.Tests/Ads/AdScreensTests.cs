@@ -38,4 +38,24 @@ public sealed class AdScreensTests
 
         Assert.Equal(opens, test.ActiveScene);
     }
+
+    [Fact]
+    public void The_next_levels_promotion_on_the_level_it_would_open_says_so_and_leaves_the_attempt_as_it_is()
+    {
+        var promotion = AdProductSettings.HouseAds.Single(a => a.Action == "Next level");
+        using var test = new GameTestHost(new AdSettings { LoadDelay = 0f, HouseAds = [promotion] }, seed: 1);
+        for (var n = 1; n <= 2; n++) test.Runtime.Prefs.SetInt(SceneNumbering.LevelName(n), 1);
+        test.Start("3");
+        test.Frames(30);
+        var entered = test.Count("scene 3");
+
+        var r = test.Network.State.BannerRect;
+        Assert.True(test.Network.State.BannerVisible);
+        test.ClickPixels(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+        test.Frames(5);
+
+        Assert.Equal("3", test.ActiveScene);
+        Assert.Equal(entered, test.Count("scene 3"));
+        Assert.Contains(AdScreens.NextIsThisOne(3), test.Runtime.Notices.Posted);
+    }
 }

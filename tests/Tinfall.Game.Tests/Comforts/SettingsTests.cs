@@ -38,6 +38,27 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal((70, 90, true, true), (again.MusicVolume, again.SoundVolume, again.Fullscreen, again.ShowFrameTimes));
     }
 
+    [Fact]
+    public void A_step_past_either_end_of_a_setting_is_greyed_and_comes_back_once_there_is_room()
+    {
+        using var w = new GameTestHost(settings: new PlayerSettings { InterfaceScale = PlayerSettings.MaxScale });
+        w.Start("MainMenu");
+        w.Frames(2);
+        Click(w, "Comforts/SettingsButton");
+        const string panel = "Comforts/SettingsOverlay/Panel/";
+        bool Open(string b) => w.Get<UiButton>(panel + b).Interactable;
+
+        // Music and sound at 100 %, the interface at its largest.
+        Assert.Equal((false, true, false, true, false, true), (Open("MusicUp"), Open("MusicDown"), Open("SoundUp"), Open("SoundDown"), Open("ScaleUp"), Open("ScaleDown")));
+        Click(w, panel + "MusicDown");
+        w.Frames(1);
+        Assert.True(Open("MusicUp"));
+        for (var i = 0; i < 12; i++) Click(w, panel + "SoundDown");
+        w.Frames(1);
+        Assert.Equal("0%", w.Get<UiText>(panel + "SoundValue").Text);
+        Assert.Equal((true, false), (Open("SoundUp"), Open("SoundDown")));
+    }
+
     [Theory]
     [InlineData("{ \"musicVolume\": 40, ")]
     [InlineData("[1, 2]")]

@@ -72,6 +72,30 @@ public sealed class ShowMeTests
     }
 
     [Fact]
+    public void From_the_lose_panel_the_ghost_is_not_hidden_under_the_scene_transitions_cloud_while_the_level_holds_still()
+    {
+        using var play = new PlayedLevel("21");
+        var w = play.World;
+        // The cloud every scene of the game comes up out of, as the start-up scene leaves it.
+        var cloud = w.Runtime.Instantiate(w.Library.InstantiateTemplate(w.Runtime, "goal/GoalTransition"));
+        w.Frames(2);
+        Assert.False(cloud.IsDestroyed, "the cloud did not survive");
+        var veil = cloud.GetComponentInChildren<UiImage>()!;
+        var ghost = play.Get<GhostShow>();
+        play.Lose();
+        play.Click(play.LoseButton("Restart"));
+        play.Lose();
+
+        play.Click(play.Get<LevelHelp>().ShowMeButton!);
+        Assert.True(w.RunUntil(() => ghost.Run != null, 10));
+        w.Seconds(0.6f);
+
+        Assert.True(ghost.IsShowing);
+        Assert.Equal(0f, w.Runtime.Time.TimeScale);
+        Assert.True(veil.Color.A < 0.01f, $"the cloud still veils the ghost (alpha {veil.Color.A})");
+    }
+
+    [Fact]
     public void The_lose_panels_show_me_goes_with_the_level_as_a_key_so_that_a_replay_of_the_next_attempt_begins_with_the_ghost_too()
     {
         // In play: the key is there as the level comes in again, as a recording of that attempt notes its keys.
@@ -188,6 +212,28 @@ public sealed class ShowMeTests
         Assert.True(host.RunUntil(() => !ghost.IsShowing, 400));
         Assert.Equal(1f, host.Runtime.Time.TimeScale);
         Assert.DoesNotContain("YouWin!", host.Lines);
+    }
+
+    [Fact]
+    public void While_the_bar_is_up_none_of_the_levels_hint_panel_shows_round_it_and_after_it_the_hint_is_back()
+    {
+        using var play = new PlayedLevel("13");
+        var w = play.World;
+        w.Frames(60);
+        var info = w.Runtime.FindObjectOfType<Tinfall.Game.Rules.ButtonCanvas>()!.infoPanel!.GameObject;
+        int Drawn() => info.GetComponentsInChildren<Component>().Count(c => c is UiPanel or UiText or UiImage && c.IsActiveAndEnabled);
+        var hint = Drawn();
+        Assert.True(hint >= 2, "level 13's hint panel draws nothing");
+        var ghost = play.Get<GhostShow>();
+
+        ghost.ShowNow();
+        w.Frames(30);
+        Assert.True(ghost.IsShowing);
+        Assert.Equal(0, Drawn());
+
+        ghost.Stop();
+        w.Frames(1);
+        Assert.Equal(hint, Drawn());
     }
 
     private static string Caption(GameTestHost w) => w.Object("Comforts/GhostBar/Strip/Caption").GetComponent<UiText>()!.Text;

@@ -112,18 +112,27 @@ public sealed class GoalMenusTests
         var pages = w.The<ButtonManager>();
         var camera = w.Runtime.MainCamera!.Transform;
         var stops = new List<float>();
+        // Each step shows only where there is a page to step to.
+        var shown = new List<(bool Left, bool Right)>();
+        (bool, bool) Shown() => (pages.pageLeft!.ActiveSelf, pages.pageRight!.ActiveSelf);
+        Assert.Equal("Left", pages.pageLeft?.Name);
+        Assert.Equal("Right", pages.pageRight?.Name);
+        shown.Add(Shown());
 
         for (var i = 0; i < 7; i++)
         {
             pages.btnRight();
             w.Seconds(0.5f);
             stops.Add(camera.Position.X);
+            shown.Add(Shown());
         }
         pages.btnLeft();
         w.Seconds(0.5f);
 
         Assert.Equal([5.625f, 11.25f, 16.875f, 22.5f, 28.125f, 28.125f, 28.125f], stops);
         Assert.Equal(22.5f, camera.Position.X, 3);
+        Assert.Equal([(false, true), (true, true), (true, true), (true, true), (true, true), (true, false), (true, false), (true, false)], shown);
+        Assert.Equal((true, true), Shown());
     }
 
     [Fact]

@@ -158,6 +158,40 @@ public class LevelListTests
     }
 
     [Fact]
+    public void A_press_on_a_locked_tin_says_what_opens_it_and_a_press_on_an_open_one_says_nothing()
+    {
+        using var w = new MenuWorld(levelsUpTo: 12);
+        w.Start(SceneNames.LevelSelection);
+        w.Frames(2);
+        void Press(int level)
+        {
+            w.Runtime.Ui.Layout();
+            var at = w.LevelButton(level).GetComponent<UiRect>()!.ScreenRect.Center;
+            w.Runtime.Input.PressPointer(at);
+            w.Frames(1);
+            w.Runtime.Input.ReleasePointer(at);
+            w.Frames(1);
+        }
+
+        var hints = w.Runtime.Find(LevelSelctionCanvas.HintsName)!.GetComponent<UiText>()!;
+        var keys = hints.Text;
+
+        Press(3);
+        Assert.Equal("Level 3 opens when you win level 2", hints.Text);
+        Assert.Equal(SceneNames.LevelSelection, w.ActiveScene);
+        // Pressed again, it says so again; then the key hints come back.
+        w.Seconds(LevelSelctionCanvas.NoteSeconds - 1f);
+        Press(3);
+        w.Seconds(LevelSelctionCanvas.NoteSeconds - 1f);
+        Assert.Equal(LevelUnlock.LockedNote(3), hints.Text);
+        w.Seconds(1.5f);
+        Assert.Equal(keys, hints.Text);
+
+        Press(1);
+        Assert.Equal(keys, hints.Text);
+    }
+
+    [Fact]
     public void A_change_of_the_store_shows_on_every_button_in_the_next_frame()
     {
         using var w = new MenuWorld(levelsUpTo: 12);

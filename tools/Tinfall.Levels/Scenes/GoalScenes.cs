@@ -160,7 +160,8 @@ internal static class GoalScenes
         {
             ["name"] = "MenuCanvas",
             ["components"] = new JsonArray(
-                new JsonObject { ["type"] = "Canvas" }, new JsonObject { ["type"] = "ButtonManager" },
+                new JsonObject { ["type"] = "Canvas" },
+                new JsonObject { ["type"] = "ButtonManager", ["pageLeft"] = "MenuCanvas/Left", ["pageRight"] = "MenuCanvas/Right" },
                 new JsonObject { ["type"] = "BackButton", ["scene"] = "GoalMenu" }),
             ["children"] = new JsonArray(
                 BackButton(),

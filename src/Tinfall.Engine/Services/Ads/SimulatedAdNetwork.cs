@@ -266,9 +266,11 @@ public sealed class SimulatedAdNetwork : IAdOverlay, IFrameService, IAdBreaks
         if (input.PointerWentDown && HandlePress(input.PointerPosition, rt.Screen)) input.CapturePointer();
         if (covers.Count > 0)
         {
-            // An ad over the window has the keys: Escape is its close (or skip) button, and nothing reaches the game.
-            if (input.KeyWentDown(Key.Escape)) covers[^1].Escape(Now);
+            // An ad over the window has the keys and the pad: Escape, or the pad's B that stands for it, is its close
+            // (or skip) button, and nothing reaches the game.
+            if (input.KeyWentDown(Key.Escape) || input.Pad.WentDown(PadButton.B)) covers[^1].Escape(Now);
             input.CaptureKeys();
+            input.Pad.Capture();
         }
 
         var now = Now;
