@@ -93,20 +93,6 @@ public sealed class RatingTests
         new(level, kind, 1, (int)(share * 100), 100, 1, 0, 100, FirstMoves.Unaimed(1, (int)(share * 100), 100), backdrop);
 
     [Fact]
-    public void A_chapter_finale_beside_the_next_chapters_first_levels_is_no_wall_but_one_inside_a_chapter_is()
-    {
-        var rows = new List<Report.Row>();
-        // Chapter one rates 1.3, its finale 2.0 and its 15th 2.3; the next chapter opens at 0.05.
-        for (var n = 1; n <= 29; n++) rows.Add(Row($"{n}", "sling", "bg-day", n switch { 15 => 0.005, 29 => 0.01, _ => 0.05 }));
-        for (var n = 30; n <= 40; n++) rows.Add(Row($"{n}", "sling", "bg-sunset", 0.9));
-
-        var marks = Report.Marks(rows);
-
-        Assert.StartsWith("WALL", marks[rows[14]], StringComparison.Ordinal);
-        Assert.False(marks.ContainsKey(rows[28]), marks.GetValueOrDefault(rows[28]));
-    }
-
-    [Fact]
     public void Chapters_follow_the_backdrop_and_goal_levels_go_in_blocks_of_ten()
     {
         var rows = new List<Report.Row>();

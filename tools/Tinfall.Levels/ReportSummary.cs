@@ -75,12 +75,11 @@ internal static partial class Report
         return runs;
     }
 
-    /// <summary>"WALL" or "trivial" for each level 8 × harder or easier than the median of the eight around it in its
-    /// chapter or block: a chapter's finale stands beside the next chapter's first lesson by design, not as a wall.</summary>
+    /// <summary>"WALL" or "trivial" for each level 8 × harder or easier than the median of the eight around it in its sequence.</summary>
     public static Dictionary<Row, string> Marks(IReadOnlyList<Row> rows)
     {
         var marks = new Dictionary<Row, string>();
-        foreach (var (_, sequence) in Groups(rows))
+        foreach (var (_, sequence) in Sequences(rows))
         {
             var above = Rating.AboveNeighbours([.. sequence.Select(static r => r.Rating)]);
             for (var i = 0; i < sequence.Count; i++)
